@@ -1,0 +1,68 @@
+namespace Engine.Nodes;
+
+public sealed partial class Node
+{
+    /// <summary>
+    /// Destroys the node and its subtree at the end of the current frame. A node that is not live
+    /// (no loop runs it) is destroyed at once. Calling it again changes nothing.
+    /// </summary>
+    public void Destroy()
+    {
+        if (IsDestroyed || IsDestroyPending) return;
+        if (Loop is { } loop)
+        {
+            IsDestroyPending = true;
+            loop.QueueDestroy(this);
+        }
+        else
+        {
+            DestroyImmediate();
+        }
+    }
+
+    /// <summary>
+    /// Destroys the node and its subtree now: OnDisable for components that were enabled and active,
+    /// then OnDestroy for every component that woke, node before children; then detaches it.
+    /// </summary>
+    public void DestroyImmediate()
+    {
+        if (IsDestroyed) return;
+        var loop = Loop;
+        // Switch the subtree off first so OnDisable runs everywhere before any OnDestroy.
+        if (m_ActiveInHierarchy)
+        {
+            m_ActiveSelf = false;
+            UpdateActiveInHierarchy();
+        }
+        DestroyRecursive(loop);
+        DetachInternal();
+    }
+
+    private void DestroyRecursive(Loop.MainLoop? loop)
+    {
+        IsDestroyed = true;
+        IsDestroyPending = false;
+        foreach (var c in m_Components.ToArray())
+            c.HandleDestroy();
+        loop?.Routines.StopOwnedBy(this);
+        foreach (var child in m_Children.ToArray())
+            child.DestroyRecursive(loop);
+        if (m_OwnedDisposables is { } owned)
+        {
+            m_OwnedDisposables = null;
+            foreach (var d in owned)
+            {
+                try { d.Dispose(); }
+                catch (Exception e) { loop?.ReportException(e); }
+            }
+        }
+        Destroyed?.Invoke(this);
+        Destroyed = null;
+    }
+
+    /// <summary>Destroys every child (deferred like <see cref="Destroy"/>).</summary>
+    public void DestroyChildren()
+    {
+        foreach (var c in m_Children.ToArray()) c.Destroy();
+    }
+}

@@ -1,0 +1,45 @@
+using Engine.Loop;
+using Engine.Nodes;
+using R3;
+
+namespace Engine.Timing;
+
+/// <summary>
+/// Main-thread timers on the loop's clocks (R3 observables underneath). Every timer returns a handle
+/// whose disposal cancels it; with an owner node the timer is also cancelled when the node is destroyed.
+/// </summary>
+public static class Timers
+{
+    /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> (real time unless <paramref name="realTime"/> is false).</summary>
+    public static IDisposable Delay(this MainLoop loop, double seconds, Action action, bool realTime = true, Node? owner = null)
+    {
+        var provider = realTime ? (TimeProvider)loop.RealTime : loop.GameTime;
+        var sub = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0, seconds)), provider)
+            .Subscribe(_ => action());
+        if (owner is not null) owner.AddOwned(sub);
+        return sub;
+    }
+
+    /// <summary>Runs <paramref name="action"/> every <paramref name="seconds"/> until disposed (first run after one period).</summary>
+    public static IDisposable Interval(this MainLoop loop, double seconds, Action action, bool realTime = true, Node? owner = null)
+    {
+        var provider = realTime ? (TimeProvider)loop.RealTime : loop.GameTime;
+        var sub = Observable.Interval(TimeSpan.FromSeconds(seconds), provider).Subscribe(_ => action());
+        if (owner is not null) owner.AddOwned(sub);
+        return sub;
+    }
+
+    /// <summary>Cancels <paramref name="disposable"/> when <paramref name="owner"/> is destroyed; returns it.</summary>
+    public static T AddTo<T>(this T disposable, Node owner) where T : IDisposable
+    {
+        owner.AddOwned(disposable);
+        return disposable;
+    }
+
+    /// <summary>Cancels <paramref name="disposable"/> when the component's node is destroyed; returns it.</summary>
+    public static T AddTo<T>(this T disposable, Component owner) where T : IDisposable
+    {
+        owner.Node.AddOwned(disposable);
+        return disposable;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Collections;
+using Engine.Nodes;
+using Engine.Routines;
+using Engine.Timing;
+using R3;
+
+namespace Engine.Tests.Loop;
+
+public class RoutineAndTimerTests
+{
+    private sealed class Host : Component { }
+
+    [Fact]
+    public void Waits_resume_at_the_right_time()
+    {
+        var host = TestSupport.NewHost();
+        host.Loop.Time.TimeScale = 0.5;
+        var log = new List<string>();
+        IEnumerator Body()
+        {
+            log.Add($"start@{host.Loop.Time.FrameCount}");
+            yield return null;
+            log.Add($"next@{host.Loop.Time.FrameCount}");
+            yield return Wait.Frames(3);
+            log.Add($"frames@{host.Loop.Time.FrameCount}");
+            yield return Wait.Seconds(1);            // game time at half speed: 2 real seconds
+            log.Add($"game@{host.Clock.Now:0.0}");
+            yield return Wait.RealSeconds(1);
+            log.Add($"real@{host.Clock.Now:0.0}");
+            yield return Wait.EndOfFrame;
+            log.Add("eof");
+        }
+        host.Frames(1, 0.1);                          // frame 1, t = 0.1
+        host.Loop.Routines.Start(Body());
+        Assert.Equal(["start@1"], log);
+        host.Frames(1, 0.1);
+        Assert.Equal("next@2", log[^1]);
+        host.Frames(3, 0.1);
+        Assert.Equal("frames@5", log[^1]);
+        host.Frames(19, 0.1);                         // 1.9 s real = 0.95 s game
+        Assert.Equal("frames@5", log[^1]);
+        host.Frames(1, 0.1);
+        Assert.Equal("game@2.5", log[^1]);
+        host.Frames(10, 0.1);
+        Assert.Equal(["real@3.5", "eof"], log[^2..]); // the end-of-frame wait resumes in the same frame
+    }
+
+    [Fact]
+    public void Routines_and_timers_stop_with_their_owner()
+    {
+        var host = TestSupport.NewHost();
+        var node = host.AddRoot("owner");
+        var c = node.AddComponent<Host>();
+        int ticks = 0, timerFired = 0, finallyRan = 0;
+        IEnumerator Forever()
+        {
+            try
+            {
+                while (true) { ticks++; yield return null; }
+            }
+            finally { finallyRan++; }
+        }
+        var routine = c.StartRoutine(Forever());
+        host.Loop.Delay(1, () => timerFired++, owner: node);
+        host.Frames(3);
+        node.Destroy();
+        host.Frames(120);
+        Assert.False(routine.IsRunning);
+        Assert.True(routine.WasStopped);
+        Assert.Equal(1, finallyRan);
+        Assert.InRange(ticks, 3, 5);
+        Assert.Equal(0, timerFired);
+        Assert.Equal(0, host.Loop.RealTime.ActiveTimerCount);
+    }
+
+    [Fact]
+    public void Deactivating_the_owner_stops_its_routines()
+    {
+        var host = TestSupport.NewHost();
+        var node = host.AddRoot("owner");
+        var c = node.AddComponent<Host>();
+        var routine = c.StartRoutine(Wait.Until(() => false).AsEnumerator());
+        node.SetActive(false);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void Nested_routines_and_waiting_on_a_routine()
+    {
+        var host = TestSupport.NewHost();
+        var log = new List<string>();
+        IEnumerator Inner() { log.Add("inner1"); yield return null; log.Add("inner2"); }
+        IEnumerator Outer() { yield return Inner(); log.Add("outer"); }
+        IEnumerator Watcher(Routine r) { yield return r; log.Add("watcher"); }
+        var outer = host.Loop.Routines.Start(Outer());
+        host.Loop.Routines.Start(Watcher(outer));
+        host.Frames(3);
+        Assert.Equal(["inner1", "inner2", "outer", "watcher"], log);
+    }
+
+    [Fact]
+    public void A_failing_routine_ends_and_is_reported()
+    {
+        var host = TestSupport.NewHost();
+        var errors = new List<Exception>();
+        host.Loop.UnhandledException += errors.Add;
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
+        var r = host.Loop.Routines.Start(Bad());
+        host.Frames(2);
+        Assert.False(r.IsRunning);
+        Assert.IsType<InvalidOperationException>(r.Error);
+        Assert.Single(errors);
+    }
+
+    [Fact]
+    public void Game_timers_follow_the_time_scale_and_real_timers_do_not()
+    {
+        var host = TestSupport.NewHost();
+        host.Loop.Time.TimeScale = 0.5;
+        double? game = null, real = null;
+        host.Loop.Delay(1, () => game = host.Clock.Now, realTime: false);
+        host.Loop.Delay(1, () => real = host.Clock.Now, realTime: true);
+        host.Frames(30, 0.1);
+        Assert.Equal(1.0, real!.Value, 3);
+        Assert.Equal(2.0, game!.Value, 3);
+    }
+
+    [Fact]
+    public void Delay_frames_runs_at_the_end_of_the_target_frame_and_can_be_cancelled()
+    {
+        var host = TestSupport.NewHost();
+        var ran = new List<long>();
+        host.Loop.DelayFrames(2, () => ran.Add(host.Loop.Time.FrameCount));
+        var cancelled = host.Loop.DelayFrames(1, () => ran.Add(-1));
+        cancelled.Dispose();
+        host.Frames(4);
+        Assert.Equal([2L], ran);
+    }
+
+    [Fact]
+    public void A_worker_result_comes_back_on_the_main_thread()
+    {
+        var host = TestSupport.NewHost();
+        int main = Environment.CurrentManagedThreadId;
+        int? observedOn = null, awaitedOn = null, workerOn = null;
+
+        Observable.FromAsync(async ct =>
+            {
+                await Task.Run(() => workerOn = Environment.CurrentManagedThreadId, ct).ConfigureAwait(false);
+                return 1;
+            })
+            .ObserveOn(host.Loop.Context)
+            .Subscribe(_ => observedOn = Environment.CurrentManagedThreadId);
+
+        host.Loop.Post(async () =>
+        {
+            await Task.Run(() => Thread.SpinWait(10));
+            awaitedOn = Environment.CurrentManagedThreadId;
+        });
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((observedOn is null || awaitedOn is null) && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Frames(1);
+            Thread.Sleep(1); // real worker threads need real time
+        }
+        Assert.NotEqual(main, workerOn);
+        Assert.Equal(main, observedOn);
+        Assert.Equal(main, awaitedOn);
+    }
+}
+
+internal static class WaitExtensions
+{
+    public static IEnumerator AsEnumerator(this Wait wait)
+    {
+        yield return wait;
+    }
+}
