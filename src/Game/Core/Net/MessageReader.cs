@@ -1,0 +1,67 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Game.Core.Net;
+
+/// <summary>Cuts an unscrambled message into its kind, fields and checksum, or tells that it is no message.</summary>
+internal static class MessageReader
+{
+    /// <summary>
+    /// Reads a message as the given role receives it. Valid when it starts with "&amp;" (from a server) or "(&amp;"
+    /// (from a client), its next-to-last byte is "#", it has more than three ";"-separated pieces and piece 1 is a
+    /// decimal number.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> message, CodecRole role, ProtocolTables tables, ReadOnlySpan<char> key,
+        [NotNullWhen(true)] out ReceivedMessage? result)
+    {
+        result = null;
+        int length = message.Length;
+        if (length < 2 || message[length - 2] != (byte)'#')
+            return false;
+        int kindOffset;
+        if (role == CodecRole.Client)
+        {
+            if (message[0] != (byte)'&')
+                return false;
+            kindOffset = NetworkPacketUtil.RECEIVE_KIND_OFFSET;
+        }
+        else
+        {
+            if (length < 3 || message[0] != (byte)'(' || message[1] != (byte)'&')
+                return false;
+            kindOffset = NetworkPacketUtil.SEND_KIND_OFFSET;
+        }
+
+        // Every ";" ends a piece; bytes after the last one form one more piece.
+        bool tail = message[length - 1] != (byte)';';
+        int pieces = message.Count((byte)';') + (tail ? 1 : 0);
+        if (pieces <= 3)
+            return false;
+
+        int kindStart = message.IndexOf((byte)';') + 1;
+        int kindEnd = kindStart + message[kindStart..].IndexOf((byte)';');
+        if (!int.TryParse(message[kindStart..kindEnd], NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+            return false;
+
+        // From the end: [fields ;] checksum ; "#" [;]  -- the piece before "#" is the checksum.
+        int last = message.LastIndexOf((byte)';');
+        int beforeLast = message[..last].LastIndexOf((byte)';');
+        int checksumEnd = tail ? last : beforeLast;
+        int fieldsEnd = tail ? beforeLast : message[..beforeLast].LastIndexOf((byte)';');
+        int checksum = WireFormat.ReadInt(message[(fieldsEnd + 1)..checksumEnd], tables, key);
+
+        ReadOnlySpan<byte> region = message[(kindEnd + 1)..(fieldsEnd + 1)];
+        int fieldCount = pieces - 4;
+        int[] ends = fieldCount == 0 ? [] : new int[fieldCount];
+        int position = 0;
+        for (int i = 0; i < fieldCount; i++)
+        {
+            position += region[position..].IndexOf((byte)';');
+            ends[i] = position++;
+        }
+
+        result = new ReceivedMessage((NetworkMessageType)unchecked(number - kindOffset),
+            new PacketFields(region.ToArray(), ends), checksum);
+        return true;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Buffers;
+using Game.Core.Util;
+
+namespace Game.Core.Net;
+
+public static partial class NetworkPacketUtil
+{
+    /// <summary>Writes ";" and the int encoded under <paramref name="key"/>; returns the value, its share of the checksum.</summary>
+    public static int MakeInt(IBufferWriter<byte> output, int value, string? key)
+    {
+        Span<byte> span = output.GetSpan(1 + WireFormat.MAX_INT_CHARS);
+        span[0] = (byte)';';
+        output.Advance(1 + WireFormat.WriteIntChars(span[1..], value, ProtocolTables.Current, key));
+        return value;
+    }
+
+    /// <summary>
+    /// Writes ";" and the text's GB2312 bytes encoded under <paramref name="key"/>; an empty or null text writes ";"
+    /// alone. Returns the byte count, its share of the checksum.
+    /// </summary>
+    public static int MakeString(IBufferWriter<byte> output, string? text, string? key)
+    {
+        byte[] raw = TextEncodings.GB2312.GetBytes(text ?? "");
+        byte[] chars = string.IsNullOrEmpty(key) ? raw : Convert256To64WithLShift(raw, DEFAULT_TABLE, key);
+        Span<byte> span = output.GetSpan(1 + chars.Length);
+        span[0] = (byte)';';
+        chars.CopyTo(span[1..]);
+        output.Advance(1 + chars.Length);
+        return raw.Length;
+    }
+
+    /// <summary>Writes ";".</summary>
+    public static void WriteSeparator(IBufferWriter<byte> output)
+    {
+        output.GetSpan(1)[0] = (byte)';';
+        output.Advance(1);
+    }
+
+    /// <summary>The plain message a client sends: "(&amp;;", the decimal kind + 13, the body (its fields, each led by ";"), ";#;".</summary>
+    public static byte[] MakeMessagePacket(NetworkMessageType kind, ReadOnlySpan<byte> body)
+    {
+        var buffer = new GrowableBuffer(body.Length + 16);
+        buffer.Write("(&;"u8);
+        WireFormat.WriteNumber(buffer, unchecked((int)kind + SEND_KIND_OFFSET));
+        buffer.Write(body);
+        buffer.Write(";#;"u8);
+        return buffer.written.ToArray();
+    }
+
+    /// <summary>Scrambles a plain message with a fresh random rotation count.</summary>
+    public static byte[] EncodeMessage(ReadOnlySpan<byte> message) =>
+        EncodeMessage(message, RandomRotationCountSource.Shared.NextCount());
+
+    /// <summary>
+    /// Scrambles a plain message: a six-character header carrying <paramref name="count"/>, the message rotated left
+    /// by it, every byte inverted, then a newline unless the result is <see cref="UNTERMINATED_FRAME_SIZE"/> bytes or longer.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="count"/> is not from 0 to 98.</exception>
+    public static byte[] EncodeMessage(ReadOnlySpan<byte> message, int count) =>
+        WireFormat.Scramble(message, count, ProtocolTables.Current);
+
+    /// <summary>The frames of the first <paramref name="length"/> received bytes, cut at (and without) every newline; bytes after the last newline form a last frame.</summary>
+    public static List<byte[]> SplitPacket(byte[] bytes, int length)
+    {
+        var frames = new List<byte[]>();
+        ReadOnlySpan<byte> rest = bytes.AsSpan(0, Math.Clamp(length, 0, bytes.Length));
+        while (!rest.IsEmpty)
+        {
+            int end = rest.IndexOf(PACK_DATA_SEPARATOR);
+            frames.Add((end < 0 ? rest : rest[..end]).ToArray());
+            rest = end < 0 ? default : rest[(end + 1)..];
+        }
+        return frames;
+    }
+
+    /// <summary>
+    /// Unscrambles one frame. A frame of 5 bytes or fewer comes back unchanged; a frame with a header but no message
+    /// bytes gives an empty message. Check the result with <see cref="IsValidMessage"/>.
+    /// </summary>
+    public static byte[] DecodeMessage(ReadOnlySpan<byte> frame)
+    {
+        if (frame.Length <= 5)
+            return frame.ToArray();
+        var buffer = new GrowableBuffer(frame.Length);
+        return WireFormat.TryUnscramble(frame, buffer, ProtocolTables.Current) ? buffer.written.ToArray() : [];
+    }
+
+    /// <summary>Whether an unscrambled message from a server is one: at least 2 bytes, "&amp;" first, "#" next to last.</summary>
+    public static bool IsValidMessage(ReadOnlySpan<byte> message) =>
+        message.Length >= 2 && message[0] == (byte)'&' && message[^2] == (byte)'#';
+
+    /// <summary>The pieces of a message: each ";" ends one (two adjacent give an empty piece); bytes after the last ";" form a last piece.</summary>
+    public static List<byte[]> SplitMessage(ReadOnlySpan<byte> message)
+    {
+        var pieces = new List<byte[]>();
+        while (!message.IsEmpty)
+        {
+            int end = message.IndexOf((byte)';');
+            pieces.Add((end < 0 ? message : message[..end]).ToArray());
+            message = end < 0 ? default : message[(end + 1)..];
+        }
+        return pieces;
+    }
+
+    /// <summary>Rotates bytes in place: left by a positive count, right by a negative one, modulo their length.</summary>
+    public static void ShiftStream(Span<byte> bytes, int count)
+    {
+        int n = bytes.Length;
+        if (n == 0)
+            return;
+        int left = (int)(((long)count % n + n) % n);
+        // Three reversals rotate without a second buffer.
+        bytes[..left].Reverse();
+        bytes[left..].Reverse();
+        bytes.Reverse();
+    }
+
+    /// <summary>Inverts every bit of every byte, in place.</summary>
+    public static void XORBytes(Span<byte> bytes) => WireFormat.Invert(bytes);
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Game.Core.Net;
+
+/// <summary>
+/// The codec of one connection: its key and its reusable buffers. Sending and receiving have separate buffers, so
+/// one thread may send while another receives; each direction must be used by one thread at a time. The buffers
+/// start at <see cref="NetworkDefine.MAX_PACK_BUFFER_SIZE"/> bytes and only grow, the receive buffer never beyond
+/// the longest frame seen.
+/// </summary>
+public sealed class PacketCodec
+{
+    private readonly GrowableBuffer m_SendBuffer;
+    private readonly GrowableBuffer m_ReceiveBuffer;
+    private readonly IRotationCountSource m_Rotation;
+    private string m_Key = "";
+
+    /// <summary>Makes a codec.</summary>
+    /// <param name="role">The end of the protocol it serves; the client unless it is a server's.</param>
+    /// <param name="tables">Protocol constants; <see cref="ProtocolTables.Current"/> when absent.</param>
+    /// <param name="rotation">Source of the rotation counts; <see cref="RandomRotationCountSource.Shared"/> when absent.</param>
+    /// <param name="initialBufferSize">Starting size of each buffer.</param>
+    /// <exception cref="InvalidDataException">No tables were given and the deployment settings hold unusable ones.</exception>
+    public PacketCodec(CodecRole role = CodecRole.Client, ProtocolTables? tables = null,
+        IRotationCountSource? rotation = null, int initialBufferSize = NetworkDefine.MAX_PACK_BUFFER_SIZE)
+    {
+        this.role = role;
+        this.tables = tables ?? ProtocolTables.Current;
+        m_Rotation = rotation ?? RandomRotationCountSource.Shared;
+        m_SendBuffer = new GrowableBuffer(initialBufferSize);
+        m_ReceiveBuffer = new GrowableBuffer(initialBufferSize);
+    }
+
+    /// <summary>The end of the protocol this codec serves.</summary>
+    public CodecRole role { get; }
+
+    /// <summary>The protocol constants in use.</summary>
+    public ProtocolTables tables { get; }
+
+    /// <summary>The connection key; its characters' 16-bit codes shift the fields. Empty (the start) leaves fields unkeyed; null counts as empty.</summary>
+    public string key
+    {
+        get => m_Key;
+        set => m_Key = value ?? "";
+    }
+
+    internal int sendBufferCapacity => m_SendBuffer.capacity;
+
+    internal int receiveBufferCapacity => m_ReceiveBuffer.capacity;
+
+    /// <summary>
+    /// Builds and scrambles one message: each int parameter becomes an int field and adds its value to the checksum,
+    /// each text a text field adding its GB2312 byte count; other values and nulls are skipped. The checksum (wrapping)
+    /// follows as the last field. Returns the frame to send, the only allocation.
+    /// </summary>
+    public byte[] EncodeMessage(NetworkMessageType kind, params ReadOnlySpan<object?> parameters)
+    {
+        var buffer = m_SendBuffer;
+        buffer.Reset();
+        ReadOnlySpan<char> key = m_Key;
+        int offset;
+        if (role == CodecRole.Client)
+        {
+            buffer.Write("(&;"u8);
+            offset = NetworkPacketUtil.SEND_KIND_OFFSET;
+        }
+        else
+        {
+            buffer.Write("&;"u8);
+            offset = NetworkPacketUtil.RECEIVE_KIND_OFFSET;
+        }
+        WireFormat.WriteNumber(buffer, unchecked((int)kind + offset));
+
+        int checksum = 0;
+        foreach (object? parameter in parameters)
+        {
+            switch (parameter)
+            {
+                case int value:
+                    WireFormat.WriteIntField(buffer, value, tables, key);
+                    checksum = unchecked(checksum + value);
+                    break;
+                case string text:
+                    checksum = unchecked(checksum + WireFormat.WriteTextField(buffer, text, tables, key));
+                    break;
+            }
+        }
+        WireFormat.WriteIntField(buffer, checksum, tables, key);
+        buffer.Write(";#;"u8);
+        return WireFormat.Scramble(buffer.written, m_Rotation.NextCount(), tables);
+    }
+
+    /// <summary>
+    /// Unscrambles and reads one frame (with or without its newline). False, with no exception, for anything that is
+    /// not a message of the other end: too short, a bad header, wrong leading or closing bytes, too few pieces, a kind
+    /// that is not a decimal number.
+    /// </summary>
+    public bool TryDecodeFrame(ReadOnlySpan<byte> frame, [NotNullWhen(true)] out ReceivedMessage? message)
+    {
+        message = null;
+        return WireFormat.TryUnscramble(frame, m_ReceiveBuffer, tables)
+               && MessageReader.TryRead(m_ReceiveBuffer.written, role, tables, m_Key, out message);
+    }
+
+    /// <summary>
+    /// Cuts received bytes at every newline and adds each frame that is a message to <paramref name="messages"/>, in
+    /// order; bytes after the last newline count as a frame too. Returns the number of messages added.
+    /// </summary>
+    public int DecodeFrames(ReadOnlySpan<byte> received, ICollection<ReceivedMessage> messages)
+    {
+        int added = 0;
+        while (!received.IsEmpty)
+        {
+            int end = received.IndexOf(NetworkPacketUtil.PACK_DATA_SEPARATOR);
+            ReadOnlySpan<byte> frame = end < 0 ? received : received[..end];
+            received = end < 0 ? default : received[(end + 1)..];
+            if (TryDecodeFrame(frame, out var message))
+            {
+                messages.Add(message);
+                added++;
+            }
+        }
+        return added;
+    }
+
+    /// <summary>Decodes an int field under this connection's key.</summary>
+    public int DecodeToInt(ReadOnlySpan<byte> field) => WireFormat.ReadInt(field, tables, m_Key);
+
+    /// <summary>Decodes a text field under this connection's key.</summary>
+    public StringDecodeResult DecodeToString(ReadOnlySpan<byte> field) => WireFormat.ReadString(field, tables, m_Key);
+}

@@ -1,0 +1,25 @@
+using Game.Core.Net;
+
+namespace Game.Tests.Core.Net;
+
+/// <summary>Fixed protocol constants and rotation counts for codec tests.</summary>
+internal static class CodecFixture
+{
+    // Deliberately different from the shipped settings, so nothing passes by leaning on them.
+    public const string ALPHABET = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/";
+    public const string RULE_A = "2413";
+    public const string RULE_B = "3142";
+
+    public static readonly ProtocolTables Tables = new(ALPHABET, RULE_A, RULE_B);
+
+    public static PacketCodec Client(string key = "", int count = 0) =>
+        new(CodecRole.Client, Tables, new FixedRotation(count), initialBufferSize: 64) { key = key };
+
+    public static PacketCodec Server(string key = "", int count = 0) =>
+        new(CodecRole.Server, Tables, new FixedRotation(count), initialBufferSize: 64) { key = key };
+
+    public sealed class FixedRotation(int count) : IRotationCountSource
+    {
+        public int NextCount() => count;
+    }
+}
