@@ -1,0 +1,206 @@
+using Game.Core.Util;
+
+namespace Game.Core.Data;
+
+/// <summary>
+/// The one process-wide store of what the server told the client about the own player. Handlers write the
+/// records in place and then call <see cref="RefreshData"/> with the flags of what changed; screens subscribe to
+/// the change events. Empty slots are null or hold a record whose <c>useFlag</c> is 0: readers accept both.
+/// Main thread only; names are part of the script interface.
+/// </summary>
+public static partial class PlayerDataHolder
+{
+    /// <summary>Slot of the guard among the worn items.</summary>
+    public const int GUARD_ITEM_INDEX = 7;
+
+    public static PlayerData playerData { get; private set; } = new();
+    /// <summary>The saved or current login.</summary>
+    public static LoginData loginData { get; set; } = new();
+    /// <summary>Pet slots 0-4.</summary>
+    public static PetData?[] petDatas { get; private set; } = new PetData?[CharacterDefine.MAX_PET];
+    /// <summary>Item slots: 0-8 the worn items (7 the guard), 9-23 the bag.</summary>
+    public static ItemData?[] itemDatas { get; private set; } = new ItemData?[CharacterDefine.MAX_ITEM_COUNT];
+    /// <summary>Magic slots.</summary>
+    public static MagicData?[] magicDatas { get; private set; } = new MagicData?[CharacterDefine.MAX_MAGIC];
+    /// <summary>Party slots; slot 0 is the leader.</summary>
+    public static PartyInfo[] partyInfos { get; private set; } = new PartyInfo[CharacterDefine.MAX_PARTY_MEMBER];
+    /// <summary>The friend list; the same list object for the whole process.</summary>
+    public static List<FriendInfo> friendInfos { get; } = new();
+    /// <summary>Master and apprentice slots.</summary>
+    public static MasterApprenticeInfo[] masterApprenticeInfos { get; } = new MasterApprenticeInfo[CharacterDefine.MAX_APPRENTICE_COUNT];
+    /// <summary>The player's cell as drawn (written every frame by the player's character).</summary>
+    public static CellPosition location { get; set; }
+    /// <summary>The last cell the server reported for the player.</summary>
+    public static CellPosition serverLocation { get; set; }
+    /// <summary>The last facing the server reported.</summary>
+    public static Direction serverDirection { get; set; } = Direction.Down;
+    /// <summary>The player's character is walking.</summary>
+    public static bool isMoving { get; set; }
+    /// <summary>The player is in party mode.</summary>
+    public static bool partyModeFlag { get; set; }
+    /// <summary>0 no trade, 1 trade window open, 2 own side confirmed.</summary>
+    public static short tradeStatus { get; set; }
+    /// <summary>The auto-encounter status is on.</summary>
+    public static bool autoEncounter { get; set; }
+    /// <summary>The own pet left the running battle together with the player; read and cleared when the battle is left.</summary>
+    public static bool petAutoLeave { get; set; }
+
+    public static event Action<PlayerData>? OnPlayerDataChanged;
+    public static event Action<PetData?[]>? OnPetDataChanged;
+    public static event Action<ItemData?[]>? OnItemDataChanged;
+    public static event Action<MagicData?[]>? OnMagicDataChanged;
+    public static event Action<PartyInfo[]>? OnPartyInfoChanged;
+    public static event Action<List<FriendInfo>>? OnFriendInfoChanged;
+    /// <summary>Raised for <see cref="DataRefreshType.MoneyData"/> with <see cref="playerData"/>.</summary>
+    public static event Action<PlayerData>? OnMoneyDataChanged;
+    public static event Action<MasterApprenticeInfo[]>? OnMasterApprenticeInfoChanged;
+
+    /// <summary>
+    /// Raises the change events of the set flags in the fixed order player, pets, items, magic, party, friends,
+    /// money, master/apprentice (pets before items). A handler that throws is logged and ends this call's
+    /// sequence; the caller never sees the failure.
+    /// </summary>
+    public static void RefreshData(DataRefreshType flags)
+    {
+        try
+        {
+            if (Has(flags, DataRefreshType.PlayerData))
+                OnPlayerDataChanged?.Invoke(playerData);
+            if (Has(flags, DataRefreshType.PetData))
+                OnPetDataChanged?.Invoke(petDatas);
+            if (Has(flags, DataRefreshType.ItemData))
+                OnItemDataChanged?.Invoke(itemDatas);
+            if (Has(flags, DataRefreshType.MagicData))
+                OnMagicDataChanged?.Invoke(magicDatas);
+            if (Has(flags, DataRefreshType.PartyInfo))
+                OnPartyInfoChanged?.Invoke(partyInfos);
+            if (Has(flags, DataRefreshType.FriendInfo))
+                OnFriendInfoChanged?.Invoke(friendInfos);
+            if (Has(flags, DataRefreshType.MoneyData))
+                OnMoneyDataChanged?.Invoke(playerData);
+            if (Has(flags, DataRefreshType.MasterApprenticeInfo))
+                OnMasterApprenticeInfoChanged?.Invoke(masterApprenticeInfos);
+        }
+        catch (Exception e)
+        {
+            GameLog.Error($"A handler of RefreshData({flags}) failed.", e);
+        }
+    }
+
+    /// <summary>
+    /// Takes the own character's look, ids, names, level, ride pet and colours from the world message; walk and
+    /// height set (never clear) their status bits. Then refreshes <see cref="DataRefreshType.PlayerData"/>.
+    /// </summary>
+    public static void RefreshPlayerData(uint animationDataID, string? uid, string? name, string? freeName, int level,
+        string? petName, int petLevel, int nameColor, bool walk, bool height, int charNameColor)
+    {
+        PlayerData data = playerData;
+        data.animationDataID = animationDataID;
+        data.uid = uid ?? string.Empty;
+        data.name = name;
+        data.freeName = freeName;
+        data.level = level;
+        data.ridePetName = petName;
+        data.ridePetLevel = petLevel;
+        data.nameColor = nameColor;
+        data.charNameColor = charNameColor;
+        if (walk)
+            data.status |= CharacterStatus.CHR_STATUS_W;
+        if (height)
+            data.status |= CharacterStatus.CHR_STATUS_H;
+        RefreshData(DataRefreshType.PlayerData);
+    }
+
+    /// <summary>Copies the role's portrait into <see cref="playerData"/> (no event).</summary>
+    public static void SetRole(RoleInfo role)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        playerData.avatarID = role.avatarID;
+    }
+
+    /// <summary>
+    /// Forgets the previous character: new player record and slot arrays, an emptied friend list (same object),
+    /// cell (0, 0), no trade, not moving. Keeps the login, the master/apprentice slots, party mode, auto-encounter,
+    /// the server cell and facing and every subscription. Raises no event.
+    /// </summary>
+    public static void ResetData()
+    {
+        playerData = new PlayerData();
+        petDatas = new PetData?[CharacterDefine.MAX_PET];
+        magicDatas = new MagicData?[CharacterDefine.MAX_MAGIC];
+        partyInfos = new PartyInfo[CharacterDefine.MAX_PARTY_MEMBER];
+        itemDatas = new ItemData?[CharacterDefine.MAX_ITEM_COUNT];
+        friendInfos.Clear();
+        location = CellPosition.zero;
+        tradeStatus = 0;
+        isMoving = false;
+        petAutoLeave = false;
+    }
+
+    /// <summary>True when a friend with the same non-empty uid is on the list.</summary>
+    public static bool IsFriend(FriendInfo friendInfo)
+    {
+        foreach (FriendInfo friend in friendInfos)
+            if (friend.IsValid() && friend.uid == friendInfo.uid)
+                return true;
+        return false;
+    }
+
+    /// <summary>True when a friend of that name with a non-empty uid is on the list.</summary>
+    public static bool IsFriend(string? name)
+    {
+        foreach (FriendInfo friend in friendInfos)
+            if (friend.IsValid() && friend.name == name)
+                return true;
+        return false;
+    }
+
+    /// <summary>True when a used party slot has this id.</summary>
+    public static bool IsTeammate(int id)
+    {
+        foreach (PartyInfo member in partyInfos)
+            if (member.useFlag > 0 && member.id == id)
+                return true;
+        return false;
+    }
+
+    /// <summary>The slot (0-23) that holds this very item object, else -1.</summary>
+    public static int GetItemIndex(ItemData? item)
+    {
+        if (item is null)
+            return -1;
+        return Array.FindIndex(itemDatas, slot => ReferenceEquals(slot, item));
+    }
+
+    /// <summary>True when the guard slot holds a used item.</summary>
+    public static bool HasGuard() => itemDatas[GUARD_ITEM_INDEX] is { useFlag: > 0 };
+
+    /// <summary>The own character as a map record for the field view; fields it has no value for are zero or null.</summary>
+    public static CharacterData GetPlayerCharacterData()
+    {
+        PlayerData data = playerData;
+        return new CharacterData
+        {
+            id = data.id,
+            animationDataID = data.animationDataID,
+            avatarID = data.avatarID,
+            level = data.level,
+            direction = data.direction,
+            nameColor = unchecked((short)data.nameColor),
+            status = data.status,
+            name = data.name,
+            freeName = data.freeName,
+            uid = data.uid,
+            x = location.x,
+            y = location.y,
+            battleIndex = data.battleID,
+            sideIndex = data.sideID,
+            helpMode = data.helpMode,
+            fmName = data.familyName,
+            petName = data.ridePetName,
+            petLevel = data.ridePetLevel,
+        };
+    }
+
+    private static bool Has(DataRefreshType flags, DataRefreshType flag) => (flags & flag) == flag;
+}

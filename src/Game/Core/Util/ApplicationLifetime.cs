@@ -1,0 +1,33 @@
+namespace Game.Core.Util;
+
+/// <summary>
+/// The application's quit hook: steps that must run when the application ends register on <see cref="OnQuitting"/>,
+/// and the composition root calls <see cref="NotifyQuitting"/> once the application quits.
+/// </summary>
+public static class ApplicationLifetime
+{
+    /// <summary>Raised by <see cref="NotifyQuitting"/>; handlers run in the order they were added.</summary>
+    public static event Action? OnQuitting;
+
+    /// <summary>
+    /// Runs every quit handler in order. A handler that throws is logged and the next one still runs,
+    /// so one failing step cannot keep the settings of another from being saved.
+    /// </summary>
+    public static void NotifyQuitting()
+    {
+        Action? handlers = OnQuitting;
+        if (handlers is null)
+            return;
+        foreach (Action handler in handlers.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                GameLog.Error("A quit step failed.", e);
+            }
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Game.Core.Util;
+
+/// <summary>
+/// Facts that identify the device: its model, its name and a unique identifier that stays the same across runs.
+/// Each comes from a replaceable provider so the platform layer (or a test) can supply its own; the desktop
+/// defaults read the machine id, the host name and the firmware's product name. A provider that fails gives the empty text.
+/// </summary>
+public static class DeviceIdentity
+{
+    private const string MACHINE_ID_PATH = "/etc/machine-id";
+    private const string PRODUCT_NAME_PATH = "/sys/class/dmi/id/product_name";
+
+    private static string? s_DefaultUniqueId;
+
+    /// <summary>Supplies the device's unique identifier.</summary>
+    public static Func<string> uniqueIdProvider { get; set; } = DefaultUniqueId;
+
+    /// <summary>Supplies the device model.</summary>
+    public static Func<string> deviceModelProvider { get; set; } = DefaultDeviceModel;
+
+    /// <summary>Supplies the device name.</summary>
+    public static Func<string> deviceNameProvider { get; set; } = DefaultDeviceName;
+
+    /// <summary>The device's unique identifier (empty when unknown).</summary>
+    public static string uniqueId => Ask(uniqueIdProvider);
+
+    /// <summary>The device model (empty when unknown).</summary>
+    public static string deviceModel => Ask(deviceModelProvider);
+
+    /// <summary>The device name (empty when unknown).</summary>
+    public static string deviceName => Ask(deviceNameProvider);
+
+    /// <summary>Puts the three desktop default providers back.</summary>
+    public static void ResetProviders()
+    {
+        uniqueIdProvider = DefaultUniqueId;
+        deviceModelProvider = DefaultDeviceModel;
+        deviceNameProvider = DefaultDeviceName;
+    }
+
+    private static string Ask(Func<string> provider)
+    {
+        try
+        {
+            return provider() ?? string.Empty;
+        }
+        catch (Exception e)
+        {
+            GameLog.Warning("A device fact could not be read.", e);
+            return string.Empty;
+        }
+    }
+
+    /// <summary>SHA-256 (lower-case hex) of the machine id and the host name, worked out once per process.</summary>
+    private static string DefaultUniqueId()
+    {
+        if (s_DefaultUniqueId is not null)
+            return s_DefaultUniqueId;
+        string machineId = ReadFirstLine(MACHINE_ID_PATH);
+        byte[] digest = SHA256.HashData(Encoding.UTF8.GetBytes(machineId + Environment.MachineName));
+        return s_DefaultUniqueId = Convert.ToHexStringLower(digest);
+    }
+
+    private static string DefaultDeviceModel()
+    {
+        string product = ReadFirstLine(PRODUCT_NAME_PATH);
+        return product.Length > 0 ? product : "PC";
+    }
+
+    private static string DefaultDeviceName() => Environment.MachineName;
+
+    private static string ReadFirstLine(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+                return string.Empty;
+            using var reader = new StreamReader(path);
+            return reader.ReadLine()?.Trim() ?? string.Empty;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return string.Empty;
+        }
+    }
+}

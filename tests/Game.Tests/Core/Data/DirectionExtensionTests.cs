@@ -1,0 +1,71 @@
+using System.Numerics;
+using Game.Core.Data;
+
+namespace Game.Tests.Core.Data;
+
+public class DirectionExtensionTests
+{
+    [Theory]
+    [InlineData(Direction.RightDown, true, Direction.Down)]
+    [InlineData(Direction.Down, false, Direction.RightDown)]
+    [InlineData(Direction.Left, true, Direction.LeftUp)]
+    [InlineData(Direction.Left, false, Direction.LeftDown)]
+    public void Rotate_wraps_around(Direction from, bool clockwise, Direction to)
+    {
+        Assert.Equal(to, from.Rotate(clockwise));
+    }
+
+    [Theory]
+    [InlineData(Direction.LeftUp, Direction.RightDown)]
+    [InlineData(Direction.Down, Direction.Up)]
+    [InlineData(Direction.Right, Direction.Left)]
+    public void Reverse_gives_the_opposite(Direction from, Direction to)
+    {
+        Assert.Equal(to, from.Reverse());
+        Assert.Equal(from, to.Reverse());
+    }
+
+    [Theory]
+    [InlineData(0.3f, 1f, Direction.Up)]
+    [InlineData(1f, 0.3f, Direction.Right)]
+    [InlineData(1f, 1f, Direction.RightUp)]
+    [InlineData(-1f, -1f, Direction.LeftDown)]
+    [InlineData(0f, 0f, Direction.Down)]
+    [InlineData(0f, -2f, Direction.Down)]
+    [InlineData(-5f, 0f, Direction.Left)]
+    [InlineData(-1f, 1f, Direction.LeftUp)]
+    [InlineData(1f, -1f, Direction.RightDown)]
+    [InlineData(float.NaN, 1f, Direction.Down)]
+    public void Vector2ToDirection_uses_the_axis_band(float x, float y, Direction expected)
+    {
+        Assert.Equal(expected, DirectionExtension.Vector2ToDirection(new Vector2(x, y)));
+    }
+
+    [Theory]
+    [InlineData(0, 5, Direction.RightDown)]
+    [InlineData(-3, 2, Direction.Down)]
+    [InlineData(0, 0, Direction.Down)]
+    [InlineData(-1, 0, Direction.LeftDown)]
+    [InlineData(-1, -1, Direction.Left)]
+    [InlineData(0, -1, Direction.LeftUp)]
+    [InlineData(4, -1, Direction.Up)]
+    [InlineData(1, 0, Direction.RightUp)]
+    [InlineData(1, 1, Direction.Right)]
+    public void Cell_steps_map_to_facings_by_their_signs(int dx, int dy, Direction expected)
+    {
+        Assert.Equal(expected, DirectionExtension.DiamondVector2IntToDirection(new CellPosition(dx, dy)));
+    }
+
+    [Fact]
+    public void Every_facing_round_trips_through_its_unit_vector()
+    {
+        foreach (Direction direction in Enum.GetValues<Direction>())
+        {
+            Vector2 v = direction.ToNormalizedVector2();
+            Assert.Equal(1f, v.Length(), 4);
+            Assert.Equal(direction, DirectionExtension.Vector2ToDirection(v));
+        }
+        Assert.Equal(new Vector2(0, -1), ((Direction)42).ToNormalizedVector2());
+        Assert.Equal(-0.7071f, Direction.LeftDown.ToNormalizedVector2().X, 4);
+    }
+}

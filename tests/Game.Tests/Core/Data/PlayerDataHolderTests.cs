@@ -1,0 +1,206 @@
+using Game.Core.Data;
+using Game.Tests.Core.Util;
+
+namespace Game.Tests.Core.Data;
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class PlayerDataHolderTests : IDisposable
+{
+    private readonly List<string> m_Raised = new();
+    private readonly List<Action> m_Unsubscribe = new();
+
+    public PlayerDataHolderTests()
+    {
+        PlayerDataHolder.ResetData();
+        Subscribe();
+    }
+
+    public void Dispose()
+    {
+        foreach (Action unsubscribe in m_Unsubscribe)
+            unsubscribe();
+        PlayerDataHolder.ResetData();
+    }
+
+    private void Subscribe()
+    {
+        Action<PlayerData> player = _ => m_Raised.Add("player");
+        Action<PetData?[]> pet = _ => m_Raised.Add("pet");
+        Action<ItemData?[]> item = _ => m_Raised.Add("item");
+        Action<MagicData?[]> magic = _ => m_Raised.Add("magic");
+        Action<PartyInfo[]> party = _ => m_Raised.Add("party");
+        Action<List<FriendInfo>> friend = _ => m_Raised.Add("friend");
+        Action<PlayerData> money = _ => m_Raised.Add("money");
+        Action<MasterApprenticeInfo[]> master = _ => m_Raised.Add("master");
+        PlayerDataHolder.OnPlayerDataChanged += player;
+        PlayerDataHolder.OnPetDataChanged += pet;
+        PlayerDataHolder.OnItemDataChanged += item;
+        PlayerDataHolder.OnMagicDataChanged += magic;
+        PlayerDataHolder.OnPartyInfoChanged += party;
+        PlayerDataHolder.OnFriendInfoChanged += friend;
+        PlayerDataHolder.OnMoneyDataChanged += money;
+        PlayerDataHolder.OnMasterApprenticeInfoChanged += master;
+        m_Unsubscribe.Add(() =>
+        {
+            PlayerDataHolder.OnPlayerDataChanged -= player;
+            PlayerDataHolder.OnPetDataChanged -= pet;
+            PlayerDataHolder.OnItemDataChanged -= item;
+            PlayerDataHolder.OnMagicDataChanged -= magic;
+            PlayerDataHolder.OnPartyInfoChanged -= party;
+            PlayerDataHolder.OnFriendInfoChanged -= friend;
+            PlayerDataHolder.OnMoneyDataChanged -= money;
+            PlayerDataHolder.OnMasterApprenticeInfoChanged -= master;
+        });
+    }
+
+    [Theory]
+    [InlineData(DataRefreshType.PlayerData | DataRefreshType.ItemData | DataRefreshType.PetData, "player,pet,item")]
+    [InlineData(DataRefreshType.MoneyData, "money")]
+    [InlineData(DataRefreshType.None, "")]
+    [InlineData(DataRefreshType.All, "player,pet,item,magic,party,friend,money,master")]
+    [InlineData(DataRefreshType.MasterApprenticeInfo | DataRefreshType.MagicData | DataRefreshType.FriendInfo, "magic,friend,master")]
+    public void RefreshData_raises_the_set_events_in_the_fixed_order(DataRefreshType flags, string expected)
+    {
+        PlayerDataHolder.RefreshData(flags);
+        Assert.Equal(expected, string.Join(",", m_Raised));
+    }
+
+    [Fact]
+    public void Money_and_player_events_carry_the_same_record()
+    {
+        PlayerData? fromPlayer = null, fromMoney = null;
+        Action<PlayerData> onPlayer = data => fromPlayer = data;
+        Action<PlayerData> onMoney = data => fromMoney = data;
+        PlayerDataHolder.OnPlayerDataChanged += onPlayer;
+        PlayerDataHolder.OnMoneyDataChanged += onMoney;
+        m_Unsubscribe.Add(() =>
+        {
+            PlayerDataHolder.OnPlayerDataChanged -= onPlayer;
+            PlayerDataHolder.OnMoneyDataChanged -= onMoney;
+        });
+        PlayerDataHolder.RefreshData(DataRefreshType.PlayerData | DataRefreshType.MoneyData);
+        Assert.Same(PlayerDataHolder.playerData, fromPlayer);
+        Assert.Same(fromPlayer, fromMoney);
+    }
+
+    [Fact]
+    public void A_throwing_pet_handler_stops_the_later_events_of_that_call_only()
+    {
+        bool fail = true;
+        Action<PetData?[]> failing = _ =>
+        {
+            if (fail)
+                throw new InvalidOperationException("broken screen");
+        };
+        PlayerDataHolder.OnPetDataChanged += failing;
+        m_Unsubscribe.Add(() => PlayerDataHolder.OnPetDataChanged -= failing);
+
+        PlayerDataHolder.RefreshData(DataRefreshType.All);
+        Assert.Equal("player,pet", string.Join(",", m_Raised));
+
+        m_Raised.Clear();
+        fail = false;
+        PlayerDataHolder.RefreshData(DataRefreshType.All);
+        Assert.Equal("player,pet,item,magic,party,friend,money,master", string.Join(",", m_Raised));
+    }
+
+    [Fact]
+    public void ResetData_replaces_the_slots_and_keeps_login_master_slots_and_the_friend_list_object()
+    {
+        var login = new LoginData { accountInfo = "acc" };
+        PlayerDataHolder.loginData = login;
+        PlayerDataHolder.masterApprenticeInfos[0].SetMasterInfo(["m", "1", "0", "50", "Master", "0", "1", "0", "0", "0"]);
+        List<FriendInfo> friends = PlayerDataHolder.friendInfos;
+        friends.Add(new FriendInfo { uid = "u1", name = "f" });
+        PlayerData oldPlayer = PlayerDataHolder.playerData;
+        PlayerDataHolder.petDatas[0] = new PetData();
+        PlayerDataHolder.location = new CellPosition(3, 4);
+        PlayerDataHolder.serverLocation = new CellPosition(5, 6);
+        PlayerDataHolder.tradeStatus = 2;
+        PlayerDataHolder.partyModeFlag = true;
+        PlayerDataHolder.isMoving = true;
+
+        PlayerDataHolder.ResetData();
+
+        Assert.Same(login, PlayerDataHolder.loginData);
+        Assert.True(PlayerDataHolder.masterApprenticeInfos[0].IsMaster());
+        Assert.Same(friends, PlayerDataHolder.friendInfos);
+        Assert.Empty(friends);
+        Assert.NotSame(oldPlayer, PlayerDataHolder.playerData);
+        Assert.Null(PlayerDataHolder.petDatas[0]);
+        Assert.Equal(CellPosition.zero, PlayerDataHolder.location);
+        Assert.Equal(new CellPosition(5, 6), PlayerDataHolder.serverLocation);
+        Assert.Equal(0, PlayerDataHolder.tradeStatus);
+        Assert.True(PlayerDataHolder.partyModeFlag);
+        Assert.False(PlayerDataHolder.isMoving);
+        Assert.Empty(m_Raised);
+        PlayerDataHolder.masterApprenticeInfos[0].SetInvalidInfo();
+        PlayerDataHolder.partyModeFlag = false;
+        PlayerDataHolder.serverLocation = CellPosition.zero;
+    }
+
+    [Fact]
+    public void Item_lookups_use_identity_and_the_guard_slot_needs_a_used_item()
+    {
+        var item = new ItemData { useFlag = 1, name = "剑" };
+        PlayerDataHolder.itemDatas[3] = item;
+        Assert.Equal(3, PlayerDataHolder.GetItemIndex(item));
+        Assert.Equal(-1, PlayerDataHolder.GetItemIndex(new ItemData { useFlag = 1, name = "剑" }));
+        Assert.Equal(-1, PlayerDataHolder.GetItemIndex(null));
+
+        Assert.False(PlayerDataHolder.HasGuard());
+        PlayerDataHolder.itemDatas[7] = new ItemData { useFlag = 0 };
+        Assert.False(PlayerDataHolder.HasGuard());
+        PlayerDataHolder.itemDatas[7]!.useFlag = 1;
+        Assert.True(PlayerDataHolder.HasGuard());
+    }
+
+    [Fact]
+    public void Friends_and_teammates_count_only_valid_entries()
+    {
+        PlayerDataHolder.friendInfos.Add(new FriendInfo { name = "NoUid", uid = "" });
+        PlayerDataHolder.friendInfos.Add(new FriendInfo { name = "Ann", uid = "u7" });
+        Assert.True(PlayerDataHolder.IsFriend("Ann"));
+        Assert.False(PlayerDataHolder.IsFriend("NoUid"));
+        Assert.True(PlayerDataHolder.IsFriend(new FriendInfo { uid = "u7" }));
+        Assert.False(PlayerDataHolder.IsFriend(new FriendInfo { uid = "" }));
+
+        PlayerDataHolder.partyInfos[1] = new PartyInfo { useFlag = 1, id = 42 };
+        PlayerDataHolder.partyInfos[2] = new PartyInfo { useFlag = 0, id = 43 };
+        Assert.True(PlayerDataHolder.IsTeammate(42));
+        Assert.False(PlayerDataHolder.IsTeammate(43));
+    }
+
+    [Fact]
+    public void RefreshPlayerData_sets_but_never_clears_the_walk_and_height_bits()
+    {
+        PlayerDataHolder.playerData.status = CharacterStatus.CHR_STATUS_H;
+        PlayerDataHolder.RefreshPlayerData(1001, "uid9", "名字", "nick", 12, "小马", 3, 4, walk: true, height: false, charNameColor: 5);
+        PlayerData data = PlayerDataHolder.playerData;
+        Assert.Equal(CharacterStatus.CHR_STATUS_W | CharacterStatus.CHR_STATUS_H, data.status);
+        Assert.Equal((1001u, "uid9", "名字", "nick", 12, "小马", 3, 4, 5),
+            (data.animationDataID, data.uid, data.name, data.freeName, data.level, data.ridePetName, data.ridePetLevel, data.nameColor, data.charNameColor));
+        Assert.Equal("player", string.Join(",", m_Raised));
+    }
+
+    [Fact]
+    public void The_own_map_record_takes_the_player_fields_and_the_drawn_cell()
+    {
+        PlayerData data = PlayerDataHolder.playerData;
+        data.id = 77;
+        data.animationDataID = 100;
+        data.familyName = "家族";
+        data.ridePetName = "宠";
+        data.ridePetLevel = 9;
+        data.battleID = 4;
+        data.status = CharacterStatus.CHR_STATUS_LEADER;
+        PlayerDataHolder.SetRole(new RoleInfo { avatarID = 8 });
+        PlayerDataHolder.location = new CellPosition(10, 20);
+
+        CharacterData own = PlayerDataHolder.GetPlayerCharacterData();
+
+        Assert.Equal((77, 100u, 8u, 10, 20, "家族", "宠", 9, 4), (own.id, own.animationDataID, own.avatarID, own.x, own.y, own.fmName, own.petName, own.petLevel, own.battleIndex));
+        Assert.True(own.IsLeader());
+        Assert.Equal((CharacterUse.Free, CharacterCategory.NPC, CharacterEntityType.None, 0, (string?)null), (own.use, own.category, own.charEntityType, own.money, own.info));
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text;
+using Game.Core.Util;
+
+namespace Game.Tests.Core.Util;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "atomic-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_Folder))
+            Directory.Delete(m_Folder, recursive: true);
+    }
+
+    [Fact]
+    public void Replaces_the_file_creates_its_folder_and_leaves_no_temporary_file()
+    {
+        string path = Path.Combine(m_Folder, "sub", "a.data");
+        AtomicFile.WriteAllBytes(path, [1, 2, 3]);
+        AtomicFile.WriteAllText(path, "新", Encoding.UTF8);
+        Assert.Equal(Encoding.UTF8.GetBytes("新"), File.ReadAllBytes(path));
+        Assert.Equal(["a.data"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Owner_only_files_are_0600_even_when_replacing_a_readable_file()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string path = Path.Combine(m_Folder, "secret.data");
+        Directory.CreateDirectory(m_Folder);
+        File.WriteAllText(path, "old");
+        File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
+        AtomicFile.WriteAllBytes(path, [7], ownerOnly: true);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(new byte[] { 7 }, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_old_file_and_removes_the_temporary_one()
+    {
+        string path = Path.Combine(m_Folder, "target");
+        Directory.CreateDirectory(path); // a folder in the way makes the final rename fail
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(path, [1]));
+        Assert.Empty(Directory.GetFiles(m_Folder));
+        Assert.True(Directory.Exists(path));
+    }
+}

@@ -1,0 +1,50 @@
+using Game.Core.Config;
+using Game.Core.Data;
+using Game.Core.Util;
+
+namespace Game.Tests.Core.Util;
+
+/// <summary>
+/// Points the persistent data folder at a fresh temporary folder, forgets every loaded settings file and the
+/// login-file state, and fixes the device facts; undone on dispose.
+/// </summary>
+public sealed class PersistentFolderScope : IDisposable
+{
+    public string path { get; }
+
+    public PersistentFolderScope(string device = "DeviceA")
+    {
+        path = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        GlobalDefine.Init(path, Path.Combine(path, "cache"));
+        GameConfig.ForgetLoadedFiles();
+        PlayerDataHolder.ForgetLoginFileLoaded();
+        PlayerDataHolder.loginData = new LoginData();
+        SetDevice(device);
+    }
+
+    /// <summary>Makes the device text exactly <paramref name="device"/>.</summary>
+    public static void SetDevice(string device)
+    {
+        DeviceIdentity.deviceModelProvider = () => device;
+        DeviceIdentity.deviceNameProvider = () => string.Empty;
+        DeviceIdentity.uniqueIdProvider = () => string.Empty;
+    }
+
+    public string File(string name) => Path.Combine(path, name);
+
+    public void Dispose()
+    {
+        GameConfig.ForgetLoadedFiles();
+        PlayerDataHolder.ForgetLoginFileLoaded();
+        PlayerDataHolder.loginData = new LoginData();
+        DeviceIdentity.ResetProviders();
+        try
+        {
+            Directory.Delete(path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
