@@ -21,7 +21,10 @@ public sealed class IniConfigFile
     /// <summary>Where the file is written.</summary>
     public string path { get; }
 
-    /// <summary>When on, every write is stored to disk at once; otherwise only <see cref="Save"/> and <see cref="Close"/> store it.</summary>
+    /// <summary>
+    /// When on, every write is stored to disk at once (a failure is logged and the value kept for the next save);
+    /// otherwise only <see cref="Save"/> and <see cref="Close"/> store it.
+    /// </summary>
     public bool writeThrough { get; }
 
     private IniConfigFile(string path, bool writeThrough, IniData data)
@@ -78,7 +81,7 @@ public sealed class IniConfigFile
         else
             keys.AddKey(key, text);
         if (writeThrough)
-            Save();
+            TrySave();
     }
 
     /// <summary>A switch: on when the stored text is an integer other than 0; the default when missing or not a number.</summary>
@@ -103,6 +106,20 @@ public sealed class IniConfigFile
 
     /// <summary>Writes the file (atomically, creating its folder). File-system failures reach the caller.</summary>
     public void Save() => AtomicFile.WriteAllText(path, m_Data.ToString(), s_Encoding);
+
+    // A write-through store that fails (full disk, read-only folder) keeps the value in memory for the next
+    // save: a settings write must not take down the screen that made it.
+    private void TrySave()
+    {
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error($"Settings file '{path}' could not be written; the change is kept until the next save.", e);
+        }
+    }
 
     /// <summary>Writes the file; the caller forgets this object afterwards.</summary>
     public void Close() => Save();

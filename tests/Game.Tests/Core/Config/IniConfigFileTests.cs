@@ -105,6 +105,16 @@ public sealed class IniConfigFileTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_store_keeps_the_value_and_the_caller_running()
+    {
+        Directory.CreateDirectory(PathOf("config.ini")); // a folder where the file should be
+        IniConfigFile file = IniConfigFile.Open(PathOf("config.ini"), writeThrough: true);
+        file.WriteValue("Battle", "AutoFight", true);
+        Assert.True(file.ReadValue("Battle", "AutoFight", false));
+        Assert.ThrowsAny<IOException>(file.Close);
+    }
+
+    [Fact]
     public void Reading_a_missing_section_does_not_add_it()
     {
         string path = PathOf("config.ini");
