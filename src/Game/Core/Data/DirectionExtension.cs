@@ -30,7 +30,7 @@ public static class DirectionExtension
     /// The facing of a step between map cells, by the signs of its components (+x goes up-right on screen,
     /// +y down-right); no step gives <see cref="Direction.Down"/>.
     /// </summary>
-    public static Direction DiamondVector2IntToDirection(CellPosition step) => DiamondVector2IntToDirection(step.x, step.y);
+    public static Direction DiamondVector2IntToDirection(this CellPosition step) => DiamondVector2IntToDirection(step.x, step.y);
 
     /// <inheritdoc cref="DiamondVector2IntToDirection(CellPosition)"/>
     public static Direction DiamondVector2IntToDirection(int dx, int dy) => (Math.Sign(dx), Math.Sign(dy)) switch
@@ -50,7 +50,7 @@ public static class DirectionExtension
     /// The facing of a screen vector (y up): straight when the normalised vector lies strictly inside the
     /// <see cref="sin22"/> band of an axis, else diagonal; the zero vector gives <see cref="Direction.Down"/>.
     /// </summary>
-    public static Direction Vector2ToDirection(Vector2 vector)
+    public static Direction Vector2ToDirection(this Vector2 vector)
     {
         float length = vector.Length();
         Vector2 n = length > MIN_LENGTH ? vector / length : Vector2.Zero;

@@ -37,6 +37,16 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal(stored, File.ReadAllText(m_Folder.File("group_settings.data")));
     }
 
+    [Fact]
+    public void A_failing_part_of_the_quit_step_does_not_cost_the_player_settings()
+    {
+        Directory.CreateDirectory(m_Folder.File("group_settings.data")); // the party settings cannot be written
+        GameConfig.systemConfig.SEVolume = 1;
+        GameConfig.SaveOnQuit();
+        Assert.Contains("SEVolume=1", File.ReadAllText(m_Folder.File("system_config.ini")));
+        Assert.True(File.Exists(m_Folder.File("config.ini")));
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData("abc", true)]
