@@ -1,3 +1,4 @@
+using Engine.Graphics;
 using Engine.Loop;
 using Engine.Timing;
 using Microsoft.Extensions.Logging;
@@ -6,16 +7,25 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the main loop without a window: a manual clock that the caller moves frame by frame.
-/// Tests and tools use it; the null renderer records what would have been drawn.
+/// Tests and tools use it; the <see cref="NullRenderer"/> records what would have been drawn, and the
+/// <see cref="DrawSystem"/> draws into it at the end of every frame as on the desktop.
 /// </summary>
 public sealed class HeadlessHost
 {
     /// <summary>Creates a host whose loop starts at time 0.</summary>
-    public HeadlessHost(ILoggerFactory? loggerFactory = null)
+    public HeadlessHost(ILoggerFactory? loggerFactory = null, int screenWidth = 960, int screenHeight = 720)
     {
         Clock = new ManualTimeSource();
         Loop = new MainLoop(Clock, loggerFactory);
+        Renderer = new NullRenderer(screenWidth, screenHeight);
+        Draw = DrawSystem.Install(Loop, Renderer);
     }
+
+    /// <summary>The recording renderer (also the loop's <see cref="IRenderer"/> service).</summary>
+    public NullRenderer Renderer { get; }
+
+    /// <summary>The loop's draw system.</summary>
+    public DrawSystem Draw { get; }
 
     /// <summary>The manual clock.</summary>
     public ManualTimeSource Clock { get; }

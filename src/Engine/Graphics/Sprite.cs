@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine.Nodes;
+
+namespace Engine.Graphics;
+
+/// <summary>
+/// A region of a texture placed in the world: <see cref="PixelsPerUnit"/> texture pixels make one world
+/// unit, and the node's origin sits at <see cref="Pivot"/>. Sprites share their texture.
+/// </summary>
+public sealed class Sprite
+{
+    /// <summary>
+    /// Creates a sprite from <paramref name="region"/> (pixels, rows counted from the top of the texture),
+    /// a pivot as a fraction of the region from its lower-left corner, and a scale.
+    /// </summary>
+    public Sprite(Texture texture, IntRect region, Vector2 pivot, float pixelsPerUnit = 100f, string name = "")
+    {
+        if (region.IsEmpty || region.X < 0 || region.Y < 0 || region.XMax > texture.Width || region.YMax > texture.Height)
+            throw new ArgumentOutOfRangeException(nameof(region), $"Region {region} does not fit in the {texture.Width}x{texture.Height} texture.");
+        if (!(pixelsPerUnit > 0)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "Pixels per unit must be positive.");
+        Texture = texture;
+        Region = region;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit;
+        Name = name;
+    }
+
+    /// <summary>A sprite of the whole texture, pivot at the centre unless given.</summary>
+    public static Sprite Create(Texture texture, float pixelsPerUnit = 100f, Vector2? pivot = null, string name = "") =>
+        new(texture, new IntRect(0, 0, texture.Width, texture.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
+
+    /// <summary>The texture the pixels come from.</summary>
+    public Texture Texture { get; }
+
+    /// <summary>The pixels of the texture that this sprite shows (rows counted from the top).</summary>
+    public IntRect Region { get; }
+
+    /// <summary>The node's origin as a fraction of the region, from its lower-left corner (0.5, 0.5 = centre).</summary>
+    public Vector2 Pivot { get; }
+
+    /// <summary>Texture pixels per world unit.</summary>
+    public float PixelsPerUnit { get; }
+
+    /// <summary>A name for logs and tests.</summary>
+    public string Name { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 Size => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
+
+    /// <summary>The region in texture coordinates (0..1, v counted from the top).</summary>
+    public Rect Uv => new(
+        (float)Region.X / Texture.Width, (float)Region.Y / Texture.Height,
+        (float)Region.Width / Texture.Width, (float)Region.Height / Texture.Height);
+
+    /// <summary>The sprite's rectangle in the node's local space (world units, y-up, pivot at the origin).</summary>
+    public Rect LocalBounds
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+}

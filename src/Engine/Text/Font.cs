@@ -1,0 +1,29 @@
+using FontStashSharp;
+
+namespace Engine.Text;
+
+/// <summary>
+/// One size of a <see cref="FontSet"/>: measures text and is handed to the renderer to draw it.
+/// Measuring needs no graphics device. Units are pixels of this font size.
+/// </summary>
+public sealed class Font
+{
+    internal Font(FontSet set, DynamicSpriteFont native, float size)
+    {
+        Set = set;
+        Native = native;
+        Size = size;
+    }
+
+    /// <summary>The font set this size belongs to.</summary>
+    public FontSet Set { get; }
+
+    /// <summary>The font size in pixels.</summary>
+    public float Size { get; }
+
+    /// <summary>The FontStashSharp font (for the drawing back end).</summary>
+    public DynamicSpriteFont Native { get; }
+
+    /// <summary>Distance from one line's top to the next line's top.</summary>
+    public float LineHeight => Native.LineHeight;
+}
