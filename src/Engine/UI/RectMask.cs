@@ -1,0 +1,22 @@
+using Engine.Nodes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Clips its subtree to its node's rectangle: graphics below are cut to it when drawn, graphics wholly
+/// outside it are neither drawn nor built, and points outside it hit nothing below. Nested masks
+/// intersect. The clipping uses the rectangle's axis-aligned screen bounds.
+/// </summary>
+public sealed class RectMask : Component
+{
+    /// <summary>The clipping rectangle in screen pixels (the node's world bounds).</summary>
+    public Rect ScreenRect => RectTransform.WorldRect;
+
+    /// <summary>Intersection of two rectangles (empty, with zero size, when they do not meet).</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        float x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}
