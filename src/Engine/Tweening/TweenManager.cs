@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Nodes;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// Runs every root tween of one loop. Get it with <c>loop.Tweens()</c>, which registers it as a loop
+/// service and moves it in the Update phase (after the components' Update): game-time tweens by the
+/// frame's scaled delta, real-time tweens by the unscaled delta. A tween made before that point of a
+/// frame already moves in that frame; one made by a tween callback starts moving in the next frame.
+/// The per-frame work allocates nothing.
+/// </summary>
+public sealed class TweenManager
+{
+    private readonly List<Tween> m_Tweens = new();
+    private readonly Action<Exception> m_Report;
+
+    /// <summary>Creates a manager; <paramref name="reportException"/> receives what tween callbacks throw.</summary>
+    public TweenManager(Action<Exception>? reportException = null, Random? random = null)
+    {
+        m_Report = reportException ?? (_ => { });
+        Random = random ?? new Random();
+    }
+
+    /// <summary>Easing given to new tweens (sequences always start linear). Out-quadratic unless changed.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Random source of shakes; replace it with a seeded one for repeatable shakes.</summary>
+    public Random Random { get; set; }
+
+    /// <summary>Number of live root tweens (playing or paused).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < m_Tweens.Count; i++)
+                if (m_Tweens[i] is { IsActive: true, IsNested: false }) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Moves every playing root tween; called once per frame by the loop system.</summary>
+    public void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        int count = m_Tweens.Count; // tweens made by callbacks wait for the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_Tweens[i];
+            if (!t.IsActive || t.IsNested || !t.IsPlaying) continue;
+            t.Tick(t.IsRealTime ? unscaledDeltaTime : deltaTime);
+        }
+        Compact();
+    }
+
+    /// <summary>Drops killed tweens and tweens that went into a sequence, keeping the order of the rest.</summary>
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < m_Tweens.Count; r++)
+        {
+            var t = m_Tweens[r];
+            if (!t.IsActive || t.IsNested) continue;
+            m_Tweens[w++] = t;
+        }
+        if (w < m_Tweens.Count) m_Tweens.RemoveRange(w, m_Tweens.Count - w);
+    }
+
+    // ---- making tweens ----
+
+    /// <summary>Tweens a float from its current value to <paramref name="end"/> in <paramref name="duration"/> seconds.</summary>
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Add(new FloatTweener(this, getter, setter, end, duration));
+
+    /// <summary>Tweens an integer from its current value to <paramref name="end"/> in whole steps.</summary>
+    public Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration) =>
+        Add(new IntTweener(this, getter, setter, end, duration));
+
+    /// <summary>Tweens a 2D vector from its current value to <paramref name="end"/>.</summary>
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Add(new Vector2Tweener(this, getter, setter, end, duration));
+
+    /// <summary>Tweens a colour from its current value to <paramref name="end"/>.</summary>
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Add(new ColorTweener(this, getter, setter, end, duration));
+
+    /// <summary>An empty sequence, playing as soon as it is built (pause it to keep it for later).</summary>
+    public Sequence Sequence() => Add(new Sequence(this));
+
+    internal T Add<T>(T tween) where T : Tween
+    {
+        m_Tweens.Add(tween);
+        return tween;
+    }
+
+    // ---- finding and stopping ----
+
+    /// <summary>
+    /// Kills every root tween whose target is <paramref name="target"/> (for a node also every tween of its
+    /// transform and components); with <paramref name="complete"/> they first jump to their end and run
+    /// OnComplete. Returns how many were killed.
+    /// </summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int n = 0;
+        int count = m_Tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_Tweens[i];
+            if (!t.IsActive || t.IsNested || !IsOf(t, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Kills every root tween with the identifier <paramref name="id"/> (compared by Equals).</summary>
+    public int KillById(object id, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        int n = 0;
+        int count = m_Tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_Tweens[i];
+            if (!t.IsActive || t.IsNested || !id.Equals(t.Id)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Kills every root tween.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int n = 0;
+        int count = m_Tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_Tweens[i];
+            if (!t.IsActive || t.IsNested) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Completes every root tween of <paramref name="target"/> (see <see cref="Tween.Complete"/>).</summary>
+    public int Complete(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int n = 0;
+        int count = m_Tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_Tweens[i];
+            if (!t.IsActive || t.IsNested || !IsOf(t, target)) continue;
+            t.Complete();
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>True when a live root tween (playing or paused) has <paramref name="target"/>.</summary>
+    public bool IsTweening(object target)
+    {
+        for (int i = 0; i < m_Tweens.Count; i++)
+        {
+            var t = m_Tweens[i];
+            if (t.IsActive && !t.IsNested && IsOf(t, target)) return true;
+        }
+        return false;
+    }
+
+    private static bool IsOf(Tween t, object target) =>
+        ReferenceEquals(t.Target, target) || (target is Node node && ReferenceEquals(t.TargetNode, node));
+
+    // ---- callbacks ----
+
+    internal void Invoke(Action? callback)
+    {
+        if (callback is null) return;
+        try { callback(); }
+        catch (Exception e) { m_Report(e); }
+    }
+
+    internal void Report(Exception e) => m_Report(e);
+}
