@@ -1,0 +1,6 @@
+namespace Engine.UI.Templates;
+
+/// <summary>A component of a template node: the type's name and the members to set on it.</summary>
+/// <param name="TypeName">Simple or full name of a component type known to the <see cref="ComponentTypeRegistry"/>.</param>
+/// <param name="Properties">The members in the order written; they are set in that order.</param>
+public sealed record TemplateComponent(string TypeName, IReadOnlyList<TemplateProperty> Properties);

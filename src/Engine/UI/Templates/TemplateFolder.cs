@@ -1,0 +1,49 @@
+namespace Engine.UI.Templates;
+
+/// <summary>
+/// Templates stored as files in a folder tree: "Name.json" anywhere below the folder is the template
+/// "Name" (rows and other sub-templates sit beside their window). Names must be unique in the tree.
+/// A file is parsed on its first lookup and kept. A folder that does not exist holds no templates.
+/// </summary>
+public sealed class TemplateFolder : ITemplateSource
+{
+    /// <summary>The extension of template files.</summary>
+    public const string Extension = ".json";
+
+    private readonly Dictionary<string, string> m_Files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TemplateDocument> m_Parsed = new(StringComparer.Ordinal);
+
+    /// <summary>Indexes the template files below <paramref name="folder"/>.</summary>
+    /// <exception cref="TemplateException">Two files have the same template name.</exception>
+    public TemplateFolder(string folder)
+    {
+        Folder = folder;
+        if (!Directory.Exists(folder)) return;
+        foreach (var path in Directory.EnumerateFiles(folder, "*" + Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (m_Files.TryGetValue(name, out var other))
+                throw new TemplateException(path, "", $"the template name '{name}' is taken by {other} too.");
+            m_Files[name] = path;
+        }
+    }
+
+    /// <summary>The folder searched.</summary>
+    public string Folder { get; }
+
+    /// <summary>The template names found, in file path order.</summary>
+    public IEnumerable<string> Names => m_Files.Keys;
+
+    /// <summary>The file of template <paramref name="name"/>, or null.</summary>
+    public string? FileOf(string name) => m_Files.GetValueOrDefault(name);
+
+    /// <inheritdoc />
+    public TemplateDocument? Find(string name)
+    {
+        if (m_Parsed.TryGetValue(name, out var doc)) return doc;
+        if (!m_Files.TryGetValue(name, out var path)) return null;
+        doc = TemplateParser.ParseFile(path);
+        m_Parsed[name] = doc;
+        return doc;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Engine.UI.Templates;
+
+/// <summary>
+/// One node of a template tree as written. A node either describes itself (components and children)
+/// or instantiates another template by name (<see cref="TemplateName"/>), whose root then takes this
+/// node's name, active flag and rectangle values where they are given.
+/// </summary>
+public sealed record TemplateNode
+{
+    /// <summary>The node's name; null on a nested template keeps the nested root's name.</summary>
+    public string? Name { get; init; }
+
+    /// <summary>The own active flag; null means active (or, nested, the nested root's flag).</summary>
+    public bool? Active { get; init; }
+
+    /// <summary>The placement; null keeps the defaults (or the nested root's placement).</summary>
+    public TemplateRect? Rect { get; init; }
+
+    /// <summary>The template this node instantiates, or null for a plain node.</summary>
+    public string? TemplateName { get; init; }
+
+    /// <summary>Components in the order they are added.</summary>
+    public IReadOnlyList<TemplateComponent> Components { get; init; } = [];
+
+    /// <summary>Children in sibling order.</summary>
+    public IReadOnlyList<TemplateNode> Children { get; init; } = [];
+}
