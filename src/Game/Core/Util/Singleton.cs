@@ -1,0 +1,30 @@
+namespace Game.Core.Util;
+
+/// <summary>
+/// Base of lazily made single objects: the first read of <see cref="instance"/> makes the object, stores it and
+/// then calls <see cref="OnInit"/>, so <see cref="OnInit"/> already sees <see cref="instance"/>. Main thread only.
+/// </summary>
+/// <typeparam name="T">The derived class.</typeparam>
+public abstract class Singleton<T> where T : Singleton<T>, new()
+{
+    private static T? s_Instance;
+
+    /// <summary>The one object, made on first access.</summary>
+    public static T instance
+    {
+        get
+        {
+            if (s_Instance is null)
+            {
+                s_Instance = new T();
+                s_Instance.OnInit();
+            }
+            return s_Instance;
+        }
+    }
+
+    /// <summary>Start-up work of the derived class, run once right after the object is made.</summary>
+    protected virtual void OnInit()
+    {
+    }
+}
