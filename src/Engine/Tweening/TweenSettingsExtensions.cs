@@ -1,6 +1,10 @@
 namespace Engine.Tweening;
 
-/// <summary>Chainable settings and callbacks of tweens; each returns the tween it was called on.</summary>
+/// <summary>
+/// Chainable settings and callbacks of tweens; each returns the tween it was called on. A tween holds one
+/// callback of each kind: setting it again replaces the earlier one. Timing settings (delay, loops) of a
+/// tween already placed in a sequence cannot change.
+/// </summary>
 public static class TweenSettingsExtensions
 {
     /// <summary>Sets the easing curve.</summary>
