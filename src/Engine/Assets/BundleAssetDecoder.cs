@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine.Graphics;
+using Engine.UI.Templates;
+
+namespace Engine.Assets;
+
+/// <summary>Turns an asset's bytes into the object asked for, by the asset's kind. Safe on any thread.</summary>
+internal static class BundleAssetDecoder
+{
+    public static object? Decode(ResourceBundle bundle, BundleAssetEntry entry, byte[] bytes, Type type)
+    {
+        if (type == typeof(byte[])) return bytes.ToArray();
+        try
+        {
+            return entry.Kind switch
+            {
+                BundleAssetKind.Text => type.IsAssignableFrom(typeof(string)) ? ResourceBundle.ReadText(bytes) : null,
+                BundleAssetKind.Template => DecodeTemplate(bundle, entry, bytes, type),
+                BundleAssetKind.Font => DecodeFont(entry, bytes, type),
+                BundleAssetKind.Image => DecodeImage(entry, bytes, type),
+                BundleAssetKind.Atlas => DecodeAtlas(entry, bytes, type),
+                _ => null,
+            };
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            throw new InvalidDataException($"{bundle.FilePath}: the asset '{entry.Name}' is damaged ({e.Message}).", e);
+        }
+    }
+
+    /// <summary>Frees what a loaded object holds (textures).</summary>
+    public static void Release(object loaded)
+    {
+        switch (loaded)
+        {
+            case Texture t: t.Dispose(); break;
+            case Sprite s: s.Texture.Dispose(); break;
+            case SpriteAtlas a: a.Texture.Dispose(); break;
+        }
+    }
+
+    private static object? DecodeTemplate(ResourceBundle bundle, BundleAssetEntry entry, byte[] bytes, Type type)
+    {
+        if (type.IsAssignableFrom(typeof(string))) return ResourceBundle.ReadText(bytes);
+        if (type == typeof(TemplateDocument))
+            return TemplateParser.Parse(entry.Name, $"{bundle.Name}:{entry.File}", ResourceBundle.ReadText(bytes));
+        return null;
+    }
+
+    private static object? DecodeFont(BundleAssetEntry entry, byte[] bytes, Type type)
+    {
+        if (type.IsAssignableFrom(typeof(string))) return ResourceBundle.ReadText(bytes);
+        if (type == typeof(FontReference))
+            return JsonSerializer.Deserialize<FontReference>(bytes, ResourceBundle.JsonOptions)
+                ?? throw new InvalidDataException($"the font reference '{entry.Name}' is empty.");
+        return null;
+    }
+
+    private static object? DecodeImage(BundleAssetEntry entry, byte[] bytes, Type type)
+    {
+        if (type == typeof(Image)) return Image.Decode(bytes);
+        if (type == typeof(Texture)) return NewTexture(entry.Name, bytes);
+        if (type == typeof(Sprite))
+        {
+            var texture = NewTexture(entry.Name, bytes);
+            return new Sprite(texture, new IntRect(0, 0, texture.Width, texture.Height), PivotOf(entry.Pivot), entry.PixelsPerUnit ?? 100f, entry.Name);
+        }
+        return null;
+    }
+
+    private static object? DecodeAtlas(BundleAssetEntry entry, byte[] bytes, Type type)
+    {
+        if (type == typeof(Image)) return Image.Decode(bytes);
+        if (type == typeof(Texture)) return NewTexture(entry.Name, bytes);
+        if (type != typeof(SpriteAtlas)) return null;
+        var texture = NewTexture(entry.Name, bytes);
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var r in entry.Regions ?? [])
+            sprites[r.Name] = new Sprite(texture, new IntRect(r.X, r.Y, r.Width, r.Height), PivotOf(r.Pivot), entry.PixelsPerUnit ?? 100f, r.Name);
+        return new SpriteAtlas(entry.Name, texture, sprites);
+    }
+
+    private static Texture NewTexture(string name, byte[] png) => new(Image.Decode(png)) { Name = name };
+
+    private static Vector2 PivotOf(float[]? pivot) =>
+        pivot is [var x, var y] ? new Vector2(x, y) : new Vector2(0.5f, 0.5f);
+}

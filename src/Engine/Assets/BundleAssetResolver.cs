@@ -1,0 +1,28 @@
+using Engine.Graphics;
+using Engine.UI.Templates;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// Resolves the asset names of templates in resource bundles: the first bundle of the list that has the
+/// name loads it as the member's type. "atlas#sprite" names a sprite of an atlas. The list is read at
+/// each lookup; empty slots are skipped.
+/// </summary>
+public sealed class BundleAssetResolver : IAssetResolver
+{
+    private readonly IReadOnlyList<ResourceBundle?> m_Bundles;
+
+    /// <summary>Resolves names in <paramref name="bundles"/> (a live list).</summary>
+    public BundleAssetResolver(IReadOnlyList<ResourceBundle?> bundles) => m_Bundles = bundles;
+
+    /// <inheritdoc />
+    public object? Resolve(string name, Type type)
+    {
+        int hash = name.IndexOf('#');
+        if (hash > 0 && type == typeof(Sprite))
+            return (Resolve(name[..hash], typeof(SpriteAtlas)) as SpriteAtlas)?.GetSprite(name[(hash + 1)..]);
+        foreach (var b in m_Bundles)
+            if (b is not null && b.Contains(name)) return b.LoadAsset(name, type);
+        return null;
+    }
+}

@@ -1,0 +1,166 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// A resource bundle file: a zip archive (no file extension) holding named assets and an index
+/// (<see cref="BundleIndex"/>) with the bundle's own name. The archive is read into memory when opened;
+/// assets are decoded on their first load and the same object is handed out again for the same name
+/// and type. <see cref="Unload"/> releases the bundle and, when asked, every object loaded from it.
+/// Main thread, except the decoding step of <see cref="LoadAssetAsync"/>.
+/// </summary>
+public sealed class ResourceBundle
+{
+    internal static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    private readonly Dictionary<string, BundleAssetEntry> m_Entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> m_Files;
+    private readonly Dictionary<(string, Type), object> m_Loaded = new();
+
+    private ResourceBundle(BundleIndex index, Dictionary<string, byte[]> files, string path)
+    {
+        Index = index;
+        m_Files = files;
+        FilePath = path;
+        foreach (var e in index.Assets)
+        {
+            if (!files.ContainsKey(e.File)) throw new InvalidDataException($"{path}: the asset '{e.Name}' names the missing entry '{e.File}'.");
+            if (!m_Entries.TryAdd(e.Name, e)) throw new InvalidDataException($"{path}: the asset name '{e.Name}' is listed twice.");
+        }
+    }
+
+    /// <summary>The name the bundle was built under (may hold a folder prefix).</summary>
+    public string Name => Index.Name;
+
+    /// <summary>The file the bundle was read from.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The bundle's index.</summary>
+    public BundleIndex Index { get; }
+
+    /// <summary>True after <see cref="Unload"/>; an unloaded bundle loads nothing.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>The asset names in index order.</summary>
+    public IEnumerable<string> AssetNames => Index.Assets.Select(a => a.Name);
+
+    /// <summary>Whether the bundle lists an asset of that name.</summary>
+    public bool Contains(string assetName) => !IsUnloaded && m_Entries.ContainsKey(assetName);
+
+    /// <summary>The index entry of <paramref name="assetName"/>, or null.</summary>
+    public BundleAssetEntry? GetEntry(string assetName) => m_Entries.GetValueOrDefault(assetName);
+
+    /// <summary>Number of objects loaded from the bundle and not yet released.</summary>
+    public int LoadedObjectCount => m_Loaded.Count;
+
+    /// <summary>Reads the bundle file at <paramref name="path"/>.</summary>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="InvalidDataException">The file is not a bundle.</exception>
+    public static ResourceBundle LoadFromFile(string path) => FromBytes(File.ReadAllBytes(path), path);
+
+    /// <summary>Reads the bundle file at <paramref name="path"/> off the main thread.</summary>
+    public static async Task<ResourceBundle> LoadFromFileAsync(string path, CancellationToken cancellation = default)
+    {
+        var bytes = await File.ReadAllBytesAsync(path, cancellation).ConfigureAwait(false);
+        return FromBytes(bytes, path);
+    }
+
+    /// <summary>Reads a bundle from its file bytes; <paramref name="path"/> is used in messages.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a bundle.</exception>
+    public static ResourceBundle FromBytes(byte[] bytes, string path)
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        try
+        {
+            using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            foreach (var entry in zip.Entries)
+            {
+                if (entry.FullName.EndsWith('/')) continue;
+                using var s = entry.Open();
+                using var ms = new MemoryStream((int)Math.Min(entry.Length, int.MaxValue));
+                s.CopyTo(ms);
+                files[entry.FullName] = ms.ToArray();
+            }
+        }
+        catch (InvalidDataException e) { throw new InvalidDataException($"{path}: not a resource bundle ({e.Message}).", e); }
+        if (!files.TryGetValue(BundleIndex.EntryName, out var indexBytes))
+            throw new InvalidDataException($"{path}: not a resource bundle (no {BundleIndex.EntryName}).");
+        BundleIndex? index;
+        try { index = JsonSerializer.Deserialize<BundleIndex>(indexBytes, JsonOptions); }
+        catch (JsonException e) { throw new InvalidDataException($"{path}: the bundle index is not valid ({e.Message}).", e); }
+        if (index is null || string.IsNullOrEmpty(index.Name))
+            throw new InvalidDataException($"{path}: the bundle index has no name.");
+        if (index.Format > BundleIndex.CurrentFormat)
+            throw new InvalidDataException($"{path}: bundle format {index.Format} is newer than this client reads ({BundleIndex.CurrentFormat}).");
+        return new ResourceBundle(index, files, path);
+    }
+
+    /// <summary>
+    /// The asset <paramref name="assetName"/> as a <paramref name="type"/>; null when the bundle has no
+    /// such asset, is unloaded, or the asset cannot be had as that type.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The asset's bytes are damaged.</exception>
+    public object? LoadAsset(string assetName, Type type)
+    {
+        if (IsUnloaded || !m_Entries.TryGetValue(assetName, out var entry)) return null;
+        if (m_Loaded.TryGetValue((assetName, type), out var cached)) return cached;
+        var asset = BundleAssetDecoder.Decode(this, entry, m_Files[entry.File], type);
+        if (asset is not null) m_Loaded[(assetName, type)] = asset;
+        return asset;
+    }
+
+    /// <summary>The asset as a <typeparamref name="T"/>, or null (see <see cref="LoadAsset(string, Type)"/>).</summary>
+    public T? LoadAsset<T>(string assetName) where T : class => LoadAsset(assetName, typeof(T)) as T;
+
+    /// <summary>
+    /// Starts loading the asset with its decoding off the main thread. Yield the request from a routine
+    /// (or poll <see cref="BundleAssetRequest.IsDone"/>) and read <see cref="BundleAssetRequest.Asset"/>
+    /// on the main thread: it gives what <see cref="LoadAsset(string, Type)"/> would.
+    /// </summary>
+    public BundleAssetRequest LoadAssetAsync(string assetName, Type type)
+    {
+        if (IsUnloaded || !m_Entries.TryGetValue(assetName, out var entry)) return BundleAssetRequest.Completed(null);
+        if (m_Loaded.TryGetValue((assetName, type), out var cached)) return BundleAssetRequest.Completed(cached);
+        var bytes = m_Files[entry.File];
+        var decoding = Task.Run(() => BundleAssetDecoder.Decode(this, entry, bytes, type));
+        return new BundleAssetRequest(decoding, decoded => Adopt(assetName, type, decoded));
+    }
+
+    private object? Adopt(string assetName, Type type, object? decoded)
+    {
+        if (IsUnloaded) { if (decoded is not null) BundleAssetDecoder.Release(decoded); return null; }
+        if (decoded is null) return null;
+        if (m_Loaded.TryGetValue((assetName, type), out var first)) return first;
+        m_Loaded[(assetName, type)] = decoded;
+        return decoded;
+    }
+
+    /// <summary>
+    /// Releases the bundle: it lists no assets any more. With <paramref name="unloadAllLoadedObjects"/>
+    /// every object loaded from it that holds resources (textures) is disposed too.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (IsUnloaded) return;
+        IsUnloaded = true;
+        if (unloadAllLoadedObjects)
+        {
+            foreach (var o in m_Loaded.Values) BundleAssetDecoder.Release(o);
+        }
+        m_Loaded.Clear();
+        m_Files.Clear();
+    }
+
+    internal static string ReadText(byte[] bytes) => new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+
+    /// <inheritdoc />
+    public override string ToString() => $"ResourceBundle({Name})";
+}

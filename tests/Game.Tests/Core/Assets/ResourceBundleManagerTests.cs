@@ -1,0 +1,176 @@
+using Engine.Assets;
+using Engine.Graphics;
+using Engine.Hosting;
+using Engine.UI.Templates;
+using Game.Core.Assets;
+using Game.Core.Util;
+using Game.Tests.Core.Util;
+
+namespace Game.Tests.Core.Assets;
+
+[Collection(GlobalStateCollection.NAME)]
+public sealed class ResourceBundleManagerTests : IDisposable
+{
+    private readonly string m_Folder = Directory.CreateTempSubdirectory("bundles-").FullName;
+    private readonly HeadlessHost m_Host = new();
+
+    public ResourceBundleManagerTests()
+    {
+        ResourceBundleManager.UnloadAllResourceBundles();
+        EngineAccess.Attach(m_Host.Loop);
+    }
+
+    public void Dispose()
+    {
+        ResourceBundleManager.UnloadAllResourceBundles();
+        EngineAccess.Attach(null);
+        Directory.Delete(m_Folder, recursive: true);
+    }
+
+    private string Write(string relativePath, string bundleName, Action<BundleWriter>? fill = null)
+    {
+        var w = new BundleWriter(bundleName);
+        (fill ?? (b => b.AddText("readme", bundleName)))(w);
+        var path = Path.Combine(m_Folder, relativePath);
+        w.Save(path);
+        return path;
+    }
+
+    private static byte[] Png(int w, int h) => new Image(w, h, new byte[w * h * 4]).EncodePng();
+
+    private void ThreeFiles()
+    {
+        Write("font-asset-2", "font-asset-2");
+        Write("ui", "ui");
+        Write("ui.manifest", "manifest");
+    }
+
+    [Fact]
+    public void The_synchronous_load_skips_files_with_an_extension_and_the_excluded_font_bundle()
+    {
+        ThreeFiles();
+        var result = ResourceBundleManager.LoadResourceBundlesAtPath(m_Folder);
+        Assert.Equal(["ui"], result!.Select(b => b!.Name));
+        Assert.Equal(["ui"], ResourceBundleManager.resourceBundles.Select(b => b.Name));
+    }
+
+    [Fact]
+    public void The_asynchronous_load_skips_only_files_with_an_extension()
+    {
+        ThreeFiles();
+        ResourceBundle?[]? result = null;
+        bool called = false;
+        ResourceBundleManager.LoadResourceBundlesAtPathAsync(m_Folder, r => { called = true; result = r; });
+        Assert.True(m_Host.RunUntil(() => called));
+        Assert.Equal(["font-asset-2", "ui"], result!.Select(b => b!.Name).Order());
+        Assert.Equal(2, ResourceBundleManager.resourceBundles.Count);
+    }
+
+    [Fact]
+    public void A_missing_folder_gives_no_array_at_once_and_asynchronously()
+    {
+        var missing = Path.Combine(m_Folder, "nowhere");
+        Assert.Null(ResourceBundleManager.LoadResourceBundlesAtPath(missing));
+        bool called = false;
+        ResourceBundle?[]? result = [];
+        ResourceBundleManager.LoadResourceBundlesAtPathAsync(missing, r => { called = true; result = r; });
+        m_Host.Frames(2);
+        Assert.True(called);
+        Assert.Null(result);
+    }
+
+    [Fact]
+    public void Subfolders_are_walked_and_a_damaged_file_leaves_an_empty_slot()
+    {
+        Write("ui", "ui");
+        Write(Path.Combine("sprite", "map"), "ui/sprite-map");
+        File.WriteAllText(Path.Combine(m_Folder, "broken"), "not a zip");
+        var result = ResourceBundleManager.LoadResourceBundlesAtPath(m_Folder)!;
+        Assert.Equal(3, result.Length);
+        Assert.Equal(1, result.Count(b => b is null));
+        Assert.Equal("ui/sprite-map", ResourceBundleManager.FindResourceBundle("ui/sprite-map")!.Name);
+        // Files of a folder come before those of its subfolders.
+        Assert.Equal("ui/sprite-map", result[^1]!.Name);
+    }
+
+    [Fact]
+    public void A_bundle_of_a_registered_name_replaces_it_and_unloads_the_old_one_with_its_objects()
+    {
+        Write(Path.Combine("a", "ui"), "ui", b => b.AddImage("frame", Png(4, 4)));
+        var old = ResourceBundleManager.LoadResourceBundlesAtPath(Path.Combine(m_Folder, "a"))![0]!;
+        var oldSprite = ResourceBundleManager.FindAsset<Sprite>("frame")!;
+        Write(Path.Combine("b", "other"), "other");
+        ResourceBundleManager.LoadResourceBundlesAtPath(Path.Combine(m_Folder, "b"));
+        Write(Path.Combine("c", "ui"), "ui", b => b.AddImage("frame", Png(8, 8)));
+        var fresh = ResourceBundleManager.LoadResourceBundlesAtPath(Path.Combine(m_Folder, "c"))![0]!;
+
+        Assert.True(old.IsUnloaded);
+        Assert.True(oldSprite.Texture.IsDisposed);
+        Assert.Equal(["other", "ui"], ResourceBundleManager.resourceBundles.Select(b => b.Name));
+        Assert.Same(fresh, ResourceBundleManager.FindResourceBundle("ui"));
+        Assert.Equal(8, ResourceBundleManager.FindAsset<Sprite>("frame")!.Texture.Width);
+    }
+
+    [Fact]
+    public void Lookups_on_an_empty_registry_or_collection_give_none()
+    {
+        Assert.Null(ResourceBundleManager.FindResourceBundle("ui"));
+        Assert.Null(ResourceBundleManager.FindAsset<string>("readme"));
+        Assert.Null(ResourceBundleManager.FindAssetInCollection<string>("readme", null));
+        Assert.Null(ResourceBundleManager.FindAssetInCollection<string>("readme", []));
+    }
+
+    [Fact]
+    public void The_first_bundle_of_the_collection_that_has_the_name_answers_even_when_the_type_differs()
+    {
+        Write("first", "first", b => b.AddText("shared", "from first"));
+        Write(Path.Combine("z", "second"), "second", b => b.AddText("shared", "from second").AddTemplate("Win", "{}"));
+        var bundles = ResourceBundleManager.LoadResourceBundlesAtPath(m_Folder)!;
+        Assert.Equal("from first", ResourceBundleManager.FindAssetInCollection<string>("shared", bundles));
+        Assert.Equal("from second", ResourceBundleManager.FindAssetInCollection<string>("shared", bundles.Reverse()));
+        Assert.Null(ResourceBundleManager.FindAssetInCollection<Sprite>("shared", bundles));
+        Assert.Equal("Win", ResourceBundleManager.FindAsset<TemplateDocument>("Win")!.Root.Name);
+        Assert.Null(ResourceBundleManager.FindAsset<string>("absent"));
+        Assert.Equal("from first", ResourceBundleManager.FindAssetInCollection<string>("shared", [null, bundles[0]]));
+    }
+
+    [Fact]
+    public void The_asynchronous_lookup_calls_back_at_once_for_an_empty_collection_never_for_a_missing_asset()
+    {
+        var calls = new List<string?>();
+        ResourceBundleManager.FindAssetInCollectionAsync<string>("readme", [], calls.Add);
+        Assert.Equal([null], calls);
+
+        Write("ui", "ui", b => b.AddText("readme", "hello").AddImage("icon", Png(2, 2)));
+        var bundles = ResourceBundleManager.LoadResourceBundlesAtPath(m_Folder)!;
+        calls.Clear();
+        ResourceBundleManager.FindAssetInCollectionAsync<string>("absent", bundles, calls.Add);
+        m_Host.Frames(5);
+        Assert.Empty(calls);
+
+        ResourceBundleManager.FindAssetAsync<string>("readme", calls.Add);
+        Assert.True(m_Host.RunUntil(() => calls.Count == 1));
+        Assert.Equal(["hello"], calls);
+
+        Sprite? sprite = null;
+        bool done = false;
+        ResourceBundleManager.FindAssetAsync<Sprite>("icon", s => { sprite = s; done = true; });
+        Assert.True(m_Host.RunUntil(() => done));
+        Assert.Equal(2, sprite!.Texture.Width);
+        Assert.Same(sprite, ResourceBundleManager.FindAsset<Sprite>("icon"));
+    }
+
+    [Fact]
+    public void Unloading_all_empties_the_registry_and_releases_what_was_loaded()
+    {
+        Write("ui", "ui", b => b.AddImage("frame", Png(4, 4)));
+        var bundle = ResourceBundleManager.LoadResourceBundlesAtPath(m_Folder)![0]!;
+        var sprite = ResourceBundleManager.FindAsset<Sprite>("frame")!;
+        ResourceBundleManager.UnloadAllResourceBundles();
+        Assert.Empty(ResourceBundleManager.resourceBundles);
+        Assert.True(bundle.IsUnloaded);
+        Assert.True(sprite.Texture.IsDisposed);
+        Assert.Null(bundle.LoadAsset<Sprite>("frame"));
+        Assert.Null(ResourceBundleManager.FindResourceBundle("ui"));
+    }
+}
