@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Graphics;
 using Engine.Nodes;
+using Engine.Tweening;
 
 namespace Engine.UI;
 
@@ -10,7 +11,7 @@ namespace Engine.UI;
 /// the node refine it). Subclasses build their geometry in <see cref="OnPopulateMesh"/>, in the node's
 /// local space; it is built only when the graphic is dirty and not culled, and reused otherwise.
 /// </summary>
-public abstract partial class Graphic : Component
+public abstract partial class Graphic : Component, IColorTarget, IAlphaTarget
 {
     private Color m_Color = Color.White;
     private bool m_RaycastTarget = true;
@@ -49,4 +50,20 @@ public abstract partial class Graphic : Component
 
     /// <summary>Called after <see cref="Color"/> changed; the base needs no rebuild (the tint is applied when drawing).</summary>
     protected virtual void OnColorChanged() { }
+
+    /// <summary>Marks everything dirty; subclasses that override call the base.</summary>
+    protected override void OnEnable() => SetAllDirty();
+
+    /// <summary>Lets the layout that counted this graphic lay out again; subclasses that override call the base.</summary>
+    protected override void OnDisable()
+    {
+        if (Loop is { } loop) UiSystem.Of(loop).MarkLayoutForRebuild(RectTransform);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(CloneContext context)
+    {
+        m_Mesh = null;
+        m_MeshDirty = true;
+    }
 }

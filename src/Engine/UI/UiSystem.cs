@@ -1,8 +1,11 @@
 using System.Numerics;
+using Engine.Graphics;
 using Engine.Input;
 using Engine.Loop;
 using Engine.Nodes;
 using Engine.UI.Layout;
+using Engine.UI.Rendering;
+using Engine.UI.Typography;
 
 namespace Engine.UI;
 
@@ -21,14 +24,25 @@ public sealed class UiSystem
     private readonly HashSet<RectTransform> m_Queued = new(ReferenceEqualityComparer.Instance);
     private readonly List<RaycastResult> m_Hits = new();
     private readonly List<IRaycaster> m_Raycasters = new();
+    // weak keys: a texture that is dropped takes its grey copy with it
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, GreyCopy> m_Greys = new();
     private bool m_CanvasOrderDirty;
     private Vector2 m_ScreenSize = new(1280, 720);
+    private bool m_PassAdded;
 
     private UiSystem(MainLoop loop)
     {
         Loop = loop;
+        DrawPass = new UiDrawPass(this);
         loop.AddSystem(LoopPhase.LateUpdate, Tick);
+        AddDrawPass();
     }
+
+    /// <summary>The pass that draws the canvases (added to the loop's draw system when there is one).</summary>
+    public UiDrawPass DrawPass { get; }
+
+    /// <summary>The font of labels that have none of their own.</summary>
+    public IFontFace? DefaultFont { get; set; }
 
     /// <summary>The UI system of <paramref name="loop"/>, made and registered on first use.</summary>
     public static UiSystem Of(MainLoop loop)
@@ -43,8 +57,8 @@ public sealed class UiSystem
     public MainLoop Loop { get; }
 
     /// <summary>
-    /// Size of the screen in pixels. The draw pass sets it from the renderer every frame; headless
-    /// hosts set it themselves (1280 × 720 until then).
+    /// Size of the screen in pixels. It follows the loop's renderer every frame when there is one;
+    /// without a renderer the host sets it (1280 × 720 until then).
     /// </summary>
     public Vector2 ScreenSize
     {
@@ -169,9 +183,43 @@ public sealed class UiSystem
 
     internal void RemoveLayoutWatch(LayoutGroup group) => m_LayoutWatch.Remove(group);
 
+    /// <summary>
+    /// A grey copy of <paramref name="texture"/> for grey-scale graphics, made on first use and again when
+    /// the texture's pixels change. A render target (no pixels on this side) is returned as it is.
+    /// </summary>
+    public Texture GetGrayscale(Texture texture)
+    {
+        if (texture.IsRenderTarget) return texture;
+        if (m_Greys.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Grey;
+        var grey = entry?.Grey ?? new Texture(texture.Width, texture.Height, texture.Wrap) { Name = texture.Name + " (grey)" };
+        var src = texture.Pixels;
+        var dst = grey.Pixels;
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            byte l = (byte)((src[i] * 299 + src[i + 1] * 587 + src[i + 2] * 114) / 1000);
+            dst[i] = l; dst[i + 1] = l; dst[i + 2] = l; dst[i + 3] = src[i + 3];
+        }
+        grey.Apply();
+        m_Greys.AddOrUpdate(texture, new GreyCopy(grey, texture.Version));
+        return grey;
+    }
+
+    private sealed record GreyCopy(Texture Grey, int Version);
+
+    internal void FollowScreen(IRenderer renderer) => ScreenSize = new Vector2(renderer.ScreenWidth, renderer.ScreenHeight);
+
+    private void AddDrawPass()
+    {
+        if (m_PassAdded || Loop.GetService<DrawSystem>() is not { } draw) return;
+        draw.AddPass(DrawPass);
+        m_PassAdded = true;
+    }
+
     /// <summary>The per-frame step: canvases follow the screen, watched groups report changes, layout runs.</summary>
     private void Tick()
     {
+        AddDrawPass();
+        if (Loop.GetService<IRenderer>() is { } renderer) FollowScreen(renderer);
         for (int i = 0; i < m_Canvases.Count; i++)
         {
             m_Canvases[i].ApplyScreen(m_ScreenSize);

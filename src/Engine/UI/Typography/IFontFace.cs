@@ -1,3 +1,5 @@
+using Engine.Text;
+
 namespace Engine.UI.Typography;
 
 /// <summary>
@@ -17,4 +19,7 @@ public interface IFontFace
 
     /// <summary>Whether the font has a glyph for the code point.</summary>
     bool HasGlyph(int codepoint);
+
+    /// <summary>The renderer's font of <paramref name="pixelSize"/> pixels, or null when this face cannot be drawn (measuring-only faces).</summary>
+    Font? GetFont(float pixelSize);
 }

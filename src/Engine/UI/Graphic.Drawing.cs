@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Nodes;
+using Engine.UI.Rendering;
+
+namespace Engine.UI;
+
+public abstract partial class Graphic
+{
+    private UiMesh? m_Mesh;
+    private bool m_MeshDirty = true;
+    private Rect m_MeshRect;
+
+    /// <summary>The geometry as last built (built on demand when dirty).</summary>
+    public UiMesh Mesh
+    {
+        get
+        {
+            EnsureMesh(RectTransform.Rect);
+            return m_Mesh!;
+        }
+    }
+
+    /// <summary>How many times the geometry was built (for tests and measurements).</summary>
+    public int MeshBuildCount { get; private set; }
+
+    /// <summary>Asks for the geometry to be built again before the graphic is next drawn.</summary>
+    public void SetVerticesDirty() => m_MeshDirty = true;
+
+    /// <summary>Asks for a layout pass over whatever depends on this graphic's size.</summary>
+    public void SetLayoutDirty()
+    {
+        if (IsActiveAndEnabled && Loop is { } loop) UiSystem.Of(loop).MarkLayoutForRebuild(RectTransform);
+    }
+
+    /// <summary>Geometry and layout both.</summary>
+    public void SetAllDirty()
+    {
+        SetVerticesDirty();
+        SetLayoutDirty();
+    }
+
+    /// <summary>Fills <paramref name="mesh"/> (empty) with the graphic's geometry for the local rectangle <paramref name="rect"/>.</summary>
+    protected abstract void OnPopulateMesh(UiMesh mesh, Rect rect);
+
+    /// <summary>The tint the primitives' colours are multiplied with when drawn (the base: <see cref="Color"/>).</summary>
+    protected virtual Color DrawTint => Color;
+
+    /// <summary>Called after the geometry was built (and modified by the node's mesh modifiers).</summary>
+    public event Action<Graphic>? MeshBuilt;
+
+    private void EnsureMesh(Rect rect)
+    {
+        if (!m_MeshDirty && m_Mesh is not null && rect == m_MeshRect) return;
+        var mesh = m_Mesh ??= new UiMesh();
+        mesh.Clear();
+        m_MeshRect = rect;
+        m_MeshDirty = false;
+        OnPopulateMesh(mesh, rect);
+        var components = Node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IMeshModifier m && components[i].IsActiveAndEnabled) m.ModifyMesh(mesh);
+        MeshBuildCount++;
+        MeshBuilt?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Draws the graphic unless its bounds miss <paramref name="visible"/> (the mask or screen in screen
+    /// pixels); only a drawn graphic builds its geometry.
+    /// </summary>
+    internal void Draw(IRenderer renderer, UiSystem ui, float alpha, Rect visible, Rect? clip, float canvasScale)
+    {
+        var rt = RectTransform;
+        var rect = rt.Rect;
+        var world = rt.LocalToWorld;
+        if (!Overlaps(WorldBounds(rect, world), visible)) return;
+        var tint = DrawTint;
+        tint = tint with { A = tint.A * alpha };
+        if (tint.A <= 0) return;
+        EnsureMesh(rect);
+        var items = m_Mesh!.Items;
+        bool grey = m_Grayscale;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var p = ref items[i];
+            var color = p.Color * tint;
+            if (grey) color = Greyed(color);
+            if (p.Kind == UiPrimitiveKind.Quad)
+            {
+                var m = new Matrix3x2(p.Rect.Width, 0, 0, p.Rect.Height, p.Rect.X, p.Rect.Y) * world;
+                var texture = p.Texture;
+                if (grey && texture is not null) texture = ui.GetGrayscale(texture);
+                renderer.DrawQuad(texture, m, p.Uv, color, clip);
+            }
+            else
+            {
+                float pixelSize = MathF.Max(1, MathF.Round(p.Size * canvasScale));
+                if (p.Face?.GetFont(pixelSize) is not { } font) continue;
+                float k = p.Size / pixelSize;
+                var m = new Matrix3x2(k, 0, 0, k, p.Rect.X, p.Rect.Y + p.Rect.Height) * world;
+                renderer.DrawText(font, p.Text!, p.Start, p.Length, m, color, clip);
+            }
+        }
+    }
+
+    private static Color Greyed(Color c)
+    {
+        float l = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+        return new Color(l, l, l, c.A);
+    }
+
+    /// <summary>Axis-aligned screen bounds of a local rectangle under <paramref name="m"/>.</summary>
+    internal static Rect WorldBounds(Rect r, in Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), m);
+        var c = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), m);
+        var d = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.FromMinMax(min, max);
+    }
+
+    // edges touching count as overlapping, so zero-width graphics on the edge of a mask still draw
+    private static bool Overlaps(Rect a, Rect b) =>
+        a.X <= b.X + b.Width && a.X + a.Width >= b.X && a.Y <= b.Y + b.Height && a.Y + a.Height >= b.Y;
+}

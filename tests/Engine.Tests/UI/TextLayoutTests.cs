@@ -1,0 +1,68 @@
+using Engine.Graphics;
+using Engine.UI;
+using Engine.UI.Typography;
+
+namespace Engine.Tests.UI;
+
+public class TextLayoutTests
+{
+    private static readonly FixedFace Face = new();
+
+    private static string[] Lines(string text, float width, ReadOnlySpan<CharStyle> styles = default, float size = 10)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, styles, size, 1f, Face, new TextLayoutSettings(width, 1000));
+        return layout.Lines.Select(l => text.Substring(l.Start, l.Length)).ToArray();
+    }
+
+    [Theory]
+    // Latin characters are 5 wide at size 10, CJK 10
+    [InlineData("aaa bbb ccc", 30, new[] { "aaa ", "bbb ", "ccc" })]
+    [InlineData("aaa bbb ccc", 50, new[] { "aaa bbb ", "ccc" })]
+    [InlineData("aaaaaaaaaa", 20, new[] { "aaaa", "aaaa", "aa" })]
+    [InlineData("一二三四五", 30, new[] { "一二三", "四五" })]
+    [InlineData("一二，三", 20, new[] { "一", "二，", "三" })]
+    [InlineData("ab\ncd", 100, new[] { "ab\n", "cd" })]
+    [InlineData("ab\n", 100, new[] { "ab\n", "" })]
+    public void Lines_break_at_spaces_around_cjk_and_inside_overlong_words(string text, float width, string[] lines)
+    {
+        Assert.Equal(lines, Lines(text, width));
+    }
+
+    [Fact]
+    public void No_break_runs_stay_on_one_line()
+    {
+        var p = new RichTextParser().Parse("aa <nobr>bb cc</nobr> dd", Color.White, 10);
+        Assert.Equal(["aa ", "bb cc ", "dd"], Lines(p.VisibleText, 30, p.Styles));
+    }
+
+    [Fact]
+    public void Alignment_places_lines_and_block()
+    {
+        var layout = new TextLayout();
+        layout.Build("ab", default, 10, 1f, Face, new TextLayoutSettings(100, 50, Alignment: TextAnchor.MiddleRight));
+        Assert.Equal(90f, layout.Glyphs[0].X);          // 100 - 10 wide line
+        Assert.Equal(30f, layout.Lines[0].Top);         // (50 - 10) / 2 below the top
+        Assert.Equal(22f, layout.Glyphs[0].Baseline);   // top - ascent 8
+    }
+
+    [Fact]
+    public void A_larger_size_on_the_line_makes_the_line_taller()
+    {
+        var p = new RichTextParser().Parse("a<size=20>B</size>\nc", Color.White, 10);
+        var layout = new TextLayout();
+        layout.Build(p.VisibleText, p.Styles, 10, 1f, Face, new TextLayoutSettings(100, 100));
+        Assert.Equal([20f, 10f], layout.Lines.Select(l => l.Height));
+        Assert.Equal(layout.Glyphs[0].Baseline, layout.Glyphs[1].Baseline);
+    }
+
+    [Fact]
+    public void Truncation_hides_lines_below_the_rectangle()
+    {
+        var layout = new TextLayout();
+        layout.Build("a\nb\nc", default, 10, 1f, Face, new TextLayoutSettings(100, 25, Truncate: true));
+        Assert.Equal([true, true, false], layout.Lines.Select(l => l.Visible));
+        Assert.False(layout.Glyphs[4].Visible);
+        Assert.False(layout.Fits);
+    }
+}
