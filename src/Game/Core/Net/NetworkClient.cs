@@ -1,0 +1,270 @@
+using System.Net.Sockets;
+using Engine.Loop;
+using Game.Core.Util;
+
+namespace Game.Core.Net;
+
+/// <summary>
+/// One TCP connection to a server of the game protocol: it connects on a worker with a time-out, passes the text
+/// handshake that yields the connection key, sends the account login, keeps an idle connection alive, receives
+/// newline-framed messages and hands each to the registered handlers on the main thread. The game connection is
+/// tagged "Default", the chat connection "Chat".
+/// <para>
+/// Everything public runs on the main thread of the engine loop given at construction (the attached loop
+/// of <see cref="EngineAccess"/> when none was given). Time-outs and the keep-alive tick follow that loop's real
+/// time, so a test moves them with its manual clock.
+/// </para>
+/// </summary>
+public sealed partial class NetworkClient
+{
+    /// <summary>Tag of the game connection.</summary>
+    public const string DEFAULT_TAG = "Default";
+
+    /// <summary>Tag of the chat connection.</summary>
+    public const string CHAT_TAG = "Chat";
+
+    /// <summary>Text of the keep-alive echo.</summary>
+    public const string KEEP_ALIVE_TEXT = "hoge";
+
+    /// <summary>Idle ticks before a keep-alive echo, unless set otherwise.</summary>
+    public const int DEFAULT_KEEP_ALIVE_INTERVAL = 30;
+
+    private static readonly TimeSpan s_KeepAlivePeriod = TimeSpan.FromSeconds(1);
+
+    private readonly MainLoop? m_Loop;
+    private readonly PacketCodec m_Codec;
+    private readonly List<IMessageHandler> m_Handlers = new();
+    private int m_HandlersVersion;
+    private List<IMessageHandler>? m_ServedPool;
+
+    // Ticks since the last completed send; the tick and the send completion may run on different threads.
+    private int m_IdleCounter;
+
+    private Connection? m_Connection;
+    private ITimer? m_KeepAliveTimer;
+
+    /// <summary>Makes an unconnected client.</summary>
+    /// <param name="tag">Name in log lines: "Default" for the game connection, "Chat" for the chat connection.</param>
+    /// <param name="loop">The loop whose main thread runs events, handlers and timers; the attached loop when absent.</param>
+    public NetworkClient(string tag = DEFAULT_TAG, MainLoop? loop = null)
+    {
+        this.tag = tag ?? DEFAULT_TAG;
+        m_Loop = loop;
+        m_Codec = new PacketCodec(CodecRole.Client);
+        m_ReceiveState = new ReceiveState(m_Codec);
+    }
+
+    /// <summary>Name in log lines.</summary>
+    public string tag { get; }
+
+    /// <summary>Address of the last <see cref="Connect"/>.</summary>
+    public string? serverIP { get; private set; }
+
+    /// <summary>Port of the last <see cref="Connect"/>.</summary>
+    public int serverPort { get; private set; }
+
+    /// <summary>True from a successful handshake until <see cref="Close(CloseReason)"/>.</summary>
+    public bool isConnected { get; private set; }
+
+    /// <summary>
+    /// The connection key: the key of the handshake until the login is sent, then the account followed by it.
+    /// Handlers of this connection decode their fields with it.
+    /// </summary>
+    public string runtimeKey
+    {
+        get => m_Codec.key;
+        private set => m_Codec.key = value;
+    }
+
+    /// <summary>Idle one-second ticks after which an echo keeps the connection alive.</summary>
+    public int keepAliveInterval { get; set; } = DEFAULT_KEEP_ALIVE_INTERVAL;
+
+    /// <summary>Milliseconds the TCP connect and the login reply may take.</summary>
+    public int connectTimeout { get; set; } = NetworkDefine.DEFAULT_TIMEOUT;
+
+    /// <summary>Milliseconds the handshake line may take.</summary>
+    public int handshakeTimeout { get; set; } = NetworkDefine.DEFAULT_TIMEOUT;
+
+    /// <summary>Raised first by every <see cref="Connect"/>.</summary>
+    public event Action? OnConnectStarted;
+
+    /// <summary>Raised when the handshake has passed and the login has been sent.</summary>
+    public event Action? OnConnected;
+
+    /// <summary>Raised with the text to show when a connect attempt fails (or a receive is interrupted).</summary>
+    public event Action<string>? OnConnectFailed;
+
+    /// <summary>Raised by <see cref="Close(CloseReason)"/> while the socket is still open.</summary>
+    public event Action<CloseReason>? OnDisconnected;
+
+    /// <summary>Raised with the login outcome: true and "ok", or false and the server's text or "登陆超时".</summary>
+    public event Action<bool, string>? OnLoginCompleted;
+
+    private MainLoop loop => m_Loop ?? EngineAccess.loop;
+
+    /// <summary>
+    /// Builds one message of <paramref name="kind"/> from its parameters (ints and texts; anything else is skipped)
+    /// and starts sending it. Without a connected socket nothing is sent; a send that fails is dropped silently.
+    /// </summary>
+    public void SendMessage(NetworkMessageType kind, params object?[]? parameters)
+    {
+        byte[] frame = m_Codec.EncodeMessage(kind, parameters);
+        var connection = m_Connection;
+        if (connection is null || !connection.socket.Connected)
+            return;
+        try
+        {
+            ValueTask<int> pending = connection.socket.SendAsync(frame.AsMemory(), SocketFlags.None);
+            if (pending.IsCompletedSuccessfully)
+                Interlocked.Exchange(ref m_IdleCounter, 0);
+            else
+                _ = CompleteSendAsync(pending);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+        {
+            // A send that cannot start is dropped like one that fails later.
+        }
+    }
+
+    /// <summary>Sends <see cref="NetworkMessageType.Echo_Send"/> with the one text.</summary>
+    public void Echo(string text) => SendMessage(NetworkMessageType.Echo_Send, text);
+
+    /// <summary>Appends a handler unless it is already registered.</summary>
+    public void AddMessageHandler(IMessageHandler handler)
+    {
+        if (handler is null || m_Handlers.Contains(handler))
+            return;
+        m_Handlers.Add(handler);
+        m_HandlersVersion++;
+    }
+
+    /// <summary>Removes a handler if it is registered.</summary>
+    public void RemoveMessageHandler(IMessageHandler handler)
+    {
+        if (handler is not null && m_Handlers.Remove(handler))
+            m_HandlersVersion++;
+    }
+
+    /// <summary><see cref="Close(CloseReason)"/> with <see cref="CloseReason.Normal"/>.</summary>
+    public void Close() => Close(CloseReason.Normal);
+
+    /// <summary>
+    /// Closes the connection: stops the keep-alive, raises <see cref="OnDisconnected"/> while the socket is still
+    /// open and <see cref="isConnected"/> still as it was, then closes and drops the socket. Without a socket
+    /// nothing happens.
+    /// </summary>
+    public void Close(CloseReason reason)
+    {
+        var connection = m_Connection;
+        if (connection is null || connection.closing)
+            return;
+        connection.closing = true;
+        StopKeepAlive();
+        Raise(OnDisconnected, reason);
+        // A subscriber may have started a new connection meanwhile; that one stays.
+        if (m_Connection == connection)
+        {
+            isConnected = false;
+            m_Connection = null;
+        }
+        connection.Dispose();
+    }
+
+    /// <summary>"Client tag:{tag},ip:{address},port:{port}".</summary>
+    public override string ToString() => $"Client tag:{tag},ip:{serverIP},port:{serverPort}";
+
+    private async Task CompleteSendAsync(ValueTask<int> pending)
+    {
+        try
+        {
+            await pending.ConfigureAwait(false);
+            Interlocked.Exchange(ref m_IdleCounter, 0);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            // A failed send is dropped; the receive side notices a broken connection.
+        }
+    }
+
+    private void StartKeepAlive()
+    {
+        StopKeepAlive();
+        m_KeepAliveTimer = loop.RealTime.CreateTimer(static state => ((NetworkClient)state!).OnKeepAliveTick(), this,
+            s_KeepAlivePeriod, s_KeepAlivePeriod);
+    }
+
+    private void StopKeepAlive()
+    {
+        m_KeepAliveTimer?.Dispose();
+        m_KeepAliveTimer = null;
+    }
+
+    private void OnKeepAliveTick()
+    {
+        if (Interlocked.Increment(ref m_IdleCounter) < keepAliveInterval)
+            return;
+        Interlocked.Exchange(ref m_IdleCounter, 0);
+        Echo(KEEP_ALIVE_TEXT);
+    }
+
+    // Subscribers are called one by one so that one that throws neither stops the others nor the connection's
+    // own bookkeeping.
+    private void Raise(Action? handlers)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { GameLog.Error($"{this}: an event subscriber failed.", e); }
+        }
+    }
+
+    private void Raise<T>(Action<T>? handlers, T value)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<T>)handler)(value); }
+            catch (Exception e) { GameLog.Error($"{this}: an event subscriber failed.", e); }
+        }
+    }
+
+    private void Raise(Action<bool, string>? handlers, bool ok, string text)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<bool, string>)handler)(ok, text); }
+            catch (Exception e) { GameLog.Error($"{this}: an event subscriber failed.", e); }
+        }
+    }
+
+    private void Invoke(Action<bool>? callback, bool ok)
+    {
+        try { callback?.Invoke(ok); }
+        catch (Exception e) { GameLog.Error($"{this}: a connect callback failed.", e); }
+    }
+
+    /// <summary>The socket of one connect attempt and whether it has been closed.</summary>
+    private sealed class Connection(Socket socket)
+    {
+        private volatile bool m_Closed;
+
+        public Socket socket { get; } = socket;
+
+        /// <summary>Set on the main thread while <see cref="Close(CloseReason)"/> runs, so a nested close does nothing.</summary>
+        public bool closing { get; set; }
+
+        /// <summary>Read by the worker and receive threads: a closed connection ends its work without an event.</summary>
+        public bool closed => m_Closed;
+
+        public void Dispose()
+        {
+            m_Closed = true;
+            socket.Dispose();
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Engine.Nodes;
+using Game.Core.Util;
+
+namespace Game.Core.Net;
+
+/// <summary>
+/// The scene component that gives everyone the game connection: <see cref="client"/> lives for the whole process,
+/// the codec's default key follows it, it is closed when the application quits, and changes of the device's
+/// network reachability are reported every frame through <see cref="OnNetworkStatusChanged"/>.
+/// </summary>
+public sealed class NetworkManager : Component
+{
+    private static NetworkClient? s_Client;
+    private static NetworkReachability s_LastReachability = NetworkReachability.NotReachable;
+
+    /// <summary>The component that woke last; not cleared when it is destroyed.</summary>
+    public static NetworkManager? instance { get; private set; }
+
+    /// <summary>The game connection, tagged "Default", made on first use.</summary>
+    public static NetworkClient client => s_Client ??= new NetworkClient(NetworkClient.DEFAULT_TAG);
+
+    /// <summary>True while the component exists in a scene and the game connection is connected.</summary>
+    public static bool isAvailable => instance is { IsDestroyed: false } && client.isConnected;
+
+    /// <summary>Raised on the main thread with the new reachability whenever the device's reachability changes.</summary>
+    public static event Action<NetworkReachability>? OnNetworkStatusChanged;
+
+    /// <summary>Registers a handler with the game connection.</summary>
+    public static void AddMessageHandler(IMessageHandler handler) => client.AddMessageHandler(handler);
+
+    /// <summary>Removes a handler from the game connection.</summary>
+    public static void RemoveMessageHandler(IMessageHandler handler) => client.RemoveMessageHandler(handler);
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        instance = this;
+        OnAwake();
+    }
+
+    /// <summary>Start-up after <see cref="instance"/> is set: follow the application's quit and the connection's key.</summary>
+    private void OnAwake()
+    {
+        ApplicationLifetime.OnQuitting += OnApplicationQuitting;
+        client.OnConnected += OnClientConnected;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var reachability = DeviceReachability.current;
+        if (reachability == s_LastReachability)
+            return;
+        s_LastReachability = reachability;
+        var handlers = OnNetworkStatusChanged;
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<NetworkReachability>)handler)(reachability); }
+            catch (Exception e) { GameLog.Error("A network status subscriber failed.", e); }
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        ApplicationLifetime.OnQuitting -= OnApplicationQuitting;
+        client.OnConnected -= OnClientConnected;
+    }
+
+    private static void OnClientConnected() => NetworkPacketUtil.defaultPrivateKey = client.runtimeKey;
+
+    private static void OnApplicationQuitting()
+    {
+        if (client.isConnected)
+            client.Close(CloseReason.Normal);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Net;
+using System.Net.Sockets;
+using Game.Core.Net;
+
+namespace Integration.Tests.Net;
+
+/// <summary>Every way a connect attempt fails before the login, as the caller sees it.</summary>
+public sealed class ConnectFailureTests : LoopbackTest
+{
+    public enum Failure
+    {
+        NoNetwork,
+        ConnectRefused,
+        ConnectEndsNotConnected,
+        ConnectTimesOut,
+        NothingReceived,
+        ErrorLine,
+        HandshakeTimesOut,
+        UnknownHandshakeLine,
+        HandshakeLineWithoutKey,
+    }
+
+    private static string ConnectFailed => NetworkResponseDefine.ERROR_CONNECT_FAILED;
+
+    [Theory]
+    [InlineData(Failure.NoNetwork, "无网络连接")]
+    [InlineData(Failure.ConnectRefused, null)]
+    [InlineData(Failure.ConnectEndsNotConnected, null)]
+    [InlineData(Failure.ConnectTimesOut, "连接超时")]
+    [InlineData(Failure.NothingReceived, null)]
+    [InlineData(Failure.ErrorLine, "服务器维护中，请稍后再来")]
+    [InlineData(Failure.HandshakeTimesOut, "连接超时")]
+    [InlineData(Failure.UnknownHandshakeLine, null)]
+    [InlineData(Failure.HandshakeLineWithoutKey, null)]
+    public void A_failed_attempt_reports_its_text_and_leaves_no_socket(Failure failure, string? text)
+    {
+        text ??= ConnectFailed;
+        var recorder = NewClient();
+        var client = recorder.Client;
+        int port = Server.GamePort;
+        bool timesOut = false;
+        switch (failure)
+        {
+            case Failure.NoNetwork:
+                DeviceReachability.provider = () => NetworkReachability.NotReachable;
+                break;
+            case Failure.ConnectRefused:
+                port = UnusedPort();
+                break;
+            case Failure.ConnectEndsNotConnected:
+                client.connectFunction = (_, _, _, _) => ValueTask.CompletedTask;
+                break;
+            case Failure.ConnectTimesOut:
+                client.connectFunction = (_, _, _, cancellation) => new ValueTask(Task.Delay(Timeout.Infinite, cancellation));
+                timesOut = true;
+                break;
+            case Failure.NothingReceived:
+                Server.Faults.CloseBeforeHandshake = true;
+                break;
+            case Failure.ErrorLine:
+                Server.Faults.HandshakeErrorText = text;
+                break;
+            case Failure.HandshakeTimesOut:
+                Server.Faults.SilentHandshake = true;
+                timesOut = true;
+                break;
+            case Failure.UnknownHandshakeLine:
+                Server.Faults.RawHandshakeLine = "K4F00A1\n";
+                break;
+            case Failure.HandshakeLineWithoutKey:
+                Server.Faults.RawHandshakeLine = "N\n";
+                break;
+        }
+
+        client.Connect("127.0.0.1", port, ACCOUNT, PASSWORD, recorder.Callback);
+        if (timesOut)
+        {
+            PumpFor(50);
+            Advance(4.9);
+            Assert.False(recorder.HasPrefix("ConnectFailed"), "failed before its time-out");
+            Advance(0.1);
+        }
+        PumpUntil(() => recorder.HasPrefix("Callback"), "the connect callback");
+
+        Assert.Equal(["ConnectStarted", $"ConnectFailed:{text}", "Callback:False"], recorder.Log);
+        Assert.False(client.isConnected);
+        client.Close();
+        PumpFor(20);
+        Assert.Equal(3, recorder.Log.Count);
+    }
+
+    [Fact]
+    public void Sending_without_a_connected_socket_sends_nothing_and_raises_nothing()
+    {
+        var recorder = NewClient();
+        recorder.Client.SendMessage(NetworkMessageType.Echo_Send, "nobody hears this", 7, null, 1.5);
+        recorder.Client.Echo("nor this");
+        recorder.Client.Close(CloseReason.Error);
+
+        Assert.Empty(recorder.Log);
+        Assert.Empty(ServerLog);
+    }
+
+    private static int UnusedPort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Engine.Hosting;
+using Game.Core.Net;
+using Game.Core.Util;
+using LocalServer;
+
+namespace Integration.Tests.Net;
+
+/// <summary>
+/// A local server on free loopback ports and a headless engine loop attached as the game's loop. The loop's
+/// clock only moves when a test says so (<see cref="Advance"/>); <see cref="PumpUntil"/> runs frames of zero
+/// length while real sockets work, so network time and game time never race.
+/// </summary>
+[Collection(LoopbackCollection.NAME)]
+public abstract class LoopbackTest : IDisposable
+{
+    public const string ACCOUNT = "demo";
+    public const string PASSWORD = "demo123";
+    public const string CHARACTER = "演示角色";
+
+    private static readonly TimeSpan s_Deadline = TimeSpan.FromSeconds(5);
+    private readonly List<NetworkClient> m_Clients = new();
+
+    protected LoopbackTest()
+    {
+        Host = new HeadlessHost();
+        // Let one frame move the clock by a whole time-out.
+        Host.Loop.Time.MaximumDeltaTime = 3600;
+        EngineAccess.Attach(Host.Loop);
+        Server = new LocalGameServer(new LocalServerOptions
+        {
+            GamePort = 0,
+            ChatPort = 0,
+            Accounts = TestAccounts(),
+        });
+        Server.MessageReceived += (session, message) =>
+        {
+            string? text = message.fields.Count > 0 ? session.Codec.DecodeToString(message.fields[0]).value : null;
+            ServerLog.Enqueue(new ServerEntry(session.Id, session.Port, message.kind, text));
+        };
+        Server.Start();
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected LocalGameServer Server { get; }
+
+    /// <summary>Every message the server received: session, port, kind and the first field read as a text.</summary>
+    protected ConcurrentQueue<ServerEntry> ServerLog { get; } = new();
+
+    public virtual void Dispose()
+    {
+        foreach (var client in m_Clients)
+            client.Close();
+        Server.Dispose();
+        EngineAccess.Attach(null);
+        DeviceReachability.ResetProvider();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The accounts of the tests: the demo account with one character, hashed cheaply.</summary>
+    public static AccountStore TestAccounts() => AccountStore.FromAccounts(new AccountRecord
+    {
+        Account = ACCOUNT,
+        PasswordHash = PasswordHash.Create(PASSWORD, iterations: 1000),
+        Characters =
+        {
+            new CharacterRecord
+            {
+                Name = CHARACTER, Index = 0, AvatarId = 100250, Level = 12, Hp = 230, Str = 31, Def = 22, Agi = 18,
+                App = 9, Dp = 40, Attr = [30, 0, 70, 0], Login = 3,
+            },
+        },
+    });
+
+    /// <summary>A new client on the attached loop, with a recorder; closed at the end of the test.</summary>
+    protected ClientRecorder NewClient(string tag = NetworkClient.DEFAULT_TAG)
+    {
+        var client = new NetworkClient(tag);
+        m_Clients.Add(client);
+        return new ClientRecorder(client);
+    }
+
+    /// <summary>Connects to the game port (or <paramref name="port"/>) without waiting.</summary>
+    protected void Connect(ClientRecorder recorder, string account = ACCOUNT, string password = PASSWORD, int? port = null) =>
+        recorder.Client.Connect("127.0.0.1", port ?? Server.GamePort, account, password, recorder.Callback);
+
+    /// <summary>Connects and waits for the login to be accepted.</summary>
+    protected void LogIn(ClientRecorder recorder, int? port = null)
+    {
+        Connect(recorder, port: port);
+        PumpUntil(() => recorder.HasPrefix("LoginCompleted"));
+        Assert.Contains("LoginCompleted:True:ok", recorder.Log);
+    }
+
+    /// <summary>Runs zero-length frames until <paramref name="condition"/> holds; fails after five real seconds.</summary>
+    protected void PumpUntil(Func<bool> condition, string? what = null)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            Host.Step(0);
+            if (condition())
+                return;
+            if (watch.Elapsed > s_Deadline)
+                Assert.Fail($"Timed out waiting for {what ?? "the condition"}.");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs zero-length frames for a short real time, for asserting that something does not happen.</summary>
+    protected void PumpFor(double milliseconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalMilliseconds < milliseconds)
+        {
+            Host.Step(0);
+            Thread.Sleep(1);
+        }
+        Host.Step(0);
+    }
+
+    /// <summary>Moves the loop's clock by <paramref name="seconds"/> in one frame, then lets posted work run.</summary>
+    protected void Advance(double seconds)
+    {
+        Host.Step(seconds);
+        Host.Step(0);
+    }
+
+    /// <summary>Waits until the server has received a message of <paramref name="kind"/> whose first field is <paramref name="text"/>.</summary>
+    protected void WaitForServer(NetworkMessageType kind, string? text = null) =>
+        PumpUntil(() => ServerLog.Any(e => e.kind == kind && (text is null || e.text == text)), $"the server to receive {kind} {text}");
+
+    /// <summary>The server's single open session.</summary>
+    protected ServerSession SingleSession()
+    {
+        PumpUntil(() => Server.Sessions.Count == 1, "one server session");
+        return Server.Sessions[0];
+    }
+
+    protected sealed record ServerEntry(int session, ServerPort port, NetworkMessageType kind, string? text);
+}

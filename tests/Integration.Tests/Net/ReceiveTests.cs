@@ -1,0 +1,178 @@
+using System.Net.Sockets;
+using Game.Core.Net;
+
+namespace Integration.Tests.Net;
+
+/// <summary>Framing of received bytes and the ways a live connection ends.</summary>
+public sealed class ReceiveTests : LoopbackTest
+{
+    private readonly ClientRecorder m_Recorder;
+    private readonly RecordingHandler m_Echoes = new("echoes", NetworkMessageType.Echo_Recv);
+
+    public ReceiveTests()
+    {
+        m_Recorder = NewClient();
+        m_Recorder.Client.AddMessageHandler(m_Echoes);
+    }
+
+    private string[] EchoTexts => m_Echoes.Messages.Select(m => m.texts[0]).ToArray();
+
+    [Fact]
+    public void Two_frames_in_one_write_are_both_delivered_in_order()
+    {
+        LogIn(m_Recorder);
+        Server.Faults.JoinFrames = true;
+        m_Recorder.Client.Echo("第一");
+        m_Recorder.Client.Echo("second");
+        PumpUntil(() => m_Echoes.Messages.Count == 2, "both echoes");
+
+        Assert.Equal(["第一", "second"], EchoTexts);
+        Assert.All(m_Echoes.Messages, m => Assert.True(m.textChecksumMatches));
+    }
+
+    [Fact]
+    public void One_frame_over_several_writes_is_delivered_whole()
+    {
+        LogIn(m_Recorder);
+        Server.Faults.SplitFrames = true;
+        Server.Faults.SplitPieces = 4;
+        string text = new('长', 300);
+        m_Recorder.Client.Echo(text);
+        PumpUntil(() => m_Echoes.Messages.Count == 1, "the split echo");
+
+        Assert.Equal([text], EchoTexts);
+        Assert.True(m_Echoes.Messages[0].textChecksumMatches);
+    }
+
+    [Fact]
+    public void Complete_frames_wait_until_a_read_ends_on_a_newline()
+    {
+        LogIn(m_Recorder);
+        var session = SingleSession();
+        byte[] first = session.EncodeFrame(NetworkMessageType.Echo_Recv, "first");
+        byte[] second = session.EncodeFrame(NetworkMessageType.Echo_Recv, "second");
+        int half = second.Length / 2;
+
+        session.SendRaw([.. first, .. second.AsSpan(0, half)]);
+        PumpFor(150);
+        Assert.Empty(m_Echoes.Messages);
+
+        session.SendRaw(second[half..]);
+        PumpUntil(() => m_Echoes.Messages.Count == 2, "both frames");
+        Assert.Equal(["first", "second"], EchoTexts);
+    }
+
+    [Fact]
+    public void Malformed_frames_are_skipped_silently()
+    {
+        LogIn(m_Recorder);
+        var session = SingleSession();
+        byte[] noHash = NetworkPacketUtil.EncodeMessage("&;111;abc;def;"u8, 5);
+        byte[] noAmpersand = NetworkPacketUtil.EncodeMessage("x;111;abc;def;#;"u8, 7);
+        byte[] tooFewPieces = NetworkPacketUtil.EncodeMessage("&;#;"u8, 0);
+        byte[] kindNotANumber = NetworkPacketUtil.EncodeMessage("&;1a1;abc;def;#;"u8, 3);
+        byte[] valid = session.EncodeFrame(NetworkMessageType.Echo_Recv, "survivor");
+
+        session.SendRaw([.. "abc\n"u8, .. "\n"u8, .. noHash, .. noAmpersand, .. tooFewPieces, .. kindNotANumber, .. valid]);
+        PumpUntil(() => m_Echoes.Messages.Count == 1, "the valid frame");
+        PumpFor(30);
+
+        Assert.Equal(["survivor"], EchoTexts);
+        Assert.True(m_Recorder.Client.isConnected);
+    }
+
+    [Fact]
+    public void A_full_buffer_without_a_newline_closes_with_CloseByServer()
+    {
+        LogIn(m_Recorder);
+        var session = SingleSession();
+        var flood = new byte[NetworkDefine.MAX_PACK_BUFFER_SIZE];
+        Array.Fill(flood, (byte)'x');
+        session.SendRaw(flood);
+        PumpUntil(() => m_Recorder.HasPrefix("Disconnected"), "the close");
+
+        Assert.Equal("Disconnected:CloseByServer", m_Recorder.Log[^1]);
+        Assert.False(m_Recorder.Client.isConnected);
+    }
+
+    [Fact]
+    public void The_server_ending_the_stream_closes_with_CloseByServer()
+    {
+        LogIn(m_Recorder);
+        SingleSession().Close();
+        PumpUntil(() => m_Recorder.HasPrefix("Disconnected"), "the close");
+
+        Assert.Equal("Disconnected:CloseByServer", m_Recorder.Log[^1]);
+    }
+
+    [Fact]
+    public void A_socket_error_while_receiving_closes_with_Error()
+    {
+        LogIn(m_Recorder);
+        SingleSession().Abort();
+        PumpUntil(() => m_Recorder.HasPrefix("Disconnected"), "the close");
+
+        Assert.Equal(["ConnectStarted", "Connected", "Callback:True", "LoginCompleted:True:ok", "Disconnected:Error"], m_Recorder.Log);
+    }
+
+    [Fact]
+    public void An_interrupted_receive_reports_the_connection_fault_then_closes_with_Error()
+    {
+        int receives = 0;
+        m_Recorder.Client.receiveFunction = (socket, buffer, cancellation) =>
+            Interlocked.Increment(ref receives) == 1
+                ? socket.ReceiveAsync(buffer, SocketFlags.None, cancellation)
+                : ValueTask.FromException<int>(new SocketException((int)SocketError.Interrupted));
+        Connect(m_Recorder);
+        PumpUntil(() => m_Recorder.HasPrefix("Disconnected"), "the close");
+
+        Assert.Equal(["ConnectStarted", "Connected", "Callback:True", $"ConnectFailed:{NetworkClient.ERROR_RECEIVE_INTERRUPTED}", "Disconnected:Error"],
+            m_Recorder.Log);
+    }
+
+    [Fact]
+    public void A_connection_after_one_broken_mid_frame_starts_with_an_empty_buffer()
+    {
+        LogIn(m_Recorder);
+        Server.Faults.CloseMidFrame = true;
+        m_Recorder.Client.Echo(new string('断', 100));
+        PumpUntil(() => m_Recorder.HasPrefix("Disconnected"), "the broken connection");
+        Assert.Equal("Disconnected:CloseByServer", m_Recorder.Log[^1]);
+
+        Server.Faults.CloseMidFrame = false;
+        m_Recorder.Clear();
+        LogIn(m_Recorder);
+        m_Recorder.Client.Echo("whole");
+        PumpUntil(() => m_Echoes.Messages.Count == 1, "the echo on the new connection");
+        Assert.Equal(["whole"], EchoTexts);
+    }
+
+    [Fact]
+    public void Connecting_over_a_live_connection_closes_it_with_Normal_first()
+    {
+        LogIn(m_Recorder);
+        int firstSession = SingleSession().Id;
+        m_Recorder.Clear();
+
+        LogIn(m_Recorder);
+        Assert.Equal(["ConnectStarted", "Disconnected:Normal", "Connected", "Callback:True", "LoginCompleted:True:ok"], m_Recorder.Log);
+        PumpUntil(() => Server.Sessions.All(s => s.Id != firstSession), "the old session to end");
+    }
+
+    [Fact]
+    public void Close_raises_the_event_while_still_connected_and_only_once()
+    {
+        LogIn(m_Recorder);
+        bool connectedInside = false;
+        m_Recorder.Client.OnDisconnected += _ => connectedInside = m_Recorder.Client.isConnected;
+
+        m_Recorder.Client.Close(CloseReason.Manual);
+        m_Recorder.Client.Close();
+        PumpFor(30);
+
+        Assert.True(connectedInside);
+        Assert.False(m_Recorder.Client.isConnected);
+        Assert.Single(m_Recorder.Log, e => e.StartsWith("Disconnected", StringComparison.Ordinal));
+        Assert.Equal("Disconnected:Manual", m_Recorder.Log[^1]);
+    }
+}

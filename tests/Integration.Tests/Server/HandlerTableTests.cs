@@ -1,0 +1,61 @@
+using Client;
+using Game.Core.Config;
+using Game.Core.Net;
+using Integration.Tests.Net;
+using LocalServer;
+
+namespace Integration.Tests.Server;
+
+public sealed class HandlerTableTests : LoopbackTest
+{
+    private sealed class PlayerCountModule : IServerModule
+    {
+        public void Register(LocalGameServer server) =>
+            server.GameHandlers.Register(NetworkMessageType.PlayerNumGet_Send, (session, _) =>
+                session.Send(NetworkMessageType.PlayerNumGet_Recv, NetworkResponseDefine.RESULT_SUCCESS, "42"));
+    }
+
+    [Fact]
+    public void A_module_adds_answers_and_a_later_registration_replaces_a_built_in_one()
+    {
+        Server.AddModule(new PlayerCountModule());
+        Server.GameHandlers.Register(NetworkMessageType.Echo_Send, (session, message) =>
+            session.Send(NetworkMessageType.Echo_Recv, "replaced"));
+        var recorder = NewClient();
+        var all = new RecordingHandler("all", NetworkMessageType.PlayerNumGet_Recv, NetworkMessageType.Echo_Recv);
+        recorder.Client.AddMessageHandler(all);
+        LogIn(recorder);
+
+        recorder.Client.SendMessage(NetworkMessageType.PlayerNumGet_Send);
+        recorder.Client.Echo("original");
+        PumpUntil(() => all.Messages.Count == 2, "both answers");
+
+        Assert.Equal(["42", "replaced"], all.Messages.Select(m => m.texts[^1]));
+    }
+
+    [Fact]
+    public void Character_login_and_logout_answer_with_result_and_text()
+    {
+        var recorder = NewClient();
+        var replies = new RecordingHandler("replies", NetworkMessageType.CharacterLogin_Recv, NetworkMessageType.CharacterLogout_Recv);
+        recorder.Client.AddMessageHandler(replies);
+        LogIn(recorder);
+
+        recorder.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, "nobody");
+        recorder.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, CHARACTER);
+        PumpUntil(() => replies.Messages.Count == 2, "the character logins");
+        Assert.Equal(CHARACTER, SingleSession().Character?.Name);
+        recorder.Client.SendMessage(NetworkMessageType.CharacterLogout_Send, 1);
+        PumpUntil(() => replies.Messages.Count == 3, "the logout");
+
+        Assert.Equal(
+            [
+                (NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_FAILED, CharacterModule.UNKNOWN_CHARACTER_TEXT),
+                (NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_SUCCESS, ""),
+                (NetworkMessageType.CharacterLogout_Recv, NetworkResponseDefine.RESULT_SUCCESS, ""),
+            ],
+            replies.Messages.Select(m => (m.kind, m.texts[0], m.texts[1])));
+        Assert.All(replies.Messages, m => Assert.True(m.textChecksumMatches));
+        Assert.Null(SingleSession().Character);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+
+namespace LocalServer;
+
+/// <summary>One character of an account, with the values the character list reports.</summary>
+public sealed class CharacterRecord
+{
+    /// <summary>Character name.</summary>
+    [JsonPropertyName("name")] public string Name { get; set; } = "";
+
+    /// <summary>Slot of the character on the account.</summary>
+    [JsonPropertyName("index")] public int Index { get; set; }
+
+    /// <summary>Look of the character (its avatar animation id).</summary>
+    [JsonPropertyName("avatarID")] public uint AvatarId { get; set; }
+
+    /// <summary>Level.</summary>
+    [JsonPropertyName("level")] public int Level { get; set; } = 1;
+
+    /// <summary>Hit points.</summary>
+    [JsonPropertyName("hp")] public int Hp { get; set; }
+
+    /// <summary>Strength.</summary>
+    [JsonPropertyName("str")] public int Str { get; set; }
+
+    /// <summary>Defence.</summary>
+    [JsonPropertyName("def")] public int Def { get; set; }
+
+    /// <summary>Agility.</summary>
+    [JsonPropertyName("agi")] public int Agi { get; set; }
+
+    /// <summary>Charm.</summary>
+    [JsonPropertyName("app")] public int App { get; set; }
+
+    /// <summary>Duel points.</summary>
+    [JsonPropertyName("dp")] public int Dp { get; set; }
+
+    /// <summary>The four element values (earth, water, fire, wind) as the server counts them: ten times the shown value.</summary>
+    [JsonPropertyName("attr")] public int[] Attr { get; set; } = [0, 0, 0, 0];
+
+    /// <summary>Login count.</summary>
+    [JsonPropertyName("login")] public int Login { get; set; }
+
+    /// <summary>
+    /// The record of the character-list reply before escaping: index, avatar, level, hp, str, def, agi, app, dp,
+    /// the four elements and the login count, separated by "|", all decimal.
+    /// </summary>
+    public string ToRecord()
+    {
+        var items = new List<string>(14)
+        {
+            Number(Index), AvatarId.ToString(CultureInfo.InvariantCulture), Number(Level), Number(Hp), Number(Str),
+            Number(Def), Number(Agi), Number(App), Number(Dp),
+        };
+        for (int i = 0; i < 4; i++)
+            items.Add(Number(Attr is not null && i < Attr.Length ? Attr[i] : 0));
+        items.Add(Number(Login));
+        return string.Join('|', items);
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

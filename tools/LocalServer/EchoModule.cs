@@ -1,0 +1,22 @@
+using Game.Core.Net;
+
+namespace LocalServer;
+
+/// <summary>Answers <c>Echo_Send</c> (one text) with <c>Echo_Recv</c> carrying the same text, on both ports.</summary>
+public sealed class EchoModule : IServerModule
+{
+    /// <inheritdoc />
+    public void Register(LocalGameServer server)
+    {
+        server.GameHandlers.Register(NetworkMessageType.Echo_Send, OnEcho);
+        server.ChatHandlers.Register(NetworkMessageType.Echo_Send, OnEcho);
+    }
+
+    private static void OnEcho(ServerSession session, ReceivedMessage message)
+    {
+        var reader = new MessageFieldReader(session, message);
+        string text = reader.ReadString();
+        if (reader.ChecksumMatches)
+            session.Send(NetworkMessageType.Echo_Recv, text);
+    }
+}

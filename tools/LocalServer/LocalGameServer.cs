@@ -1,0 +1,176 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using Game.Core.Net;
+
+namespace LocalServer;
+
+/// <summary>
+/// A server of the game protocol on 127.0.0.1 for tests and for playing without a real server: a game port and a
+/// chat port, the handshake with a fresh connection key, the login against the account file, and the answers
+/// registered in <see cref="GameHandlers"/> and <see cref="ChatHandlers"/> by message kind. The built-in modules
+/// answer the login, the character list, character login and logout, and echoes; later subsystems add theirs
+/// with <see cref="AddModule"/>. It speaks the protocol of the deployment settings in force.
+/// </summary>
+public sealed class LocalGameServer : IDisposable
+{
+    private readonly ConcurrentDictionary<int, ServerSession> m_Sessions = new();
+    private readonly CancellationTokenSource m_Stopping = new();
+    private readonly List<Socket> m_Listeners = new();
+    private readonly List<Task> m_AcceptLoops = new();
+    private int m_NextSessionId;
+    private bool m_Started;
+
+    /// <summary>Makes a stopped server with the built-in modules.</summary>
+    /// <exception cref="InvalidDataException">The account file is not valid.</exception>
+    public LocalGameServer(LocalServerOptions? options = null)
+    {
+        Options = options ?? new LocalServerOptions();
+        Accounts = Options.Accounts ?? AccountStore.Load(Options.AccountsPath ?? AccountStore.DefaultPath);
+        AddModule(new LoginModule());
+        AddModule(new CharacterModule());
+        AddModule(new EchoModule());
+    }
+
+    /// <summary>The options the server was made with.</summary>
+    public LocalServerOptions Options { get; }
+
+    /// <summary>The misbehaviour switches (those of <see cref="Options"/>).</summary>
+    public ServerFaults Faults => Options.Faults;
+
+    /// <summary>The accounts it accepts.</summary>
+    public AccountStore Accounts { get; }
+
+    /// <summary>Handlers of messages on the game port.</summary>
+    public MessageHandlerTable GameHandlers { get; } = new();
+
+    /// <summary>Handlers of messages on the chat port.</summary>
+    public MessageHandlerTable ChatHandlers { get; } = new();
+
+    /// <summary>The game port in use once started.</summary>
+    public int GamePort { get; private set; }
+
+    /// <summary>The chat port in use once started; 0 when no chat port is open.</summary>
+    public int ChatPort { get; private set; }
+
+    /// <summary>The open sessions, in accept order.</summary>
+    public IReadOnlyList<ServerSession> Sessions => m_Sessions.Values.OrderBy(s => s.Id).ToList();
+
+    /// <summary>Raised on the accepting task when a client connects, before its handshake is sent.</summary>
+    public event Action<ServerSession>? SessionOpened;
+
+    /// <summary>Raised on the session's task for every message received, before its handler runs.</summary>
+    public event Action<ServerSession, ReceivedMessage>? MessageReceived;
+
+    /// <summary>Raised when a session has ended.</summary>
+    public event Action<ServerSession>? SessionClosed;
+
+    /// <summary>Adds a module's handlers; returns the server.</summary>
+    public LocalGameServer AddModule(IServerModule module)
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        module.Register(this);
+        return this;
+    }
+
+    /// <summary>Opens the ports and starts accepting clients.</summary>
+    /// <exception cref="SocketException">A port cannot be opened (for instance because it is in use).</exception>
+    public LocalGameServer Start()
+    {
+        if (m_Started)
+            throw new InvalidOperationException("The server has already been started.");
+        m_Started = true;
+        GamePort = Listen(Options.GamePort, ServerPort.Game);
+        if (Options.ChatPort is { } chatPort)
+            ChatPort = Listen(chatPort, ServerPort.Chat);
+        Log($"listening on 127.0.0.1:{GamePort}" + (ChatPort != 0 ? $", chat on 127.0.0.1:{ChatPort}" : ""));
+        return this;
+    }
+
+    /// <summary>Closes the ports and resets every session.</summary>
+    public void Dispose()
+    {
+        if (m_Stopping.IsCancellationRequested)
+            return;
+        m_Stopping.Cancel();
+        foreach (var listener in m_Listeners)
+            listener.Dispose();
+        foreach (var session in m_Sessions.Values)
+            session.Abort();
+        try
+        {
+            Task.WaitAll(m_AcceptLoops.Concat(m_Sessions.Values.Select(s => s.Completion)).ToArray(), TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+            // Ending tasks may fault as their sockets go; nothing is left to do for them.
+        }
+        m_Stopping.Dispose();
+    }
+
+    internal void OnMessageReceived(ServerSession session, ReceivedMessage message) => MessageReceived?.Invoke(session, message);
+
+    internal void Log(string line) => Options.Log?.Invoke(line);
+
+    private int Listen(int port, ServerPort kind)
+    {
+        var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            listener.Listen(64);
+        }
+        catch
+        {
+            listener.Dispose();
+            throw;
+        }
+        m_Listeners.Add(listener);
+        m_AcceptLoops.Add(Task.Run(() => AcceptLoopAsync(listener, kind)));
+        return ((IPEndPoint)listener.LocalEndPoint!).Port;
+    }
+
+    private async Task AcceptLoopAsync(Socket listener, ServerPort kind)
+    {
+        while (!m_Stopping.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await listener.AcceptAsync(m_Stopping.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
+            {
+                return;
+            }
+            socket.NoDelay = true;
+            var session = new ServerSession(this, socket, kind, Interlocked.Increment(ref m_NextSessionId));
+            m_Sessions[session.Id] = session;
+            Log($"session {session.Id}: {kind} connection from {session.RemoteEndPoint}");
+            try
+            {
+                SessionOpened?.Invoke(session);
+            }
+            catch (Exception e)
+            {
+                Log($"session {session.Id}: a SessionOpened subscriber failed: {e}");
+            }
+            session.Start();
+            _ = session.Completion.ContinueWith(_ => OnSessionEnded(session), TaskScheduler.Default);
+        }
+    }
+
+    private void OnSessionEnded(ServerSession session)
+    {
+        m_Sessions.TryRemove(session.Id, out _);
+        Log($"session {session.Id}: closed");
+        try
+        {
+            SessionClosed?.Invoke(session);
+        }
+        catch (Exception e)
+        {
+            Log($"session {session.Id}: a SessionClosed subscriber failed: {e}");
+        }
+    }
+}

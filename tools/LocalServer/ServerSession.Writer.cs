@@ -1,0 +1,80 @@
+using System.Net.Sockets;
+
+namespace LocalServer;
+
+public sealed partial class ServerSession
+{
+    /// <summary>
+    /// Writes the queued items in order. Frames pass through the faults: a half frame and a close, two frames
+    /// joined into one write, or one frame split into several writes a pause apart; raw bytes go out as given.
+    /// </summary>
+    private async Task WriteLoopAsync()
+    {
+        byte[]? held = null;
+        try
+        {
+            await foreach (var item in m_Outbox.Reader.ReadAllAsync().ConfigureAwait(false))
+            {
+                if (item.bytes is null)
+                {
+                    if (held is not null)
+                        await WriteAsync(held).ConfigureAwait(false);
+                    ShutdownSocket();
+                    return;
+                }
+                if (!item.isFrame)
+                {
+                    await WriteAsync(item.bytes).ConfigureAwait(false);
+                    continue;
+                }
+
+                var faults = m_Server.Faults;
+                byte[] bytes = item.bytes;
+                if (faults.CloseMidFrame)
+                {
+                    await WriteAsync(bytes.AsMemory(0, bytes.Length / 2)).ConfigureAwait(false);
+                    ShutdownSocket();
+                    return;
+                }
+                if (faults.JoinFrames)
+                {
+                    if (held is null)
+                    {
+                        held = bytes;
+                        continue;
+                    }
+                    bytes = [.. held, .. bytes];
+                    held = null;
+                }
+                if (faults.SplitFrames)
+                    await WriteSplitAsync(bytes, Math.Max(2, faults.SplitPieces), faults.SplitDelay).ConfigureAwait(false);
+                else
+                    await WriteAsync(bytes).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            // The connection is gone; what was still queued is dropped.
+        }
+    }
+
+    private async Task WriteSplitAsync(byte[] bytes, int pieces, TimeSpan delay)
+    {
+        int size = Math.Max(1, (bytes.Length + pieces - 1) / pieces);
+        for (int start = 0; start < bytes.Length; start += size)
+        {
+            if (start > 0)
+                await Task.Delay(delay, m_Server.Options.TimeProvider).ConfigureAwait(false);
+            await WriteAsync(bytes.AsMemory(start, Math.Min(size, bytes.Length - start))).ConfigureAwait(false);
+        }
+    }
+
+    private async Task WriteAsync(ReadOnlyMemory<byte> bytes)
+    {
+        while (!bytes.IsEmpty)
+        {
+            int sent = await m_Socket.SendAsync(bytes, SocketFlags.None).ConfigureAwait(false);
+            bytes = bytes[sent..];
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Game.Core.Config;
+using LocalServer;
+
+namespace LocalServerHost;
+
+/// <summary>
+/// Runs the local game server until Ctrl+C:
+/// <c>LocalServerHost [--port N] [--chat-port N] [--accounts FILE]</c>.
+/// <c>LocalServerHost hash-password PASSWORD</c> prints the digest to put into the account file.
+/// The protocol settings come from the deployment settings file the client reads.
+/// </summary>
+public static class Program
+{
+    private const string USAGE =
+        "usage: LocalServerHost [--port N] [--chat-port N] [--accounts FILE]\n" +
+        "       LocalServerHost hash-password PASSWORD";
+
+    public static int Main(string[] args)
+    {
+        if (args is ["hash-password", var password])
+        {
+            Console.WriteLine(PasswordHash.Create(password));
+            return 0;
+        }
+
+        var settings = DeploymentSettings.LoadDefault();
+        var options = new LocalServerOptions
+        {
+            GamePort = settings.gameServerPort,
+            ChatPort = settings.chatServerPort,
+            Log = line => Console.WriteLine($"[local server] {line}"),
+        };
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--port" when TryPort(value, out int port):
+                    options.GamePort = port;
+                    i++;
+                    break;
+                case "--chat-port" when TryPort(value, out int port):
+                    options.ChatPort = port;
+                    i++;
+                    break;
+                case "--accounts" when value is not null:
+                    options.AccountsPath = value;
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine(USAGE);
+                    return 2;
+            }
+        }
+
+        using var server = new LocalGameServer(options).Start();
+        Console.WriteLine($"[local server] {server.Accounts.Accounts.Count} account(s); press Ctrl+C to stop");
+        using var stop = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Set();
+        };
+        stop.Wait();
+        return 0;
+    }
+
+    private static bool TryPort(string? text, out int port) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;
+}
