@@ -10,7 +10,7 @@ namespace Engine.Hosting;
 /// Tests and tools use it; the <see cref="NullRenderer"/> records what would have been drawn, and the
 /// <see cref="DrawSystem"/> draws into it at the end of every frame as on the desktop.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IAppHost
 {
     /// <summary>Creates a host whose loop starts at time 0.</summary>
     public HeadlessHost(ILoggerFactory? loggerFactory = null, int screenWidth = 960, int screenHeight = 720)
@@ -19,7 +19,23 @@ public sealed class HeadlessHost
         Loop = new MainLoop(Clock, loggerFactory);
         Renderer = new NullRenderer(screenWidth, screenHeight);
         Draw = DrawSystem.Install(Loop, Renderer);
+        Loop.SetService<IAppHost>(this);
     }
+
+    /// <inheritdoc />
+    public int WindowWidth => Renderer.ScreenWidth;
+
+    /// <inheritdoc />
+    public int WindowHeight => Renderer.ScreenHeight;
+
+    /// <inheritdoc />
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Changes the null renderer's screen size.</summary>
+    public void SetWindowSize(int width, int height) => Renderer.SetScreenSize(width, height);
+
+    /// <summary>Records the request; the caller decides when to stop stepping.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>The recording renderer (also the loop's <see cref="IRenderer"/> service).</summary>
     public NullRenderer Renderer { get; }
