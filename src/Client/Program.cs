@@ -1,10 +1,49 @@
+using Engine.Desktop;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Text;
+using Game.Core.Config;
+using Game.Core.Util;
+
 namespace Client;
 
+/// <summary>The composition root: builds the loop, the window and the first scene, and runs them.</summary>
 public static class Program
 {
+    /// <summary>Runs the client; see <see cref="CommandLine"/> for the switches. Exit code 1: no usable font; 2: bad switches.</summary>
     public static int Main(string[] args)
     {
-        using var embeddedServer = EmbeddedServer.StartIfNeeded(Game.Core.Config.DeploymentSettings.LoadDefault());
+        CommandLine options;
+        try { options = CommandLine.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        using var logging = new ClientLogging(new LoggingOptions());
+        var loop = new MainLoop(loggerFactory: logging.Factory);
+        EngineAccess.Attach(loop);
+        using var embeddedServer = EmbeddedServer.StartIfNeeded(DeploymentSettings.LoadDefault());
+
+        FontSet fonts;
+        try { fonts = new FontLocator().LoadDefaultSet(ClientFonts.FromEnvironment()); }
+        catch (FontNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        loop.SetService(fonts);
+
+        var size = options.Size ?? (960, 720);
+        using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
+        loop.Scenes.Register(Scenes.WelcomeScene.NAME, Scenes.WelcomeScene.Build);
+        host.Initialized += _ => loop.Scenes.LoadScene(Scenes.WelcomeScene.NAME);
+        TestRunControl.Attach(host, options);
+        host.Run();
+
+        ApplicationLifetime.NotifyQuitting();
+        fonts.Dispose();
         return 0;
     }
 }

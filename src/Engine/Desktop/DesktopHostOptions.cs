@@ -14,4 +14,4 @@ public sealed record DesktopHostOptions
 
     /// <summary>Whether the user may resize the window.</summary>
     public bool Resizable { get; init; } = true;
-
+}

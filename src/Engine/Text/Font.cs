@@ -26,4 +26,13 @@ public sealed class Font
 
     /// <summary>Distance from one line's top to the next line's top.</summary>
     public float LineHeight => Native.LineHeight;
+
+    /// <summary>Distance from a line's top down to its baseline.</summary>
+    public float Ascent => Set.GetAscent(Size);
+
+    /// <summary>Horizontal advance of <paramref name="codepoint"/> (0 when no face has it).</summary>
+    public float GetAdvance(int codepoint) => Set.GetAdvance(codepoint, Size);
+
+    /// <summary>Width of a run of text as drawn (advances and kerning).</summary>
+    public float MeasureWidth(string text) => Native.MeasureString(text).X;
 }

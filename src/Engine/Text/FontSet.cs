@@ -1,4 +1,6 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Engine.Text;
 
@@ -11,15 +13,22 @@ namespace Engine.Text;
 public sealed class FontSet : IDisposable
 {
     private readonly Dictionary<float, Font> m_Fonts = new();
+    private readonly List<IFontSource> m_Sources = new();
 
     /// <summary>Creates a set from standalone TrueType/OpenType faces, first face first.</summary>
     public FontSet(IEnumerable<byte[]> faces, string name = "")
     {
         Name = name;
         Native = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        // A second reading of each face answers glyph questions (which face has a character, advances).
+        var loader = FontSystemDefaults.FontLoader ?? new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
         foreach (var face in faces)
         {
-            try { Native.AddFont(face); }
+            try
+            {
+                Native.AddFont(face);
+                m_Sources.Add(loader.Load(face));
+            }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 throw new InvalidDataException($"Font set '{name}': face {FaceCount} is not a TrueType/OpenType font FontStashSharp can read.", e);
@@ -48,6 +57,36 @@ public sealed class FontSet : IDisposable
             m_Fonts[size] = font;
         }
         return font;
+    }
+
+    /// <summary>Whether a face of the set has a glyph for <paramref name="codepoint"/>.</summary>
+    public bool HasGlyph(int codepoint) => FaceOf(codepoint) >= 0;
+
+    /// <summary>Index of the first face with a glyph for <paramref name="codepoint"/> (the one that draws it), or -1.</summary>
+    public int FaceOf(int codepoint)
+    {
+        for (int i = 0; i < m_Sources.Count; i++)
+            if (m_Sources[i].GetGlyphId(codepoint) is not null) return i;
+        return -1;
+    }
+
+    /// <summary>Horizontal advance of <paramref name="codepoint"/> at <paramref name="size"/> pixels (0 when no face has it).</summary>
+    public float GetAdvance(int codepoint, float size)
+    {
+        for (int i = 0; i < m_Sources.Count; i++)
+        {
+            if (m_Sources[i].GetGlyphId(codepoint) is not { } glyph) continue;
+            m_Sources[i].GetGlyphMetrics(glyph, size, out int advance, out _, out _, out _, out _);
+            return advance;
+        }
+        return 0;
+    }
+
+    /// <summary>Ascent of the first face at <paramref name="size"/> pixels: the baseline's distance below a line's top.</summary>
+    public float GetAscent(float size)
+    {
+        m_Sources[0].GetMetricsForSize(size, out int ascent, out _, out _);
+        return ascent;
     }
 
     /// <summary>Releases the glyph atlases.</summary>

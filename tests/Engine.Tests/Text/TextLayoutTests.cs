@@ -24,6 +24,19 @@ public class TextLayoutTests
         Assert.Equal(Mono.LineHeight, layout.Size.Y);
     }
 
+    [Fact]
+    public void Glyph_queries_follow_the_face_that_draws_the_character()
+    {
+        var set = TestFonts.MonoMixed;
+        Assert.Equal(0, set.FaceOf('W'));
+        Assert.Equal(1, set.FaceOf('欢'));
+        Assert.Equal(-1, set.FaceOf(0xE000)); // private use: no face
+        Assert.False(set.HasGlyph(0xE000));
+        Assert.Equal(Cell, Mono.GetAdvance('a'), 0.5f);
+        Assert.Equal(Mono.Native.MeasureString("欢").X, Mono.GetAdvance('欢'), 0.5f);
+        Assert.InRange(Mono.Ascent, 1, Mono.LineHeight);
+    }
+
     // Width in monospaced Latin cells; lines joined by '|'.
     [Theory]
     [InlineData("hello world foo", 11, "hello world|foo")]

@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Client;
+
+/// <summary>
+/// The client's command-line switches (used by tests and tools): "--frames N" quits after N frames,
+/// "--screenshot PATH" saves the screen as PNG after the last frame, "--size WxH" sets the window size.
+/// </summary>
+public sealed record CommandLine
+{
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>PNG file for the screen after the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Window size, or null for the default.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Reads the switches.</summary>
+    /// <exception cref="ArgumentException">An unknown switch or a bad value (the message says which).</exception>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs a value.");
+            result = name switch
+            {
+                "--frames" => result with { Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : throw new ArgumentException("--frames needs a positive whole number.") },
+                "--screenshot" => result with { ScreenshotPath = Value() },
+                "--size" => result with { Size = ParseSize(Value()) },
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH."),
+            };
+        }
+        if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };
+        return result;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--size needs WIDTHxHEIGHT (64 to 16384 pixels each), not '{text}'.");
+    }
+}

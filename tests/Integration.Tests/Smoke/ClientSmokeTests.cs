@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Engine.Graphics;
+using Xunit.Abstractions;
+
+namespace Integration.Tests.Smoke;
+
+/// <summary>
+/// Starts the real client in a window (under Xvfb when no display is set), lets it draw about 60 frames,
+/// and checks the screenshot it saves is a picture, not a blank screen. The PNG stays in the test's
+/// output folder ("smoke/first-scene.png") to be looked at.
+/// </summary>
+public class ClientSmokeTests(ITestOutputHelper output)
+{
+    private const int Frames = 60;
+
+    [SkippableFact]
+    public async Task The_client_draws_its_first_scene_in_a_window()
+    {
+        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
+        if (display is null)
+        {
+            Assert.False(underCi, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
+            Skip.If(true, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
+        }
+
+        string screenshot = Path.Combine(AppContext.BaseDirectory, "smoke", "first-scene.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
+        File.Delete(screenshot);
+        var (exitCode, log) = await RunClientAsync(display!.Name, "--frames", Frames.ToString(), "--screenshot", screenshot);
+        output.WriteLine(log);
+
+        Assert.True(exitCode == 0, $"The client exited with {exitCode}:\n{log}");
+        Assert.True(File.Exists(screenshot), $"No screenshot at {screenshot}:\n{log}");
+        output.WriteLine($"Screenshot: {screenshot}");
+
+        var image = Image.Decode(File.ReadAllBytes(screenshot));
+        Assert.Equal((960, 720), (image.Width, image.Height));
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+                colours.Add(image.GetPixel(x, y));
+        if (colours.Count < 2) Assert.Fail($"The screenshot is blank: every pixel is #{colours.Single():X8}.");
+        // Text is drawn with anti-aliased edges: a screen with text has many shades.
+        Assert.True(colours.Count >= 16, $"The screenshot has only {colours.Count} colours; the first scene's text seems missing.");
+    }
+
+    private static async Task<(int ExitCode, string Log)> RunClientAsync(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(ClientAssembly())!,
+        };
+        info.ArgumentList.Add(ClientAssembly());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("The client did not start.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try { await process.WaitForExitAsync(timeout.Token); }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, $"Timed out after 2 minutes.\n{await stdout}\n{await stderr}");
+        }
+        return (process.ExitCode, $"{await stdout}\n{await stderr}".Trim());
+    }
+
+    /// <summary>The client built beside this test (same configuration) in src/Client/bin.</summary>
+    private static string ClientAssembly()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        string framework = here.Name, configuration = here.Parent!.Name;
+        for (var dir = here; dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Client.sln"))) continue;
+            string path = Path.Combine(dir.FullName, "src", "Client", "bin", configuration, framework, "Client.dll");
+            return File.Exists(path) ? path : throw new FileNotFoundException($"The client is not built at {path}.");
+        }
+        throw new DirectoryNotFoundException($"No Client.sln above {AppContext.BaseDirectory}.");
+    }
+}

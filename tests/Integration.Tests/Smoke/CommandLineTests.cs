@@ -1,0 +1,32 @@
+using Client;
+
+namespace Integration.Tests.Smoke;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("", 0, null, null)]
+    [InlineData("--frames 60", 60, null, null)]
+    [InlineData("--screenshot shot.png", 60, "shot.png", null)] // a screenshot alone ends after 60 frames
+    [InlineData("--frames 5 --screenshot a.png --size 800x600", 5, "a.png", "800x600")]
+    public void Switches_are_read(string args, int frames, string? screenshot, string? size)
+    {
+        var line = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(frames, line.Frames);
+        Assert.Equal(screenshot, line.ScreenshotPath);
+        Assert.Equal(size, line.Size is { } s ? $"{s.Width}x{s.Height}" : null);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "positive whole number")]
+    [InlineData("--frames -3", "positive whole number")]
+    [InlineData("--size 800", "WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "WIDTHxHEIGHT")]
+    [InlineData("--fullscreen", "Unknown switch '--fullscreen'")]
+    public void Bad_switches_say_what_is_wrong(string args, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args.Split(' ')));
+        Assert.Contains(message, e.Message);
+    }
+}
