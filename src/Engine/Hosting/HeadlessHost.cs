@@ -20,9 +20,6 @@ public sealed class HeadlessHost : IAppHost
         Renderer = new NullRenderer(screenWidth, screenHeight);
         Draw = DrawSystem.Install(Loop, Renderer);
         Loop.SetService<IAppHost>(this);
-        var requests = HostRequests.Of(Loop);
-        requests.QuitRequested += Quit;
-        requests.ResolutionRequested += (w, h, _) => SetWindowSize(w, h);
     }
 
     /// <inheritdoc />
