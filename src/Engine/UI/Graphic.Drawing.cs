@@ -74,7 +74,7 @@ public abstract partial class Graphic
         var rect = rt.Rect;
         var world = rt.LocalToWorld;
         if (!Overlaps(WorldBounds(rect, world), visible)) return;
-        var tint = DrawTint;
+        var tint = DrawTint * StateTint;
         tint = tint with { A = tint.A * alpha };
         if (tint.A <= 0) return;
         EnsureMesh(rect);

@@ -29,6 +29,12 @@ public abstract partial class Graphic : Component, IColorTarget, IAlphaTarget
         }
     }
 
+    /// <summary>
+    /// A second tint, multiplied with <see cref="Color"/> when drawing; controls show their state with it
+    /// (normal, highlighted, pressed, disabled) so that code keeps owning <see cref="Color"/>.
+    /// </summary>
+    public Color StateTint { get; set; } = Color.White;
+
     /// <summary>The alpha of <see cref="Color"/>.</summary>
     public float Alpha
     {

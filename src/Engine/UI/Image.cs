@@ -18,6 +18,7 @@ public class Image : Graphic, ILayoutElement
     public const float ReferencePixelsPerUnit = 100f;
 
     private Sprite? m_Sprite;
+    private Sprite? m_OverrideSprite;
     private ImageType m_Type;
     private Vector4 m_Border;
     private bool m_FillCenter = true;
@@ -38,6 +39,21 @@ public class Image : Graphic, ILayoutElement
             SetAllDirty();
         }
     }
+
+    /// <summary>When set, drawn instead of <see cref="Sprite"/> (controls show their state sprites with it).</summary>
+    public Sprite? OverrideSprite
+    {
+        get => m_OverrideSprite;
+        set
+        {
+            if (m_OverrideSprite == value) return;
+            m_OverrideSprite = value;
+            SetAllDirty();
+        }
+    }
+
+    /// <summary>The sprite drawn: the override when there is one, else <see cref="Sprite"/>.</summary>
+    public Sprite? ActiveSprite => m_OverrideSprite ?? m_Sprite;
 
     /// <summary>How the sprite fills the rectangle.</summary>
     public ImageType Type { get => m_Type; set => SetMesh(ref m_Type, value, layout: true); }
@@ -68,14 +84,14 @@ public class Image : Graphic, ILayoutElement
     }
 
     /// <summary>The sprite's size in canvas units (zero without a sprite).</summary>
-    public Vector2 NativeSize => m_Sprite is { } s
+    public Vector2 NativeSize => ActiveSprite is { } s
         ? new Vector2(s.Region.Width, s.Region.Height) * (ReferencePixelsPerUnit / s.PixelsPerUnit)
         : Vector2.Zero;
 
     /// <summary>Sizes the rectangle to the sprite's native size.</summary>
     public void SetNativeSize()
     {
-        if (m_Sprite is null) return;
+        if (ActiveSprite is null) return;
         var rt = RectTransform;
         rt.AnchorMax = rt.AnchorMin;
         rt.SizeDelta = NativeSize;
@@ -108,12 +124,12 @@ public class Image : Graphic, ILayoutElement
     /// <inheritdoc />
     public virtual int LayoutPriority => 0;
 
-    private float BorderScale => m_Sprite is { } s ? ReferencePixelsPerUnit / s.PixelsPerUnit / m_PixelsPerUnitMultiplier : 1f;
+    private float BorderScale => ActiveSprite is { } s ? ReferencePixelsPerUnit / s.PixelsPerUnit / m_PixelsPerUnitMultiplier : 1f;
 
     /// <inheritdoc />
     protected override void OnPopulateMesh(UiMesh mesh, Rect rect)
     {
-        var sprite = m_Sprite;
+        var sprite = ActiveSprite;
         if (sprite is null)
         {
             AddFilled(mesh, rect, new Rect(0, 0, 1, 1), null);

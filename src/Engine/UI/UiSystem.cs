@@ -26,6 +26,7 @@ public sealed class UiSystem
     private readonly List<IRaycaster> m_Raycasters = new();
     // weak keys: a texture that is dropped takes its grey copy with it
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, GreyCopy> m_Greys = new();
+    private readonly List<IUiTicker> m_Tickers = new();
     private bool m_CanvasOrderDirty;
     private Vector2 m_ScreenSize = new(1280, 720);
     private bool m_PassAdded;
@@ -176,6 +177,11 @@ public sealed class UiSystem
 
     internal void CanvasOrderChanged() => m_CanvasOrderDirty = true;
 
+    internal void AddTicker(IUiTicker ticker)
+    {
+        if (!m_Tickers.Contains(ticker)) m_Tickers.Add(ticker);
+    }
+
     internal void AddLayoutWatch(LayoutGroup group)
     {
         if (!m_LayoutWatch.Contains(group)) m_LayoutWatch.Add(group);
@@ -220,6 +226,9 @@ public sealed class UiSystem
     {
         AddDrawPass();
         if (Loop.GetService<IRenderer>() is { } renderer) FollowScreen(renderer);
+        float dt = (float)Loop.Time.UnscaledDeltaTime;
+        for (int i = m_Tickers.Count - 1; i >= 0; i--)
+            if (!m_Tickers[i].Tick(dt)) m_Tickers.RemoveAt(i);
         for (int i = 0; i < m_Canvases.Count; i++)
         {
             m_Canvases[i].ApplyScreen(m_ScreenSize);

@@ -1,0 +1,27 @@
+namespace Engine.UI.Controls;
+
+/// <summary>The look a control shows.</summary>
+public enum SelectionState
+{
+    /// <summary>Interactable, pointer away, not selected.</summary>
+    Normal,
+    /// <summary>The pointer is over it.</summary>
+    Highlighted,
+    /// <summary>A pointer press on it is held.</summary>
+    Pressed,
+    /// <summary>It is the selected node of the event system.</summary>
+    Selected,
+    /// <summary>Not interactable (itself or a canvas group above it).</summary>
+    Disabled,
+}
+
+/// <summary>How a control shows its state on its target graphic.</summary>
+public enum SelectableTransition
+{
+    /// <summary>No change.</summary>
+    None,
+    /// <summary>The target graphic's state tint takes the state's colour of <see cref="Selectable.Colors"/>.</summary>
+    ColorTint,
+    /// <summary>The target image shows the state's sprite of <see cref="Selectable.SpriteState"/>.</summary>
+    SpriteSwap,
+}
