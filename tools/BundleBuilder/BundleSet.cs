@@ -1,0 +1,67 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine.Assets;
+
+namespace BundleBuilder;
+
+/// <summary>
+/// Builds the game's bundles into a resource-bundle folder: "ui/ui" (every template and the UI art),
+/// "ui/font-asset" (the font references), "ui/sprite-map" and "ui/sprite-map-ui" (the minimap's
+/// sprite bundles, empty until the map art exists) and "audio/audio-info" (the sound tables, empty
+/// until the sound set exists). A stamp file holds a digest of the inputs so installers can tell an
+/// up-to-date copy.
+/// </summary>
+internal static class BundleSet
+{
+    public const string StampFile = "bundles.stamp";
+
+    public static string Build(string templatesFolder, string artFolder, string outFolder)
+    {
+        var digest = new StringBuilder();
+        var ui = new BundleWriter("ui");
+        foreach (var path in Directory.EnumerateFiles(templatesFolder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var json = File.ReadAllText(path);
+            ui.AddTemplate(Path.GetFileNameWithoutExtension(path), json);
+            digest.Append(Path.GetFileName(path)).Append(Hash(Encoding.UTF8.GetBytes(json)));
+        }
+        foreach (var art in ArtIndexEntry.Read(artFolder))
+        {
+            var png = File.ReadAllBytes(Path.Combine(artFolder, art.File));
+            ui.AddImage(art.Name, png, border: art.Border);
+            digest.Append(art.Name).Append(Hash(png)).Append(art.Border is null ? "" : string.Join(',', art.Border));
+        }
+
+        var fonts = new BundleWriter("font-asset")
+            .AddFont("main", new FontReference("Noto Sans CJK SC", "NotoSansCJK-Regular.ttc"))
+            .AddFont("fallback", new FontReference("DejaVu Sans", "DejaVuSans.ttf"));
+        var audio = new BundleWriter("audio-info").AddText("bgm_info", "").AddText("se_info", "");
+
+        var bundles = new (string File, BundleWriter Writer)[]
+        {
+            (Path.Combine("ui", "ui"), ui),
+            (Path.Combine("ui", "font-asset"), fonts),
+            (Path.Combine("ui", "sprite-map"), new BundleWriter("ui/sprite-map")),
+            (Path.Combine("ui", "sprite-map-ui"), new BundleWriter("ui/sprite-map-ui")),
+            (Path.Combine("audio", "audio-info"), audio),
+        };
+        foreach (var (file, writer) in bundles)
+        {
+            var bytes = writer.ToBytes();
+            WriteIfChanged(Path.Combine(outFolder, file), bytes);
+            digest.Append(file).Append(Hash(bytes));
+        }
+        var stamp = Hash(Encoding.UTF8.GetBytes(digest.ToString()));
+        WriteIfChanged(Path.Combine(outFolder, StampFile), Encoding.UTF8.GetBytes(stamp + "\n"));
+        return stamp;
+    }
+
+    private static void WriteIfChanged(string path, byte[] bytes)
+    {
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static string Hash(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+}
