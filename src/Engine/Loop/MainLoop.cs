@@ -14,8 +14,8 @@ namespace Engine.Loop;
 /// <item>the clock step (<see cref="Time"/>);</item>
 /// <item>work posted to the main thread, then due timers of game time and real time;</item>
 /// <item><see cref="LoopPhase.Input"/> systems;</item>
-/// <item>fixed steps: the components' FixedUpdate, then <see cref="LoopPhase.FixedUpdate"/> systems, per step;</item>
-/// <item>pending Start calls, the components' Update, R3 frame work, <see cref="LoopPhase.Update"/> systems;</item>
+/// <item>pending Start calls; fixed steps: the components' FixedUpdate, then <see cref="LoopPhase.FixedUpdate"/> systems, per step;</item>
+/// <item>Start calls for components enabled during the fixed steps, the components' Update, R3 frame work, <see cref="LoopPhase.Update"/> systems;</item>
 /// <item>scene load steps and routines;</item>
 /// <item>the components' LateUpdate, then <see cref="LoopPhase.LateUpdate"/> systems;</item>
 /// <item>end of frame: scene activations and unloads, end-of-frame routines, end-of-frame actions,
@@ -120,7 +120,8 @@ public sealed class MainLoop
 
     /// <summary>
     /// Runs <paramref name="action"/> at the end of the frame that lies <paramref name="frames"/> frames
-    /// ahead (0: this frame). Dispose the handle to cancel. Errors are not caught.
+    /// ahead (0: this frame). Dispose the handle to cancel. An action that throws is reported like
+    /// any callback error; the other actions of that frame still run.
     /// </summary>
     public IDisposable DelayFrames(int frames, Action action)
     {
@@ -146,6 +147,8 @@ public sealed class MainLoop
             GameTime.FireDue(ReportException);
             RunSystems(LoopPhase.Input);
 
+            // Components enabled since the last frame start before their first fixed step as well.
+            Scheduler.RunPendingStarts();
             m_FixedAccumulator += Time.DeltaTime;
             int steps = 0;
             while (m_FixedAccumulator >= Time.FixedDeltaTime && Time.FixedDeltaTime > 0)
@@ -197,7 +200,12 @@ public sealed class MainLoop
             long frame = Time.FrameCount;
             var due = m_FrameDelays.Where(d => d.frame <= frame).ToArray();
             m_FrameDelays.RemoveAll(d => d.frame <= frame);
-            foreach (var d in due) d.action();
+            foreach (var d in due)
+            {
+                // One failing action must not cost the others, the deferred destroys or the draw.
+                try { d.action(); }
+                catch (Exception e) { ReportException(e); }
+            }
         }
         RunSystems(LoopPhase.EndOfFrame);
         FlushDestroys();

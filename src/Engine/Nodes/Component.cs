@@ -11,8 +11,8 @@ namespace Engine.Nodes;
 /// (at once when added to such a node).</item>
 /// <item><see cref="OnEnable"/>: right after Awake, and each time the component becomes enabled on an
 /// active node (node activated, <see cref="Enabled"/> set).</item>
-/// <item><see cref="Start"/>: once, at the beginning of the Update phase of the next frame after the
-/// first OnEnable, before the component's first <see cref="Update"/>.</item>
+/// <item><see cref="Start"/>: once, early in the next frame after the first OnEnable, before the
+/// component's first <see cref="FixedUpdate"/> or <see cref="Update"/>.</item>
 /// <item>Every frame while enabled and active: <see cref="FixedUpdate"/> (per fixed step),
 /// <see cref="Update"/>, then <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDisable"/>: when the component or its node stops being enabled and active

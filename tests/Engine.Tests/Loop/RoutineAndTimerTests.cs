@@ -138,6 +138,39 @@ public class RoutineAndTimerTests
     }
 
     [Fact]
+    public void A_throwing_frame_delay_does_not_cost_the_rest_of_the_frame()
+    {
+        var host = TestSupport.NewHost();
+        var errors = new List<Exception>();
+        host.Loop.UnhandledException += errors.Add;
+        var doomed = host.AddRoot("doomed");
+        bool second = false;
+        host.Loop.DelayFrames(0, () => throw new InvalidOperationException("boom"));
+        host.Loop.DelayFrames(0, () => second = true);
+        doomed.Destroy();
+        host.Frames(1);
+        Assert.True(second);
+        Assert.True(doomed.IsDestroyed);
+        Assert.Single(errors);
+    }
+
+    private sealed class FixedCounter : Component
+    {
+        public readonly List<string> Log = new();
+        protected override void Start() => Log.Add("Start");
+        protected override void FixedUpdate() => Log.Add("Fixed");
+    }
+
+    [Fact]
+    public void Start_runs_before_the_first_fixed_step()
+    {
+        var host = TestSupport.NewHost();
+        var c = host.AddRoot("n").AddComponent<FixedCounter>();
+        host.Step(0.05); // two fixed steps of 0.02
+        Assert.Equal(["Start", "Fixed", "Fixed"], c.Log);
+    }
+
+    [Fact]
     public void A_worker_result_comes_back_on_the_main_thread()
     {
         var host = TestSupport.NewHost();
