@@ -18,6 +18,12 @@ public sealed class LocalServerOptions
     /// <summary>The account file read when <see cref="Accounts"/> is null; the file beside the executable by default.</summary>
     public string? AccountsPath { get; set; }
 
+    /// <summary>
+    /// Characters of each connection key (1 to 64). A length that is not a multiple of four leaves zero bytes in
+    /// the last enciphered word, which both ends keep as U+0000 characters of the key.
+    /// </summary>
+    public int ConnectionKeyLength { get; set; } = 16;
+
     /// <summary>The misbehaviour switches.</summary>
     public ServerFaults Faults { get; set; } = new();
 

@@ -1,9 +1,14 @@
+using System.Buffers;
 using System.Net.Sockets;
 
 namespace LocalServer;
 
 public sealed partial class ServerSession
 {
+    private const int MAX_BATCH_BYTES = 256 * 1024;
+
+    private ArrayBufferWriter<byte>? m_Batch;
+
     /// <summary>
     /// Writes the queued items in order. Frames pass through the faults: a half frame and a close, two frames
     /// joined into one write, or one frame split into several writes a pause apart; raw bytes go out as given.
@@ -30,6 +35,11 @@ public sealed partial class ServerSession
 
                 var faults = m_Server.Faults;
                 byte[] bytes = item.bytes;
+                if (!faults.CloseMidFrame && !faults.JoinFrames && !faults.SplitFrames && held is null)
+                {
+                    await WriteBatchAsync(bytes).ConfigureAwait(false);
+                    continue;
+                }
                 if (faults.CloseMidFrame)
                 {
                     await WriteAsync(bytes.AsMemory(0, bytes.Length / 2)).ConfigureAwait(false);
@@ -56,6 +66,26 @@ public sealed partial class ServerSession
         {
             // The connection is gone; what was still queued is dropped.
         }
+    }
+
+    /// <summary>
+    /// Writes a frame together with the frames queued right behind it, in one write: a busy session then costs one
+    /// system call per batch rather than per message, as a plain echo of the same bytes would.
+    /// </summary>
+    private async Task WriteBatchAsync(byte[] first)
+    {
+        if (!m_Outbox.Reader.TryPeek(out var next) || next.bytes is null || !next.isFrame)
+        {
+            await WriteAsync(first).ConfigureAwait(false);
+            return;
+        }
+        var batch = m_Batch ??= new ArrayBufferWriter<byte>(16 * 1024);
+        batch.ResetWrittenCount();
+        batch.Write(first);
+        while (batch.WrittenCount < MAX_BATCH_BYTES && m_Outbox.Reader.TryPeek(out next) && next.bytes is not null
+               && next.isFrame && m_Outbox.Reader.TryRead(out next))
+            batch.Write(next.bytes);
+        await WriteAsync(batch.WrittenMemory).ConfigureAwait(false);
     }
 
     private async Task WriteSplitAsync(byte[] bytes, int pieces, TimeSpan delay)

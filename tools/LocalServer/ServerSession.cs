@@ -19,7 +19,6 @@ namespace LocalServer;
 /// </summary>
 public sealed partial class ServerSession
 {
-    private const int KEY_LENGTH = 16;
     private const string KEY_CHARACTERS = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
     private const int FIRST_READ_BUFFER = 64 * 1024;
 
@@ -169,7 +168,7 @@ public sealed partial class ServerSession
             return true;
         }
 
-        string key = RandomNumberGenerator.GetString(KEY_CHARACTERS, KEY_LENGTH);
+        string key = RandomNumberGenerator.GetString(KEY_CHARACTERS, Math.Clamp(m_Server.Options.ConnectionKeyLength, 1, 64));
         string handshakeKey = DeploymentSettings.Current.xxtKey;
         byte[] enciphered = XXTEA.Encrypt(Encoding.UTF8.GetBytes(key), handshakeKey);
         // The client keeps every deciphered byte, padding included; take the key exactly as it will.

@@ -33,6 +33,34 @@ public sealed class LoginTests : LoopbackTest
         Assert.Equal([3, 0, 7, 0], role.attr!);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(10)]
+    [InlineData(16)]
+    public void Zero_bytes_that_fill_the_last_key_word_stay_in_the_key_on_both_ends(int keyLength)
+    {
+        using var server = new LocalGameServer(new LocalServerOptions
+        {
+            GamePort = 0,
+            ChatPort = null,
+            Accounts = TestAccounts(),
+            ConnectionKeyLength = keyLength,
+        }).Start();
+        var recorder = NewClient();
+        var list = new RecordingHandler("list", NetworkMessageType.CharacterList_Recv);
+        recorder.Client.AddMessageHandler(list);
+
+        LogIn(recorder, port: server.GamePort);
+        recorder.Client.SendMessage(NetworkMessageType.CharacterList_Send);
+        PumpUntil(() => list.Messages.Count == 1, "the character list");
+
+        string key = recorder.Client.runtimeKey[ACCOUNT.Length..];
+        int padded = (keyLength + 3) / 4 * 4;
+        Assert.Equal(padded, key.Length);
+        Assert.Equal(new string('\0', padded - keyLength), key[keyLength..]);
+        Assert.True(list.Messages[0].textChecksumMatches);
+    }
+
     [Fact]
     public void The_login_goes_out_under_the_handshake_key_with_its_six_fields()
     {
