@@ -23,7 +23,6 @@ public sealed class DrawSystem
     private readonly List<IDrawPass> m_Passes = new();
     private readonly List<Prepared> m_Prepared = new();
     private readonly List<SortEntry> m_Visible = new();
-    private readonly Comparison<SortEntry> m_EntryComparison = CompareEntries;
     private readonly Comparison<Camera> m_CameraComparison = CompareCameras;
     private long m_Sequence;
     private bool m_InFrame;
@@ -150,9 +149,9 @@ public sealed class DrawSystem
         {
             var p = m_Prepared[i];
             if ((mask & (1u << p.Renderer.Layer)) == 0 || !p.Bounds.Overlaps(view)) continue;
-            m_Visible.Add(new SortEntry(p.Renderer.SortingLayer, p.Renderer.SortingOrder, p.Z, p.Renderer.m_Sequence, i));
+            m_Visible.Add(SortEntry.Create(p.Renderer.SortingLayer, p.Renderer.SortingOrder, p.Z, p.Renderer.m_Sequence, i));
         }
-        m_Visible.Sort(m_EntryComparison);
+        m_Visible.Sort();
 
         Renderer.BeginPass(pass);
         try
@@ -220,15 +219,31 @@ public sealed class DrawSystem
 
     private readonly record struct Prepared(WorldRenderer Renderer, Rect Bounds, float Z);
 
-    private readonly record struct SortEntry(int Layer, int Order, float Z, long Sequence, int Index);
-
-    private static int CompareEntries(SortEntry a, SortEntry b)
+    /// <summary>
+    /// A renderer's place in the draw order packed into two keys compared as unsigned numbers: sorting
+    /// layer and order (ascending), then depth (descending: farther first) and the enable sequence.
+    /// </summary>
+    private readonly struct SortEntry(ulong high, ulong low, int index) : IComparable<SortEntry>
     {
-        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-        // Farther (larger z) first, so nearer sprites cover them.
-        if (a.Z != b.Z) return a.Z > b.Z ? -1 : 1;
-        return a.Sequence.CompareTo(b.Sequence);
+        private readonly ulong m_High = high;
+        private readonly ulong m_Low = low;
+
+        public int Index { get; } = index;
+
+        public static SortEntry Create(int layer, int order, float z, long sequence, int index)
+        {
+            ulong high = (ulong)(uint)(layer ^ int.MinValue) << 32 | (uint)(order ^ int.MinValue);
+            uint bits = BitConverter.SingleToUInt32Bits(z + 0f); // -0 ties with 0
+            uint ascending = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+            ulong low = (ulong)~ascending << 32 | (uint)sequence;
+            return new SortEntry(high, low, index);
+        }
+
+        public int CompareTo(SortEntry other)
+        {
+            if (m_High != other.m_High) return m_High < other.m_High ? -1 : 1;
+            return m_Low.CompareTo(other.m_Low);
+        }
     }
 
     private sealed class CameraPass : IDrawPass

@@ -10,7 +10,7 @@ public class DrawSystemTests
 
     // Sprites as "name:layer:order:z", added in this order; expected draw order.
     [Theory]
-    [InlineData("a:0:0:0 b:0:0:0 c:0:0:0", "a b c")]                 // ties keep the order of enabling
+    [InlineData("a:0:0:0 b:0:0:-0 c:0:0:0", "a b c")]                // ties keep the order of enabling
     [InlineData("far:0:0:5 near:0:0:-1 mid:0:0:2", "far mid near")]   // larger z is farther: drawn first
     [InlineData("hi:0:2:9 lo:0:1:-9", "lo hi")]                       // order in layer beats depth
     [InlineData("top:1:-5:9 base:0:7:-9", "base top")]                // sorting layer beats order
