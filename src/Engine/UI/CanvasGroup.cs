@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// pointer. The values combine with the groups above (alpha multiplies, the switches must all be on)
 /// up to and including a group with <see cref="IgnoreParentGroups"/>. A disabled group has no effect.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, Engine.Tweening.IAlphaTarget
 {
     private float m_Alpha = 1f;
     private bool m_Interactable = true;

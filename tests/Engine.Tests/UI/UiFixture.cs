@@ -12,7 +12,7 @@ namespace Engine.Tests.UI;
 /// </summary>
 internal sealed class UiFixture
 {
-    public HeadlessHost Host { get; } = TestSupport.NewHost();
+    public HeadlessHost Host { get; }
     public ScriptedInputSource Source { get; } = new();
     public InputSystem Input { get; }
     public UiSystem Ui { get; }
@@ -21,9 +21,10 @@ internal sealed class UiFixture
 
     public UiFixture(float scale = 1f, int width = 1000, int height = 800)
     {
+        Host = new HeadlessHost(screenWidth: width, screenHeight: height);
         Input = new InputSystem(Host.Loop, Source);
         Ui = UiSystem.Of(Host.Loop);
-        Ui.ScreenSize = new Vector2(width, height);
+        Ui.DefaultFont = new FixedFace();
         Root = Host.Loop.Scenes.ActiveScene.Add(Node.CreateUI("Canvas"));
         Canvas = Root.AddComponent<Canvas>();
         Canvas.ScaleFactor = scale;
@@ -58,7 +59,57 @@ internal sealed class UiFixture
 
     private static float Round(float v) => MathF.Round(v, 2);
 
+    public static Vector2 Center(Node node) => node.RectTransform!.WorldRect.Center;
+
+    public void Click(Node node) => Click(Center(node));
+
     public void Click(Vector2 at) => Click(at.X, at.Y);
+
+    /// <summary>Runs one frame with the pointer at <paramref name="at"/>, no button change.</summary>
+    public void MoveTo(Vector2 at)
+    {
+        Source.MoveTo(at.X, at.Y);
+        Frame();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, drags in steps to <paramref name="to"/>, releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 5)
+    {
+        Source.MoveTo(from.X, from.Y).Press();
+        Frame();
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            Source.MoveTo(p.X, p.Y);
+            Frame();
+        }
+        Source.Release();
+        Frame();
+    }
+
+    /// <summary>Types committed text (as an input method would deliver it) and runs a frame.</summary>
+    public void Type(string text)
+    {
+        Source.Type(text);
+        Frame();
+    }
+
+    /// <summary>Taps a key: down for one frame, then up.</summary>
+    public void Key(Engine.Input.Key key)
+    {
+        Source.KeyDown(key);
+        Frame();
+        Source.KeyUp(key);
+        Frame();
+    }
+
+    /// <summary>The UI nodes hit at a screen point, front-most first.</summary>
+    public string[] HitsAt(float x, float y)
+    {
+        var hits = new List<RaycastResult>();
+        Ui.Raycast(new Vector2(x, y), hits);
+        return hits.Select(h => h.Node.Name).ToArray();
+    }
 
     public void Click(float x, float y)
     {

@@ -1,0 +1,390 @@
+using Engine.Input;
+using Engine.Nodes;
+
+namespace Engine.UI.Controls;
+
+/// <summary>
+/// A one-line (or, with <see cref="MultiLine"/>, several-line) text entry. It takes the focus when it
+/// becomes the event system's selected node (a press on it) and gives it up when another node is
+/// selected. While focused, committed text (typed characters and input-method results) is inserted at
+/// the caret, replacing the selection, one character at a time: the content type refuses what it does
+/// not accept, the validation hook <see cref="OnValidateInput"/> may change or refuse the character
+/// (every handler added to it runs, in order; the last answer counts), and nothing is inserted past
+/// <see cref="CharacterLimit"/>. Keys: Backspace, Delete, Left, Right, Home, End (Shift extends the
+/// selection), Ctrl+A, Ctrl+C, Ctrl+X, Ctrl+V, Enter (confirm: end-edit, then submit) and Escape (restore
+/// the text as it was when editing began, then end-edit).
+/// </summary>
+public partial class InputField : Selectable, IPointerClickHandler, IDragHandler, IBeginDragHandler
+{
+    private string m_Text = "";
+    private string m_OriginalText = "";
+    private TextLabel? m_TextComponent;
+    private Graphic? m_Placeholder;
+    private int m_CharacterLimit;
+    private InputContentType m_ContentType;
+    private char m_AsteriskChar = '*';
+    private bool m_MultiLine;
+    private bool m_ReadOnly;
+    private bool m_Focused;
+    private int m_Caret, m_Anchor;
+    private UiEvent<string> m_OnValueChanged = new(), m_OnEndEdit = new(), m_OnSubmit = new();
+
+    /// <summary>The text. Setting it from code keeps the character limit and the content type, and raises <see cref="OnValueChanged"/> when it changes.</summary>
+    public string Text
+    {
+        get => m_Text;
+        set => SetText(value ?? "", sendCallback: true);
+    }
+
+    /// <summary>The label that shows the text (masked for passwords).</summary>
+    public TextLabel? TextComponent { get => m_TextComponent; set { m_TextComponent = value; UpdateLabel(); } }
+
+    /// <summary>The graphic shown while the text is empty.</summary>
+    public Graphic? Placeholder { get => m_Placeholder; set { m_Placeholder = value; UpdateLabel(); } }
+
+    /// <summary>Most characters the text may hold; 0 for no limit.</summary>
+    public int CharacterLimit
+    {
+        get => m_CharacterLimit;
+        set
+        {
+            m_CharacterLimit = Math.Max(0, value);
+            if (m_CharacterLimit > 0 && m_Text.Length > m_CharacterLimit) SetText(m_Text, sendCallback: true);
+        }
+    }
+
+    /// <summary>What the field accepts and how it shows it.</summary>
+    public InputContentType ContentType { get => m_ContentType; set { m_ContentType = value; UpdateLabel(); } }
+
+    /// <summary>The character a password is shown with.</summary>
+    public char AsteriskChar { get => m_AsteriskChar; set { m_AsteriskChar = value; UpdateLabel(); } }
+
+    /// <summary>Whether Enter inserts a line feed instead of confirming (Ctrl+Enter confirms).</summary>
+    public bool MultiLine { get => m_MultiLine; set => m_MultiLine = value; }
+
+    /// <summary>Whether the text can only be selected and copied.</summary>
+    public bool ReadOnly { get => m_ReadOnly; set => m_ReadOnly = value; }
+
+    /// <summary>The per-character hook; add handlers with <c>+=</c>.</summary>
+    public InputValidator? OnValidateInput { get; set; }
+
+    /// <summary>Raised with the text after each change.</summary>
+    public UiEvent<string> OnValueChanged { get => m_OnValueChanged; set => m_OnValueChanged = value ?? new(); }
+
+    /// <summary>Raised with the text when editing ends (confirmed, cancelled or focus lost); see <see cref="EndStatus"/>.</summary>
+    public UiEvent<string> OnEndEdit { get => m_OnEndEdit; set => m_OnEndEdit = value ?? new(); }
+
+    /// <summary>Raised with the text after <see cref="OnEndEdit"/> when editing was confirmed with Enter.</summary>
+    public UiEvent<string> OnSubmit { get => m_OnSubmit; set => m_OnSubmit = value ?? new(); }
+
+    /// <summary>How the last editing ended.</summary>
+    public InputEndStatus EndStatus { get; private set; }
+
+    /// <summary>Whether the field is being edited.</summary>
+    public bool IsFocused => m_Focused;
+
+    /// <summary>The caret's index in the text (the moving end of the selection).</summary>
+    public int CaretPosition
+    {
+        get => m_Caret;
+        set
+        {
+            m_Caret = m_Anchor = Math.Clamp(value, 0, m_Text.Length);
+            CaretMoved();
+        }
+    }
+
+    /// <summary>The fixed end of the selection; equal to the caret when nothing is selected.</summary>
+    public int SelectionAnchor => m_Anchor;
+
+    /// <summary>Start of the selection.</summary>
+    public int SelectionStart => Math.Min(m_Caret, m_Anchor);
+
+    /// <summary>End of the selection (exclusive).</summary>
+    public int SelectionEnd => Math.Max(m_Caret, m_Anchor);
+
+    /// <summary>The selected text ("" when none).</summary>
+    public string SelectedText => m_Text.Substring(SelectionStart, SelectionEnd - SelectionStart);
+
+    /// <summary>Selects <paramref name="start"/>..<paramref name="end"/> (the caret at the end).</summary>
+    public void SetSelection(int start, int end)
+    {
+        m_Anchor = Math.Clamp(start, 0, m_Text.Length);
+        m_Caret = Math.Clamp(end, 0, m_Text.Length);
+        CaretMoved();
+    }
+
+    /// <summary>Selects the whole text.</summary>
+    public void SelectAll() => SetSelection(0, m_Text.Length);
+
+    /// <summary>Sets the text without <see cref="OnValueChanged"/>.</summary>
+    public void SetTextWithoutNotify(string value) => SetText(value ?? "", sendCallback: false);
+
+    /// <summary>Starts editing: takes the selection of the event system and the focus, caret at the end.</summary>
+    public void ActivateInputField()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (Loop?.GetService<PointerEventSystem>() is { } events && events.Selected != Node) events.SetSelected(Node);
+        Focus();
+    }
+
+    /// <summary>Ends editing (as losing the focus does) and gives up the selection.</summary>
+    public void DeactivateInputField()
+    {
+        EndEdit(InputEndStatus.LostFocus);
+        if (Loop?.GetService<PointerEventSystem>() is { } events && events.Selected == Node) events.SetSelected(null);
+    }
+
+    /// <summary>
+    /// Inserts <paramref name="input"/> at the caret as typed text: each character goes through the
+    /// content type, the hook and the limit. Returns whether the text changed.
+    /// </summary>
+    public bool Insert(string input)
+    {
+        if (m_ReadOnly || input.Length == 0) return false;
+        string before = m_Text;
+        foreach (char raw in input)
+        {
+            char c = raw;
+            if (c == '\r') c = '\n';
+            if (c == '\n' && !m_MultiLine) continue;
+            if (c < ' ' && c != '\n') continue;
+            DeleteSelection();
+            if (m_CharacterLimit > 0 && m_Text.Length >= m_CharacterLimit) break;
+            c = ValidateContent(m_Text, m_Caret, c);
+            if (c != '\0' && OnValidateInput is { } hook) c = hook(m_Text, m_Caret, c);
+            if (c == '\0') continue;
+            m_Text = m_Text.Insert(m_Caret, c.ToString());
+            m_Caret = m_Anchor = m_Caret + 1;
+        }
+        return Changed(before);
+    }
+
+    // ---- focus and pointer -------------------------------------------------------------------
+
+    /// <inheritdoc />
+    public override void OnSelect(BaseEventData eventData)
+    {
+        base.OnSelect(eventData);
+        Focus();
+    }
+
+    /// <inheritdoc />
+    public override void OnDeselect(BaseEventData eventData)
+    {
+        EndEdit(InputEndStatus.LostFocus);
+        base.OnDeselect(eventData);
+    }
+
+    /// <inheritdoc />
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        if (eventData.Button != PointerButton.Left || !m_Focused) return;
+        int at = IndexAt(eventData.Position);
+        if (at >= 0) CaretPosition = at;
+    }
+
+    /// <inheritdoc />
+    public void OnPointerClick(PointerEventData eventData) { }
+
+    /// <inheritdoc />
+    public void OnBeginDrag(PointerEventData eventData) { }
+
+    /// <inheritdoc />
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!m_Focused || eventData.Button != PointerButton.Left) return;
+        int at = IndexAt(eventData.Position);
+        if (at < 0) return;
+        m_Caret = at;
+        CaretMoved();
+    }
+
+    private void Focus()
+    {
+        if (m_Focused) return;
+        m_Focused = true;
+        m_OriginalText = m_Text;
+        EndStatus = InputEndStatus.None;
+        m_Caret = m_Anchor = m_Text.Length;
+        CaretMoved();
+    }
+
+    private void EndEdit(InputEndStatus status)
+    {
+        if (!m_Focused) return;
+        m_Focused = false;
+        EndStatus = status;
+        m_Anchor = m_Caret;
+        CaretMoved();
+        m_OnEndEdit.Invoke(m_Text);
+        if (status == InputEndStatus.Done) m_OnSubmit.Invoke(m_Text);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        EndEdit(InputEndStatus.LostFocus);
+        base.OnDisable();
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateLabel();
+    }
+
+    // ---- typing ------------------------------------------------------------------------------
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!m_Focused) return;
+        if (Loop?.GetService<InputSystem>() is { } input) ProcessInput(input);
+        BlinkCaret((float)(Loop?.Time.UnscaledDeltaTime ?? 0));
+    }
+
+    private void ProcessInput(InputSystem input)
+    {
+        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        string before = m_Text;
+        if (input.InputText.Length > 0 && !ctrl) Insert(input.InputText);
+        if (input.GetKeyDown(Key.Back)) DeleteBackward();
+        if (input.GetKeyDown(Key.Delete)) DeleteForward();
+        if (input.GetKeyDown(Key.Left)) MoveCaret(m_Caret > 0 && m_Anchor == m_Caret || shift ? m_Caret - 1 : SelectionStart, shift);
+        if (input.GetKeyDown(Key.Right)) MoveCaret(m_Caret < m_Text.Length && m_Anchor == m_Caret || shift ? m_Caret + 1 : SelectionEnd, shift);
+        if (input.GetKeyDown(Key.Home)) MoveCaret(0, shift);
+        if (input.GetKeyDown(Key.End)) MoveCaret(m_Text.Length, shift);
+        if (ctrl && input.GetKeyDown(Key.A)) SelectAll();
+        if (ctrl && (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.X)) && SelectionEnd > SelectionStart && m_ContentType != InputContentType.Password)
+        {
+            input.ClipboardText = SelectedText;
+            if (input.GetKeyDown(Key.X) && !m_ReadOnly) DeleteSelection();
+        }
+        if (ctrl && input.GetKeyDown(Key.V) && input.HasClipboard) Insert(input.ClipboardText);
+        Changed(before);
+        if (input.GetKeyDown(Key.Enter))
+        {
+            if (m_MultiLine && !ctrl) Insert("\n");
+            else { EndEdit(InputEndStatus.Done); DeselectSelf(); }
+        }
+        else if (input.GetKeyDown(Key.Escape))
+        {
+            SetText(m_OriginalText, sendCallback: true);
+            EndEdit(InputEndStatus.Canceled);
+            DeselectSelf();
+        }
+    }
+
+    private void DeselectSelf()
+    {
+        if (Loop?.GetService<PointerEventSystem>() is { } events && events.Selected == Node) events.SetSelected(null);
+    }
+
+    private void MoveCaret(int to, bool extend)
+    {
+        m_Caret = Math.Clamp(to, 0, m_Text.Length);
+        if (!extend) m_Anchor = m_Caret;
+        CaretMoved();
+    }
+
+    private void DeleteBackward()
+    {
+        if (m_ReadOnly) return;
+        if (SelectionEnd > SelectionStart) { DeleteSelection(); return; }
+        if (m_Caret == 0) return;
+        int n = m_Caret >= 2 && char.IsLowSurrogate(m_Text[m_Caret - 1]) && char.IsHighSurrogate(m_Text[m_Caret - 2]) ? 2 : 1;
+        m_Text = m_Text.Remove(m_Caret - n, n);
+        m_Caret = m_Anchor = m_Caret - n;
+    }
+
+    private void DeleteForward()
+    {
+        if (m_ReadOnly) return;
+        if (SelectionEnd > SelectionStart) { DeleteSelection(); return; }
+        if (m_Caret >= m_Text.Length) return;
+        int n = m_Caret + 1 < m_Text.Length && char.IsHighSurrogate(m_Text[m_Caret]) && char.IsLowSurrogate(m_Text[m_Caret + 1]) ? 2 : 1;
+        m_Text = m_Text.Remove(m_Caret, n);
+    }
+
+    private void DeleteSelection()
+    {
+        int s = SelectionStart, e = SelectionEnd;
+        if (e <= s) return;
+        m_Text = m_Text.Remove(s, e - s);
+        m_Caret = m_Anchor = s;
+    }
+
+    /// <summary>What the content type lets through at <paramref name="pos"/> ('\0' when refused).</summary>
+    private char ValidateContent(string text, int pos, char c)
+    {
+        switch (m_ContentType)
+        {
+            case InputContentType.IntegerNumber:
+            case InputContentType.DecimalNumber:
+                if (c is >= '0' and <= '9') return pos == 0 && text.StartsWith('-') ? '\0' : c;
+                if (c == '-') return pos == 0 && !text.StartsWith('-') ? c : '\0';
+                if (m_ContentType == InputContentType.DecimalNumber && (c == '.' || c == ',') && !text.Contains('.'))
+                    return pos == 0 && text.StartsWith('-') ? '\0' : '.';
+                return '\0';
+            case InputContentType.Alphanumeric:
+                return c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' ? c : '\0';
+            default:
+                return c;
+        }
+    }
+
+    private void SetText(string value, bool sendCallback)
+    {
+        string before = m_Text;
+        if (m_ContentType is InputContentType.IntegerNumber or InputContentType.DecimalNumber or InputContentType.Alphanumeric)
+        {
+            // text from code is filtered the way typing would be
+            var kept = new System.Text.StringBuilder(value.Length);
+            foreach (char c in value)
+            {
+                char v = ValidateContent(kept.ToString(), kept.Length, c);
+                if (v != '\0') kept.Append(v);
+            }
+            value = kept.ToString();
+        }
+        if (m_CharacterLimit > 0 && value.Length > m_CharacterLimit) value = value[..m_CharacterLimit];
+        m_Text = value;
+        m_Caret = Math.Min(m_Caret, value.Length);
+        m_Anchor = Math.Min(m_Anchor, value.Length);
+        if (m_Text == before) { UpdateLabel(); return; }
+        UpdateLabel();
+        CaretMoved();
+        if (sendCallback) m_OnValueChanged.Invoke(m_Text);
+    }
+
+    private bool Changed(string before)
+    {
+        if (ReferenceEquals(before, m_Text) || before == m_Text) return false;
+        UpdateLabel();
+        CaretMoved();
+        m_OnValueChanged.Invoke(m_Text);
+        return true;
+    }
+
+    /// <summary>Shows the text (or the mask) in the label and the placeholder while it is empty.</summary>
+    private void UpdateLabel()
+    {
+        if (m_TextComponent is { } label)
+            label.Text = m_ContentType == InputContentType.Password ? new string(m_AsteriskChar, m_Text.Length) : m_Text;
+        if (m_Placeholder is { } p) p.Enabled = m_Text.Length == 0;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(CloneContext context)
+    {
+        m_OnValueChanged = new();
+        m_OnEndEdit = new();
+        m_OnSubmit = new();
+        m_Focused = false;
+        m_Caret = m_Anchor = 0;
+    }
+}
