@@ -140,7 +140,9 @@ public sealed partial class MonoGameRenderer : IRenderer, IDisposable
     public void DrawText(Font font, string text, int start, int length, in Matrix3x2 transform, Color color, Rect? clip = null)
     {
         RequirePass();
-        if (length <= 0) return;
+        if ((uint)start > (uint)text.Length || (uint)length > (uint)(text.Length - start))
+            throw new ArgumentOutOfRangeException(nameof(length), $"Characters {start}+{length} lie outside a text of {text.Length}.");
+        if (length == 0) return;
         SetState(SamplerState.LinearClamp, ClipToScissor(clip));
         // Text space is y-up from the line's top; FontStashSharp lays glyphs out rows down.
         var m = Matrix3x2.CreateScale(1, -1) * transform * m_ToPixels;
