@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Engine.Device;
 using Game.Core.Net;
 
 namespace Integration.Tests.Net;
@@ -37,12 +38,16 @@ public sealed class ConnectFailureTests : LoopbackTest
         text ??= ConnectFailed;
         var recorder = NewClient();
         var client = recorder.Client;
+        string address = "127.0.0.1";
         int port = Server.GamePort;
         bool timesOut = false;
         switch (failure)
         {
             case Failure.NoNetwork:
                 DeviceReachability.provider = () => NetworkReachability.NotReachable;
+                // A documentation address; the fake connect makes sure nothing would leave the machine anyway.
+                address = "192.0.2.1";
+                client.connectFunction = (_, _, _, _) => ValueTask.FromException(new SocketException((int)SocketError.NetworkUnreachable));
                 break;
             case Failure.ConnectRefused:
                 port = UnusedPort();
@@ -72,7 +77,7 @@ public sealed class ConnectFailureTests : LoopbackTest
                 break;
         }
 
-        client.Connect("127.0.0.1", port, ACCOUNT, PASSWORD, recorder.Callback);
+        client.Connect(address, port, ACCOUNT, PASSWORD, recorder.Callback);
         if (timesOut)
         {
             PumpFor(50);
@@ -87,6 +92,15 @@ public sealed class ConnectFailureTests : LoopbackTest
         client.Close();
         PumpFor(20);
         Assert.Equal(3, recorder.Log.Count);
+    }
+
+    [Fact]
+    public void A_server_on_the_loopback_address_is_reached_without_network()
+    {
+        DeviceReachability.provider = () => NetworkReachability.NotReachable;
+        var recorder = NewClient();
+
+        LogIn(recorder);
     }
 
     [Fact]

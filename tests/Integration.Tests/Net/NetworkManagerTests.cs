@@ -1,3 +1,4 @@
+using Engine.Device;
 using Engine.Nodes;
 using Game.Core.Net;
 using Game.Core.Util;
@@ -27,17 +28,20 @@ public sealed class NetworkManagerTests : LoopbackTest
     private void OnChanged(NetworkReachability reachability) => m_Changes.Add(reachability);
 
     [Fact]
-    public void Reachability_changes_are_reported_once_each()
+    public void Reachability_changes_of_the_engine_device_service_are_reported_once_each()
     {
-        DeviceReachability.provider = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        var environment = new NetworkOnlyEnvironment { reachability = NetworkReachability.ReachableViaLocalAreaNetwork };
+        var device = new DeviceInfo(new DeviceSettings { AppFolderName = "net-tests" }, environment);
+        Host.Loop.SetService(device);
         m_Node.AddComponent<NetworkManager>();
         Host.Frames(2);
         m_Changes.Clear();
 
-        var now = NetworkReachability.NotReachable;
-        DeviceReachability.provider = () => now;
+        environment.reachability = NetworkReachability.NotReachable;
+        device.PollReachability();
         Host.Frames(3);
-        now = NetworkReachability.ReachableViaCarrierDataNetwork;
+        environment.reachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+        device.PollReachability();
         Host.Frames(3);
 
         Assert.Equal([NetworkReachability.NotReachable, NetworkReachability.ReachableViaCarrierDataNetwork], m_Changes);
@@ -66,5 +70,21 @@ public sealed class NetworkManagerTests : LoopbackTest
         Assert.False(NetworkManager.isAvailable);
         ApplicationLifetime.NotifyQuitting();
         Assert.True(NetworkManager.client.isConnected);
+    }
+
+    private sealed class NetworkOnlyEnvironment : IDeviceEnvironment
+    {
+        public NetworkReachability reachability;
+
+        public string HomeFolder => Path.GetTempPath();
+        public string MachineName => "net-tests";
+        public DevicePlatform Platform => DevicePlatform.Linux;
+        public long RuntimeTotalMemoryBytes => 1L << 30;
+        public string OSDescription => "test";
+        public string? GetEnvironmentVariable(string name) => null;
+        public string? ReadFile(string path) => null;
+        public string GetFolderPath(Environment.SpecialFolder folder) => Path.GetTempPath();
+        public NetworkReachability ReadReachability() => reachability;
+        public long? GetFreeSpace(string folder) => null;
     }
 }

@@ -1,12 +1,13 @@
+using Engine.Device;
 using Game.Core.Util;
 
 namespace Game.Core.Net;
 
 /// <summary>
-/// The device's network reachability, read from a replaceable provider so the platform layer (or a test) can
-/// supply its own. The desktop default reports a local network: a desktop always reaches at least the loopback
-/// address on which the embedded server listens. A provider that fails counts as reachable by local network, so
-/// a broken probe never locks the player out.
+/// The device's network reachability as the game reads it, from a replaceable provider (tests give their own).
+/// The default asks the engine's <see cref="DeviceInfo"/> service of the attached loop and, without one, reports
+/// a local network. A provider that fails counts as reachable by local network, so a broken probe never locks the
+/// player out.
 /// </summary>
 public static class DeviceReachability
 {
@@ -30,8 +31,11 @@ public static class DeviceReachability
         }
     }
 
-    /// <summary>Puts the desktop default provider back.</summary>
+    /// <summary>Puts the default provider back.</summary>
     public static void ResetProvider() => provider = DefaultProvider;
 
-    private static NetworkReachability DefaultProvider() => NetworkReachability.ReachableViaLocalAreaNetwork;
+    private static NetworkReachability DefaultProvider() =>
+        EngineAccess.isAttached && EngineAccess.loop.GetService<DeviceInfo>() is { } device
+            ? device.Reachability
+            : NetworkReachability.ReachableViaLocalAreaNetwork;
 }

@@ -1,5 +1,6 @@
+using System.Net;
 using System.Net.Sockets;
-using Engine.Loop;
+using Engine.Device;
 using Game.Core.Config;
 using Game.Core.Util;
 
@@ -20,7 +21,8 @@ public sealed partial class NetworkClient
     internal Func<Socket, Memory<byte>, CancellationToken, ValueTask<int>> receiveFunction { get; set; } = DefaultReceive;
 
     /// <summary>
-    /// Starts a connection attempt: raises <see cref="OnConnectStarted"/>; fails at once without network; closes a
+    /// Starts a connection attempt: raises <see cref="OnConnectStarted"/>; fails at once without network (unless
+    /// the server is on this machine's loopback address, which needs none); closes a
     /// live socket first (<see cref="OnDisconnected"/> with <see cref="CloseReason.Normal"/>); then connects on a
     /// worker, reads the handshake and sends the login. <paramref name="callback"/> gets true once the handshake
     /// has passed and the login message is sent, false on any failure before that; the login reply arrives
@@ -37,7 +39,8 @@ public sealed partial class NetworkClient
         // close the new connection, nor its reply handler answer the new login a second time.
         CancelLoginWait();
 
-        if (DeviceReachability.current == NetworkReachability.NotReachable)
+        // A server on this machine needs no network; only the reachability of the rest of the world is asked.
+        if (DeviceReachability.current == NetworkReachability.NotReachable && !IsLoopback(ip))
         {
             Raise(OnConnectFailed, NetworkResponseDefine.ERROR_NETWORK_ERROR);
             Invoke(callback, false);
@@ -230,6 +233,9 @@ public sealed partial class NetworkClient
             m_LoginHandler = null;
         }
     }
+
+    private static bool IsLoopback(string? ip) =>
+        IPAddress.TryParse(ip, out var address) ? IPAddress.IsLoopback(address) : string.Equals(ip, "localhost", StringComparison.OrdinalIgnoreCase);
 
     private static ValueTask DefaultConnect(Socket socket, string host, int port, CancellationToken cancellation) =>
         socket.ConnectAsync(host, port, cancellation);

@@ -1,4 +1,4 @@
-using Engine.Nodes;
+using Engine.Device;
 using Game.Core.Util;
 
 namespace Game.Core.Net;
@@ -8,13 +8,10 @@ namespace Game.Core.Net;
 /// the codec's default key follows it, it is closed when the application quits, and changes of the device's
 /// network reachability are reported every frame through <see cref="OnNetworkStatusChanged"/>.
 /// </summary>
-public sealed class NetworkManager : Component
+public sealed class NetworkManager : SceneSingleton<NetworkManager>
 {
     private static NetworkClient? s_Client;
     private static NetworkReachability s_LastReachability = NetworkReachability.NotReachable;
-
-    /// <summary>The component that woke last; not cleared when it is destroyed.</summary>
-    public static NetworkManager? instance { get; private set; }
 
     /// <summary>The game connection, tagged "Default", made on first use.</summary>
     public static NetworkClient client => s_Client ??= new NetworkClient(NetworkClient.DEFAULT_TAG);
@@ -31,15 +28,8 @@ public sealed class NetworkManager : Component
     /// <summary>Removes a handler from the game connection.</summary>
     public static void RemoveMessageHandler(IMessageHandler handler) => client.RemoveMessageHandler(handler);
 
-    /// <inheritdoc />
-    protected override void Awake()
-    {
-        instance = this;
-        OnAwake();
-    }
-
-    /// <summary>Start-up after <see cref="instance"/> is set: follow the application's quit and the connection's key.</summary>
-    private void OnAwake()
+    /// <summary>Follows the application's quit and the connection's key.</summary>
+    protected override void OnAwake()
     {
         ApplicationLifetime.OnQuitting += OnApplicationQuitting;
         client.OnConnected += OnClientConnected;
