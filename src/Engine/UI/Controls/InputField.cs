@@ -141,8 +141,14 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
     /// </summary>
     public bool Insert(string input)
     {
-        if (m_ReadOnly || input.Length == 0) return false;
         string before = m_Text;
+        InsertRaw(input);
+        return Changed(before);
+    }
+
+    private void InsertRaw(string input)
+    {
+        if (m_ReadOnly) return;
         foreach (char raw in input)
         {
             char c = raw;
@@ -157,7 +163,6 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
             m_Text = m_Text.Insert(m_Caret, c.ToString());
             m_Caret = m_Anchor = m_Caret + 1;
         }
-        return Changed(before);
     }
 
     // ---- focus and pointer -------------------------------------------------------------------
@@ -251,7 +256,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         string before = m_Text;
-        if (input.InputText.Length > 0 && !ctrl) Insert(input.InputText);
+        if (input.InputText.Length > 0 && !ctrl) InsertRaw(input.InputText);
         if (input.GetKeyDown(Key.Back)) DeleteBackward();
         if (input.GetKeyDown(Key.Delete)) DeleteForward();
         if (input.GetKeyDown(Key.Left)) MoveCaret(m_Caret > 0 && m_Anchor == m_Caret || shift ? m_Caret - 1 : SelectionStart, shift);
@@ -264,7 +269,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
             input.ClipboardText = SelectedText;
             if (input.GetKeyDown(Key.X) && !m_ReadOnly) DeleteSelection();
         }
-        if (ctrl && input.GetKeyDown(Key.V) && input.HasClipboard) Insert(input.ClipboardText);
+        if (ctrl && input.GetKeyDown(Key.V) && input.HasClipboard) InsertRaw(input.ClipboardText);
         Changed(before);
         if (input.GetKeyDown(Key.Enter))
         {

@@ -1,0 +1,176 @@
+using Engine.Input;
+using Engine.UI;
+using Engine.UI.Controls;
+using Image = Engine.UI.Image;
+
+namespace Engine.Tests.UI;
+
+public class InputFieldTests
+{
+    private sealed class Field
+    {
+        public UiFixture Ui { get; } = new();
+        public InputField Input { get; }
+        public TextLabel Label { get; }
+        public TextLabel Placeholder { get; }
+        public List<string> Log { get; } = new();
+
+        public Field()
+        {
+            Input = Ui.Add<Image>("Field", 100, 100, 300, 40).Node.AddComponent<InputField>();
+            Label = Ui.Add<TextLabel>("Text", 5, 5, 290, 30, Input.Node);
+            Label.FontSize = 20;
+            Label.RaycastTarget = false;
+            Placeholder = Ui.Add<TextLabel>("Placeholder", 5, 5, 290, 30, Input.Node);
+            Placeholder.Text = "Enter a name";
+            Placeholder.RaycastTarget = false;
+            Input.TextComponent = Label;
+            Input.Placeholder = Placeholder;
+            Input.OnValueChanged.AddListener(t => Log.Add($"changed:{t}"));
+            Input.OnEndEdit.AddListener(t => Log.Add($"end:{t}:{Input.EndStatus}"));
+            Input.OnSubmit.AddListener(t => Log.Add($"submit:{t}"));
+            Ui.Frame();
+        }
+
+        public Field Focused()
+        {
+            Ui.Click(250, 120);
+            Assert.True(Input.IsFocused);
+            return this;
+        }
+    }
+
+    [Fact]
+    public void A_press_focuses_and_committed_input_method_text_goes_in_at_the_caret()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("你好");
+        f.Ui.Type("ab");
+        Assert.Equal("你好ab", f.Input.Text);
+        Assert.Equal("你好ab", f.Label.Text);
+        Assert.False(f.Placeholder.Enabled);
+
+        f.Input.CaretPosition = 2;
+        f.Ui.Type("，");
+        Assert.Equal("你好，ab", f.Input.Text);
+        Assert.Equal(3, f.Input.CaretPosition);
+        Assert.Equal(["changed:你好", "changed:你好ab", "changed:你好，ab"], f.Log);
+    }
+
+    [Fact]
+    public void Text_typed_while_not_focused_is_ignored()
+    {
+        var f = new Field();
+        f.Ui.Type("x");
+        Assert.Equal("", f.Input.Text);
+        Assert.True(f.Placeholder.Enabled);
+    }
+
+    [Fact]
+    public void Every_validation_handler_runs_in_order_and_the_last_answer_is_inserted()
+    {
+        var f = new Field().Focused();
+        var calls = new List<string>();
+        f.Input.OnValidateInput += (text, pos, ch) => { calls.Add($"upper {text}|{pos}|{ch}"); return char.ToUpperInvariant(ch); };
+        f.Input.OnValidateInput += (text, pos, ch) => { calls.Add($"nospace {ch}"); return ch == ' ' ? '\0' : ch; };
+        f.Ui.Type("a b");
+        // each handler sees the typed character; only the last one's answer counts, so they do not combine
+        Assert.Equal("ab", f.Input.Text);
+        Assert.Equal(["upper |0|a", "nospace a", "upper a|1| ", "nospace  ", "upper a|1|b", "nospace b"], calls);
+    }
+
+    [Fact]
+    public void The_character_limit_holds_for_typing_pasting_and_code()
+    {
+        var f = new Field();
+        f.Input.CharacterLimit = 4;
+        f.Focused();
+        f.Ui.Type("abcdef");
+        Assert.Equal("abcd", f.Input.Text);
+
+        f.Input.SetSelection(1, 3);
+        f.Ui.Type("XYZ");
+        Assert.Equal("aXYd", f.Input.Text); // the selection made room for two
+
+        f.Input.Text = "0123456789";
+        Assert.Equal("0123", f.Input.Text);
+    }
+
+    [Theory]
+    [InlineData(InputContentType.IntegerNumber, "-12-3a4", "-1234")]
+    [InlineData(InputContentType.DecimalNumber, "3.1.4,5", "3.145")]
+    [InlineData(InputContentType.Alphanumeric, "ab_1 Ü2", "ab12")]
+    [InlineData(InputContentType.Standard, "a b!", "a b!")]
+    public void Content_types_refuse_what_they_do_not_accept(InputContentType type, string typed, string text)
+    {
+        var f = new Field();
+        f.Input.ContentType = type;
+        f.Focused();
+        f.Ui.Type(typed);
+        Assert.Equal(text, f.Input.Text);
+    }
+
+    [Fact]
+    public void A_password_shows_as_asterisks()
+    {
+        var f = new Field();
+        f.Input.ContentType = InputContentType.Password;
+        f.Focused();
+        f.Ui.Type("secret");
+        Assert.Equal("secret", f.Input.Text);
+        Assert.Equal("******", f.Label.Text);
+    }
+
+    [Fact]
+    public void Editing_keys_move_the_caret_delete_and_select()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("hello");
+        f.Ui.Key(Key.Back);
+        Assert.Equal("hell", f.Input.Text);
+        f.Ui.Key(Key.Home);
+        f.Ui.Key(Key.Delete);
+        Assert.Equal("ell", f.Input.Text);
+        f.Ui.Key(Key.End);
+        f.Ui.Source.KeyDown(Key.LeftShift);
+        f.Ui.Key(Key.Left);
+        f.Ui.Key(Key.Left);
+        f.Ui.Source.KeyUp(Key.LeftShift);
+        Assert.Equal("ll", f.Input.SelectedText);
+        f.Ui.Type("y");
+        Assert.Equal("ey", f.Input.Text);
+    }
+
+    [Fact]
+    public void Enter_ends_the_edit_as_done_then_submits_and_escape_restores_the_text()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("ok");
+        f.Log.Clear();
+        f.Ui.Key(Key.Enter);
+        Assert.False(f.Input.IsFocused);
+        Assert.Equal(["end:ok:Done", "submit:ok"], f.Log);
+
+        f.Focused();
+        f.Ui.Type("zz");
+        f.Log.Clear();
+        f.Ui.Key(Key.Escape);
+        Assert.Equal("ok", f.Input.Text);
+        Assert.Equal(["changed:ok", "end:ok:Canceled"], f.Log);
+
+        f.Focused();
+        f.Log.Clear();
+        f.Ui.Click(900, 700); // elsewhere
+        Assert.Equal(["end:ok:LostFocus"], f.Log);
+    }
+
+    [Fact]
+    public void The_caret_sits_after_the_last_character_and_a_press_moves_it()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("abcd"); // 10 wide each at size 20 with the test face
+        Assert.Equal(40f, f.Input.CaretRect!.Value.Center.X - f.Label.RectTransform.Rect.X, 2);
+        f.Ui.Click(105 + 12, 120); // over the second character's left half
+        Assert.Equal(1, f.Input.CaretPosition);
+    }
+}

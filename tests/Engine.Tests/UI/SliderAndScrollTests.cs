@@ -1,0 +1,191 @@
+using System.Numerics;
+using Engine.Nodes;
+using Engine.UI;
+using Engine.UI.Controls;
+using Engine.UI.Layout;
+using Image = Engine.UI.Image;
+
+namespace Engine.Tests.UI;
+
+public class SliderTests
+{
+    private static (UiFixture ui, Slider slider, Node fill) Setup()
+    {
+        var ui = new UiFixture();
+        var slider = ui.Add<Slider>("Slider", 100, 100, 200, 20);
+        ui.Add<Image>("Track", 0, 0, 200, 20, slider.Node);
+        var area = ui.Add("FillArea", 0, 0, 200, 20, slider.Node);
+        var fill = ui.Add<Image>("Fill", 0, 0, 0, 0, area).Node;
+        fill.RectTransform!.Stretch();
+        slider.FillRect = fill.RectTransform;
+        ui.Frame();
+        return (ui, slider, fill);
+    }
+
+    [Theory]
+    [InlineData(false, 3.4f, 3.4f)]
+    [InlineData(true, 3.4f, 3f)]
+    [InlineData(true, 3.6f, 4f)]
+    [InlineData(true, -2f, 0f)]
+    [InlineData(true, 12f, 10f)]
+    [InlineData(false, 12f, 10f)]
+    public void Values_are_clamped_to_the_range_and_rounded_for_whole_numbers(bool whole, float set, float expected)
+    {
+        var (_, slider, _) = Setup();
+        slider.MaxValue = 10;
+        slider.WholeNumbers = whole;
+        slider.Value = set;
+        Assert.Equal(expected, slider.Value, 3);
+    }
+
+    [Fact]
+    public void A_press_sets_the_value_under_the_pointer_the_fill_follows_and_changes_are_reported_once()
+    {
+        var (ui, slider, fill) = Setup();
+        slider.MaxValue = 10;
+        slider.WholeNumbers = true;
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+
+        ui.Click(100 + 200 * 0.72f, 110);
+        Assert.Equal(7f, slider.Value);
+        Assert.Equal(0.7f, fill.RectTransform!.AnchorMax.X, 3);
+        Assert.Equal(140f, fill.RectTransform.WorldRect.Width, 2);
+
+        slider.SetValueWithoutNotify(2);
+        slider.Value = 2;
+        ui.Drag(new(100 + 200 * 0.3f, 110), new(100 + 200 * 0.9f, 110));
+        Assert.Equal(9f, slider.Value);
+        Assert.Equal([7f, 3f, 4f, 5f, 7f, 8f, 9f], seen);
+    }
+
+    [Fact]
+    public void A_filled_image_fill_takes_the_value_as_its_amount()
+    {
+        var (_, slider, fill) = Setup();
+        var image = fill.GetComponent<Image>()!;
+        image.Type = ImageType.Filled;
+        slider.Direction = SliderDirection.BottomToTop;
+        slider.Value = 0.25f;
+        Assert.Equal(0.25f, image.FillAmount);
+        Assert.Equal(FillMethod.Vertical, image.FillMethod);
+    }
+}
+
+public class ScrollViewTests
+{
+    /// <summary>A 200 × 100 viewport over a vertical list of <paramref name="rows"/> rows of 30 (content 30 × rows high).</summary>
+    private static (UiFixture ui, ScrollView scroll, RectTransform content) List(int rows, ScrollMovementType movement)
+    {
+        var ui = new UiFixture();
+        var scroll = ui.Add<ScrollView>("Scroll", 100, 100, 200, 100);
+        scroll.Node.AddComponent<Image>();
+        scroll.Node.AddComponent<RectMask>();
+        scroll.Horizontal = false;
+        scroll.MovementType = movement;
+        var content = ui.Add("Content", 0, 0, 200, 0, scroll.Node).RectTransform!;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        var layout = content.Node.AddComponent<VerticalLayoutGroup>();
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandWidth = true;
+        content.Node.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        for (int i = 0; i < rows; i++) ui.Add<Image>($"Row{i}", 0, 0, 200, 30, content.Node);
+        scroll.Content = content;
+        ui.Frame();
+        return (ui, scroll, content);
+    }
+
+    [Fact]
+    public void The_wheel_moves_the_content_and_a_clamped_view_stops_at_both_ends()
+    {
+        var (ui, scroll, content) = List(10, ScrollMovementType.Clamped);
+        Assert.Equal(300f, content.Size.Y);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        ui.Source.MoveTo(200, 150).Scroll(-1); // towards the user: show what lies below
+        ui.Frame();
+        Assert.Equal(20f, content.AnchoredPosition.Y, 2);
+
+        ui.Source.Scroll(-30);
+        ui.Frame();
+        Assert.Equal(200f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+
+        ui.Source.Scroll(50);
+        ui.Frame();
+        Assert.Equal(0f, content.AnchoredPosition.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 200f)]
+    [InlineData(0.5f, 100f)]
+    [InlineData(1f, 0f)]
+    public void Normalised_position_places_the_content(float normalized, float y)
+    {
+        var (_, scroll, content) = List(10, ScrollMovementType.Clamped);
+        scroll.VerticalNormalizedPosition = normalized;
+        Assert.Equal(y, content.AnchoredPosition.Y, 2);
+        Assert.Equal(normalized, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_list_shorter_than_the_view_reads_as_position_zero()
+    {
+        var (_, scroll, _) = List(2, ScrollMovementType.Clamped);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition);
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition);
+    }
+
+    [Fact]
+    public void An_elastic_view_pulled_past_its_top_resists_then_springs_back()
+    {
+        var (ui, scroll, content) = List(10, ScrollMovementType.Elastic);
+        ui.Drag(new(200, 120), new(200, 60), steps: 6); // pull down by 60 past the top
+        float pulled = content.AnchoredPosition.Y;
+        Assert.InRange(pulled, -59f, -1f); // less than the pointer moved
+        ui.Host.Run(1.0);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void A_released_drag_keeps_moving_and_slows_down()
+    {
+        var (ui, scroll, content) = List(40, ScrollMovementType.Clamped);
+        ui.Source.MoveTo(200, 110).Press();
+        ui.Frame();
+        for (int i = 1; i <= 6; i++)
+        {
+            ui.Source.MoveTo(200, 110 + 15 * i);
+            ui.Frame();
+        }
+        ui.Source.Release();
+        ui.Frame();
+        float atRelease = content.AnchoredPosition.Y;
+        float speed = scroll.Velocity.Y;
+        Assert.True(speed > 100, $"speed {speed}");
+        ui.Frame(10);
+        Assert.True(content.AnchoredPosition.Y > atRelease);
+        Assert.True(scroll.Velocity.Y < speed);
+        ui.Host.Run(10);
+        Assert.Equal(0f, scroll.Velocity.Y);
+    }
+
+    [Fact]
+    public void Rows_outside_the_viewport_build_no_geometry_and_cannot_be_hit()
+    {
+        var (ui, _, content) = List(50, ScrollMovementType.Clamped);
+        ui.Frame();
+        var rows = content.Node.Children.Select(c => c.GetComponent<Image>()!).ToArray();
+        Assert.True(rows[0].MeshBuildCount > 0);
+        Assert.Equal(0, rows[10].MeshBuildCount);
+        Assert.Equal(0, rows[49].MeshBuildCount);
+
+        // row 5 lies 150..180 below the top of the content (screen y 20..50), outside the 100 high viewport
+        Assert.Empty(ui.HitsAt(200, 35));
+        Assert.Equal(["Row0", "Scroll"], ui.HitsAt(200, 185));
+    }
+}
