@@ -34,6 +34,7 @@ public sealed class MainLoop
     private readonly List<Component> m_DestroyComponents = new();
     private readonly ILogger m_Log;
     private double m_FixedAccumulator;
+    private readonly Action<Exception> m_Report;
 
     /// <summary>Creates a loop on the calling thread, reading real time from <paramref name="timeSource"/>.</summary>
     public MainLoop(ITimeSource? timeSource = null, ILoggerFactory? loggerFactory = null)
@@ -41,6 +42,7 @@ public sealed class MainLoop
         TimeSource = timeSource ?? new StopwatchTimeSource();
         LoggerFactory = loggerFactory ?? NullLoggerFactory.Instance;
         m_Log = LoggerFactory.CreateLogger("Engine");
+        m_Report = ReportException; // one delegate for the per-frame calls, so an idle frame allocates nothing
         Time = new FrameTime(TimeSource);
         Context = new MainThreadContext(Environment.CurrentManagedThreadId, ReportException);
         var epoch = DateTimeOffset.UtcNow;
@@ -143,8 +145,8 @@ public sealed class MainLoop
         {
             Time.BeginFrame();
             Context.Drain();
-            RealTime.FireDue(ReportException);
-            GameTime.FireDue(ReportException);
+            RealTime.FireDue(m_Report);
+            GameTime.FireDue(m_Report);
             RunSystems(LoopPhase.Input);
 
             // Components enabled since the last frame start before their first fixed step as well.
@@ -162,7 +164,7 @@ public sealed class MainLoop
 
             Scheduler.RunPendingStarts();
             Scheduler.RunUpdate();
-            Frames.Run(ReportException);
+            Frames.Run(m_Report);
             RunSystems(LoopPhase.Update);
 
             Scenes.StepLoads();

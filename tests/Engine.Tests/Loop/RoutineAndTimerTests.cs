@@ -161,6 +161,25 @@ public class RoutineAndTimerTests
         protected override void FixedUpdate() => Log.Add("Fixed");
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Frames;
+        protected override void Update() => Frames++;
+        protected override void FixedUpdate() => Frames++;
+        protected override void LateUpdate() => Frames++;
+    }
+
+    [Fact]
+    public void An_idle_frame_allocates_nothing()
+    {
+        var host = TestSupport.NewHost();
+        host.AddRoot("idle").AddComponent<Ticker>();
+        host.Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Start_runs_before_the_first_fixed_step()
     {
