@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Nodes;
+using Engine.Tests.Text;
+using Engine.Text;
+using Engine.UI;
+using Engine.UI.Typography;
+using Image = Engine.UI.Image;
+
+namespace Engine.Tests.UI;
+
+public class DrawingTests
+{
+    private static List<DrawCommand> Commands(UiFixture ui, string pass = "Canvas") =>
+        ui.Host.Renderer.CommandsOf(ui.Host.Renderer.FindPass(pass));
+
+    [Fact]
+    public void Canvases_draw_in_sort_order_each_tree_in_sibling_order_with_group_alpha_and_state_tint()
+    {
+        var ui = new UiFixture(scale: 0.8f);
+        var a = ui.Add<Image>("A", 10, 20, 100, 50);
+        a.Color = new Color(1, 0, 0);
+        a.StateTint = new Color(0.5f, 1, 1);
+        var b = ui.Add<Image>("B", 0, 0, 10, 10);
+        b.Node.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        ui.Add<Image>("Hidden", 0, 0, 10, 10).Node.AddComponent<CanvasGroup>().Alpha = 0;
+        var second = ui.Host.Loop.Scenes.ActiveScene.Add(Node.CreateUI("Overlay"));
+        second.AddComponent<Canvas>().SortOrder = -1;
+        second.AddChild(Node.CreateUI("O")).AddComponent<Image>();
+        ui.Frame();
+
+        var passes = ui.Host.Renderer.Passes.Select(p => p.Name).ToArray();
+        Assert.Equal(["Overlay", "Canvas"], passes);
+        var cmds = Commands(ui);
+        Assert.Equal(2, cmds.Count);
+        // the quad maps the unit square onto (10, 20) 100 × 50 canvas units, times 0.8 on screen
+        Assert.Equal(new Vector2(8, 16), cmds[0].Origin);
+        Assert.Equal(new Vector2(80, 40), Vector2.Transform(Vector2.One, cmds[0].Transform) - cmds[0].Origin);
+        Assert.Equal(new Color(0.5f, 0, 0), cmds[0].Tint);
+        Assert.Equal(0.5f, cmds[1].Tint.A);
+    }
+
+    [Fact]
+    public void A_sliced_image_keeps_its_corners_and_stretches_the_middle()
+    {
+        var ui = new UiFixture();
+        var texture = new Texture(30, 30);
+        var image = ui.Add<Image>("Frame", 0, 0, 200, 100);
+        image.Sprite = Sprite.Create(texture);
+        image.Type = ImageType.Sliced;
+        image.Border = new Vector4(10, 10, 10, 10);
+        ui.Frame();
+        var cmds = Commands(ui);
+        Assert.Equal(9, cmds.Count);
+        var lowerLeft = cmds[0];
+        Assert.Equal(Vector2.Zero, lowerLeft.Origin);
+        Assert.Equal(new Vector2(10, 10), Vector2.Transform(Vector2.One, lowerLeft.Transform));
+        // the lower-left corner shows the bottom-left 10 × 10 texels: rows 20..30 counted from the top
+        Assert.Equal(new Rect(0, 20 / 30f, 10 / 30f, 10 / 30f), lowerLeft.Uv);
+        var middle = cmds[4];
+        Assert.Equal(new Vector2(180, 80), Vector2.Transform(Vector2.One, middle.Transform) - middle.Origin);
+
+        image.FillCenter = false;
+        ui.Frame();
+        Assert.Equal(8, Commands(ui).Count);
+    }
+
+    [Fact]
+    public void A_vertical_fill_from_the_bottom_shows_the_lower_part()
+    {
+        var ui = new UiFixture();
+        var image = ui.Add<Image>("Bar", 0, 0, 20, 100);
+        image.Sprite = Sprite.Create(new Texture(4, 8));
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Vertical;
+        image.FillAmount = 0.25f;
+        ui.Frame();
+        var cmd = Assert.Single(Commands(ui));
+        Assert.Equal(new Vector2(20, 25), Vector2.Transform(Vector2.One, cmd.Transform));
+        Assert.Equal(new Rect(0, 0.75f, 1, 0.25f), cmd.Uv);
+    }
+
+    [Fact]
+    public void Masks_clip_drawing_and_grey_scale_draws_a_grey_copy()
+    {
+        var ui = new UiFixture();
+        var view = ui.Add("View", 100, 100, 50, 50);
+        view.AddComponent<RectMask>();
+        var tex = new Texture(1, 1);
+        tex.SetPixel(0, 0, new Color(1, 0, 0));
+        tex.Apply();
+        var image = ui.Add<Image>("Pic", 0, 0, 100, 100, view);
+        image.Sprite = Sprite.Create(tex);
+        image.Grayscale = true;
+        ui.Frame();
+        var cmd = Assert.Single(Commands(ui));
+        Assert.Equal(new Rect(100, 100, 50, 50), cmd.Clip);
+        Assert.NotSame(tex, cmd.Texture);
+        var grey = cmd.Texture!.GetPixel(0, 0);
+        Assert.Equal(grey.R, grey.G);
+        Assert.Equal(grey.G, grey.B);
+    }
+
+    [Fact]
+    public void Text_runs_are_drawn_per_line_and_colour_with_a_shadow_below()
+    {
+        var ui = new UiFixture();
+        var face = new FontSetFace(new FontSet([TestFonts.Latin()], "latin"));
+        var label = ui.Add<RichTextLabel>("Label", 0, 0, 400, 100);
+        label.Font = face;
+        label.FontSize = 20;
+        label.Text = "ab<color=#FF0000>cd</color>\nef";
+        label.Node.AddComponent<Shadow>();
+        ui.Frame();
+        var texts = Commands(ui).Where(c => c.Kind == DrawCommandKind.Text).ToList();
+        Assert.Equal(["ab", "cd", "ef", "ab", "cd", "ef"], texts.Select(c => c.DrawnText));
+        Assert.Equal(new Color(0, 0, 0, 0.5f), texts[0].Tint);
+        Assert.Equal(Color.Red, texts[4].Tint);
+        Assert.Equal(20f, texts[3].Font!.Size);
+        Assert.True(texts[5].Origin.Y < texts[3].Origin.Y); // the second line is lower
+    }
+}
