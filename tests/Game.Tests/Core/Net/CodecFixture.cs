@@ -18,6 +18,16 @@ internal static class CodecFixture
     public static PacketCodec Server(string key = "", int count = 0) =>
         new(CodecRole.Server, Tables, new FixedRotation(count), initialBufferSize: 64) { key = key };
 
+    /// <summary>The plain message inside a frame, unscrambled with the fixture's tables, as Latin-1 text.</summary>
+    public static string Unscramble(byte[] frame)
+    {
+        var buffer = new GrowableBuffer(16);
+        Assert.True(WireFormat.TryUnscramble(frame, buffer, Tables));
+        return System.Text.Encoding.Latin1.GetString(buffer.written);
+    }
+
+    public static byte[] FromHex(string hex) => Convert.FromHexString(hex);
+
     public sealed class FixedRotation(int count) : IRotationCountSource
     {
         public int NextCount() => count;
