@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
+using System.Buffers.Text;
 
 namespace Game.Core.Net;
 
@@ -11,7 +11,7 @@ internal static class MessageReader
     /// (from a client), its next-to-last byte is "#", it has more than three ";"-separated pieces and piece 1 is a
     /// decimal number.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> message, CodecRole role, ProtocolTables tables, ReadOnlySpan<char> key,
+    public static bool TryRead(ReadOnlySpan<byte> message, CodecRole role, ProtocolTables tables, ReadOnlySpan<byte> intSubtract,
         [NotNullWhen(true)] out ReceivedMessage? result)
     {
         result = null;
@@ -40,7 +40,8 @@ internal static class MessageReader
 
         int kindStart = message.IndexOf((byte)';') + 1;
         int kindEnd = kindStart + message[kindStart..].IndexOf((byte)';');
-        if (!int.TryParse(message[kindStart..kindEnd], NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+        ReadOnlySpan<byte> kindText = message[kindStart..kindEnd];
+        if (!Utf8Parser.TryParse(kindText, out int number, out int consumed) || consumed != kindText.Length)
             return false;
 
         // From the end: [fields ;] checksum ; "#" [;]  -- the piece before "#" is the checksum.
@@ -48,7 +49,7 @@ internal static class MessageReader
         int beforeLast = message[..last].LastIndexOf((byte)';');
         int checksumEnd = tail ? last : beforeLast;
         int fieldsEnd = tail ? beforeLast : message[..beforeLast].LastIndexOf((byte)';');
-        int checksum = WireFormat.ReadInt(message[(fieldsEnd + 1)..checksumEnd], tables, key);
+        int checksum = WireFormat.ReadInt(message[(fieldsEnd + 1)..checksumEnd], tables, intSubtract);
 
         ReadOnlySpan<byte> region = message[(kindEnd + 1)..(fieldsEnd + 1)];
         int fieldCount = pieces - 4;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using Game.Core.Util;
 
 namespace Game.Core.Net;
 
@@ -8,9 +7,12 @@ public static partial class NetworkPacketUtil
     /// <summary>Writes ";" and the int encoded under <paramref name="key"/>; returns the value, its share of the checksum.</summary>
     public static int MakeInt(IBufferWriter<byte> output, int value, string? key)
     {
-        Span<byte> span = output.GetSpan(1 + WireFormat.MAX_INT_CHARS);
-        span[0] = (byte)';';
-        output.Advance(1 + WireFormat.WriteIntChars(span[1..], value, ProtocolTables.Current, key));
+        Span<byte> shifts = stackalloc byte[KeyShifts.INT_POSITIONS];
+        if (string.IsNullOrEmpty(key))
+            shifts = default;
+        else
+            KeyShifts.FillInt(key, shifts, subtract: false);
+        output.Advance(WireFormat.WriteIntField(output.GetSpan(WireFormat.MAX_INT_FIELD), value, ProtocolTables.Current, shifts));
         return value;
     }
 
@@ -20,13 +22,12 @@ public static partial class NetworkPacketUtil
     /// </summary>
     public static int MakeString(IBufferWriter<byte> output, string? text, string? key)
     {
-        byte[] raw = TextEncodings.GB2312.GetBytes(text ?? "");
-        byte[] chars = string.IsNullOrEmpty(key) ? raw : Convert256To64WithLShift(raw, DEFAULT_TABLE, key);
-        Span<byte> span = output.GetSpan(1 + chars.Length);
-        span[0] = (byte)';';
-        chars.CopyTo(span[1..]);
-        output.Advance(1 + chars.Length);
-        return raw.Length;
+        text ??= "";
+        byte[] shifts = new byte[key?.Length ?? 0];
+        KeyShifts.Fill(key, shifts, subtract: true);
+        output.Advance(WireFormat.WriteTextField(output.GetSpan(WireFormat.TextFieldRoom(text)), text, ProtocolTables.Current,
+            shifts, out int byteCount));
+        return byteCount;
     }
 
     /// <summary>Writes ";".</summary>
@@ -39,12 +40,9 @@ public static partial class NetworkPacketUtil
     /// <summary>The plain message a client sends: "(&amp;;", the decimal kind + 13, the body (its fields, each led by ";"), ";#;".</summary>
     public static byte[] MakeMessagePacket(NetworkMessageType kind, ReadOnlySpan<byte> body)
     {
-        var buffer = new GrowableBuffer(body.Length + 16);
-        buffer.Write("(&;"u8);
-        WireFormat.WriteNumber(buffer, unchecked((int)kind + SEND_KIND_OFFSET));
-        buffer.Write(body);
-        buffer.Write(";#;"u8);
-        return buffer.written.ToArray();
+        Span<byte> number = stackalloc byte[11];
+        number = number[..WireFormat.WriteNumber(number, unchecked((int)kind + SEND_KIND_OFFSET))];
+        return [.. "(&;"u8, .. number, .. body, .. ";#;"u8];
     }
 
     /// <summary>Scrambles a plain message with a fresh random rotation count.</summary>

@@ -28,7 +28,7 @@ public static partial class NetworkPacketUtil
         if (string.IsNullOrEmpty(table) || (sign != 0 && string.IsNullOrEmpty(key)))
             return data.ToArray();
         var output = new byte[SixBitCodec.MaxPackedLength(data.Length)];
-        int written = SixBitCodec.Pack(data, output, TablesFor(table), sign == 0 ? default : key, sign);
+        int written = SixBitCodec.Pack(data, output, TablesFor(table), Shifts(key, sign));
         return output.AsSpan(0, written).ToArray();
     }
 
@@ -37,8 +37,17 @@ public static partial class NetworkPacketUtil
         if (string.IsNullOrEmpty(table) || (sign != 0 && string.IsNullOrEmpty(key)))
             return data.ToArray();
         var output = new byte[SixBitCodec.MaxUnpackedLength(data.Length)];
-        int written = SixBitCodec.Unpack(data, output, TablesFor(table), sign == 0 ? default : key, sign);
+        int written = SixBitCodec.Unpack(data, output, TablesFor(table), Shifts(key, sign));
         return output.AsSpan(0, written).ToArray();
+    }
+
+    private static byte[] Shifts(string? key, int sign)
+    {
+        if (sign == 0)
+            return [0];
+        var shifts = new byte[key!.Length];
+        KeyShifts.Fill(key, shifts, subtract: sign < 0);
+        return shifts;
     }
 
     /// <exception cref="ArgumentException">The table is not a usable alphabet.</exception>

@@ -61,14 +61,29 @@ public static partial class NetworkPacketUtil
     public static int DecodeToInt(ReadOnlySpan<byte> field) => DecodeToInt(field, defaultPrivateKey);
 
     /// <summary>Decodes an int field under <paramref name="key"/>; an empty or null key reads the field's bytes as they are.</summary>
-    public static int DecodeToInt(ReadOnlySpan<byte> field, string? key) => WireFormat.ReadInt(field, ProtocolTables.Current, key);
+    public static int DecodeToInt(ReadOnlySpan<byte> field, string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+            return WireFormat.ReadInt(field, ProtocolTables.Current, default);
+        Span<byte> shifts = stackalloc byte[KeyShifts.INT_POSITIONS];
+        KeyShifts.FillInt(key, shifts, subtract: true);
+        return WireFormat.ReadInt(field, ProtocolTables.Current, shifts);
+    }
 
     /// <summary>Decodes a text field under <see cref="defaultPrivateKey"/>. Any bytes give a text.</summary>
     public static StringDecodeResult DecodeToString(ReadOnlySpan<byte> field) => DecodeToString(field, defaultPrivateKey);
 
     /// <summary>Decodes a text field under <paramref name="key"/>; an empty or null key reads the field's bytes as they are.</summary>
-    public static StringDecodeResult DecodeToString(ReadOnlySpan<byte> field, string? key) =>
-        WireFormat.ReadString(field, ProtocolTables.Current, key);
+    public static StringDecodeResult DecodeToString(ReadOnlySpan<byte> field, string? key)
+    {
+        if (string.IsNullOrEmpty(key) || field.IsEmpty)
+            return WireFormat.ReadString(field, ProtocolTables.Current, default);
+        // Positions past the field's end are never reached, so a long key needs no more shifts than the field has characters.
+        int length = Math.Min(key.Length, field.Length);
+        Span<byte> shifts = length <= KeyShifts.STACK_LIMIT ? stackalloc byte[length] : new byte[length];
+        KeyShifts.Fill(key.AsSpan(0, length), shifts, subtract: false);
+        return WireFormat.ReadString(field, ProtocolTables.Current, shifts);
+    }
 
     /// <summary>
     /// The bytes of an upper-case hexadecimal text, two characters a byte, high digit first. A character above "@"

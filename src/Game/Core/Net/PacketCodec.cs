@@ -14,6 +14,11 @@ public sealed class PacketCodec
     private readonly GrowableBuffer m_ReceiveBuffer;
     private readonly IRotationCountSource m_Rotation;
     private string m_Key = "";
+    private KeyShifts? m_Shifts;
+
+    private ReadOnlySpan<byte> intAdd => m_Shifts is null ? default : m_Shifts.intAdd;
+
+    private ReadOnlySpan<byte> intSubtract => m_Shifts is null ? default : m_Shifts.intSubtract;
 
     /// <summary>Makes a codec.</summary>
     /// <param name="role">The end of the protocol it serves; the client unless it is a server's.</param>
@@ -41,7 +46,11 @@ public sealed class PacketCodec
     public string key
     {
         get => m_Key;
-        set => m_Key = value ?? "";
+        set
+        {
+            m_Key = value ?? "";
+            m_Shifts = KeyShifts.For(m_Key);
+        }
     }
 
     internal int sendBufferCapacity => m_SendBuffer.capacity;
@@ -55,39 +64,55 @@ public sealed class PacketCodec
     /// </summary>
     public byte[] EncodeMessage(NetworkMessageType kind, params ReadOnlySpan<object?> parameters)
     {
-        var buffer = m_SendBuffer;
-        buffer.Reset();
-        ReadOnlySpan<char> key = m_Key;
+        // Room for the whole message first, so the fields are written without further checks.
+        int room = 3 + 11 + WireFormat.MAX_INT_FIELD + 3;
+        foreach (object? parameter in parameters)
+        {
+            if (parameter is int)
+                room += WireFormat.MAX_INT_FIELD;
+            else if (parameter is string text)
+                room += WireFormat.TextFieldRoom(text);
+        }
+        m_SendBuffer.Reset();
+        Span<byte> span = m_SendBuffer.GetSpan(room);
+        var tables = this.tables;
+        ReadOnlySpan<byte> intAdd = this.intAdd;
+        ReadOnlySpan<byte> subtract = m_Shifts is null ? default : m_Shifts.subtract;
+
+        int length;
         int offset;
         if (role == CodecRole.Client)
         {
-            buffer.Write("(&;"u8);
+            "(&;"u8.CopyTo(span);
+            length = 3;
             offset = NetworkPacketUtil.SEND_KIND_OFFSET;
         }
         else
         {
-            buffer.Write("&;"u8);
+            "&;"u8.CopyTo(span);
+            length = 2;
             offset = NetworkPacketUtil.RECEIVE_KIND_OFFSET;
         }
-        WireFormat.WriteNumber(buffer, unchecked((int)kind + offset));
+        length += WireFormat.WriteNumber(span[length..], unchecked((int)kind + offset));
 
         int checksum = 0;
         foreach (object? parameter in parameters)
         {
-            switch (parameter)
+            if (parameter is int value)
             {
-                case int value:
-                    WireFormat.WriteIntField(buffer, value, tables, key);
-                    checksum = unchecked(checksum + value);
-                    break;
-                case string text:
-                    checksum = unchecked(checksum + WireFormat.WriteTextField(buffer, text, tables, key));
-                    break;
+                length += WireFormat.WriteIntField(span[length..], value, tables, intAdd);
+                checksum = unchecked(checksum + value);
+            }
+            else if (parameter is string text)
+            {
+                length += WireFormat.WriteTextField(span[length..], text, tables, subtract, out int byteCount);
+                checksum = unchecked(checksum + byteCount);
             }
         }
-        WireFormat.WriteIntField(buffer, checksum, tables, key);
-        buffer.Write(";#;"u8);
-        return WireFormat.Scramble(buffer.written, m_Rotation.NextCount(), tables);
+        length += WireFormat.WriteIntField(span[length..], checksum, tables, intAdd);
+        ";#;"u8.CopyTo(span[length..]);
+        length += 3;
+        return WireFormat.Scramble(span[..length], m_Rotation.NextCount(), tables);
     }
 
     /// <summary>
@@ -99,7 +124,7 @@ public sealed class PacketCodec
     {
         message = null;
         return WireFormat.TryUnscramble(frame, m_ReceiveBuffer, tables)
-               && MessageReader.TryRead(m_ReceiveBuffer.written, role, tables, m_Key, out message);
+               && MessageReader.TryRead(m_ReceiveBuffer.written, role, tables, intSubtract, out message);
     }
 
     /// <summary>
@@ -124,8 +149,8 @@ public sealed class PacketCodec
     }
 
     /// <summary>Decodes an int field under this connection's key.</summary>
-    public int DecodeToInt(ReadOnlySpan<byte> field) => WireFormat.ReadInt(field, tables, m_Key);
+    public int DecodeToInt(ReadOnlySpan<byte> field) => WireFormat.ReadInt(field, tables, intSubtract);
 
     /// <summary>Decodes a text field under this connection's key.</summary>
-    public StringDecodeResult DecodeToString(ReadOnlySpan<byte> field) => WireFormat.ReadString(field, tables, m_Key);
+    public StringDecodeResult DecodeToString(ReadOnlySpan<byte> field) => WireFormat.ReadString(field, tables, m_Shifts is null ? default : m_Shifts.add);
 }

@@ -1,8 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
-using System.Globalization;
+using System.Buffers.Text;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Game.Core.Util;
 
 namespace Game.Core.Net;
@@ -10,93 +9,110 @@ namespace Game.Core.Net;
 /// <summary>
 /// The field and frame algorithms of the protocol over spans, shared by <see cref="PacketCodec"/> and the static
 /// <see cref="NetworkPacketUtil"/>. Nothing here allocates except the frames and messages it returns, and no input
-/// bytes make it throw.
+/// bytes make it throw. Keys come as per-position shifts (<see cref="KeyShifts"/>); empty shifts mean "no key":
+/// fields are their raw bytes.
 /// </summary>
 internal static class WireFormat
 {
     /// <summary>Most bytes of an int field after its ";": four bytes give at most six characters.</summary>
     public const int MAX_INT_CHARS = 6;
 
+    /// <summary>Most bytes of an int field with its ";".</summary>
+    public const int MAX_INT_FIELD = 1 + MAX_INT_CHARS;
+
     private const int STACK_LIMIT = 512;
 
     // ---- fields ----
 
-    /// <summary>Writes the characters of an int field (without its ";"); returns their count.</summary>
-    public static int WriteIntChars(Span<byte> destination, int value, ProtocolTables tables, ReadOnlySpan<char> key)
+    /// <summary>Most bytes a text field (with its ";") can take, with room for its raw bytes; see <see cref="WriteTextField"/>.</summary>
+    public static int TextFieldRoom(string text)
     {
-        Span<byte> raw = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32LittleEndian(raw, ~tables.ApplySwapRuleB(value));
-        if (key.IsEmpty)
+        int maxBytes = TextEncodings.GB2312.GetMaxByteCount(text.Length);
+        return 1 + SixBitCodec.MaxPackedLength(maxBytes) + maxBytes;
+    }
+
+    /// <summary>Writes ";" and the characters of an int field; returns the bytes written (at most <see cref="MAX_INT_FIELD"/>).</summary>
+    public static int WriteIntField(Span<byte> destination, int value, ProtocolTables tables, ReadOnlySpan<byte> intAdd)
+    {
+        destination[0] = (byte)';';
+        uint raw = (uint)~tables.ApplySwapRuleB(value);
+        if (intAdd.IsEmpty)
         {
-            raw.CopyTo(destination);
-            return 4;
+            BinaryPrimitives.WriteUInt32LittleEndian(destination[1..], raw);
+            return 5;
         }
-        return SixBitCodec.Pack(raw, destination, tables, key, +1);
+
+        // Four bytes are one full group of three and one byte left over: five characters, six when its top bits are set.
+        ReadOnlySpan<byte> chars = tables.m_Chars;
+        ReadOnlySpan<byte> shifts = intAdd[..KeyShifts.INT_POSITIONS];
+        int count = raw >> 30 == 0 ? 5 : 6;
+        Span<byte> output = destination.Slice(1, count);
+        for (int i = 0; i < output.Length; i++)
+            output[i] = chars[(int)((raw >> (6 * i)) + shifts[i]) & 63];
+        return 1 + count;
     }
 
     /// <summary>Reads an int field. Only its first six characters can matter; a short field is padded with zero bytes.</summary>
-    public static int ReadInt(ReadOnlySpan<byte> field, ProtocolTables tables, ReadOnlySpan<char> key)
+    public static int ReadInt(ReadOnlySpan<byte> field, ProtocolTables tables, ReadOnlySpan<byte> intSubtract)
     {
-        Span<byte> raw = stackalloc byte[5];
-        raw.Clear();
-        if (key.IsEmpty)
-            field[..Math.Min(field.Length, 4)].CopyTo(raw);
+        uint raw;
+        if (!intSubtract.IsEmpty && field.Length >= 5)
+        {
+            // Characters 0-3 give bytes 0-2; characters 4 and 5 give byte 3 (a missing sixth counts as zero bits).
+            ReadOnlySpan<byte> values = tables.m_Values;
+            ReadOnlySpan<byte> shifts = intSubtract[..KeyShifts.INT_POSITIONS];
+            int n = Math.Min(field.Length, MAX_INT_CHARS);
+            raw = 0;
+            for (int i = 0; i < n; i++)
+                raw |= (uint)((values[field[i]] + shifts[i]) & 63) << (6 * i);
+        }
         else
-            SixBitCodec.Unpack(field[..Math.Min(field.Length, MAX_INT_CHARS)], raw, tables, key, -1);
-        return tables.ApplySwapRuleA(~BinaryPrimitives.ReadInt32LittleEndian(raw));
+        {
+            Span<byte> padded = stackalloc byte[4];
+            padded.Clear();
+            if (intSubtract.IsEmpty)
+                field[..Math.Min(field.Length, 4)].CopyTo(padded);
+            else
+                SixBitCodec.Unpack(field, padded, tables, intSubtract);
+            raw = BinaryPrimitives.ReadUInt32LittleEndian(padded);
+        }
+        return tables.ApplySwapRuleA((int)~raw);
     }
 
     /// <summary>
-    /// Writes a text field (with its leading ";") into <paramref name="buffer"/>; returns the text's GB2312 byte
-    /// count, its share of the checksum.
+    /// Writes ";" and a text field into <paramref name="destination"/>, which has <see cref="TextFieldRoom"/> bytes;
+    /// returns the bytes written and gives the text's GB2312 byte count, its share of the checksum.
     /// </summary>
-    public static int WriteTextField(GrowableBuffer buffer, string text, ProtocolTables tables, ReadOnlySpan<char> key)
+    public static int WriteTextField(Span<byte> destination, string text, ProtocolTables tables, ReadOnlySpan<byte> subtract, out int byteCount)
     {
-        var encoding = TextEncodings.GB2312;
-        int maxBytes = encoding.GetMaxByteCount(text.Length);
-        int maxChars = SixBitCodec.MaxPackedLength(maxBytes);
-        Span<byte> span = buffer.GetSpan(1 + maxChars + maxBytes);
-        span[0] = (byte)';';
+        destination[0] = (byte)';';
+        int maxBytes = TextEncodings.GB2312.GetMaxByteCount(text.Length);
         // The raw bytes go after the room of the packed characters, which are written ahead of them.
-        Span<byte> raw = span[(1 + maxChars)..];
-        int byteCount = encoding.GetBytes(text, raw);
-        int written;
-        if (key.IsEmpty)
+        Span<byte> raw = destination[(1 + SixBitCodec.MaxPackedLength(maxBytes))..];
+        byteCount = TextEncodings.GetGB2312Bytes(text, raw);
+        if (subtract.IsEmpty)
         {
-            raw[..byteCount].CopyTo(span[1..]);
-            written = byteCount;
+            raw[..byteCount].CopyTo(destination[1..]);
+            return 1 + byteCount;
         }
-        else
-        {
-            written = SixBitCodec.Pack(raw[..byteCount], span[1..], tables, key, -1);
-        }
-        buffer.Advance(1 + written);
-        return byteCount;
-    }
-
-    /// <summary>Writes an int field (with its leading ";") into <paramref name="buffer"/>.</summary>
-    public static void WriteIntField(GrowableBuffer buffer, int value, ProtocolTables tables, ReadOnlySpan<char> key)
-    {
-        Span<byte> span = buffer.GetSpan(1 + MAX_INT_CHARS);
-        span[0] = (byte)';';
-        buffer.Advance(1 + WriteIntChars(span[1..], value, tables, key));
+        return 1 + SixBitCodec.Pack(raw[..byteCount], destination[1..], tables, subtract);
     }
 
     /// <summary>Reads a text field: its GB2312 bytes give the text, their count the checksum share.</summary>
-    public static StringDecodeResult ReadString(ReadOnlySpan<byte> field, ProtocolTables tables, ReadOnlySpan<char> key)
+    public static StringDecodeResult ReadString(ReadOnlySpan<byte> field, ProtocolTables tables, ReadOnlySpan<byte> add)
     {
         if (field.IsEmpty)
             return new StringDecodeResult(0, "");
-        if (key.IsEmpty)
-            return new StringDecodeResult(field.Length, TextEncodings.GB2312.GetString(field));
+        if (add.IsEmpty)
+            return new StringDecodeResult(field.Length, TextEncodings.GetGB2312String(field));
 
         int max = SixBitCodec.MaxUnpackedLength(field.Length);
         byte[]? rented = null;
-        Span<byte> raw = max <= STACK_LIMIT ? stackalloc byte[STACK_LIMIT] : (rented = ArrayPool<byte>.Shared.Rent(max));
+        Span<byte> raw = max <= STACK_LIMIT ? stackalloc byte[max] : (rented = ArrayPool<byte>.Shared.Rent(max));
         try
         {
-            int count = SixBitCodec.Unpack(field, raw, tables, key, +1);
-            return new StringDecodeResult(count, TextEncodings.GB2312.GetString(raw[..count]));
+            int count = SixBitCodec.Unpack(field, raw, tables, add);
+            return new StringDecodeResult(count, TextEncodings.GetGB2312String(raw[..count]));
         }
         finally
         {
@@ -105,15 +121,14 @@ internal static class WireFormat
         }
     }
 
-    // ---- frames ----
-
-    /// <summary>Appends the decimal text of a number.</summary>
-    public static void WriteNumber(GrowableBuffer buffer, int value)
+    /// <summary>Writes the decimal text of a number (at most 11 bytes); returns its length.</summary>
+    public static int WriteNumber(Span<byte> destination, int value)
     {
-        Span<byte> span = buffer.GetSpan(11);
-        value.TryFormat(span, out int written, default, CultureInfo.InvariantCulture);
-        buffer.Advance(written);
+        Utf8Formatter.TryFormat(value, destination, out int written);
+        return written;
     }
+
+    // ---- frames ----
 
     /// <summary>
     /// Scrambles a plain message into a frame: the unkeyed header carrying <paramref name="count"/>, the message
@@ -132,10 +147,10 @@ internal static class WireFormat
 
         byte[] frame = GC.AllocateUninitializedArray<byte>((int)scrambled + (newline ? 1 : 0));
         WriteHeader(frame, count, tables);
+        InvertInto(frame.AsSpan(0, head), frame);
         int shift = n == 0 ? 0 : count % n;
-        message[shift..].CopyTo(frame.AsSpan(head));
-        message[..shift].CopyTo(frame.AsSpan(head + n - shift));
-        Invert(frame.AsSpan(0, (int)scrambled));
+        InvertInto(message[shift..], frame.AsSpan(head));
+        InvertInto(message[..shift], frame.AsSpan(head + n - shift));
         if (newline)
             frame[^1] = NetworkPacketUtil.PACK_DATA_SEPARATOR;
         return frame;
@@ -159,9 +174,8 @@ internal static class WireFormat
         // Rotating right by a count is rotating right by that count modulo the length, in either sign.
         int shift = (int)(((long)count % n + n) % n);
         Span<byte> message = buffer.GetExact(n);
-        body[..(n - shift)].CopyTo(message[shift..]);
-        body[(n - shift)..].CopyTo(message[..shift]);
-        Invert(message);
+        InvertInto(body[..(n - shift)], message[shift..]);
+        InvertInto(body[(n - shift)..], message);
         return true;
     }
 
@@ -170,33 +184,34 @@ internal static class WireFormat
     {
         Span<byte> raw = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(raw, ~tables.ApplySwapRuleA(count));
-        SixBitCodec.Pack(raw, destination, tables, default, 0);
+        SixBitCodec.Pack(raw, destination, tables, KeyShifts.none);
     }
 
     /// <summary>Reads the count from the six (still inverted) header bytes of a frame.</summary>
     public static int ReadHeader(ReadOnlySpan<byte> invertedHeader, ProtocolTables tables)
     {
         Span<byte> header = stackalloc byte[NetworkPacketUtil.INT_CODE_SIZE];
-        for (int i = 0; i < header.Length; i++)
-            header[i] = (byte)~invertedHeader[i];
+        InvertInto(invertedHeader[..header.Length], header);
         Span<byte> raw = stackalloc byte[5];
         raw.Clear();
-        SixBitCodec.Unpack(header, raw, tables, default, 0);
+        SixBitCodec.Unpack(header, raw, tables, KeyShifts.none);
         return tables.ApplySwapRuleB(~BinaryPrimitives.ReadInt32LittleEndian(raw));
     }
 
-    /// <summary>Inverts every bit of every byte, a vector at a time.</summary>
-    public static void Invert(Span<byte> bytes)
+    /// <summary>Inverts every bit of every byte in place.</summary>
+    public static void Invert(Span<byte> bytes) => InvertInto(bytes, bytes);
+
+    /// <summary>Writes the inverted bytes of <paramref name="source"/> to the start of <paramref name="destination"/> (which may be the same memory), a vector at a time.</summary>
+    public static void InvertInto(ReadOnlySpan<byte> source, Span<byte> destination)
     {
+        destination = destination[..source.Length];
         int i = 0;
-        if (Vector.IsHardwareAccelerated && bytes.Length >= Vector<byte>.Count)
+        if (Vector.IsHardwareAccelerated)
         {
-            Span<Vector<byte>> vectors = MemoryMarshal.Cast<byte, Vector<byte>>(bytes);
-            for (int v = 0; v < vectors.Length; v++)
-                vectors[v] = ~vectors[v];
-            i = vectors.Length * Vector<byte>.Count;
+            for (; i <= source.Length - Vector<byte>.Count; i += Vector<byte>.Count)
+                (~new Vector<byte>(source[i..])).CopyTo(destination[i..]);
         }
-        for (; i < bytes.Length; i++)
-            bytes[i] = (byte)~bytes[i];
+        for (; i < source.Length; i++)
+            destination[i] = (byte)~source[i];
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Game.Core.Util;
@@ -9,6 +10,8 @@ namespace Game.Core.Util;
 /// </summary>
 public static class TextEncodings
 {
+    private const int STACK_LIMIT = 256;
+
     private static readonly Encoding s_GB2312 = CreateGB2312();
 
     /// <summary>
@@ -19,6 +22,68 @@ public static class TextEncodings
 
     /// <summary>Registers the code-page provider; safe to call any number of times from any thread.</summary>
     public static void EnsureRegistered() => _ = s_GB2312;
+
+    /// <summary>
+    /// Writes the GB2312 bytes of <paramref name="text"/>, exactly as <see cref="GB2312"/> would, into
+    /// <paramref name="destination"/>, which must hold <c>GB2312.GetMaxByteCount(text.Length)</c> bytes; returns the
+    /// count. Faster than the encoding for ASCII and ordinary Chinese text.
+    /// </summary>
+    public static int GetGB2312Bytes(ReadOnlySpan<char> text, Span<byte> destination)
+    {
+        if (Ascii.FromUtf16(text, destination, out int written) == OperationStatus.Done)
+            return written;
+        ushort[] table = Gb2312Tables.encode;
+        for (int i = written; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c < 0x80)
+            {
+                destination[written++] = (byte)c;
+                continue;
+            }
+            ushort pair = table[c];
+            if (pair == 0)
+                return s_GB2312.GetBytes(text, destination);
+            destination[written] = (byte)(pair >> 8);
+            destination[written + 1] = (byte)pair;
+            written += 2;
+        }
+        return written;
+    }
+
+    /// <summary>The text of GB2312 bytes, exactly as <see cref="GB2312"/> would decode them; faster for ASCII and ordinary Chinese text.</summary>
+    public static string GetGB2312String(ReadOnlySpan<byte> bytes)
+    {
+        if (Ascii.IsValid(bytes))
+            return Encoding.Latin1.GetString(bytes);
+        char[]? rented = null;
+        Span<char> chars = bytes.Length <= STACK_LIMIT ? stackalloc char[bytes.Length] : (rented = ArrayPool<char>.Shared.Rent(bytes.Length));
+        try
+        {
+            char[] table = Gb2312Tables.decode;
+            int count = 0;
+            for (int i = 0; i < bytes.Length; i++)
+            {
+                byte b = bytes[i];
+                if (b < 0x80)
+                {
+                    chars[count++] = (char)b;
+                    continue;
+                }
+                char c = i + 1 < bytes.Length ? table[b << 8 | bytes[i + 1]] : '\0';
+                if (c == 0)
+                    return s_GB2312.GetString(bytes);
+                chars[count++] = c;
+                i++;
+            }
+            return new string(chars[..count]);
+        }
+        finally
+        {
+            if (rented is not null)
+                ArrayPool<char>.Shared.Return(rented);
+        }
+    }
 
     private static Encoding CreateGB2312()
     {

@@ -1,0 +1,74 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Game.Core.Net;
+using Game.Core.Util;
+
+namespace Benchmarks;
+
+/// <summary>
+/// One message of 20 mixed fields through the wire codec, against Base64 of the same number of payload bytes (the
+/// ints' four bytes and the texts' GB2312 bytes). Ratio 1.0 means as fast as Base64; the aim is at most 3.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class CodecBenchmarks
+{
+    private readonly object[] m_Parameters =
+    [
+        1, "张三", 140, -1, "你好，欢迎来到游戏世界", 0, 65535, "ok", int.MaxValue, "successful",
+        1234567, "宠物", -98765, "|a,b|c,d|", 42, "物品名称", 7, int.MinValue, "abcdefghijklmnop", 300,
+    ];
+
+    private PacketCodec m_Client = null!;
+    private PacketCodec m_Server = null!;
+    private byte[] m_ReceivedFrame = null!;
+    private byte[] m_Payload = null!;
+    private string m_PayloadBase64 = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_Client = new PacketCodec(CodecRole.Client) { key = "account" + "0123456789abcdef" };
+        m_Server = new PacketCodec(CodecRole.Server) { key = m_Client.key };
+        m_ReceivedFrame = m_Server.EncodeMessage(NetworkMessageType.NewLuaPackage_Recv, m_Parameters);
+
+        int payload = 0;
+        foreach (object parameter in m_Parameters)
+            payload += parameter is string text ? TextEncodings.GB2312.GetByteCount(text) : 4;
+        m_Payload = new byte[payload];
+        new Random(1).NextBytes(m_Payload);
+        m_PayloadBase64 = Convert.ToBase64String(m_Payload);
+        Console.WriteLine($"// payload {payload} bytes, frame {m_ReceivedFrame.Length} bytes");
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Send")]
+    public string Base64Encode() => Convert.ToBase64String(m_Payload);
+
+    [Benchmark, BenchmarkCategory("Send")]
+    public byte[] BuildAndScramble() => m_Client.EncodeMessage(NetworkMessageType.NewLuaPackage_Send, m_Parameters);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Receive")]
+    public byte[] Base64Decode() => Convert.FromBase64String(m_PayloadBase64);
+
+    [Benchmark, BenchmarkCategory("Receive")]
+    public int DecodeFrameAndFields() => DecodeAll(m_ReceivedFrame);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("RoundTrip")]
+    public int Base64RoundTrip() => Convert.FromBase64String(Convert.ToBase64String(m_Payload)).Length;
+
+    [Benchmark, BenchmarkCategory("RoundTrip")]
+    public int CodecRoundTrip() => DecodeAll(m_Server.EncodeMessage(NetworkMessageType.NewLuaPackage_Recv, m_Parameters));
+
+    private int DecodeAll(byte[] frame)
+    {
+        if (!m_Client.TryDecodeFrame(frame, out var message))
+            throw new InvalidOperationException("The benchmark frame did not decode.");
+        int sum = 0;
+        var fields = message.fields;
+        for (int i = 0; i < fields.Count; i++)
+            sum += m_Parameters[i] is string ? m_Client.DecodeToString(fields[i]).checkSum : m_Client.DecodeToInt(fields[i]);
+        return sum == message.checksum ? sum : throw new InvalidOperationException("Checksum mismatch.");
+    }
+}
