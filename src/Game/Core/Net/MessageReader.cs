@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using System.Runtime.Intrinsics;
 using System.Buffers.Text;
 
 namespace Game.Core.Net;
@@ -51,18 +53,39 @@ internal static class MessageReader
         int fieldsEnd = tail ? beforeLast : message[..beforeLast].LastIndexOf((byte)';');
         int checksum = WireFormat.ReadInt(message[(fieldsEnd + 1)..checksumEnd], tables, intSubtract);
 
+        // The region holds each field followed by its ";", so it has exactly one ";" per field.
         ReadOnlySpan<byte> region = message[(kindEnd + 1)..(fieldsEnd + 1)];
         int fieldCount = pieces - 4;
         int[] ends = fieldCount == 0 ? [] : new int[fieldCount];
-        int position = 0;
-        for (int i = 0; i < fieldCount; i++)
-        {
-            position += region[position..].IndexOf((byte)';');
-            ends[i] = position++;
-        }
+        FindSeparators(region, ends);
 
         result = new ReceivedMessage((NetworkMessageType)unchecked(number - kindOffset),
             new PacketFields(region.ToArray(), ends), checksum);
         return true;
+    }
+
+    /// <summary>Writes the positions of the first <c>positions.Length</c> ";" bytes, a vector of bytes at a time.</summary>
+    private static void FindSeparators(ReadOnlySpan<byte> bytes, Span<int> positions)
+    {
+        int found = 0;
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var separator = Vector128.Create((byte)';');
+            for (; i <= bytes.Length - Vector128<byte>.Count && found < positions.Length; i += Vector128<byte>.Count)
+            {
+                uint mask = Vector128.Equals(Vector128.Create(bytes.Slice(i, Vector128<byte>.Count)), separator).ExtractMostSignificantBits();
+                while (mask != 0 && found < positions.Length)
+                {
+                    positions[found++] = i + BitOperations.TrailingZeroCount(mask);
+                    mask &= mask - 1;
+                }
+            }
+        }
+        for (; i < bytes.Length && found < positions.Length; i++)
+        {
+            if (bytes[i] == (byte)';')
+                positions[found++] = i;
+        }
     }
 }

@@ -11,7 +11,7 @@ public static partial class NetworkPacketUtil
         if (string.IsNullOrEmpty(key))
             shifts = default;
         else
-            KeyShifts.FillInt(key, shifts, subtract: false);
+            KeyShifts.Fill(key, shifts, subtract: false);
         output.Advance(WireFormat.WriteIntField(output.GetSpan(WireFormat.MAX_INT_FIELD), value, ProtocolTables.Current, shifts));
         return value;
     }
@@ -23,8 +23,9 @@ public static partial class NetworkPacketUtil
     public static int MakeString(IBufferWriter<byte> output, string? text, string? key)
     {
         text ??= "";
-        byte[] shifts = new byte[key?.Length ?? 0];
-        KeyShifts.Fill(key, shifts, subtract: true);
+        byte[] shifts = string.IsNullOrEmpty(key) ? [] : new byte[KeyShifts.ExpandedLength(key.Length)];
+        if (shifts.Length > 0)
+            KeyShifts.Fill(key, shifts, subtract: true);
         output.Advance(WireFormat.WriteTextField(output.GetSpan(WireFormat.TextFieldRoom(text)), text, ProtocolTables.Current,
             shifts, out int byteCount));
         return byteCount;

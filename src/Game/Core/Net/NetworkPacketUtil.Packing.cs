@@ -44,8 +44,8 @@ public static partial class NetworkPacketUtil
     private static byte[] Shifts(string? key, int sign)
     {
         if (sign == 0)
-            return [0];
-        var shifts = new byte[key!.Length];
+            return KeyShifts.none.ToArray();
+        var shifts = new byte[KeyShifts.ExpandedLength(key!.Length)];
         KeyShifts.Fill(key, shifts, subtract: sign < 0);
         return shifts;
     }

@@ -66,7 +66,7 @@ public static partial class NetworkPacketUtil
         if (string.IsNullOrEmpty(key))
             return WireFormat.ReadInt(field, ProtocolTables.Current, default);
         Span<byte> shifts = stackalloc byte[KeyShifts.INT_POSITIONS];
-        KeyShifts.FillInt(key, shifts, subtract: true);
+        KeyShifts.Fill(key, shifts, subtract: true);
         return WireFormat.ReadInt(field, ProtocolTables.Current, shifts);
     }
 
@@ -78,10 +78,10 @@ public static partial class NetworkPacketUtil
     {
         if (string.IsNullOrEmpty(key) || field.IsEmpty)
             return WireFormat.ReadString(field, ProtocolTables.Current, default);
-        // Positions past the field's end are never reached, so a long key needs no more shifts than the field has characters.
-        int length = Math.Min(key.Length, field.Length);
+        // Positions past the field's end are never reached, so a long key needs no more shifts than the field's groups.
+        int length = Math.Min(KeyShifts.ExpandedLength(key.Length), (field.Length + 3) & ~3);
         Span<byte> shifts = length <= KeyShifts.STACK_LIMIT ? stackalloc byte[length] : new byte[length];
-        KeyShifts.Fill(key.AsSpan(0, length), shifts, subtract: false);
+        KeyShifts.Fill(key, shifts, subtract: false);
         return WireFormat.ReadString(field, ProtocolTables.Current, shifts);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Core.Config;
 
 namespace Game.Core.Net;
@@ -15,12 +16,13 @@ public sealed class ProtocolTables
     private static CacheEntry? s_Cache;
 
     // Value -> character, and character byte -> value (0 for bytes outside the alphabet, as the decoder requires).
-    internal readonly byte[] m_Chars = new byte[ALPHABET_SIZE];
-    internal readonly byte[] m_Values = new byte[256];
+    // Fixed-size storage lets the compiler see that a six-bit or byte index is always in range.
+    internal readonly CharTable m_Chars;
+    internal readonly ValueTable m_Values;
 
     // Target byte index for each source byte index of the little-endian value.
-    private readonly int[] m_RuleA;
-    private readonly int[] m_RuleB;
+    private readonly SwapRule m_RuleA;
+    private readonly SwapRule m_RuleB;
 
     /// <summary>
     /// Checks and prepares the constants. The alphabet must be 64 distinct printable ASCII characters (space to
@@ -31,11 +33,13 @@ public sealed class ProtocolTables
     public ProtocolTables(string alphabet, string swapRuleA, string swapRuleB)
     {
         ValidateAlphabet(alphabet);
-        m_RuleA = ParseRule(swapRuleA, nameof(DeploymentSettings.swapRuleA));
-        m_RuleB = ParseRule(swapRuleB, nameof(DeploymentSettings.swapRuleB));
+        int[] ruleA = ParseRule(swapRuleA, nameof(DeploymentSettings.swapRuleA));
+        int[] ruleB = ParseRule(swapRuleB, nameof(DeploymentSettings.swapRuleB));
+        m_RuleA = new SwapRule(ruleA);
+        m_RuleB = new SwapRule(ruleB);
         for (int i = 0; i < 4; i++)
         {
-            if (m_RuleB[m_RuleA[i]] != i)
+            if (ruleB[ruleA[i]] != i)
                 throw new ArgumentException(
                     $"{nameof(DeploymentSettings.swapRuleB)} \"{swapRuleB}\" is not the inverse of {nameof(DeploymentSettings.swapRuleA)} \"{swapRuleA}\".");
         }
@@ -94,25 +98,16 @@ public sealed class ProtocolTables
     }
 
     /// <summary>Applies <see cref="swapRuleA"/> to a value.</summary>
-    public int ApplySwapRuleA(int value) => Swap(value, m_RuleA);
+    public int ApplySwapRuleA(int value) => m_RuleA.Apply(value);
 
     /// <summary>Applies <see cref="swapRuleB"/> to a value.</summary>
-    public int ApplySwapRuleB(int value) => Swap(value, m_RuleB);
+    public int ApplySwapRuleB(int value) => m_RuleB.Apply(value);
 
     /// <summary>
     /// Applies a byte-order rule given as text: the byte at little-endian index i moves to index (digit i) − 1.
     /// </summary>
     /// <exception cref="ArgumentException">The rule is not a permutation of "1234".</exception>
-    public static int ApplySwapRule(int value, string rule) => Swap(value, ParseRule(rule, nameof(rule)));
-
-    private static int Swap(int value, int[] target)
-    {
-        uint v = (uint)value;
-        return (int)((v & 0xFF) << (8 * target[0])
-                     | ((v >> 8) & 0xFF) << (8 * target[1])
-                     | ((v >> 16) & 0xFF) << (8 * target[2])
-                     | (v >> 24) << (8 * target[3]));
-    }
+    public static int ApplySwapRule(int value, string rule) => new SwapRule(ParseRule(rule, nameof(rule))).Apply(value);
 
     private static void ValidateAlphabet(string? alphabet)
     {
@@ -150,4 +145,34 @@ public sealed class ProtocolTables
     }
 
     private sealed record CacheEntry(DeploymentSettings settings, ProtocolTables tables);
+
+    // The bit shift that takes each source byte to its target place.
+    private readonly struct SwapRule(int[] target)
+    {
+        private readonly int m_Shift0 = 8 * target[0];
+        private readonly int m_Shift1 = 8 * target[1];
+        private readonly int m_Shift2 = 8 * target[2];
+        private readonly int m_Shift3 = 8 * target[3];
+
+        public int Apply(int value)
+        {
+            uint v = (uint)value;
+            return (int)((v & 0xFF) << m_Shift0
+                         | ((v >> 8) & 0xFF) << m_Shift1
+                         | ((v >> 16) & 0xFF) << m_Shift2
+                         | (v >> 24) << m_Shift3);
+        }
+    }
+
+    [InlineArray(ALPHABET_SIZE)]
+    internal struct CharTable
+    {
+        private byte m_Element;
+    }
+
+    [InlineArray(256)]
+    internal struct ValueTable
+    {
+        private byte m_Element;
+    }
 }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Buffers.Text;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Game.Core.Util;
 
 namespace Game.Core.Net;
@@ -20,24 +21,27 @@ internal static class WireFormat
     /// <summary>Most bytes of an int field with its ";".</summary>
     public const int MAX_INT_FIELD = 1 + MAX_INT_CHARS;
 
-    private const int STACK_LIMIT = 512;
+    private const int SCRATCH_SIZE = 512;
+
+    [ThreadStatic]
+    private static byte[]? t_Scratch;
 
     // ---- fields ----
 
     /// <summary>Most bytes a text field (with its ";") can take, with room for its raw bytes; see <see cref="WriteTextField"/>.</summary>
     public static int TextFieldRoom(string text)
     {
-        int maxBytes = TextEncodings.GB2312.GetMaxByteCount(text.Length);
+        int maxBytes = TextEncodings.GetMaxGB2312ByteCount(text.Length);
         return 1 + SixBitCodec.MaxPackedLength(maxBytes) + maxBytes;
     }
 
     /// <summary>Writes ";" and the characters of an int field; returns the bytes written (at most <see cref="MAX_INT_FIELD"/>).</summary>
     public static int WriteIntField(Span<byte> destination, int value, ProtocolTables tables, ReadOnlySpan<byte> intAdd)
     {
-        destination[0] = (byte)';';
         uint raw = (uint)~tables.ApplySwapRuleB(value);
         if (intAdd.IsEmpty)
         {
+            destination[0] = (byte)';';
             BinaryPrimitives.WriteUInt32LittleEndian(destination[1..], raw);
             return 5;
         }
@@ -45,11 +49,16 @@ internal static class WireFormat
         // Four bytes are one full group of three and one byte left over: five characters, six when its top bits are set.
         ReadOnlySpan<byte> chars = tables.m_Chars;
         ReadOnlySpan<byte> shifts = intAdd[..KeyShifts.INT_POSITIONS];
-        int count = raw >> 30 == 0 ? 5 : 6;
-        Span<byte> output = destination.Slice(1, count);
-        for (int i = 0; i < output.Length; i++)
-            output[i] = chars[(int)((raw >> (6 * i)) + shifts[i]) & 63];
-        return 1 + count;
+        bool six = raw >> 30 != 0;
+        Span<byte> output = destination[..MAX_INT_FIELD];
+        output[0] = (byte)';';
+        output[1] = chars[(int)(raw + shifts[0]) & 63];
+        output[2] = chars[(int)((raw >> 6) + shifts[1]) & 63];
+        output[3] = chars[(int)((raw >> 12) + shifts[2]) & 63];
+        output[4] = chars[(int)((raw >> 18) + shifts[3]) & 63];
+        output[5] = chars[(int)((raw >> 24) + shifts[4]) & 63];
+        output[6] = chars[(int)((raw >> 30) + shifts[5]) & 63];
+        return six ? 7 : 6;
     }
 
     /// <summary>Reads an int field. Only its first six characters can matter; a short field is padded with zero bytes.</summary>
@@ -61,22 +70,32 @@ internal static class WireFormat
             // Characters 0-3 give bytes 0-2; characters 4 and 5 give byte 3 (a missing sixth counts as zero bits).
             ReadOnlySpan<byte> values = tables.m_Values;
             ReadOnlySpan<byte> shifts = intSubtract[..KeyShifts.INT_POSITIONS];
-            int n = Math.Min(field.Length, MAX_INT_CHARS);
-            raw = 0;
-            for (int i = 0; i < n; i++)
-                raw |= (uint)((values[field[i]] + shifts[i]) & 63) << (6 * i);
+            raw = (uint)((values[field[0]] + shifts[0]) & 63)
+                  | (uint)((values[field[1]] + shifts[1]) & 63) << 6
+                  | (uint)((values[field[2]] + shifts[2]) & 63) << 12
+                  | (uint)((values[field[3]] + shifts[3]) & 63) << 18
+                  | (uint)((values[field[4]] + shifts[4]) & 63) << 24;
+            if (field.Length > 5)
+                raw |= (uint)((values[field[5]] + shifts[5]) & 63) << 30;
         }
         else
         {
-            Span<byte> padded = stackalloc byte[4];
-            padded.Clear();
-            if (intSubtract.IsEmpty)
-                field[..Math.Min(field.Length, 4)].CopyTo(padded);
-            else
-                SixBitCodec.Unpack(field, padded, tables, intSubtract);
-            raw = BinaryPrimitives.ReadUInt32LittleEndian(padded);
+            raw = ReadShortOrUnkeyedInt(field, tables, intSubtract);
         }
         return tables.ApplySwapRuleA((int)~raw);
+    }
+
+    // Kept out of line so that the common path above needs no stack buffer.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static uint ReadShortOrUnkeyedInt(ReadOnlySpan<byte> field, ProtocolTables tables, ReadOnlySpan<byte> intSubtract)
+    {
+        Span<byte> padded = stackalloc byte[4];
+        padded.Clear();
+        if (intSubtract.IsEmpty)
+            field[..Math.Min(field.Length, 4)].CopyTo(padded);
+        else
+            SixBitCodec.Unpack(field, padded, tables, intSubtract);
+        return BinaryPrimitives.ReadUInt32LittleEndian(padded);
     }
 
     /// <summary>
@@ -86,7 +105,7 @@ internal static class WireFormat
     public static int WriteTextField(Span<byte> destination, string text, ProtocolTables tables, ReadOnlySpan<byte> subtract, out int byteCount)
     {
         destination[0] = (byte)';';
-        int maxBytes = TextEncodings.GB2312.GetMaxByteCount(text.Length);
+        int maxBytes = TextEncodings.GetMaxGB2312ByteCount(text.Length);
         // The raw bytes go after the room of the packed characters, which are written ahead of them.
         Span<byte> raw = destination[(1 + SixBitCodec.MaxPackedLength(maxBytes))..];
         byteCount = TextEncodings.GetGB2312Bytes(text, raw);
@@ -107,17 +126,25 @@ internal static class WireFormat
             return new StringDecodeResult(field.Length, TextEncodings.GetGB2312String(field));
 
         int max = SixBitCodec.MaxUnpackedLength(field.Length);
-        byte[]? rented = null;
-        Span<byte> raw = max <= STACK_LIMIT ? stackalloc byte[max] : (rented = ArrayPool<byte>.Shared.Rent(max));
+        if (max > SCRATCH_SIZE)
+            return ReadLongString(field, tables, add, max);
+        // Decoders run on any thread, so each thread has its own scratch space.
+        byte[] scratch = t_Scratch ??= new byte[SCRATCH_SIZE];
+        int count = SixBitCodec.Unpack(field, scratch, tables, add);
+        return new StringDecodeResult(count, TextEncodings.GetGB2312String(scratch.AsSpan(0, count)));
+    }
+
+    private static StringDecodeResult ReadLongString(ReadOnlySpan<byte> field, ProtocolTables tables, ReadOnlySpan<byte> add, int max)
+    {
+        byte[] rented = ArrayPool<byte>.Shared.Rent(max);
         try
         {
-            int count = SixBitCodec.Unpack(field, raw, tables, add);
-            return new StringDecodeResult(count, TextEncodings.GetGB2312String(raw[..count]));
+            int count = SixBitCodec.Unpack(field, rented, tables, add);
+            return new StringDecodeResult(count, TextEncodings.GetGB2312String(rented.AsSpan(0, count)));
         }
         finally
         {
-            if (rented is not null)
-                ArrayPool<byte>.Shared.Return(rented);
+            ArrayPool<byte>.Shared.Return(rented);
         }
     }
 
@@ -179,23 +206,33 @@ internal static class WireFormat
         return true;
     }
 
-    /// <summary>Writes the six header characters for a count of 0 to 98.</summary>
+    /// <summary>Writes the six header characters for a count of 0 to 98 (their top bits are always set by the inversion).</summary>
     public static void WriteHeader(Span<byte> destination, int count, ProtocolTables tables)
     {
-        Span<byte> raw = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32LittleEndian(raw, ~tables.ApplySwapRuleA(count));
-        SixBitCodec.Pack(raw, destination, tables, KeyShifts.none);
+        uint raw = (uint)~tables.ApplySwapRuleA(count);
+        ReadOnlySpan<byte> chars = tables.m_Chars;
+        Span<byte> header = destination[..NetworkPacketUtil.INT_CODE_SIZE];
+        header[0] = chars[(int)raw & 63];
+        header[1] = chars[(int)(raw >> 6) & 63];
+        header[2] = chars[(int)(raw >> 12) & 63];
+        header[3] = chars[(int)(raw >> 18) & 63];
+        header[4] = chars[(int)(raw >> 24) & 63];
+        header[5] = chars[(int)(raw >> 30) & 63];
     }
 
     /// <summary>Reads the count from the six (still inverted) header bytes of a frame.</summary>
     public static int ReadHeader(ReadOnlySpan<byte> invertedHeader, ProtocolTables tables)
     {
-        Span<byte> header = stackalloc byte[NetworkPacketUtil.INT_CODE_SIZE];
-        InvertInto(invertedHeader[..header.Length], header);
-        Span<byte> raw = stackalloc byte[5];
-        raw.Clear();
-        SixBitCodec.Unpack(header, raw, tables, KeyShifts.none);
-        return tables.ApplySwapRuleB(~BinaryPrimitives.ReadInt32LittleEndian(raw));
+        ReadOnlySpan<byte> values = tables.m_Values;
+        ReadOnlySpan<byte> header = invertedHeader[..NetworkPacketUtil.INT_CODE_SIZE];
+        // Six characters: bytes 0-2 from the first four, byte 3 from the last two; a fifth byte does not matter.
+        uint raw = values[(byte)~header[0]]
+                   | (uint)values[(byte)~header[1]] << 6
+                   | (uint)values[(byte)~header[2]] << 12
+                   | (uint)values[(byte)~header[3]] << 18
+                   | (uint)values[(byte)~header[4]] << 24
+                   | (uint)values[(byte)~header[5]] << 30;
+        return tables.ApplySwapRuleB((int)~raw);
     }
 
     /// <summary>Inverts every bit of every byte in place.</summary>

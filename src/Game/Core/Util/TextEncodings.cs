@@ -10,7 +10,10 @@ namespace Game.Core.Util;
 /// </summary>
 public static class TextEncodings
 {
-    private const int STACK_LIMIT = 256;
+    private const int SCRATCH_SIZE = 512;
+
+    [ThreadStatic]
+    private static char[]? t_Chars;
 
     private static readonly Encoding s_GB2312 = CreateGB2312();
 
@@ -24,8 +27,14 @@ public static class TextEncodings
     public static void EnsureRegistered() => _ = s_GB2312;
 
     /// <summary>
+    /// Most GB2312 bytes that <paramref name="charCount"/> characters can give: two per character, plus one pair for
+    /// a character held back between calls; the same bound as <c>GB2312.GetMaxByteCount</c> without its cost.
+    /// </summary>
+    public static int GetMaxGB2312ByteCount(int charCount) => checked((charCount + 1) * 2);
+
+    /// <summary>
     /// Writes the GB2312 bytes of <paramref name="text"/>, exactly as <see cref="GB2312"/> would, into
-    /// <paramref name="destination"/>, which must hold <c>GB2312.GetMaxByteCount(text.Length)</c> bytes; returns the
+    /// <paramref name="destination"/>, which must hold <see cref="GetMaxGB2312ByteCount"/> bytes; returns the
     /// count. Faster than the encoding for ASCII and ordinary Chinese text.
     /// </summary>
     public static int GetGB2312Bytes(ReadOnlySpan<char> text, Span<byte> destination)
@@ -57,7 +66,10 @@ public static class TextEncodings
         if (Ascii.IsValid(bytes))
             return Encoding.Latin1.GetString(bytes);
         char[]? rented = null;
-        Span<char> chars = bytes.Length <= STACK_LIMIT ? stackalloc char[bytes.Length] : (rented = ArrayPool<char>.Shared.Rent(bytes.Length));
+        // Text is decoded on any thread, so each thread has its own scratch space.
+        Span<char> chars = bytes.Length <= SCRATCH_SIZE
+            ? (t_Chars ??= new char[SCRATCH_SIZE])
+            : (rented = ArrayPool<char>.Shared.Rent(bytes.Length));
         try
         {
             char[] table = Gb2312Tables.decode;
