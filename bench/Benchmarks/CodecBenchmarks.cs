@@ -6,8 +6,10 @@ using Game.Core.Util;
 namespace Benchmarks;
 
 /// <summary>
-/// One message of 20 mixed fields through the wire codec, against Base64 of the same number of payload bytes (the
-/// ints' four bytes and the texts' GB2312 bytes). Ratio 1.0 means as fast as Base64; the aim is at most 3.
+/// One message of 20 mixed fields through the wire codec, against Base64 of the same number of bytes. The baseline
+/// of each category takes the payload (the ints' four bytes and the texts' GB2312 bytes); the "FrameBytes" methods
+/// take as many bytes as the scrambled frame has, the other reading of "the same number of bytes". The aim is a
+/// ratio of at most 3 and, on the send path, no allocation but the frame.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -26,6 +28,8 @@ public class CodecBenchmarks
     private byte[] m_ReceivedFrame = null!;
     private byte[] m_Payload = null!;
     private string m_PayloadBase64 = null!;
+    private byte[] m_FrameBytes = null!;
+    private string m_FrameBase64 = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -40,11 +44,17 @@ public class CodecBenchmarks
         m_Payload = new byte[payload];
         new Random(1).NextBytes(m_Payload);
         m_PayloadBase64 = Convert.ToBase64String(m_Payload);
+        m_FrameBytes = new byte[m_ReceivedFrame.Length];
+        new Random(2).NextBytes(m_FrameBytes);
+        m_FrameBase64 = Convert.ToBase64String(m_FrameBytes);
         Console.WriteLine($"// payload {payload} bytes, frame {m_ReceivedFrame.Length} bytes");
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Send")]
     public string Base64Encode() => Convert.ToBase64String(m_Payload);
+
+    [Benchmark, BenchmarkCategory("Send")]
+    public string Base64EncodeFrameBytes() => Convert.ToBase64String(m_FrameBytes);
 
     [Benchmark, BenchmarkCategory("Send")]
     public byte[] BuildAndScramble() => m_Client.EncodeMessage(NetworkMessageType.NewLuaPackage_Send, m_Parameters);
@@ -53,10 +63,16 @@ public class CodecBenchmarks
     public byte[] Base64Decode() => Convert.FromBase64String(m_PayloadBase64);
 
     [Benchmark, BenchmarkCategory("Receive")]
+    public byte[] Base64DecodeFrameBytes() => Convert.FromBase64String(m_FrameBase64);
+
+    [Benchmark, BenchmarkCategory("Receive")]
     public int DecodeFrameAndFields() => DecodeAll(m_ReceivedFrame);
 
     [Benchmark(Baseline = true), BenchmarkCategory("RoundTrip")]
     public int Base64RoundTrip() => Convert.FromBase64String(Convert.ToBase64String(m_Payload)).Length;
+
+    [Benchmark, BenchmarkCategory("RoundTrip")]
+    public int Base64RoundTripFrameBytes() => Convert.FromBase64String(Convert.ToBase64String(m_FrameBytes)).Length;
 
     [Benchmark, BenchmarkCategory("RoundTrip")]
     public int CodecRoundTrip() => DecodeAll(m_Server.EncodeMessage(NetworkMessageType.NewLuaPackage_Recv, m_Parameters));

@@ -7,57 +7,38 @@ namespace Game.Core.Net;
 internal sealed class GrowableBuffer
 {
     private byte[] m_Data;
+    private int m_Length;
 
     public GrowableBuffer(int initialCapacity) => m_Data = new byte[Math.Max(initialCapacity, 16)];
 
-    /// <summary>Bytes written since the last <see cref="Reset"/>.</summary>
-    public int length { get; private set; }
-
     public int capacity => m_Data.Length;
 
-    public ReadOnlySpan<byte> written => m_Data.AsSpan(0, length);
+    /// <summary>The bytes set by the last <see cref="GetExact"/>.</summary>
+    public ReadOnlySpan<byte> written => m_Data.AsSpan(0, m_Length);
 
-    public void Reset() => length = 0;
-
-    /// <summary>Room for at least <paramref name="size"/> more bytes after the written ones.</summary>
+    /// <summary>At least <paramref name="size"/> bytes of scratch space from the start; growth may overshoot (own data).</summary>
     public Span<byte> GetSpan(int size)
     {
-        EnsureCapacity(length + size, exact: false);
-        return m_Data.AsSpan(length);
-    }
-
-    public void Advance(int count) => length += count;
-
-    public void Write(ReadOnlySpan<byte> bytes)
-    {
-        bytes.CopyTo(GetSpan(bytes.Length));
-        length += bytes.Length;
-    }
-
-    public void WriteByte(byte value)
-    {
-        GetSpan(1)[0] = value;
-        length++;
+        EnsureCapacity(size, exact: false);
+        return m_Data;
     }
 
     /// <summary>
-    /// A span of exactly <paramref name="size"/> bytes from the start, growing to that size and no further, for data
-    /// whose size comes from outside.
+    /// Exactly <paramref name="size"/> bytes from the start, growing to that size and no further, for data whose
+    /// size comes from outside; they become <see cref="written"/>.
     /// </summary>
     public Span<byte> GetExact(int size)
     {
         EnsureCapacity(size, exact: true);
-        length = size;
+        m_Length = size;
         return m_Data.AsSpan(0, size);
     }
 
-    private void EnsureCapacity(long needed, bool exact)
+    private void EnsureCapacity(int needed, bool exact)
     {
         if (needed <= m_Data.Length)
             return;
-        if (needed > Array.MaxLength)
-            throw new InvalidOperationException($"A frame of {needed} bytes exceeds the largest possible buffer.");
-        long grown = exact ? needed : Math.Min(Math.Max(needed, 2L * m_Data.Length), Array.MaxLength);
-        Array.Resize(ref m_Data, (int)grown);
+        int grown = exact ? needed : (int)Math.Min(Math.Max(needed, 2L * m_Data.Length), Array.MaxLength);
+        m_Data = new byte[grown];
     }
 }

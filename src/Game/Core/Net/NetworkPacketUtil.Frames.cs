@@ -26,7 +26,10 @@ public static partial class NetworkPacketUtil
         byte[] shifts = string.IsNullOrEmpty(key) ? [] : new byte[KeyShifts.ExpandedLength(key.Length)];
         if (shifts.Length > 0)
             KeyShifts.Fill(key, shifts, subtract: true);
-        output.Advance(WireFormat.WriteTextField(output.GetSpan(WireFormat.TextFieldRoom(text)), text, ProtocolTables.Current,
+        long room = WireFormat.TextFieldRoom(text);
+        if (room > Array.MaxLength)
+            throw new ArgumentException("The text is too long for one field.", nameof(text));
+        output.Advance(WireFormat.WriteTextField(output.GetSpan((int)room), text, ProtocolTables.Current,
             shifts, out int byteCount));
         return byteCount;
     }

@@ -65,7 +65,7 @@ public sealed class PacketCodec
     public byte[] EncodeMessage(NetworkMessageType kind, params ReadOnlySpan<object?> parameters)
     {
         // Room for the whole message first, so the fields are written without further checks.
-        int room = 3 + 11 + WireFormat.MAX_INT_FIELD + 3;
+        long room = 3 + 11 + WireFormat.MAX_INT_FIELD + 3;
         foreach (object? parameter in parameters)
         {
             if (parameter is int)
@@ -73,8 +73,9 @@ public sealed class PacketCodec
             else if (parameter is string text)
                 room += WireFormat.TextFieldRoom(text);
         }
-        m_SendBuffer.Reset();
-        Span<byte> span = m_SendBuffer.GetSpan(room);
+        if (room > Array.MaxLength)
+            throw new ArgumentException("The message is too long for one frame.", nameof(parameters));
+        Span<byte> span = m_SendBuffer.GetSpan((int)room);
         var tables = this.tables;
         ReadOnlySpan<byte> intAdd = this.intAdd;
         ReadOnlySpan<byte> subtract = m_Shifts is null ? default : m_Shifts.subtract;

@@ -29,10 +29,10 @@ internal static class WireFormat
     // ---- fields ----
 
     /// <summary>Most bytes a text field (with its ";") can take, with room for its raw bytes; see <see cref="WriteTextField"/>.</summary>
-    public static int TextFieldRoom(string text)
+    public static long TextFieldRoom(string text)
     {
-        int maxBytes = TextEncodings.GetMaxGB2312ByteCount(text.Length);
-        return 1 + SixBitCodec.MaxPackedLength(maxBytes) + maxBytes;
+        long maxBytes = 2L * (text.Length + 1);
+        return 1 + maxBytes / 3 * 4 + 4 + maxBytes;
     }
 
     /// <summary>Writes ";" and the characters of an int field; returns the bytes written (at most <see cref="MAX_INT_FIELD"/>).</summary>
