@@ -13,6 +13,7 @@ public static class Program
     /// <summary>Runs the client; see <see cref="CommandLine"/> for the switches. Exit code 1: no usable font; 2: bad switches.</summary>
     public static int Main(string[] args)
     {
+        bool sampleWindow = Sample.SampleWindowSwitch.Take(ref args);
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (ArgumentException e)
@@ -24,6 +25,7 @@ public static class Program
         using var logging = new ClientLogging(new LoggingOptions());
         var loop = new MainLoop(loggerFactory: logging.Factory);
         EngineAccess.Attach(loop);
+        ShippedBundles.InstallDefault();
         using var embeddedServer = EmbeddedServer.StartIfNeeded(DeploymentSettings.LoadDefault());
 
         FontSet fonts;
@@ -38,7 +40,11 @@ public static class Program
         var size = options.Size ?? (960, 720);
         using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
         loop.Scenes.Register(Scenes.WelcomeScene.NAME, Scenes.WelcomeScene.Build);
-        host.Initialized += _ => loop.Scenes.LoadScene(Scenes.WelcomeScene.NAME);
+        host.Initialized += _ =>
+        {
+            loop.Scenes.LoadScene(Scenes.WelcomeScene.NAME);
+            if (sampleWindow) Sample.SampleWindowSwitch.Open(loop);
+        };
         TestRunControl.Attach(host, options);
         host.Run();
 

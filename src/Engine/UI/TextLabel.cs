@@ -270,7 +270,7 @@ public class TextLabel : Graphic, ILayoutElement
             {
                 if (text[i] == '\n') { i++; continue; }
                 var style = styles.IsEmpty ? default : styles[i];
-                if (style.IsSprite)
+                if (!styles.IsEmpty && style.IsSprite)
                 {
                     AddSprite(mesh, rect, glyphs[i], style, line);
                     i++;

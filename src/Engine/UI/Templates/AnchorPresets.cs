@@ -4,7 +4,7 @@ namespace Engine.UI.Templates;
 
 /// <summary>
 /// Named anchor presets of the template format: where a rectangle hangs in its parent. Each sets the
-/// anchors and a matching pivot; explicit values in the same rect win.
+/// anchors and a matching pivot, and a stretched axis fills its span; explicit values in the same rect win.
 /// </summary>
 public static class AnchorPresets
 {

@@ -136,7 +136,10 @@ public sealed class TemplateInstantiator
         }
     }
 
-    /// <summary>Applies the given placement values; the anchor preset first, explicit values after.</summary>
+    /// <summary>
+    /// Applies the given placement values: the anchor preset first (along each axis it stretches, the
+    /// size delta and position start at 0, so the node fills the span), then the explicit values.
+    /// </summary>
     public static void ApplyRect(RectTransform rt, TemplateRect r)
     {
         if (r.Anchor is { } preset && AnchorPresets.TryGet(preset, out var min, out var max, out var pivot))
@@ -144,6 +147,13 @@ public sealed class TemplateInstantiator
             rt.AnchorMin = min;
             rt.AnchorMax = max;
             rt.Pivot = pivot;
+            // Along a stretched axis the node fills the span between its anchors unless told otherwise.
+            var span = rt.SizeDelta;
+            var at = rt.AnchoredPosition;
+            if (min.X != max.X) { span.X = 0; at.X = 0; }
+            if (min.Y != max.Y) { span.Y = 0; at.Y = 0; }
+            rt.SizeDelta = span;
+            rt.AnchoredPosition = at;
         }
         if (r.AnchorMin is { } amin) rt.AnchorMin = amin;
         if (r.AnchorMax is { } amax) rt.AnchorMax = amax;

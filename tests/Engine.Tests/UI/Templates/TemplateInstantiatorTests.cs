@@ -65,6 +65,21 @@ public sealed class TemplateInstantiatorTests
         Assert.Equal("FakeWindow", root.GetComponent<TemplateInstance>()!.TemplateName);
     }
 
+    [Theory]
+    [InlineData("\"anchor\": \"stretch\"", 400, 300, 0, 0)]
+    [InlineData("\"anchor\": \"stretch\", \"offsetMin\": [10, 20], \"offsetMax\": [-10, -20]", 380, 260, 0, 0)]
+    [InlineData("\"anchor\": \"stretch-top\", \"sizeDelta\": [-40, 36]", 360, 36, 0, 150)]
+    [InlineData("\"anchor\": \"stretch-left\", \"sizeDelta\": [50, 0]", 50, 300, -200, 0)]
+    [InlineData("\"anchor\": \"top-left\"", 100, 100, -200, 150)]
+    [InlineData("\"anchor\": \"center\", \"sizeDelta\": [20, 10], \"anchoredPosition\": [5, 6]", 20, 10, 5, 6)]
+    public void Anchor_presets_place_the_node_in_its_parent(string rect, float width, float height, float x, float y)
+    {
+        var templates = new MemoryTemplates().Add("P", $$"""{ "rect": { "sizeDelta": [400, 300] }, "children": [ { "name": "C", "rect": { {{rect}} } } ] }""");
+        var child = Instantiator(templates).Instantiate("P").Find("C")!.RectTransform!;
+        Assert.Equal(new Vector2(width, height), child.Size);
+        Assert.Equal(new Vector2(x, y), child.LocalPosition);
+    }
+
     [Fact]
     public void References_point_into_the_new_copy_and_a_second_instance_has_its_own()
     {
