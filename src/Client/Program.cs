@@ -22,9 +22,11 @@ public static class Program
             return 2;
         }
 
-        using var logging = new ClientLogging(new LoggingOptions());
+        var device = PlatformSetup.CreateDevice();
+        using var logging = new ClientLogging(new LoggingOptions { FilePath = PlatformSetup.LogFilePath(device) });
         var loop = new MainLoop(loggerFactory: logging.Factory);
         EngineAccess.Attach(loop);
+        PlatformSetup.InstallGame(loop, device);
         ShippedBundles.InstallDefault();
         using var embeddedServer = EmbeddedServer.StartIfNeeded(DeploymentSettings.LoadDefault());
 
@@ -39,6 +41,7 @@ public static class Program
 
         var size = options.Size ?? (960, 720);
         using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
+        host.AddModule(new PlatformSetup.DesktopBackEnds(device));
         loop.Scenes.Register(Scenes.WelcomeScene.NAME, Scenes.WelcomeScene.Build);
         host.Initialized += _ =>
         {

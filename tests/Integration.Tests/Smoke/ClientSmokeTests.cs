@@ -57,6 +57,9 @@ public class ClientSmokeTests(ITestOutputHelper output)
         info.ArgumentList.Add(ClientAssembly());
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
+        // Settings, logs and installed bundles of the run go to a scratch folder, not the user's data.
+        var dataFolder = Path.Combine(Path.GetTempPath(), $"client-smoke-{Environment.ProcessId}");
+        info.Environment["CLIENT_DATA_DIR"] = dataFolder;
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The client did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -67,6 +70,8 @@ public class ClientSmokeTests(ITestOutputHelper output)
             process.Kill(entireProcessTree: true);
             return (-1, $"Timed out after 2 minutes.\n{await stdout}\n{await stderr}");
         }
+        try { Directory.Delete(dataFolder, recursive: true); }
+        catch (IOException) { } // a leftover scratch folder is harmless
         return (process.ExitCode, $"{await stdout}\n{await stderr}".Trim());
     }
 

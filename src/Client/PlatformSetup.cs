@@ -1,0 +1,80 @@
+using Engine.Audio;
+using Engine.Desktop;
+using Engine.Device;
+using Engine.Input;
+using Engine.Loop;
+using Game.Core.Config;
+using Game.Core.Util;
+using Microsoft.Extensions.Logging;
+
+namespace Client;
+
+/// <summary>
+/// Wires the platform facts and back ends into the game: where the data lives, the device identity,
+/// the game's log, the settings files, reachability, and the desktop input and audio back ends.
+/// </summary>
+internal static class PlatformSetup
+{
+    /// <summary>Folder name under the user's data and cache folders.</summary>
+    public const string APP_FOLDER = "client";
+
+    /// <summary>Environment variable that moves the persistent data folder (tests and portable installs).</summary>
+    public const string DATA_FOLDER_VARIABLE = "CLIENT_DATA_DIR";
+
+    /// <summary>The device facts, honouring <see cref="DATA_FOLDER_VARIABLE"/>.</summary>
+    public static DeviceInfo CreateDevice() => new(new DeviceSettings
+    {
+        AppFolderName = APP_FOLDER,
+        DataFolder = Environment.GetEnvironmentVariable(DATA_FOLDER_VARIABLE) is { Length: > 0 } folder ? folder : null,
+    });
+
+    /// <summary>The per-run log file inside the data folder.</summary>
+    public static string LogFilePath(DeviceInfo device) => Path.Combine(device.PersistentDataPath, "logs", "client.log");
+
+    /// <summary>Points the game's folders, identity and log at the platform, opens the settings and starts reachability polling.</summary>
+    public static void InstallGame(MainLoop loop, DeviceInfo device)
+    {
+        GlobalDefine.Init(device.PersistentDataPath, device.TemporaryCachePath);
+        var log = loop.LoggerFactory.CreateLogger("Game");
+        GameLog.sink = (level, message, exception) => log.Log(ToLogLevel(level), exception, "{Message}", message);
+        DeviceIdentity.uniqueIdProvider = () => device.DeviceUniqueIdentifier;
+        DeviceIdentity.deviceModelProvider = () => device.DeviceModel;
+        DeviceIdentity.deviceNameProvider = () => device.DeviceName;
+        loop.SetService(device);
+        device.Attach(loop);
+        GameConfig.Init();
+    }
+
+    private static LogLevel ToLogLevel(GameLogLevel level) => level switch
+    {
+        GameLogLevel.Warning => LogLevel.Warning,
+        GameLogLevel.Error => LogLevel.Error,
+        _ => LogLevel.Information,
+    };
+
+    /// <summary>The desktop back ends that need the window: input, audio, and the screen size the device reports.</summary>
+    public sealed class DesktopBackEnds(DeviceInfo device) : IDesktopModule
+    {
+        private AudioSystem? m_Audio;
+        private InputSystem? m_Input;
+
+        /// <inheritdoc />
+        public void Initialize(DesktopHost host)
+        {
+            var loop = host.Loop;
+            m_Input = new InputSystem(loop, new MonoGameInputSource(host));
+            var backend = new AudioBackendFactory(() => new MonoGameAudioBackend(), loop.LoggerFactory.CreateLogger("Audio")).Create();
+            m_Audio = new AudioSystem(loop, backend);
+            device.SetScreenSize(host.WindowWidth, host.WindowHeight);
+            host.Window.ClientSizeChanged += (_, _) =>
+                device.SetScreenSize(host.Window.ClientBounds.Width, host.Window.ClientBounds.Height);
+        }
+
+        /// <inheritdoc />
+        public void Shutdown()
+        {
+            m_Audio?.Dispose();
+            m_Input?.Dispose();
+        }
+    }
+}
