@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Nodes;
+using Engine.UI;
+using Game.Core.Util;
+
+namespace Game.UI;
+
+public sealed partial class UIManager
+{
+    private static readonly List<IRaycaster> s_RaycasterList = new();
+    private static readonly List<RaycastResult> s_RaycastResults = new();
+    private static GraphicRaycaster? s_GraphicRaycaster;
+
+    /// <summary>The hits of the last pointer query, front-most of the root canvas first.</summary>
+    public static IReadOnlyList<RaycastResult> raycastResults => s_RaycastResults;
+
+    /// <summary>
+    /// Whether anything of the UI is under the pointer: every registered hit tester that still exists, the
+    /// root canvas's first, appends its hits at the pointer position to one reused list.
+    /// </summary>
+    public static bool IsOverUI()
+    {
+        var position = PointerPosition();
+        s_RaycastResults.Clear();
+        foreach (var raycaster in s_RaycasterList)
+        {
+            if (raycaster is Component { IsDestroyed: true }) continue;
+            raycaster.Raycast(position, s_RaycastResults);
+        }
+        return s_RaycastResults.Count > 0;
+    }
+
+    /// <summary>Whether <paramref name="target"/> is among the UI hits at the pointer.</summary>
+    public static bool IsOverTargetUI(Node? target)
+    {
+        if (!IsOverUI() || target is null) return false;
+        foreach (var hit in s_RaycastResults)
+            if (hit.Node == target) return true;
+        return false;
+    }
+
+    /// <summary>The first UI hit at the pointer, or null.</summary>
+    public static Node? GetMouseOveredObject() => IsOverUI() ? s_RaycastResults[0].Node : null;
+
+    /// <summary>Adds the hit tester of another canvas to the pointer queries (once).</summary>
+    public static void AddExternalRaycaster(IRaycaster? raycaster)
+    {
+        if (raycaster is null || raycaster is Component { IsDestroyed: true } || s_RaycasterList.Contains(raycaster)) return;
+        s_RaycasterList.Add(raycaster);
+    }
+
+    /// <summary>Removes a hit tester added with <see cref="AddExternalRaycaster"/>.</summary>
+    public static void RemoveExternalRaycaster(IRaycaster? raycaster)
+    {
+        if (raycaster is not null) s_RaycasterList.Remove(raycaster);
+    }
+
+    // The mouse stands in for the last touch.
+    private static Vector2 PointerPosition()
+    {
+        var loop = s_Instance?.Loop ?? (EngineAccess.isAttached ? EngineAccess.loop : null);
+        return loop?.GetService<InputSystem>()?.PointerPosition ?? Vector2.Zero;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine.Device;
+using Engine.Nodes;
+using Engine.UI;
+using Game.Core.Config;
+
+namespace Game.UI;
+
+public sealed partial class UIManager
+{
+    /// <summary>Raised with the new safe area (screen pixels) when it changes to one of non-zero width.</summary>
+    public static event Action<Rect>? OnSafeAreaChanged;
+
+    /// <summary>The platform's soft keyboard the UI is lifted over (none on a desktop).</summary>
+    public static ISoftKeyboard softKeyboard { get; set; } = new DesktopSoftKeyboard();
+
+    /// <summary>The root canvas's scale factor from the resolution setting: 0.8 for the high resolution, else 0.7.</summary>
+    public static void RefreshScaleFactor()
+    {
+        if (rootCanvas is not { } canvas) return;
+        canvas.ScaleFactor = GameConfig.systemConfig.highResolution
+            ? GlobalDefine.HIGH_RES_UI_SCALE_FACTOR
+            : GlobalDefine.LOW_RES_UI_SCALE_FACTOR;
+    }
+
+    private Vector2 ScreenSize()
+    {
+        if (Loop?.GetService<DeviceInfo>() is { ScreenWidth: > 0, ScreenHeight: > 0 } device)
+            return new Vector2(device.ScreenWidth, device.ScreenHeight);
+        return Loop is { } loop ? UiSystem.Of(loop).ScreenSize : Vector2.Zero;
+    }
+
+    // Only the Fixed layer follows the safe area, and only horizontally.
+    private void UpdateSafeArea()
+    {
+        var screen = ScreenSize();
+        var safeArea = Loop?.GetService<DeviceInfo>()?.SafeArea ?? new Rect(0, 0, screen.X, screen.Y);
+        if (safeArea == m_LastSafeAreaRect) return;
+        m_LastSafeAreaRect = safeArea;
+        if (safeArea.Width == 0 || screen.X <= 0) return;
+        m_FixedLayer.AnchorMin = new Vector2(safeArea.X / screen.X, 0);
+        m_FixedLayer.AnchorMax = new Vector2((safeArea.X + safeArea.Width) / screen.X, 1);
+        OnSafeAreaChanged?.Invoke(safeArea);
+    }
+
+    private void UpdateKeyboard()
+    {
+        bool visible = softKeyboard.isVisible;
+        if (!m_IsKeyboardVisible && !visible) return;
+        m_IsKeyboardVisible = visible;
+        if (!visible)
+        {
+            m_RootPanel.AnchoredPosition = Vector2.Zero;
+            return;
+        }
+        var screen = ScreenSize();
+        if (screen.Y <= 0) return;
+        // When the platform cannot tell, the last measured height stays in use.
+        if (softKeyboard.TryGetVisibleFrameHeight(out int frameHeight)) m_KeyboardHeight = (int)screen.Y - frameHeight;
+        float rootHeight = m_RootPanel.Size.Y;
+        float keyboard = rootHeight * m_KeyboardHeight / screen.Y;
+        m_TargetPosY = keyboard;
+        if (FocusedTextField() is { } field)
+        {
+            var (centerY, height) = BoundsInRootPanel(field);
+            m_TargetPosY = MathF.Max(0, MathF.Truncate(keyboard - (centerY + rootHeight * 0.5f) + height));
+        }
+        m_RootPanel.AnchoredPosition = new Vector2(0, m_TargetPosY);
+    }
+
+    // The field's bounds in the root panel's own space (origin at its pivot), as centre y and height.
+    private (float centerY, float height) BoundsInRootPanel(RectTransform field)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        field.GetWorldCorners(corners);
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var c in corners)
+        {
+            float y = m_RootPanel.InverseTransformPoint(c).Y;
+            min = MathF.Min(min, y);
+            max = MathF.Max(max, y);
+        }
+        return ((min + max) / 2, max - min);
+    }
+
+    // The text field that has the focus, if any.
+    private RectTransform? FocusedTextField() => null;
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine.Tweening;
+
+namespace Game.UI;
+
+public abstract partial class UIPanelBase
+{
+    /// <summary>Seconds of the Default fade, in and out.</summary>
+    internal const float FADE_SECONDS = 0.25f;
+
+    /// <summary>Seconds of the Default scale-in of the "Window" child.</summary>
+    internal const float SHOW_SCALE_SECONDS = 0.3f;
+
+    /// <summary>Seconds of the Default scale-out of the "Window" child.</summary>
+    internal const float HIDE_SCALE_SECONDS = 0.25f;
+
+    /// <summary>The scale the "Window" child starts from and shrinks to.</summary>
+    internal const float SMALL_SCALE = 0.5f;
+
+    /// <summary>
+    /// The show step: interactable, state Showing, node active; running tweens of the canvas group and the
+    /// "Window" child stop (a running hide is cut off unreported); the animation of <see cref="animationType"/>
+    /// starts; then the show-started callback and <see cref="OnShowing"/>. With None the show ends at once,
+    /// before the start callback.
+    /// </summary>
+    protected virtual void OnShow()
+    {
+        var group = canvasGroup;
+        group.Interactable = true;
+        m_State = State.Showing;
+        Node.SetActive(true);
+        KillPanelTweens();
+        switch (animationType)
+        {
+            case AnimationType.None:
+                m_State = State.Show;
+                RunOnce(ref m_ShowEndedCallback);
+                break;
+            case AnimationType.Default:
+                if (Loop?.Tweens() is { } tweens)
+                {
+                    if (m_WindowTrans is { } window)
+                    {
+                        window.LocalScale = new Vector2(SMALL_SCALE);
+                        window.ScaleTo(1f, SHOW_SCALE_SECONDS).SetEase(Ease.OutBack).SetUpdate(true);
+                    }
+                    group.Alpha = 0f;
+                    tweens.To(() => group.Alpha, v => group.Alpha = v, 1f, FADE_SECONDS)
+                        .SetTarget(group).SetUpdate(true).OnComplete(OnShowAnimationEnded);
+                    OnShowAnimationStarted();
+                }
+                else
+                {
+                    // A panel outside a running scene has no clock to animate on; it ends where the fade would.
+                    group.Alpha = 1f;
+                    if (m_WindowTrans is { } window) window.LocalScale = Vector2.One;
+                    OnShowAnimationStarted();
+                    OnShowAnimationEnded();
+                }
+                break;
+            case AnimationType.Animator:
+                animator?.Play(ANI_NAME_SHOW);
+                OnShowAnimationStarted();
+                break;
+            case AnimationType.CustomTween:
+                OnShowAnimationStarted();
+                break;
+        }
+        RunOnce(ref m_ShowStartedCallback);
+        OnShowing?.Invoke();
+    }
+
+    /// <summary>Called when a show animation has started.</summary>
+    protected virtual void OnShowAnimationStarted()
+    {
+    }
+
+    /// <summary>The show animation ended: state Show, then the show-ended callback. CustomTween panels call it themselves.</summary>
+    protected virtual void OnShowAnimationEnded()
+    {
+        m_State = State.Show;
+        RunOnce(ref m_ShowEndedCallback);
+    }
+
+    /// <summary>
+    /// The hide step: state Hiding, the hide-started callback, <see cref="OnHiding"/>; then the animation of
+    /// <see cref="animationType"/>. With None the panel is hidden at once. A running show animation is not stopped.
+    /// </summary>
+    protected virtual void OnHide()
+    {
+        m_State = State.Hiding;
+        RunOnce(ref m_HideStartedCallback);
+        OnHiding?.Invoke();
+        switch (animationType)
+        {
+            case AnimationType.None:
+                m_State = State.Hide;
+                Node.SetActive(false);
+                RunOnce(ref m_HideEndedCallback);
+                break;
+            case AnimationType.Default:
+                var group = canvasGroup;
+                if (Loop?.Tweens() is { } tweens)
+                {
+                    tweens.To(() => group.Alpha, v => group.Alpha = v, 0f, FADE_SECONDS)
+                        .SetTarget(group).SetUpdate(true).OnComplete(OnHideAnimationEnded);
+                    m_WindowTrans?.ScaleTo(SMALL_SCALE, HIDE_SCALE_SECONDS).SetEase(Ease.InBack).SetUpdate(true);
+                    OnHideAnimationStarted();
+                }
+                else
+                {
+                    group.Alpha = 0f;
+                    OnHideAnimationStarted();
+                    OnHideAnimationEnded();
+                }
+                break;
+            case AnimationType.Animator:
+                animator?.Play(ANI_NAME_HIDE);
+                OnHideAnimationStarted();
+                break;
+            case AnimationType.CustomTween:
+                OnHideAnimationStarted();
+                break;
+        }
+    }
+
+    /// <summary>Called when a hide animation has started.</summary>
+    protected virtual void OnHideAnimationStarted()
+    {
+    }
+
+    /// <summary>The hide animation ended: state Hide, the hide-ended callback, then the node is deactivated. CustomTween panels call it themselves.</summary>
+    protected virtual void OnHideAnimationEnded()
+    {
+        m_State = State.Hide;
+        RunOnce(ref m_HideEndedCallback);
+        Node.SetActive(false);
+    }
+
+    private void KillPanelTweens()
+    {
+        if (Loop?.GetService<TweenManager>() is not { } tweens) return;
+        tweens.Kill(canvasGroup);
+        if (m_WindowTrans is { } window) tweens.Kill(window);
+    }
+}
