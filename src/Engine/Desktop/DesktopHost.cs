@@ -11,8 +11,8 @@ namespace Engine.Desktop;
 /// The desktop window: a MonoGame game that owns the window and the graphics device and runs the main
 /// loop once per drawn frame (<see cref="MainLoop.RunFrame"/>, whose draw phase draws through the
 /// <see cref="MonoGameRenderer"/>), at the loop's target frame rate. Back ends plug in as
-/// <see cref="IDesktopModule"/>s. Closing the window, <see cref="Quit"/> or a quit asked through
-/// <see cref="HostRequests"/> ends <see cref="Game.Run()"/>; resolutions asked there resize the window.
+/// <see cref="IDesktopModule"/>s. Closing the window or <see cref="Quit"/> (also reached through the
+/// loop's <see cref="IAppHost"/> service) ends <see cref="Game.Run()"/>.
 /// </summary>
 public sealed class DesktopHost : Game, IAppHost
 {
@@ -101,9 +101,6 @@ public sealed class DesktopHost : Game, IAppHost
         Renderer = new MonoGameRenderer(GraphicsDevice);
         DrawSystem = DrawSystem.Install(Loop, Renderer);
         Loop.SetService<IAppHost>(this);
-        var requests = HostRequests.Of(Loop);
-        requests.QuitRequested += Quit;
-        requests.ResolutionRequested += OnResolutionRequested;
         m_Initialized = true;
         foreach (var m in m_Modules) m.Initialize(this);
         m_Log.LogInformation("Window {Width}x{Height} on {Adapter}", WindowWidth, WindowHeight, GraphicsAdapter.DefaultAdapter.Description);
@@ -144,12 +141,6 @@ public sealed class DesktopHost : Game, IAppHost
     {
         if (disposing) Renderer?.Dispose();
         base.Dispose(disposing);
-    }
-
-    private void OnResolutionRequested(int width, int height, bool fullScreen)
-    {
-        m_Graphics.IsFullScreen = fullScreen;
-        SetWindowSize(width, height);
     }
 
     private void ApplyFrameRate()

@@ -48,8 +48,8 @@ public static class CommonUtils
     /// <summary>Asks the application host to end the application; logs a warning when no host listens.</summary>
     public static void QuitApplication()
     {
-        if (!HostRequests.Of(EngineAccess.loop).RequestQuit())
-            GameLog.Warning("The application was asked to quit, but no host listens for it.");
+        if (EngineAccess.loop.GetService<IAppHost>() is { } host) host.Quit();
+        else GameLog.Warning("The application was asked to quit, but no host listens for it.");
     }
 
     /// <summary>|a.x − b.x| + |a.y − b.y|.</summary>

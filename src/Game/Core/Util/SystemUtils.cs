@@ -93,8 +93,8 @@ public static class SystemUtils
     /// <summary>Asks the application host for a windowed (not full-screen) resolution.</summary>
     public static void SetResolution(int width, int height)
     {
-        if (!HostRequests.Of(EngineAccess.loop).RequestResolution(width, height, fullScreen: false))
-            GameLog.Warning($"A resolution of {width}x{height} was asked for, but no host listens for it.");
+        if (EngineAccess.loop.GetService<IAppHost>() is { } host) host.SetWindowSize(width, height);
+        else GameLog.Warning($"A resolution of {width}x{height} was asked for, but no host listens for it.");
     }
 
     /// <summary>The device's unique identifier.</summary>

@@ -1,5 +1,7 @@
 using Engine.Graphics;
 using Engine.Hosting;
+using Engine.Loop;
+using Engine.Timing;
 using Game.Core.Data;
 using Game.Core.Util;
 
@@ -108,12 +110,11 @@ public sealed class CommonUtilsTests : IDisposable
     public void QuitApplication_asks_the_host_and_warns_when_none_listens()
     {
         CommonUtils.QuitApplication();
-        Assert.Single(m_Log.At(GameLogLevel.Warning));
+        Assert.True(m_Engine.host.QuitRequested);
+        Assert.Empty(m_Log.At(GameLogLevel.Warning));
 
-        int requests = 0;
-        HostRequests.Of(m_Engine.loop).QuitRequested += () => requests++;
+        EngineAccess.Attach(new MainLoop(new ManualTimeSource())); // a loop that no host runs
         CommonUtils.QuitApplication();
-        Assert.Equal(1, requests);
         Assert.Single(m_Log.At(GameLogLevel.Warning));
     }
 

@@ -69,12 +69,9 @@ public sealed class SystemUtilsTests : IDisposable
     [Fact]
     public void SetResolution_asks_the_host_for_a_window()
     {
-        (int, int, bool)? asked = null;
-        HostRequests.Of(m_Engine.loop).ResolutionRequested += (w, h, full) => asked = (w, h, full);
+        SystemUtils.SetResolution(800, 600);
 
-        SystemUtils.SetResolution(960, 720);
-
-        Assert.Equal((960, 720, false), asked);
+        Assert.Equal((800, 600), (m_Engine.host.WindowWidth, m_Engine.host.WindowHeight));
     }
 
     public static TheoryData<(string, byte[])[], string> Interfaces => new()
