@@ -32,7 +32,7 @@ public sealed partial class UIManager
     public static TemplateInstantiator instantiator => s_Instantiator ??= new TemplateInstantiator(
         new TemplateSourceChain(new BundleTemplateSource(s_UIResourceBundles), s_BuiltInTemplates),
         componentTypes,
-        new UIAssetResolver(new BundleAssetResolver(s_UIResourceBundles), s_BuiltInTemplates));
+        new BundleAssetResolver(s_UIResourceBundles));
 
     /// <summary>The built-in resource folders searched for templates, in order: the "V1" sub-folder, then the folder.</summary>
     public static IReadOnlyList<string> internalUIPaths => s_InternalUIPathArray;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Tweening;
-using Engine.UI.Templates;
 using Game.Core.Util;
 
 namespace Game.UI.Dialogs;
@@ -39,8 +38,8 @@ public sealed class HintMessagePanel : UIPanelBase
     /// <summary>The parent of the line items; it is moved to make the toast float (set on the template).</summary>
     public RectTransform container { get; set; } = null!;
 
-    /// <summary>The template each line item is made from (set on the template).</summary>
-    public TemplateDocument msgItemTemplate { get; set; } = null!;
+    /// <summary>The line item every item of the pool is copied from: an inactive child outside the container (set on the template).</summary>
+    public HintMessageItem msgItemTemplate { get; set; } = null!;
 
     /// <inheritdoc />
     public override UIType type => UIType.Popup;
@@ -151,8 +150,10 @@ public sealed class HintMessagePanel : UIPanelBase
 
     private HintMessageItem NewItem(bool active)
     {
-        var node = UIManager.instantiator.Instantiate(msgItemTemplate, container.Node, active);
-        return node.GetComponent<HintMessageItem>()
-            ?? throw new InvalidOperationException($"The toast line template {msgItemTemplate.Name} has no {nameof(HintMessageItem)}.");
+        var node = msgItemTemplate.Node.Clone();
+        node.Name = nameof(HintMessageItem);
+        node.SetActive(active);
+        node.SetParent(container.Node);
+        return node.GetComponent<HintMessageItem>()!;
     }
 }
