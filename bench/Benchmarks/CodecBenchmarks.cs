@@ -12,6 +12,7 @@ namespace Benchmarks;
 /// ratio of at most 3 and, on the send path, no allocation but the frame.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn, MedianColumn]
 [ShortRunJob]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]

@@ -16,9 +16,14 @@ public sealed class PacketCodec
     private string m_Key = "";
     private KeyShifts? m_Shifts;
 
-    private ReadOnlySpan<byte> intAdd => m_Shifts is null ? default : m_Shifts.intAdd;
-
-    private ReadOnlySpan<byte> intSubtract => m_Shifts is null ? default : m_Shifts.intSubtract;
+    private ReadOnlySpan<byte> intSubtract
+    {
+        get
+        {
+            var shifts = m_Shifts;
+            return shifts is null ? default : shifts.intSubtract;
+        }
+    }
 
     /// <summary>Makes a codec.</summary>
     /// <param name="role">The end of the protocol it serves; the client unless it is a server's.</param>
@@ -77,8 +82,10 @@ public sealed class PacketCodec
             throw new ArgumentException("The message is too long for one frame.", nameof(parameters));
         Span<byte> span = m_SendBuffer.GetSpan((int)room);
         var tables = this.tables;
-        ReadOnlySpan<byte> intAdd = this.intAdd;
-        ReadOnlySpan<byte> subtract = m_Shifts is null ? default : m_Shifts.subtract;
+        // One read of the key, so a key changed by another thread meanwhile cannot mix into this message.
+        var shifts = m_Shifts;
+        ReadOnlySpan<byte> intAdd = shifts is null ? default : shifts.intAdd;
+        ReadOnlySpan<byte> subtract = shifts is null ? default : shifts.subtract;
 
         int length;
         int offset;
@@ -153,5 +160,9 @@ public sealed class PacketCodec
     public int DecodeToInt(ReadOnlySpan<byte> field) => WireFormat.ReadInt(field, tables, intSubtract);
 
     /// <summary>Decodes a text field under this connection's key.</summary>
-    public StringDecodeResult DecodeToString(ReadOnlySpan<byte> field) => WireFormat.ReadString(field, tables, m_Shifts is null ? default : m_Shifts.add);
+    public StringDecodeResult DecodeToString(ReadOnlySpan<byte> field)
+    {
+        var shifts = m_Shifts;
+        return WireFormat.ReadString(field, tables, shifts is null ? default : shifts.add);
+    }
 }
