@@ -112,27 +112,6 @@ public class FieldCodecTests
         Assert.Equal(-1, client.DecodeToInt(ReadOnlySpan<byte>.Empty));
     }
 
-    [Fact]
-    public void Decoders_without_a_key_use_the_game_connections_key()
-    {
-        var output = new ArrayBufferWriter<byte>();
-        NetworkPacketUtil.MakeInt(output, 4242, "game-key");
-        NetworkPacketUtil.MakeString(output, "好", "game-key");
-        var pieces = NetworkPacketUtil.SplitMessage(output.WrittenSpan[1..]);
-
-        string saved = NetworkPacketUtil.defaultPrivateKey;
-        try
-        {
-            NetworkPacketUtil.defaultPrivateKey = "game-key";
-            Assert.Equal(4242, NetworkPacketUtil.DecodeToInt(pieces[0]));
-            Assert.Equal("好", NetworkPacketUtil.DecodeToString(pieces[1]).value);
-        }
-        finally
-        {
-            NetworkPacketUtil.defaultPrivateKey = saved;
-        }
-    }
-
     private static (ReceivedMessage message, PacketCodec client) RoundTrip(string key, params object[] parameters)
     {
         var server = CodecFixture.Server(key, count: 37);

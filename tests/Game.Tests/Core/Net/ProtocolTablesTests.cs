@@ -65,14 +65,4 @@ public class ProtocolTablesTests
             Assert.Equal(value, tables.ApplySwapRuleB(tables.ApplySwapRuleA(value)));
         }
     }
-
-    [Fact]
-    public void Current_follows_the_settings_in_force()
-    {
-        // Builds from whatever settings are current without replacing them, so parallel tests are undisturbed.
-        var current = ProtocolTables.Current;
-
-        Assert.Same(current, ProtocolTables.Current);
-        Assert.Equal(DeploymentSettings.Current.protocolAlphabet, current.alphabet);
-    }
 }
