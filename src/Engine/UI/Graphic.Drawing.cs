@@ -68,11 +68,9 @@ public abstract partial class Graphic
     /// Draws the graphic unless its bounds miss <paramref name="visible"/> (the mask or screen in screen
     /// pixels); only a drawn graphic builds its geometry.
     /// </summary>
-    internal void Draw(IRenderer renderer, UiSystem ui, float alpha, Rect visible, Rect? clip, float canvasScale)
+    internal void Draw(IRenderer renderer, UiSystem ui, float alpha, Rect visible, Rect? clip, float canvasScale, Rect rect)
     {
-        var rt = RectTransform;
-        var rect = rt.Rect;
-        var world = rt.LocalToWorld;
+        var world = RectTransform.LocalToWorld;
         if (!Overlaps(WorldBounds(rect, world), visible)) return;
         var tint = DrawTint * StateTint;
         tint = tint with { A = tint.A * alpha };
@@ -112,6 +110,13 @@ public abstract partial class Graphic
     /// <summary>Axis-aligned screen bounds of a local rectangle under <paramref name="m"/>.</summary>
     internal static Rect WorldBounds(Rect r, in Matrix3x2 m)
     {
+        if (m.M12 == 0 && m.M21 == 0)
+        {
+            // no rotation: scale and move the two corners
+            float x0 = m.M11 * r.X + m.M31, x1 = m.M11 * (r.X + r.Width) + m.M31;
+            float y0 = m.M22 * r.Y + m.M32, y1 = m.M22 * (r.Y + r.Height) + m.M32;
+            return new Rect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
+        }
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), m);
         var c = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), m);
@@ -122,6 +127,6 @@ public abstract partial class Graphic
     }
 
     // edges touching count as overlapping, so zero-width graphics on the edge of a mask still draw
-    private static bool Overlaps(Rect a, Rect b) =>
+    internal static bool Overlaps(Rect a, Rect b) =>
         a.X <= b.X + b.Width && a.X + a.Width >= b.X && a.Y <= b.Y + b.Height && a.Y + a.Height >= b.Y;
 }

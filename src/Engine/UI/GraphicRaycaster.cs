@@ -32,14 +32,26 @@ public sealed class GraphicRaycaster : Component, IRaycaster
     {
         if (!IsActiveAndEnabled) return;
         Loop?.GetService<UiSystem>()?.UpdateLayout();
-        Walk(Node, screenPoint, results, blocked: false);
+        Walk(Node, screenPoint, results, blocked: false, default, clip: null);
     }
 
     // Returns nothing: appends hits in front-to-back order. Children are visited last-first, each
     // subtree before its own node's graphics, since a node's children are drawn over it.
-    private void Walk(Node node, Vector2 point, List<RaycastResult> results, bool blocked)
+    // clip: the culling masks' intersection above this node, when one asks to cull subtrees; the same
+    // rule as drawing, so what is not drawn cannot be hit
+    private void Walk(Node node, Vector2 point, List<RaycastResult> results, bool blocked, Vector2 parentSize, Rect? clip)
     {
-        if (!node.ActiveInHierarchy) return;
+        if (!node.ActiveInHierarchy || node.RectTransform is not { } rt) return;
+        // sizes top-down, one step per node, rather than up the parent chain for every graphic
+        var size = node.Parent is null ? rt.SizeDelta : (rt.AnchorMax - rt.AnchorMin) * parentSize + rt.SizeDelta;
+        var pivot = rt.Pivot;
+        var rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        Rect? bounds = null;
+        if (clip is { } culling && size.X > 0 && size.Y > 0)
+        {
+            bounds = Graphic.WorldBounds(rect, rt.LocalToWorld);
+            if (!Graphic.Overlaps(bounds.Value, culling)) return;
+        }
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -50,13 +62,26 @@ public sealed class GraphicRaycaster : Component, IRaycaster
                 if (g.IgnoreParentGroups) blocked = false;
                 if (!g.BlocksRaycasts) blocked = true;
             }
-            else if (c is RectMask mask && !mask.ScreenRect.Contains(point)) return;
+            else if (c is RectMask mask)
+            {
+                var r = mask.ScreenRect;
+                if (!r.Contains(point)) return;
+                if (mask.CullSubtrees) clip = clip is { } old ? RectMask.Intersect(old, r) : r;
+            }
         }
-        for (int i = node.ChildCount - 1; i >= 0; i--) Walk(node.GetChild(i), point, results, blocked);
+        for (int i = node.ChildCount - 1; i >= 0; i--) Walk(node.GetChild(i), point, results, blocked, size, clip);
         if (blocked) return;
+        bool inside = false, tested = false;
         for (int i = components.Count - 1; i >= 0; i--)
         {
             if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled || !graphic.RaycastTarget) continue;
+            if (!tested)
+            {
+                // a quick test of the node's rectangle first; the graphic's own test may only narrow it
+                inside = (bounds ?? Graphic.WorldBounds(rect, rt.LocalToWorld)).Contains(point);
+                tested = true;
+            }
+            if (!inside) return;
             if (!graphic.IsRaycastLocationValid(point) || !FiltersPass(node, point)) continue;
             results.Add(new RaycastResult(node, this, point));
             break; // one hit per node

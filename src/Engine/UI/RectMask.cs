@@ -5,10 +5,16 @@ namespace Engine.UI;
 /// <summary>
 /// Clips its subtree to its node's rectangle: graphics below are cut to it when drawn, graphics wholly
 /// outside it are neither drawn nor built, and points outside it hit nothing below. Nested masks
-/// intersect. The clipping uses the rectangle's axis-aligned screen bounds.
+/// intersect. The clipping uses the rectangle's axis-aligned screen bounds. With
+/// <see cref="CullSubtrees"/> (the default) a node below with a non-empty rectangle wholly outside the
+/// clip is skipped together with everything under it, so the rows of a long list that lie outside the
+/// viewport cost one rectangle test each; switch it off when children reach outside their parents.
 /// </summary>
 public sealed class RectMask : Component
 {
+    /// <summary>Skip whole subtrees whose root rectangle lies outside the clip (default true).</summary>
+    public bool CullSubtrees { get; set; } = true;
+
     /// <summary>The clipping rectangle in screen pixels (the node's world bounds).</summary>
     public Rect ScreenRect => RectTransform.WorldRect;
 

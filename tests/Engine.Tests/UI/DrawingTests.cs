@@ -119,4 +119,19 @@ public class DrawingTests
         Assert.Equal(20f, texts[3].Font!.Size);
         Assert.True(texts[5].Origin.Y < texts[3].Origin.Y); // the second line is lower
     }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void Under_a_mask_a_subtree_whose_root_lies_outside_is_skipped_unless_culling_is_off(bool cull, int drawn)
+    {
+        var ui = new UiFixture();
+        var view = ui.Add("View", 100, 100, 100, 100);
+        view.AddComponent<RectMask>().CullSubtrees = cull;
+        var outside = ui.Add("Outside", 300, 0, 50, 50, view);       // wholly outside the clip
+        ui.Add<Image>("Reaching", -250, 50, 20, 20, outside);         // but its child lies inside
+        ui.Frame();
+        Assert.Equal(drawn, Commands(ui).Count);
+        Assert.Equal(drawn, ui.HitsAt(160, 160).Length);
+    }
 }

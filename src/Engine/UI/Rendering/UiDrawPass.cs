@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Graphics;
 using Engine.Nodes;
 
@@ -22,8 +23,11 @@ public sealed class UiDrawPass : IDrawPass
     /// <inheritdoc />
     public int Order => UiPassOrder;
 
-    /// <summary>Graphics drawn in the last frame.</summary>
+    /// <summary>Graphics visited (drawn unless culled on their own) in the last frame.</summary>
     public int DrawnGraphics { get; private set; }
+
+    /// <summary>Subtrees skipped in the last frame because they lay outside their mask.</summary>
+    public int CulledSubtrees { get; private set; }
 
     /// <inheritdoc />
     public void Draw(DrawSystem system)
@@ -32,6 +36,7 @@ public sealed class UiDrawPass : IDrawPass
         m_Ui.FollowScreen(renderer);
         m_Ui.UpdateLayout();
         DrawnGraphics = 0;
+        CulledSubtrees = 0;
         var canvases = m_Ui.Canvases;
         var screen = new Rect(0, 0, renderer.ScreenWidth, renderer.ScreenHeight);
         var viewport = new IntRect(0, 0, renderer.ScreenWidth, renderer.ScreenHeight);
@@ -40,14 +45,23 @@ public sealed class UiDrawPass : IDrawPass
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             renderer.BeginPass(new RenderPass(canvas.Node.Name, System.Numerics.Matrix3x2.Identity, viewport, null, null));
-            try { Walk(canvas.Node, renderer, 1f, screen, null, canvas.EffectiveScale); }
+            try { Walk(canvas.Node, renderer, 1f, screen, null, canvas.EffectiveScale, default, cull: false); }
             finally { renderer.EndPass(); }
         }
     }
 
-    private void Walk(Node node, IRenderer renderer, float alpha, Rect visible, Rect? clip, float scale)
+    // sizes are computed top-down here (one step per node) instead of up the parent chain per graphic
+    private void Walk(Node node, IRenderer renderer, float alpha, Rect visible, Rect? clip, float scale, Vector2 parentSize, bool cull)
     {
-        if (!node.ActiveInHierarchy) return;
+        if (!node.ActiveInHierarchy || node.RectTransform is not { } rt) return;
+        var size = node.Parent is null ? rt.SizeDelta : (rt.AnchorMax - rt.AnchorMin) * parentSize + rt.SizeDelta;
+        var pivot = rt.Pivot;
+        var rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        if (cull && size.X > 0 && size.Y > 0 && !Graphic.Overlaps(Graphic.WorldBounds(rect, rt.LocalToWorld), visible))
+        {
+            CulledSubtrees++;
+            return;
+        }
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -59,6 +73,7 @@ public sealed class UiDrawPass : IDrawPass
                 var r = RectMask.Intersect(visible, mask.ScreenRect);
                 visible = r;
                 clip = clip is { } old ? RectMask.Intersect(old, r) : r;
+                cull |= mask.CullSubtrees;
             }
         }
         if (alpha <= 0 || visible.Width <= 0 || visible.Height <= 0) return;
@@ -66,10 +81,10 @@ public sealed class UiDrawPass : IDrawPass
         {
             if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
             {
-                graphic.Draw(renderer, m_Ui, alpha, visible, clip, scale);
+                graphic.Draw(renderer, m_Ui, alpha, visible, clip, scale, rect);
                 DrawnGraphics++;
             }
         }
-        for (int i = 0; i < node.ChildCount; i++) Walk(node.GetChild(i), renderer, alpha, visible, clip, scale);
+        for (int i = 0; i < node.ChildCount; i++) Walk(node.GetChild(i), renderer, alpha, visible, clip, scale, size, cull);
     }
 }
