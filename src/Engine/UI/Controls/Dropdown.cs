@@ -25,8 +25,16 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     private Node? m_List;
     private Node? m_Blocker;
 
-    /// <summary>The inactive node copied to make the open list.</summary>
-    public Node? Template { get => m_Template; set => m_Template = value; }
+    /// <summary>The node copied to make the open list; it is kept inactive.</summary>
+    public Node? Template
+    {
+        get => m_Template;
+        set
+        {
+            m_Template = value;
+            value?.SetActive(false);
+        }
+    }
 
     /// <summary>The label that shows the chosen option's text.</summary>
     public TextLabel? CaptionText { get => m_CaptionText; set { m_CaptionText = value; RefreshShownValue(); } }
