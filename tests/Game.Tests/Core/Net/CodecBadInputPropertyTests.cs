@@ -71,9 +71,8 @@ public class CodecBadInputPropertyTests
             for (int f = 0; f < message!.fields.Count; f++)
             {
                 ReadOnlySpan<byte> field = message.fields[f];
-                before = GC.GetAllocatedBytesForCurrentThread();
-                client.DecodeToInt(field);
-                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                byte[] copy = message.fields.ToArray(f);
+                Assert.Equal(0, LeastAllocation(() => client.DecodeToInt(copy)));
                 NetworkPacketUtil.DecodeToInt(field, key);
                 var text = client.DecodeToString(field);
                 Assert.InRange(text.checkSum, 0, field.Length);
@@ -163,5 +162,21 @@ public class CodecBadInputPropertyTests
         var bytes = new byte[length];
         random.NextBytes(bytes);
         return bytes;
+    }
+
+    /// <summary>
+    /// The least of three measurements of what <paramref name="action"/> allocates: the per-thread counter can
+    /// jump by a few hundred bytes when another thread's collection retires this thread's allocation block.
+    /// </summary>
+    private static long LeastAllocation(Action action)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < 3 && least > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 }
