@@ -9,7 +9,6 @@ using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Layout;
 using Engine.UI.Typography;
-using Image = Engine.UI.Image;
 
 namespace Benchmarks;
 

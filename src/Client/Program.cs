@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Loop;
 using Engine.Text;
 using Game.Core.Config;
+using Game.Core.Net;
 using Game.Core.Util;
 
 namespace Client;
@@ -10,7 +11,10 @@ namespace Client;
 /// <summary>The composition root: builds the loop, the window and the first scene, and runs them.</summary>
 public static class Program
 {
-    /// <summary>Runs the client; see <see cref="CommandLine"/> for the switches. Exit code 1: no usable font; 2: bad switches.</summary>
+    /// <summary>
+    /// Runs the client; see <see cref="CommandLine"/> for the switches. Exit code 1: no usable font;
+    /// 2: bad switches; 3: unusable deployment settings.
+    /// </summary>
     public static int Main(string[] args)
     {
         bool sampleWindow = Sample.SampleWindowSwitch.Take(ref args);
@@ -22,13 +26,25 @@ public static class Program
             return 2;
         }
 
+        DeploymentSettings settings;
+        try
+        {
+            settings = DeploymentSettings.LoadDefault();
+            ProtocolTables.FromSettings(settings); // fail now, not at the first message
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+
         var device = PlatformSetup.CreateDevice();
         using var logging = new ClientLogging(new LoggingOptions { FilePath = PlatformSetup.LogFilePath(device) });
         var loop = new MainLoop(loggerFactory: logging.Factory);
         EngineAccess.Attach(loop);
         PlatformSetup.InstallGame(loop, device);
         ShippedBundles.InstallDefault();
-        using var embeddedServer = EmbeddedServer.StartIfNeeded(DeploymentSettings.LoadDefault());
+        using var embeddedServer = EmbeddedServer.StartIfNeeded(settings);
 
         FontSet fonts;
         try { fonts = new FontLocator().LoadDefaultSet(ClientFonts.FromEnvironment()); }

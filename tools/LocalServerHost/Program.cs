@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Core.Config;
+using Game.Core.Net;
 using LocalServer;
 
 namespace LocalServerHost;
@@ -24,7 +25,17 @@ public static class Program
             return 0;
         }
 
-        var settings = DeploymentSettings.LoadDefault();
+        DeploymentSettings settings;
+        try
+        {
+            settings = DeploymentSettings.LoadDefault();
+            ProtocolTables.FromSettings(settings);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
         var options = new LocalServerOptions
         {
             GamePort = settings.gameServerPort,

@@ -2,7 +2,6 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Templates;
-using Image = Engine.UI.Image;
 
 namespace Client.Sample;
 

@@ -59,7 +59,7 @@ internal static class BundleAssetDecoder
 
     private static object? DecodeImage(BundleAssetEntry entry, byte[] bytes, Type type)
     {
-        if (type == typeof(Image)) return Image.Decode(bytes);
+        if (type == typeof(PixelImage)) return PixelImage.Decode(bytes);
         if (type == typeof(Texture)) return NewTexture(entry.Name, bytes);
         if (type == typeof(Sprite))
         {
@@ -71,7 +71,7 @@ internal static class BundleAssetDecoder
 
     private static object? DecodeAtlas(BundleAssetEntry entry, byte[] bytes, Type type)
     {
-        if (type == typeof(Image)) return Image.Decode(bytes);
+        if (type == typeof(PixelImage)) return PixelImage.Decode(bytes);
         if (type == typeof(Texture)) return NewTexture(entry.Name, bytes);
         if (type != typeof(SpriteAtlas)) return null;
         var texture = NewTexture(entry.Name, bytes);
@@ -81,7 +81,7 @@ internal static class BundleAssetDecoder
         return new SpriteAtlas(entry.Name, texture, sprites);
     }
 
-    private static Texture NewTexture(string name, byte[] png) => new(Image.Decode(png)) { Name = name };
+    private static Texture NewTexture(string name, byte[] png) => new(PixelImage.Decode(png)) { Name = name };
 
     private static Vector2 PivotOf(float[]? pivot) =>
         pivot is [var x, var y] ? new Vector2(x, y) : new Vector2(0.5f, 0.5f);

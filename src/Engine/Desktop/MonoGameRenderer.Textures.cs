@@ -8,14 +8,14 @@ namespace Engine.Desktop;
 public sealed partial class MonoGameRenderer
 {
     /// <inheritdoc />
-    public Image ReadPixels(RenderTexture target)
+    public PixelImage ReadPixels(RenderTexture target)
     {
         if (m_InPass && m_Pass.Target == target) throw new InvalidOperationException("A render target can't be read while a pass draws into it.");
         var rt = RenderTargetOf(target);
         var data = new byte[target.Width * target.Height * 4];
         rt.GetData(data);
         Unpremultiply(data);
-        return new Image(target.Width, target.Height, data);
+        return new PixelImage(target.Width, target.Height, data);
     }
 
     /// <summary>The device texture of an engine texture, uploaded again when its pixels changed.</summary>
@@ -50,7 +50,7 @@ public sealed partial class MonoGameRenderer
         return rt;
     }
 
-    private Image CaptureBackBuffer()
+    private PixelImage CaptureBackBuffer()
     {
         int w = ScreenWidth, h = ScreenHeight;
         var colors = new XnaColor[w * h];
@@ -64,7 +64,7 @@ public sealed partial class MonoGameRenderer
             data[i * 4 + 2] = c.B;
             data[i * 4 + 3] = 255; // the screen is opaque
         }
-        return new Image(w, h, data);
+        return new PixelImage(w, h, data);
     }
 
     private static void Unpremultiply(byte[] data)

@@ -24,7 +24,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IDisposable
     private readonly SpriteBatch m_Batch;
     private readonly Texture2D m_White;
     private readonly RasterizerState m_Rasterizer = new() { ScissorTestEnable = true, CullMode = CullMode.None };
-    private readonly List<Action<Image>> m_Captures = new();
+    private readonly List<Action<PixelImage>> m_Captures = new();
     private RenderPass m_Pass;
     private bool m_InPass;
     private bool m_BatchOpen;
@@ -151,7 +151,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IDisposable
     }
 
     /// <inheritdoc />
-    public void CaptureScreen(Action<Image> onCaptured) => m_Captures.Add(onCaptured);
+    public void CaptureScreen(Action<PixelImage> onCaptured) => m_Captures.Add(onCaptured);
 
     /// <inheritdoc />
     public void Dispose()

@@ -50,9 +50,9 @@ public interface IRenderer
     void DrawText(Font font, string text, int start, int length, in Matrix3x2 transform, Color color, Rect? clip = null);
 
     /// <summary>Reads a render target's pixels (straight alpha, rows from the top).</summary>
-    Image ReadPixels(RenderTexture target);
+    PixelImage ReadPixels(RenderTexture target);
 
     /// <summary>Asks for a copy of the screen as drawn at the end of the current frame (or the next one
     /// when no frame is being drawn); <paramref name="onCaptured"/> runs on the main thread then.</summary>
-    void CaptureScreen(Action<Image> onCaptured);
+    void CaptureScreen(Action<PixelImage> onCaptured);
 }

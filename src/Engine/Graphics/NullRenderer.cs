@@ -13,7 +13,7 @@ public sealed class NullRenderer : IRenderer
 {
     private readonly List<RenderPass> m_Passes = new();
     private readonly List<DrawCommand> m_Commands = new();
-    private readonly List<Action<Image>> m_Captures = new();
+    private readonly List<Action<PixelImage>> m_Captures = new();
     private bool m_InFrame;
     private int m_Pass = -1;
 
@@ -112,13 +112,13 @@ public sealed class NullRenderer : IRenderer
     }
 
     /// <summary>A transparent image of the target's size: nothing is really drawn.</summary>
-    public Image ReadPixels(RenderTexture target) => new(target.Width, target.Height, new byte[target.Width * target.Height * 4]);
+    public PixelImage ReadPixels(RenderTexture target) => new(target.Width, target.Height, new byte[target.Width * target.Height * 4]);
 
     /// <inheritdoc />
-    public void CaptureScreen(Action<Image> onCaptured) => m_Captures.Add(onCaptured);
+    public void CaptureScreen(Action<PixelImage> onCaptured) => m_Captures.Add(onCaptured);
 
     /// <summary>An image of the screen's size filled with the clear colour of the last screen pass that cleared.</summary>
-    private Image BlankScreen()
+    private PixelImage BlankScreen()
     {
         var color = Color.Black;
         foreach (var p in m_Passes)
@@ -129,7 +129,7 @@ public sealed class NullRenderer : IRenderer
         {
             pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = 255;
         }
-        return new Image(ScreenWidth, ScreenHeight, pixels);
+        return new PixelImage(ScreenWidth, ScreenHeight, pixels);
     }
 
     private void RequirePass()

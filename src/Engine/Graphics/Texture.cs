@@ -22,7 +22,7 @@ public class Texture : IDisposable
     }
 
     /// <summary>Creates a texture holding a copy of an image's pixels.</summary>
-    public Texture(Image image, TextureWrap wrap = TextureWrap.Clamp)
+    public Texture(PixelImage image, TextureWrap wrap = TextureWrap.Clamp)
         : this(image.Width, image.Height, image.Pixels, wrap) { }
 
     /// <summary>For render targets, whose pixels live in the back end only.</summary>
@@ -108,7 +108,7 @@ public class Texture : IDisposable
     public void Apply() => Version++;
 
     /// <summary>A copy of the pixels as an image.</summary>
-    public Image ToImage() => new(Width, Height, Pixels.ToArray());
+    public PixelImage ToImage() => new(Width, Height, Pixels.ToArray());
 
     /// <summary>Releases the back end's copy; the texture must not be drawn afterwards.</summary>
     public void Dispose()

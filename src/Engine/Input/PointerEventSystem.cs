@@ -92,9 +92,15 @@ public sealed partial class PointerEventSystem
     {
         get
         {
+            // Priorities can change at any time (canvas sort orders), so sort on every read; a stable
+            // insertion sort over the few testers (kept in registration order) allocates nothing.
             m_Sorted.Clear();
-            foreach (var (r, _) in m_Raycasters.OrderByDescending(r => r.raycaster.Priority).ThenBy(r => r.order))
-                m_Sorted.Add(r);
+            foreach (var (r, _) in m_Raycasters)
+            {
+                int at = m_Sorted.Count;
+                while (at > 0 && r.Priority > m_Sorted[at - 1].Priority) at--;
+                m_Sorted.Insert(at, r);
+            }
             return m_Sorted;
         }
     }

@@ -6,7 +6,7 @@ namespace Engine.Nodes;
 
 /// <summary>
 /// The mapping from originals to copies made while cloning a node tree. Component fields that point
-/// at nodes or components inside the copied tree are remapped automatically (also inside lists and
+/// at nodes, their transforms or components inside the copied tree are remapped automatically (also inside lists and
 /// arrays, which are copied); delegate fields are cleared, since runtime subscriptions belong to the
 /// original. Components adjust anything else in <see cref="Component.OnCloned"/>.
 /// </summary>
@@ -31,7 +31,7 @@ public sealed class CloneContext
             var value = field.GetValue(copy);
             if (value is null) continue;
             if (value is Delegate) { field.SetValue(copy, null); continue; }
-            if (value is Node or Component) { field.SetValue(copy, Remap(value)); continue; }
+            if (value is Node or Component or Transform) { field.SetValue(copy, Remap(value)); continue; }
             if (value is Array array && IsReferenceElement(array.GetType().GetElementType()))
             {
                 var copyArray = (Array)array.Clone();
@@ -51,7 +51,7 @@ public sealed class CloneContext
     }
 
     private static bool IsReferenceElement(Type? t) =>
-        t is not null && (typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t));
+        t is not null && (typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t));
 
     private static FieldInfo[] FieldsOf(Type type) => s_FieldCache.GetOrAdd(type, static t =>
     {

@@ -33,6 +33,7 @@ public sealed partial class Node
         copy.m_ActiveSelf = m_ActiveSelf;
         copy.Transform.CopyFrom(Transform);
         context.Add(this, copy);
+        context.Add(Transform, copy.Transform);
         foreach (var c in m_Components)
         {
             if (c.IsDestroyed) continue;

@@ -11,7 +11,7 @@ public sealed class ResourceBundleTests
     {
         var px = new byte[w * h * 4];
         for (int i = 0; i < px.Length; i += 4) { px[i] = 200; px[i + 3] = 255; }
-        return new Image(w, h, px).EncodePng();
+        return new PixelImage(w, h, px).EncodePng();
     }
 
     private static ResourceBundle Sample() => ResourceBundle.FromBytes(new BundleWriter("ui/sprite-map")

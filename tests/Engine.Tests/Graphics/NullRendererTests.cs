@@ -57,7 +57,7 @@ public class NullRendererTests
     {
         var host = TestSupport.NewHost();
         host.AddCamera().BackgroundColor = Color.FromBytes(10, 20, 30);
-        Image? shot = null;
+        PixelImage? shot = null;
         host.Renderer.CaptureScreen(i => shot = i);
         Assert.Null(shot);
         host.Frames(1);

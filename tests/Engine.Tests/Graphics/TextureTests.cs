@@ -9,7 +9,7 @@ public class TextureTests
     {
         var texture = GraphicsFixture.TwoColourTexture();
         texture.SetPixel(3, 1, Color.FromBytes(1, 2, 3, 128));
-        var image = Image.Decode(texture.ToImage().EncodePng());
+        var image = PixelImage.Decode(texture.ToImage().EncodePng());
 
         Assert.Equal((4, 2), (image.Width, image.Height));
         Assert.Equal(0xFF0000FFu, image.GetPixel(0, 0));
@@ -40,6 +40,6 @@ public class TextureTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, new IntRect(0, 0, 8, 8), default, pixelsPerUnit: 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => texture.GetPixel(8, 0));
         Assert.Throws<InvalidOperationException>(() => new RenderTexture(4, 4).Pixels.Length);
-        Assert.Throws<InvalidDataException>(() => Image.Decode([1, 2, 3, 4]));
+        Assert.Throws<InvalidDataException>(() => PixelImage.Decode([1, 2, 3, 4]));
     }
 }

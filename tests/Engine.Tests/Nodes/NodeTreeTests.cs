@@ -94,6 +94,7 @@ public class NodeTreeTests
         public Holder? Peer;
         public List<Node> Items = new();
         public Node? Outside;
+        public RectTransform? Frame;
         public event Action? Clicked;
         public bool HasClickHandlers => Clicked is not null;
         public void Subscribe(Action a) => Clicked += a;
@@ -104,7 +105,7 @@ public class NodeTreeTests
     {
         var outside = new Node("Outside");
         var template = new Node("Row");
-        var label = template.AddChild(new Node("Label"));
+        var label = template.AddChild(Node.CreateUI("Label"));
         label.SetActive(false);
         var h = template.AddComponent<Holder>();
         var peer = label.AddComponent<Holder>();
@@ -112,6 +113,7 @@ public class NodeTreeTests
         h.Peer = peer;
         h.Items.Add(label);
         h.Outside = outside;
+        h.Frame = label.RectTransform;
         h.Subscribe(() => { });
 
         var parent = new Node("List");
@@ -125,6 +127,7 @@ public class NodeTreeTests
         Assert.Same(ch.Target, Assert.Single(ch.Items));
         Assert.NotSame(h.Items, ch.Items);
         Assert.Same(outside, ch.Outside);
+        Assert.Same(copy.Find("Label")!.RectTransform, ch.Frame);
         Assert.False(ch.HasClickHandlers);
         Assert.False(copy.Find("Label")!.ActiveSelf);
         Assert.Same(label, h.Target); // the template is untouched

@@ -2,7 +2,6 @@ using Engine.Graphics;
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Controls;
-using Image = Engine.UI.Image;
 
 namespace Engine.Tests.UI;
 

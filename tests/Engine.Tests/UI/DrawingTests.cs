@@ -5,7 +5,6 @@ using Engine.Tests.Text;
 using Engine.Text;
 using Engine.UI;
 using Engine.UI.Typography;
-using Image = Engine.UI.Image;
 
 namespace Engine.Tests.UI;
 

@@ -1,6 +1,5 @@
 using Engine.UI;
 using Engine.UI.Controls;
-using Image = Engine.UI.Image;
 
 namespace Engine.Tests.UI;
 

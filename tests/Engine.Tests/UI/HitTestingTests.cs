@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Typography;
-using Image = Engine.UI.Image;
 
 namespace Engine.Tests.UI;
 

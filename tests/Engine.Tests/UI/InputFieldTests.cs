@@ -1,7 +1,6 @@
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Controls;
-using Image = Engine.UI.Image;
 
 namespace Engine.Tests.UI;
 

@@ -3,7 +3,6 @@ using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Layout;
-using Image = Engine.UI.Image;
 
 namespace Engine.Tests.UI;
 

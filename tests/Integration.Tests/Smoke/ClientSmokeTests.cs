@@ -34,7 +34,7 @@ public class ClientSmokeTests(ITestOutputHelper output)
         Assert.True(File.Exists(screenshot), $"No screenshot at {screenshot}:\n{log}");
         output.WriteLine($"Screenshot: {screenshot}");
 
-        var image = Image.Decode(File.ReadAllBytes(screenshot));
+        var image = PixelImage.Decode(File.ReadAllBytes(screenshot));
         Assert.Equal((960, 720), (image.Width, image.Height));
         var colours = new HashSet<uint>();
         for (int y = 0; y < image.Height; y += 2)

@@ -41,7 +41,7 @@ internal sealed class RepoUiData : IAssetResolver
         if (type != typeof(Sprite) || !Borders.ContainsKey(name)) return null;
         if (!m_Sprites.TryGetValue(name, out var sprite))
         {
-            var texture = new Texture(Engine.Graphics.Image.Decode(File.ReadAllBytes(Path.Combine(ArtFolder, name + ".png")))) { Name = name };
+            var texture = new Texture(PixelImage.Decode(File.ReadAllBytes(Path.Combine(ArtFolder, name + ".png")))) { Name = name };
             m_Sprites[name] = sprite = Sprite.Create(texture, name: name);
         }
         return sprite;

@@ -36,7 +36,7 @@ public sealed class ResourceBundleManagerTests : IDisposable
         return path;
     }
 
-    private static byte[] Png(int w, int h) => new Image(w, h, new byte[w * h * 4]).EncodePng();
+    private static byte[] Png(int w, int h) => new PixelImage(w, h, new byte[w * h * 4]).EncodePng();
 
     private void ThreeFiles()
     {

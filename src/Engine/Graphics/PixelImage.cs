@@ -7,10 +7,10 @@ namespace Engine.Graphics;
 /// Pixels on the CPU side: RGBA32, rows from the top. Screen captures and render-target reads come
 /// back as images; images decode from and encode to PNG.
 /// </summary>
-public sealed class Image
+public sealed class PixelImage
 {
     /// <summary>Wraps <paramref name="pixels"/> (width × height × 4 bytes; not copied).</summary>
-    public Image(int width, int height, byte[] pixels)
+    public PixelImage(int width, int height, byte[] pixels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"An image needs a positive size, not {width}x{height}.");
         if (pixels.Length != width * height * 4)
@@ -40,12 +40,12 @@ public sealed class Image
 
     /// <summary>Decodes a PNG, JPEG, BMP, TGA or GIF (first frame) file into RGBA.</summary>
     /// <exception cref="InvalidDataException">The bytes are not an image of a known format.</exception>
-    public static Image Decode(byte[] encoded)
+    public static PixelImage Decode(byte[] encoded)
     {
         ImageResult result;
         try { result = ImageResult.FromMemory(encoded, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException("The bytes are not a readable image.", e); }
-        return new Image(result.Width, result.Height, result.Data);
+        return new PixelImage(result.Width, result.Height, result.Data);
     }
 
     /// <summary>Encodes the image as PNG.</summary>
