@@ -18,6 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         bool sampleWindow = Sample.SampleWindowSwitch.Take(ref args);
+        bool demoDialogs = DemoDialogsSwitch.Take(ref args);
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (ArgumentException e)
@@ -63,6 +64,7 @@ public static class Program
         {
             loop.Scenes.LoadScene(Scenes.WelcomeScene.NAME);
             if (sampleWindow) Sample.SampleWindowSwitch.Open(loop);
+            if (demoDialogs) DemoDialogsSwitch.Open(loop);
         };
         TestRunControl.Attach(host, options);
         host.Run();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Device;
+using Engine.Input;
 using Engine.Nodes;
 using Engine.UI;
+using Engine.UI.Controls;
 using Game.Core.Config;
 
 namespace Game.UI;
@@ -84,5 +86,8 @@ public sealed partial class UIManager
     }
 
     // The text field that has the focus, if any.
-    private RectTransform? FocusedTextField() => null;
+    private RectTransform? FocusedTextField() =>
+        Loop?.GetService<PointerEventSystem>()?.Selected is { } selected && selected.GetComponent<InputField>() is { } field
+            ? field.RectTransform
+            : null;
 }

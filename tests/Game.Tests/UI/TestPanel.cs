@@ -24,6 +24,8 @@ public sealed class TestPanel : UIPanelBase
     public override bool dontDestroyOnClean => survive;
     public override AnimationType animationType => animation;
 
+    public Engine.Nodes.RectTransform? window => m_WindowTrans;
+
     /// <summary>Lets a CustomTween test end the animations.</summary>
     public void EndShow() => OnShowAnimationEnded();
 
