@@ -1,15 +1,18 @@
 using Engine.Loop;
+using Engine.Nodes;
 using Engine.Text;
 using Engine.UI;
+using Engine.UI.Templates;
 using Engine.UI.Typography;
 using Game.UI;
 using Game.UI.Dialogs;
+using Game.UI.Startup;
 
 namespace Client;
 
 /// <summary>
 /// "--demo-dialogs": raises a message box and a toast through the panel manager over the UI sample window,
-/// on the UI root made as at start-up. The switch is taken out of the arguments before the others are read.
+/// on the UI root made by the start-up object creator. The switch is taken out of the arguments before the others are read.
 /// </summary>
 public static class DemoDialogsSwitch
 {
@@ -34,7 +37,9 @@ public static class DemoDialogsSwitch
         if (ui.DefaultFont is null && loop.GetService<FontSet>() is { } fonts) ui.DefaultFont = new FontSetFace(fonts);
         UIManager.LoadResourceBundles();
         UIManager.componentTypes.Register(typeof(DemoDialogsSwitch).Assembly);
-        loop.Scenes.DontDestroyOnLoad(UIManager.instantiator.Instantiate("UIRoot"));
+        if (UIManager.LoadAsset<TemplateDocument>("UIRoot") is { } uiRoot)
+            loop.Scenes.ActiveScene.Add(new Node(nameof(GlobalObjectCreator)))
+                .AddComponent(new GlobalObjectCreator { globalObjectTemplates = [uiRoot] });
 
         if (UIManager.GetLayerByUIType(UIType.Normal) is { } normal)
             UIManager.instantiator.Instantiate(nameof(Sample.SampleWindow), normal.Node);

@@ -65,7 +65,8 @@ public sealed partial class UIManager
         if (FocusedTextField() is { } field)
         {
             var (centerY, height) = BoundsInRootPanel(field);
-            m_TargetPosY = MathF.Max(0, MathF.Truncate(keyboard - (centerY + rootHeight * 0.5f) + height));
+            // The bounds come back through the canvas scale; rounding first keeps float noise from costing a unit.
+            m_TargetPosY = MathF.Max(0, MathF.Truncate(MathF.Round(keyboard - (centerY + rootHeight * 0.5f) + height, 3)));
         }
         m_RootPanel.AnchoredPosition = new Vector2(0, m_TargetPosY);
     }

@@ -9,6 +9,7 @@ using Game.Core.Config;
 using Game.Core.Util;
 using Game.Tests.Core.Util;
 using Game.UI;
+using Game.UI.Startup;
 
 namespace Game.Tests.UI;
 
@@ -25,7 +26,7 @@ public sealed class UIFixture : IDisposable
 
     public UIFixture(bool loadBundles = true)
     {
-        UIManager.ResetProcessState();
+        ForgetProcessState();
         ResourceBundleManager.UnloadAllResourceBundles();
         engine = new EngineScope();
         input = new ScriptedInputSource();
@@ -68,6 +69,9 @@ public sealed class UIFixture : IDisposable
         return this;
     }
 
+    /// <summary>Whether <see cref="Define"/> named <paramref name="name"/>.</summary>
+    public bool Defines(string name) => m_Defined.ContainsKey(name);
+
     public TestPanel Show(string name, object? data = null) => (TestPanel)UIManager.Show(name, data)!;
 
     public TestPanel? Find(string name) => UIManager.FindPanel(name, false) as TestPanel;
@@ -93,10 +97,19 @@ public sealed class UIFixture : IDisposable
 
     public void Dispose()
     {
-        UIManager.ResetProcessState();
+        ForgetProcessState();
         ResourceBundleManager.UnloadAllResourceBundles();
         engine.Dispose();
         m_Folder.Dispose();
+    }
+
+    private static void ForgetProcessState()
+    {
+        UIManager.ResetProcessState();
+        GlobalObjectCreator.ForgetCreated();
+        UIGroupLoader.ForgetGroups();
+        FontAssetProvider.Forget();
+        UILanguage.checkIsChinese = static () => true;
     }
 
     private Node MakeTestPanel(string name, Action<TestPanel> configure)

@@ -1,0 +1,106 @@
+using Engine.Text;
+using Engine.UI;
+using Engine.UI.Typography;
+using Game.Core.Util;
+
+namespace Game.UI.Startup;
+
+/// <summary>
+/// The fonts and font materials of the UI, by their asset names. Each is looked up on its first read and
+/// cached; a lookup that finds nothing is tried again at the next read. The names stay the keys; a font key
+/// resolves to the fonts the platform layer found (the loop's font set), a material key to its drawing
+/// settings.
+/// </summary>
+public static class FontAssetProvider
+{
+    /// <summary>Key of the main font.</summary>
+    public const string MAIN_FONT = "SourceHanSansSC SDF";
+
+    /// <summary>Key of the main font's shadowed material.</summary>
+    public const string MAIN_FONT_SHADOW_MATERIAL = "SourceHanSansSC SDF SlenderWithShadow";
+
+    /// <summary>Key of the chat font.</summary>
+    public const string SIMSUN_CHAT = "simsun Chat";
+
+    /// <summary>Key of the name-label font.</summary>
+    public const string SIMSUN_NAME = "simsun Name";
+
+    /// <summary>Key of the plain pixel font.</summary>
+    public const string SIMSUN = "simsun";
+
+    /// <summary>Key of the plain main font.</summary>
+    public const string SOURCE_HAN_SANS = "SourceHanSansSC";
+
+    /// <summary>Key of the pixel-perfect material.</summary>
+    public const string PIXEL_PERFECT_MATERIAL = "UI-PixelPerfect";
+
+    private static readonly Dictionary<string, IFontFace> s_Fonts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, UIMaterial> s_Materials = new(StringComparer.Ordinal);
+
+    /// <summary>Resolves a font key; by default every key is the platform's font set (null until it exists).</summary>
+    public static Func<string, IFontFace?> fontResolver { get; set; } = PlatformFont;
+
+    /// <summary>Resolves a material key; by default the two known keys, null for others.</summary>
+    public static Func<string, UIMaterial?> materialResolver { get; set; } = KnownMaterial;
+
+    /// <summary>The main font of rich labels.</summary>
+    public static IFontFace? mainFont => Font(MAIN_FONT);
+
+    /// <summary>The main font's material with a drop shadow.</summary>
+    public static UIMaterial? mainFontShadowMaterial => Material(MAIN_FONT_SHADOW_MATERIAL);
+
+    /// <summary>The chat font of rich labels.</summary>
+    public static IFontFace? simSunChat => Font(SIMSUN_CHAT);
+
+    /// <summary>The name-label font of rich labels.</summary>
+    public static IFontFace? simSunName => Font(SIMSUN_NAME);
+
+    /// <summary>The plain pixel font.</summary>
+    public static IFontFace? simSun => Font(SIMSUN);
+
+    /// <summary>The plain main font.</summary>
+    public static IFontFace? sourceHanSans => Font(SOURCE_HAN_SANS);
+
+    /// <summary>The pixel-perfect material.</summary>
+    public static UIMaterial? pixelPerfectMaterial => Material(PIXEL_PERFECT_MATERIAL);
+
+    /// <summary>Forgets the cached assets (test runs only).</summary>
+    internal static void Forget()
+    {
+        s_Fonts.Clear();
+        s_Materials.Clear();
+        fontResolver = PlatformFont;
+        materialResolver = KnownMaterial;
+    }
+
+    private static IFontFace? Font(string key)
+    {
+        if (s_Fonts.TryGetValue(key, out var font)) return font;
+        font = fontResolver(key);
+        if (font is not null) s_Fonts[key] = font;
+        return font;
+    }
+
+    private static UIMaterial? Material(string key)
+    {
+        if (s_Materials.TryGetValue(key, out var material)) return material;
+        material = materialResolver(key);
+        if (material is not null) s_Materials[key] = material;
+        return material;
+    }
+
+    private static IFontFace? PlatformFont(string key)
+    {
+        if (!EngineAccess.isAttached) return null;
+        var loop = EngineAccess.loop;
+        if (loop.GetService<UiSystem>()?.DefaultFont is { } face) return face;
+        return loop.GetService<FontSet>() is { } fonts ? new FontSetFace(fonts) : null;
+    }
+
+    private static UIMaterial? KnownMaterial(string key) => key switch
+    {
+        MAIN_FONT_SHADOW_MATERIAL => new UIMaterial(key, withShadow: true),
+        PIXEL_PERFECT_MATERIAL => new UIMaterial(key, pixelPerfect: true),
+        _ => null,
+    };
+}
