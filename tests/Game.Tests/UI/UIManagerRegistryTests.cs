@@ -159,4 +159,31 @@ public sealed class UIManagerRegistryTests : IDisposable
         static string PanelJson(UIType type) =>
             $"{{ \"components\": [ {{ \"$type\": \"{typeof(TestPanel).FullName}\", \"type\": \"{type}\" }} ] }}";
     }
+
+    [Fact]
+    public void Destroying_a_HideOther_panel_forgets_what_it_would_have_reopened()
+    {
+        m_UI.Define("A", p => p.reopen = true).Define("H", p => p.mode = UIShowMode.HideOther);
+        m_UI.Show("A");
+        var h = m_UI.Show("H");
+        Assert.NotNull(UIManager.ReopenListOf(h));
+
+        UIManager.ClearPanel(h);
+        Assert.Null(UIManager.ReopenListOf(h));
+    }
+
+    [Fact]
+    public void A_missing_UI_bundle_folder_is_logged_and_tried_again_at_the_next_call()
+    {
+        var folder = Path.Combine(Game.Core.Config.GlobalDefine.AB_PATH, "ui");
+        UIManager.LoadResourceBundles();
+        Assert.Contains("UI资源包加载失败！", m_Log.At(GameLogLevel.Error));
+        Assert.Empty(UIManager.uiResourceBundles);
+
+        new Engine.Assets.BundleWriter("ui").AddText("readme", "ui").Save(Path.Combine(folder, "ui"));
+        UIManager.LoadResourceBundles();
+        UIManager.LoadResourceBundles();
+        Assert.Single(UIManager.uiResourceBundles);
+        Assert.Equal("ui", UIManager.LoadAsset<string>("readme"));
+    }
 }
