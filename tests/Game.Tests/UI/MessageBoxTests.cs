@@ -64,6 +64,24 @@ public sealed class MessageBoxTests : IDisposable
         Assert.Equal(expected, m_Seen);
     }
 
+    [Theory]
+    [InlineData(Close.ConfirmButton)]
+    [InlineData(Close.CancelButton)]
+    public void A_callback_that_asks_a_follow_up_question_keeps_the_box_open_with_it(Close how)
+    {
+        void FollowUp() => MessageBox.Show("再次确认", "真的要删除吗？", () => m_Seen.Add("second confirm"), () => m_Seen.Add("second cancel"));
+        var box = MessageBox.Show("删除角色", "确定吗？", FollowUp, FollowUp)!;
+        m_UI.Run(0.3);
+
+        CloseBy(box, how);
+        Assert.True(box.isShow);
+        Assert.Equal("再次确认", box.titleLabel.Text);
+
+        CloseBy(box, Close.ConfirmButton);
+        Assert.False(box.isShow);
+        Assert.Equal(["second confirm"], m_Seen);
+    }
+
     [Fact]
     public void Every_opening_starts_from_the_default_buttons_type_and_placeholder_and_an_empty_input()
     {

@@ -35,6 +35,7 @@ public class MessageBox : UIPanelBase
     private Action? m_CancelCallback;
     private Action<string>? m_ConfirmInputCallback;
     private MessageBoxType m_LastMBType;
+    private int m_FillCount; // grows with every setter: tells whether a callback filled the box anew
     private TextLabel? m_InputPlaceholderLabel;
 
     /// <summary>The title.</summary>
@@ -86,6 +87,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the title.</summary>
     public MessageBox SetTitle(string title)
     {
+        m_FillCount++;
         titleLabel.Text = title;
         return this;
     }
@@ -93,6 +95,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the body.</summary>
     public MessageBox SetContent(string content)
     {
+        m_FillCount++;
         contentLabel.Text = content;
         return this;
     }
@@ -108,6 +111,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the type: SingleInput shows the cancel button and the input, Hint hides both, Confirm shows the cancel button.</summary>
     public MessageBox SetType(MessageBoxType type)
     {
+        m_FillCount++;
         m_LastMBType = type;
         inputField?.Node.SetActive(false);
         switch (type)
@@ -137,6 +141,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Runs <paramref name="callback"/> on confirm (replacing an earlier one).</summary>
     public MessageBox OnConfirm(Action? callback)
     {
+        m_FillCount++;
         m_ConfirmCallback = callback;
         return this;
     }
@@ -144,6 +149,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Runs <paramref name="callback"/> with the typed text on confirm of a SingleInput box (replacing an earlier one).</summary>
     public MessageBox OnConfirm(Action<string>? callback)
     {
+        m_FillCount++;
         m_ConfirmInputCallback = callback;
         return this;
     }
@@ -151,6 +157,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Runs <paramref name="callback"/> on cancel (replacing an earlier one).</summary>
     public MessageBox OnCancel(Action? callback)
     {
+        m_FillCount++;
         m_CancelCallback = callback;
         return this;
     }
@@ -176,21 +183,30 @@ public class MessageBox : UIPanelBase
         SetInputPlaceholder(DEFAULT_PLACEHOLDER);
     }
 
-    /// <summary>Confirm: the text callback of an input box, the confirm callback, then the box closes.</summary>
+    /// <summary>
+    /// Confirm: the text callback of an input box, the confirm callback, then the box closes — unless a
+    /// callback opened the box again (a follow-up question), which then stays open with its new contents.
+    /// </summary>
     protected override void OnSubmit()
     {
-        if (m_LastMBType == MessageBoxType.SingleInput && inputField is not null) m_ConfirmInputCallback?.Invoke(inputField.Text);
-        m_ConfirmCallback?.Invoke();
+        int filled = m_FillCount;
+        var onText = m_LastMBType == MessageBoxType.SingleInput && inputField is not null ? m_ConfirmInputCallback : null;
+        string text = inputField?.Text ?? "";
+        var onConfirm = m_ConfirmCallback;
         ClearCallbacks();
-        HideSelf();
+        onText?.Invoke(text);
+        onConfirm?.Invoke();
+        if (m_FillCount == filled) HideSelf();
     }
 
-    /// <summary>Cancel: the cancel callback, then the box closes.</summary>
+    /// <summary>Cancel: the cancel callback, then the box closes (unless the callback opened it again).</summary>
     protected override void OnCancel()
     {
-        m_CancelCallback?.Invoke();
+        int filled = m_FillCount;
+        var onCancel = m_CancelCallback;
         ClearCallbacks();
-        HideSelf();
+        onCancel?.Invoke();
+        if (m_FillCount == filled) HideSelf();
     }
 
     /// <summary>
