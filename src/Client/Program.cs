@@ -42,6 +42,8 @@ public static class Program
         var device = PlatformSetup.CreateDevice();
         using var logging = new ClientLogging(new LoggingOptions { FilePath = PlatformSetup.LogFilePath(device) });
         var loop = new MainLoop(loggerFactory: logging.Factory);
+        // Subscriptions made without an error handler would otherwise print their failures past the log.
+        R3.ObservableSystem.RegisterUnhandledExceptionHandler(loop.ReportException);
         EngineAccess.Attach(loop);
         PlatformSetup.InstallGame(loop, device);
         ShippedBundles.InstallDefault();

@@ -126,6 +126,31 @@ public class RoutineAndTimerTests
     }
 
     [Fact]
+    public void A_throwing_timer_action_is_reported_and_an_interval_goes_on()
+    {
+        var host = TestSupport.NewHost();
+        var errors = new List<Exception>();
+        host.Loop.UnhandledException += errors.Add;
+        var owner = host.AddRoot("owner");
+        var ticks = new List<double>();
+        host.Loop.Interval(0.5, () =>
+        {
+            ticks.Add(Math.Round(host.Clock.Now, 3));
+            throw new InvalidOperationException("tick");
+        }, owner: owner);
+        host.Loop.Delay(0.2, () => throw new InvalidOperationException("once"));
+
+        host.Frames(16, 0.1);
+        Assert.Equal([0.5, 1.0, 1.5], ticks);
+        Assert.Equal(["once", "tick", "tick", "tick"], errors.Select(e => e.Message));
+
+        owner.Destroy();
+        host.Frames(10, 0.1);
+        Assert.Equal(3, ticks.Count);
+        Assert.Equal(0, host.Loop.RealTime.ActiveTimerCount);
+    }
+
+    [Fact]
     public void Delay_frames_runs_at_the_end_of_the_target_frame_and_can_be_cancelled()
     {
         var host = TestSupport.NewHost();
