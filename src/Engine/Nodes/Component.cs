@@ -8,19 +8,24 @@ namespace Engine.Nodes;
 /// Behaviour attached to a <see cref="Node"/>. Callback order, all on the main thread:
 /// <list type="number">
 /// <item><see cref="Awake"/>: once, the first time the node is live and active in the hierarchy
-/// (at once when added to such a node).</item>
-/// <item><see cref="OnEnable"/>: right after Awake, and each time the component becomes enabled on an
-/// active node (node activated, <see cref="Enabled"/> set).</item>
-/// <item><see cref="Start"/>: once, early in the next frame after the first OnEnable, before the
-/// component's first <see cref="FixedUpdate"/> or <see cref="Update"/>.</item>
+/// (at once when added to such a node), even when the component itself is disabled.</item>
+/// <item><see cref="OnEnable"/>: right after Awake when enabled, and each time the component becomes
+/// enabled on an active node (node activated, <see cref="Enabled"/> set).</item>
+/// <item><see cref="Start"/>: once, at the first start pass after the first OnEnable, before the
+/// component's first <see cref="FixedUpdate"/> or <see cref="Update"/>. The loop runs a start pass
+/// before the fixed steps and again before Update, so a component enabled by input, posted work,
+/// timers or a fixed step starts in the same frame; one enabled later in the frame (Update, routines,
+/// LateUpdate, end of frame) starts in the next.</item>
 /// <item>Every frame while enabled and active: <see cref="FixedUpdate"/> (per fixed step),
 /// <see cref="Update"/>, then <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDisable"/>: when the component or its node stops being enabled and active
 /// (also before destruction).</item>
 /// <item><see cref="OnDestroy"/>: once, when the node or the component is destroyed, only if it woke.</item>
 /// </list>
-/// Within one node, components are served in the order they were added; a node is served before its
-/// children. Routines started by a component stop when its node is deactivated or destroyed.
+/// Activating a subtree runs a node's callbacks, in the order its components were added, before its
+/// children's; destroying one runs every OnDisable before any OnDestroy. The per-frame callbacks run in
+/// the order the components were last enabled (a component re-enabled goes to the end), not in tree
+/// order. Routines started by a component stop when its node is deactivated or destroyed.
 /// </summary>
 public abstract class Component
 {

@@ -1,3 +1,4 @@
+using Engine.Loop;
 using Engine.Nodes;
 
 namespace Engine.Tests.Nodes;
@@ -84,6 +85,61 @@ public class LifecycleTests
         Assert.Empty(log);
         r.Enabled = true;
         Assert.Equal(["c.OnEnable"], log);
+    }
+
+    [Fact]
+    public void Per_frame_callbacks_follow_the_order_components_were_last_enabled()
+    {
+        var host = TestSupport.NewHost();
+        var log = new List<string>();
+        var root = host.AddRoot("root");
+        var child = root.AddChild(new Node("child"));
+        var c = child.AddComponent(new Recorder { Log = log, Tag = "child" });
+        root.AddComponent(new Recorder { Log = log, Tag = "root" });   // a parent's component added later runs later
+        host.Frames(1);
+        log.Clear();
+        host.Frames(1);
+        Assert.Equal(["child.Update", "root.Update", "child.LateUpdate", "root.LateUpdate"], log);
+
+        c.Enabled = false;
+        c.Enabled = true;                                               // re-enabling moves it to the end
+        log.Clear();
+        host.Frames(1);
+        Assert.Equal(["root.Update", "child.Update", "root.LateUpdate", "child.LateUpdate"], log);
+    }
+
+    [Theory]
+    [InlineData(LoopPhase.Input, 0)]
+    [InlineData(LoopPhase.FixedUpdate, 0)]
+    [InlineData(LoopPhase.Update, 1)]
+    [InlineData(LoopPhase.LateUpdate, 1)]
+    [InlineData(LoopPhase.EndOfFrame, 1)]
+    public void A_component_enabled_during_a_phase_starts_at_the_next_start_pass(LoopPhase phase, int framesLater)
+    {
+        var host = TestSupport.NewHost();
+        var node = host.AddRoot("n");
+        long addedIn = -1;
+        FrameStamps? stamps = null;
+        IDisposable? system = null;
+        system = host.Loop.AddSystem(phase, () =>
+        {
+            system!.Dispose();
+            addedIn = host.Loop.Time.FrameCount;
+            stamps = node.AddComponent<FrameStamps>();
+        });
+        host.Frames(3);
+        Assert.Equal(addedIn, stamps!.Woke);
+        Assert.Equal(addedIn + framesLater, stamps.Started);
+        Assert.Equal(stamps.Started, stamps.FirstUpdate);  // Start always comes before the first Update, in its frame
+    }
+
+    private sealed class FrameStamps : Component
+    {
+        public long Woke = -1, Started = -1, FirstUpdate = -1;
+        private long Now => Loop!.Time.FrameCount;
+        protected override void Awake() => Woke = Now;
+        protected override void Start() => Started = Now;
+        protected override void Update() { if (FirstUpdate < 0) FirstUpdate = Now; }
     }
 
     private sealed class Spawner(Action onFirstUpdate) : Component
