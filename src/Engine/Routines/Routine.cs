@@ -61,8 +61,10 @@ public sealed class Routine : IRoutineWait
             }
         }
         m_Waiting = null;
-        Finished?.Invoke(this);
+        var finished = Finished;
         Finished = null;
+        try { finished?.Invoke(this); }
+        catch (Exception e) { Runner.Report(e); }
     }
 
     /// <inheritdoc />

@@ -157,7 +157,11 @@ public sealed class RoutineRunner
                 case Wait.ConditionWait:
                     return;
                 case IRoutineWait w when w == r:
-                    throw new InvalidOperationException("A routine cannot wait for itself.");
+                    // It would wait for good; end it like any failing routine rather than break the frame.
+                    r.Error = new InvalidOperationException("A routine cannot wait for itself.");
+                    Report(r.Error);
+                    r.End();
+                    return;
                 case IRoutineWait w:
                     if (!w.KeepWaiting) continue;
                     return;

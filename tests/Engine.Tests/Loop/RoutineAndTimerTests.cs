@@ -98,18 +98,33 @@ public class RoutineAndTimerTests
         Assert.Equal(["inner1", "inner2", "outer", "watcher"], log);
     }
 
-    [Fact]
-    public void A_failing_routine_ends_and_is_reported()
+    [Theory]
+    [InlineData("throws")]
+    [InlineData("waits for itself")]
+    [InlineData("finished handler throws")]
+    public void A_failing_routine_is_reported_and_the_frame_goes_on(string fault)
     {
         var host = TestSupport.NewHost();
         var errors = new List<Exception>();
         host.Loop.UnhandledException += errors.Add;
-        IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
-        var r = host.Loop.Routines.Start(Bad());
-        host.Frames(2);
-        Assert.False(r.IsRunning);
-        Assert.IsType<InvalidOperationException>(r.Error);
+        long lateFrames = 0;
+        host.Loop.AddSystem(Engine.Loop.LoopPhase.LateUpdate, () => lateFrames++);
+        Routine? self = null;
+        IEnumerator Body()
+        {
+            yield return null;
+            if (fault == "throws") throw new InvalidOperationException("boom");
+            if (fault == "waits for itself") yield return self;
+        }
+        self = host.Loop.Routines.Start(Body());
+        if (fault == "finished handler throws") self.Finished += _ => throw new InvalidOperationException("handler");
+
+        host.Frames(3);
+
+        Assert.False(self.IsRunning);
+        Assert.Equal(3, lateFrames);
         Assert.Single(errors);
+        if (fault != "finished handler throws") Assert.IsType<InvalidOperationException>(self.Error);
     }
 
     [Fact]
