@@ -11,8 +11,6 @@ public sealed class PathTweener : Tween
     private readonly Func<Vector2> m_Getter;
     private readonly Action<Vector2> m_Setter;
     private readonly Vector2[] m_Waypoints;
-    private readonly float m_DurationArgument;
-    private bool m_SpeedBased;
 
     internal PathTweener(TweenManager manager, Func<Vector2> getter, Action<Vector2> setter, IReadOnlyList<Vector2> waypoints, float duration)
         : base(manager, duration, manager.DefaultEase)
@@ -23,20 +21,12 @@ public sealed class PathTweener : Tween
         m_Setter = setter;
         m_Waypoints = new Vector2[waypoints.Count];
         for (int i = 0; i < m_Waypoints.Length; i++) m_Waypoints[i] = waypoints[i];
-        m_DurationArgument = duration;
     }
 
     /// <summary>The curve, known once the tween has started (its first point is the start position).</summary>
     public CatmullRomPath? Path { get; private set; }
 
-    internal override bool IsSpeedBased => m_SpeedBased;
-
-    internal override void MarkSpeedBased()
-    {
-        if (HasStarted) throw new InvalidOperationException("A running tween cannot become speed-based.");
-        if (IsNested) throw new InvalidOperationException("A tween inside a sequence cannot be speed-based.");
-        m_SpeedBased = true;
-    }
+    private protected override bool CanBeSpeedBased => true;
 
     private protected override void Startup()
     {
@@ -44,7 +34,7 @@ public sealed class PathTweener : Tween
         points[0] = m_Getter();
         m_Waypoints.CopyTo(points, 1);
         Path = new CatmullRomPath(points);
-        if (m_SpeedBased) Duration = m_DurationArgument > 0 ? Path.Length / m_DurationArgument : 0f;
+        if (IsSpeedBased) SetDurationFromSpeed(Path.Length);
     }
 
     private protected override void ApplyTimeline(double fromTimeline, double toTimeline, bool timelineBackwards, bool jump, bool fire)

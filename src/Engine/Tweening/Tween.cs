@@ -68,6 +68,8 @@ public abstract class Tween
     /// <summary>Length of one cycle in seconds (for a speed-based tween: known once it started).</summary>
     public float Duration { get; private protected set; }
 
+    private float m_Speed;
+
     /// <summary>Number of cycles; -1 loops for ever.</summary>
     public int Loops { get; private set; } = 1;
 
@@ -146,11 +148,23 @@ public abstract class Tween
     }
 
     /// <summary>Marks the tween as speed-based: its duration was given as units per second.</summary>
-    internal virtual void MarkSpeedBased() =>
-        throw new NotSupportedException($"{GetType().Name} cannot be speed-based.");
+    internal void MarkSpeedBased()
+    {
+        if (!CanBeSpeedBased) throw new NotSupportedException($"{GetType().Name} cannot be speed-based.");
+        if (HasStarted) throw new InvalidOperationException("A running tween cannot become speed-based.");
+        if (IsNested) throw new InvalidOperationException("A tween inside a sequence cannot be speed-based.");
+        IsSpeedBased = true;
+        m_Speed = Duration;
+    }
 
     /// <summary>True when the duration is only known at start (speed-based).</summary>
-    internal virtual bool IsSpeedBased => false;
+    internal bool IsSpeedBased { get; private set; }
+
+    /// <summary>Whether the tween has a distance to travel, so that a speed can stand for its duration.</summary>
+    private protected virtual bool CanBeSpeedBased => false;
+
+    /// <summary>At start of a speed-based tween: the duration becomes the time to travel <paramref name="distance"/>.</summary>
+    private protected void SetDurationFromSpeed(float distance) => Duration = m_Speed > 0 ? distance / m_Speed : 0f;
 
     internal void TakeDelayForSequence(out float delay)
     {

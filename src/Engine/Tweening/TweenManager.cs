@@ -104,60 +104,40 @@ public sealed class TweenManager
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int n = 0;
-        int count = m_Tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = m_Tweens[i];
-            if (!t.IsActive || t.IsNested || !IsOf(t, target)) continue;
-            t.Kill(complete);
-            n++;
-        }
-        return n;
+        return ForEachRoot(target, static (t, key) => IsOf(t, key!), kill: true, complete);
     }
 
     /// <summary>Kills every root tween with the identifier <paramref name="id"/> (compared by Equals).</summary>
     public int KillById(object id, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(id);
-        int n = 0;
-        int count = m_Tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = m_Tweens[i];
-            if (!t.IsActive || t.IsNested || !id.Equals(t.Id)) continue;
-            t.Kill(complete);
-            n++;
-        }
-        return n;
+        return ForEachRoot(id, static (t, key) => key!.Equals(t.Id), kill: true, complete);
     }
 
     /// <summary>Kills every root tween.</summary>
-    public int KillAll(bool complete = false)
-    {
-        int n = 0;
-        int count = m_Tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = m_Tweens[i];
-            if (!t.IsActive || t.IsNested) continue;
-            t.Kill(complete);
-            n++;
-        }
-        return n;
-    }
+    public int KillAll(bool complete = false) => ForEachRoot(null, static (_, _) => true, kill: true, complete);
 
     /// <summary>Completes every root tween of <paramref name="target"/> (see <see cref="Tween.Complete"/>).</summary>
     public int Complete(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        return ForEachRoot(target, static (t, key) => IsOf(t, key!), kill: false, complete: true);
+    }
+
+    /// <summary>
+    /// Kills (or, with <paramref name="kill"/> false, completes) every live root tween that matches; tweens made
+    /// by the callbacks this runs are left alone. Returns how many were met.
+    /// </summary>
+    private int ForEachRoot(object? key, Func<Tween, object?, bool> match, bool kill, bool complete)
+    {
         int n = 0;
         int count = m_Tweens.Count;
         for (int i = 0; i < count; i++)
         {
             var t = m_Tweens[i];
-            if (!t.IsActive || t.IsNested || !IsOf(t, target)) continue;
-            t.Complete();
+            if (!t.IsActive || t.IsNested || !match(t, key)) continue;
+            if (kill) t.Kill(complete);
+            else t.Complete();
             n++;
         }
         return n;

@@ -15,8 +15,6 @@ public abstract class Tweener<T> : Tween where T : struct
     private T m_End;
     private bool m_HasFrom;
     private bool m_Relative;
-    private bool m_SpeedBased;
-    private readonly float m_DurationArgument;
 
     private protected Tweener(TweenManager manager, Func<T> getter, Action<T> setter, T end, float duration)
         : base(manager, duration, manager.DefaultEase)
@@ -25,7 +23,6 @@ public abstract class Tweener<T> : Tween where T : struct
         m_Setter = setter ?? throw new ArgumentNullException(nameof(setter));
         m_EndArgument = end;
         m_End = end;
-        m_DurationArgument = duration;
     }
 
     /// <summary>The value at the start (read at start unless given by <see cref="From"/>).</summary>
@@ -55,21 +52,13 @@ public abstract class Tweener<T> : Tween where T : struct
         return this;
     }
 
-    internal override bool IsSpeedBased => m_SpeedBased;
-
-    internal override void MarkSpeedBased()
-    {
-        if (HasStarted) throw new InvalidOperationException("A running tween cannot become speed-based.");
-        if (IsNested) throw new InvalidOperationException("A tween inside a sequence cannot be speed-based.");
-        m_SpeedBased = true;
-    }
+    private protected override bool CanBeSpeedBased => true;
 
     private protected override void Startup()
     {
         if (!m_HasFrom) m_Start = m_Getter();
         m_End = m_Relative ? Add(m_Start, m_EndArgument) : m_EndArgument;
-        if (m_SpeedBased)
-            Duration = m_DurationArgument > 0 ? Distance(m_Start, m_End) / m_DurationArgument : 0f;
+        if (IsSpeedBased) SetDurationFromSpeed(Distance(m_Start, m_End));
     }
 
     private protected override void ApplyTimeline(double fromTimeline, double toTimeline, bool timelineBackwards, bool jump, bool fire)
