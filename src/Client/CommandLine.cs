@@ -14,7 +14,7 @@ public sealed record CommandLine
     /// <summary>PNG file for the screen after the last frame, or null.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Window size, or null for the default.</summary>
+    /// <summary>Window size, or null for the one the player's settings choose.</summary>
     public (int Width, int Height)? Size { get; init; }
 
     /// <summary>Reads the switches.</summary>

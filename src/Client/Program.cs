@@ -58,7 +58,9 @@ public static class Program
         }
         loop.SetService(fonts);
 
-        var size = options.Size ?? (960, 720);
+        // 960x720 unless the player's settings ask for the classic 800x600; --size overrides both.
+        var resolution = GlobalDefine.currentTargetResolution;
+        var size = options.Size ?? (resolution.width, resolution.height);
         using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
         host.AddModule(new PlatformSetup.DesktopBackEnds(device));
         loop.Scenes.Register(Scenes.WelcomeScene.NAME, Scenes.WelcomeScene.Build);

@@ -21,8 +21,12 @@ public sealed class WelcomePanel : Component, IDrawPass
     private static readonly Color s_Shadow = new(0, 0, 0, 0.45f);
     private static readonly Color s_Frame = Color.FromBytes(196, 160, 92);
     private static readonly Color s_Fill = Color.FromBytes(28, 33, 50, 240);
-    private static readonly Color s_Title = Color.FromBytes(250, 240, 220);
-    private static readonly Color s_Subtitle = Color.FromBytes(170, 186, 214);
+
+    /// <summary>Colour of the Chinese title (the smoke test looks for it in the screenshot).</summary>
+    public static readonly Color TITLE_COLOR = Color.FromBytes(250, 240, 220);
+
+    /// <summary>Colour of the Latin line.</summary>
+    public static readonly Color SUBTITLE_COLOR = Color.FromBytes(170, 186, 214);
 
     private IDisposable? m_Pass;
     private FontSet? m_Fonts;
@@ -65,8 +69,8 @@ public sealed class WelcomePanel : Component, IDrawPass
 
             if (m_Fonts is { } fonts)
             {
-                DrawLine(renderer, fonts.GetFont(MathF.Round(46 * scale)), TITLE, panel, panel.Y + h * 0.80f, s_Title);
-                DrawLine(renderer, fonts.GetFont(MathF.Round(26 * scale)), SUBTITLE, panel, panel.Y + h * 0.30f, s_Subtitle);
+                DrawLine(renderer, fonts.GetFont(MathF.Round(46 * scale)), TITLE, panel, panel.Y + h * 0.80f, TITLE_COLOR);
+                DrawLine(renderer, fonts.GetFont(MathF.Round(26 * scale)), SUBTITLE, panel, panel.Y + h * 0.30f, SUBTITLE_COLOR);
             }
         }
         finally { renderer.EndPass(); }

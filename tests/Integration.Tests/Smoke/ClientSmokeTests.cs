@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Client.Scenes;
 using Engine.Graphics;
 using Xunit.Abstractions;
 
@@ -13,8 +14,10 @@ public class ClientSmokeTests(ITestOutputHelper output)
 {
     private const int Frames = 60;
 
-    [SkippableFact]
-    public async Task The_client_draws_its_first_scene_in_a_window()
+    [SkippableTheory]
+    [InlineData(null, 960, 720)]
+    [InlineData("highResolution=False", 800, 600)]
+    public async Task The_client_draws_its_first_scene_in_a_window(string? systemSetting, int width, int height)
     {
         bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
@@ -24,10 +27,11 @@ public class ClientSmokeTests(ITestOutputHelper output)
             Skip.If(true, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
         }
 
-        string screenshot = Path.Combine(AppContext.BaseDirectory, "smoke", "first-scene.png");
+        string name = systemSetting is null ? "first-scene.png" : $"first-scene-{width}x{height}.png";
+        string screenshot = Path.Combine(AppContext.BaseDirectory, "smoke", name);
         Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
         File.Delete(screenshot);
-        var (exitCode, log) = await RunClientAsync(display!.Name, "--frames", Frames.ToString(), "--screenshot", screenshot);
+        var (exitCode, log) = await RunClientAsync(display!.Name, systemSetting, "--frames", Frames.ToString(), "--screenshot", screenshot);
         output.WriteLine(log);
 
         Assert.True(exitCode == 0, $"The client exited with {exitCode}:\n{log}");
@@ -35,17 +39,39 @@ public class ClientSmokeTests(ITestOutputHelper output)
         output.WriteLine($"Screenshot: {screenshot}");
 
         var image = PixelImage.Decode(File.ReadAllBytes(screenshot));
-        Assert.Equal((960, 720), (image.Width, image.Height));
+        Assert.Equal((width, height), (image.Width, image.Height));
         var colours = new HashSet<uint>();
         for (int y = 0; y < image.Height; y += 2)
             for (int x = 0; x < image.Width; x += 2)
                 colours.Add(image.GetPixel(x, y));
         if (colours.Count < 2) Assert.Fail($"The screenshot is blank: every pixel is #{colours.Single():X8}.");
-        // Text is drawn with anti-aliased edges: a screen with text has many shades.
-        Assert.True(colours.Count >= 16, $"The screenshot has only {colours.Count} colours; the first scene's text seems missing.");
+
+        // The background and the frame have no pixels near the two text colours: finding both, the Chinese
+        // line above the Latin one, shows that both faces drew.
+        var title = RowsInColour(image, WelcomePanel.TITLE_COLOR);
+        var subtitle = RowsInColour(image, WelcomePanel.SUBTITLE_COLOR);
+        Assert.True(title.Count > 0, "The Chinese title is missing from the screenshot.");
+        Assert.True(subtitle.Count > 0, "The Latin line is missing from the screenshot.");
+        Assert.True(title.Max() < subtitle.Min(), "The Chinese title should stand above the Latin line.");
     }
 
-    private static async Task<(int ExitCode, string Log)> RunClientAsync(string display, params string[] args)
+    /// <summary>The screen rows (top down) holding at least three pixels within a small distance of <paramref name="colour"/>.</summary>
+    private static List<int> RowsInColour(PixelImage image, Color colour)
+    {
+        int r = (int)MathF.Round(colour.R * 255), g = (int)MathF.Round(colour.G * 255), b = (int)MathF.Round(colour.B * 255);
+        var rows = new List<int>();
+        var p = image.Pixels;
+        for (int y = 0; y < image.Height; y++)
+        {
+            int hits = 0;
+            for (int i = y * image.Width * 4, end = i + image.Width * 4; i < end; i += 4)
+                if (Math.Abs(p[i] - r) + Math.Abs(p[i + 1] - g) + Math.Abs(p[i + 2] - b) <= 40) hits++;
+            if (hits >= 3) rows.Add(y);
+        }
+        return rows;
+    }
+
+    private static async Task<(int ExitCode, string Log)> RunClientAsync(string display, string? systemSetting, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -58,8 +84,13 @@ public class ClientSmokeTests(ITestOutputHelper output)
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         // Settings, logs and installed bundles of the run go to a scratch folder, not the user's data.
-        var dataFolder = Path.Combine(Path.GetTempPath(), $"client-smoke-{Environment.ProcessId}");
+        var dataFolder = Path.Combine(Path.GetTempPath(), $"client-smoke-{Environment.ProcessId}-{Guid.NewGuid():N}");
         info.Environment["CLIENT_DATA_DIR"] = dataFolder;
+        if (systemSetting is not null)
+        {
+            Directory.CreateDirectory(dataFolder);
+            File.WriteAllText(Path.Combine(dataFolder, "system_config.ini"), $"[System]\n{systemSetting}\n");
+        }
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The client did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
