@@ -32,6 +32,7 @@ public class TextLabel : Graphic, ILayoutElement
     private TextLayout m_Measure = new();
     private bool m_LayoutDirty = true;
     private Vector2 m_LayoutSize = new(float.NaN);
+    private IFontFace? m_LayoutFace, m_MeasureFace;
     private int m_EffectiveSize;
     private int m_Version;
     private int m_MeasureVersion = -1;
@@ -118,6 +119,9 @@ public class TextLabel : Graphic, ILayoutElement
         TextChanged();
     }
 
+    /// <summary>The font in use changed (the UI system's default font, for a label without its own).</summary>
+    internal void FontChanged() => TextChanged();
+
     /// <summary>Marks the layout, the geometry and the layout sizes dirty.</summary>
     protected void TextChanged()
     {
@@ -150,10 +154,12 @@ public class TextLabel : Graphic, ILayoutElement
     private void EnsureLayout()
     {
         var size = RectTransform.Size;
-        if (!m_LayoutDirty && size == m_LayoutSize) return;
+        // the default font may come after the label was first laid out (or change): that is a new layout too
+        var face = EffectiveFont;
+        if (!m_LayoutDirty && size == m_LayoutSize && face == m_LayoutFace) return;
         m_LayoutDirty = false;
         m_LayoutSize = size;
-        var face = EffectiveFont;
+        m_LayoutFace = face;
         Prepare();
         var styles = Styles;
         if (face is null)
@@ -233,10 +239,11 @@ public class TextLabel : Graphic, ILayoutElement
     private void UpdatePreferred()
     {
         float width = RectTransform.Size.X;
-        if (m_MeasureVersion == m_Version && m_MeasureWidth == width) return;
+        var face = EffectiveFont;
+        if (m_MeasureVersion == m_Version && m_MeasureWidth == width && face == m_MeasureFace) return;
         m_MeasureVersion = m_Version;
         m_MeasureWidth = width;
-        var face = EffectiveFont;
+        m_MeasureFace = face;
         if (face is null) { m_PreferredWidth = m_PreferredHeight = 0; return; }
         Prepare();
         var visible = m_Visible;

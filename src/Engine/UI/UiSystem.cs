@@ -3,6 +3,7 @@ using Engine.Graphics;
 using Engine.Input;
 using Engine.Loop;
 using Engine.Nodes;
+using Engine.Scenes;
 using Engine.UI.Layout;
 using Engine.UI.Rendering;
 using Engine.UI.Typography;
@@ -30,6 +31,7 @@ public sealed class UiSystem
     private bool m_CanvasOrderDirty;
     private Vector2 m_ScreenSize = new(1280, 720);
     private bool m_PassAdded;
+    private IFontFace? m_DefaultFont;
 
     private UiSystem(MainLoop loop)
     {
@@ -42,8 +44,29 @@ public sealed class UiSystem
     /// <summary>The pass that draws the canvases (added to the loop's draw system when there is one).</summary>
     public UiDrawPass DrawPass { get; }
 
-    /// <summary>The font of labels that have none of their own.</summary>
-    public IFontFace? DefaultFont { get; set; }
+    /// <summary>
+    /// The font of labels that have none of their own. When it changes, the labels of the loaded scenes
+    /// lay out and build again (labels elsewhere do so when next laid out).
+    /// </summary>
+    public IFontFace? DefaultFont
+    {
+        get => m_DefaultFont;
+        set
+        {
+            if (m_DefaultFont == value) return;
+            m_DefaultFont = value;
+            var scenes = Loop.Scenes;
+            FontChanged(scenes.PersistentScene);
+            for (int i = 0; i < scenes.LoadedScenes.Count; i++) FontChanged(scenes.LoadedScenes[i]);
+        }
+    }
+
+    private static void FontChanged(Scene scene)
+    {
+        foreach (var root in scene.RootNodes)
+            foreach (var label in root.GetComponentsInChildren<TextLabel>(includeInactive: true))
+                if (label.Font is null) label.FontChanged();
+    }
 
     /// <summary>The UI system of <paramref name="loop"/>, made and registered on first use.</summary>
     public static UiSystem Of(MainLoop loop)

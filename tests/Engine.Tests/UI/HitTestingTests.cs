@@ -196,6 +196,47 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void Labels_made_before_the_default_font_show_their_text_once_it_is_set()
+    {
+        var ui = new UiFixture();
+        ui.Ui.DefaultFont = null;
+        var shown = ui.Add<TextLabel>("Shown", 0, 0, 300, 50);
+        shown.Text = "hello";
+        var later = new DetachedLabel();
+        ui.Frame();
+        Assert.Equal((0, 0f), (shown.Mesh.Count, shown.PreferredWidth));
+
+        ui.Ui.DefaultFont = new FixedFace();
+        ui.Frame();
+        Assert.Equal(1, shown.Mesh.Count);
+        Assert.Equal(35f, shown.PreferredWidth); // 5 characters of 7 at the default size 14
+
+        // a label laid out while detached, attached after the font came
+        later.Attach(ui);
+        ui.Frame();
+        Assert.Equal("bye", later.Label.VisibleText);
+        Assert.Equal(1, later.Label.Mesh.Count);
+    }
+
+    /// <summary>A label laid out (without a font) before it joins the canvas.</summary>
+    private sealed class DetachedLabel
+    {
+        private readonly Node m_Node = Node.CreateUI("Later");
+
+        public DetachedLabel()
+        {
+            Label = m_Node.AddComponent<TextLabel>();
+            Label.Text = "bye";
+            m_Node.RectTransform!.SizeDelta = new Vector2(100, 20);
+            _ = Label.Layout;
+        }
+
+        public TextLabel Label { get; }
+
+        public void Attach(UiFixture ui) => m_Node.SetParent(ui.Root);
+    }
+
+    [Fact]
     public void A_label_lays_out_again_only_when_something_changed()
     {
         var ui = new UiFixture();
