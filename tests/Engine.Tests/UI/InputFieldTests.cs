@@ -95,6 +95,48 @@ public class InputFieldTests
         Assert.Equal("0123", f.Input.Text);
     }
 
+    // 😀 and 𝄞 are two UTF-16 units each; no text may ever hold half of one
+    [Theory]
+    [InlineData(3, "ab😀", "ab")]          // no room for both halves: the pair stays out
+    [InlineData(4, "ab😀c", "ab😀")]
+    [InlineData(0, "😀𝄞", "😀𝄞")]
+    public void A_character_outside_the_basic_plane_goes_in_whole_or_not_at_all(int limit, string typed, string text)
+    {
+        var f = new Field();
+        f.Input.CharacterLimit = limit;
+        f.Focused();
+        f.Ui.Type(typed);
+        Assert.Equal(text, f.Input.Text);
+
+        f.Input.Text = "x" + typed + typed;
+        Assert.False(f.Input.Text.Length > 0 && char.IsHighSurrogate(f.Input.Text[^1]), "cut inside a pair");
+    }
+
+    [Fact]
+    public void The_caret_steps_over_a_pair_and_never_stops_inside_it()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("a😀b");
+        f.Ui.Key(Key.Left);
+        f.Ui.Key(Key.Left);
+        Assert.Equal(1, f.Input.CaretPosition);
+        f.Ui.Key(Key.Right);
+        Assert.Equal(3, f.Input.CaretPosition);
+        f.Input.CaretPosition = 2; // inside the pair from code
+        Assert.Equal(1, f.Input.CaretPosition);
+        f.Ui.Type("-");
+        Assert.Equal("a-😀b", f.Input.Text);
+
+        f.Ui.Type("x" + '\uD800' + "y" + '\uDC00'); // lone halves are not characters
+        Assert.Equal("a-xy😀b", f.Input.Text);
+
+        var refused = new List<char>();
+        f.Input.OnValidateInput += (_, _, c) => { refused.Add(c); return char.IsLowSurrogate(c) ? '\0' : c; };
+        f.Ui.Type("𝄞");
+        Assert.Equal("a-xy😀b", f.Input.Text); // a refused half drops the whole character
+        Assert.Equal("𝄞", new string([.. refused]));
+    }
+
     [Theory]
     [InlineData(InputContentType.IntegerNumber, "-12-3a4", "-1234")]
     [InlineData(InputContentType.DecimalNumber, "3.1.4,5", "3.145")]

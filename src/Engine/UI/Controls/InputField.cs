@@ -10,7 +10,8 @@ namespace Engine.UI.Controls;
 /// the caret, replacing the selection, one character at a time: the content type refuses what it does
 /// not accept, the validation hook <see cref="OnValidateInput"/> may change or refuse the character
 /// (every handler added to it runs, in order; the last answer counts), and nothing is inserted past
-/// <see cref="CharacterLimit"/>. Keys: Backspace, Delete, Left, Right, Home, End (Shift extends the
+/// <see cref="CharacterLimit"/>. A character outside the basic plane (a surrogate pair) goes in whole or
+/// not at all, and the caret never stands between its halves. Keys: Backspace, Delete, Left, Right, Home, End (Shift extends the
 /// selection), Ctrl+A, Ctrl+C, Ctrl+X, Ctrl+V, Enter (confirm: end-edit, then submit) and Escape (restore
 /// the text as it was when editing began, then end-edit).
 /// </summary>
@@ -65,7 +66,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
     /// <summary>Whether the text can only be selected and copied.</summary>
     public bool ReadOnly { get => m_ReadOnly; set => m_ReadOnly = value; }
 
-    /// <summary>The per-character hook; add handlers with <c>+=</c>.</summary>
+    /// <summary>The per-character hook; add handlers with <c>+=</c>. A surrogate pair reaches it as its two halves in turn.</summary>
     public InputValidator? OnValidateInput { get; set; }
 
     /// <summary>Raised with the text after each change.</summary>
@@ -89,7 +90,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
         get => m_Caret;
         set
         {
-            m_Caret = m_Anchor = Math.Clamp(value, 0, m_Text.Length);
+            m_Caret = m_Anchor = Snap(value);
             CaretMoved();
         }
     }
@@ -109,8 +110,8 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
     /// <summary>Selects <paramref name="start"/>..<paramref name="end"/> (the caret at the end).</summary>
     public void SetSelection(int start, int end)
     {
-        m_Anchor = Math.Clamp(start, 0, m_Text.Length);
-        m_Caret = Math.Clamp(end, 0, m_Text.Length);
+        m_Anchor = Snap(start);
+        m_Caret = Snap(end);
         CaretMoved();
     }
 
@@ -149,20 +150,48 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
     private void InsertRaw(string input)
     {
         if (m_ReadOnly) return;
-        foreach (char raw in input)
+        for (int i = 0; i < input.Length; i++)
         {
-            char c = raw;
+            char c = input[i];
+            if (char.IsSurrogate(c))
+            {
+                // a character outside the basic plane goes in whole or not at all, never as half a pair
+                if (i + 1 < input.Length && char.IsSurrogatePair(c, input[i + 1]))
+                {
+                    if (!InsertPair(c, input[++i])) break;
+                }
+                continue;
+            }
             if (c == '\r') c = '\n';
             if (c == '\n' && !m_MultiLine) continue;
             if (c < ' ' && c != '\n') continue;
             DeleteSelection();
             if (m_CharacterLimit > 0 && m_Text.Length >= m_CharacterLimit) break;
-            c = ValidateContent(m_Text, m_Caret, c);
-            if (c != '\0' && OnValidateInput is { } hook) c = hook(m_Text, m_Caret, c);
+            c = Validate(c);
             if (c == '\0') continue;
             m_Text = m_Text.Insert(m_Caret, c.ToString());
             m_Caret = m_Anchor = m_Caret + 1;
         }
+    }
+
+    // false when the limit is reached; each half passes the content type and the hook, and the pair is
+    // dropped unless both come back as a pair
+    private bool InsertPair(char high, char low)
+    {
+        DeleteSelection();
+        if (m_CharacterLimit > 0 && m_Text.Length + 2 > m_CharacterLimit) return false;
+        char h = Validate(high), l = Validate(low);
+        if (!char.IsSurrogatePair(h, l)) return true;
+        m_Text = m_Text.Insert(m_Caret, new string([h, l]));
+        m_Caret = m_Anchor = m_Caret + 2;
+        return true;
+    }
+
+    private char Validate(char c)
+    {
+        c = ValidateContent(m_Text, m_Caret, c);
+        if (c != '\0' && OnValidateInput is { } hook) c = hook(m_Text, m_Caret, c);
+        return c;
     }
 
     // ---- focus and pointer -------------------------------------------------------------------
@@ -202,7 +231,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
         if (!m_Focused || eventData.Button != PointerButton.Left) return;
         int at = IndexAt(eventData.Position);
         if (at < 0) return;
-        m_Caret = at;
+        m_Caret = Snap(at);
         CaretMoved();
     }
 
@@ -259,8 +288,8 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
         if (input.InputText.Length > 0 && !ctrl) InsertRaw(input.InputText);
         if (input.GetKeyDown(Key.Back)) DeleteBackward();
         if (input.GetKeyDown(Key.Delete)) DeleteForward();
-        if (input.GetKeyDown(Key.Left)) MoveCaret(m_Caret > 0 && m_Anchor == m_Caret || shift ? m_Caret - 1 : SelectionStart, shift);
-        if (input.GetKeyDown(Key.Right)) MoveCaret(m_Caret < m_Text.Length && m_Anchor == m_Caret || shift ? m_Caret + 1 : SelectionEnd, shift);
+        if (input.GetKeyDown(Key.Left)) MoveCaret(m_Caret > 0 && m_Anchor == m_Caret || shift ? Step(m_Caret, -1) : SelectionStart, shift);
+        if (input.GetKeyDown(Key.Right)) MoveCaret(m_Caret < m_Text.Length && m_Anchor == m_Caret || shift ? Step(m_Caret, 1) : SelectionEnd, shift);
         if (input.GetKeyDown(Key.Home)) MoveCaret(0, shift);
         if (input.GetKeyDown(Key.End)) MoveCaret(m_Text.Length, shift);
         if (ctrl && input.GetKeyDown(Key.A)) SelectAll();
@@ -291,9 +320,24 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
 
     private void MoveCaret(int to, bool extend)
     {
-        m_Caret = Math.Clamp(to, 0, m_Text.Length);
+        m_Caret = Snap(to);
         if (!extend) m_Anchor = m_Caret;
         CaretMoved();
+    }
+
+    // an index inside the text and never between the two halves of a pair (moved to the pair's start)
+    private int Snap(int index)
+    {
+        index = Math.Clamp(index, 0, m_Text.Length);
+        return index > 0 && index < m_Text.Length && char.IsSurrogatePair(m_Text[index - 1], m_Text[index]) ? index - 1 : index;
+    }
+
+    // one character left (-1) or right (+1), a pair counting as one
+    private int Step(int from, int direction)
+    {
+        int to = Math.Clamp(from + direction, 0, m_Text.Length);
+        if (to > 0 && to < m_Text.Length && char.IsSurrogatePair(m_Text[to - 1], m_Text[to])) to += direction;
+        return to;
     }
 
     private void DeleteBackward()
@@ -356,10 +400,15 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
             }
             value = kept.ToString();
         }
-        if (m_CharacterLimit > 0 && value.Length > m_CharacterLimit) value = value[..m_CharacterLimit];
+        if (m_CharacterLimit > 0 && value.Length > m_CharacterLimit)
+        {
+            int cut = m_CharacterLimit;
+            if (char.IsLowSurrogate(value[cut]) && char.IsHighSurrogate(value[cut - 1])) cut--; // not half a pair
+            value = value[..cut];
+        }
         m_Text = value;
-        m_Caret = Math.Min(m_Caret, value.Length);
-        m_Anchor = Math.Min(m_Anchor, value.Length);
+        m_Caret = Snap(m_Caret);
+        m_Anchor = Snap(m_Anchor);
         if (m_Text == before) { UpdateLabel(); return; }
         UpdateLabel();
         CaretMoved();
