@@ -120,14 +120,15 @@ public class DrawingTests
     }
 
     [Theory]
-    [InlineData(true, 0)]
-    [InlineData(false, 1)]
-    public void Under_a_mask_a_subtree_whose_root_lies_outside_is_skipped_unless_culling_is_off(bool cull, int drawn)
+    [InlineData(true, 50, 0)]
+    [InlineData(false, 50, 1)]
+    [InlineData(true, 0, 1)] // an empty container is no bound: its children are tested one by one
+    public void Under_a_mask_a_subtree_whose_root_lies_outside_is_skipped_unless_culling_is_off(bool cull, float size, int drawn)
     {
         var ui = new UiFixture();
         var view = ui.Add("View", 100, 100, 100, 100);
         view.AddComponent<RectMask>().CullSubtrees = cull;
-        var outside = ui.Add("Outside", 300, 0, 50, 50, view);       // wholly outside the clip
+        var outside = ui.Add("Outside", 300, 0, size, size, view);   // wholly outside the clip
         ui.Add<Image>("Reaching", -250, 50, 20, 20, outside);         // but its child lies inside
         ui.Frame();
         Assert.Equal(drawn, Commands(ui).Count);

@@ -173,6 +173,20 @@ public class ScrollViewTests
         Assert.Equal(0f, scroll.Velocity.Y);
     }
 
+    // the content's rectangle holds all its rows, so culling under the viewport's mask never hides a row in view
+    [Theory]
+    [InlineData(1f, 150f, "Row1")]    // top: content 50..80 from its top is row 1
+    [InlineData(0.5f, 145f, "Row25")] // 700 scrolled: 755 from the top
+    [InlineData(0f, 105f, "Row49")]   // bottom: the last row, first seen now
+    public void Rows_in_view_draw_and_are_hit_wherever_the_list_is_scrolled(float position, float y, string row)
+    {
+        var (ui, scroll, content) = List(50, ScrollMovementType.Clamped);
+        scroll.VerticalNormalizedPosition = position;
+        ui.Frame();
+        Assert.Equal([row, "Scroll"], ui.HitsAt(200, y));
+        Assert.True(content.Node.Find(row)!.GetComponent<Image>()!.MeshBuildCount > 0);
+    }
+
     [Fact]
     public void Rows_outside_the_viewport_build_no_geometry_and_cannot_be_hit()
     {
