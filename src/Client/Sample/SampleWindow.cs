@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.UI;
@@ -9,10 +10,12 @@ namespace Client.Sample;
 
 /// <summary>
 /// The UI sample window: shows the generated art with a title bar, a close button, tabs, an input box,
-/// a slider with its value, toggles, buttons and a scrolling list of rows.
+/// a slider with its value, toggles, buttons and a scrolling list of rows whose scroll bar thumb follows it.
 /// </summary>
 public sealed class SampleWindow : Component
 {
+    private const float MinThumb = 24f;
+
     private static readonly (string Name, string Value, string Icon)[] s_Entries =
     [
         ("Iron Sword", "x1", "icon_check"),
@@ -31,6 +34,8 @@ public sealed class SampleWindow : Component
     [UIBind("Body/Settings/VolumeValue")] private TextLabel m_VolumeValue = null!;
     [UIBind("Body/Settings/Buttons/ConfirmButton")] private Button m_Confirm = null!;
     [UIBind("Body/List/Viewport/Content")] private Node m_Rows = null!;
+    [UIBind("Body/List")] private ScrollView m_List = null!;
+    [UIBind("Body/List/Scrollbar/Thumb")] private RectTransform m_Thumb = null!;
 
     /// <summary>Looks up the row icons by name (set by whoever opens the window).</summary>
     public Func<string, Sprite?>? IconLookup { get; set; }
@@ -45,6 +50,7 @@ public sealed class SampleWindow : Component
         m_CloseButton.OnClick.AddListener(() => Node.SetActive(false));
         m_Confirm.OnClick.AddListener(() => m_Title.Text = "Adventurer's Ledger — saved");
         m_Volume.OnValueChanged.AddListener(ShowVolume);
+        m_List.OnValueChanged.AddListener(PlaceThumb);
     }
 
     /// <inheritdoc />
@@ -56,6 +62,16 @@ public sealed class SampleWindow : Component
             var (name, value, icon) = s_Entries[i];
             m_Rows.GetChild(i).GetComponent<SampleRow>()?.Show(name, value, IconLookup?.Invoke(icon));
         }
+    }
+
+    // the thumb's length is the visible share of the list, its place the scroll position (top at 1)
+    private void PlaceThumb(Vector2 position)
+    {
+        if (m_List.Content is not { } content || m_Thumb.ParentRect is not { } track) return;
+        float view = m_List.ViewRect.Size.Y, total = content.Size.Y, room = track.Size.Y;
+        float length = total > view ? MathF.Max(MinThumb, room * view / total) : room;
+        m_Thumb.SizeDelta = new Vector2(m_Thumb.SizeDelta.X, length);
+        m_Thumb.AnchoredPosition = new Vector2(m_Thumb.AnchoredPosition.X, -(room - length) * (1 - position.Y));
     }
 
     private void ShowVolume(float value) => m_VolumeValue.Text = value.ToString("0", CultureInfo.InvariantCulture);

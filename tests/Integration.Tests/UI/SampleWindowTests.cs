@@ -33,6 +33,18 @@ public sealed class SampleWindowTests
         Assert.Contains(texts, t => t!.Contains("Adventurer"));
         Assert.Contains(texts, t => t!.Contains("Iron Sword"));
 
+        // the scroll bar's thumb shows the visible share of the list and follows it to the end
+        var list = root.Find("Body/List")!.GetComponent<ScrollView>()!;
+        var thumb = root.Find("Body/List/Scrollbar/Thumb")!.RectTransform!;
+        var track = thumb.ParentRect!.WorldRect;
+        float share = list.ViewRect.Size.Y / list.Content!.Size.Y;
+        Assert.InRange(share, 0.1f, 0.99f);
+        Assert.Equal(track.Height * share, thumb.WorldRect.Height, 0.5f);
+        Assert.Equal(track.Max.Y, thumb.WorldRect.Max.Y, 0.5f);
+        list.VerticalNormalizedPosition = 0;
+        host.Frames(2);
+        Assert.Equal(track.Y, thumb.WorldRect.Y, 0.5f);
+
         root.Find("CloseButton")!.GetComponent<Button>()!.Press();
         Assert.False(root.ActiveSelf);
     }
