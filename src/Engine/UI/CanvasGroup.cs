@@ -53,19 +53,6 @@ public sealed class CanvasGroup : Component, Engine.Tweening.IAlphaTarget
         }
     }
 
-    /// <summary>The opacity the node is drawn with: the product of the enabled groups on it and above it.</summary>
-    public static float EffectiveAlpha(Node node)
-    {
-        float a = 1f;
-        for (var n = node; n is not null; n = n.Parent)
-        {
-            if (n.GetComponent<CanvasGroup>() is not { IsActiveAndEnabled: true } g) continue;
-            a *= g.m_Alpha;
-            if (g.m_IgnoreParentGroups) break;
-        }
-        return a;
-    }
-
     /// <summary>Whether every enabled group on <paramref name="node"/> and above it lets controls react.</summary>
     public static bool AllowsInteraction(Node node)
     {
@@ -73,18 +60,6 @@ public sealed class CanvasGroup : Component, Engine.Tweening.IAlphaTarget
         {
             if (n.GetComponent<CanvasGroup>() is not { IsActiveAndEnabled: true } g) continue;
             if (!g.m_Interactable) return false;
-            if (g.m_IgnoreParentGroups) break;
-        }
-        return true;
-    }
-
-    /// <summary>Whether every enabled group on <paramref name="node"/> and above it lets the pointer hit.</summary>
-    public static bool AllowsRaycasts(Node node)
-    {
-        for (var n = node; n is not null; n = n.Parent)
-        {
-            if (n.GetComponent<CanvasGroup>() is not { IsActiveAndEnabled: true } g) continue;
-            if (!g.m_BlocksRaycasts) return false;
             if (g.m_IgnoreParentGroups) break;
         }
         return true;

@@ -12,13 +12,3 @@ public enum ImageType
     /// <summary>A part of the sprite shown by <see cref="Image.FillAmount"/> along <see cref="Image.FillMethod"/>.</summary>
     Filled,
 }
-
-/// <summary>The direction a filled image grows.</summary>
-public enum FillMethod
-{
-    /// <summary>Left to right (origin 0) or right to left (origin 1).</summary>
-    Horizontal,
-
-    /// <summary>Bottom to top (origin 0) or top to bottom (origin 1).</summary>
-    Vertical,
-}
