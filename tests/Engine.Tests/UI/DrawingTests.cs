@@ -80,6 +80,49 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_raw_image_shows_its_uv_rectangle_counted_from_the_bottom_and_sizes_to_its_pixels()
+    {
+        var ui = new UiFixture();
+        var raw = ui.Add<RawImage>("Photo", 0, 0, 10, 10);
+        raw.Texture = new Texture(64, 32);
+        raw.UvRect = new Rect(0.25f, 0, 0.5f, 0.25f); // the bottom quarter, middle half
+        raw.SetNativeSize();
+        ui.Frame();
+        var cmd = Assert.Single(Commands(ui));
+        Assert.Equal(new Rect(0.25f, 0.75f, 0.5f, 0.25f), cmd.Uv);
+        Assert.Equal(new Vector2(32, 8), raw.RectTransform.Size);
+    }
+
+    [Theory]
+    [InlineData(100f, 64f, 32f)]
+    [InlineData(50f, 128f, 64f)] // fewer pixels per unit: larger on the canvas
+    public void An_image_takes_its_sprites_native_size(float pixelsPerUnit, float width, float height)
+    {
+        var ui = new UiFixture();
+        var image = ui.Add<Image>("Icon", 0, 0, 10, 10);
+        image.Sprite = Sprite.Create(new Texture(64, 32), pixelsPerUnit);
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(width, height), image.RectTransform.Size);
+        Assert.Equal((width, height), (image.PreferredWidth, image.PreferredHeight));
+    }
+
+    [Fact]
+    public void An_outline_draws_four_moved_copies_under_the_graphic()
+    {
+        var ui = new UiFixture();
+        var image = ui.Add<Image>("Boxed", 100, 100, 20, 20);
+        image.Color = Color.Red;
+        var outline = image.Node.AddComponent<Outline>();
+        outline.EffectDistance = new Vector2(2, 3);
+        ui.Frame();
+        var cmds = Commands(ui);
+        Assert.Equal(5, cmds.Count);
+        Assert.Equal([new(102, 103), new(102, 97), new(98, 103), new(98, 97), new Vector2(100, 100)], cmds.Select(c => c.Origin));
+        Assert.All(cmds.Take(4), c => Assert.Equal(new Color(0, 0, 0, 0.5f), c.Tint));
+        Assert.Equal(Color.Red, cmds[4].Tint);
+    }
+
+    [Fact]
     public void Masks_clip_drawing_and_grey_scale_draws_a_grey_copy()
     {
         var ui = new UiFixture();
