@@ -30,8 +30,12 @@ public sealed class ResourceBundle
         Index = index;
         m_Files = files;
         FilePath = path;
+        // the index is outside input: every entry must be whole before any lookup trusts it
+        if (index.Assets is null) throw new InvalidDataException($"{path}: the bundle index has no asset list.");
         foreach (var e in index.Assets)
         {
+            if (e is null || string.IsNullOrEmpty(e.Name) || e.File is null)
+                throw new InvalidDataException($"{path}: the bundle index lists an asset without a name or an entry.");
             if (!files.ContainsKey(e.File)) throw new InvalidDataException($"{path}: the asset '{e.Name}' names the missing entry '{e.File}'.");
             if (!m_Entries.TryAdd(e.Name, e)) throw new InvalidDataException($"{path}: the asset name '{e.Name}' is listed twice.");
         }

@@ -105,15 +105,38 @@ public sealed class ResourceBundleTests
         Assert.Contains("some/file", e.Message);
     }
 
-    [Fact]
-    public void A_zip_without_an_index_or_with_a_dangling_entry_is_refused()
+    /// <summary>A zip holding "text/x.txt" and, when given, this index text.</summary>
+    private static byte[] Zip(string? index)
     {
         using var ms = new MemoryStream();
         using (var zip = new System.IO.Compression.ZipArchive(ms, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
         {
-            using var w = new StreamWriter(zip.CreateEntry(BundleIndex.EntryName).Open());
-            w.Write("""{ "name": "ui", "assets": [ { "name": "x", "kind": "Text", "file": "text/x.txt" } ] }""");
+            using (var w = new StreamWriter(zip.CreateEntry("text/x.txt").Open())) w.Write("hello");
+            if (index is not null)
+            {
+                using var w = new StreamWriter(zip.CreateEntry(BundleIndex.EntryName).Open());
+                w.Write(index);
+            }
         }
-        Assert.Contains("missing entry 'text/x.txt'", Assert.Throws<InvalidDataException>(() => ResourceBundle.FromBytes(ms.ToArray(), "f")).Message);
+        return ms.ToArray();
+    }
+
+    [Theory]
+    [InlineData(null, "no index.json")]
+    [InlineData("""{ "name": "ui", "assets": [ { "name": "x", "kind": "Text", "file": "text/y.txt" } ] }""", "missing entry 'text/y.txt'")]
+    [InlineData("""{ "name": "ui", "assets": [ { "name": "x", "kind": "Text", "file": "text/x.txt" }, { "name": "x", "kind": "Text", "file": "text/x.txt" } ] }""", "listed twice")]
+    [InlineData("""{ "name": "ui", "assets": null }""", "no asset list")]
+    [InlineData("""{ "name": "ui", "assets": [ null ] }""", "without a name")]
+    [InlineData("""{ "name": "ui", "assets": [ { "kind": "Text", "file": "text/x.txt" } ] }""", "without a name")]
+    [InlineData("""{ "name": "ui", "assets": [ { "name": "x", "kind": "Text", "file": null } ] }""", "without a name or an entry")]
+    [InlineData("""{ "name": "ui", "assets": [ { "name": "x", "kind": "Bogus", "file": "text/x.txt" } ] }""", "index")]
+    [InlineData("""{ "assets": [] }""", "no name")]
+    [InlineData("""[]""", "index")]
+    [InlineData("""null""", "no name")]
+    public void A_zip_whose_index_is_missing_or_malformed_is_refused(string? index, string reason)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => ResourceBundle.FromBytes(Zip(index), "f"));
+        Assert.Contains(reason, e.Message);
+        Assert.StartsWith("f:", e.Message);
     }
 }
