@@ -80,7 +80,7 @@ public sealed class ResourceBundleManagerTests : IDisposable
     }
 
     [Fact]
-    public void Subfolders_are_walked_and_a_damaged_file_leaves_an_empty_slot()
+    public void Subfolders_are_walked_and_a_damaged_file_leaves_an_empty_slot_in_either_load()
     {
         Write("ui", "ui");
         Write(Path.Combine("sprite", "map"), "ui/sprite-map");
@@ -91,6 +91,13 @@ public sealed class ResourceBundleManagerTests : IDisposable
         Assert.Equal("ui/sprite-map", ResourceBundleManager.FindResourceBundle("ui/sprite-map")!.Name);
         // Files of a folder come before those of its subfolders.
         Assert.Equal("ui/sprite-map", result[^1]!.Name);
+
+        ResourceBundleManager.UnloadAllResourceBundles();
+        ResourceBundle?[]? later = null;
+        ResourceBundleManager.LoadResourceBundlesAtPathAsync(m_Folder, r => later = r);
+        Assert.True(m_Host.RunUntil(() => later is not null));
+        Assert.Equal(result.Select(b => b?.Name), later!.Select(b => b?.Name));
+        Assert.Equal(2, ResourceBundleManager.resourceBundles.Count);
     }
 
     [Fact]
