@@ -83,9 +83,9 @@ public sealed class LoginTests : LoopbackTest
         Assert.Equal(session!.ConnectionKey, session.Key);
         Assert.Equal(ACCOUNT, fields[0]);
         Assert.Equal(PASSWORD, fields[1]);
-        Assert.Equal(Game.Core.Util.DeviceIdentity.uniqueId, fields[2]);
+        Assert.Equal(Game.Core.Util.SystemUtils.GetUniqueID(), fields[2]);
         Assert.Equal(Game.Core.Config.DeploymentSettings.Current.macVersion, fields[3]);
-        Assert.Equal(fields[2], fields[4]);
+        Assert.Equal(Game.Core.Util.SystemUtils.GetReserveUniqueID(), fields[4]);
         Assert.Equal(5, number);
     }
 
@@ -113,10 +113,32 @@ public sealed class LoginTests : LoopbackTest
         PumpUntil(() => all.OfKind(NetworkMessageType.ClientLogin_Recv).Any(), "the login reply");
         Assert.False(recorder.HasPrefix("LoginCompleted"));
 
+        // The reply handler went with the first reply: a sound "ok" after it is no login reply any more.
+        Server.Faults.WrongChecksum = false;
+        SingleSession().Send(NetworkMessageType.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
+        PumpUntil(() => all.OfKind(NetworkMessageType.ClientLogin_Recv).Count() == 2, "the second login reply");
+        Assert.True(all.Messages[^1].textChecksumMatches);
+        Assert.False(recorder.HasPrefix("LoginCompleted"));
+
         Advance(4.9);
         Assert.False(recorder.HasPrefix("LoginCompleted"));
         Advance(0.1);
         Assert.Equal(["ConnectStarted", "Connected", "Callback:True", "LoginCompleted:False:登陆超时", "Disconnected:Error"], recorder.Log);
+    }
+
+    [Fact]
+    public void A_close_during_the_login_wait_still_ends_in_the_login_time_out_without_a_second_disconnect()
+    {
+        Server.GameHandlers.Register(NetworkMessageType.ClientLogin_Send, (_, _) => { });
+        var recorder = NewClient();
+        Connect(recorder);
+        WaitForServer(NetworkMessageType.ClientLogin_Send);
+        PumpUntil(() => recorder.Has("Callback:True"), "the connect callback");
+
+        recorder.Client.Close(CloseReason.Manual);
+        Advance(5);
+
+        Assert.Equal(["ConnectStarted", "Connected", "Callback:True", "Disconnected:Manual", "LoginCompleted:False:登陆超时"], recorder.Log);
     }
 
     [Fact]

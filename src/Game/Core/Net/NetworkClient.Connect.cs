@@ -11,6 +11,9 @@ public sealed partial class NetworkClient
     /// <summary>The int that ends the login message.</summary>
     public const int LOGIN_PROTOCOL_NUMBER = 5;
 
+    // The handshake line has a time-out of its own, fixed whatever the connect time-out is set to.
+    private static readonly TimeSpan s_HandshakeTimeout = TimeSpan.FromMilliseconds(NetworkDefine.DEFAULT_TIMEOUT);
+
     private ITimer? m_LoginTimer;
     private SimpleMessageHandler? m_LoginHandler;
 
@@ -118,7 +121,7 @@ public sealed partial class NetworkClient
     private void StartHandshake(Connection connection, string account, string password, Action<bool>? callback)
     {
         var mainLoop = loop;
-        var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(handshakeTimeout), mainLoop.RealTime);
+        var timeout = new CancellationTokenSource(s_HandshakeTimeout, mainLoop.RealTime);
         var receive = receiveFunction;
         string handshakeKey = DeploymentSettings.Current.xxtKey;
         _ = Task.Run(async () =>
@@ -186,10 +189,8 @@ public sealed partial class NetworkClient
             .SetCallback(OnLoginReply)
             .Register(this, autoUnregister: true);
 
-        string deviceId = DeviceIdentity.uniqueId;
-        string reserveDeviceId = DeviceIdentity.uniqueId;
-        SendMessage(NetworkMessageType.ClientLogin_Send, account, password, deviceId,
-            DeploymentSettings.Current.macVersion, reserveDeviceId, LOGIN_PROTOCOL_NUMBER);
+        SendMessage(NetworkMessageType.ClientLogin_Send, account, password, SystemUtils.GetUniqueID(),
+            DeploymentSettings.Current.macVersion, SystemUtils.GetReserveUniqueID(), LOGIN_PROTOCOL_NUMBER);
         // The login itself went out under the handshake key alone; everything after it uses this one.
         runtimeKey = account + runtimeKey;
     }

@@ -82,9 +82,6 @@ public sealed partial class NetworkClient
     /// <summary>Milliseconds the TCP connect and the login reply may take.</summary>
     public int connectTimeout { get; set; } = NetworkDefine.DEFAULT_TIMEOUT;
 
-    /// <summary>Milliseconds the handshake line may take.</summary>
-    public int handshakeTimeout { get; set; } = NetworkDefine.DEFAULT_TIMEOUT;
-
     /// <summary>Raised first by every <see cref="Connect"/>.</summary>
     public event Action? OnConnectStarted;
 
