@@ -28,13 +28,14 @@ public sealed class NetworkManagerTests : LoopbackTest
     private void OnChanged(NetworkReachability reachability) => m_Changes.Add(reachability);
 
     [Fact]
-    public void Reachability_changes_of_the_engine_device_service_are_reported_once_each()
+    public void The_first_frame_reports_the_network_and_later_changes_are_reported_once_each()
     {
         var environment = new NetworkOnlyEnvironment { reachability = NetworkReachability.ReachableViaLocalAreaNetwork };
         var device = new DeviceInfo(new DeviceSettings { AppFolderName = "net-tests" }, environment);
         Host.Loop.SetService(device);
         m_Node.AddComponent<NetworkManager>();
         Host.Frames(2);
+        Assert.Equal([NetworkReachability.ReachableViaLocalAreaNetwork], m_Changes);
         m_Changes.Clear();
 
         environment.reachability = NetworkReachability.NotReachable;

@@ -11,7 +11,9 @@ namespace Game.Core.Net;
 public sealed class NetworkManager : SceneSingleton<NetworkManager>
 {
     private static NetworkClient? s_Client;
-    private static NetworkReachability s_LastReachability = NetworkReachability.NotReachable;
+
+    // Each manager starts from "not reachable", so its first frame reports any network there is.
+    private NetworkReachability m_LastReachability = NetworkReachability.NotReachable;
 
     /// <summary>The game connection, tagged "Default", made on first use.</summary>
     public static NetworkClient client => s_Client ??= new NetworkClient(NetworkClient.DEFAULT_TAG);
@@ -39,9 +41,9 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
     protected override void Update()
     {
         var reachability = DeviceReachability.current;
-        if (reachability == s_LastReachability)
+        if (reachability == m_LastReachability)
             return;
-        s_LastReachability = reachability;
+        m_LastReachability = reachability;
         var handlers = OnNetworkStatusChanged;
         if (handlers is null)
             return;
