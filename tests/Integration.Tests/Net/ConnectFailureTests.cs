@@ -41,6 +41,8 @@ public sealed class ConnectFailureTests : LoopbackTest
         string address = "127.0.0.1";
         int port = Server.GamePort;
         bool timesOut = false;
+        // When the time-out starts to run: the connect's at once, the handshake's when its one read begins.
+        Func<bool> timeoutRunning = () => true;
         switch (failure)
         {
             case Failure.NoNetwork:
@@ -67,6 +69,13 @@ public sealed class ConnectFailureTests : LoopbackTest
                 break;
             case Failure.HandshakeTimesOut:
                 Server.Faults.SilentHandshake = true;
+                int reads = 0;
+                client.receiveFunction = (socket, buffer, cancellation) =>
+                {
+                    Interlocked.Increment(ref reads);
+                    return socket.ReceiveAsync(buffer, SocketFlags.None, cancellation);
+                };
+                timeoutRunning = () => Volatile.Read(ref reads) > 0;
                 timesOut = true;
                 break;
             case Failure.UnknownHandshakeLine:
@@ -80,7 +89,7 @@ public sealed class ConnectFailureTests : LoopbackTest
         client.Connect(address, port, ACCOUNT, PASSWORD, recorder.Callback);
         if (timesOut)
         {
-            PumpFor(50);
+            PumpUntil(timeoutRunning, "the time-out to start");
             Advance(4.9);
             Assert.False(recorder.HasPrefix("ConnectFailed"), "failed before its time-out");
             Advance(0.1);

@@ -17,6 +17,14 @@ public sealed class ReceiveTests : LoopbackTest
 
     private string[] EchoTexts => m_Echoes.Messages.Select(m => m.texts[0]).ToArray();
 
+    private List<string> RecordEchoesAndCloses()
+    {
+        var order = new List<string>();
+        m_Echoes.OnMessage += (_, m) => order.Add($"echo:{m.texts[0]}");
+        m_Recorder.Client.OnDisconnected += reason => order.Add($"Disconnected:{reason}");
+        return order;
+    }
+
     [Fact]
     public void Two_frames_in_one_write_are_both_delivered_in_order()
     {
@@ -103,6 +111,34 @@ public sealed class ReceiveTests : LoopbackTest
         PumpUntil(() => m_Recorder.HasPrefix("Disconnected"), "the close");
 
         Assert.Equal("Disconnected:CloseByServer", m_Recorder.Log[^1]);
+    }
+
+    [Fact]
+    public void A_message_sent_right_before_the_server_ends_the_stream_is_delivered_before_the_close()
+    {
+        LogIn(m_Recorder);
+        var order = RecordEchoesAndCloses();
+        var session = SingleSession();
+        session.Send(NetworkMessageType.Echo_Recv, "last words");
+        session.Close();
+        PumpUntil(() => order.Count == 2, "the message and the close");
+
+        Assert.Equal(["echo:last words", "Disconnected:CloseByServer"], order);
+    }
+
+    [Fact]
+    public void A_message_received_before_a_local_close_is_still_delivered_after_it()
+    {
+        LogIn(m_Recorder);
+        PumpFor(20);
+        var order = RecordEchoesAndCloses();
+        SingleSession().Send(NetworkMessageType.Echo_Recv, "in flight");
+        // The message has been read and waits for the main thread when the close comes.
+        Assert.True(SpinWait.SpinUntil(() => Host.Loop.Context.Pending > 0, TimeSpan.FromSeconds(5)), "the message never arrived");
+        m_Recorder.Client.Close(CloseReason.Manual);
+        PumpUntil(() => order.Count == 2, "the close and the message");
+
+        Assert.Equal(["Disconnected:Manual", "echo:in flight"], order);
     }
 
     [Fact]
