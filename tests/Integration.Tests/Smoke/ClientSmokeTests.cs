@@ -1,14 +1,16 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Client.Scenes;
 using Engine.Graphics;
+using Game.Core.Config;
 using Xunit.Abstractions;
 
 namespace Integration.Tests.Smoke;
 
 /// <summary>
 /// Starts the real client in a window (under Xvfb when no display is set), lets it draw about 60 frames,
-/// and checks the screenshot it saves is a picture, not a blank screen. The PNG stays in the test's
-/// output folder ("smoke/first-scene.png") to be looked at.
+/// and checks that it started its embedded local server and that the screenshot it saves is a picture, not a
+/// blank screen. The PNG stays in the test's output folder ("smoke/first-scene.png") to be looked at.
 /// </summary>
 public class ClientSmokeTests(ITestOutputHelper output)
 {
@@ -35,6 +37,8 @@ public class ClientSmokeTests(ITestOutputHelper output)
         output.WriteLine(log);
 
         Assert.True(exitCode == 0, $"The client exited with {exitCode}:\n{log}");
+        // No server address is configured, so the client plays against the local server it starts itself.
+        Assert.Matches(@"listening on 127\.0\.0\.1:\d+, chat on 127\.0\.0\.1:\d+", log);
         Assert.True(File.Exists(screenshot), $"No screenshot at {screenshot}:\n{log}");
         output.WriteLine($"Screenshot: {screenshot}");
 
@@ -86,11 +90,16 @@ public class ClientSmokeTests(ITestOutputHelper output)
         // Settings, logs and installed bundles of the run go to a scratch folder, not the user's data.
         var dataFolder = Path.Combine(Path.GetTempPath(), $"client-smoke-{Environment.ProcessId}-{Guid.NewGuid():N}");
         info.Environment["CLIENT_DATA_DIR"] = dataFolder;
+        // The shipped settings with free ports, so that two runs at once do not fight over the embedded server's.
+        Directory.CreateDirectory(dataFolder);
+        string settingsPath = Path.Combine(dataFolder, "deployment.json");
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(info.WorkingDirectory, "deployment.json")))!.AsObject();
+        settings["gameServerPort"] = 0;
+        settings["chatServerPort"] = 0;
+        File.WriteAllText(settingsPath, settings.ToJsonString());
+        info.Environment[DeploymentSettings.PATH_VARIABLE] = settingsPath;
         if (systemSetting is not null)
-        {
-            Directory.CreateDirectory(dataFolder);
             File.WriteAllText(Path.Combine(dataFolder, "system_config.ini"), $"[System]\n{systemSetting}\n");
-        }
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The client did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
