@@ -21,6 +21,8 @@ public sealed class ConnectFailureTests : LoopbackTest
         HandshakeLineWithoutKey,
     }
 
+    private readonly List<Socket> m_Reserved = new();
+
     private static string ConnectFailed => NetworkResponseDefine.ERROR_CONNECT_FAILED;
 
     [Theory]
@@ -52,7 +54,7 @@ public sealed class ConnectFailureTests : LoopbackTest
                 client.connectFunction = (_, _, _, _) => ValueTask.FromException(new SocketException((int)SocketError.NetworkUnreachable));
                 break;
             case Failure.ConnectRefused:
-                port = UnusedPort();
+                port = PortThatRefuses();
                 break;
             case Failure.ConnectEndsNotConnected:
                 client.connectFunction = (_, _, _, _) => ValueTask.CompletedTask;
@@ -124,10 +126,22 @@ public sealed class ConnectFailureTests : LoopbackTest
         Assert.Empty(ServerLog);
     }
 
-    private static int UnusedPort()
+    public override void Dispose()
     {
-        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+        foreach (var socket in m_Reserved)
+            socket.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// A loopback port that is bound but not listening for the rest of the test: connects to it are refused, and
+    /// nothing else (another suite running at the same time) can start listening on it meanwhile.
+    /// </summary>
+    private int PortThatRefuses()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        m_Reserved.Add(socket);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 }
