@@ -196,6 +196,24 @@ public sealed class ReceiveTests : LoopbackTest
     }
 
     [Fact]
+    public void A_subscriber_that_throws_stops_neither_the_later_ones_nor_the_close()
+    {
+        var client = m_Recorder.Client;
+        var later = new List<string>();
+        client.OnLoginCompleted += (_, _) => throw new InvalidOperationException("subscriber failure under test");
+        client.OnLoginCompleted += (ok, text) => later.Add($"LoginCompleted:{ok}:{text}");
+        client.OnDisconnected += _ => throw new InvalidOperationException("subscriber failure under test");
+        client.OnDisconnected += reason => later.Add($"Disconnected:{reason}");
+
+        LogIn(m_Recorder);
+        client.Close(CloseReason.Manual);
+
+        Assert.Equal(["LoginCompleted:True:ok", "Disconnected:Manual"], later);
+        Assert.False(client.isConnected);
+        PumpUntil(() => Server.Sessions.Count == 0, "the server to see the close");
+    }
+
+    [Fact]
     public void Close_raises_the_event_while_still_connected_and_only_once()
     {
         LogIn(m_Recorder);

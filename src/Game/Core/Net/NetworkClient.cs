@@ -204,37 +204,22 @@ public sealed partial class NetworkClient
         Echo(KEEP_ALIVE_TEXT);
     }
 
+    private void Raise(Action? handlers) => RaiseEach(handlers, static handler => handler());
+
+    private void Raise<T>(Action<T>? handlers, T value) => RaiseEach(handlers, handler => handler(value));
+
+    private void Raise(Action<bool, string>? handlers, bool ok, string text) =>
+        RaiseEach(handlers, handler => handler(ok, text));
+
     // Subscribers are called one by one so that one that throws neither stops the others nor the connection's
     // own bookkeeping.
-    private void Raise(Action? handlers)
+    private void RaiseEach<TDelegate>(TDelegate? handlers, Action<TDelegate> call) where TDelegate : Delegate
     {
         if (handlers is null)
             return;
         foreach (var handler in handlers.GetInvocationList())
         {
-            try { ((Action)handler)(); }
-            catch (Exception e) { GameLog.Error($"{this}: an event subscriber failed.", e); }
-        }
-    }
-
-    private void Raise<T>(Action<T>? handlers, T value)
-    {
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try { ((Action<T>)handler)(value); }
-            catch (Exception e) { GameLog.Error($"{this}: an event subscriber failed.", e); }
-        }
-    }
-
-    private void Raise(Action<bool, string>? handlers, bool ok, string text)
-    {
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try { ((Action<bool, string>)handler)(ok, text); }
+            try { call((TDelegate)handler); }
             catch (Exception e) { GameLog.Error($"{this}: an event subscriber failed.", e); }
         }
     }
