@@ -7,7 +7,9 @@ namespace Engine.Scenes;
 /// A scene load in progress. Progress runs from 0 to 0.9 while the scene is prepared; with
 /// <see cref="AllowSceneActivation"/> off it stays at 0.9. Activation happens at the end of the
 /// first frame in which it is allowed and preparation is done; then progress is 1 and
-/// <see cref="IsDone"/> is true.
+/// <see cref="IsDone"/> is true. A preparation step that throws ends the load: <see cref="Error"/>
+/// holds the exception, the scene is never activated, and <see cref="IsDone"/> is true with the
+/// progress left below 0.9.
 /// </summary>
 public sealed class SceneLoadOperation : IRoutineWait
 {
@@ -33,19 +35,29 @@ public sealed class SceneLoadOperation : IRoutineWait
     /// <summary>When false the load stops at 0.9 and the scene stays inactive.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    /// <summary>True once the scene is active.</summary>
+    /// <summary>True once the scene is active, or once the load failed.</summary>
     public bool IsDone { get; private set; }
 
-    /// <summary>Raised once when the scene is active.</summary>
+    /// <summary>What a preparation step threw; null while the load goes on and after it succeeded.</summary>
+    public Exception? Error { get; private set; }
+
+    /// <summary>Raised once when the scene is active or the load failed.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
     internal bool PreparationDone => Progress >= 0.9f;
 
-    /// <summary>Advances the preparation by one step (once per frame).</summary>
-    internal void Step()
+    /// <summary>Advances the preparation by one step (once per frame); false when the step threw (see <see cref="Error"/>).</summary>
+    internal bool Step()
     {
-        if (PreparationDone || m_Preparation is null) return;
-        if (m_Preparation.MoveNext())
+        if (PreparationDone || m_Preparation is null) return true;
+        bool more;
+        try { more = m_Preparation.MoveNext(); }
+        catch (Exception e)
+        {
+            Error = e;
+            return false;
+        }
+        if (more)
         {
             if (m_Preparation.Current is float f) Progress = Math.Clamp(f, 0f, 0.9f);
             else if (m_Preparation.Current is double d) Progress = (float)Math.Clamp(d, 0, 0.9);
@@ -55,13 +67,14 @@ public sealed class SceneLoadOperation : IRoutineWait
         {
             Progress = 0.9f;
         }
+        return true;
     }
 
-    internal void Finish()
+    internal void Finish(Action<Exception> report)
     {
-        Progress = 1f;
+        if (Error is null) Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        SceneEvents.Raise(Completed, this, report);
     }
 
     /// <inheritdoc />

@@ -10,7 +10,8 @@ namespace Engine.Scenes;
 /// One persistent scene is always live and keeps nodes across scene changes.
 /// On activation of a scene loaded with <see cref="LoadSceneMode.Single"/> the order is: every other
 /// scene unloads (<see cref="SceneUnloaded"/> each), the new scene's nodes wake, the active scene
-/// changes (<see cref="ActiveSceneChanged"/>), then <see cref="SceneLoaded"/>.
+/// changes (<see cref="ActiveSceneChanged"/>), then <see cref="SceneLoaded"/>. A subscriber that throws
+/// is reported through the loop; the others and the change go on.
 /// </summary>
 public sealed class SceneManager
 {
@@ -23,9 +24,12 @@ public sealed class SceneManager
     private readonly List<(Scene scene, SceneUnloadOperation op)> m_PendingUnloads = new();
     private int m_NextHandle = 1;
 
+    private readonly Action<Exception> m_Report;
+
     internal SceneManager(MainLoop loop)
     {
         Loop = loop;
+        m_Report = loop.ReportException;
         PersistentScene = new Scene(this, PersistentSceneName, m_NextHandle++);
         PersistentScene.SetLive(true);
         ActiveScene = new Scene(this, "", m_NextHandle++);
@@ -90,10 +94,15 @@ public sealed class SceneManager
     }
 
     /// <summary>Unloads the first loaded scene of that name at the end of the frame.</summary>
+    /// <exception cref="ArgumentException">No scene of that name is loaded.</exception>
+    /// <exception cref="InvalidOperationException">It is the last loaded scene: new roots would have nowhere to go.</exception>
     public SceneUnloadOperation UnloadSceneAsync(string name)
     {
         var scene = m_Loaded.FirstOrDefault(s => s.Name == name)
                     ?? throw new ArgumentException($"Scene '{name}' is not loaded.", nameof(name));
+        int staying = m_Loaded.Count(s => s == scene || !m_PendingUnloads.Exists(p => p.scene == s)) - 1;
+        if (staying < 1)
+            throw new InvalidOperationException($"Scene '{name}' is the last loaded scene; load another one before unloading it.");
         var op = new SceneUnloadOperation(scene);
         m_PendingUnloads.Add((scene, op));
         return op;
@@ -106,7 +115,7 @@ public sealed class SceneManager
         if (!m_Loaded.Contains(scene)) throw new ArgumentException($"{scene} is not loaded.", nameof(scene));
         var previous = ActiveScene;
         ActiveScene = scene;
-        ActiveSceneChanged?.Invoke(previous, scene);
+        SceneEvents.Raise(ActiveSceneChanged, previous, scene, m_Report);
     }
 
     private Scene CreateScene(string name, out IEnumerator? steps)
@@ -121,7 +130,16 @@ public sealed class SceneManager
     /// <summary>Advances pending preparations; the loop calls it once per frame.</summary>
     internal void StepLoads()
     {
-        foreach (var op in m_PendingLoads.ToArray()) op.Step();
+        foreach (var op in m_PendingLoads.ToArray())
+        {
+            if (op.Step()) continue;
+            // A broken scene builder must not break every following frame: the load ends, unactivated.
+            m_PendingLoads.Remove(op);
+            Loop.ReportException(op.Error!);
+            foreach (var root in op.Scene.RootList.ToArray()) root.DestroyImmediate();
+            op.Scene.IsUnloaded = true;
+            op.Finish(m_Report);
+        }
     }
 
     /// <summary>Activates ready loads and runs pending unloads; the loop calls it at the end of the frame.</summary>
@@ -134,7 +152,7 @@ public sealed class SceneManager
                 if (!op.PreparationDone || !op.AllowSceneActivation) continue;
                 m_PendingLoads.Remove(op);
                 Activate(op.Scene, op.Mode);
-                op.Finish();
+                op.Finish(m_Report);
             }
         }
         if (m_PendingUnloads.Count > 0)
@@ -143,7 +161,7 @@ public sealed class SceneManager
             {
                 m_PendingUnloads.RemoveAll(p => p.op == op);
                 if (!scene.IsUnloaded) Unload(scene, pickNewActive: true);
-                op.Finish();
+                op.Finish(m_Report);
             }
         }
     }
@@ -160,9 +178,9 @@ public sealed class SceneManager
         {
             var previous = ActiveScene;
             ActiveScene = scene;
-            ActiveSceneChanged?.Invoke(previous, scene);
+            SceneEvents.Raise(ActiveSceneChanged, previous, scene, m_Report);
         }
-        SceneLoaded?.Invoke(scene, mode);
+        SceneEvents.Raise(SceneLoaded, scene, mode, m_Report);
     }
 
     private void Unload(Scene scene, bool pickNewActive)
@@ -171,11 +189,11 @@ public sealed class SceneManager
         scene.SetLive(false);
         foreach (var root in scene.RootList.ToArray()) root.DestroyImmediate();
         scene.IsUnloaded = true;
-        SceneUnloaded?.Invoke(scene);
+        SceneEvents.Raise(SceneUnloaded, scene, m_Report);
         if (pickNewActive && ActiveScene == scene && m_Loaded.Count > 0)
         {
             ActiveScene = m_Loaded[^1];
-            ActiveSceneChanged?.Invoke(scene, ActiveScene);
+            SceneEvents.Raise(ActiveSceneChanged, scene, ActiveScene, m_Report);
         }
     }
 }

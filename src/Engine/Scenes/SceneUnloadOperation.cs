@@ -16,10 +16,10 @@ public sealed class SceneUnloadOperation : IRoutineWait
     /// <summary>Raised once when the unload has finished.</summary>
     public event Action<SceneUnloadOperation>? Completed;
 
-    internal void Finish()
+    internal void Finish(Action<Exception> report)
     {
         IsDone = true;
-        Completed?.Invoke(this);
+        SceneEvents.Raise(Completed, this, report);
     }
 
     /// <inheritdoc />

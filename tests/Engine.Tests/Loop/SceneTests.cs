@@ -84,4 +84,91 @@ public class SceneTests
         Assert.True(op.IsDone && seen);
         Assert.DoesNotContain(scenes.LoadedScenes, s => s.Name == "Extra");
     }
+
+    private static IEnumerator BrokenSteps(Scene scene)
+    {
+        scene.Add(new Node("Half"));
+        yield return 0.4f;
+        throw new InvalidDataException("bad map");
+    }
+
+    [Fact]
+    public void A_scene_whose_builder_throws_fails_its_load_and_the_frames_go_on()
+    {
+        var host = TestSupport.NewHost();
+        var scenes = host.Loop.Scenes;
+        var errors = new List<Exception>();
+        host.Loop.UnhandledException += errors.Add;
+        long lateFrames = 0;
+        host.Loop.AddSystem(Engine.Loop.LoopPhase.LateUpdate, () => lateFrames++);
+        scenes.Register("Broken", BrokenSteps);
+        scenes.Register("First", s => s.Add(new Node("Old")));
+        scenes.LoadScene("First");
+
+        var op = scenes.LoadSceneAsync("Broken");
+        bool completed = false;
+        op.Completed += _ => completed = true;
+        host.Frames(5);
+
+        Assert.Equal(5, lateFrames);
+        Assert.IsType<InvalidDataException>(Assert.Single(errors));
+        Assert.Same(errors[0], op.Error);
+        Assert.True(op.IsDone && completed);
+        Assert.Equal(0.4f, op.Progress);
+        Assert.Equal("First", scenes.ActiveScene.Name);
+        Assert.DoesNotContain(scenes.LoadedScenes, s => s.Name == "Broken");
+        Assert.True(op.Scene.IsUnloaded);
+    }
+
+    [Theory]
+    [InlineData("loaded")]
+    [InlineData("unloaded")]
+    [InlineData("changed")]
+    [InlineData("completed")]
+    public void A_throwing_scene_subscriber_is_reported_and_the_others_still_hear(string which)
+    {
+        var host = TestSupport.NewHost();
+        var scenes = host.Loop.Scenes;
+        var errors = new List<Exception>();
+        host.Loop.UnhandledException += errors.Add;
+        scenes.Register("A", s => s.Add(new Node("a")));
+        scenes.Register("B", s => s.Add(new Node("b")));
+        scenes.LoadScene("A");
+        var heard = new List<string>();
+        void Throw(string name) { if (name == which) throw new InvalidOperationException(name); }
+        scenes.SceneLoaded += (_, _) => Throw("loaded");
+        scenes.SceneUnloaded += _ => Throw("unloaded");
+        scenes.ActiveSceneChanged += (_, _) => Throw("changed");
+        scenes.SceneLoaded += (s, _) => heard.Add("loaded " + s.Name);
+        scenes.SceneUnloaded += s => heard.Add("unloaded " + s.Name);
+        scenes.ActiveSceneChanged += (a, b) => heard.Add($"changed {a.Name}->{b.Name}");
+
+        var op = scenes.LoadSceneAsync("B");
+        op.Completed += _ => Throw("completed");
+        op.Completed += _ => heard.Add("completed");
+        host.Frames(2);
+
+        Assert.Equal(["unloaded A", "changed A->B", "loaded B", "completed"], heard);
+        Assert.Equal(which, Assert.Single(errors).Message);
+        Assert.True(op.IsDone);
+        Assert.NotNull(scenes.ActiveScene.Find("b"));
+    }
+
+    [Fact]
+    public void The_last_loaded_scene_cannot_be_unloaded()
+    {
+        var host = TestSupport.NewHost();
+        var scenes = host.Loop.Scenes;
+        scenes.Register("A", s => { });
+        scenes.Register("B", s => { });
+        scenes.LoadScene("A");
+        Assert.Throws<InvalidOperationException>(() => scenes.UnloadSceneAsync("A"));
+
+        scenes.LoadScene("B", LoadSceneMode.Additive);
+        scenes.UnloadSceneAsync("A");
+        Assert.Throws<InvalidOperationException>(() => scenes.UnloadSceneAsync("B"));
+        host.Frames(1);
+        Assert.Equal("B", scenes.ActiveScene.Name);
+        Assert.NotNull(scenes.ActiveScene.Add(new Node("new root")).Scene);
+    }
 }

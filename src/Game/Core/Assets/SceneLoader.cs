@@ -46,7 +46,8 @@ public sealed class SceneLoader : Component
     /// Starts an asynchronous load and returns at once. Activation is held back until the load is 90 % done; then
     /// <paramref name="beforeLoaded"/> runs (the old scene still in place), activation is allowed, and
     /// <paramref name="onLoaded"/> runs at the end of that frame, after the new scene is active. Either action may be
-    /// null; an action that throws is logged and the load still completes.
+    /// null; an action that throws is logged and the load still completes. When the scene fails to build, the engine
+    /// reports it, the old scene stays and neither action runs.
     /// </summary>
     /// <exception cref="ArgumentException">The scene is unknown to the engine.</exception>
     /// <exception cref="InvalidOperationException">No loader component is awake.</exception>
@@ -100,7 +101,12 @@ public sealed class SceneLoader : Component
     private static IEnumerator LoadRoutine(SceneLoadOperation operation, Action? beforeLoaded, Action? onLoaded)
     {
         while (operation.Progress < ACTIVATION_PROGRESS)
+        {
+            // The engine has reported a scene that failed to build; the old scene stays and no callback runs.
+            if (operation.Error is not null)
+                yield break;
             yield return null;
+        }
         // A failing callback must not leave the load held at 90 % for good.
         RunCallback(beforeLoaded, "before a scene activates");
         operation.AllowSceneActivation = true;

@@ -21,6 +21,7 @@ public sealed class SceneLoaderTests : IDisposable
         scenes.Register("Login", _ => { });
         scenes.Register("Main", _ => { });
         scenes.Register("Slow", SlowSteps);
+        scenes.Register("Broken", BrokenSteps);
         scenes.LoadScene("Login");
         m_Loader = m_Engine.AddPersistent("Global").AddComponent<SceneLoader>();
         SceneLoader.OnSceneLoaded += RecordLoaded;
@@ -41,6 +42,12 @@ public sealed class SceneLoaderTests : IDisposable
     {
         yield return 0.3f;
         yield return 0.6f;
+    }
+
+    private static IEnumerator BrokenSteps(Scene scene)
+    {
+        yield return 0.5f;
+        throw new InvalidDataException("bad scene");
     }
 
     private void RecordLoaded(Scene scene) => m_Events.Add("loaded " + scene.Name);
@@ -135,6 +142,23 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.True(loaded);
         Assert.Equal("Main", SceneLoader.currentSceneName);
         Assert.Single(m_Log.At(GameLogLevel.Error));
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_build_leaves_the_old_scene_and_runs_no_callback()
+    {
+        var errors = new List<Exception>();
+        m_Engine.loop.UnhandledException += errors.Add;
+        int callbacks = 0;
+        SceneLoader.LoadSceneAsync("Broken", () => callbacks++, () => callbacks++);
+
+        m_Engine.host.Frames(5);
+
+        Assert.Equal(0, callbacks);
+        Assert.Equal("bad scene", Assert.Single(errors).Message);
+        Assert.Equal("Login", SceneLoader.currentSceneName);
+        Assert.Empty(m_Events);
+        Assert.Equal(0, m_Engine.loop.Routines.Count);
     }
 
     [Fact]
