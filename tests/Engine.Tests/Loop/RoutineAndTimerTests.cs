@@ -166,6 +166,26 @@ public class RoutineAndTimerTests
     }
 
     [Fact]
+    public void R3_frame_operators_count_the_loops_frames()
+    {
+        var host = TestSupport.NewHost();
+        var frames = host.Loop.Frames;
+        var everyUpdate = new List<long>();
+        long? timerFrame = null;
+        host.Frames(2);
+
+        var updates = Observable.EveryUpdate(frames).Subscribe(_ => everyUpdate.Add(host.Loop.Time.FrameCount));
+        Observable.TimerFrame(3, frames).Subscribe(_ => timerFrame = host.Loop.Time.FrameCount);
+        host.Frames(4);
+        updates.Dispose();
+        host.Frames(2);
+
+        Assert.Equal([3L, 4, 5, 6], everyUpdate);
+        Assert.Equal(5, timerFrame);
+        Assert.Equal(0, frames.Count);
+    }
+
+    [Fact]
     public void Delay_frames_runs_at_the_end_of_the_target_frame_and_can_be_cancelled()
     {
         var host = TestSupport.NewHost();
