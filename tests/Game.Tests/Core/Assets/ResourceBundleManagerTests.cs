@@ -36,6 +36,21 @@ public sealed class ResourceBundleManagerTests : IDisposable
         return path;
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds. The files are read on worker threads, which need real
+    /// time: a burst of manual frames can end before a busy machine has read them.
+    /// </summary>
+    private bool RunUntilDelivered(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            m_Host.Frames(1);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     private static byte[] Png(int w, int h) => new PixelImage(w, h, new byte[w * h * 4]).EncodePng();
 
     private void ThreeFiles()
@@ -61,7 +76,7 @@ public sealed class ResourceBundleManagerTests : IDisposable
         ResourceBundle?[]? result = null;
         bool called = false;
         ResourceBundleManager.LoadResourceBundlesAtPathAsync(m_Folder, r => { called = true; result = r; });
-        Assert.True(m_Host.RunUntil(() => called));
+        Assert.True(RunUntilDelivered(() => called));
         Assert.Equal(["font-asset-2", "ui"], result!.Select(b => b!.Name).Order());
         Assert.Equal(2, ResourceBundleManager.resourceBundles.Count);
     }
@@ -95,7 +110,7 @@ public sealed class ResourceBundleManagerTests : IDisposable
         ResourceBundleManager.UnloadAllResourceBundles();
         ResourceBundle?[]? later = null;
         ResourceBundleManager.LoadResourceBundlesAtPathAsync(m_Folder, r => later = r);
-        Assert.True(m_Host.RunUntil(() => later is not null));
+        Assert.True(RunUntilDelivered(() => later is not null));
         Assert.Equal(result.Select(b => b?.Name), later!.Select(b => b?.Name));
         Assert.Equal(2, ResourceBundleManager.resourceBundles.Count);
     }
@@ -156,13 +171,13 @@ public sealed class ResourceBundleManagerTests : IDisposable
         Assert.Empty(calls);
 
         ResourceBundleManager.FindAssetAsync<string>("readme", calls.Add);
-        Assert.True(m_Host.RunUntil(() => calls.Count == 1));
+        Assert.True(RunUntilDelivered(() => calls.Count == 1));
         Assert.Equal(["hello"], calls);
 
         Sprite? sprite = null;
         bool done = false;
         ResourceBundleManager.FindAssetAsync<Sprite>("icon", s => { sprite = s; done = true; });
-        Assert.True(m_Host.RunUntil(() => done));
+        Assert.True(RunUntilDelivered(() => done));
         Assert.Equal(2, sprite!.Texture.Width);
         Assert.Same(sprite, ResourceBundleManager.FindAsset<Sprite>("icon"));
     }
