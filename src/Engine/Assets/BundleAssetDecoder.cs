@@ -64,7 +64,7 @@ internal static class BundleAssetDecoder
         if (type == typeof(Sprite))
         {
             var texture = NewTexture(entry.Name, bytes);
-            return new Sprite(texture, new IntRect(0, 0, texture.Width, texture.Height), PivotOf(entry.Pivot), entry.PixelsPerUnit ?? 100f, entry.Name);
+            return new Sprite(texture, new IntRect(0, 0, texture.Width, texture.Height), PivotOf(entry.Pivot), entry.PixelsPerUnit ?? 100f, entry.Name, BorderOf(entry.Border));
         }
         return null;
     }
@@ -77,7 +77,7 @@ internal static class BundleAssetDecoder
         var texture = NewTexture(entry.Name, bytes);
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var r in entry.Regions ?? [])
-            sprites[r.Name] = new Sprite(texture, new IntRect(r.X, r.Y, r.Width, r.Height), PivotOf(r.Pivot), entry.PixelsPerUnit ?? 100f, r.Name);
+            sprites[r.Name] = new Sprite(texture, new IntRect(r.X, r.Y, r.Width, r.Height), PivotOf(r.Pivot), entry.PixelsPerUnit ?? 100f, r.Name, BorderOf(r.Border));
         return new SpriteAtlas(entry.Name, texture, sprites);
     }
 
@@ -85,4 +85,12 @@ internal static class BundleAssetDecoder
 
     private static Vector2 PivotOf(float[]? pivot) =>
         pivot is [var x, var y] ? new Vector2(x, y) : new Vector2(0.5f, 0.5f);
+
+    // the index's border (left, bottom, right, top); the sprite refuses one that does not fit its pixels
+    private static Vector4 BorderOf(float[]? border) => border switch
+    {
+        null => Vector4.Zero,
+        [var l, var b, var r, var t] => new Vector4(l, b, r, t),
+        _ => throw new ArgumentException($"a border has four values (left, bottom, right, top), not {border.Length}."),
+    };
 }

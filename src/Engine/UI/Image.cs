@@ -8,7 +8,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Draws a sprite (or a solid rectangle without one) tinted by <see cref="Graphic.Color"/>: stretched,
-/// nine-sliced by <see cref="Border"/>, or filled to <see cref="FillAmount"/> horizontally or vertically.
+/// nine-sliced by <see cref="Border"/> (the sprite's own unless overridden), or filled to
+/// <see cref="FillAmount"/> horizontally or vertically.
 /// A sprite of 100 pixels per unit shows one texture pixel per canvas unit at its native size.
 /// Its layout size is the sprite's size (for sliced images, the borders').
 /// </summary>
@@ -20,7 +21,7 @@ public class Image : Graphic, ILayoutElement
     private Sprite? m_Sprite;
     private Sprite? m_OverrideSprite;
     private ImageType m_Type;
-    private Vector4 m_Border;
+    private Vector4? m_BorderOverride;
     private bool m_FillCenter = true;
     private FillMethod m_FillMethod = FillMethod.Vertical;
     private int m_FillOrigin;
@@ -58,8 +59,18 @@ public class Image : Graphic, ILayoutElement
     /// <summary>How the sprite fills the rectangle.</summary>
     public ImageType Type { get => m_Type; set => SetMesh(ref m_Type, value, layout: true); }
 
-    /// <summary>Nine-slice borders in sprite pixels: left, bottom, right, top.</summary>
-    public Vector4 Border { get => m_Border; set => SetMesh(ref m_Border, value, layout: true); }
+    /// <summary>
+    /// Nine-slice borders in sprite pixels (left, bottom, right, top): <see cref="BorderOverride"/> when
+    /// set, else the drawn sprite's own <see cref="Sprite.Border"/>. Setting it sets the override.
+    /// </summary>
+    public Vector4 Border
+    {
+        get => m_BorderOverride ?? ActiveSprite?.Border ?? Vector4.Zero;
+        set => BorderOverride = value;
+    }
+
+    /// <summary>Borders that replace the sprite's own; null (the default) slices by the sprite's.</summary>
+    public Vector4? BorderOverride { get => m_BorderOverride; set => SetMesh(ref m_BorderOverride, value, layout: true); }
 
     /// <summary>Whether a sliced image draws its centre.</summary>
     public bool FillCenter { get => m_FillCenter; set => SetMesh(ref m_FillCenter, value); }
@@ -107,7 +118,7 @@ public class Image : Graphic, ILayoutElement
     public virtual float MinWidth => 0;
 
     /// <inheritdoc />
-    public virtual float PreferredWidth => m_Type == ImageType.Sliced ? (m_Border.X + m_Border.Z) * BorderScale : NativeSize.X;
+    public virtual float PreferredWidth => m_Type == ImageType.Sliced ? (Border.X + Border.Z) * BorderScale : NativeSize.X;
 
     /// <inheritdoc />
     public virtual float FlexibleWidth => -1;
@@ -116,7 +127,7 @@ public class Image : Graphic, ILayoutElement
     public virtual float MinHeight => 0;
 
     /// <inheritdoc />
-    public virtual float PreferredHeight => m_Type == ImageType.Sliced ? (m_Border.Y + m_Border.W) * BorderScale : NativeSize.Y;
+    public virtual float PreferredHeight => m_Type == ImageType.Sliced ? (Border.Y + Border.W) * BorderScale : NativeSize.Y;
 
     /// <inheritdoc />
     public virtual float FlexibleHeight => -1;
@@ -135,9 +146,10 @@ public class Image : Graphic, ILayoutElement
             AddFilled(mesh, rect, new Rect(0, 0, 1, 1), null);
             return;
         }
-        if (m_Type == ImageType.Sliced && m_Border != Vector4.Zero)
+        var border = m_BorderOverride ?? sprite.Border;
+        if (m_Type == ImageType.Sliced && border != Vector4.Zero)
         {
-            AddSliced(mesh, rect, sprite);
+            AddSliced(mesh, rect, sprite, border);
             return;
         }
         if (m_PreserveAspect) rect = FitAspect(rect, sprite);
@@ -168,18 +180,18 @@ public class Image : Graphic, ILayoutElement
         }
     }
 
-    private void AddSliced(UiMesh mesh, Rect rect, Sprite sprite)
+    private void AddSliced(UiMesh mesh, Rect rect, Sprite sprite, Vector4 border)
     {
         float k = BorderScale;
-        float l = m_Border.X * k, b = m_Border.Y * k, r = m_Border.Z * k, t = m_Border.W * k;
+        float l = border.X * k, b = border.Y * k, r = border.Z * k, t = border.W * k;
         // a rectangle smaller than its borders shrinks them in proportion
         if (l + r > rect.Width && l + r > 0) { float s = rect.Width / (l + r); l *= s; r *= s; }
         if (b + t > rect.Height && b + t > 0) { float s = rect.Height / (b + t); b *= s; t *= s; }
         Span<float> xs = [rect.X, rect.X + l, rect.X + rect.Width - r, rect.X + rect.Width];
         Span<float> ys = [rect.Y, rect.Y + b, rect.Y + rect.Height - t, rect.Y + rect.Height];
         float rw = sprite.Region.Width, rh = sprite.Region.Height;
-        Span<float> px = [0, m_Border.X, rw - m_Border.Z, rw];
-        Span<float> py = [0, m_Border.Y, rh - m_Border.W, rh];
+        Span<float> px = [0, border.X, rw - border.Z, rw];
+        Span<float> py = [0, border.Y, rh - border.W, rh];
         var uv = sprite.Uv;
         for (int j = 0; j < 3; j++)
         {

@@ -17,7 +17,7 @@ public sealed class ResourceBundleTests
     private static ResourceBundle Sample() => ResourceBundle.FromBytes(new BundleWriter("ui/sprite-map")
         .AddTemplate("Win", """{ "children": [ { "name": "A" } ] }""")
         .AddImage("frame", Png(8, 6), pivot: [0, 1], border: [3, 2, 3, 2], pixelsPerUnit: 1)
-        .AddAtlas("icons", Png(16, 8), [new BundleRegion { Name = "close", X = 0, Y = 0, Width = 8, Height = 8 }, new BundleRegion { Name = "info", X = 8, Y = 0, Width = 8, Height = 8, Pivot = [0.5f, 0] }])
+        .AddAtlas("icons", Png(16, 8), [new BundleRegion { Name = "close", X = 0, Y = 0, Width = 8, Height = 8 }, new BundleRegion { Name = "info", X = 8, Y = 0, Width = 8, Height = 8, Pivot = [0.5f, 0], Border = [2, 1, 2, 1] }])
         .AddFont("main", new FontReference("Noto Sans", "NotoSans-Regular.ttf", 20))
         .AddAudio("click", [1, 2, 3], "wav")
         .AddText("notes", "héllo")
@@ -37,7 +37,7 @@ public sealed class ResourceBundleTests
         Assert.Equal((8, 6), (frame.Texture.Width, frame.Texture.Height));
         Assert.Equal(new Vector2(0, 1), frame.Pivot);
         Assert.Equal(1f, frame.PixelsPerUnit);
-        Assert.Equal([3f, 2, 3, 2], b.GetEntry("frame")!.Border!);
+        Assert.Equal(new Vector4(3, 2, 3, 2), frame.Border);
         Assert.Equal(200f / 255, b.LoadAsset<Texture>("frame")!.GetPixel(0, 0).R, 3);
 
         var icons = b.LoadAsset<SpriteAtlas>("icons")!;
@@ -45,6 +45,8 @@ public sealed class ResourceBundleTests
         Assert.Same(icons.Texture, icons.GetSprite("info")!.Texture);
         Assert.Equal(new IntRect(8, 0, 8, 8), icons.GetSprite("info")!.Region);
         Assert.Equal(new Vector2(0.5f, 0), icons.GetSprite("info")!.Pivot);
+        Assert.Equal(new Vector4(2, 1, 2, 1), icons.GetSprite("info")!.Border);
+        Assert.Equal(Vector4.Zero, icons.GetSprite("close")!.Border);
 
         Assert.Equal(new FontReference("Noto Sans", "NotoSans-Regular.ttf", 20), b.LoadAsset<FontReference>("main"));
         Assert.Equal([1, 2, 3], b.LoadAsset<byte[]>("click"));
@@ -61,6 +63,17 @@ public sealed class ResourceBundleTests
     [InlineData("absent", typeof(string))]
     public void An_asset_asked_as_a_type_it_cannot_be_gives_none(string name, Type type) =>
         Assert.Null(Sample().LoadAsset(name, type));
+
+    [Theory]
+    [InlineData(new[] { 1f, 2f })]            // not four sides
+    [InlineData(new[] { -1f, 0f, 0f, 0f })]   // negative
+    [InlineData(new[] { 5f, 0f, 4f, 0f })]    // wider than the 8 pixels of the picture
+    public void A_picture_whose_border_does_not_fit_is_damaged(float[] border)
+    {
+        var b = ResourceBundle.FromBytes(new BundleWriter("ui").AddImage("frame", Png(8, 6), border: border).ToBytes(), "f");
+        Assert.Contains("'frame' is damaged", Assert.Throws<InvalidDataException>(() => b.LoadAsset<Sprite>("frame")).Message);
+        Assert.NotNull(b.LoadAsset<PixelImage>("frame")); // the pixels themselves are fine
+    }
 
     [Fact]
     public void The_same_asset_and_type_give_the_same_object_until_the_bundle_is_unloaded()

@@ -45,9 +45,8 @@ public class DrawingTests
         var ui = new UiFixture();
         var texture = new Texture(30, 30);
         var image = ui.Add<Image>("Frame", 0, 0, 200, 100);
-        image.Sprite = Sprite.Create(texture);
+        image.Sprite = Sprite.Create(texture, border: new Vector4(10, 10, 10, 10));
         image.Type = ImageType.Sliced;
-        image.Border = new Vector4(10, 10, 10, 10);
         ui.Frame();
         var cmds = Commands(ui);
         Assert.Equal(9, cmds.Count);
@@ -62,6 +61,36 @@ public class DrawingTests
         image.FillCenter = false;
         ui.Frame();
         Assert.Equal(8, Commands(ui).Count);
+    }
+
+    [Fact]
+    public void A_sliced_image_takes_its_sprites_border_unless_given_its_own()
+    {
+        var ui = new UiFixture();
+        var image = ui.Add<Image>("Frame", 0, 0, 200, 100);
+        image.Type = ImageType.Sliced;
+        var framed = Sprite.Create(new Texture(40, 40), border: new Vector4(10, 12, 10, 12));
+        image.Sprite = framed;
+        Assert.Equal((new Vector4(10, 12, 10, 12), 20f, 24f), (image.Border, image.PreferredWidth, image.PreferredHeight));
+
+        // a state sprite drawn over it slices by its own border
+        image.OverrideSprite = Sprite.Create(new Texture(40, 40), border: new Vector4(4, 4, 4, 4));
+        Assert.Equal(new Vector4(4, 4, 4, 4), image.Border);
+        image.OverrideSprite = null;
+
+        image.Border = new Vector4(16, 16, 16, 16);
+        Assert.Equal(new Vector4(16, 16, 16, 16), image.BorderOverride);
+        ui.Frame();
+        Assert.Equal(new Vector2(16, 16), Vector2.Transform(Vector2.One, Commands(ui)[0].Transform));
+
+        image.BorderOverride = Vector4.Zero; // sliced without borders: one stretched quad
+        ui.Frame();
+        Assert.Single(Commands(ui));
+
+        image.BorderOverride = null;
+        ui.Frame();
+        Assert.Equal(9, Commands(ui).Count);
+        Assert.Equal(new Vector2(10, 12), Vector2.Transform(Vector2.One, Commands(ui)[0].Transform));
     }
 
     [Fact]

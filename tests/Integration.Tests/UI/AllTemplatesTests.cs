@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.UI;
@@ -34,14 +35,17 @@ public sealed class AllTemplatesTests
 
     [Theory]
     [MemberData(nameof(TemplateNames))]
-    public void Sliced_images_use_the_borders_their_art_was_drawn_with(string name)
+    public void Sliced_images_slice_by_their_arts_borders_and_no_template_repeats_them(string name)
     {
         var root = new TemplateInstantiator(s_Data.Templates(), s_Data.Types, s_Data).Instantiate(name);
         foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
         {
             if (image.Sprite is not { } sprite || image.Type != ImageType.Sliced) continue;
-            Assert.True(s_Data.Borders[sprite.Name] == image.Border,
-                $"{name}: '{image.Node.GetPath(root)}' slices {sprite.Name} with {image.Border}; the art index says {s_Data.Borders[sprite.Name]}.");
+            var where = $"{name}: '{image.Node.GetPath(root)}' ({sprite.Name})";
+            Assert.True(image.Border != Vector4.Zero, $"{where} is sliced but neither its art nor the template gives a border.");
+            Assert.True(image.BorderOverride is null || image.BorderOverride != s_Data.Borders[sprite.Name],
+                $"{where} writes the border its art has already; leave it out so the two cannot drift apart.");
+            if (image.BorderOverride is null) Assert.Equal(s_Data.Borders[sprite.Name], image.Border);
         }
     }
 
