@@ -12,14 +12,15 @@ namespace Engine.Loop;
 /// The one main loop. Each call of <see cref="RunFrame"/> runs, in this order:
 /// <list type="number">
 /// <item>the clock step (<see cref="Time"/>);</item>
-/// <item>work posted to the main thread, then due timers of game time and real time;</item>
+/// <item>work posted to the main thread, then due timers of real time and of game time;</item>
 /// <item><see cref="LoopPhase.Input"/> systems;</item>
 /// <item>pending Start calls; fixed steps: the components' FixedUpdate, then <see cref="LoopPhase.FixedUpdate"/> systems, per step;</item>
 /// <item>Start calls for components enabled during the fixed steps, the components' Update, R3 frame work, <see cref="LoopPhase.Update"/> systems;</item>
 /// <item>scene load steps and routines;</item>
 /// <item>the components' LateUpdate, then <see cref="LoopPhase.LateUpdate"/> systems;</item>
 /// <item>end of frame: scene activations and unloads, end-of-frame routines, end-of-frame actions,
-/// <see cref="LoopPhase.EndOfFrame"/> systems, then deferred destroys;</item>
+/// actions delayed to this frame (<see cref="DelayFrames"/>), <see cref="LoopPhase.EndOfFrame"/> systems,
+/// then deferred destroys;</item>
 /// <item><see cref="LoopPhase.Draw"/> systems.</item>
 /// </list>
 /// Everything runs on the thread that created the loop (the main thread).
