@@ -165,8 +165,8 @@ public sealed class TextLayout
         if (char.IsLowSurrogate(c)) return false;
         if (c == ' ') return false; // spaces stay with the word before them
         if (prev == ' ') return true;
-        if (IsClosing(c) || IsOpening(prev)) return false;
-        return IsCjk(prev) || IsCjk(c);
+        if (LineBreakRules.IsNoLineStart(c) || LineBreakRules.IsNoLineEnd(prev)) return false;
+        return IsBreakable(prev) || IsBreakable(c);
     }
 
     private static int TrimEnd(string text, int start, int end)
@@ -188,12 +188,6 @@ public sealed class TextLayout
         return font.Native.MeasureString(measure).X;
     }
 
-    /// <summary>Ideographs, kana, hangul and full-width forms: a line may break between any two.</summary>
-    private static bool IsCjk(char c) =>
-        c is >= '\u2E80' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF'
-        || char.IsSurrogate(c);
-
-    private static bool IsClosing(char c) => "，。、；：！？）》」』】〕〉”’…·,.;:!?)]}%".Contains(c);
-
-    private static bool IsOpening(char c) => "（《「『【〔〈“‘([{".Contains(c);
+    /// <summary>CJK characters, and characters outside the basic plane (a pair never splits: see the low-surrogate rule).</summary>
+    private static bool IsBreakable(char c) => LineBreakRules.IsCjk(c) || char.IsSurrogate(c);
 }

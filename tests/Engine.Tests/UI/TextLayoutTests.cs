@@ -22,6 +22,7 @@ public class TextLayoutTests
     [InlineData("aaaaaaaaaa", 20, new[] { "aaaa", "aaaa", "aa" })]
     [InlineData("一二三四五", 30, new[] { "一二三", "四五" })]
     [InlineData("一二，三", 20, new[] { "一", "二，", "三" })]
+    [InlineData("说「你好」", 20, new[] { "说", "「你", "好」" })]          // opening punctuation stays with what follows
     [InlineData("ab\ncd", 100, new[] { "ab\n", "cd" })]
     [InlineData("ab\n", 100, new[] { "ab\n", "" })]
     public void Lines_break_at_spaces_around_cjk_and_inside_overlong_words(string text, float width, string[] lines)

@@ -1,3 +1,5 @@
+using Engine.Text;
+
 namespace Engine.UI.Typography;
 
 /// <summary>
@@ -188,17 +190,11 @@ public sealed class TextLayout
         if (styles.Length > i && styles[i].NoBreak && styles[i - 1].NoBreak) return false;
         char prev = text[i - 1], c = text[i];
         if (char.IsLowSurrogate(c)) return false;
-        if (IsNoLineStart(c) || IsNoLineEnd(prev)) return false;
+        if (LineBreakRules.IsNoLineStart(c) || LineBreakRules.IsNoLineEnd(prev)) return false;
         if (prev == ' ' && c != ' ') return true;
         return IsWide(prev) || IsWide(c);
     }
 
     /// <summary>CJK ideographs, kana, hangul, full-width forms, CJK punctuation and the sprite placeholder.</summary>
-    internal static bool IsWide(char c) =>
-        (c >= '\u2E80' && c <= '\u9FFF') || (c >= '\uAC00' && c <= '\uD7AF') || (c >= '\uF900' && c <= '\uFAFF')
-        || (c >= '\uFF00' && c <= '\uFFEF') || c == RichTextParser.SpriteCharacter;
-
-    private static bool IsNoLineStart(char c) => "，。、；：？！）》」』】〉’”．,.;:?!)]}%…".Contains(c);
-
-    private static bool IsNoLineEnd(char c) => "（《「『【〈‘“([{".Contains(c);
+    internal static bool IsWide(char c) => LineBreakRules.IsCjk(c) || c == RichTextParser.SpriteCharacter;
 }
