@@ -128,6 +128,28 @@ public class RichTextLabelTests
     }
 
     [Fact]
+    public void Inline_sprites_take_the_line_size_at_their_own_aspect_between_the_characters()
+    {
+        var ui = new UiFixture();
+        var label = ui.Add<RichTextLabel>("L", 0, 0, 300, 50);
+        label.FontSize = 20;
+        var wide = Engine.Graphics.Sprite.Create(new Engine.Graphics.Texture(40, 20));
+        var square = Engine.Graphics.Sprite.Create(new Engine.Graphics.Texture(8, 8));
+        label.SpriteSet = new SpriteSet { Sprites = [wide, square] };
+        label.Text = "a<sprite=0>b<sprite=1><sprite=7>c"; // no sprite 7: a blank of the size
+        ui.Frame();
+
+        var items = label.Mesh.Items.ToArray();
+        var quads = items.Where(p => p.Kind == Engine.UI.Rendering.UiPrimitiveKind.Quad).ToArray();
+        // 'a' is 10 wide at size 20; the line is 20 high with its top at the label's top (50)
+        Assert.Equal([new Rect(10, 30, 40, 20), new Rect(60, 30, 20, 20)], quads.Select(q => q.Rect));
+        Assert.Equal([wide.Texture, square.Texture], quads.Select(q => q.Texture));
+        var runs = items.Where(p => p.Kind == Engine.UI.Rendering.UiPrimitiveKind.Text).ToArray();
+        Assert.Equal(["a", "b", "c"], runs.Select(r => r.Text!.Substring(r.Start, r.Length)));
+        Assert.Equal(100f, runs[2].Rect.X); // after the blank of 20
+    }
+
+    [Fact]
     public void Character_colours_change_without_a_new_layout()
     {
         var ui = new UiFixture();

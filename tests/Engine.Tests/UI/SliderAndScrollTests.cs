@@ -119,6 +119,48 @@ public class ScrollViewTests
         Assert.Equal(0f, content.AnchoredPosition.Y, 2);
     }
 
+    /// <summary>A 200 × 100 viewport over a row of ten 50 wide columns (content 500 × 100), at its left end.</summary>
+    private static (UiFixture ui, ScrollView scroll, RectTransform content) Strip(bool vertical)
+    {
+        var ui = new UiFixture();
+        var scroll = ui.Add<ScrollView>("Scroll", 100, 100, 200, 100);
+        scroll.Node.AddComponent<Image>();
+        scroll.Node.AddComponent<RectMask>();
+        scroll.Vertical = vertical;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        var content = ui.Add("Content", 0, 0, 0, 0, scroll.Node).RectTransform!;
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = new Vector2(0, 0.5f);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        content.Node.AddComponent<HorizontalLayoutGroup>().ChildControlHeight = true;
+        content.Node.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        for (int i = 0; i < 10; i++) ui.Add<Image>($"Column{i}", 0, 0, 50, 100, content.Node);
+        scroll.Content = content;
+        ui.Frame();
+        return (ui, scroll, content);
+    }
+
+    // a notch towards the user, or a tilt to the right, goes on towards the end: the content moves left
+    [Theory]
+    [InlineData(false, -1f, 0f, -20f)]
+    [InlineData(false, 0f, 1f, -20f)]
+    [InlineData(false, 1f, 0f, 0f)]    // away from the user at the left end: held there
+    [InlineData(false, 0f, -1f, 0f)]
+    [InlineData(true, 0f, 1f, -20f)]   // a view that also scrolls vertically takes the tilt as it comes
+    [InlineData(true, -1f, 0f, 0f)]    // and the wheel along its vertical axis, where the content fits
+    public void A_horizontal_view_follows_the_wheel_the_way_a_vertical_one_does(bool vertical, float wheelY, float wheelX, float x)
+    {
+        var (ui, scroll, content) = Strip(vertical);
+        Assert.Equal(500f, content.Size.X);
+        ui.Source.MoveTo(200, 150).Scroll(wheelY, wheelX);
+        ui.Frame();
+        Assert.Equal(x, content.AnchoredPosition.X, 2);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(-x / 300f, scroll.HorizontalNormalizedPosition, 3);
+    }
+
     [Theory]
     [InlineData(0f, 200f)]
     [InlineData(0.5f, 100f)]

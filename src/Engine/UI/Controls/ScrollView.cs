@@ -137,16 +137,19 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         if (!IsActiveAndEnabled || Content is not { } content) return;
         Loop?.GetService<UiSystem>()?.UpdateLayout();
         UpdateBounds();
-        // the wheel's y is positive away from the user, which shows what lies above: the content goes down
-        var delta = new Vector2(eventData.ScrollDelta.X, -eventData.ScrollDelta.Y);
+        // the wheel's y is positive away from the user, which shows what lies above (the content goes
+        // down), its x positive to the right, which shows what lies right (the content goes left); a view
+        // along one axis takes the other axis of the wheel as well, towards the user or right meaning on
+        // towards the end (the bottom, the right)
+        var delta = -eventData.ScrollDelta;
         if (Vertical && !Horizontal)
         {
-            if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X;
+            if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = -delta.X;
             delta.X = 0;
         }
         if (Horizontal && !Vertical)
         {
-            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
+            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = -delta.Y;
             delta.Y = 0;
         }
         m_Scrolling = true;
