@@ -22,6 +22,32 @@ internal static class ArtWriter
         File.WriteAllText(Path.Combine(folder, IndexFile), JsonSerializer.Serialize(index, ArtIndexEntry.JsonOptions) + "\n");
     }
 
+    /// <summary>
+    /// How the art in <paramref name="folder"/> differs from what <paramref name="pieces"/> would draw: names,
+    /// borders and pixel sizes (the bundles take the borders from the index, so a stale index slices wrong).
+    /// </summary>
+    public static List<string> Differences(string folder, IEnumerable<ArtPiece> pieces)
+    {
+        var found = ArtIndexEntry.Read(folder).ToDictionary(e => e.Name);
+        var problems = new List<string>();
+        foreach (var piece in pieces)
+        {
+            if (!found.Remove(piece.Name, out var entry)) { problems.Add($"{piece.Name}: missing"); continue; }
+            if (!(entry.Border ?? []).SequenceEqual(piece.Border ?? []))
+                problems.Add($"{piece.Name}: border [{string.Join(", ", entry.Border ?? [])}], drawn with [{string.Join(", ", piece.Border ?? [])}]");
+            var path = Path.Combine(folder, entry.File);
+            if (!File.Exists(path)) { problems.Add($"{piece.Name}: {entry.File} missing"); continue; }
+            if (PngSize(File.ReadAllBytes(path)) != (piece.Width, piece.Height))
+                problems.Add($"{piece.Name}: {entry.File} is not {piece.Width}x{piece.Height}");
+        }
+        problems.AddRange(found.Keys.Select(name => $"{name}: no longer drawn"));
+        return problems;
+    }
+
+    // the size from the PNG header (the first chunk, IHDR), without decoding
+    private static (int Width, int Height) PngSize(byte[] png) =>
+        png.Length >= 24 ? (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))) : (0, 0);
+
     public static byte[] Render(ArtPiece piece)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(piece.Width, piece.Height, SKColorType.Rgba8888, SKAlphaType.Premul));

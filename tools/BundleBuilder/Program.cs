@@ -5,7 +5,8 @@ namespace BundleBuilder;
 /// <list type="bullet">
 /// <item>"art [folder]": draws the UI art into the folder (default data/ui/art) with its index art.json.</item>
 /// <item>"sheet [file]": writes a contact sheet of all art at twice its size (default /tmp/ui-art-sheet.png).</item>
-/// <item>"build [out-folder]": packs data/ui/templates and data/ui/art into the resource-bundle folder (default: build/asset-bundles).</item>
+/// <item>"build [out-folder]": packs data/ui/templates and data/ui/art into the resource-bundle folder (default: build/asset-bundles);
+/// it refuses art whose names, borders or sizes differ from what "art" draws.</item>
 /// </list>
 /// Paths are relative to the repository root (the folder holding Client.sln), which "--repo DIR" sets.
 /// </summary>
@@ -31,6 +32,13 @@ public static class Program
                 ArtWriter.ContactSheet(list.Count > 1 ? list[1] : "/tmp/ui-art-sheet.png", UiArt.Pieces().ToList());
                 return 0;
             case "build":
+                var stale = ArtWriter.Differences(art, UiArt.Pieces());
+                if (stale.Count > 0)
+                {
+                    Console.Error.WriteLine($"{art} does not match the art the tool draws; run \"BundleBuilder art\" and commit the result:");
+                    foreach (var line in stale) Console.Error.WriteLine("  " + line);
+                    return 3;
+                }
                 var stamp = BundleSet.Build(templates, art, Arg(1, Path.Combine("build", "asset-bundles")));
                 Console.WriteLine($"bundles {stamp[..12]}");
                 return 0;
