@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.Nodes;
 using Engine.UI;
+using Engine.UI.Templates;
 using Game.Core.Util;
 
 namespace Game.UI;
@@ -12,7 +13,8 @@ namespace Game.UI;
 /// inactive); it counts as shown while its node is active, show and hide animations included.
 /// <para>
 /// Life cycle, in order: the creation step once when the manager makes it (node deactivated, own rectangle,
-/// canvas group, the "Window" child, then <see cref="OnAwake"/>); <see cref="OnShow"/>; the frame step
+/// canvas group, the "Window" child, the <see cref="UIBindAttribute"/> members bound to their named
+/// children, then <see cref="OnAwake"/>); <see cref="OnShow"/>; the frame step
 /// (<see cref="OnUpdate"/>) while the node is active; <see cref="OnPause"/> / <see cref="OnResume"/> around
 /// Modal panels; <see cref="OnHide"/>. Destruction runs no hide step.
 /// </para>
@@ -161,13 +163,14 @@ public abstract partial class UIPanelBase : Component
         m_RectTrans = RectTransform;
         _ = canvasGroup;
         m_WindowTrans = Node.Find("Window")?.RectTransform;
+        UIBinder.Bind(this);
         OnAwake();
     }
 
     /// <inheritdoc />
     protected sealed override void Update() => OnUpdate();
 
-    /// <summary>Panels bind their controls and subscribe to data events here; runs once, at creation.</summary>
+    /// <summary>Panels hook up their controls (already bound) and subscribe to data events here; runs once, at creation.</summary>
     protected virtual void OnAwake()
     {
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Nodes;
+using Engine.UI;
+using Engine.UI.Templates;
 using Game.Tests.Core.Util;
 using Game.UI;
 using AnimationType = Game.UI.UIPanelBase.AnimationType;
@@ -218,5 +220,32 @@ public sealed class UIPanelBaseTests : IDisposable
         Assert.Equal(State.Hide, panel.state);
         Assert.Equal(["Made.awake"], m_UI.calls);
         Assert.Same(panel.Node.Find("Window")!.RectTransform, panel.window);
+    }
+
+    private sealed class BoundPanel : UIPanelBase
+    {
+        [UIBind("Window/Title")] public TextLabel title { get; private set; } = null!;
+        [UIBind] public Node? m_Footer { get; private set; }
+        public string? titleAtAwake;
+
+        protected override void OnAwake() => titleAtAwake = title.Text;
+    }
+
+    [Fact]
+    public void The_creation_step_binds_the_panels_named_children_before_its_OnAwake()
+    {
+        UIManager.templateProvider = name => new UIPanelTemplate(name, typeof(BoundPanel), () =>
+        {
+            var node = Node.CreateUI(name);
+            node.AddComponent<BoundPanel>();
+            var window = node.AddChild(Node.CreateUI("Window"));
+            window.AddChild(Node.CreateUI("Title")).AddComponent(new TextLabel { Text = "背包" });
+            window.AddChild(Node.CreateUI("Footer"));
+            return node;
+        });
+
+        var panel = UIManager.FindPanel<BoundPanel>(createIfNull: true)!;
+        Assert.Equal("背包", panel.titleAtAwake);
+        Assert.Same(panel.Node.Find("Window/Footer"), panel.m_Footer);
     }
 }

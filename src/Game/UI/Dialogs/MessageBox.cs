@@ -162,10 +162,9 @@ public class MessageBox : UIPanelBase
         return this;
     }
 
-    /// <summary>Binds the dialog's parts; the buttons confirm and cancel.</summary>
+    /// <summary>Takes the dialog's optional parts; the buttons confirm and cancel.</summary>
     protected override void OnAwake()
     {
-        UIBinder.Bind(this);
         inputField = Node.Find("Window/InputField")?.GetComponent<InputField>();
         confirmButton.OnClick.AddListener(OnSubmit);
         cancelButton.OnClick.AddListener(OnCancel);
