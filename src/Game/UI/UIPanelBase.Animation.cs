@@ -75,10 +75,14 @@ public abstract partial class UIPanelBase
     {
     }
 
-    /// <summary>The show animation ended: state Show, then the show-ended callback. CustomTween panels call it themselves.</summary>
+    /// <summary>
+    /// The show animation ended: state Show (only from Showing), then the show-ended callback. A panel paused
+    /// by a dialog, or already hiding, when its show animation ends keeps that state, so it does not answer
+    /// keys under the dialog or count as shown while it closes. CustomTween panels call it themselves.
+    /// </summary>
     protected virtual void OnShowAnimationEnded()
     {
-        m_State = State.Show;
+        if (m_State == State.Showing) m_State = State.Show;
         RunOnce(ref m_ShowEndedCallback);
     }
 
@@ -129,9 +133,14 @@ public abstract partial class UIPanelBase
     {
     }
 
-    /// <summary>The hide animation ended: state Hide, the hide-ended callback, then the node is deactivated. CustomTween panels call it themselves.</summary>
+    /// <summary>
+    /// The hide animation ended: state Hide, the hide-ended callback, then the node is deactivated. The end of
+    /// a hide that a new show has cut off is not reported (an animator leaves its "Hide" state when "Show" is
+    /// played; a CustomTween panel may finish its own hide late). CustomTween panels call it themselves.
+    /// </summary>
     protected virtual void OnHideAnimationEnded()
     {
+        if (m_State is State.Showing or State.Show) return;
         m_State = State.Hide;
         RunOnce(ref m_HideEndedCallback);
         Node.SetActive(false);

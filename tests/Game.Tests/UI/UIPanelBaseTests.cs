@@ -65,23 +65,76 @@ public sealed class UIPanelBaseTests : IDisposable
         Assert.Equal(new Vector2(0.5f), panel.Node.Find("Window")!.Transform.LocalScale);
     }
 
-    [Fact]
-    public void A_show_during_the_hide_fade_stops_the_fade_and_the_panel_stays_shown()
+    // A "Show" state of length 0 and a "Hide" state of 0.3 s that is left when it has played.
+    private static void AddAnimator(UIPanelBase panel) => panel.Node.AddComponent<UIAnimator>().states =
+    [
+        new UIAnimatorState { name = UIPanelBase.ANI_NAME_SHOW, length = 0 },
+        new UIAnimatorState { name = UIPanelBase.ANI_NAME_HIDE, length = 0.3f, exitOnEnd = true },
+    ];
+
+    [Theory]
+    [InlineData(AnimationType.Default)]
+    [InlineData(AnimationType.Animator)]
+    [InlineData(AnimationType.CustomTween)]
+    public void A_show_during_the_hide_animation_cuts_the_hide_off_and_the_panel_stays_shown(AnimationType kind)
     {
-        var panel = Define("Forced", AnimationType.Default, force: true);
+        var panel = Define("Forced", kind, force: true);
+        if (kind == AnimationType.Animator) AddAnimator(panel);
         bool hideEnded = false;
         m_UI.Show("Forced");
+        if (kind == AnimationType.CustomTween) panel.EndShow();
         m_UI.Run(0.4);
         UIManager.Hide("Forced");
         panel.OnHideEnded(() => hideEnded = true);
         m_UI.Run(0.1);
 
         m_UI.Show("Forced");
+        if (kind == AnimationType.CustomTween)
+        {
+            // Its own hide tween finishes after the new show began.
+            panel.EndHide();
+            panel.EndShow();
+        }
         m_UI.Run(0.6);
         Assert.True(panel.isShow);
         Assert.Equal(State.Show, panel.state);
         Assert.Equal(1f, panel.canvasGroup.Alpha);
         Assert.False(hideEnded);
+    }
+
+    [Fact]
+    public void A_hide_begun_during_the_show_fade_stays_a_hide_to_its_end()
+    {
+        var panel = Define("Faded", AnimationType.Default, withWindow: true);
+        var seen = new List<string>();
+        m_UI.Show("Faded");
+        m_UI.Run(0.1);
+        UIManager.Hide("Faded");
+        panel.OnHideEnded(() => seen.Add($"hide ended ({panel.state})"));
+        m_UI.Run(0.17);
+        m_UI.Press(Key.Escape);
+
+        Assert.Equal(State.Hiding, panel.state);
+        m_UI.Run(0.1);
+        Assert.False(panel.isShow);
+        Assert.Equal(0f, panel.canvasGroup.Alpha);
+        Assert.Equal(["hide ended (Hide)"], seen);
+        Assert.DoesNotContain("Faded.cancel", m_UI.calls);
+    }
+
+    [Fact]
+    public void A_window_paused_during_its_show_fade_stays_paused_so_one_Escape_reaches_only_the_dialog()
+    {
+        m_UI.Define("Window", p => p.animation = AnimationType.Default)
+            .Define("Dialog", p => { p.animation = AnimationType.Default; p.mode = UIShowMode.Modal; p.type = UIType.Popup; });
+        var window = m_UI.Show("Window");
+        m_UI.Show("Dialog");
+        m_UI.Run(0.3);
+        Assert.Equal(State.Pause, window.state);
+
+        m_UI.Press(Key.Escape);
+        Assert.Contains("Dialog.cancel", m_UI.calls);
+        Assert.DoesNotContain("Window.cancel", m_UI.calls);
     }
 
     public static TheoryData<AnimationType, string[], string[]> CallbackOrders => new()
@@ -161,12 +214,7 @@ public sealed class UIPanelBaseTests : IDisposable
     {
         m_UI.Define("Animated", p => p.animation = AnimationType.Animator);
         var panel = (TestPanel)UIManager.FindPanel("Animated", true)!;
-        var animator = panel.Node.AddComponent<UIAnimator>();
-        animator.states =
-        [
-            new UIAnimatorState { name = UIPanelBase.ANI_NAME_SHOW, length = 0 },
-            new UIAnimatorState { name = UIPanelBase.ANI_NAME_HIDE, length = 0.3f, exitOnEnd = true },
-        ];
+        AddAnimator(panel);
         int showEnds = 0;
         panel.OnShowEnded(() => showEnds++);
 
