@@ -17,7 +17,7 @@ public sealed partial class UIManager
     /// <summary>Every existing panel, in creation order.</summary>
     internal static IReadOnlyList<UIPanelBase> allPanels => s_AllUIPanels;
 
-    /// <summary>The panels counted as shown, in the order they were shown (a panel may stand there more than once).</summary>
+    /// <summary>The panels counted as shown, in the order they were last shown (each once).</summary>
     internal static IReadOnlyList<UIPanelBase> shownPanels => s_CurrentShowUIList;
 
     /// <summary>The Normal stack, top first (entries of destroyed panels included).</summary>
@@ -33,8 +33,9 @@ public sealed partial class UIManager
     /// Shows the named panel, creating it when needed, and sets its <see cref="UIPanelBase.data"/> (also when
     /// nothing else happens). A shown panel without <see cref="UIPanelBase.allowForceShow"/> is only given the
     /// data. Otherwise the panel's show mode acts on the others (HideOther hides the Normal stack, Modal pauses
-    /// every shown panel), the panel is drawn above its siblings, its show step runs, and it enters the Normal
-    /// stack (Normal layer only) and the shown list. When the show step throws, the panel is destroyed, the
+    /// every shown panel), the panel is drawn above its siblings, its show step runs, and it is pushed on the
+    /// Normal stack (Normal layer only) and goes to the end of the shown list, where it stands once however
+    /// often it is shown, so one <see cref="Hide(string)"/> takes it off. When the show step throws, the panel is destroyed, the
     /// panel-data toast is shown, what its show mode did to the others is undone, and the (released) panel is
     /// returned. Null when no panel of that name can be made.
     /// </summary>
@@ -70,7 +71,7 @@ public sealed partial class UIManager
         var layer = GetLayerByUIType(panel.type);
         if (layer is not null && panel.Node.Parent != layer.Node) panel.Node.SetParent(layer.Node);
         if (panel.type == UIType.Normal) s_CurrentNormalUIStack.Push(panel);
-        s_CurrentShowUIList.Add(panel);
+        ListShown(panel);
         return panel;
     }
 
@@ -82,8 +83,9 @@ public sealed partial class UIManager
 
     /// <summary>
     /// Hides the first shown panel of that name: its hide step runs (an exception is logged), it leaves the
-    /// shown list once; a HideOther panel shows the panels it remembered again, a Modal panel resumes every
-    /// shown panel. The Normal stack is not touched. Null when no panel of that name is in the shown list.
+    /// shown list; a HideOther panel shows the panels it remembered again (those shown again meanwhile stay as
+    /// they are), a Modal panel resumes every shown panel. The Normal stack is not touched. Null when no panel
+    /// of that name is in the shown list.
     /// </summary>
     public static UIPanelBase? Hide(string panelName)
     {
@@ -100,7 +102,8 @@ public sealed partial class UIManager
             case UIShowMode.HideOther:
                 if (s_NeedReopenDic.TryGetValue(panel, out var reopen))
                 {
-                    for (int i = reopen.Count - 1; i >= 0; i--) ShowAgain(reopen[i], pushOnStack: true);
+                    for (int i = reopen.Count - 1; i >= 0; i--)
+                        if (!s_CurrentShowUIList.Contains(reopen[i])) ShowAgain(reopen[i], pushOnStack: true);
                     s_NeedReopenDic.Remove(panel);
                 }
                 break;
@@ -182,7 +185,7 @@ public sealed partial class UIManager
 
     /// <summary>
     /// Destroys <paramref name="panel"/> (at the end of the frame; its hide step does not run): it leaves the
-    /// shown list once, its topmost Normal stack entry goes (entries of destroyed panels met on the way too),
+    /// shown list, its topmost Normal stack entry goes (entries of destroyed panels met on the way too),
     /// and what it remembered to reopen is forgotten.
     /// </summary>
     public static void ClearPanel(UIPanelBase? panel)
@@ -296,6 +299,15 @@ public sealed partial class UIManager
         panel.Node.SetAsLastSibling();
         if (!panel.InternalShow()) return;
         if (pushOnStack && panel.type == UIType.Normal) s_CurrentNormalUIStack.Push(panel);
+        ListShown(panel);
+    }
+
+    // A panel shown again (allowForceShow) moves to the end instead of standing twice: a second entry would
+    // outlive its one Hide, so a hidden panel would still be resumed and hidden, and every toast would grow
+    // the list for the rest of the session.
+    private static void ListShown(UIPanelBase panel)
+    {
+        s_CurrentShowUIList.Remove(panel);
         s_CurrentShowUIList.Add(panel);
     }
 

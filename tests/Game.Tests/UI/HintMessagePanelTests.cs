@@ -99,6 +99,15 @@ public sealed class HintMessagePanelTests : IDisposable
     }
 
     [Fact]
+    public void However_many_toasts_are_raised_the_hidden_toast_panel_is_no_longer_counted_as_shown()
+    {
+        for (int i = 0; i < 5; i++) Toast("提示" + i);
+        Assert.Single(UIManager.shownPanels);
+        m_UI.Run(2.3);
+        Assert.Empty(UIManager.shownPanels);
+    }
+
+    [Fact]
     public void A_new_toast_restarts_the_float_with_the_earlier_lines_still_shown()
     {
         var toast = Toast("一");

@@ -89,8 +89,8 @@ public sealed class UIManagerRegistryTests : IDisposable
 
         UIManager.ClearPanel(a);
         Assert.Equal(["B", "-"], m_UI.Stack);
-        // One occurrence leaves the shown list; the panel destroyed behind the manager's back stays listed.
-        Assert.Equal(["B", "A", "<destroyed>"], m_UI.Shown);
+        // The panel destroyed behind the manager's back stays listed.
+        Assert.Equal(["B", "<destroyed>"], m_UI.Shown);
         Assert.DoesNotContain("A.hide", m_UI.calls);
 
         UIManager.ClearPanel("");

@@ -12,24 +12,30 @@ public sealed class UIManagerShowModeTests : IDisposable
     public void Dispose() => m_UI.Dispose();
 
     [Fact]
-    public void Showing_a_shown_panel_only_replaces_its_data_unless_it_allows_force_show()
+    public void Showing_a_shown_panel_only_replaces_its_data_unless_it_allows_force_show_which_runs_the_show_again_without_listing_it_twice()
     {
-        m_UI.Define("Plain").Define("Forced", p => p.force = true);
+        m_UI.Define("Plain").Define("Forced", p => p.force = true).Define("Dialog", p => { p.mode = UIShowMode.Modal; p.type = UIType.Popup; });
         foreach (var name in new[] { "Plain", "Forced" }) m_UI.Show(name, "first");
         m_UI.calls.Clear();
 
         var plain = m_UI.Show("Plain", "second");
         var forced = m_UI.Show("Forced", "second");
+        m_UI.Show("Forced", "third");
 
         Assert.Equal("second", plain.data);
-        Assert.Equal("second", forced.data);
-        Assert.Equal(["Forced.show"], m_UI.calls);
-        Assert.Equal(["Forced", "Forced", "Plain"], m_UI.Stack);
-        Assert.Equal(["Plain", "Forced", "Forced"], m_UI.Shown);
-
-        UIManager.Hide("Forced");
+        Assert.Equal("third", forced.data);
+        Assert.Equal(["Forced.show", "Forced.show"], m_UI.calls);
+        Assert.Equal(["Forced", "Forced", "Forced", "Plain"], m_UI.Stack);
         Assert.Equal(["Plain", "Forced"], m_UI.Shown);
+
+        // One Hide takes it off: a dialog opened and closed later leaves the hidden panel alone.
+        UIManager.Hide("Forced");
+        Assert.Equal(["Plain"], m_UI.Shown);
         Assert.False(forced.isShow);
+        m_UI.Show("Dialog");
+        UIManager.Hide("Dialog");
+        Assert.Equal(0, forced.refreshes);
+        Assert.Null(UIManager.Hide("Forced"));
     }
 
     [Fact]
@@ -84,6 +90,25 @@ public sealed class UIManagerShowModeTests : IDisposable
         Assert.True(high.Node.GetSiblingIndex() > low.Node.GetSiblingIndex());
         Assert.Equal(["Low", "High"], m_UI.Shown);
         Assert.Equal(["High", "Low", "H"], m_UI.Stack);
+    }
+
+    [Fact]
+    public void A_remembered_panel_shown_again_while_the_HideOther_panel_is_open_is_left_as_it_is_when_that_panel_closes()
+    {
+        m_UI.Define("A", p => p.reopen = true).Define("H", p => p.mode = UIShowMode.HideOther);
+        var a = m_UI.Show("A");
+        m_UI.Show("H");
+        m_UI.Show("A");
+        m_UI.calls.Clear();
+
+        UIManager.Hide("H");
+        Assert.Equal(["H.hide"], m_UI.calls);
+        Assert.Equal(["A"], m_UI.Shown);
+        Assert.Equal(["A", "H"], m_UI.Stack);
+
+        UIManager.Hide("A");
+        Assert.False(a.isShow);
+        Assert.Empty(m_UI.Shown);
     }
 
     [Fact]
