@@ -83,6 +83,47 @@ public sealed class MessageBoxTests : IDisposable
     }
 
     [Fact]
+    public void A_box_asked_for_while_the_last_one_fades_out_opens_and_keeps_its_callbacks_to_its_own_close()
+    {
+        m_UI.Define("Bag");
+        var bag = m_UI.Show("Bag");
+        var box = Open(MessageBoxType.Confirm);
+        box.confirmButton.Press();
+        m_UI.Run(0.1);
+        Assert.Equal(UIPanelBase.State.Hiding, box.state);
+
+        MessageBox.Show("交易", "对方已同意交易", () => m_Seen.Add("second confirm"), () => m_Seen.Add("second cancel"));
+        m_UI.Run(0.5);
+        Assert.Equal(UIPanelBase.State.Show, box.state);
+        Assert.Equal("交易", box.titleLabel.Text);
+        Assert.Equal(UIPanelBase.State.Pause, bag.state);
+
+        box.cancelButton.Press();
+        m_UI.Run(0.3);
+        Assert.False(box.isShow);
+        Assert.Equal(["confirm", "second cancel"], m_Seen);
+        Assert.Equal(UIPanelBase.State.Show, bag.state);
+    }
+
+    [Fact]
+    public void A_close_callback_that_throws_is_not_kept_for_the_next_box()
+    {
+        using var log = new GameLogCapture();
+        int runs = 0;
+        var box = MessageBox.Show("提示", "确定吗？", null, () => { runs++; throw new InvalidOperationException("broken"); })!;
+        m_UI.Run(0.3);
+        UIManager.Hide<MessageBox>();
+        m_UI.Run(0.3);
+
+        MessageBox.QuitGame();
+        m_UI.Run(0.3);
+        box.cancelButton.Press();
+        m_UI.Run(0.3);
+        Assert.Equal(1, runs);
+        Assert.False(box.isShow);
+    }
+
+    [Fact]
     public void Every_opening_starts_from_the_default_buttons_type_and_placeholder_and_an_empty_input()
     {
         var box = MessageBox.ShowInputBox("改名", "请输入新的名字", placeholder: "最多六个字")!.SetButtonText("改名", "算了");

@@ -36,6 +36,7 @@ public class MessageBox : UIPanelBase
     private Action<string>? m_ConfirmInputCallback;
     private MessageBoxType m_LastMBType;
     private int m_FillCount; // grows with every setter: tells whether a callback filled the box anew
+    private bool m_RunningCloseCallback;
     private TextLabel? m_InputPlaceholderLabel;
 
     /// <summary>The title.</summary>
@@ -61,6 +62,14 @@ public class MessageBox : UIPanelBase
 
     /// <inheritdoc />
     public override UIShowMode showMode => UIShowMode.Modal;
+
+    /// <summary>
+    /// True while the box fades out after closing: a box asked for then (a server reply to the last answer)
+    /// opens again. Otherwise it would only take the new texts and callbacks on its way out, never seen, and
+    /// keep the callbacks for whatever box opens next. Not while a close callback of its own runs (the box is
+    /// still being hidden then).
+    /// </summary>
+    public override bool allowForceShow => state == State.Hiding && !m_RunningCloseCallback;
 
     /// <summary>
     /// Shows the box with a title, a body, the callbacks of confirm and cancel, and a type (in this order of
@@ -103,6 +112,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the two button texts.</summary>
     public MessageBox SetButtonText(string confirmText, string cancelText)
     {
+        m_FillCount++;
         if (m_ConfirmLabel is not null) m_ConfirmLabel.Text = confirmText;
         if (m_CancelLabel is not null) m_CancelLabel.Text = cancelText;
         return this;
@@ -134,6 +144,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the input's placeholder (when the box has an input).</summary>
     public MessageBox SetInputPlaceholder(string placeholder)
     {
+        m_FillCount++;
         if (m_InputPlaceholderLabel is not null) m_InputPlaceholderLabel.Text = placeholder;
         return this;
     }
@@ -210,16 +221,32 @@ public class MessageBox : UIPanelBase
 
     /// <summary>
     /// The hide step, however the box is closed; the confirm button is interactable again, a callback still set
-    /// runs as the close path says (cancel, or confirm for a Hint box), and the input is emptied.
+    /// runs as the close path says (cancel, or confirm for a Hint box), and the input is emptied. The callbacks
+    /// are gone afterwards even when the one that ran threw.
     /// </summary>
     protected override void OnHide()
     {
         base.OnHide();
         confirmButton.Interactable = true;
-        if (m_LastMBType == MessageBoxType.Hint) m_ConfirmCallback?.Invoke();
-        else if (m_LastMBType is MessageBoxType.Confirm or MessageBoxType.SingleInput) m_CancelCallback?.Invoke();
+        var onClose = m_LastMBType switch
+        {
+            MessageBoxType.Hint => m_ConfirmCallback,
+            MessageBoxType.Confirm or MessageBoxType.SingleInput => m_CancelCallback,
+            _ => null,
+        };
         ClearCallbacks();
-        if (inputField is not null) inputField.Text = "";
+        m_RunningCloseCallback = true;
+        try
+        {
+            onClose?.Invoke();
+        }
+        finally
+        {
+            m_RunningCloseCallback = false;
+            // A box the callback asked for cannot open while this one is being hidden; what it set is dropped.
+            ClearCallbacks();
+            if (inputField is not null) inputField.Text = "";
+        }
     }
 
     private void ClearCallbacks()
