@@ -2,17 +2,21 @@ namespace Game.Core.Config;
 
 public sealed partial class SystemConfig
 {
-    /// <summary>One persisted setting: its key, the name of its type, and how it is read from and written to text.</summary>
-    private sealed record PersistedField(string key, string typeName, Action<SystemConfig, string> load, Func<SystemConfig, string?> save);
+    /// <summary>
+    /// One persisted setting: its key, the type its stored text converts to, how the converted value (null for an
+    /// empty text) is taken, and how the field is written as text (null: not written).
+    /// </summary>
+    private sealed record PersistedField(string key, Type type, Action<SystemConfig, object?> load, Func<SystemConfig, string?> save);
 
     private static PersistedField Switch(string key, Action<SystemConfig, bool> set, Func<SystemConfig, bool> get) =>
-        new(key, nameof(Boolean), (c, text) => set(c, ToSwitch(text)), c => FromSwitch(get(c)));
+        new(key, typeof(bool), (c, value) => set(c, value is true), c => get(c) ? "True" : "False");
 
     private static PersistedField Number(string key, Action<SystemConfig, int> set, Func<SystemConfig, int> get) =>
-        new(key, nameof(Int32), (c, text) => set(c, ToNumber(text)), c => FromNumber(get(c)));
+        new(key, typeof(int), (c, value) => set(c, value is int number ? number : 0),
+            c => get(c).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static PersistedField Text(string key, Action<SystemConfig, string?> set, Func<SystemConfig, string?> get) =>
-        new(key, nameof(String), (c, text) => set(c, text.Length == 0 ? null : text), get);
+        new(key, typeof(string), (c, value) => set(c, value as string), get);
 
     // The order of the file's keys.
     private static readonly PersistedField[] s_Fields =

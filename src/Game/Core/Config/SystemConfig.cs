@@ -1,4 +1,3 @@
-using System.Globalization;
 using Game.Core.Util;
 
 namespace Game.Core.Config;
@@ -67,8 +66,9 @@ public sealed partial class SystemConfig
     public static string SYSTEM_CONFIG_FILE_PATH => Path.Combine(GlobalDefine.PERSISTENT_PATH, SYSTEM_CONFIG_FILE_NAME);
 
     /// <summary>
-    /// Reads every persisted field that has a key in the file; an empty stored text gives false, 0 or no text.
-    /// A text that does not convert is logged and leaves that field as it was; the others still load.
+    /// Reads every persisted field that has a key in the file, converting its text with
+    /// <see cref="ConvertUtils.Format(string?, Type?)"/>; an empty stored text gives false, 0 or no text. A text that
+    /// does not convert is logged with the converter's failure and leaves that field as it was; the others still load.
     /// </summary>
     public void LoadData()
     {
@@ -80,14 +80,17 @@ public sealed partial class SystemConfig
             string? text = file.GetText(SYSTEM_CONFIG_SECTION, field.key);
             if (text is null)
                 continue;
+            object? value;
             try
             {
-                field.load(this, text);
+                value = ConvertUtils.Format(text, field.type);
             }
             catch (FormatException e)
             {
-                GameLog.Warning($"类型转换出错：{text}==>{field.typeName} ({field.key})", e);
+                GameLog.Warning($"{e.Message} ({SYSTEM_CONFIG_FILE_NAME}: {field.key})", e);
+                continue;
             }
+            field.load(this, value);
         }
     }
 
@@ -108,14 +111,4 @@ public sealed partial class SystemConfig
         m_File = null;
         file.Close();
     }
-
-    private static bool ToSwitch(string text) =>
-        text.Length == 0 ? false : bool.TryParse(text, out bool value) ? value : throw new FormatException(text);
-
-    private static int ToNumber(string text) =>
-        text.Length == 0 ? 0 : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : throw new FormatException(text);
-
-    private static string FromSwitch(bool value) => value ? "True" : "False";
-
-    private static string FromNumber(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,5 @@
 using Game.Core.Config;
+using Game.Core.Util;
 using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Config;
@@ -86,11 +87,18 @@ public sealed class SystemConfigTests : IDisposable
     }
 
     [Fact]
-    public void A_value_that_does_not_convert_keeps_its_default_and_the_rest_still_loads()
+    public void A_value_that_does_not_convert_is_reported_by_the_converter_keeps_its_default_and_the_rest_still_loads()
     {
         Store("[System]\naudioSwitch=yes\nBGMVolume=loud\nSEVolume=2\nautoReconnect=False\n");
+        using var log = new GameLogCapture();
+
         var config = new SystemConfig();
+
         Assert.Equal((true, 7, 2, false), (config.audioSwitch, config.BGMVolume, config.SEVolume, config.autoReconnect));
+        string[] warnings = log.At(GameLogLevel.Warning).ToArray();
+        Assert.Equal(2, warnings.Length);
+        Assert.StartsWith("类型转换出错：yes==>Boolean", warnings[0]);
+        Assert.StartsWith("类型转换出错：loud==>Int32", warnings[1]);
     }
 
     [Fact]
