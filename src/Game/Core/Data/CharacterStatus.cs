@@ -4,7 +4,6 @@ namespace Game.Core.Data;
 [Flags]
 public enum CharacterStatus
 {
-    None = 0,
     CHR_STATUS_P = 1,
     CHR_STATUS_N = 2,
     CHR_STATUS_Q = 4,

@@ -4,7 +4,6 @@ namespace Game.Core.Data;
 [Flags]
 public enum EtcFlag
 {
-    None = 0,
     Party = 1,
     Battle = 2,
     Duel = 4,

@@ -63,6 +63,6 @@ public class PlayerDataTests
     public void EtcFlag_chat_all_is_the_five_chat_bits_without_save()
     {
         Assert.Equal(3272, (int)EtcFlag.Chat_All);
-        Assert.Equal(EtcFlag.None, EtcFlag.Chat_All & EtcFlag.Chat_Save);
+        Assert.Equal(0, (int)(EtcFlag.Chat_All & EtcFlag.Chat_Save));
     }
 }
