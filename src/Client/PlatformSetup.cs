@@ -31,9 +31,10 @@ internal static class PlatformSetup
     /// <summary>The per-run log file inside the data folder.</summary>
     public static string LogFilePath(DeviceInfo device) => Path.Combine(device.PersistentDataPath, "logs", "client.log");
 
-    /// <summary>Points the game's folders, identity and log at the platform, opens the settings and starts reachability polling.</summary>
+    /// <summary>Registers the GB2312 code page, points the game's folders, identity and log at the platform, opens the settings and starts reachability polling.</summary>
     public static void InstallGame(MainLoop loop, DeviceInfo device)
     {
+        TextEncodings.EnsureRegistered();
         GlobalDefine.Init(device.PersistentDataPath, device.TemporaryCachePath);
         var log = loop.LoggerFactory.CreateLogger("Game");
         GameLog.sink = (level, message, exception) => log.Log(ToLogLevel(level), exception, "{Message}", message);

@@ -104,24 +104,38 @@ public sealed class LoginFileTests : IDisposable
         Assert.Equal(["login.data"], Directory.GetFiles(m_Folder.path).Select(Path.GetFileName));
     }
 
-    public static TheoryData<string, byte[]> ForeignFiles => new()
+    public static TheoryData<string, byte[], bool> ForeignFiles => new()
     {
-        { "json null", XXTEA.Encrypt(Encoding.UTF8.GetBytes("null"), VersionDefine.LOGIN_FILE_KEY) },
-        { "not json", XXTEA.Encrypt(Encoding.UTF8.GetBytes("hello world!"), VersionDefine.LOGIN_FILE_KEY) },
-        { "wrong type", XXTEA.Encrypt(Encoding.UTF8.GetBytes("{\"port\":\"x\"}"), VersionDefine.LOGIN_FILE_KEY) },
-        { "random bytes", [1, 2, 3, 4, 5, 6, 7] },
-        { "empty", [] },
+        { "json null", XXTEA.Encrypt(Encoding.UTF8.GetBytes("null"), VersionDefine.LOGIN_FILE_KEY), false },
+        { "not json", XXTEA.Encrypt(Encoding.UTF8.GetBytes("hello world!"), VersionDefine.LOGIN_FILE_KEY), true },
+        { "wrong type", XXTEA.Encrypt(Encoding.UTF8.GetBytes("{\"port\":\"x\"}"), VersionDefine.LOGIN_FILE_KEY), true },
+        { "random bytes", [1, 2, 3, 4, 5, 6, 7], true },
+        { "empty", [], true },
     };
 
     [Theory]
     [MemberData(nameof(ForeignFiles))]
-    public void A_file_that_does_not_hold_a_login_leaves_a_usable_empty_login(string what, byte[] content)
+    public void A_file_that_does_not_hold_a_login_is_logged_and_leaves_the_current_login(string what, byte[] content, bool unreadable)
     {
-        _ = what;
         File.WriteAllBytes(FilePath, content);
+        var current = new LoginData { accountInfo = "typed in" };
+        PlayerDataHolder.loginData = current;
+        using var log = new GameLogCapture();
+
         PlayerDataHolder.LoadLoginData();
-        Assert.NotNull(PlayerDataHolder.loginData);
-        Assert.Null(PlayerDataHolder.loginData.accountInfo);
+
+        if (unreadable)
+        {
+            Assert.Same(current, PlayerDataHolder.loginData);
+            Assert.Single(log.At(GameLogLevel.Error));
+        }
+        else
+        {
+            // The literal null parses; it leaves a fresh empty login rather than none.
+            Assert.NotNull(PlayerDataHolder.loginData);
+            Assert.Null(PlayerDataHolder.loginData.accountInfo);
+        }
+        Assert.True(File.Exists(FilePath), what);
     }
 
     [Fact]

@@ -65,6 +65,11 @@ public class CodecBadInputPropertyTests
             // The receive buffer grows at most to the frame, the message copies at most the frame, and each field
             // costs one index entry; nothing inside the frame can ask for more.
             Assert.True(allocated <= 6L * frame.Length + 512, $"case {i}: {allocated} bytes for a frame of {frame.Length}");
+            // The static operations the tools use take the same bytes without failing.
+            byte[] plain = NetworkPacketUtil.DecodeMessage(frame);
+            Assert.True(plain.Length <= frame.Length);
+            if (NetworkPacketUtil.IsValidMessage(plain))
+                Assert.InRange(NetworkPacketUtil.SplitMessage(plain).Count, 1, plain.Length);
             if (!isMessage)
                 continue;
             messages++;
@@ -74,6 +79,7 @@ public class CodecBadInputPropertyTests
                 byte[] copy = message.fields.ToArray(f);
                 Assert.Equal(0, LeastAllocation(() => client.DecodeToInt(copy)));
                 NetworkPacketUtil.DecodeToInt(field, key);
+                Assert.InRange(NetworkPacketUtil.DecodeToString(field, key).checkSum, 0, field.Length);
                 var text = client.DecodeToString(field);
                 Assert.InRange(text.checkSum, 0, field.Length);
             }
