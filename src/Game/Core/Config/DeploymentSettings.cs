@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -16,6 +17,9 @@ public sealed class DeploymentSettings
 
     /// <summary>Environment variable that points at another settings file.</summary>
     public const string PATH_VARIABLE = "CLIENT_DEPLOYMENT_SETTINGS";
+
+    /// <summary>Characters of each cipher key setting.</summary>
+    public const int KEY_LENGTH = 32;
 
     private static DeploymentSettings? s_Current;
 
@@ -78,20 +82,49 @@ public sealed class DeploymentSettings
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
     };
 
-    /// <summary>Reads a settings file; a missing file gives the defaults, a malformed one throws with the path.</summary>
+    /// <summary>
+    /// Reads a settings file; a missing file gives the defaults. A file that is not valid JSON, that sets a text to
+    /// null (leave the key out to keep the default) or whose keys are not 32 hexadecimal characters throws with the
+    /// path and the setting, so a broken deployment stops at start-up rather than at the first login.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is malformed.</exception>
     public static DeploymentSettings Load(string path)
     {
         if (!File.Exists(path))
             return new DeploymentSettings();
+        DeploymentSettings settings;
         try
         {
-            return JsonSerializer.Deserialize<DeploymentSettings>(File.ReadAllText(path), s_JsonOptions)
-                   ?? new DeploymentSettings();
+            settings = JsonSerializer.Deserialize<DeploymentSettings>(File.ReadAllText(path), s_JsonOptions)
+                       ?? new DeploymentSettings();
         }
         catch (JsonException e)
         {
             throw new InvalidDataException($"Deployment settings '{path}' are not valid JSON: {e.Message}", e);
         }
+        string? problem = settings.FindProblem();
+        if (problem is not null)
+            throw new InvalidDataException($"Deployment settings '{path}': {problem}");
+        return settings;
+    }
+
+    // The first setting that the client cannot work with, or null. The protocol constants are checked where they
+    // are prepared (ProtocolTables), the keys here: they go straight into the cipher.
+    private string? FindProblem()
+    {
+        foreach (var property in typeof(DeploymentSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (property.GetValue(this) is null)
+                return $"{property.Name} is null; leave it out to keep the built-in value.";
+        }
+        if (Array.IndexOf(mirrorHosts, null) >= 0)
+            return $"{nameof(mirrorHosts)} holds null.";
+        foreach (var (name, key) in new[] { (nameof(xxtKey), xxtKey), (nameof(luaKey), luaKey), (nameof(loginFileKey), loginFileKey) })
+        {
+            if (key.Length != KEY_LENGTH || !key.All(Uri.IsHexDigit))
+                return $"{name} must be {KEY_LENGTH} hexadecimal characters.";
+        }
+        return null;
     }
 
     /// <summary>The settings file in use: the environment variable, else "deployment.json" beside the executable.</summary>
