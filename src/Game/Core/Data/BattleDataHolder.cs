@@ -1,3 +1,5 @@
+using Engine.Nodes;
+
 namespace Game.Core.Data;
 
 /// <summary>
@@ -34,10 +36,10 @@ public static class BattleDataHolder
     public static Dictionary<int, BattleUnitData> unitSourceDataDict { get; } = new();
 
     /// <summary>The scene node units 0-9 turn to; null when none.</summary>
-    public static object? actionTarget_index0to9 { get; set; }
+    public static Node? actionTarget_index0to9 { get; set; }
 
     /// <summary>The scene node units 10-19 turn to; null when none.</summary>
-    public static object? actionTarget_index10to19 { get; set; }
+    public static Node? actionTarget_index10to19 { get; set; }
 
     /// <summary>The command runner is to stop at once (own escape or fall).</summary>
     public static bool forceQuitBattle { get; set; }
@@ -80,7 +82,7 @@ public static class BattleDataHolder
     /// Sets the node that units of <paramref name="index"/>'s half turn to and clears the other half's;
     /// an index outside 0-19 changes nothing.
     /// </summary>
-    public static void SetActionTarget(int index, object? node)
+    public static void SetActionTarget(int index, Node? node)
     {
         if (index is >= 0 and <= 9)
         {

@@ -1,3 +1,4 @@
+using Engine.Nodes;
 using Game.Core.Data;
 using Game.Tests.Core.Util;
 
@@ -17,7 +18,7 @@ public sealed class BattleDataHolderTests : IDisposable
     [Fact]
     public void ResetData_clears_the_battle_but_keeps_experience_help_and_targets()
     {
-        var node = new object();
+        var node = new Node();
         BattleDataHolder.isInBattle = true;
         BattleDataHolder.forceQuitBattle = true;
         BattleDataHolder.battlePlayerIndex = 7;
@@ -52,10 +53,10 @@ public sealed class BattleDataHolderTests : IDisposable
     [InlineData(-1, false, false)]
     public void SetActionTarget_sets_one_half_and_clears_the_other(int index, bool low, bool high)
     {
-        var before = new object();
+        var before = new Node();
         BattleDataHolder.actionTarget_index0to9 = before;
         BattleDataHolder.actionTarget_index10to19 = before;
-        var node = new object();
+        var node = new Node();
         BattleDataHolder.SetActionTarget(index, node);
         bool unchanged = !low && !high;
         Assert.Same(low ? node : unchanged ? before : null, BattleDataHolder.actionTarget_index0to9);
