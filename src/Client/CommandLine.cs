@@ -38,6 +38,14 @@ public sealed record CommandLine
         return result;
     }
 
+    /// <summary>Removes every <paramref name="name"/> from <paramref name="args"/>; true when it was there.</summary>
+    public static bool TakeSwitch(ref string[] args, string name)
+    {
+        if (!args.Contains(name)) return false;
+        args = args.Where(a => a != name).ToArray();
+        return true;
+    }
+
     private static (int, int) ParseSize(string text)
     {
         var parts = text.Split('x', 'X');

@@ -1,9 +1,6 @@
 using Engine.Loop;
 using Engine.Nodes;
-using Engine.Text;
-using Engine.UI;
 using Engine.UI.Templates;
-using Engine.UI.Typography;
 using Game.UI;
 using Game.UI.Dialogs;
 using Game.UI.Startup;
@@ -23,26 +20,18 @@ public static class DemoDialogsSwitch
     public const int TOAST_FRAME = 30;
 
     /// <summary>Removes the switch from <paramref name="args"/>; true when it was there.</summary>
-    public static bool Take(ref string[] args)
-    {
-        if (!args.Contains(SWITCH)) return false;
-        args = args.Where(a => a != SWITCH).ToArray();
-        return true;
-    }
+    public static bool Take(ref string[] args) => CommandLine.TakeSwitch(ref args, SWITCH);
 
     /// <summary>Makes the UI root and opens the window, the dialog and the toast.</summary>
     public static void Open(MainLoop loop)
     {
-        var ui = UiSystem.Of(loop);
-        if (ui.DefaultFont is null && loop.GetService<FontSet>() is { } fonts) ui.DefaultFont = new FontSetFace(fonts);
-        UIManager.LoadResourceBundles();
-        UIManager.componentTypes.Register(typeof(DemoDialogsSwitch).Assembly);
+        ClientTemplates.Prepare();
         if (UIManager.LoadAsset<TemplateDocument>("UIRoot") is { } uiRoot)
             loop.Scenes.ActiveScene.Add(new Node(nameof(GlobalObjectCreator)))
                 .AddComponent(new GlobalObjectCreator { globalObjectTemplates = [uiRoot] });
 
         if (UIManager.GetLayerByUIType(UIType.Normal) is { } normal)
-            UIManager.instantiator.Instantiate(nameof(Sample.SampleWindow), normal.Node);
+            ClientTemplates.Instantiate(nameof(Sample.SampleWindow), normal.Node);
         MessageBox.Show("删除角色", "确定要删除角色“风之旅人”吗？\n删除后角色与宠物都将无法恢复。", messageBoxType: MessageBoxType.Confirm);
         // The toast comes a little later, so that a screenshot some frames on catches it floating, not fading.
         loop.DelayFrames(TOAST_FRAME, () => UIManager.Show<HintMessagePanel>()?.SetContent(

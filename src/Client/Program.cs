@@ -2,6 +2,8 @@ using Engine.Desktop;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Text;
+using Engine.UI;
+using Engine.UI.Typography;
 using Game.Core.Config;
 using Game.Core.Net;
 using Game.Core.Util;
@@ -57,6 +59,7 @@ public static class Program
             return 1;
         }
         loop.SetService(fonts);
+        UiSystem.Of(loop).DefaultFont = new FontSetFace(fonts);
 
         // 960x720 unless the player's settings ask for the classic 800x600; --size overrides both.
         var resolution = GlobalDefine.currentTargetResolution;

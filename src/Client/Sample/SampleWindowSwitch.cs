@@ -1,14 +1,8 @@
-using Engine.Assets;
+using Engine.Graphics;
 using Engine.Loop;
 using Engine.Nodes;
 using Engine.UI;
-using Engine.UI.Templates;
-using Engine.UI.Typography;
-using Engine.Graphics;
-using Engine.Text;
-using Game.Core.Assets;
-using Game.Core.Config;
-using Game.Core.Util;
+using Game.UI;
 
 namespace Client.Sample;
 
@@ -21,33 +15,12 @@ public static class SampleWindowSwitch
     /// <summary>The switch.</summary>
     public const string SWITCH = "--sample-window";
 
-    /// <summary>The built-in template folder next to the executable.</summary>
-    public static string BuiltInTemplates => Path.Combine(AppContext.BaseDirectory, "Resources", "UI");
-
     /// <summary>Removes the switch from <paramref name="args"/>; true when it was there.</summary>
-    public static bool Take(ref string[] args)
-    {
-        if (!args.Contains(SWITCH)) return false;
-        args = args.Where(a => a != SWITCH).ToArray();
-        return true;
-    }
+    public static bool Take(ref string[] args) => CommandLine.TakeSwitch(ref args, SWITCH);
 
     /// <summary>Adds a canvas with the sample window to the active scene.</summary>
     public static SampleWindow Open(MainLoop loop)
     {
-        var ui = UiSystem.Of(loop);
-        if (ui.DefaultFont is null && loop.GetService<FontSet>() is { } fonts) ui.DefaultFont = new FontSetFace(fonts);
-
-        var bundles = ResourceBundleManager.LoadResourceBundlesAtPath(Path.Combine(GlobalDefine.AB_PATH, "ui"))?.ToList() ?? [];
-        if (bundles.Count == 0) GameLog.Error("UI bundles missing under " + GlobalDefine.AB_PATH + "; the sample window has no art.");
-        var templates = new TemplateSourceChain(
-            new BundleTemplateSource(bundles),
-            new TemplateFolder(Path.Combine(BuiltInTemplates, "V1")),
-            new TemplateFolder(BuiltInTemplates));
-        var types = new ComponentTypeRegistry(typeof(Canvas).Assembly, typeof(SampleWindow).Assembly);
-        var assets = new BundleAssetResolver(bundles);
-        var instantiator = new TemplateInstantiator(templates, types, assets);
-
         var canvasNode = loop.Scenes.ActiveScene.Add(Node.CreateUI("Sample Canvas"));
         var canvas = canvasNode.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
@@ -56,9 +29,10 @@ public static class SampleWindowSwitch
         canvas.SortOrder = 10;
         canvasNode.AddComponent<GraphicRaycaster>();
 
-        var root = instantiator.Instantiate(nameof(SampleWindow), canvasNode, active: false);
+        var root = ClientTemplates.Instantiate(nameof(SampleWindow), canvasNode, active: false);
         var window = root.GetComponent<SampleWindow>()!;
-        window.IconLookup = name => assets.Resolve(name, typeof(Sprite)) as Sprite;
+        var assets = UIManager.instantiator.Assets;
+        window.IconLookup = name => assets?.Resolve(name, typeof(Sprite)) as Sprite;
         root.SetActive(true);
         return window;
     }

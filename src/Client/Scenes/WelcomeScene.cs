@@ -31,6 +31,6 @@ public static class WelcomeScene
         background.Transform.LocalZ = 10;
         background.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(gradient, pixelsPerUnit: 1);
 
-        scene.Add(new Node("Welcome Panel")).AddComponent<WelcomePanel>();
+        scene.Add(ClientTemplates.Instantiate(WelcomePanel.TEMPLATE, null));
     }
 }

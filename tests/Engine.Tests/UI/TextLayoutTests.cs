@@ -8,10 +8,10 @@ public class TextLayoutTests
 {
     private static readonly FixedFace Face = new();
 
-    private static string[] Lines(string text, float width, ReadOnlySpan<CharStyle> styles = default, float size = 10)
+    private static string[] Lines(string text, float width, ReadOnlySpan<CharStyle> styles = default, float size = 10, bool wrap = true)
     {
         var layout = new TextLayout();
-        layout.Build(text, styles, size, 1f, Face, new TextLayoutSettings(width, 1000));
+        layout.Build(text, styles, size, 1f, Face, new TextLayoutSettings(width, 1000, wrap));
         return layout.Lines.Select(l => text.Substring(l.Start, l.Length)).ToArray();
     }
 
@@ -25,9 +25,19 @@ public class TextLayoutTests
     [InlineData("说「你好」", 20, new[] { "说", "「你", "好」" })]          // opening punctuation stays with what follows
     [InlineData("ab\ncd", 100, new[] { "ab\n", "cd" })]
     [InlineData("ab\n", 100, new[] { "ab\n", "" })]
+    [InlineData("ab\ncd\r\n\nef", 100, new[] { "ab\n", "cd\r\n", "\n", "ef" })]   // empty lines kept
+    [InlineData("一二 aaaaaaa 三四", 40, new[] { "一二 ", "aaaaaaa ", "三四" })]  // a Latin word between ideographs stays whole
+    [InlineData("a", 1, new[] { "a" })]                                  // at least one character per line
+    [InlineData("", 10, new[] { "" })]
     public void Lines_break_at_spaces_around_cjk_and_inside_overlong_words(string text, float width, string[] lines)
     {
         Assert.Equal(lines, Lines(text, width));
+    }
+
+    [Fact]
+    public void Without_wrapping_only_line_breaks_break()
+    {
+        Assert.Equal(["a long line\n", "b"], Lines("a long line\nb", 15, wrap: false));
     }
 
     [Fact]
