@@ -2,6 +2,7 @@ using Engine.Text;
 
 namespace Engine.Tests.Text;
 
+[Collection(TestFonts.SharedSetCollection)]
 public class FontSetTests
 {
     private static Font Mono => TestFonts.MonoMixed.GetFont(20);

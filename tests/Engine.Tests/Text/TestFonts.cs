@@ -9,6 +9,12 @@ internal static class TestFonts
     public const string MonoPath = "/usr/share/fonts/truetype/dejavu/DejaVuSansMono.ttf";
     public const string CjkCollectionPath = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
 
+    /// <summary>
+    /// The test collection of the classes that measure with <see cref="MonoMixed"/>: the shared set's fonts
+    /// build their glyph caches as they measure and are not safe to use from two threads at once.
+    /// </summary>
+    public const string SharedSetCollection = "shared mono+cjk font set";
+
     /// <summary>Face of the simplified-Chinese design in Debian's Noto Sans CJK collection.</summary>
     public const int CjkSimplifiedFace = 2;
 

@@ -3,6 +3,7 @@ using Engine.UI.Typography;
 
 namespace Engine.Tests.UI;
 
+[Collection(TestFonts.SharedSetCollection)]
 public class FontSetFaceTests
 {
     private static readonly FontSetFace Face = new(TestFonts.MonoMixed);
