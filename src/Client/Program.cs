@@ -70,6 +70,8 @@ public static class Program
         host.Initialized += _ =>
         {
             loop.Scenes.LoadScene(Scenes.WelcomeScene.NAME);
+            // A demo window takes the welcome panel's place rather than standing in front of it.
+            if (sampleWindow || demoDialogs) loop.Scenes.ActiveScene.Find(Scenes.WelcomePanel.TEMPLATE)?.SetActive(false);
             if (sampleWindow) Sample.SampleWindowSwitch.Open(loop);
             if (demoDialogs) DemoDialogsSwitch.Open(loop);
         };
