@@ -1,7 +1,4 @@
-using Engine.Audio;
-using Engine.Desktop;
 using Engine.Device;
-using Engine.Input;
 using Engine.Loop;
 using Game.Core.Config;
 using Game.Core.Util;
@@ -11,7 +8,7 @@ namespace Client;
 
 /// <summary>
 /// Wires the platform facts and back ends into the game: where the data lives, the device identity,
-/// the game's log, the settings files, reachability, and the desktop input and audio back ends.
+/// the game's log, the settings files and reachability; <see cref="DesktopBackEnds"/> adds the window's back ends.
 /// </summary>
 internal static class PlatformSetup
 {
@@ -52,30 +49,4 @@ internal static class PlatformSetup
         GameLogLevel.Error => LogLevel.Error,
         _ => LogLevel.Information,
     };
-
-    /// <summary>The desktop back ends that need the window: input, audio, and the screen size the device reports.</summary>
-    public sealed class DesktopBackEnds(DeviceInfo device) : IDesktopModule
-    {
-        private AudioSystem? m_Audio;
-        private InputSystem? m_Input;
-
-        /// <inheritdoc />
-        public void Initialize(DesktopHost host)
-        {
-            var loop = host.Loop;
-            m_Input = new InputSystem(loop, new MonoGameInputSource(host));
-            var backend = new AudioBackendFactory(() => new MonoGameAudioBackend(), loop.LoggerFactory.CreateLogger("Audio")).Create();
-            m_Audio = new AudioSystem(loop, backend);
-            device.SetScreenSize(host.WindowWidth, host.WindowHeight);
-            host.Window.ClientSizeChanged += (_, _) =>
-                device.SetScreenSize(host.Window.ClientBounds.Width, host.Window.ClientBounds.Height);
-        }
-
-        /// <inheritdoc />
-        public void Shutdown()
-        {
-            m_Audio?.Dispose();
-            m_Input?.Dispose();
-        }
-    }
 }

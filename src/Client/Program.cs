@@ -65,7 +65,7 @@ public static class Program
         var resolution = GlobalDefine.currentTargetResolution;
         var size = options.Size ?? (resolution.width, resolution.height);
         using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
-        host.AddModule(new PlatformSetup.DesktopBackEnds(device));
+        host.AddModule(new DesktopBackEnds(device));
         loop.Scenes.Register(Scenes.WelcomeScene.NAME, Scenes.WelcomeScene.Build);
         host.Initialized += _ =>
         {
