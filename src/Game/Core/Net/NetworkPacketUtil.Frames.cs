@@ -62,18 +62,8 @@ public static partial class NetworkPacketUtil
         WireFormat.Scramble(message, count, ProtocolTables.Current);
 
     /// <summary>The frames of the first <paramref name="length"/> received bytes, cut at (and without) every newline; bytes after the last newline form a last frame.</summary>
-    public static List<byte[]> SplitPacket(byte[] bytes, int length)
-    {
-        var frames = new List<byte[]>();
-        ReadOnlySpan<byte> rest = bytes.AsSpan(0, Math.Clamp(length, 0, bytes.Length));
-        while (!rest.IsEmpty)
-        {
-            int end = rest.IndexOf(PACK_DATA_SEPARATOR);
-            frames.Add((end < 0 ? rest : rest[..end]).ToArray());
-            rest = end < 0 ? default : rest[(end + 1)..];
-        }
-        return frames;
-    }
+    public static List<byte[]> SplitPacket(byte[] bytes, int length) =>
+        Split(bytes.AsSpan(0, Math.Clamp(length, 0, bytes.Length)), PACK_DATA_SEPARATOR);
 
     /// <summary>
     /// Unscrambles one frame. A frame of 5 bytes or fewer comes back unchanged; a frame with a header but no message
@@ -92,14 +82,17 @@ public static partial class NetworkPacketUtil
         message.Length >= 2 && message[0] == (byte)'&' && message[^2] == (byte)'#';
 
     /// <summary>The pieces of a message: each ";" ends one (two adjacent give an empty piece); bytes after the last ";" form a last piece.</summary>
-    public static List<byte[]> SplitMessage(ReadOnlySpan<byte> message)
+    public static List<byte[]> SplitMessage(ReadOnlySpan<byte> message) => Split(message, (byte)';');
+
+    // Unlike MemoryExtensions.Split, a trailing separator gives no empty last piece.
+    private static List<byte[]> Split(ReadOnlySpan<byte> bytes, byte separator)
     {
         var pieces = new List<byte[]>();
-        while (!message.IsEmpty)
+        while (!bytes.IsEmpty)
         {
-            int end = message.IndexOf((byte)';');
-            pieces.Add((end < 0 ? message : message[..end]).ToArray());
-            message = end < 0 ? default : message[(end + 1)..];
+            int end = bytes.IndexOf(separator);
+            pieces.Add((end < 0 ? bytes : bytes[..end]).ToArray());
+            bytes = end < 0 ? default : bytes[(end + 1)..];
         }
         return pieces;
     }
