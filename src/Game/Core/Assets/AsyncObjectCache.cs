@@ -58,20 +58,14 @@ public class AsyncObjectCache<K, V> where K : notnull
         objectProvider(key, delivered =>
         {
             objectGetCallback?.Invoke(delivered);
-            CacheLimit.Apply(m_TempObjDic, autoClean, autoCleanCount, objectCleaner is { } cleaner ? v => cleaner(v) : null);
+            CacheLimit.Apply(m_TempObjDic, autoClean, autoCleanCount, cleaner);
             m_TempObjDic[key] = delivered;
         });
         return false;
     }
 
     /// <summary>Calls the cleaner on every cached object (when there is one), then empties the map; a throwing cleaner leaves the map as it was.</summary>
-    public void ClearCache()
-    {
-        if (objectCleaner is { } cleaner && m_TempObjDic.Count > 0)
-        {
-            foreach (var v in m_TempObjDic.Values)
-                if (v is not null) cleaner(v);
-        }
-        m_TempObjDic.Clear();
-    }
+    public void ClearCache() => CacheLimit.Clear(m_TempObjDic, cleaner);
+
+    private Action<V>? cleaner => objectCleaner is { } destroy ? destroy.Invoke : null;
 }

@@ -1,6 +1,6 @@
 namespace Game.Core.Assets;
 
-/// <summary>The size limit the two object caches share.</summary>
+/// <summary>The size limit and the clearing the two object caches share.</summary>
 internal static class CacheLimit
 {
     /// <summary>
@@ -16,5 +16,19 @@ internal static class CacheLimit
             map.Remove(key);
             if (value is not null) cleaner?.Invoke(value);
         }
+    }
+
+    /// <summary>
+    /// Passes every object to <paramref name="cleaner"/>, then empties the map. A cleaner that throws stops the
+    /// clearing: the error propagates and the map keeps its entries.
+    /// </summary>
+    public static void Clear<K, V>(Dictionary<K, V> map, Action<V>? cleaner) where K : notnull
+    {
+        if (cleaner is not null)
+        {
+            foreach (var v in map.Values)
+                if (v is not null) cleaner(v);
+        }
+        map.Clear();
     }
 }

@@ -57,7 +57,7 @@ public class ObjectCache<K, V> where K : notnull
             return new ObjectGetResult<V>(true, cached);
         if (objectProvider is null) throw new ArgumentException("objectProvider CANNOT be null!");
         var created = objectProvider(key);
-        CacheLimit.Apply(m_TempObjDic, autoClean, autoCleanCount, objectCleaner is { } cleaner ? v => cleaner(v) : null);
+        CacheLimit.Apply(m_TempObjDic, autoClean, autoCleanCount, cleaner);
         m_TempObjDic[key] = created;
         return new ObjectGetResult<V>(false, created);
     }
@@ -66,13 +66,7 @@ public class ObjectCache<K, V> where K : notnull
     /// Calls the cleaner on every cached object (when there is a cleaner), then empties the map. A
     /// cleaner that throws stops the clearing: the error propagates and the map keeps its entries.
     /// </summary>
-    public void ClearCache()
-    {
-        if (objectCleaner is { } cleaner && m_TempObjDic.Count > 0)
-        {
-            foreach (var v in m_TempObjDic.Values)
-                if (v is not null) cleaner(v);
-        }
-        m_TempObjDic.Clear();
-    }
+    public void ClearCache() => CacheLimit.Clear(m_TempObjDic, cleaner);
+
+    private Action<V>? cleaner => objectCleaner is { } destroy ? destroy.Invoke : null;
 }
