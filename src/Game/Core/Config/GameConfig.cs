@@ -14,8 +14,13 @@ public static class GameConfig
     private static GroupManagementConfig? s_GroupManagementConfig;
     private static bool s_Initialized;
 
+    /// <summary>Where config.ini lives: the persistent data folder.</summary>
     public static string LOCAL_CONFIG_FILE_PATH => Path.Combine(GlobalDefine.PERSISTENT_PATH, "config.ini");
+
+    /// <summary>Where develop.ini lives: the persistent data folder.</summary>
     public static string DEVELOP_CONFIG_FILE_PATH => Path.Combine(GlobalDefine.PERSISTENT_PATH, "develop.ini");
+
+    /// <summary>Where the party-join settings live: the persistent data folder.</summary>
     public static string GROUP_CONFIG_FILE_PATH => Path.Combine(GlobalDefine.PERSISTENT_PATH, "group_settings.data");
 
     /// <summary>

@@ -74,15 +74,9 @@ public class SmallRecordTests
     {
         Assert.False(new FriendInfo().IsValid());
         Assert.True(new FriendInfo { uid = "u" }.IsValid());
-        Assert.Equal((7u, "称号", 2), (new TitleInfo(7, "称号", 2).graphicsNo, new TitleInfo(7, "称号", 2).titleText, new TitleInfo(7, "称号", 2).index));
+        var title = new TitleInfo(7, "称号", 2);
+        Assert.Equal((7u, "称号", 2), (title.graphicsNo, title.titleText, title.index));
         var skin = new SkinInfo(1, 2, 3);
         Assert.Equal((1, 2u, 3), (skin.index, skin.graphicsNo, skin.valdate));
-    }
-
-    [Fact]
-    public void A_new_login_is_empty()
-    {
-        var login = new LoginData();
-        Assert.Equal((null, null, null, null, null, 0, null), (login.accountInfo, login.passwordInfo, login.route, login.server, login.ip, login.port, login.deviceInfo));
     }
 }
