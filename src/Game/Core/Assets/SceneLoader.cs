@@ -120,45 +120,17 @@ public sealed class SceneLoader : Component
         callback?.Invoke();
     }
 
-    private static void HandleSceneLoaded(Scene scene, LoadSceneMode mode) => Raise(OnSceneLoaded, scene);
+    // Each subscriber runs on its own: one that throws must not cut the engine's scene change short.
+    private static void HandleSceneLoaded(Scene scene, LoadSceneMode mode) =>
+        GuardedEvent.Raise(OnSceneLoaded, scene, "A scene notification handler failed.");
 
-    private static void HandleSceneUnloaded(Scene scene) => Raise(OnSceneUnloaded, scene);
+    private static void HandleSceneUnloaded(Scene scene) =>
+        GuardedEvent.Raise(OnSceneUnloaded, scene, "A scene notification handler failed.");
 
     private static void HandleActiveSceneChanged(Scene previous, Scene next)
     {
         currentSceneName = next.Name;
-        var handlers = OnSceneChanged;
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList().Cast<Action<Scene, Scene>>())
-        {
-            try
-            {
-                handler(previous, next);
-            }
-            catch (Exception e)
-            {
-                GameLog.Error("A scene-change handler failed.", e);
-            }
-        }
-    }
-
-    // Each subscriber runs on its own: one that throws must not cut the engine's scene change short.
-    private static void Raise(Action<Scene>? handlers, Scene scene)
-    {
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList().Cast<Action<Scene>>())
-        {
-            try
-            {
-                handler(scene);
-            }
-            catch (Exception e)
-            {
-                GameLog.Error("A scene notification handler failed.", e);
-            }
-        }
+        GuardedEvent.Raise(OnSceneChanged, previous, next, "A scene-change handler failed.");
     }
 
     private static void RunCallback(Action? callback, string when)

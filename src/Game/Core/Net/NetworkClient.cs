@@ -204,25 +204,14 @@ public sealed partial class NetworkClient
         Echo(KEEP_ALIVE_TEXT);
     }
 
-    private void Raise(Action? handlers) => RaiseEach(handlers, static handler => handler());
+    private void Raise(Action? handlers) => GuardedEvent.Raise(handlers, subscriberFailure);
 
-    private void Raise<T>(Action<T>? handlers, T value) => RaiseEach(handlers, handler => handler(value));
+    private void Raise<T>(Action<T>? handlers, T value) => GuardedEvent.Raise(handlers, value, subscriberFailure);
 
     private void Raise(Action<bool, string>? handlers, bool ok, string text) =>
-        RaiseEach(handlers, handler => handler(ok, text));
+        GuardedEvent.Raise(handlers, ok, text, subscriberFailure);
 
-    // Subscribers are called one by one so that one that throws neither stops the others nor the connection's
-    // own bookkeeping.
-    private void RaiseEach<TDelegate>(TDelegate? handlers, Action<TDelegate> call) where TDelegate : Delegate
-    {
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try { call((TDelegate)handler); }
-            catch (Exception e) { GameLog.Error($"{this}: an event subscriber failed.", e); }
-        }
-    }
+    private string subscriberFailure => $"{this}: an event subscriber failed.";
 
     private void Invoke(Action<bool>? callback, bool ok)
     {

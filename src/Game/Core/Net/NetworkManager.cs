@@ -44,14 +44,7 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
         if (reachability == m_LastReachability)
             return;
         m_LastReachability = reachability;
-        var handlers = OnNetworkStatusChanged;
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try { ((Action<NetworkReachability>)handler)(reachability); }
-            catch (Exception e) { GameLog.Error("A network status subscriber failed.", e); }
-        }
+        GuardedEvent.Raise(OnNetworkStatusChanged, reachability, "A network status subscriber failed.");
     }
 
     /// <inheritdoc />

@@ -13,21 +13,5 @@ public static class ApplicationLifetime
     /// Runs every quit handler in order. A handler that throws is logged and the next one still runs,
     /// so one failing step cannot keep the settings of another from being saved.
     /// </summary>
-    public static void NotifyQuitting()
-    {
-        Action? handlers = OnQuitting;
-        if (handlers is null)
-            return;
-        foreach (Action handler in handlers.GetInvocationList().Cast<Action>())
-        {
-            try
-            {
-                handler();
-            }
-            catch (Exception e)
-            {
-                GameLog.Error("A quit step failed.", e);
-            }
-        }
-    }
+    public static void NotifyQuitting() => GuardedEvent.Raise(OnQuitting, "A quit step failed.");
 }
