@@ -91,7 +91,7 @@ public sealed class TemplateInstantiator
         if (t.TemplateName is null)
         {
             foreach (var child in t.Children)
-                BuildNode(child, doc, build, node, Join(path, child.Name ?? child.TemplateName!));
+                BuildNode(child, doc, build, node, TemplateNode.JoinPath(path, child.Name ?? child.TemplateName!));
         }
         return node;
     }
@@ -165,8 +165,6 @@ public sealed class TemplateInstantiator
         if (r.Scale is { } scale) rt.LocalScale = scale;
         if (r.Rotation is { } rot) rt.LocalRotation = rot;
     }
-
-    private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
 
     private sealed class Build
     {

@@ -24,4 +24,7 @@ public sealed record TemplateNode
 
     /// <summary>Children in sibling order.</summary>
     public IReadOnlyList<TemplateNode> Children { get; init; } = [];
+
+    /// <summary>The path of the child <paramref name="name"/> under the node at <paramref name="parent"/> ("" for the root).</summary>
+    internal static string JoinPath(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
 }

@@ -54,7 +54,7 @@ public static class TemplateParser
         string? template = e.TryGetProperty("template", out var t) ? ReadString(t, file, parentPath, "template") : null;
         if (!isRoot && name is null && template is null)
             throw new TemplateException(file, parentPath, "a child node needs a \"name\" (or a \"template\" to take the name from).");
-        string path = isRoot ? "" : Join(parentPath, name ?? template!);
+        string path = isRoot ? "" : TemplateNode.JoinPath(parentPath, name ?? template!);
         foreach (var p in e.EnumerateObject())
             if (!s_NodeKeys.Contains(p.Name))
                 throw new TemplateException(file, path, $"unknown key \"{p.Name}\" (a node has {string.Join(", ", s_NodeKeys)}).");
@@ -131,6 +131,4 @@ public static class TemplateParser
             return new Vector2(e[0].GetSingle(), e[1].GetSingle());
         throw new TemplateException(file, path, $"rect.{key} must be [x, y].");
     }
-
-    private static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
 }

@@ -59,7 +59,7 @@ public static class UIBinder
         var ownerPath = scope is null ? owner.Node.GetPath() : owner.Node.GetPath(scope);
         var path = found is not null ? (scope is null ? found.GetPath() : found.GetPath(scope))
             : b.Path is "" or "." ? ownerPath
-            : ownerPath.Length == 0 ? b.Path : ownerPath + "/" + b.Path;
+            : TemplateNode.JoinPath(ownerPath, b.Path);
         return new TemplateException(file, path, $"{owner.GetType().Name}.{b.Member} ({b.Type.Name}) binds '{b.Path}' and {what}.");
     }
 
