@@ -47,12 +47,9 @@ public sealed class ComponentTypeRegistry
     /// <exception cref="KeyNotFoundException">No scanned type has that name, or the simple name is shared (the message lists them).</exception>
     public Type Resolve(string name)
     {
-        if (m_ByFullName.TryGetValue(name, out var t)) return t;
-        if (m_BySimpleName.TryGetValue(name, out var list))
-        {
-            if (list.Count == 1) return list[0];
-            throw new KeyNotFoundException($"the component type name '{name}' is shared by {string.Join(", ", list.Select(x => x.FullName))}; write the full name.");
-        }
+        if (TryResolve(name, out var t)) return t;
+        if (m_BySimpleName.TryGetValue(name, out var shared))
+            throw new KeyNotFoundException($"the component type name '{name}' is shared by {string.Join(", ", shared.Select(x => x.FullName))}; write the full name.");
         throw new KeyNotFoundException($"no component type is named '{name}'.");
     }
 
