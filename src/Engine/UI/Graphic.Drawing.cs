@@ -107,6 +107,18 @@ public abstract partial class Graphic
         return new Color(l, l, l, c.A);
     }
 
+    /// <summary>
+    /// The local rectangle of <paramref name="rt"/> inside a parent of <paramref name="parentSize"/> (a root
+    /// node: its size delta). The tree walks of drawing and hit testing carry sizes down one step per node
+    /// rather than asking every graphic to climb its parent chain.
+    /// </summary>
+    internal static Rect LocalRect(RectTransform rt, Vector2 parentSize, out Vector2 size)
+    {
+        size = rt.Node.Parent is null ? rt.SizeDelta : (rt.AnchorMax - rt.AnchorMin) * parentSize + rt.SizeDelta;
+        var pivot = rt.Pivot;
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+    }
+
     /// <summary>Axis-aligned screen bounds of a local rectangle under <paramref name="m"/>.</summary>
     internal static Rect WorldBounds(Rect r, in Matrix3x2 m)
     {

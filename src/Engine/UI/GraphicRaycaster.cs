@@ -42,10 +42,7 @@ public sealed class GraphicRaycaster : Component, IRaycaster
     private void Walk(Node node, Vector2 point, List<RaycastResult> results, bool blocked, Vector2 parentSize, Rect? clip)
     {
         if (!node.ActiveInHierarchy || node.RectTransform is not { } rt) return;
-        // sizes top-down, one step per node, rather than up the parent chain for every graphic
-        var size = node.Parent is null ? rt.SizeDelta : (rt.AnchorMax - rt.AnchorMin) * parentSize + rt.SizeDelta;
-        var pivot = rt.Pivot;
-        var rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        var rect = Graphic.LocalRect(rt, parentSize, out var size);
         Rect? bounds = null;
         if (clip is { } culling && size.X > 0 && size.Y > 0)
         {

@@ -50,13 +50,10 @@ public sealed class UiDrawPass : IDrawPass
         }
     }
 
-    // sizes are computed top-down here (one step per node) instead of up the parent chain per graphic
     private void Walk(Node node, IRenderer renderer, float alpha, Rect visible, Rect? clip, float scale, Vector2 parentSize, bool cull)
     {
         if (!node.ActiveInHierarchy || node.RectTransform is not { } rt) return;
-        var size = node.Parent is null ? rt.SizeDelta : (rt.AnchorMax - rt.AnchorMin) * parentSize + rt.SizeDelta;
-        var pivot = rt.Pivot;
-        var rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        var rect = Graphic.LocalRect(rt, parentSize, out var size);
         if (cull && size.X > 0 && size.Y > 0 && !Graphic.Overlaps(Graphic.WorldBounds(rect, rt.LocalToWorld), visible))
         {
             CulledSubtrees++;
