@@ -18,12 +18,7 @@ public sealed class ToggleGroup : Component
     public IReadOnlyList<Toggle> Toggles => m_Toggles;
 
     /// <summary>Whether any toggle of the group is on.</summary>
-    public bool AnyTogglesOn()
-    {
-        for (int i = 0; i < m_Toggles.Count; i++)
-            if (m_Toggles[i].IsOn) return true;
-        return false;
-    }
+    public bool AnyTogglesOn() => GetFirstActiveToggle() is not null;
 
     /// <summary>The toggles that are on (allocates).</summary>
     public IEnumerable<Toggle> ActiveToggles() => m_Toggles.Where(t => t.IsOn).ToArray();
