@@ -73,20 +73,16 @@ public static class FontAssetProvider
         materialResolver = KnownMaterial;
     }
 
-    private static IFontFace? Font(string key)
-    {
-        if (s_Fonts.TryGetValue(key, out var font)) return font;
-        font = fontResolver(key);
-        if (font is not null) s_Fonts[key] = font;
-        return font;
-    }
+    private static IFontFace? Font(string key) => Cached(s_Fonts, fontResolver, key);
 
-    private static UIMaterial? Material(string key)
+    private static UIMaterial? Material(string key) => Cached(s_Materials, materialResolver, key);
+
+    private static T? Cached<T>(Dictionary<string, T> cache, Func<string, T?> resolve, string key) where T : class
     {
-        if (s_Materials.TryGetValue(key, out var material)) return material;
-        material = materialResolver(key);
-        if (material is not null) s_Materials[key] = material;
-        return material;
+        if (cache.TryGetValue(key, out var value)) return value;
+        value = resolve(key);
+        if (value is not null) cache[key] = value;
+        return value;
     }
 
     private static IFontFace? PlatformFont(string key)
