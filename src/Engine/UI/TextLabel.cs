@@ -251,7 +251,9 @@ public class TextLabel : Graphic, ILayoutElement
         // preferred sizes are those of the set font size, without fitting
         m_Measure.Build(visible, styles, m_FontSize, 1f, face, new TextLayoutSettings(0, 0, false, m_Alignment, m_LineSpacing), SpriteAdvance);
         m_PreferredWidth = m_Measure.Width;
-        m_Measure.Build(visible, styles, m_FontSize, 1f, face, new TextLayoutSettings(width, 0, m_Wrap, m_Alignment, m_LineSpacing), SpriteAdvance);
+        // a label that does not wrap has the same lines at any width
+        if (m_Wrap)
+            m_Measure.Build(visible, styles, m_FontSize, 1f, face, new TextLayoutSettings(width, 0, true, m_Alignment, m_LineSpacing), SpriteAdvance);
         m_PreferredHeight = m_Measure.Height;
     }
 

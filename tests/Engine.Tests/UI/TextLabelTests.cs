@@ -50,6 +50,9 @@ public class TextLabelTests
         Assert.Equal(20f, label.PreferredHeight);
         label.Text = "a\nb\nc";
         Assert.Equal(30f, label.PreferredHeight);
+        label.Wrap = false;
+        label.Text = "aaaa bbbb cccc\nd"; // wider than the label: the line breaks only at the line feed
+        Assert.Equal((70f, 20f), (label.PreferredWidth, label.PreferredHeight));
     }
 
     [Fact]
