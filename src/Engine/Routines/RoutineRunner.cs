@@ -82,16 +82,10 @@ public sealed class RoutineRunner
         var time = m_Loop.Time;
         switch (r.m_Waiting)
         {
-            case null:
-                return time.FrameCount >= r.m_ResumeFrame;
             case Wait.SecondsWait s:
                 return (s.RealTime ? time.UnscaledTime : time.Time) + Threading.LoopTimeProvider.TimeEpsilon >= r.m_ResumeAt;
-            case Wait.FramesWait:
-                return time.FrameCount >= r.m_ResumeFrame;
-            case Wait.ConditionWait c:
-                return Guard(r, () => c.Satisfied);
-            case IRoutineWait w:
-                return Guard(r, () => !w.KeepWaiting);
+            case Wait.ConditionWait or IRoutineWait:
+                return IsWaitOver(r);
             case Task t:
                 return t.IsCompleted;
             default:
@@ -99,16 +93,22 @@ public sealed class RoutineRunner
         }
     }
 
-    private bool Guard(Routine r, Func<bool> check)
+    /// <summary>Asks a condition or a custom wait whether it is over; what it throws ends the routine, not the frame.</summary>
+    private bool IsWaitOver(Routine r)
     {
-        try { return check(); }
+        try { return r.m_Waiting is Wait.ConditionWait c ? c.Satisfied : !((IRoutineWait)r.m_Waiting!).KeepWaiting; }
         catch (Exception e)
         {
-            r.Error = e;
-            Report(e);
-            r.End();
+            Fail(r, e);
             return false;
         }
+    }
+
+    private void Fail(Routine r, Exception e)
+    {
+        r.Error = e;
+        Report(e);
+        r.End();
     }
 
     private void Advance(Routine r)
@@ -121,9 +121,7 @@ public sealed class RoutineRunner
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                r.Error = e;
-                Report(e);
-                r.End();
+                Fail(r, e);
                 return;
             }
             if (!r.IsRunning) return; // stopped from inside its own step
@@ -158,12 +156,10 @@ public sealed class RoutineRunner
                     return;
                 case IRoutineWait w when w == r:
                     // It would wait for good; end it like any failing routine rather than break the frame.
-                    r.Error = new InvalidOperationException("A routine cannot wait for itself.");
-                    Report(r.Error);
-                    r.End();
+                    Fail(r, new InvalidOperationException("A routine cannot wait for itself."));
                     return;
-                case IRoutineWait w:
-                    if (!w.KeepWaiting) continue;
+                case IRoutineWait:
+                    if (IsWaitOver(r)) continue;
                     return;
                 case Task t:
                     if (t.IsCompleted) continue;

@@ -10,6 +10,11 @@ public class RoutineAndTimerTests
 {
     private sealed class Host : Component { }
 
+    private sealed class ThrowingWait : IRoutineWait
+    {
+        public bool KeepWaiting => throw new InvalidOperationException("wait");
+    }
+
     [Fact]
     public void Waits_resume_at_the_right_time()
     {
@@ -102,6 +107,8 @@ public class RoutineAndTimerTests
     [InlineData("throws")]
     [InlineData("waits for itself")]
     [InlineData("finished handler throws")]
+    [InlineData("custom wait throws")]
+    [InlineData("condition throws")]
     public void A_failing_routine_is_reported_and_the_frame_goes_on(string fault)
     {
         var host = TestSupport.NewHost();
@@ -115,6 +122,8 @@ public class RoutineAndTimerTests
             yield return null;
             if (fault == "throws") throw new InvalidOperationException("boom");
             if (fault == "waits for itself") yield return self;
+            if (fault == "custom wait throws") yield return new ThrowingWait();
+            if (fault == "condition throws") yield return Wait.Until(() => throw new InvalidOperationException("until"));
         }
         self = host.Loop.Routines.Start(Body());
         if (fault == "finished handler throws") self.Finished += _ => throw new InvalidOperationException("handler");
@@ -234,6 +243,9 @@ public class RoutineAndTimerTests
     {
         var host = TestSupport.NewHost();
         host.AddRoot("idle").AddComponent<Ticker>();
+        var never = Wait.Until(() => false);
+        IEnumerator Waiting() { yield return never; }
+        host.Loop.Routines.Start(Waiting());
         host.Frames(10);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Frames(100);
