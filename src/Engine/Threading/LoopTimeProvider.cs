@@ -80,7 +80,7 @@ public sealed class LoopTimeProvider : TimeProvider
         }
         if (m_Due.Count == 0) return;
         m_Due.Sort(static (a, b) => a.DueAt.CompareTo(b.DueAt));
-        foreach (var t in m_Due.ToArray())
+        foreach (var t in m_Due) // only this method touches the list, so callbacks arming timers are safe
         {
             if (!t.IsArmed || t.DueAt > now) continue;
             t.Fire(now, onError);
