@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Nodes;
 
@@ -12,9 +11,9 @@ namespace Engine.Loop;
 internal sealed class ComponentScheduler
 {
     [Flags]
-    private enum Callbacks { None = 0, Start = 1, Update = 2, Late = 4, Fixed = 8 }
+    private enum Callbacks { None = 0, Update = 1, Late = 2, Fixed = 4 }
 
-    private static readonly ConcurrentDictionary<Type, Callbacks> s_Overrides = new();
+    private readonly Dictionary<Type, Callbacks> m_Overrides = new();
 
     private readonly MainLoop m_Loop;
     private readonly List<Component?> m_Update = new();
@@ -98,15 +97,15 @@ internal sealed class ComponentScheduler
         list.RemoveRange(w, list.Count - w);
     }
 
-    private static Callbacks OverridesOf(Type type) => s_Overrides.GetOrAdd(type, static t =>
+    private Callbacks OverridesOf(Type type)
     {
-        var cb = Callbacks.None;
-        if (Overrides(t, "Start")) cb |= Callbacks.Start;
-        if (Overrides(t, "Update")) cb |= Callbacks.Update;
-        if (Overrides(t, "LateUpdate")) cb |= Callbacks.Late;
-        if (Overrides(t, "FixedUpdate")) cb |= Callbacks.Fixed;
+        if (m_Overrides.TryGetValue(type, out var cb)) return cb;
+        if (Overrides(type, "Update")) cb |= Callbacks.Update;
+        if (Overrides(type, "LateUpdate")) cb |= Callbacks.Late;
+        if (Overrides(type, "FixedUpdate")) cb |= Callbacks.Fixed;
+        m_Overrides[type] = cb;
         return cb;
-    });
+    }
 
     private static bool Overrides(Type t, string name)
     {
