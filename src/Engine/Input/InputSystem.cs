@@ -104,13 +104,13 @@ public sealed class InputSystem : IDisposable
     public void MapButton(string name, params Key[] keys) => m_NamedButtons[name] = keys.ToArray();
 
     /// <summary>Whether a key of the named button is held; false for an unknown name.</summary>
-    public bool GetButton(string name) => AnyOf(name, GetKey);
+    public bool GetButton(string name) => AnyOf(name, static (input, k) => input.GetKey(k));
 
     /// <summary>Whether a key of the named button went down this frame; false for an unknown name.</summary>
-    public bool GetButtonDown(string name) => AnyOf(name, GetKeyDown);
+    public bool GetButtonDown(string name) => AnyOf(name, static (input, k) => input.GetKeyDown(k));
 
     /// <summary>Whether a key of the named button was let go this frame; false for an unknown name.</summary>
-    public bool GetButtonUp(string name) => AnyOf(name, GetKeyUp);
+    public bool GetButtonUp(string name) => AnyOf(name, static (input, k) => input.GetKeyUp(k));
 
     /// <summary>Stops polling; the services stay registered but go quiet.</summary>
     public void Dispose() => m_Tick.Dispose();
@@ -153,11 +153,13 @@ public sealed class InputSystem : IDisposable
         HadActivity = changed || AnyKey || PointerDelta != Vector2.Zero || ScrollDelta != Vector2.Zero || InputText.Length > 0;
     }
 
-    private bool AnyOf(string name, Func<Key, bool> test)
+    // The test takes the system as an argument so that the lambdas stay static and cached: named
+    // buttons are asked every frame, and a method group would allocate a delegate per call.
+    private bool AnyOf(string name, Func<InputSystem, Key, bool> test)
     {
         if (!m_NamedButtons.TryGetValue(name, out var keys)) return false;
         foreach (var k in keys)
-            if (test(k)) return true;
+            if (test(this, k)) return true;
         return false;
     }
 

@@ -116,8 +116,9 @@ public sealed partial class PointerEventSystem
     public void Raycast(IReadOnlyList<IRaycaster> raycasters, Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        foreach (var r in raycasters)
+        for (int n = 0; n < raycasters.Count; n++) // runs every frame: indexing keeps the list's enumerator unboxed
         {
+            var r = raycasters[n];
             if (!r.IsActive) continue;
             int start = results.Count;
             r.Raycast(screenPoint, results);
@@ -129,8 +130,12 @@ public sealed partial class PointerEventSystem
     private static bool Passes(Node? node, Vector2 screenPoint)
     {
         if (node is null || node.IsDestroyed) return false;
-        foreach (var c in node.Components)
-            if (c is IRaycastFilter f && c.IsActiveAndEnabled && !f.IsRaycastLocationValid(screenPoint)) return false;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IRaycastFilter f && components[i].IsActiveAndEnabled && !f.IsRaycastLocationValid(screenPoint))
+                return false;
+        }
         return true;
     }
 
@@ -175,8 +180,9 @@ public sealed partial class PointerEventSystem
 
     private static bool HasHandler<T>(Node node) where T : class
     {
-        foreach (var c in node.Components)
-            if (c is T && c.IsActiveAndEnabled) return true;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 }

@@ -66,6 +66,21 @@ public class KeyAndFocusTests
     }
 
     [Fact]
+    public void AQuietFrameWithASelectedNodeAllocatesNothing()
+    {
+        var f = new InputFixture();
+        var field = f.Target("Field", 0, 0, 50, 50);
+        f.Events.SetSelected(field);
+        f.Source.MoveTo(10, 10);
+        f.Host.Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Frames(100);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void PressingElsewhereDeselects()
     {
         var f = new InputFixture();
