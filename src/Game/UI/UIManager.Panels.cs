@@ -89,11 +89,7 @@ public sealed partial class UIManager
     /// </summary>
     public static UIPanelBase? Hide(string panelName)
     {
-        UIPanelBase? panel = null;
-        foreach (var p in s_CurrentShowUIList)
-        {
-            if (IsAlive(p) && p.Node.Name == panelName) { panel = p; break; }
-        }
+        var panel = FirstAliveNamed(s_CurrentShowUIList, panelName);
         if (panel is null) return null;
         panel.InternalHide();
         s_CurrentShowUIList.Remove(panel);
@@ -125,8 +121,7 @@ public sealed partial class UIManager
     /// </summary>
     public static UIPanelBase? FindPanel(string panelName, bool createIfNull)
     {
-        foreach (var p in s_AllUIPanels)
-            if (IsAlive(p) && p.Node.Name == panelName) return p;
+        if (FirstAliveNamed(s_AllUIPanels, panelName) is { } existing) return existing;
         if (!createIfNull) return null;
         var template = GetUITemplate(panelName);
         if (template is null)
@@ -173,14 +168,7 @@ public sealed partial class UIManager
     public static void ClearPanel(string panelName)
     {
         if (string.IsNullOrEmpty(panelName)) return;
-        foreach (var p in s_AllUIPanels)
-        {
-            if (IsAlive(p) && p.Node.Name == panelName)
-            {
-                ClearPanel(p);
-                return;
-            }
-        }
+        if (FirstAliveNamed(s_AllUIPanels, panelName) is { } panel) ClearPanel(panel);
     }
 
     /// <summary>
@@ -253,6 +241,13 @@ public sealed partial class UIManager
     /// <summary>Whether a remembered panel still exists: not destroyed, and not waiting for the end of the frame to be.</summary>
     internal static bool IsAlive(UIPanelBase? panel) =>
         panel is { IsDestroyed: false } && !panel.Node.IsDestroyed && !panel.Node.IsDestroyPending;
+
+    private static UIPanelBase? FirstAliveNamed(List<UIPanelBase> panels, string panelName)
+    {
+        foreach (var p in panels)
+            if (IsAlive(p) && p.Node.Name == panelName) return p;
+        return null;
+    }
 
     // The HideOther loop: pop the stack until it is empty or meets a destroyed entry.
     private static void HideNormalStackFor(UIPanelBase panel, ShowUndo undo)
