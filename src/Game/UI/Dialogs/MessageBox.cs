@@ -132,7 +132,6 @@ public class MessageBox : UIPanelBase
                 break;
             case MessageBoxType.Hint:
                 cancelButton.Node.SetActive(false);
-                inputField?.Node.SetActive(false);
                 break;
             case MessageBoxType.Confirm:
                 cancelButton.Node.SetActive(true);
