@@ -6,29 +6,24 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiEvent
 {
-    private Action[] m_Handlers = Array.Empty<Action>();
+    private HandlerList<Action> m_Handlers;
 
     /// <summary>Number of handlers.</summary>
-    public int Count => m_Handlers.Length;
+    public int Count => m_Handlers.Items.Length;
 
     /// <summary>Adds <paramref name="handler"/> at the end.</summary>
-    public void AddListener(Action handler) => m_Handlers = [.. m_Handlers, handler];
+    public void AddListener(Action handler) => m_Handlers.Add(handler);
 
     /// <summary>Removes the last occurrence of <paramref name="handler"/>.</summary>
-    public void RemoveListener(Action handler)
-    {
-        int i = Array.LastIndexOf(m_Handlers, handler);
-        if (i < 0) return;
-        m_Handlers = [.. m_Handlers.AsSpan(0, i), .. m_Handlers.AsSpan(i + 1)];
-    }
+    public void RemoveListener(Action handler) => m_Handlers.Remove(handler);
 
     /// <summary>Removes every handler.</summary>
-    public void RemoveAllListeners() => m_Handlers = Array.Empty<Action>();
+    public void RemoveAllListeners() => m_Handlers.Clear();
 
     /// <summary>Calls every handler in order.</summary>
     public void Invoke()
     {
-        var handlers = m_Handlers;
+        var handlers = m_Handlers.Items;
         for (int i = 0; i < handlers.Length; i++) handlers[i]();
     }
 }
