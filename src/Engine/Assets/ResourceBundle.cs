@@ -163,7 +163,7 @@ public sealed class ResourceBundle
         m_Files.Clear();
     }
 
-    internal static string ReadText(byte[] bytes) => new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+    internal static string ReadText(byte[] bytes) => Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
 
     /// <inheritdoc />
     public override string ToString() => $"ResourceBundle({Name})";

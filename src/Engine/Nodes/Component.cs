@@ -156,7 +156,7 @@ public abstract class Component
     {
         if (!m_Enabled || !m_Awoken || IsDestroyed) return;
         if (loop is not null) DisableNow(loop);
-        else InvokeUnsafe(OnDisable);
+        else OnDisable(); // not live: no loop to report through, the caller sees what it throws
     }
 
     private void EnableNow(MainLoop loop)
@@ -179,10 +179,8 @@ public abstract class Component
         loop?.Scheduler.Unregister(this);
         if (!m_Awoken) return;
         if (loop is not null) loop.Invoke(OnDestroy, this);
-        else InvokeUnsafe(OnDestroy);
+        else OnDestroy();
     }
-
-    private static void InvokeUnsafe(Action a) => a();
 
     internal void RunStart() { m_Started = true; Start(); }
     internal void RunUpdate() => Update();

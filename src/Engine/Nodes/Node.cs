@@ -125,9 +125,10 @@ public sealed partial class Node
     public Node? Find(string path)
     {
         var node = this;
-        foreach (var range in path.AsSpan().Split('/'))
+        var span = path.AsSpan();
+        foreach (var range in span.Split('/'))
         {
-            var part = path.AsSpan(range.Start.Value, range.End.Value - range.Start.Value);
+            var part = span[range];
             if (part.Length == 0) continue;
             Node? next = null;
             foreach (var c in node.m_Children)
