@@ -103,7 +103,7 @@ public sealed class PoolManager
     internal void Adopt(Node node, NodePool pool)
     {
         m_Instances[node] = new Instance(pool);
-        node.Destroyed += OnInstanceDestroyed;
+        node.Destroyed += Forget;
     }
 
     internal void SetSpawned(Node node, bool spawned)
@@ -115,8 +115,6 @@ public sealed class PoolManager
     {
         if (m_Instances.Remove(node, out var inst)) inst.Pool.Remove(node);
     }
-
-    private void OnInstanceDestroyed(Node node) => Forget(node);
 
     internal void Call(Action callback)
     {
