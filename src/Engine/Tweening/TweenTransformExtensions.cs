@@ -55,9 +55,8 @@ public static class TweenTransformExtensions
         int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
         var m = ManagerOf(transform);
-        var (offsets, times) = OffsetPathTweener.ShakeShape(m.Random, duration, strength, vibrato, randomness, fadeOut);
-        return m.Add(new OffsetPathTweener(m, () => transform.LocalPosition, v => transform.LocalPosition = v, offsets, times, duration))
-            .SetTarget(transform);
+        var shape = OffsetPathTweener.ShakeShape(m.Random, duration, strength, vibrato, randomness, fadeOut);
+        return Offsets(m, transform, () => transform.LocalPosition, v => transform.LocalPosition = v, shape, duration);
     }
 
     /// <summary>
@@ -68,9 +67,8 @@ public static class TweenTransformExtensions
         int vibrato = 10, float elasticity = 1f)
     {
         var m = ManagerOf(transform);
-        var (offsets, times) = OffsetPathTweener.PunchShape(punch, vibrato, elasticity);
-        return m.Add(new OffsetPathTweener(m, () => transform.LocalPosition, v => transform.LocalPosition = v, offsets, times, duration))
-            .SetTarget(transform);
+        var shape = OffsetPathTweener.PunchShape(punch, vibrato, elasticity);
+        return Offsets(m, transform, () => transform.LocalPosition, v => transform.LocalPosition = v, shape, duration);
     }
 
     /// <summary>Punches the local scale by <paramref name="punch"/> and lets it swing back (see <see cref="PunchPosition"/>).</summary>
@@ -78,10 +76,14 @@ public static class TweenTransformExtensions
         int vibrato = 10, float elasticity = 1f)
     {
         var m = ManagerOf(transform);
-        var (offsets, times) = OffsetPathTweener.PunchShape(punch, vibrato, elasticity);
-        return m.Add(new OffsetPathTweener(m, () => transform.LocalScale, v => transform.LocalScale = v, offsets, times, duration))
-            .SetTarget(transform);
+        var shape = OffsetPathTweener.PunchShape(punch, vibrato, elasticity);
+        return Offsets(m, transform, () => transform.LocalScale, v => transform.LocalScale = v, shape, duration);
     }
+
+    /// <summary>An offset-path tween of one transform value through a shake or punch shape.</summary>
+    private static OffsetPathTweener Offsets(TweenManager m, Transform transform, Func<Vector2> get, Action<Vector2> set,
+        (Vector2[] offsets, float[] times) shape, float duration) =>
+        m.Add(new OffsetPathTweener(m, get, set, shape.offsets, shape.times, duration)).SetTarget(transform);
 
     /// <summary>Kills the tweens of this transform (no-op when the node is not live); returns how many.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) =>
