@@ -20,7 +20,8 @@ namespace Engine.Nodes;
 /// <see cref="Update"/>, then <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDisable"/>: when the component or its node stops being enabled and active
 /// (also before destruction).</item>
-/// <item><see cref="OnDestroy"/>: once, when the node or the component is destroyed, only if it woke.</item>
+/// <item><see cref="OnDestroy"/>: once, when the node or the component is destroyed, only if it woke; then
+/// what it owns (<see cref="AddOwned"/>, <c>AddTo(component)</c>) is disposed, whether it woke or not.</item>
 /// </list>
 /// Activating a subtree runs a node's callbacks, in the order its components were added, before its
 /// children's; destroying one runs every OnDisable before any OnDestroy. The per-frame callbacks run in
@@ -37,6 +38,7 @@ public abstract class Component
     internal int m_UpdateSlot = -1;
     internal int m_LateSlot = -1;
     internal int m_FixedSlot = -1;
+    private OwnedDisposables? m_Owned;
 
     /// <summary>The node this component is attached to.</summary>
     public Node Node => m_Node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
@@ -119,6 +121,21 @@ public abstract class Component
     /// <summary>Stops every routine owned by this component's node.</summary>
     public void StopAllRoutines() => Loop?.Routines.StopOwnedBy(Node);
 
+    /// <summary>
+    /// Disposes <paramref name="disposable"/> when this component is destroyed, alone or with its node (at once
+    /// when it already is): subscriptions, timers and handles that must not outlive it.
+    /// </summary>
+    public void AddOwned(IDisposable disposable)
+    {
+        ArgumentNullException.ThrowIfNull(disposable);
+        if (IsDestroyed)
+        {
+            disposable.Dispose();
+            return;
+        }
+        (m_Owned ??= new OwnedDisposables()).Add(disposable);
+    }
+
     /// <summary>Removes this component at the end of the frame (at once when not live).</summary>
     public void Destroy()
     {
@@ -177,9 +194,21 @@ public abstract class Component
         IsDestroyed = true;
         var loop = m_Node?.Loop;
         loop?.Scheduler.Unregister(this);
-        if (!m_Awoken) return;
-        if (loop is not null) loop.Invoke(OnDestroy, this);
-        else OnDestroy();
+        try
+        {
+            if (!m_Awoken) return;
+            if (loop is not null) loop.Invoke(OnDestroy, this);
+            else OnDestroy();
+        }
+        finally
+        {
+            // After OnDestroy, which may still use what it owns; also for a component that never woke.
+            if (m_Owned is { } owned)
+            {
+                m_Owned = null;
+                owned.DisposeAll(loop is null ? null : loop.ReportException);
+            }
+        }
     }
 
     internal void RunStart() { m_Started = true; Start(); }
@@ -197,6 +226,7 @@ public abstract class Component
         copy.m_Registered = false;
         copy.m_UpdateSlot = copy.m_LateSlot = copy.m_FixedSlot = -1;
         copy.IsDestroyed = false;
+        copy.m_Owned = null;
         return copy;
     }
 }

@@ -85,13 +85,17 @@ public sealed partial class Node
     /// <summary>Disposes <paramref name="disposable"/> when this node is destroyed (timers, subscriptions).</summary>
     public void AddOwned(IDisposable disposable)
     {
+        ArgumentNullException.ThrowIfNull(disposable);
         if (IsDestroyed)
         {
             disposable.Dispose();
             return;
         }
-        (m_OwnedDisposables ??= new List<IDisposable>()).Add(disposable);
+        (m_OwnedDisposables ??= new OwnedDisposables()).Add(disposable);
     }
+
+    /// <summary>Number of handles this node still owns (for tests of ownership).</summary>
+    internal int OwnedCount => m_OwnedDisposables?.Count ?? 0;
 
     internal void RemoveComponentInternal(Component component) => m_Components.Remove(component);
 }

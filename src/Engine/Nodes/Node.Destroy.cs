@@ -50,11 +50,7 @@ public sealed partial class Node
         if (m_OwnedDisposables is { } owned)
         {
             m_OwnedDisposables = null;
-            foreach (var d in owned)
-            {
-                try { d.Dispose(); }
-                catch (Exception e) { loop?.ReportException(e); }
-            }
+            owned.DisposeAll(loop is null ? null : loop.ReportException);
         }
         Destroyed?.Invoke(this);
         Destroyed = null;

@@ -13,7 +13,7 @@ public sealed partial class Node
 {
     private readonly List<Node> m_Children = new();
     private readonly List<Component> m_Components = new();
-    private List<IDisposable>? m_OwnedDisposables;
+    private OwnedDisposables? m_OwnedDisposables;
     private bool m_ActiveSelf = true;
     private bool m_ActiveInHierarchy;
     private Scene? m_Scene;

@@ -36,18 +36,4 @@ public static class Timers
     {
         if (result.IsFailure) loop.ReportException(result.Exception);
     }
-
-    /// <summary>Cancels <paramref name="disposable"/> when <paramref name="owner"/> is destroyed; returns it.</summary>
-    public static T AddTo<T>(this T disposable, Node owner) where T : IDisposable
-    {
-        owner.AddOwned(disposable);
-        return disposable;
-    }
-
-    /// <summary>Cancels <paramref name="disposable"/> when the component's node is destroyed; returns it.</summary>
-    public static T AddTo<T>(this T disposable, Component owner) where T : IDisposable
-    {
-        owner.Node.AddOwned(disposable);
-        return disposable;
-    }
 }

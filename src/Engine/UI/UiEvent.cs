@@ -1,29 +1,20 @@
+using Engine.Messaging;
+
 namespace Engine.UI;
 
 /// <summary>
-/// A list of handlers a control calls in the order they were added. Adding and removing during a call
-/// affects the next call only. Calling allocates nothing.
+/// A control's event (a click, say): a <see cref="Signal"/> with the listener names that control code and scripts
+/// use. The rules for changes during a call and for failing handlers are those of <see cref="Signal"/>; a failing
+/// handler's exception reaches the control's caller once every handler has run.
 /// </summary>
-public sealed class UiEvent
+public sealed class UiEvent : Signal
 {
-    private HandlerList<Action> m_Handlers;
+    /// <summary>Adds <paramref name="handler"/> at the end; disposing the result removes it again.</summary>
+    public IDisposable AddListener(Action handler) => Subscribe(handler);
 
-    /// <summary>Number of handlers.</summary>
-    public int Count => m_Handlers.Items.Length;
-
-    /// <summary>Adds <paramref name="handler"/> at the end.</summary>
-    public void AddListener(Action handler) => m_Handlers.Add(handler);
-
-    /// <summary>Removes the last occurrence of <paramref name="handler"/>.</summary>
-    public void RemoveListener(Action handler) => m_Handlers.Remove(handler);
+    /// <summary>Removes the most recent listener <paramref name="handler"/>.</summary>
+    public void RemoveListener(Action handler) => Unsubscribe(handler);
 
     /// <summary>Removes every handler.</summary>
-    public void RemoveAllListeners() => m_Handlers.Clear();
-
-    /// <summary>Calls every handler in order.</summary>
-    public void Invoke()
-    {
-        var handlers = m_Handlers.Items;
-        for (int i = 0; i < handlers.Length; i++) handlers[i]();
-    }
+    public void RemoveAllListeners() => Clear();
 }

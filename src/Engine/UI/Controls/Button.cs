@@ -22,7 +22,7 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        m_OnClick.Invoke();
+        m_OnClick.Raise();
     }
 
     /// <inheritdoc />

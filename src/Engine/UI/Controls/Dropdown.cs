@@ -121,7 +121,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         }
         m_Value = v;
         RefreshShownValue();
-        if (sendCallback) m_OnValueChanged.Invoke(v);
+        if (sendCallback) m_OnValueChanged.Raise(v);
     }
 
     /// <inheritdoc />

@@ -252,8 +252,8 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
         EndStatus = status;
         m_Anchor = m_Caret;
         CaretMoved();
-        m_OnEndEdit.Invoke(m_Text);
-        if (status == InputEndStatus.Done) m_OnSubmit.Invoke(m_Text);
+        m_OnEndEdit.Raise(m_Text);
+        if (status == InputEndStatus.Done) m_OnSubmit.Raise(m_Text);
     }
 
     /// <inheritdoc />
@@ -412,7 +412,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
         if (m_Text == before) { UpdateLabel(); return; }
         UpdateLabel();
         CaretMoved();
-        if (sendCallback) m_OnValueChanged.Invoke(m_Text);
+        if (sendCallback) m_OnValueChanged.Raise(m_Text);
     }
 
     private bool Changed(string before)
@@ -420,7 +420,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
         if (ReferenceEquals(before, m_Text) || before == m_Text) return false;
         UpdateLabel();
         CaretMoved();
-        m_OnValueChanged.Invoke(m_Text);
+        m_OnValueChanged.Raise(m_Text);
         return true;
     }
 

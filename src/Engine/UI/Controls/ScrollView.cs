@@ -208,7 +208,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
             m_PrevContentBounds = m_ContentBounds;
             m_PrevPosition = content.AnchoredPosition;
             m_HasPrev = true;
-            if (notify) m_OnValueChanged.Invoke(NormalizedPosition);
+            if (notify) m_OnValueChanged.Raise(NormalizedPosition);
         }
         m_Scrolling = false;
     }

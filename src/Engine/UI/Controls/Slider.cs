@@ -74,7 +74,7 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
         if (m_Value == v) return;
         m_Value = v;
         UpdateVisuals();
-        if (sendCallback) m_OnValueChanged.Invoke(v);
+        if (sendCallback) m_OnValueChanged.Raise(v);
     }
 
     private bool Horizontal => m_Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;

@@ -80,7 +80,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
             }
         }
         ShowGraphic();
-        if (sendCallback) m_OnValueChanged.Invoke(m_IsOn);
+        if (sendCallback) m_OnValueChanged.Raise(m_IsOn);
     }
 
     /// <summary>Flips the toggle as a click does (only while active and interactable).</summary>
