@@ -21,7 +21,7 @@ public sealed partial class UIManager
         s_GraphicRaycaster = null;
         s_OpenTimes = 0;
         s_LastClearPanelName = null;
-        OnSafeAreaChanged = null;
+        OnSafeAreaChanged.Clear();
         softKeyboard = new DesktopSoftKeyboard();
         openPetStorageTab = null;
         openItemStorageTab = null;

@@ -1,17 +1,19 @@
 using System.Numerics;
 using Engine.Device;
 using Engine.Input;
+using Engine.Messaging;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Game.Core.Config;
+using Game.Core.Util;
 
 namespace Game.UI;
 
 public sealed partial class UIManager
 {
     /// <summary>Raised with the new safe area (screen pixels) when it changes to one of non-zero width.</summary>
-    public static event Action<Rect>? OnSafeAreaChanged;
+    public static Signal<Rect> OnSafeAreaChanged { get; } = new(GameLog.ErrorReporter("A safe-area handler failed."));
 
     /// <summary>The platform's soft keyboard the UI is lifted over (none on a desktop).</summary>
     public static ISoftKeyboard softKeyboard { get; set; } = new DesktopSoftKeyboard();
@@ -42,7 +44,7 @@ public sealed partial class UIManager
         if (safeArea.Width == 0 || screen.X <= 0) return;
         m_FixedLayer.AnchorMin = new Vector2(safeArea.X / screen.X, 0);
         m_FixedLayer.AnchorMax = new Vector2((safeArea.X + safeArea.Width) / screen.X, 1);
-        OnSafeAreaChanged?.Invoke(safeArea);
+        OnSafeAreaChanged.Raise(safeArea);
     }
 
     private void UpdateKeyboard()

@@ -74,7 +74,7 @@ public sealed partial class UIManager : Component
         UIBinder.Bind(this);
         s_Instance = this;
         templateProvider = LoadUITemplate;
-        SceneLoader.OnSceneUnloaded += HandleSceneUnloaded;
+        SceneLoader.OnSceneUnloaded.Subscribe(HandleSceneUnloaded).AddTo(this);
         s_RaycasterList.Clear();
         s_GraphicRaycaster = null;
         if (graphicRaycaster is { } own) s_RaycasterList.Add(own);
@@ -85,12 +85,6 @@ public sealed partial class UIManager : Component
     {
         UpdateKeyboard();
         UpdateSafeArea();
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        SceneLoader.OnSceneUnloaded -= HandleSceneUnloaded;
     }
 
     private static void HandleSceneUnloaded(Engine.Scenes.Scene scene) => Clean();

@@ -67,7 +67,7 @@ public abstract partial class UIPanelBase
                 break;
         }
         RunOnce(ref m_ShowStartedCallback);
-        OnShowing?.Invoke();
+        m_OnShowing.Raise();
     }
 
     /// <summary>Called when a show animation has started.</summary>
@@ -94,7 +94,7 @@ public abstract partial class UIPanelBase
     {
         m_State = State.Hiding;
         RunOnce(ref m_HideStartedCallback);
-        OnHiding?.Invoke();
+        m_OnHiding.Raise();
         switch (animationType)
         {
             case AnimationType.None:

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Messaging;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Templates;
@@ -42,6 +43,7 @@ public abstract partial class UIPanelBase : Component
     private Action? m_ShowEndedCallback;
     private Action? m_HideStartedCallback;
     private Action? m_HideEndedCallback;
+    private Signal m_OnShowing = new(), m_OnHiding = new();
 
     /// <summary>The panel's own rectangle, taken at creation.</summary>
     protected RectTransform m_RectTrans = null!;
@@ -108,11 +110,11 @@ public abstract partial class UIPanelBase : Component
         internal set => m_HideEndedCallback = value;
     }
 
-    /// <summary>Raised at the end of every show step.</summary>
-    public event Action? OnShowing;
+    /// <summary>Raised at the end of every show step; a failing handler's exception reaches the show step once every handler ran.</summary>
+    public Signal OnShowing => m_OnShowing;
 
-    /// <summary>Raised at the start of every hide step.</summary>
-    public event Action? OnHiding;
+    /// <summary>Raised at the start of every hide step; a failing handler's exception reaches the hide step once every handler ran.</summary>
+    public Signal OnHiding => m_OnHiding;
 
     /// <summary>True while the panel's node is active, which includes its show and hide animations.</summary>
     public bool isShow => !IsDestroyed && Node.ActiveSelf;
@@ -151,6 +153,13 @@ public abstract partial class UIPanelBase : Component
     /// <inheritdoc />
     protected sealed override void Awake() => EnsureCreated();
 
+    /// <summary>A panel made from a template gets show and hide events of its own. Overrides call the base first.</summary>
+    protected override void OnCloned(CloneContext context)
+    {
+        m_OnShowing = new Signal();
+        m_OnHiding = new Signal();
+    }
+
     /// <summary>
     /// The creation step: runs once, when the node first wakes or, for a node that is not live yet, when the
     /// manager has placed it.
@@ -170,7 +179,11 @@ public abstract partial class UIPanelBase : Component
     /// <inheritdoc />
     protected sealed override void Update() => OnUpdate();
 
-    /// <summary>Panels hook up their controls (already bound) and subscribe to data events here; runs once, at creation.</summary>
+    /// <summary>
+    /// Panels hook up their controls (already bound) and subscribe to data events here; runs once, at creation.
+    /// Hand each subscription to the panel (<c>PlayerDataHolder.OnPetDataChanged.Subscribe(Redraw).AddTo(this)</c>)
+    /// so it ends when the panel is destroyed, which the manager does at every scene change.
+    /// </summary>
     protected virtual void OnAwake()
     {
     }

@@ -1,5 +1,4 @@
 using Engine.Messaging;
-using R3;
 
 namespace Engine.Tests.Messaging;
 
@@ -32,16 +31,18 @@ public sealed class MessageBrokerTests
     [Fact]
     public void A_disposed_subscription_gets_nothing_and_a_throwing_subscriber_does_not_stop_the_others()
     {
-        var broker = new MessageBroker();
+        var failures = new List<Exception>();
+        var broker = new MessageBroker(failures.Add);
         var log = new List<int>();
         var gone = broker.Receive<int>().Subscribe(log.Add);
-        using var failing = broker.Receive<int>().Subscribe(_ => throw new InvalidOperationException(), _ => { });
+        using var failing = broker.Receive<int>().Subscribe(_ => throw new InvalidOperationException());
         using var kept = broker.Receive<int>().Subscribe(v => log.Add(v * 10));
         gone.Dispose();
 
         broker.Publish(1);
 
         Assert.Equal([10], log);
+        Assert.IsType<InvalidOperationException>(Assert.Single(failures));
     }
 
     [Fact]
@@ -54,17 +55,18 @@ public sealed class MessageBrokerTests
     }
 
     [Fact]
-    public void A_disposed_broker_completes_its_streams_and_drops_publishes()
+    public void A_disposed_broker_ends_its_subscriptions_and_drops_publishes()
     {
         var broker = new MessageBroker();
-        bool completed = false;
         var log = new List<int>();
-        using var sub = broker.Receive<int>().Subscribe(log.Add, _ => completed = true);
+        var signal = broker.Receive<int>();
+        using var sub = signal.Subscribe(log.Add);
 
         broker.Dispose();
         broker.Publish(1);
 
-        Assert.True(completed);
+        Assert.Equal(0, signal.Count);
         Assert.Empty(log);
+        Assert.Throws<ObjectDisposedException>(() => broker.Receive<int>());
     }
 }

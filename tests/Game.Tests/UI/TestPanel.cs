@@ -16,6 +16,8 @@ public sealed class TestPanel : UIPanelBase
     public bool throwOnShow;
     public bool throwOnHide;
     public int refreshes;
+    /// <summary>Runs at the end of the panel's creation step, where real panels subscribe to data events.</summary>
+    public Action<TestPanel>? awake;
 
     public override UIShowMode showMode => mode;
     public override bool needReopen => reopen;
@@ -33,7 +35,11 @@ public sealed class TestPanel : UIPanelBase
 
     private void Log(string what) => calls.Add($"{Node.Name}.{what}");
 
-    protected override void OnAwake() => Log("awake");
+    protected override void OnAwake()
+    {
+        Log("awake");
+        awake?.Invoke(this);
+    }
 
     protected override void OnShow()
     {

@@ -1,5 +1,6 @@
 using Engine.Nodes;
 using Engine.UI.Templates;
+using Game.Core.Data;
 using Game.Core.Util;
 using Game.Tests.Core.Util;
 using Game.UI;
@@ -129,6 +130,36 @@ public sealed class UIManagerRegistryTests : IDisposable
         UIManager.Show("Missing");
         Assert.Equal(2, misses);
         Assert.DoesNotContain(m_UI.calls, c => c.EndsWith(".hide", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Subscriptions_of_panels_cleaned_at_a_scene_change_end_while_those_of_surviving_panels_go_on()
+    {
+        var scenes = m_UI.loop.Scenes;
+        scenes.Register("Login", _ => { });
+        scenes.Register("Main", _ => { });
+        scenes.LoadScene("Login");
+        var heard = new List<string>();
+        void Listen(TestPanel panel)
+        {
+            PlayerDataHolder.OnPlayerDataChanged.Subscribe(_ => heard.Add(panel.Node.Name)).AddTo(panel);
+            MessageBus.Receive<EntityClickMessage>().Subscribe(_ => heard.Add(panel.Node.Name + " click")).AddTo(panel);
+        }
+        m_UI.Define("Bag", p => p.awake = Listen).Define("Chat", p => { p.survive = true; p.awake = Listen; });
+        m_UI.Show("Bag");
+        m_UI.Show("Chat");
+        int before = PlayerDataHolder.OnPlayerDataChanged.Count;
+
+        scenes.LoadScene("Main");
+        m_UI.Step();
+        PlayerDataHolder.RefreshData(DataRefreshType.PlayerData);
+        MessageBus.Publish(new EntityClickMessage());
+
+        Assert.Equal(["Chat", "Chat click"], heard);
+        Assert.Equal(before - 1, PlayerDataHolder.OnPlayerDataChanged.Count);
+        UIManager.ClearPanel("Chat");
+        m_UI.Step();
+        Assert.Equal(before - 2, PlayerDataHolder.OnPlayerDataChanged.Count);
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public sealed class UIManagerScreenTests : IDisposable
         device.SetScreenSize(960, 720);
         m_UI.loop.SetService(device);
         var raised = new List<Engine.Nodes.Rect>();
-        UIManager.OnSafeAreaChanged += raised.Add;
+        using var subscription = UIManager.OnSafeAreaChanged.Subscribe(raised.Add);
         m_UI.Step();
         var fixedLayer = UIManager.GetLayerByUIType(UIType.Fixed)!;
 

@@ -9,16 +9,17 @@ public sealed class NetworkManagerTests : LoopbackTest
 {
     private readonly List<NetworkReachability> m_Changes = new();
     private readonly Node m_Node;
+    private readonly IDisposable m_Subscription;
 
     public NetworkManagerTests()
     {
-        NetworkManager.OnNetworkStatusChanged += OnChanged;
+        m_Subscription = NetworkManager.OnNetworkStatusChanged.Subscribe(OnChanged);
         m_Node = Host.Loop.Scenes.ActiveScene.Add(new Node("NetworkManager"));
     }
 
     public override void Dispose()
     {
-        NetworkManager.OnNetworkStatusChanged -= OnChanged;
+        m_Subscription.Dispose();
         m_Node.DestroyImmediate();
         NetworkManager.client.Close();
         NetworkPacketUtil.defaultPrivateKey = "";

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Messaging;
 using Engine.Nodes;
 using Engine.Routines;
 using Engine.Scenes;
@@ -19,14 +20,16 @@ public sealed class SceneLoader : Component
     private static SceneLoader? s_Instance;
     private SceneManager? m_Scenes;
 
+    // A subscriber that throws is logged and the others still run: one must not cut the engine's scene change short.
+
     /// <summary>Raised after a scene has been loaded (the load mode is not passed on).</summary>
-    public static event Action<Scene>? OnSceneLoaded;
+    public static Signal<Scene> OnSceneLoaded { get; } = new(GameLog.ErrorReporter("A scene notification handler failed."));
 
     /// <summary>Raised after a scene has been unloaded.</summary>
-    public static event Action<Scene>? OnSceneUnloaded;
+    public static Signal<Scene> OnSceneUnloaded { get; } = new(GameLog.ErrorReporter("A scene notification handler failed."));
 
     /// <summary>Raised after the active scene changed (previous, new); <see cref="currentSceneName"/> already names the new one.</summary>
-    public static event Action<Scene, Scene>? OnSceneChanged;
+    public static Signal<Scene, Scene> OnSceneChanged { get; } = new(GameLog.ErrorReporter("A scene-change handler failed."));
 
     /// <summary>Name of the active scene as last recorded: set when the loader wakes and on every change of the active scene.</summary>
     public static string currentSceneName { get; set; } = string.Empty;
@@ -120,17 +123,14 @@ public sealed class SceneLoader : Component
         callback?.Invoke();
     }
 
-    // Each subscriber runs on its own: one that throws must not cut the engine's scene change short.
-    private static void HandleSceneLoaded(Scene scene, LoadSceneMode mode) =>
-        GuardedEvent.Raise(OnSceneLoaded, scene, "A scene notification handler failed.");
+    private static void HandleSceneLoaded(Scene scene, LoadSceneMode mode) => OnSceneLoaded.Raise(scene);
 
-    private static void HandleSceneUnloaded(Scene scene) =>
-        GuardedEvent.Raise(OnSceneUnloaded, scene, "A scene notification handler failed.");
+    private static void HandleSceneUnloaded(Scene scene) => OnSceneUnloaded.Raise(scene);
 
     private static void HandleActiveSceneChanged(Scene previous, Scene next)
     {
         currentSceneName = next.Name;
-        GuardedEvent.Raise(OnSceneChanged, previous, next, "A scene-change handler failed.");
+        OnSceneChanged.Raise(previous, next);
     }
 
     private static void RunCallback(Action? callback, string when)

@@ -58,7 +58,8 @@ public static class GameConfig
         if (s_Initialized)
             return;
         s_Initialized = true;
-        ApplicationLifetime.OnQuitting += SaveOnQuit;
+        // Kept for the whole process, like the settings it saves.
+        ApplicationLifetime.OnQuitting.Subscribe(SaveOnQuit);
     }
 
     /// <summary>

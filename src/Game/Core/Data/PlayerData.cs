@@ -1,3 +1,6 @@
+using Engine.Messaging;
+using Game.Core.Util;
+
 namespace Game.Core.Data;
 
 /// <summary>
@@ -68,12 +71,12 @@ public class PlayerData
             m_BattlePetID = value;
             if (value >= 0)
                 BattleDataHolder.lastBattlePetID = value;
-            OnBattlePetIdChanged?.Invoke();
+            OnBattlePetIdChanged.Raise();
         }
     }
 
-    /// <summary>Raised after every write of <see cref="battlePetID"/>, also when the value stays the same.</summary>
-    public event Action? OnBattlePetIdChanged;
+    /// <summary>Raised after every write of <see cref="battlePetID"/>, also when the value stays the same; a failing handler is logged.</summary>
+    public Signal OnBattlePetIdChanged { get; } = new(GameLog.ErrorReporter("A handler of PlayerData.OnBattlePetIdChanged failed."));
 
     /// <summary>One state value per pet slot as the pet-state message reports it; 1 once the slot is emptied.</summary>
     public short[] selectPetIDArray = new short[CharacterDefine.MAX_PET];
@@ -104,12 +107,12 @@ public class PlayerData
         set
         {
             m_RidePetID = value;
-            OnRidePetIdChanged?.Invoke();
+            OnRidePetIdChanged.Raise();
         }
     }
 
-    /// <summary>Raised after every write of <see cref="ridePetID"/>.</summary>
-    public event Action? OnRidePetIdChanged;
+    /// <summary>Raised after every write of <see cref="ridePetID"/>; a failing handler is logged.</summary>
+    public Signal OnRidePetIdChanged { get; } = new(GameLog.ErrorReporter("A handler of PlayerData.OnRidePetIdChanged failed."));
 
     public int learnRide;
     public int lowSpeedRide;

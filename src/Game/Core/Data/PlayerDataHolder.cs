@@ -1,3 +1,4 @@
+using Engine.Messaging;
 using Game.Core.Util;
 
 namespace Game.Core.Data;
@@ -45,46 +46,33 @@ public static partial class PlayerDataHolder
     /// <summary>The own pet left the running battle together with the player; read and cleared when the battle is left.</summary>
     public static bool petAutoLeave { get; set; }
 
-    public static event Action<PlayerData>? OnPlayerDataChanged;
-    public static event Action<PetData?[]>? OnPetDataChanged;
-    public static event Action<ItemData?[]>? OnItemDataChanged;
-    public static event Action<MagicData?[]>? OnMagicDataChanged;
-    public static event Action<PartyInfo[]>? OnPartyInfoChanged;
-    public static event Action<List<FriendInfo>>? OnFriendInfoChanged;
+    // Change events: subscribe with Subscribe(handler).AddTo(window); a failing handler is logged by its event.
+    public static Signal<PlayerData> OnPlayerDataChanged { get; } = NewEvent<PlayerData>(nameof(OnPlayerDataChanged));
+    public static Signal<PetData?[]> OnPetDataChanged { get; } = NewEvent<PetData?[]>(nameof(OnPetDataChanged));
+    public static Signal<ItemData?[]> OnItemDataChanged { get; } = NewEvent<ItemData?[]>(nameof(OnItemDataChanged));
+    public static Signal<MagicData?[]> OnMagicDataChanged { get; } = NewEvent<MagicData?[]>(nameof(OnMagicDataChanged));
+    public static Signal<PartyInfo[]> OnPartyInfoChanged { get; } = NewEvent<PartyInfo[]>(nameof(OnPartyInfoChanged));
+    public static Signal<List<FriendInfo>> OnFriendInfoChanged { get; } = NewEvent<List<FriendInfo>>(nameof(OnFriendInfoChanged));
     /// <summary>Raised for <see cref="DataRefreshType.MoneyData"/> with <see cref="playerData"/>.</summary>
-    public static event Action<PlayerData>? OnMoneyDataChanged;
-    public static event Action<MasterApprenticeInfo[]>? OnMasterApprenticeInfoChanged;
+    public static Signal<PlayerData> OnMoneyDataChanged { get; } = NewEvent<PlayerData>(nameof(OnMoneyDataChanged));
+    public static Signal<MasterApprenticeInfo[]> OnMasterApprenticeInfoChanged { get; } =
+        NewEvent<MasterApprenticeInfo[]>(nameof(OnMasterApprenticeInfoChanged));
 
     /// <summary>
     /// Raises the change events of the set flags in the fixed order player, pets, items, magic, party, friends,
-    /// money, master/apprentice (pets before items). A handler that throws is logged and ends this call's
-    /// sequence; the caller never sees the failure.
+    /// money, master/apprentice (pets before items). A handler that throws is logged; the other handlers of its
+    /// event still run, the later events of this call are not raised, and the caller never sees the failure.
     /// </summary>
     public static void RefreshData(DataRefreshType flags)
     {
-        try
-        {
-            if (Has(flags, DataRefreshType.PlayerData))
-                OnPlayerDataChanged?.Invoke(playerData);
-            if (Has(flags, DataRefreshType.PetData))
-                OnPetDataChanged?.Invoke(petDatas);
-            if (Has(flags, DataRefreshType.ItemData))
-                OnItemDataChanged?.Invoke(itemDatas);
-            if (Has(flags, DataRefreshType.MagicData))
-                OnMagicDataChanged?.Invoke(magicDatas);
-            if (Has(flags, DataRefreshType.PartyInfo))
-                OnPartyInfoChanged?.Invoke(partyInfos);
-            if (Has(flags, DataRefreshType.FriendInfo))
-                OnFriendInfoChanged?.Invoke(friendInfos);
-            if (Has(flags, DataRefreshType.MoneyData))
-                OnMoneyDataChanged?.Invoke(playerData);
-            if (Has(flags, DataRefreshType.MasterApprenticeInfo))
-                OnMasterApprenticeInfoChanged?.Invoke(masterApprenticeInfos);
-        }
-        catch (Exception e)
-        {
-            GameLog.Error($"A handler of RefreshData({flags}) failed.", e);
-        }
+        _ = Raise(flags, DataRefreshType.PlayerData, OnPlayerDataChanged, playerData)
+            && Raise(flags, DataRefreshType.PetData, OnPetDataChanged, petDatas)
+            && Raise(flags, DataRefreshType.ItemData, OnItemDataChanged, itemDatas)
+            && Raise(flags, DataRefreshType.MagicData, OnMagicDataChanged, magicDatas)
+            && Raise(flags, DataRefreshType.PartyInfo, OnPartyInfoChanged, partyInfos)
+            && Raise(flags, DataRefreshType.FriendInfo, OnFriendInfoChanged, friendInfos)
+            && Raise(flags, DataRefreshType.MoneyData, OnMoneyDataChanged, playerData)
+            && Raise(flags, DataRefreshType.MasterApprenticeInfo, OnMasterApprenticeInfoChanged, masterApprenticeInfos);
     }
 
     /// <summary>
@@ -202,5 +190,9 @@ public static partial class PlayerDataHolder
         };
     }
 
-    private static bool Has(DataRefreshType flags, DataRefreshType flag) => (flags & flag) == flag;
+    // True when the flag is not set or every handler returned normally.
+    private static bool Raise<T>(DataRefreshType flags, DataRefreshType flag, Signal<T> signal, T value) =>
+        (flags & flag) != flag || signal.Raise(value);
+
+    private static Signal<T> NewEvent<T>(string name) => new(GameLog.ErrorReporter($"A handler of PlayerDataHolder.{name} failed."));
 }

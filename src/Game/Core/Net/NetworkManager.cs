@@ -1,4 +1,6 @@
 using Engine.Device;
+using Engine.Messaging;
+using Engine.Nodes;
 using Game.Core.Util;
 
 namespace Game.Core.Net;
@@ -22,7 +24,8 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
     public static bool isAvailable => instance is { IsDestroyed: false } && client.isConnected;
 
     /// <summary>Raised on the main thread with the new reachability whenever the device's reachability changes.</summary>
-    public static event Action<NetworkReachability>? OnNetworkStatusChanged;
+    public static Signal<NetworkReachability> OnNetworkStatusChanged { get; } =
+        new(GameLog.ErrorReporter("A network status subscriber failed."));
 
     /// <summary>Registers a handler with the game connection.</summary>
     public static void AddMessageHandler(IMessageHandler handler) => client.AddMessageHandler(handler);
@@ -33,7 +36,7 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
     /// <summary>Follows the application's quit and the connection's key.</summary>
     protected override void OnAwake()
     {
-        ApplicationLifetime.OnQuitting += OnApplicationQuitting;
+        ApplicationLifetime.OnQuitting.Subscribe(OnApplicationQuitting).AddTo(this);
         client.OnConnected += OnClientConnected;
     }
 
@@ -44,13 +47,12 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
         if (reachability == m_LastReachability)
             return;
         m_LastReachability = reachability;
-        GuardedEvent.Raise(OnNetworkStatusChanged, reachability, "A network status subscriber failed.");
+        OnNetworkStatusChanged.Raise(reachability);
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        ApplicationLifetime.OnQuitting -= OnApplicationQuitting;
         client.OnConnected -= OnClientConnected;
     }
 

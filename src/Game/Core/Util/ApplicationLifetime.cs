@@ -1,3 +1,5 @@
+using Engine.Messaging;
+
 namespace Game.Core.Util;
 
 /// <summary>
@@ -7,11 +9,11 @@ namespace Game.Core.Util;
 public static class ApplicationLifetime
 {
     /// <summary>Raised by <see cref="NotifyQuitting"/>; handlers run in the order they were added.</summary>
-    public static event Action? OnQuitting;
+    public static Signal OnQuitting { get; } = new(GameLog.ErrorReporter("A quit step failed."));
 
     /// <summary>
     /// Runs every quit handler in order. A handler that throws is logged and the next one still runs,
     /// so one failing step cannot keep the settings of another from being saved.
     /// </summary>
-    public static void NotifyQuitting() => GuardedEvent.Raise(OnQuitting, "A quit step failed.");
+    public static void NotifyQuitting() => OnQuitting.Raise();
 }

@@ -18,6 +18,9 @@ public static class GameLog
     /// <summary>Writes an error entry; the exception is logged whole.</summary>
     public static void Error(string message, Exception? exception = null) => Write(GameLogLevel.Error, message, exception);
 
+    /// <summary>A failure reporter that logs the exception at error level under <paramref name="message"/> (for signals).</summary>
+    public static Action<Exception> ErrorReporter(string message) => e => Error(message, e);
+
     /// <summary>Writes an entry at the given level.</summary>
     public static void Write(GameLogLevel level, string message, Exception? exception)
     {

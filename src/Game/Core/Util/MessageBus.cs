@@ -1,5 +1,4 @@
 using Engine.Messaging;
-using R3;
 
 namespace Game.Core.Util;
 
@@ -15,6 +14,6 @@ public static class MessageBus
     /// <summary>Hands <paramref name="message"/> to the subscribers of exactly <typeparamref name="T"/>.</summary>
     public static void Publish<T>(T message) => broker.Publish(message);
 
-    /// <summary>The messages published as exactly <typeparamref name="T"/>.</summary>
-    public static Observable<T> Receive<T>() => broker.Receive<T>();
+    /// <summary>The messages published as exactly <typeparamref name="T"/>: <c>Receive&lt;T&gt;().Subscribe(handler).AddTo(owner)</c>.</summary>
+    public static Signal<T> Receive<T>() => broker.Receive<T>();
 }

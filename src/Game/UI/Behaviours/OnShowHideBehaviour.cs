@@ -16,8 +16,8 @@ public abstract class OnShowHideBehaviour : Component
     {
         m_TargetPanel = Node.GetComponent<UIPanelBase>();
         if (m_TargetPanel is null) return;
-        m_TargetPanel.OnShowing += OnShow;
-        m_TargetPanel.OnHiding += OnHide;
+        m_TargetPanel.OnShowing.Subscribe(OnShow).AddTo(this);
+        m_TargetPanel.OnHiding.Subscribe(OnHide).AddTo(this);
     }
 
     /// <summary>The panel was shown.</summary>
@@ -25,12 +25,4 @@ public abstract class OnShowHideBehaviour : Component
 
     /// <summary>The panel starts to hide.</summary>
     protected abstract void OnHide();
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (m_TargetPanel is null) return;
-        m_TargetPanel.OnShowing -= OnShow;
-        m_TargetPanel.OnHiding -= OnHide;
-    }
 }

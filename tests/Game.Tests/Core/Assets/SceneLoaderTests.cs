@@ -14,6 +14,7 @@ public sealed class SceneLoaderTests : IDisposable
     private readonly GameLogCapture m_Log = new();
     private readonly SceneLoader m_Loader;
     private readonly List<string> m_Events = new();
+    private readonly List<IDisposable> m_Subscriptions = new();
 
     public SceneLoaderTests()
     {
@@ -24,16 +25,15 @@ public sealed class SceneLoaderTests : IDisposable
         scenes.Register("Broken", BrokenSteps);
         scenes.LoadScene("Login");
         m_Loader = m_Engine.AddPersistent("Global").AddComponent<SceneLoader>();
-        SceneLoader.OnSceneLoaded += RecordLoaded;
-        SceneLoader.OnSceneUnloaded += RecordUnloaded;
-        SceneLoader.OnSceneChanged += RecordChanged;
+        m_Subscriptions.Add(SceneLoader.OnSceneLoaded.Subscribe(RecordLoaded));
+        m_Subscriptions.Add(SceneLoader.OnSceneUnloaded.Subscribe(RecordUnloaded));
+        m_Subscriptions.Add(SceneLoader.OnSceneChanged.Subscribe(RecordChanged));
     }
 
     public void Dispose()
     {
-        SceneLoader.OnSceneLoaded -= RecordLoaded;
-        SceneLoader.OnSceneUnloaded -= RecordUnloaded;
-        SceneLoader.OnSceneChanged -= RecordChanged;
+        foreach (var subscription in m_Subscriptions)
+            subscription.Dispose();
         m_Log.Dispose();
         m_Engine.Dispose();
     }
@@ -195,18 +195,12 @@ public sealed class SceneLoaderTests : IDisposable
     [Fact]
     public void A_failing_subscriber_does_not_stop_the_others_or_the_scene_change()
     {
-        Action<Scene> failing = _ => throw new InvalidOperationException("subscriber");
-        SceneLoader.OnSceneUnloaded -= RecordUnloaded;
-        SceneLoader.OnSceneUnloaded += failing;
-        SceneLoader.OnSceneUnloaded += RecordUnloaded;
-        try
-        {
-            SceneLoader.LoadScene("Main");
-        }
-        finally
-        {
-            SceneLoader.OnSceneUnloaded -= failing;
-        }
+        // Ahead of the fixture's recorder, which must still hear of the unload.
+        m_Subscriptions[1].Dispose();
+        m_Subscriptions.Add(SceneLoader.OnSceneUnloaded.Subscribe(_ => throw new InvalidOperationException("subscriber")));
+        m_Subscriptions.Add(SceneLoader.OnSceneUnloaded.Subscribe(RecordUnloaded));
+
+        SceneLoader.LoadScene("Main");
 
         Assert.Equal(["unloaded Login", "changed Login->Main current=Main", "loaded Main"], m_Events);
         Assert.Single(m_Log.At(GameLogLevel.Error));

@@ -7,7 +7,7 @@ namespace Game.Tests.Core.Data;
 public sealed class PlayerDataHolderTests : IDisposable
 {
     private readonly List<string> m_Raised = new();
-    private readonly List<Action> m_Unsubscribe = new();
+    private readonly List<IDisposable> m_Subscriptions = new();
 
     public PlayerDataHolderTests()
     {
@@ -17,40 +17,24 @@ public sealed class PlayerDataHolderTests : IDisposable
 
     public void Dispose()
     {
-        foreach (Action unsubscribe in m_Unsubscribe)
-            unsubscribe();
+        foreach (var subscription in m_Subscriptions)
+            subscription.Dispose();
         PlayerDataHolder.ResetData();
     }
 
     private void Subscribe()
     {
-        Action<PlayerData> player = _ => m_Raised.Add("player");
-        Action<PetData?[]> pet = _ => m_Raised.Add("pet");
-        Action<ItemData?[]> item = _ => m_Raised.Add("item");
-        Action<MagicData?[]> magic = _ => m_Raised.Add("magic");
-        Action<PartyInfo[]> party = _ => m_Raised.Add("party");
-        Action<List<FriendInfo>> friend = _ => m_Raised.Add("friend");
-        Action<PlayerData> money = _ => m_Raised.Add("money");
-        Action<MasterApprenticeInfo[]> master = _ => m_Raised.Add("master");
-        PlayerDataHolder.OnPlayerDataChanged += player;
-        PlayerDataHolder.OnPetDataChanged += pet;
-        PlayerDataHolder.OnItemDataChanged += item;
-        PlayerDataHolder.OnMagicDataChanged += magic;
-        PlayerDataHolder.OnPartyInfoChanged += party;
-        PlayerDataHolder.OnFriendInfoChanged += friend;
-        PlayerDataHolder.OnMoneyDataChanged += money;
-        PlayerDataHolder.OnMasterApprenticeInfoChanged += master;
-        m_Unsubscribe.Add(() =>
-        {
-            PlayerDataHolder.OnPlayerDataChanged -= player;
-            PlayerDataHolder.OnPetDataChanged -= pet;
-            PlayerDataHolder.OnItemDataChanged -= item;
-            PlayerDataHolder.OnMagicDataChanged -= magic;
-            PlayerDataHolder.OnPartyInfoChanged -= party;
-            PlayerDataHolder.OnFriendInfoChanged -= friend;
-            PlayerDataHolder.OnMoneyDataChanged -= money;
-            PlayerDataHolder.OnMasterApprenticeInfoChanged -= master;
-        });
+        m_Subscriptions.AddRange(
+        [
+            PlayerDataHolder.OnPlayerDataChanged.Subscribe(_ => m_Raised.Add("player")),
+            PlayerDataHolder.OnPetDataChanged.Subscribe(_ => m_Raised.Add("pet")),
+            PlayerDataHolder.OnItemDataChanged.Subscribe(_ => m_Raised.Add("item")),
+            PlayerDataHolder.OnMagicDataChanged.Subscribe(_ => m_Raised.Add("magic")),
+            PlayerDataHolder.OnPartyInfoChanged.Subscribe(_ => m_Raised.Add("party")),
+            PlayerDataHolder.OnFriendInfoChanged.Subscribe(_ => m_Raised.Add("friend")),
+            PlayerDataHolder.OnMoneyDataChanged.Subscribe(_ => m_Raised.Add("money")),
+            PlayerDataHolder.OnMasterApprenticeInfoChanged.Subscribe(_ => m_Raised.Add("master")),
+        ]);
     }
 
     [Theory]
@@ -69,15 +53,8 @@ public sealed class PlayerDataHolderTests : IDisposable
     public void Money_and_player_events_carry_the_same_record()
     {
         PlayerData? fromPlayer = null, fromMoney = null;
-        Action<PlayerData> onPlayer = data => fromPlayer = data;
-        Action<PlayerData> onMoney = data => fromMoney = data;
-        PlayerDataHolder.OnPlayerDataChanged += onPlayer;
-        PlayerDataHolder.OnMoneyDataChanged += onMoney;
-        m_Unsubscribe.Add(() =>
-        {
-            PlayerDataHolder.OnPlayerDataChanged -= onPlayer;
-            PlayerDataHolder.OnMoneyDataChanged -= onMoney;
-        });
+        m_Subscriptions.Add(PlayerDataHolder.OnPlayerDataChanged.Subscribe(data => fromPlayer = data));
+        m_Subscriptions.Add(PlayerDataHolder.OnMoneyDataChanged.Subscribe(data => fromMoney = data));
         PlayerDataHolder.RefreshData(DataRefreshType.PlayerData | DataRefreshType.MoneyData);
         Assert.Same(PlayerDataHolder.playerData, fromPlayer);
         Assert.Same(fromPlayer, fromMoney);
@@ -87,21 +64,21 @@ public sealed class PlayerDataHolderTests : IDisposable
     public void A_throwing_pet_handler_stops_the_later_events_of_that_call_only()
     {
         bool fail = true;
-        Action<PetData?[]> failing = _ =>
+        // Subscribed after the fixture's pet handler and before a second one: both pet handlers still run.
+        m_Subscriptions.Add(PlayerDataHolder.OnPetDataChanged.Subscribe(_ =>
         {
             if (fail)
                 throw new InvalidOperationException("broken screen");
-        };
-        PlayerDataHolder.OnPetDataChanged += failing;
-        m_Unsubscribe.Add(() => PlayerDataHolder.OnPetDataChanged -= failing);
+        }));
+        m_Subscriptions.Add(PlayerDataHolder.OnPetDataChanged.Subscribe(_ => m_Raised.Add("pet2")));
 
         PlayerDataHolder.RefreshData(DataRefreshType.All);
-        Assert.Equal("player,pet", string.Join(",", m_Raised));
+        Assert.Equal("player,pet,pet2", string.Join(",", m_Raised));
 
         m_Raised.Clear();
         fail = false;
         PlayerDataHolder.RefreshData(DataRefreshType.All);
-        Assert.Equal("player,pet,item,magic,party,friend,money,master", string.Join(",", m_Raised));
+        Assert.Equal("player,pet,pet2,item,magic,party,friend,money,master", string.Join(",", m_Raised));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class PlayerDataTests
         BattleDataHolder.lastBattlePetID = 5;
         var data = new PlayerData();
         int raised = 0;
-        data.OnBattlePetIdChanged += () => raised++;
+        data.OnBattlePetIdChanged.Subscribe(() => raised++);
         data.battlePetID = written;
         data.battlePetID = written;
         Assert.Equal(2, raised);
@@ -44,7 +44,7 @@ public class PlayerDataTests
     {
         var data = new PlayerData();
         int raised = 0;
-        data.OnRidePetIdChanged += () => raised++;
+        data.OnRidePetIdChanged.Subscribe(() => raised++);
         data.ridePetID = 0;
         data.ridePetID = 2;
         Assert.Equal((2, 2), (raised, data.ridePetID));

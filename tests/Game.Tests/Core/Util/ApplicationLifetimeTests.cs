@@ -10,22 +10,12 @@ public class ApplicationLifetimeTests
     {
         using var folder = new PersistentFolderScope(); // quit steps registered by other tests write here
         var calls = new List<string>();
-        Action first = () => calls.Add("first");
-        Action failing = () => throw new InvalidOperationException("disk full");
-        Action last = () => calls.Add("last");
-        ApplicationLifetime.OnQuitting += first;
-        ApplicationLifetime.OnQuitting += failing;
-        ApplicationLifetime.OnQuitting += last;
-        try
-        {
+        using var log = new GameLogCapture();
+        using (ApplicationLifetime.OnQuitting.Subscribe(() => calls.Add("first")))
+        using (ApplicationLifetime.OnQuitting.Subscribe(() => throw new InvalidOperationException("disk full")))
+        using (ApplicationLifetime.OnQuitting.Subscribe(() => calls.Add("last")))
             ApplicationLifetime.NotifyQuitting();
-        }
-        finally
-        {
-            ApplicationLifetime.OnQuitting -= first;
-            ApplicationLifetime.OnQuitting -= failing;
-            ApplicationLifetime.OnQuitting -= last;
-        }
         Assert.Equal(["first", "last"], calls);
+        Assert.Contains(log.entries, e => e.level == GameLogLevel.Error && e.exception?.Message == "disk full");
     }
 }

@@ -1,7 +1,6 @@
 using Engine.Messaging;
 using Game.Core.Data;
 using Game.Core.Util;
-using R3;
 
 namespace Game.Tests.Core.Util;
 
