@@ -12,7 +12,7 @@ namespace Engine.Loop;
 /// The one main loop. Each call of <see cref="RunFrame"/> runs, in this order:
 /// <list type="number">
 /// <item>the clock step (<see cref="Time"/>);</item>
-/// <item>work posted to the main thread, then due timers of real time and of game time;</item>
+/// <item>work posted to the main thread, then due timers of wall time, of real time and of game time;</item>
 /// <item><see cref="LoopPhase.Input"/> systems;</item>
 /// <item>pending Start calls; fixed steps: the components' FixedUpdate, then <see cref="LoopPhase.FixedUpdate"/> systems, per step;</item>
 /// <item>Start calls for components enabled during the fixed steps, the components' Update, R3 frame work, <see cref="LoopPhase.Update"/> systems;</item>
@@ -47,8 +47,9 @@ public sealed class MainLoop
         Time = new FrameTime(TimeSource);
         Context = new MainThreadContext(Environment.CurrentManagedThreadId, ReportException);
         var epoch = DateTimeOffset.UtcNow;
-        GameTime = new LoopTimeProvider(Time, scaled: true, epoch);
-        RealTime = new LoopTimeProvider(Time, scaled: false, epoch);
+        GameTime = new LoopTimeProvider(Time, LoopClock.Game, epoch);
+        RealTime = new LoopTimeProvider(Time, LoopClock.Real, epoch);
+        WallTime = new LoopTimeProvider(Time, LoopClock.Wall, epoch);
         Frames = new LoopFrameProvider(() => Time.FrameCount);
         Scheduler = new ComponentScheduler(this);
         Routines = new RoutineRunner(this);
@@ -73,6 +74,13 @@ public sealed class MainLoop
 
     /// <summary>Timers and timestamps in real time.</summary>
     public LoopTimeProvider RealTime { get; }
+
+    /// <summary>
+    /// Timers and timestamps in wall time: the time source itself, not the frame clock's sum of cut steps, so a
+    /// time-out of five seconds ends five seconds later however slowly frames run. Its timers still fire on the
+    /// main thread at the start of a frame; a test moves it with its manual clock.
+    /// </summary>
+    public LoopTimeProvider WallTime { get; }
 
     /// <summary>R3 frame provider of this loop.</summary>
     public LoopFrameProvider Frames { get; }
@@ -146,6 +154,7 @@ public sealed class MainLoop
         {
             Time.BeginFrame();
             Context.Drain();
+            WallTime.FireDue(m_Report);
             RealTime.FireDue(m_Report);
             GameTime.FireDue(m_Report);
             RunSystems(LoopPhase.Input);

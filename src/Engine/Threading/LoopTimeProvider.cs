@@ -3,34 +3,43 @@ using Engine.Timing;
 namespace Engine.Threading;
 
 /// <summary>
-/// A <see cref="TimeProvider"/> whose clock is the loop's frame clock, either game time (scaled) or
-/// real time. Its timers fire on the main thread at the start of the frame in which they fall due,
-/// so R3's <c>Observable.Timer</c> and <c>Interval</c> on it are main-thread timers that follow the
-/// loop (and a test's manual clock).
+/// A <see cref="TimeProvider"/> on one of the loop's clocks: game time (scaled), real time (the frame clock's
+/// unscaled sum of frame steps, each cut at <see cref="FrameTime.MaximumDeltaTime"/>) or wall time (the time
+/// source read live, never cut). Its timers fire on the main thread at the start of the frame in which they fall
+/// due, so R3's <c>Observable.Timer</c> and <c>Interval</c> on it are main-thread timers that follow the loop
+/// (and a test's manual clock).
 /// </summary>
 public sealed class LoopTimeProvider : TimeProvider
 {
     private readonly FrameTime m_Time;
-    private readonly bool m_Scaled;
+    private readonly LoopClock m_Clock;
     private readonly List<LoopTimer> m_Timers = new();
     private readonly List<LoopTimer> m_Due = new();
     private readonly object m_Gate = new();
     private readonly DateTimeOffset m_Epoch;
 
-    internal LoopTimeProvider(FrameTime time, bool scaled, DateTimeOffset epoch)
+    internal LoopTimeProvider(FrameTime time, LoopClock clock, DateTimeOffset epoch)
     {
         m_Time = time;
-        m_Scaled = scaled;
+        m_Clock = clock;
         m_Epoch = epoch;
     }
 
     internal const double TimeEpsilon = 1e-7;
 
-    /// <summary>True for game time, false for real time.</summary>
-    public bool IsScaled => m_Scaled;
+    /// <summary>True for game time, false for real and wall time.</summary>
+    public bool IsScaled => m_Clock == LoopClock.Game;
 
-    /// <summary>The clock value in seconds.</summary>
-    public double Now => m_Scaled ? m_Time.Time : m_Time.UnscaledTime;
+    /// <summary>
+    /// The clock value in seconds. Game and real time change only when a frame starts; wall time is read live and
+    /// may be read from any thread.
+    /// </summary>
+    public double Now => m_Clock switch
+    {
+        LoopClock.Game => m_Time.Time,
+        LoopClock.Real => m_Time.UnscaledTime,
+        _ => m_Time.RealtimeSinceStartup,
+    };
 
     /// <inheritdoc />
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;

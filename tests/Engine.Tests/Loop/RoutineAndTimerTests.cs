@@ -149,6 +149,24 @@ public class RoutineAndTimerTests
         Assert.Equal(2.0, game!.Value, 3);
     }
 
+
+    [Fact]
+    public void Wall_timers_follow_the_time_source_when_frames_are_slower_than_the_step_cut()
+    {
+        var host = TestSupport.NewHost();
+        double? real = null, wall = null;
+        Observable.Timer(TimeSpan.FromSeconds(5), host.Loop.RealTime).Subscribe(_ => real = host.Clock.Now);
+        Observable.Timer(TimeSpan.FromSeconds(5), host.Loop.WallTime).Subscribe(_ => wall = host.Clock.Now);
+        // One frame a second: each step is cut to a third of a second, the wall goes on by whole seconds.
+        host.Frames(4, 1);
+        Assert.Null(wall);
+        host.Frames(1, 1);
+        Assert.Equal(5.0, wall!.Value, 3);
+        host.Frames(9, 1);
+        Assert.Null(real);
+        host.Frames(1, 1);
+        Assert.Equal(15.0, real!.Value, 3);
+    }
     [Fact]
     public void A_throwing_timer_action_is_reported_and_an_interval_goes_on()
     {

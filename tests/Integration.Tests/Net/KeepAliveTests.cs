@@ -53,6 +53,6 @@ public sealed class KeepAliveTests : LoopbackTest
         for (int tick = 0; tick < 31; tick++)
             Advance(1);
 
-        Assert.Equal(0, Host.Loop.RealTime.ActiveTimerCount);
+        Assert.Equal(0, Host.Loop.WallTime.ActiveTimerCount);
     }
 }

@@ -127,7 +127,7 @@ public sealed class LoginTests : LoopbackTest
     }
 
     [Fact]
-    public void A_close_during_the_login_wait_still_ends_in_the_login_time_out_without_a_second_disconnect()
+    public void A_close_during_the_login_wait_ends_the_wait()
     {
         Server.GameHandlers.Register(NetworkMessageType.ClientLogin_Send, (_, _) => { });
         var recorder = NewClient();
@@ -136,9 +136,29 @@ public sealed class LoginTests : LoopbackTest
         PumpUntil(() => recorder.Has("Callback:True"), "the connect callback");
 
         recorder.Client.Close(CloseReason.Manual);
-        Advance(5);
+        Advance(10);
 
-        Assert.Equal(["ConnectStarted", "Connected", "Callback:True", "Disconnected:Manual", "LoginCompleted:False:登陆超时"], recorder.Log);
+        Assert.Equal(["ConnectStarted", "Connected", "Callback:True", "Disconnected:Manual"], recorder.Log);
+    }
+
+    [Fact]
+    public void A_new_connect_sends_nothing_under_the_key_of_the_login_before()
+    {
+        var recorder = NewClient();
+        LogIn(recorder);
+        int first = SingleSession().Id;
+        Server.Faults.SilentHandshake = true;
+
+        // While the new attempt waits for its handshake the socket is open: a message sent then has no key yet.
+        Connect(recorder);
+        PumpUntil(() =>
+        {
+            recorder.Client.Echo("before the handshake");
+            return ServerLog.Any(e => e.session != first && e.kind == NetworkMessageType.Echo_Send);
+        }, "a message on the new connection");
+
+        Assert.Equal("before the handshake", ServerLog.First(e => e.session != first && e.kind == NetworkMessageType.Echo_Send).text);
+        Assert.Equal("", recorder.Client.runtimeKey);
     }
 
     [Fact]

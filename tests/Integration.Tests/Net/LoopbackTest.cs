@@ -25,8 +25,6 @@ public abstract class LoopbackTest : IDisposable
     protected LoopbackTest()
     {
         Host = new HeadlessHost();
-        // Let one frame move the clock by a whole time-out.
-        Host.Loop.Time.MaximumDeltaTime = 3600;
         EngineAccess.Attach(Host.Loop);
         Server = new LocalGameServer(new LocalServerOptions
         {

@@ -53,7 +53,7 @@ public sealed class ReceiveTests : LoopbackTest
     }
 
     [Fact]
-    public void Complete_frames_wait_until_a_read_ends_on_a_newline()
+    public void Complete_frames_are_delivered_at_once_and_the_unfinished_tail_waits_for_its_rest()
     {
         LogIn(m_Recorder);
         var session = SingleSession();
@@ -62,12 +62,50 @@ public sealed class ReceiveTests : LoopbackTest
         int half = second.Length / 2;
 
         session.SendRaw([.. first, .. second.AsSpan(0, half)]);
-        PumpFor(150);
-        Assert.Empty(m_Echoes.Messages);
+        PumpUntil(() => m_Echoes.Messages.Count == 1, "the complete frame");
+        Assert.Equal(["first"], EchoTexts);
 
         session.SendRaw(second[half..]);
-        PumpUntil(() => m_Echoes.Messages.Count == 2, "both frames");
+        PumpUntil(() => m_Echoes.Messages.Count == 2, "the rest of the second frame");
         Assert.Equal(["first", "second"], EchoTexts);
+    }
+
+    [Fact]
+    public void A_burst_whose_reads_all_end_inside_a_frame_is_delivered_whole()
+    {
+        LogIn(m_Recorder);
+        var session = SingleSession();
+        string[] texts = Enumerable.Range(0, 70).Select(i => $"{i:D2}" + new string('x', 8 * 1024 - 2)).ToArray();
+        byte[][] frames = texts.Select(t => session.EncodeFrame(NetworkMessageType.Echo_Recv, t)).ToArray();
+        byte[] burst = [.. frames.SelectMany(f => f)];
+
+        // Every write but the last ends 100 bytes into the next frame, so no read need end on a newline.
+        int written = 0;
+        int frameStart = 0;
+        for (int i = 1; i < frames.Length; i++)
+        {
+            frameStart += frames[i - 1].Length;
+            session.SendRaw(burst[written..(frameStart + 100)]);
+            written = frameStart + 100;
+        }
+        session.SendRaw(burst[written..]);
+        PumpUntil(() => m_Echoes.Messages.Count == texts.Length || m_Recorder.HasPrefix("Disconnected"), "the burst");
+
+        Assert.Equal(texts, EchoTexts);
+        Assert.True(m_Recorder.Client.isConnected);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_the_first_buffer_is_delivered()
+    {
+        LogIn(m_Recorder);
+        string text = new('长', NetworkDefine.MAX_PACK_BUFFER_SIZE / 2);
+        SingleSession().Send(NetworkMessageType.Echo_Recv, text);
+        PumpUntil(() => m_Echoes.Messages.Count == 1 || m_Recorder.HasPrefix("Disconnected"), "the long frame");
+
+        Assert.Equal([text], EchoTexts);
+        Assert.True(m_Echoes.Messages[0].textChecksumMatches);
+        Assert.True(m_Recorder.Client.isConnected);
     }
 
     [Fact]
@@ -90,16 +128,18 @@ public sealed class ReceiveTests : LoopbackTest
     }
 
     [Fact]
-    public void A_full_buffer_without_a_newline_closes_with_CloseByServer()
+    public void A_frame_that_runs_past_the_longest_frame_closes_with_Error()
     {
         LogIn(m_Recorder);
         var session = SingleSession();
-        var flood = new byte[NetworkDefine.MAX_PACK_BUFFER_SIZE];
+        byte[] whole = session.EncodeFrame(NetworkMessageType.Echo_Recv, "before");
+        var flood = new byte[NetworkClient.MAX_RECEIVED_FRAME_BYTES];
         Array.Fill(flood, (byte)'x');
-        session.SendRaw(flood);
+        session.SendRaw([.. whole, .. flood]);
         PumpUntil(() => m_Recorder.HasPrefix("Disconnected"), "the close");
 
-        Assert.Equal("Disconnected:CloseByServer", m_Recorder.Log[^1]);
+        Assert.Equal(["before"], EchoTexts);
+        Assert.Equal("Disconnected:Error", m_Recorder.Log[^1]);
         Assert.False(m_Recorder.Client.isConnected);
     }
 

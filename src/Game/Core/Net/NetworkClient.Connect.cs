@@ -16,6 +16,8 @@ public sealed partial class NetworkClient
 
     private ITimer? m_LoginTimer;
     private SimpleMessageHandler? m_LoginHandler;
+    // Bumped whenever the login wait ends, so a time-out already on its way to the main thread is dropped.
+    private int m_LoginGeneration;
 
     /// <summary>How the TCP connection opens; tests replace it to make a connect that never finishes.</summary>
     internal Func<Socket, string, int, CancellationToken, ValueTask> connectFunction { get; set; } = DefaultConnect;
@@ -29,12 +31,14 @@ public sealed partial class NetworkClient
     /// live socket first (<see cref="OnDisconnected"/> with <see cref="CloseReason.Normal"/>); then connects on a
     /// worker, reads the handshake and sends the login. <paramref name="callback"/> gets true once the handshake
     /// has passed and the login message is sent, false on any failure before that; the login reply arrives
-    /// through <see cref="OnLoginCompleted"/>.
+    /// through <see cref="OnLoginCompleted"/>. Every attempt starts with an empty key: nothing goes out under the
+    /// key of the connection before.
     /// </summary>
     public void Connect(string ip, int port, string account, string password, Action<bool>? callback)
     {
         Raise(OnConnectStarted);
-        Interlocked.Exchange(ref m_IdleCounter, 0);
+        var time = clock;
+        MarkSent(time);
         isConnected = false;
         serverIP = ip;
         serverPort = port;
@@ -62,11 +66,15 @@ public sealed partial class NetworkClient
             }
         }
 
+        // The account-prefixed key of the last login must not reach the new server, not even in a message sent
+        // while this attempt's handshake is still under way.
+        runtimeKey = "";
+
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         var connection = new Connection(socket);
         m_Connection = connection;
         var mainLoop = loop;
-        var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(connectTimeout), mainLoop.RealTime);
+        var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(connectTimeout), time);
         var connect = connectFunction;
         string host = ip ?? "";
         account ??= "";
@@ -121,7 +129,7 @@ public sealed partial class NetworkClient
     private void StartHandshake(Connection connection, string account, string password, Action<bool>? callback)
     {
         var mainLoop = loop;
-        var timeout = new CancellationTokenSource(s_HandshakeTimeout, mainLoop.RealTime);
+        var timeout = new CancellationTokenSource(s_HandshakeTimeout, clock);
         var receive = receiveFunction;
         string handshakeKey = DeploymentSettings.Current.xxtKey;
         _ = Task.Run(async () =>
@@ -183,8 +191,12 @@ public sealed partial class NetworkClient
 
     private void Login(string account, string password)
     {
-        m_LoginTimer = loop.RealTime.CreateTimer(static state => ((NetworkClient)state!).OnLoginTimedOut(), this,
-            TimeSpan.FromMilliseconds(connectTimeout), Timeout.InfiniteTimeSpan);
+        int generation = m_LoginGeneration;
+        m_LoginTimer = StartTimer(TimeSpan.FromMilliseconds(connectTimeout), Timeout.InfiniteTimeSpan, () =>
+        {
+            if (generation == m_LoginGeneration)
+                OnLoginTimedOut();
+        });
         m_LoginHandler = new SimpleMessageHandler(NetworkMessageType.ClientLogin_Recv)
             .SetCallback(OnLoginReply)
             .Register(this, autoUnregister: true);
@@ -221,6 +233,7 @@ public sealed partial class NetworkClient
 
     private void CancelLoginTimer()
     {
+        m_LoginGeneration++;
         m_LoginTimer?.Dispose();
         m_LoginTimer = null;
     }

@@ -9,6 +9,12 @@ public sealed partial class NetworkClient
     /// <summary>Text shown when a receive was interrupted by the system.</summary>
     public const string ERROR_RECEIVE_INTERRUPTED = "连接异常，请重新尝试或重启游戏";
 
+    /// <summary>
+    /// Longest received frame, its newline included: the longest frame a sender ends with a newline (longer ones
+    /// go out without one and cannot be framed).
+    /// </summary>
+    public const int MAX_RECEIVED_FRAME_BYTES = NetworkPacketUtil.UNTERMINATED_FRAME_SIZE;
+
     private ReceiveState m_ReceiveState;
     private Task? m_ReceiveLoop;
 
@@ -26,25 +32,31 @@ public sealed partial class NetworkClient
     }
 
     /// <summary>
-    /// Receives until the connection ends. Bytes gather in the buffer until a read ends exactly on a newline; only
-    /// then is the buffer cut into frames, each message queued for delivery on the main thread, and the buffer
-    /// emptied. A buffer that fills up without a newline at its end has no room for the next read, which counts as
-    /// a read of 0 bytes: the server is taken to have closed the connection.
+    /// Receives until the connection ends. After every read, all frames completed by it (each ended by a newline)
+    /// are cut out and their messages queued for delivery on the main thread, in order; only the unfinished tail
+    /// stays in the buffer, and the search for the next newline resumes where this one stopped. The buffer grows
+    /// for a long frame up to <see cref="MAX_RECEIVED_FRAME_BYTES"/>; a frame that runs past it cannot be framed
+    /// and closes the connection with <see cref="CloseReason.Error"/>.
     /// </summary>
     private async Task ReceiveLoopAsync(Connection connection, ReceiveState state, MainLoop mainLoop,
         Func<Socket, Memory<byte>, CancellationToken, ValueTask<int>> receive)
     {
         var socket = connection.socket;
-        byte[] buffer = state.buffer;
         var messages = new List<ReceivedMessage>();
         int held = 0;
+        int scanned = 0;
         try
         {
             while (true)
             {
-                int count = held == buffer.Length
-                    ? 0
-                    : await receive(socket, buffer.AsMemory(held), CancellationToken.None).ConfigureAwait(false);
+                if (held == state.buffer.Length && !state.TryGrow(held))
+                {
+                    GameLog.Error($"{this}->a frame runs past {MAX_RECEIVED_FRAME_BYTES} bytes without a newline");
+                    mainLoop.Post(() => CloseFromReceive(connection, CloseReason.Error));
+                    return;
+                }
+                byte[] buffer = state.buffer;
+                int count = await receive(socket, buffer.AsMemory(held), CancellationToken.None).ConfigureAwait(false);
                 if (connection.closed || !socket.Connected)
                     return;
                 if (count <= 0)
@@ -53,14 +65,24 @@ public sealed partial class NetworkClient
                     return;
                 }
                 held += count;
-                if (buffer[held - 1] != NetworkPacketUtil.PACK_DATA_SEPARATOR)
+                int last = buffer.AsSpan(scanned, held - scanned).LastIndexOf(NetworkPacketUtil.PACK_DATA_SEPARATOR);
+                if (last < 0)
+                {
+                    scanned = held;
                     continue;
+                }
 
-                state.codec.DecodeFrames(buffer.AsSpan(0, held), messages);
-                foreach (var message in messages)
-                    mainLoop.Post(() => Deliver(message));
-                messages.Clear();
-                held = 0;
+                int complete = scanned + last + 1;
+                state.codec.DecodeFrames(buffer.AsSpan(0, complete), messages);
+                if (messages.Count > 0)
+                {
+                    ReceivedMessage[] batch = messages.ToArray();
+                    messages.Clear();
+                    mainLoop.Post(() => Deliver(batch));
+                }
+                held -= complete;
+                buffer.AsSpan(complete, held).CopyTo(buffer);
+                scanned = held;
             }
         }
         catch (SocketException e) when (!connection.closed)
@@ -93,6 +115,12 @@ public sealed partial class NetworkClient
     /// afresh at each step: a handler added meanwhile is reached in the same walk, and one that removes itself
     /// (or another) makes no remaining handler miss the message. A handler that throws ends this message's walk.
     /// </summary>
+    private void Deliver(ReceivedMessage[] messages)
+    {
+        foreach (var message in messages)
+            Deliver(message);
+    }
+
     private void Deliver(ReceivedMessage message)
     {
         // The served list is pooled; a nested delivery (a handler pumping the loop) takes a fresh one.
@@ -137,11 +165,25 @@ public sealed partial class NetworkClient
         }
     }
 
-    /// <summary>The receive buffer and the codec whose scratch space unscrambles received frames.</summary>
+    /// <summary>
+    /// The receive buffer and the codec whose scratch space unscrambles received frames. The buffer starts at
+    /// <see cref="NetworkDefine.MAX_PACK_BUFFER_SIZE"/> bytes and only grows, for frames longer than that.
+    /// </summary>
     private sealed class ReceiveState(PacketCodec codec)
     {
-        public readonly byte[] buffer = new byte[NetworkDefine.MAX_PACK_BUFFER_SIZE];
+        public byte[] buffer { get; private set; } = new byte[NetworkDefine.MAX_PACK_BUFFER_SIZE];
 
         public PacketCodec codec { get; } = codec;
+
+        /// <summary>Doubles the buffer (up to the frame cap), keeping its first <paramref name="held"/> bytes; false at the cap.</summary>
+        public bool TryGrow(int held)
+        {
+            if (buffer.Length >= MAX_RECEIVED_FRAME_BYTES)
+                return false;
+            var grown = new byte[Math.Min(2 * buffer.Length, MAX_RECEIVED_FRAME_BYTES)];
+            buffer.AsSpan(0, held).CopyTo(grown);
+            buffer = grown;
+            return true;
+        }
     }
 }

@@ -11,8 +11,10 @@ namespace Game.Core.Net;
 /// tagged "Default", the chat connection "Chat".
 /// <para>
 /// Everything public runs on the main thread of the engine loop given at construction (the attached loop
-/// of <see cref="EngineAccess"/> when none was given). Time-outs and the keep-alive tick follow that loop's real
-/// time, so a test moves them with its manual clock.
+/// of <see cref="EngineAccess"/> when none was given). Time-outs and the keep-alive follow wall-clock time: the
+/// time provider given at construction, else the loop's <see cref="MainLoop.WallTime"/>, which a test moves with
+/// its manual clock. Frame steps play no part, so a five-second time-out ends after five seconds however slowly
+/// frames run.
 /// </para>
 /// </summary>
 public sealed partial class NetworkClient
@@ -32,24 +34,32 @@ public sealed partial class NetworkClient
     private static readonly TimeSpan s_KeepAlivePeriod = TimeSpan.FromSeconds(1);
 
     private readonly MainLoop? m_Loop;
+    private readonly TimeProvider? m_TimeProvider;
     private readonly PacketCodec m_Codec;
     private readonly List<IMessageHandler> m_Handlers = new();
     private int m_HandlersVersion;
     private List<IMessageHandler>? m_ServedPool;
 
-    // Ticks since the last completed send; the tick and the send completion may run on different threads.
-    private int m_IdleCounter;
+    // Timestamp (on the network clock) of the last completed send; written by send completions on any thread.
+    private long m_LastSendTimestamp;
 
     private Connection? m_Connection;
     private ITimer? m_KeepAliveTimer;
+    // Bumped whenever the keep-alive stops, so a tick already on its way to the main thread is dropped.
+    private int m_KeepAliveGeneration;
 
     /// <summary>Makes an unconnected client.</summary>
     /// <param name="tag">Name in log lines: "Default" for the game connection, "Chat" for the chat connection.</param>
     /// <param name="loop">The loop whose main thread runs events, handlers and timers; the attached loop when absent.</param>
-    public NetworkClient(string tag = DEFAULT_TAG, MainLoop? loop = null)
+    /// <param name="timeProvider">
+    /// The clock of the time-outs and the keep-alive; the loop's wall time when absent. Its timer callbacks may come
+    /// on any thread: their work is handed to the main thread.
+    /// </param>
+    public NetworkClient(string tag = DEFAULT_TAG, MainLoop? loop = null, TimeProvider? timeProvider = null)
     {
         this.tag = tag ?? DEFAULT_TAG;
         m_Loop = loop;
+        m_TimeProvider = timeProvider;
         m_Codec = new PacketCodec(CodecRole.Client);
         m_ReceiveState = new ReceiveState(m_Codec);
     }
@@ -76,7 +86,7 @@ public sealed partial class NetworkClient
         private set => m_Codec.key = value;
     }
 
-    /// <summary>Idle one-second ticks after which an echo keeps the connection alive.</summary>
+    /// <summary>Idle seconds (one-second keep-alive ticks) after which an echo keeps the connection alive.</summary>
     public int keepAliveInterval { get; set; } = DEFAULT_KEEP_ALIVE_INTERVAL;
 
     /// <summary>Milliseconds the TCP connect and the login reply may take.</summary>
@@ -99,6 +109,9 @@ public sealed partial class NetworkClient
 
     private MainLoop loop => m_Loop ?? EngineAccess.loop;
 
+    /// <summary>The clock of the time-outs and the keep-alive.</summary>
+    private TimeProvider clock => m_TimeProvider ?? loop.WallTime;
+
     /// <summary>
     /// Builds one message of <paramref name="kind"/> from its parameters (ints and texts; anything else is skipped)
     /// and starts sending it. Without a connected socket nothing is sent; a send that fails is dropped silently.
@@ -112,10 +125,11 @@ public sealed partial class NetworkClient
         try
         {
             ValueTask<int> pending = connection.socket.SendAsync(frame.AsMemory(), SocketFlags.None);
+            var time = clock;
             if (pending.IsCompletedSuccessfully)
-                Interlocked.Exchange(ref m_IdleCounter, 0);
+                MarkSent(time);
             else
-                _ = CompleteSendAsync(pending);
+                _ = CompleteSendAsync(pending, time);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {
@@ -146,9 +160,9 @@ public sealed partial class NetworkClient
     public void Close() => Close(CloseReason.Normal);
 
     /// <summary>
-    /// Closes the connection: stops the keep-alive, raises <see cref="OnDisconnected"/> while the socket is still
-    /// open and <see cref="isConnected"/> still as it was, then closes and drops the socket. Without a socket
-    /// nothing happens.
+    /// Closes the connection: stops the keep-alive, ends a login still waiting for its reply (no login time-out
+    /// follows), raises <see cref="OnDisconnected"/> while the socket is still open and <see cref="isConnected"/>
+    /// still as it was, then closes and drops the socket. Without a socket nothing happens.
     /// </summary>
     public void Close(CloseReason reason)
     {
@@ -157,6 +171,7 @@ public sealed partial class NetworkClient
             return;
         connection.closing = true;
         StopKeepAlive();
+        CancelLoginWait();
         Raise(OnDisconnected, reason);
         // A subscriber may have started a new connection meanwhile; that one stays.
         if (m_Connection == connection)
@@ -170,12 +185,12 @@ public sealed partial class NetworkClient
     /// <summary>"Client tag:{tag},ip:{address},port:{port}".</summary>
     public override string ToString() => $"Client tag:{tag},ip:{serverIP},port:{serverPort}";
 
-    private async Task CompleteSendAsync(ValueTask<int> pending)
+    private async Task CompleteSendAsync(ValueTask<int> pending, TimeProvider time)
     {
         try
         {
             await pending.ConfigureAwait(false);
-            Interlocked.Exchange(ref m_IdleCounter, 0);
+            MarkSent(time);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
         {
@@ -183,25 +198,53 @@ public sealed partial class NetworkClient
         }
     }
 
+    private void MarkSent(TimeProvider time) => Interlocked.Exchange(ref m_LastSendTimestamp, time.GetTimestamp());
+
     private void StartKeepAlive()
     {
         StopKeepAlive();
-        m_KeepAliveTimer = loop.RealTime.CreateTimer(static state => ((NetworkClient)state!).OnKeepAliveTick(), this,
-            s_KeepAlivePeriod, s_KeepAlivePeriod);
+        int generation = m_KeepAliveGeneration;
+        m_KeepAliveTimer = StartTimer(s_KeepAlivePeriod, s_KeepAlivePeriod, () =>
+        {
+            if (generation == m_KeepAliveGeneration)
+                OnKeepAliveTick();
+        });
     }
 
     private void StopKeepAlive()
     {
+        m_KeepAliveGeneration++;
         m_KeepAliveTimer?.Dispose();
         m_KeepAliveTimer = null;
     }
 
     private void OnKeepAliveTick()
     {
-        if (Interlocked.Increment(ref m_IdleCounter) < keepAliveInterval)
+        var time = clock;
+        // Measured rather than counted, so ticks that come late (a stalled frame) still add up to wall time; half
+        // a tick of slack keeps the echo on the 30th tick whatever the rounding of the clock's timestamps.
+        TimeSpan idle = time.GetElapsedTime(Interlocked.Read(ref m_LastSendTimestamp));
+        if (idle.TotalSeconds + s_KeepAlivePeriod.TotalSeconds / 2 < keepAliveInterval)
             return;
-        Interlocked.Exchange(ref m_IdleCounter, 0);
+        MarkSent(time);
         Echo(KEEP_ALIVE_TEXT);
+    }
+
+    /// <summary>
+    /// A timer on the network clock whose <paramref name="action"/> runs on the main thread: at once when the clock
+    /// fires there (the loop's own clocks do), else posted to it.
+    /// </summary>
+    private ITimer StartTimer(TimeSpan due, TimeSpan period, Action action)
+    {
+        var mainLoop = loop;
+        return clock.CreateTimer(static state =>
+        {
+            var (target, work) = ((MainLoop, Action))state!;
+            if (target.IsMainThread)
+                work();
+            else
+                target.Post(work);
+        }, (mainLoop, action), due, period);
     }
 
     private void Raise(Action? handlers) => GuardedEvent.Raise(handlers, subscriberFailure);
