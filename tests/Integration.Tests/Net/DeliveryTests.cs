@@ -85,7 +85,7 @@ public sealed class DeliveryTests : LoopbackTest
     }
 
     [Fact]
-    public void A_handler_that_throws_ends_that_message_only()
+    public void A_handler_that_throws_is_logged_and_the_later_ones_still_get_the_message()
     {
         var thrower = Add("thrower");
         thrower.OnMessage += (_, m) =>
@@ -96,10 +96,28 @@ public sealed class DeliveryTests : LoopbackTest
         var after = Add("after");
 
         Client.Echo("boom");
-        EchoAndWait("calm", after, 1);
+        EchoAndWait("calm", after, 2);
 
-        Assert.Equal(["thrower:boom", "thrower:calm", "after:calm"], m_Order);
+        Assert.Equal(["thrower:boom", "after:boom", "thrower:calm", "after:calm"], m_Order);
         Assert.True(Client.isConnected);
+    }
+
+    [Fact]
+    public void A_handler_that_registers_itself_again_during_a_message_gets_that_message_once()
+    {
+        var again = Add("again");
+        again.OnMessage += (client, _) =>
+        {
+            client.RemoveMessageHandler(again);
+            client.AddMessageHandler(again);
+        };
+        var last = Add("last");
+
+        EchoAndWait("once", last, 1);
+        EchoAndWait("twice", again, 2);
+
+        // Registered again, it comes after "last" from the next message on.
+        Assert.Equal(["again:once", "last:once", "last:twice", "again:twice"], m_Order);
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public sealed partial class NetworkClient
 
     private ReceiveState m_ReceiveState;
     private Task? m_ReceiveLoop;
+    // The handlers already served the message under delivery, and a spare set for the next one.
+    private HashSet<IMessageHandler>? m_Served;
+    private HashSet<IMessageHandler>? m_ServedPool;
 
     private void StartReceiveLoop(Connection connection)
     {
@@ -111,57 +114,47 @@ public sealed partial class NetworkClient
     }
 
     /// <summary>
-    /// Hands one message to every handler whose filter takes its kind, in registration order. The list is read
-    /// afresh at each step: a handler added meanwhile is reached in the same walk, and one that removes itself
-    /// (or another) makes no remaining handler miss the message. A handler that throws ends this message's walk.
+    /// Hands each message to every handler whose filter takes its kind, in registration order, under the rules of
+    /// <see cref="Engine.Messaging.Signal{T}"/>: a handler added during the delivery is reached in the same walk,
+    /// one removed before its turn is not, and one that removes itself (or another) makes no remaining handler miss
+    /// the message. A handler that throws is logged and the later ones still get the message.
     /// </summary>
     private void Deliver(ReceivedMessage[] messages)
     {
         foreach (var message in messages)
-            Deliver(message);
+        {
+            // A nested delivery (a handler pumping the loop) gets a served set of its own.
+            var outer = m_Served;
+            m_Served = m_ServedPool ?? new HashSet<IMessageHandler>(ReferenceEqualityComparer.Instance);
+            m_ServedPool = null;
+            try
+            {
+                m_Delivery.Raise(message);
+            }
+            finally
+            {
+                m_Served.Clear();
+                m_ServedPool = m_Served;
+                m_Served = outer;
+            }
+        }
     }
 
-    private void Deliver(ReceivedMessage message)
+    private void Serve(IMessageHandler handler, ReceivedMessage message)
     {
-        // The served list is pooled; a nested delivery (a handler pumping the loop) takes a fresh one.
-        var served = m_ServedPool ?? new List<IMessageHandler>();
-        m_ServedPool = null;
+        // A handler removed and added again during the delivery is a new subscriber; it still gets the message once.
+        if (m_Served is { } served && !served.Add(handler))
+            return;
+        var filter = handler.messageTypeFilter;
+        if (filter is not null && !filter.Contains(message.kind))
+            return;
         try
         {
-            int version = m_HandlersVersion;
-            bool changed = false;
-            int index = 0;
-            while (true)
-            {
-                if (version != m_HandlersVersion)
-                {
-                    version = m_HandlersVersion;
-                    changed = true;
-                    index = 0;
-                }
-                // Until the list changes, the handlers served so far are exactly those before the index.
-                if (changed)
-                {
-                    while (index < m_Handlers.Count && served.Contains(m_Handlers[index]))
-                        index++;
-                }
-                if (index >= m_Handlers.Count)
-                    break;
-                var handler = m_Handlers[index++];
-                served.Add(handler);
-                var filter = handler.messageTypeFilter;
-                if (filter is null || filter.Contains(message.kind))
-                    handler.ProcessMessage(this, message.kind, message.fields, message.checksum);
-            }
+            handler.ProcessMessage(this, message.kind, message.fields, message.checksum);
         }
         catch (Exception e)
         {
-            GameLog.Error($"{this}: a handler of {message.kind} ({(int)message.kind}) failed; the message goes no further.", e);
-        }
-        finally
-        {
-            served.Clear();
-            m_ServedPool = served;
+            GameLog.Error($"{this}: a handler ({handler.GetType().Name}) of {message.kind} ({(int)message.kind}) failed.", e);
         }
     }
 

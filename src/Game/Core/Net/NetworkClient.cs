@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Engine.Loop;
+using Engine.Messaging;
 using Game.Core.Util;
 
 namespace Game.Core.Net;
@@ -36,9 +37,10 @@ public sealed partial class NetworkClient
     private readonly MainLoop? m_Loop;
     private readonly TimeProvider? m_TimeProvider;
     private readonly PacketCodec m_Codec;
-    private readonly List<IMessageHandler> m_Handlers = new();
-    private int m_HandlersVersion;
-    private List<IMessageHandler>? m_ServedPool;
+    // The handlers in registration order are the subscribers of one signal, raised once per message; the map finds
+    // a handler's subscription for its removal and keeps a handler from being added twice.
+    private readonly Signal<ReceivedMessage> m_Delivery = new();
+    private readonly Dictionary<IMessageHandler, IDisposable> m_Handlers = new(ReferenceEqualityComparer.Instance);
 
     // Timestamp (on the network clock) of the last completed send; written by send completions on any thread.
     private long m_LastSendTimestamp;
@@ -143,17 +145,16 @@ public sealed partial class NetworkClient
     /// <summary>Appends a handler unless it is already registered.</summary>
     public void AddMessageHandler(IMessageHandler handler)
     {
-        if (handler is null || m_Handlers.Contains(handler))
+        if (handler is null || m_Handlers.ContainsKey(handler))
             return;
-        m_Handlers.Add(handler);
-        m_HandlersVersion++;
+        m_Handlers.Add(handler, m_Delivery.Subscribe(message => Serve(handler, message)));
     }
 
     /// <summary>Removes a handler if it is registered.</summary>
     public void RemoveMessageHandler(IMessageHandler handler)
     {
-        if (handler is not null && m_Handlers.Remove(handler))
-            m_HandlersVersion++;
+        if (handler is not null && m_Handlers.Remove(handler, out var subscription))
+            subscription.Dispose();
     }
 
     /// <summary><see cref="Close(CloseReason)"/> with <see cref="CloseReason.Normal"/>.</summary>
