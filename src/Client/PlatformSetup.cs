@@ -1,7 +1,9 @@
 using Engine.Device;
 using Engine.Loop;
+using Game.Character;
 using Game.Core.Config;
 using Game.Core.Util;
+using Game.Economy;
 using Microsoft.Extensions.Logging;
 
 namespace Client;
@@ -28,7 +30,10 @@ internal static class PlatformSetup
     /// <summary>The per-run log file inside the data folder.</summary>
     public static string LogFilePath(DeviceInfo device) => Path.Combine(device.PersistentDataPath, "logs", "client.log");
 
-    /// <summary>Registers the GB2312 code page, points the game's folders, identity and log at the platform, opens the settings and starts reachability polling.</summary>
+    /// <summary>
+    /// Registers the GB2312 code page, points the game's folders, identity and log at the platform, opens the settings,
+    /// starts reachability polling and registers the windows' ways back after a script failure.
+    /// </summary>
     public static void InstallGame(MainLoop loop, DeviceInfo device)
     {
         TextEncodings.EnsureRegistered();
@@ -41,6 +46,8 @@ internal static class PlatformSetup
         loop.SetService(device);
         device.Attach(loop);
         GameConfig.Init();
+        CharacterReopenActions.Register();
+        EconomyReopenActions.Register();
     }
 
     private static LogLevel ToLogLevel(GameLogLevel level) => level switch

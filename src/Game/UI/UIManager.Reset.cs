@@ -23,7 +23,6 @@ public sealed partial class UIManager
         s_LastClearPanelName = null;
         OnSafeAreaChanged.Clear();
         softKeyboard = new DesktopSoftKeyboard();
-        openPetStorageTab = null;
-        openItemStorageTab = null;
+        s_ReopenActions.Clear();
     }
 }

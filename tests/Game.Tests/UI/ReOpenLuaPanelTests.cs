@@ -1,4 +1,6 @@
+using Game.Character;
 using Game.Core.Util;
+using Game.Economy;
 using Game.Tests.Core.Util;
 using Game.UI;
 using Game.UI.Dialogs;
@@ -11,13 +13,11 @@ public sealed class ReOpenLuaPanelTests : IDisposable
 {
     private readonly UIFixture m_UI = new();
     private readonly GameLogCapture m_Log = new();
-    private readonly List<string> m_Tabs = new();
-
     public ReOpenLuaPanelTests()
     {
         m_UI.Define("PetPanel").Define("ItemInfoPanel").Define("SuperShopPanel").Define("SomeLuaPanel");
-        UIManager.openPetStorageTab = p => m_Tabs.Add(p.Node.Name);
-        UIManager.openItemStorageTab = p => m_Tabs.Add(p.Node.Name);
+        CharacterReopenActions.Register();
+        EconomyReopenActions.Register();
     }
 
     public void Dispose()
@@ -33,14 +33,13 @@ public sealed class ReOpenLuaPanelTests : IDisposable
         if (m_UI.Defines(shownName)) m_UI.Show(shownName);
         var toast = UIManager.FindPanel<HintMessagePanel>();
         toast?.HideSelf();
-        m_Tabs.Clear();
 
         UIManager.ReOpenLuaPanel(name);
         Assert.False(UIManager.IsPanelShow(shownName));
         m_UI.Step();
-        Assert.Empty(m_Tabs);
+        Assert.False(UIManager.IsPanelShow(shownName));
         m_UI.Step();
-        if (m_Tabs.Count > 0) return $"reopened {string.Join(",", m_Tabs)}";
+        if (UIManager.IsPanelShow(shownName)) return $"reopened {shownName}";
         return UIManager.IsPanelShow<HintMessagePanel>() ? "toast" : "nothing";
     }
 
@@ -85,5 +84,24 @@ public sealed class ReOpenLuaPanelTests : IDisposable
     {
         Assert.Equal(["nothing", "nothing", "toast"], new[] { "SuperShopPanel", "SuperShopPanel", "SuperShopPanel" }.Select(Fail).ToArray());
         Assert.Equal(2, m_Log.At(GameLogLevel.Error).Count(m => m.StartsWith("重新打开第", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_window_registers_its_own_way_back_and_a_later_registration_replaces_the_earlier()
+    {
+        m_UI.Define("HostPanel");
+        var ways = new List<string>();
+        UIManager.RegisterReopenAction("HostedScriptPanel", () => ways.Add("first"), "HostPanel");
+        UIManager.RegisterReopenAction("HostedScriptPanel", () => ways.Add("bank"), "HostPanel");
+        var host = m_UI.Show("HostPanel");
+
+        UIManager.ReOpenLuaPanel("HostedScriptPanel");
+        m_UI.Step();
+        m_UI.Step();
+
+        Assert.True(host.Node.IsDestroyed);
+        Assert.Equal(["bank"], ways);
+        Assert.Equal("HostPanel", UIManager.GetReopenAction("HostedScriptPanel")?.clearedPanelName);
+        Assert.Null(UIManager.GetReopenAction("SomeLuaPanel"));
     }
 }

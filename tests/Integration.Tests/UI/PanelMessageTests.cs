@@ -16,6 +16,7 @@ public sealed class PanelMessageTests : LoopbackTest
     public PanelMessageTests()
     {
         UIManager.ResetProcessState();
+        Game.Economy.EconomyReopenActions.Register();
         Server.MessageReceived += (session, message) => m_Received.Enqueue((new ServerSessionCodec(session.Codec), message));
         LogIn(new ClientRecorder(NetworkManager.client));
     }
