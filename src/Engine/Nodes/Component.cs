@@ -125,16 +125,7 @@ public abstract class Component
     /// Disposes <paramref name="disposable"/> when this component is destroyed, alone or with its node (at once
     /// when it already is): subscriptions, timers and handles that must not outlive it.
     /// </summary>
-    public void AddOwned(IDisposable disposable)
-    {
-        ArgumentNullException.ThrowIfNull(disposable);
-        if (IsDestroyed)
-        {
-            disposable.Dispose();
-            return;
-        }
-        (m_Owned ??= new OwnedDisposables()).Add(disposable);
-    }
+    public void AddOwned(IDisposable disposable) => OwnedDisposables.Add(ref m_Owned, IsDestroyed, disposable);
 
     /// <summary>Removes this component at the end of the frame (at once when not live).</summary>
     public void Destroy()
@@ -203,11 +194,7 @@ public abstract class Component
         finally
         {
             // After OnDestroy, which may still use what it owns; also for a component that never woke.
-            if (m_Owned is { } owned)
-            {
-                m_Owned = null;
-                owned.DisposeAll(loop is null ? null : loop.ReportException);
-            }
+            OwnedDisposables.DisposeAll(ref m_Owned, loop is null ? null : loop.ReportException);
         }
     }
 

@@ -83,16 +83,7 @@ public sealed partial class Node
     }
 
     /// <summary>Disposes <paramref name="disposable"/> when this node is destroyed (timers, subscriptions).</summary>
-    public void AddOwned(IDisposable disposable)
-    {
-        ArgumentNullException.ThrowIfNull(disposable);
-        if (IsDestroyed)
-        {
-            disposable.Dispose();
-            return;
-        }
-        (m_OwnedDisposables ??= new OwnedDisposables()).Add(disposable);
-    }
+    public void AddOwned(IDisposable disposable) => OwnedDisposables.Add(ref m_OwnedDisposables, IsDestroyed, disposable);
 
     /// <summary>Number of handles this node still owns (for tests of ownership).</summary>
     internal int OwnedCount => m_OwnedDisposables?.Count ?? 0;

@@ -47,11 +47,7 @@ public sealed partial class Node
         loop?.Routines.StopOwnedBy(this);
         foreach (var child in m_Children.ToArray())
             child.DestroyRecursive(loop);
-        if (m_OwnedDisposables is { } owned)
-        {
-            m_OwnedDisposables = null;
-            owned.DisposeAll(loop is null ? null : loop.ReportException);
-        }
+        OwnedDisposables.DisposeAll(ref m_OwnedDisposables, loop is null ? null : loop.ReportException);
         Destroyed?.Invoke(this);
         Destroyed = null;
     }

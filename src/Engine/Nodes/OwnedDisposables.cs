@@ -13,7 +13,30 @@ internal sealed class OwnedDisposables
     /// <summary>Number of handles still held.</summary>
     public int Count => m_Items.Count;
 
-    /// <summary>Takes <paramref name="disposable"/>; after <see cref="DisposeAll"/> it is disposed at once.</summary>
+    /// <summary>
+    /// Gives <paramref name="disposable"/> to an owner's list, made on first use; an owner already destroyed
+    /// disposes it at once.
+    /// </summary>
+    public static void Add(ref OwnedDisposables? list, bool ownerDestroyed, IDisposable disposable)
+    {
+        ArgumentNullException.ThrowIfNull(disposable);
+        if (ownerDestroyed)
+        {
+            disposable.Dispose();
+            return;
+        }
+        (list ??= new OwnedDisposables()).Add(disposable);
+    }
+
+    /// <summary>Disposes an owner's list, if it has one, and drops it.</summary>
+    public static void DisposeAll(ref OwnedDisposables? list, Action<Exception>? report)
+    {
+        var owned = list;
+        list = null;
+        owned?.DisposeAll(report);
+    }
+
+    /// <summary>Takes <paramref name="disposable"/>; after <see cref="DisposeAll(Action{Exception})"/> it is disposed at once.</summary>
     public void Add(IDisposable disposable)
     {
         if (m_Disposed)
