@@ -22,6 +22,7 @@ public class RichTextLabel : TextLabel, IPointerClickHandler
     private CharStyle[] m_Styles = Array.Empty<CharStyle>();
     private SpriteSet? m_SpriteSet;
     private bool m_LinkHitsOnly;
+    private UiEvent<LinkInfo> m_LinkClicked = new();
 
     /// <summary>The sprites of <c>&lt;sprite=N&gt;</c>.</summary>
     public SpriteSet? SpriteSet
@@ -49,7 +50,7 @@ public class RichTextLabel : TextLabel, IPointerClickHandler
     }
 
     /// <summary>Raised when a link is clicked, with the link.</summary>
-    public event Action<LinkInfo>? LinkClicked;
+    public UiEvent<LinkInfo> LinkClicked => m_LinkClicked;
 
     /// <summary>The colour of visible character <paramref name="index"/>.</summary>
     public Color GetCharacterColor(int index)
@@ -81,7 +82,7 @@ public class RichTextLabel : TextLabel, IPointerClickHandler
     /// <inheritdoc />
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (FindLinkAt(eventData.Position) is { } link) LinkClicked?.Invoke(link);
+        if (FindLinkAt(eventData.Position) is { } link) m_LinkClicked.Raise(link);
     }
 
     /// <inheritdoc />
@@ -122,5 +123,6 @@ public class RichTextLabel : TextLabel, IPointerClickHandler
         base.OnCloned(context);
         m_Parsed = null;
         m_Styles = Array.Empty<CharStyle>();
+        m_LinkClicked = new UiEvent<LinkInfo>();
     }
 }

@@ -19,7 +19,7 @@ public class RichTextLabelTests
         label.FontSize = 20;
         label.LinkHitsOnly = true;
         label.Text = "Buy <link=item:42><color=#FFFF00>[Sword]</color></link> now";
-        label.LinkClicked += l => clicks.Add($"{l.Id}={l.Text}");
+        label.LinkClicked.AddListener(l => clicks.Add($"{l.Id}={l.Text}"));
         ui.Frame();
 
         Assert.Equal("Buy [Sword] now", label.VisibleText);
