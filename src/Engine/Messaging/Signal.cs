@@ -15,6 +15,8 @@ namespace Engine.Messaging;
 /// has run. <see cref="Raise"/> returns false when any subscriber threw.</item>
 /// <item>Disposing a subscription more than once, or after <see cref="Clear"/>, changes nothing.</item>
 /// </list>
+/// A component that holds a signal makes a new one in its <c>OnCloned</c>, so that a copy made from a template
+/// does not share the template's subscribers.
 /// </summary>
 public class Signal
 {
