@@ -4,7 +4,9 @@ namespace Client;
 
 /// <summary>
 /// The client's command-line switches (used by tests and tools): "--frames N" quits after N frames,
-/// "--screenshot PATH" saves the screen as PNG after the last frame, "--size WxH" sets the window size.
+/// "--screenshot PATH" saves the screen as PNG after the last frame, "--size WxH" sets the window size,
+/// "--sample-window" opens the UI sample window instead of the welcome panel, "--demo-dialogs" raises a
+/// message box and a toast over it.
 /// </summary>
 public sealed record CommandLine
 {
@@ -16,6 +18,12 @@ public sealed record CommandLine
 
     /// <summary>Window size, or null for the one the player's settings choose.</summary>
     public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>The first scene opens the UI sample window in the welcome panel's place.</summary>
+    public bool SampleWindow { get; init; }
+
+    /// <summary>A message box and a toast are raised over the sample window.</summary>
+    public bool DemoDialogs { get; init; }
 
     /// <summary>Reads the switches.</summary>
     /// <exception cref="ArgumentException">An unknown switch or a bad value (the message says which).</exception>
@@ -31,19 +39,13 @@ public sealed record CommandLine
                 "--frames" => result with { Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : throw new ArgumentException("--frames needs a positive whole number.") },
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--size" => result with { Size = ParseSize(Value()) },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH."),
+                "--sample-window" => result with { SampleWindow = true },
+                "--demo-dialogs" => result with { DemoDialogs = true },
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };
         return result;
-    }
-
-    /// <summary>Removes every <paramref name="name"/> from <paramref name="args"/>; true when it was there.</summary>
-    public static bool TakeSwitch(ref string[] args, string name)
-    {
-        if (!args.Contains(name)) return false;
-        args = args.Where(a => a != name).ToArray();
-        return true;
     }
 
     private static (int, int) ParseSize(string text)

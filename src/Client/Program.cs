@@ -7,6 +7,8 @@ using Engine.UI.Typography;
 using Game.Core.Config;
 using Game.Core.Net;
 using Game.Core.Util;
+using Game.Shell.Startup;
+using Game.UI.Samples;
 
 namespace Client;
 
@@ -19,8 +21,6 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
-        bool sampleWindow = Sample.SampleWindowSwitch.Take(ref args);
-        bool demoDialogs = DemoDialogsSwitch.Take(ref args);
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (ArgumentException e)
@@ -66,14 +66,13 @@ public static class Program
         var size = options.Size ?? (resolution.width, resolution.height);
         using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
         host.AddModule(new DesktopBackEnds(device));
-        loop.Scenes.Register(Scenes.WelcomeScene.NAME, Scenes.WelcomeScene.Build);
+        // A demo window takes the welcome panel's place rather than standing in front of it.
+        string firstPanel = options.SampleWindow || options.DemoDialogs ? nameof(SampleWindow) : nameof(WelcomePanel);
+        loop.Scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel));
         host.Initialized += _ =>
         {
-            loop.Scenes.LoadScene(Scenes.WelcomeScene.NAME);
-            // A demo window takes the welcome panel's place rather than standing in front of it.
-            if (sampleWindow || demoDialogs) loop.Scenes.ActiveScene.Find(Scenes.WelcomePanel.TEMPLATE)?.SetActive(false);
-            if (sampleWindow) Sample.SampleWindowSwitch.Open(loop);
-            if (demoDialogs) DemoDialogsSwitch.Open(loop);
+            loop.Scenes.LoadScene(WelcomeScene.Name);
+            if (options.DemoDialogs) SampleDialogs.Raise(loop);
         };
         TestRunControl.Attach(host, options);
         host.Run();

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Engine.Assets;
+using Engine.UI.Templates;
 
 namespace BundleBuilder;
 
@@ -19,10 +20,13 @@ internal static class BundleSet
     {
         var digest = new StringBuilder();
         var ui = new BundleWriter("ui");
-        foreach (var path in Directory.EnumerateFiles(templatesFolder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        // The folder index refuses two templates of one name, which the bundle could not tell apart.
+        var templates = new TemplateFolder(templatesFolder);
+        foreach (var name in templates.Names)
         {
+            var path = templates.FileOf(name)!;
             var json = File.ReadAllText(path);
-            ui.AddTemplate(Path.GetFileNameWithoutExtension(path), json);
+            ui.AddTemplate(name, json);
             digest.Append(Path.GetFileName(path)).Append(Hash(Encoding.UTF8.GetBytes(json)));
         }
         foreach (var art in ArtIndexEntry.Read(artFolder))

@@ -5,7 +5,8 @@ namespace BundleBuilder;
 /// <list type="bullet">
 /// <item>"art [folder]": draws the UI art into the folder (default data/ui/art) with its index art.json.</item>
 /// <item>"sheet [file]": writes a contact sheet of all art at twice its size (default /tmp/ui-art-sheet.png).</item>
-/// <item>"build [out-folder]": packs data/ui/templates and data/ui/art into the resource-bundle folder (default: build/asset-bundles);
+/// <item>"build [out-folder]": packs the window templates (every "*.ui.json" below src/Game, beside the classes) and
+/// data/ui/art into the resource-bundle folder (default: build/asset-bundles);
 /// it refuses art whose names, borders or sizes differ from what "art" draws.</item>
 /// </list>
 /// Paths are relative to the repository root (the folder holding Client.sln), which "--repo DIR" sets.
@@ -21,7 +22,7 @@ public static class Program
         repo ??= FindRepo(AppContext.BaseDirectory) ?? FindRepo(Directory.GetCurrentDirectory());
         if (repo is null) { Console.Error.WriteLine("The repository root (with Client.sln) was not found; pass --repo DIR."); return 2; }
         string Arg(int i, string fallback) => list.Count > i ? Path.GetFullPath(list[i]) : Path.Combine(repo, fallback);
-        var templates = Path.Combine(repo, "data", "ui", "templates");
+        var templates = Path.Combine(repo, "src", "Game");
         var art = Path.Combine(repo, "data", "ui", "art");
         switch (list.FirstOrDefault())
         {
@@ -39,9 +40,17 @@ public static class Program
                     foreach (var line in stale) Console.Error.WriteLine("  " + line);
                     return 3;
                 }
-                var stamp = BundleSet.Build(templates, art, Arg(1, Path.Combine("build", "asset-bundles")));
-                Console.WriteLine($"bundles {stamp[..12]}");
-                return 0;
+                try
+                {
+                    var stamp = BundleSet.Build(templates, art, Arg(1, Path.Combine("build", "asset-bundles")));
+                    Console.WriteLine($"bundles {stamp[..12]}");
+                    return 0;
+                }
+                catch (Engine.UI.Templates.TemplateException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    return 4;
+                }
             default:
                 Console.Error.WriteLine("usage: BundleBuilder art [folder] | sheet [file] | build [out-folder]   (--repo DIR)");
                 return 2;

@@ -3,7 +3,7 @@ using Engine.UI.Templates;
 namespace Game.UI;
 
 /// <summary>
-/// The templates of the built-in UI folders, asked in their order. A folder holds "Name.json" anywhere below
+/// The templates of the built-in UI folders, asked in their order. A folder holds "Name.ui.json" anywhere below
 /// it, except below another of the built-in folders (so the plain folder does not repeat its "V1"
 /// sub-folder). Folders are indexed on first use and files parsed on their first lookup; both are kept, as
 /// the shipped folders never change while the client runs.
@@ -44,15 +44,14 @@ internal sealed class BuiltInTemplateSource(Func<IReadOnlyList<string>> folders)
         if (m_Index.TryGetValue(folder, out var index)) return index;
         index = new Dictionary<string, string>(StringComparer.Ordinal);
         m_Index[folder] = index;
-        if (!Directory.Exists(folder)) return index;
         var full = Path.GetFullPath(folder);
         var nested = folders().Select(Path.GetFullPath).Where(f => f != full && IsWithin(f, full)).ToList();
-        foreach (var path in Directory.EnumerateFiles(folder, "*" + TemplateFolder.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var path in TemplateFolder.FilesIn(folder))
         {
             var dir = Path.GetFullPath(Path.GetDirectoryName(path)!);
             if (nested.Any(n => IsWithin(dir, n))) continue;
             // The first file of a name (in path order) wins, as in the bundle built from the same tree.
-            index.TryAdd(Path.GetFileNameWithoutExtension(path), path);
+            index.TryAdd(TemplateFolder.NameOf(path), path);
         }
         return index;
     }

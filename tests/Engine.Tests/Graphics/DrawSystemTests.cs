@@ -19,9 +19,10 @@ public class DrawSystemTests
     {
         var host = TestSupport.NewHost();
         host.AddCamera(size: 50);
-        var renderers = sprites.Split(' ').Select(spec =>
+        var renderers = sprites.Split(' ').Select(sprite =>
         {
-            var f = spec.Split(':');
+            // name:layer:order:z
+            var f = sprite.Split(':');
             // Spread them out so each has its own matrix.
             var position = new Vector2(f[0][0] - 'a', 0) * 0.01f;
             return host.AddSprite(f[0], s_Dot, position, int.Parse(f[1]), int.Parse(f[2]), float.Parse(f[3]));

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Input;
 using Engine.Nodes;
 using Engine.UI;
+using Engine.UI.Templates;
 using Game.Core.Assets;
 using Game.Core.Config;
 using Game.Core.Util;
@@ -32,7 +33,7 @@ public sealed class UIFixture : IDisposable
         input = new ScriptedInputSource();
         _ = new InputSystem(loop, input);
         UiSystem.Of(loop).ScreenSize = new Vector2(960, 720);
-        UIManager.SetBuiltInUIPath(Path.Combine(RepositoryRoot, "data", "ui", "templates"));
+        UIManager.SetBuiltInUIPath(TemplatesFolder);
         if (loadBundles)
         {
             var bundle = Path.Combine(GlobalDefine.AB_PATH, "ui", "ui");
@@ -123,6 +124,9 @@ public sealed class UIFixture : IDisposable
         return node;
     }
 
+    /// <summary>The repository's window templates: every "*.ui.json" below src/Game, beside its class.</summary>
+    public static string TemplatesFolder => Path.Combine(RepositoryRoot, "src", "Game");
+
     /// <summary>The folder holding Client.sln.</summary>
     public static string RepositoryRoot
     {
@@ -138,9 +142,8 @@ public sealed class UIFixture : IDisposable
     private static byte[] BuildUIBundle()
     {
         var ui = new BundleWriter("ui");
-        var templates = Path.Combine(RepositoryRoot, "data", "ui", "templates");
-        foreach (var path in Directory.EnumerateFiles(templates, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            ui.AddTemplate(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path));
+        foreach (var path in TemplateFolder.FilesIn(TemplatesFolder))
+            ui.AddTemplate(TemplateFolder.NameOf(path), File.ReadAllText(path));
         var art = Path.Combine(RepositoryRoot, "data", "ui", "art");
         using var index = JsonDocument.Parse(File.ReadAllText(Path.Combine(art, "art.json")));
         foreach (var e in index.RootElement.EnumerateArray())

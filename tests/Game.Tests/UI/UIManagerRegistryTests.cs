@@ -169,10 +169,10 @@ public sealed class UIManagerRegistryTests : IDisposable
         try
         {
             Directory.CreateDirectory(Path.Combine(folder, "V1", "Windows"));
-            File.WriteAllText(Path.Combine(folder, "V1", "Windows", "Both.json"), PanelJson(UIType.Top));
-            File.WriteAllText(Path.Combine(folder, "Both.json"), PanelJson(UIType.Fixed));
-            File.WriteAllText(Path.Combine(folder, "Plain.json"), PanelJson(UIType.Popup));
-            File.WriteAllText(Path.Combine(folder, "NoPanel.json"), "{ \"components\": [ { \"$type\": \"CanvasGroup\" } ] }");
+            File.WriteAllText(Path.Combine(folder, "V1", "Windows", "Both.ui.json"), PanelJson(UIType.Top));
+            File.WriteAllText(Path.Combine(folder, "Both.ui.json"), PanelJson(UIType.Fixed));
+            File.WriteAllText(Path.Combine(folder, "Plain.ui.json"), PanelJson(UIType.Popup));
+            File.WriteAllText(Path.Combine(folder, "NoPanel.ui.json"), "{ \"components\": [ { \"$type\": \"CanvasGroup\" } ] }");
             UIManager.SetBuiltInUIPath(folder);
             UIManager.componentTypes.Register(typeof(TestPanel));
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Client.Scenes;
 using Engine.Graphics;
 using Game.Core.Config;
+using Game.Shell.Startup;
 using Xunit.Abstractions;
 
 namespace Integration.Tests.Smoke;
@@ -52,8 +52,8 @@ public class ClientSmokeTests(ITestOutputHelper output)
 
         // The background and the frame have no pixels near the two text colours: finding both, the Chinese
         // line above the Latin one, shows that both faces drew.
-        var title = RowsInColour(image, WelcomePanel.TITLE_COLOR);
-        var subtitle = RowsInColour(image, WelcomePanel.SUBTITLE_COLOR);
+        var title = RowsInColour(image, WelcomePanel.TitleColor);
+        var subtitle = RowsInColour(image, WelcomePanel.SubtitleColor);
         Assert.True(title.Count > 0, "The Chinese title is missing from the screenshot.");
         Assert.True(subtitle.Count > 0, "The Latin line is missing from the screenshot.");
         Assert.True(title.Max() < subtitle.Min(), "The Chinese title should stand above the Latin line.");

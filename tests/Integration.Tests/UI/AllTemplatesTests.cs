@@ -49,17 +49,52 @@ public sealed class AllTemplatesTests
         }
     }
 
+    // A window's template is named like its class and sits beside it; a template without a class of its name
+    // (the UI root) sits beside the class on its root. So "Name" finds the class, the template and the folder.
+    [Theory]
+    [MemberData(nameof(TemplateNames))]
+    public void The_template_sits_beside_its_class(string name)
+    {
+        var templates = s_Data.Templates();
+        var file = templates.FileOf(name)!;
+        var gameTypes = templates.Find(name)!.Root.Components
+            .Select(c => s_Data.Types.TryResolve(c.TypeName, out var type) ? type : null)
+            .Where(type => type?.Assembly == s_Game)
+            .ToList();
+        var owner = gameTypes.FirstOrDefault(type => type!.Name == name) ?? gameTypes.FirstOrDefault();
+        Assert.True(owner is not null, $"{file}: its root carries no class of the game, so nothing says which folder it belongs in.");
+        Assert.Equal(FolderOf(owner), Path.GetDirectoryName(file));
+        Assert.True(File.Exists(Path.Combine(FolderOf(owner), owner.Name + ".cs")), $"{file}: no {owner.Name}.cs beside it.");
+    }
+
+    [Fact]
+    public void Every_window_class_has_its_template_beside_it()
+    {
+        var templates = s_Data.Templates();
+        var windows = s_Game.GetTypes().Where(t => typeof(Game.UI.UIPanelBase).IsAssignableFrom(t) && !t.IsAbstract).ToList();
+        Assert.NotEmpty(windows);
+        foreach (var window in windows)
+            Assert.Equal(Path.Combine(FolderOf(window), window.Name + TemplateFolder.Extension), templates.FileOf(window.Name));
+    }
+
+    private static readonly System.Reflection.Assembly s_Game = typeof(Game.AssemblyMarker).Assembly;
+
+    // Folder = namespace: Game.UI.Dialogs lives in src/Game/UI/Dialogs.
+    private static string FolderOf(Type type) =>
+        Path.Combine([s_Data.TemplatesFolder, .. type.Namespace!.Split('.').Skip(1)]);
+
     [Fact]
     public void A_panel_class_whose_template_lacks_a_bound_child_fails_naming_the_file_and_node()
     {
         var folder = Directory.CreateTempSubdirectory("templates-");
         try
         {
-            var original = File.ReadAllText(Path.Combine(s_Data.TemplatesFolder, "Sample", "SampleWindow.json"));
-            File.WriteAllText(Path.Combine(folder.FullName, "SampleWindow.json"), original.Replace("\"name\": \"VolumeValue\"", "\"name\": \"VolumeText\""));
-            File.Copy(Path.Combine(s_Data.TemplatesFolder, "Sample", "SampleRow.json"), Path.Combine(folder.FullName, "SampleRow.json"));
+            var repository = s_Data.Templates();
+            var original = File.ReadAllText(repository.FileOf("SampleWindow")!);
+            File.WriteAllText(Path.Combine(folder.FullName, "SampleWindow" + TemplateFolder.Extension), original.Replace("\"name\": \"VolumeValue\"", "\"name\": \"VolumeText\""));
+            File.Copy(repository.FileOf("SampleRow")!, Path.Combine(folder.FullName, "SampleRow" + TemplateFolder.Extension));
             var e = Assert.Throws<TemplateException>(() => new TemplateInstantiator(new TemplateFolder(folder.FullName), s_Data.Types, s_Data).Instantiate("SampleWindow"));
-            Assert.EndsWith("SampleWindow.json", e.File);
+            Assert.EndsWith("SampleWindow" + TemplateFolder.Extension, e.File);
             Assert.Equal("Body/Settings/VolumeValue", e.NodePath);
         }
         finally { folder.Delete(recursive: true); }

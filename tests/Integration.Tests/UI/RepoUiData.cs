@@ -7,7 +7,7 @@ using Engine.UI.Templates;
 namespace Integration.Tests.UI;
 
 /// <summary>
-/// The repository's UI data: the template folder and the generated art, packed with the borders of its
+/// The repository's UI data: the window templates (beside their classes in src/Game) and the generated art, packed with the borders of its
 /// index into a "ui" bundle in memory as the bundle tool packs it, so sprites come with their borders.
 /// </summary>
 internal sealed class RepoUiData : IAssetResolver
@@ -18,7 +18,7 @@ internal sealed class RepoUiData : IAssetResolver
     {
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "Client.sln"))) root = Path.GetDirectoryName(root) ?? throw new DirectoryNotFoundException("Client.sln not found above the test folder.");
-        TemplatesFolder = Path.Combine(root, "data", "ui", "templates");
+        TemplatesFolder = Path.Combine(root, "src", "Game");
         ArtFolder = Path.Combine(root, "data", "ui", "art");
         var writer = new BundleWriter("ui");
         using var index = JsonDocument.Parse(File.ReadAllText(Path.Combine(ArtFolder, "art.json")));
@@ -30,7 +30,7 @@ internal sealed class RepoUiData : IAssetResolver
             writer.AddImage(name, File.ReadAllBytes(Path.Combine(ArtFolder, e.GetProperty("file").GetString()!)), border: border);
         }
         m_Assets = new BundleAssetResolver([ResourceBundle.FromBytes(writer.ToBytes(), "ui (repository art)")]);
-        Types = new ComponentTypeRegistry(typeof(Canvas).Assembly, typeof(Game.AssemblyMarker).Assembly, typeof(Client.Program).Assembly);
+        Types = new ComponentTypeRegistry(typeof(Canvas).Assembly, typeof(Game.AssemblyMarker).Assembly);
     }
 
     public string TemplatesFolder { get; }

@@ -38,15 +38,21 @@ public sealed class ShippedBundlesTests
     [Fact]
     public void The_build_ships_the_ui_and_audio_bundles_next_to_the_client()
     {
-        var shipped = Path.Combine(Path.GetDirectoryName(typeof(ShippedBundles).Assembly.Location)!, "..", "..", "..", "..", "..", "src", "Client", "bin");
-        var stamps = Directory.Exists(shipped) ? Directory.GetFiles(shipped, ShippedBundles.STAMP_FILE, SearchOption.AllDirectories) : [];
-        Assert.NotEmpty(stamps);
-        var folder = Path.GetDirectoryName(stamps[0])!;
+        var folder = BuiltFolder();
         var names = new[] { ("ui/ui", "ui"), ("ui/font-asset", "font-asset"), ("ui/sprite-map", "ui/sprite-map"), ("ui/sprite-map-ui", "ui/sprite-map-ui"), ("audio/audio-info", "audio-info") };
         foreach (var (file, name) in names)
             Assert.Equal(name, Engine.Assets.ResourceBundle.LoadFromFile(Path.Combine(folder, file)).Name);
         var ui = Engine.Assets.ResourceBundle.LoadFromFile(Path.Combine(folder, "ui", "ui"));
         Assert.NotNull(ui.LoadAsset<Engine.UI.Templates.TemplateDocument>("SampleWindow"));
         Assert.Equal([34f, 34, 34, 34], ui.GetEntry("window_frame")!.Border!);
+    }
+
+    /// <summary>The "Bundles" folder the build of src/Client made (the first configuration found).</summary>
+    internal static string BuiltFolder()
+    {
+        var shipped = Path.Combine(Path.GetDirectoryName(typeof(ShippedBundles).Assembly.Location)!, "..", "..", "..", "..", "..", "src", "Client", "bin");
+        var stamps = Directory.Exists(shipped) ? Directory.GetFiles(shipped, ShippedBundles.STAMP_FILE, SearchOption.AllDirectories) : [];
+        Assert.NotEmpty(stamps);
+        return Path.GetDirectoryName(stamps[0])!;
     }
 }

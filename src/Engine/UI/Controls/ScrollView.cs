@@ -10,7 +10,8 @@ namespace Engine.UI.Controls;
 /// with growing resistance and sprung back (<see cref="ScrollMovementType.Elastic"/>), or left free.
 /// A released drag keeps moving and slows down (inertia). Everything runs on real time. The normalised
 /// position is 0..1 per axis: horizontally 0 shows the left end, vertically 0 the bottom end. Clipping
-/// comes from a <see cref="RectMask"/> on the viewport.
+/// comes from a <see cref="RectMask"/> on the viewport. A <see cref="Scrollbar"/> per axis may follow it: its
+/// handle shows the visible share of the content and the position, and moving the bar scrolls the content.
 /// </summary>
 public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPointerDownHandler
 {
@@ -25,6 +26,9 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     private Vector2 m_PrevPosition;
     private bool m_HasPrev;
     private UiEvent<Vector2> m_OnValueChanged = new();
+    private Scrollbar? m_HorizontalScrollbar;
+    private Scrollbar? m_VerticalScrollbar;
+    private bool m_BarsHooked;
 
     /// <summary>The moved rectangle (normally a child of the viewport holding the rows).</summary>
     public RectTransform? Content { get => m_Content?.RectTransform; set => m_Content = value?.Node; }
@@ -52,6 +56,26 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 20f;
+
+    /// <summary>The bar that shows and sets the horizontal position, or null.</summary>
+    public Scrollbar? HorizontalScrollbar
+    {
+        get => m_HorizontalScrollbar;
+        set => SetScrollbar(ref m_HorizontalScrollbar, value);
+    }
+
+    /// <summary>The bar that shows and sets the vertical position, or null.</summary>
+    public Scrollbar? VerticalScrollbar
+    {
+        get => m_VerticalScrollbar;
+        set => SetScrollbar(ref m_VerticalScrollbar, value);
+    }
+
+    /// <summary>When the horizontal bar is shown.</summary>
+    public ScrollbarVisibility HorizontalScrollbarVisibility { get; set; }
+
+    /// <summary>When the vertical bar is shown.</summary>
+    public ScrollbarVisibility VerticalScrollbarVisibility { get; set; }
 
     /// <summary>The content's speed in canvas units per second.</summary>
     public Vector2 Velocity { get => m_Velocity; set => m_Velocity = value; }
@@ -210,7 +234,64 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
             m_HasPrev = true;
             if (notify) m_OnValueChanged.Raise(NormalizedPosition);
         }
+        UpdateScrollbars();
         m_Scrolling = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => HookScrollbars(true);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => HookScrollbars(false);
+
+    // ---- scroll bars ---------------------------------------------------------------------------
+
+    private void SetScrollbar(ref Scrollbar? slot, Scrollbar? bar)
+    {
+        if (slot == bar) return;
+        bool hooked = m_BarsHooked;
+        HookScrollbars(false);
+        slot = bar;
+        if (hooked) HookScrollbars(true);
+    }
+
+    // The bars are listened to only while the view is enabled, so a disabled or cloned view never answers a bar.
+    private void HookScrollbars(bool hook)
+    {
+        if (hook == m_BarsHooked) return;
+        m_BarsHooked = hook;
+        if (hook)
+        {
+            m_HorizontalScrollbar?.OnValueChanged.AddListener(OnHorizontalBarMoved);
+            m_VerticalScrollbar?.OnValueChanged.AddListener(OnVerticalBarMoved);
+        }
+        else
+        {
+            m_HorizontalScrollbar?.OnValueChanged.RemoveListener(OnHorizontalBarMoved);
+            m_VerticalScrollbar?.OnValueChanged.RemoveListener(OnVerticalBarMoved);
+        }
+    }
+
+    private void OnHorizontalBarMoved(float value) => SetNormalizedPosition(value, 0);
+
+    private void OnVerticalBarMoved(float value) => SetNormalizedPosition(value, 1);
+
+    /// <summary>Gives each bar the visible share of the content and the position (bounds already measured).</summary>
+    private void UpdateScrollbars()
+    {
+        UpdateScrollbar(m_HorizontalScrollbar, HorizontalScrollbarVisibility, 0);
+        UpdateScrollbar(m_VerticalScrollbar, VerticalScrollbarVisibility, 1);
+    }
+
+    private void UpdateScrollbar(Scrollbar? bar, ScrollbarVisibility visibility, int axis)
+    {
+        if (bar is null || bar.IsDestroyed) return;
+        float content = axis == 0 ? m_ContentBounds.Width : m_ContentBounds.Height;
+        float view = axis == 0 ? m_ViewBounds.Width : m_ViewBounds.Height;
+        bool fits = content <= view + 0.001f;
+        if (visibility == ScrollbarVisibility.AutoHide && bar.Node.ActiveSelf == fits) bar.Node.SetActive(!fits);
+        bar.Size = fits || content <= 0 ? 1f : view / content;
+        bar.SetValueWithoutNotify(PositionFromBounds(axis));
     }
 
     // ---- geometry ----------------------------------------------------------------------------
@@ -281,6 +362,12 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     {
         Loop?.GetService<UiSystem>()?.UpdateLayout();
         UpdateBounds();
+        return PositionFromBounds(axis);
+    }
+
+    /// <summary>The normalised position on <paramref name="axis"/> from the bounds measured last.</summary>
+    private float PositionFromBounds(int axis)
+    {
         float contentSize = axis == 0 ? m_ContentBounds.Width : m_ContentBounds.Height;
         float viewSize = axis == 0 ? m_ViewBounds.Width : m_ViewBounds.Height;
         float viewMin = axis == 0 ? m_ViewBounds.X : m_ViewBounds.Y;
@@ -331,5 +418,10 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     }
 
     /// <inheritdoc />
-    protected internal override void OnCloned(CloneContext context) => m_OnValueChanged = new UiEvent<Vector2>();
+    protected internal override void OnCloned(CloneContext context)
+    {
+        m_OnValueChanged = new UiEvent<Vector2>();
+        // The copy listens to its own bars once it is enabled; the original's hooks are not its own.
+        m_BarsHooked = false;
+    }
 }

@@ -1,14 +1,14 @@
 namespace Engine.UI.Templates;
 
 /// <summary>
-/// Templates stored as files in a folder tree: "Name.json" anywhere below the folder is the template
-/// "Name" (rows and other sub-templates sit beside their window). Names must be unique in the tree.
+/// Templates stored as files in a folder tree: "Name.ui.json" anywhere below the folder is the template
+/// "Name" (a window's template sits beside its class, rows beside their window). Names must be unique in the tree.
 /// A file is parsed on its first lookup and kept. A folder that does not exist holds no templates.
 /// </summary>
 public sealed class TemplateFolder : ITemplateSource
 {
-    /// <summary>The extension of template files.</summary>
-    public const string Extension = ".json";
+    /// <summary>The extension of template files; it tells them from other JSON files of a source tree.</summary>
+    public const string Extension = ".ui.json";
 
     private readonly Dictionary<string, string> m_Files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplateDocument> m_Parsed = new(StringComparer.Ordinal);
@@ -18,14 +18,25 @@ public sealed class TemplateFolder : ITemplateSource
     public TemplateFolder(string folder)
     {
         Folder = folder;
-        if (!Directory.Exists(folder)) return;
-        foreach (var path in Directory.EnumerateFiles(folder, "*" + Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var path in FilesIn(folder))
         {
-            var name = Path.GetFileNameWithoutExtension(path);
+            var name = NameOf(path);
             if (m_Files.TryGetValue(name, out var other))
                 throw new TemplateException(path, "", $"the template name '{name}' is taken by {other} too.");
             m_Files[name] = path;
         }
+    }
+
+    /// <summary>The template files below <paramref name="folder"/>, in path order; none when it does not exist.</summary>
+    public static IEnumerable<string> FilesIn(string folder) => Directory.Exists(folder)
+        ? Directory.EnumerateFiles(folder, "*" + Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+        : [];
+
+    /// <summary>The template name of the file at <paramref name="path"/>: its file name without <see cref="Extension"/>.</summary>
+    public static string NameOf(string path)
+    {
+        var file = Path.GetFileName(path);
+        return file.EndsWith(Extension, StringComparison.OrdinalIgnoreCase) ? file[..^Extension.Length] : Path.GetFileNameWithoutExtension(file);
     }
 
     /// <summary>The folder searched.</summary>

@@ -42,9 +42,9 @@ public static class TemplateParser
         }
     }
 
-    /// <summary>Reads the file at <paramref name="path"/>; the template's name is the file name without extension.</summary>
+    /// <summary>Reads the file at <paramref name="path"/>; the template's name is the file name without its extension (<see cref="TemplateFolder.NameOf"/>).</summary>
     public static TemplateDocument ParseFile(string path) =>
-        Parse(Path.GetFileNameWithoutExtension(path), path, File.ReadAllText(path));
+        Parse(TemplateFolder.NameOf(path), path, File.ReadAllText(path));
 
     private static TemplateNode ReadNode(JsonElement e, string file, string parentPath, bool isRoot)
     {

@@ -39,16 +39,19 @@ public sealed class TemplateParserTests
         try
         {
             Directory.CreateDirectory(Path.Combine(dir.FullName, "Bag"));
-            File.WriteAllText(Path.Combine(dir.FullName, "Bag", "BagPanel.json"), "{}");
-            File.WriteAllText(Path.Combine(dir.FullName, "Bag", "BagRow.json"), "{}");
+            File.WriteAllText(Path.Combine(dir.FullName, "Bag", "BagPanel.ui.json"), "{}");
+            File.WriteAllText(Path.Combine(dir.FullName, "Bag", "BagRow.ui.json"), "{}");
+            File.WriteAllText(Path.Combine(dir.FullName, "Bag", "BagPanel.cs"), "// the class beside its template");
             File.WriteAllText(Path.Combine(dir.FullName, "notes.txt"), "not a template");
+            File.WriteAllText(Path.Combine(dir.FullName, "project.assets.json"), "[ \"other JSON of a source tree\" ]");
             var folder = new TemplateFolder(dir.FullName);
             Assert.Equal(["BagPanel", "BagRow"], folder.Names.Order());
             Assert.Equal("BagRow", folder.Find("BagRow")!.Root.Name);
             Assert.Same(folder.Find("BagRow"), folder.Find("BagRow"));
             Assert.Null(folder.Find("notes"));
+            Assert.Null(folder.Find("project.assets"));
 
-            File.WriteAllText(Path.Combine(dir.FullName, "BagRow.json"), "{}");
+            File.WriteAllText(Path.Combine(dir.FullName, "BagRow.ui.json"), "{}");
             var e = Assert.Throws<TemplateException>(() => new TemplateFolder(dir.FullName));
             Assert.Contains("'BagRow' is taken", e.Message);
         }

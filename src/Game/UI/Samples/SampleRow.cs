@@ -3,7 +3,7 @@ using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Templates;
 
-namespace Client.Sample;
+namespace Game.UI.Samples;
 
 /// <summary>One line of the sample window's list: icon, name and value.</summary>
 public sealed class SampleRow : Component

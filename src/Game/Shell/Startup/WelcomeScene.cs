@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Nodes;
+using Engine.Scenes;
+using Engine.UI.Templates;
+using Game.Core.Util;
+using Game.UI;
+using Game.UI.Startup;
+
+namespace Game.Shell.Startup;
+
+/// <summary>
+/// The start-up scene until the updater exists: a camera over a dark gradient, the creator of the
+/// process-wide objects (the UI root with the panel manager) and the loader that opens the scene's first
+/// panel, the <see cref="WelcomePanel"/> unless the executable asks for another.
+/// </summary>
+public static class WelcomeScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Welcome";
+
+    /// <summary>The template of the UI root, the first of the process-wide objects.</summary>
+    public const string UIRootTemplate = "UIRoot";
+
+    /// <summary>Builds the scene's nodes; <paramref name="firstPanel"/> names the panel it opens.</summary>
+    public static void Build(Scene scene, string firstPanel = nameof(WelcomePanel))
+    {
+        var camera = scene.Add(new Node("Main Camera")).AddComponent<Camera>();
+        camera.OrthographicSize = 3f;
+        camera.BackgroundColor = Color.FromBytes(14, 17, 28);
+
+        // A vertical gradient stretched over more than the view, drawn by the camera like any sprite.
+        var gradient = new Texture(1, 64) { Name = "Welcome Gradient" };
+        for (int y = 0; y < 64; y++)
+            gradient.SetPixel(0, y, Color.Lerp(Color.FromBytes(30, 38, 62), Color.FromBytes(10, 12, 20), y / 63f));
+        gradient.Apply();
+        var background = scene.Add(new Node("Background"));
+        background.Transform.LocalScale = new Vector2(10f, 7f / 64f);
+        background.Transform.LocalZ = 10;
+        background.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(gradient, pixelsPerUnit: 1);
+
+        // The updater will load the UI bundles after its data check; until it exists the start-up scene does.
+        UIManager.LoadResourceBundles();
+        var startup = scene.Add(new Node("Startup"));
+        if (FindTemplate(UIRootTemplate) is { } uiRoot)
+            startup.AddComponent(new GlobalObjectCreator { globalObjectTemplates = [uiRoot] });
+        startup.AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = firstPanel }] });
+    }
+
+    // The bundles first, then the built-in templates, as for every panel.
+    private static TemplateDocument? FindTemplate(string name)
+    {
+        try
+        {
+            if (UIManager.instantiator.Templates.Find(name) is { } found) return found;
+            GameLog.Error($"The template {name} was not found in the UI bundles or the built-in templates.");
+        }
+        catch (TemplateException e)
+        {
+            GameLog.Error($"The template {name} cannot be read.", e);
+        }
+        return null;
+    }
+}
