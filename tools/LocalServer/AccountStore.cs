@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -12,11 +13,8 @@ public sealed class AccountStore
     /// <summary>File name of the account file beside the executable.</summary>
     public const string FILE_NAME = "local_server_accounts.json";
 
-    /// <summary>Reply to an account the file does not hold.</summary>
-    public const string UNKNOWN_ACCOUNT_TEXT = "账号不存在";
-
-    /// <summary>Reply to a wrong password.</summary>
-    public const string WRONG_PASSWORD_TEXT = "密码错误";
+    /// <summary>Reply to a refused login, the same for an unknown account and a wrong password.</summary>
+    public const string REFUSED_TEXT = "账号或密码错误";
 
     private static readonly JsonSerializerOptions s_JsonOptions = new()
     {
@@ -26,12 +24,17 @@ public sealed class AccountStore
     };
 
     private readonly Dictionary<string, AccountRecord> m_Accounts;
+    private readonly Lazy<string> m_StandInDigest;
 
     private AccountStore(IEnumerable<AccountRecord> accounts)
     {
         m_Accounts = new Dictionary<string, AccountRecord>(StringComparer.Ordinal);
         foreach (var account in accounts)
             m_Accounts[account.Account] = account;
+        // The digest an unknown account is checked against: as costly as the accounts' own.
+        m_StandInDigest = new Lazy<string>(() => PasswordHash.Create(RandomNumberGenerator.GetHexString(32),
+            m_Accounts.Values.Select(a => PasswordHash.IterationsOf(a.PasswordHash)).FirstOrDefault(i => i is not null)
+            ?? PasswordHash.DEFAULT_ITERATIONS));
     }
 
     /// <summary>The account file beside the executable.</summary>
@@ -69,24 +72,15 @@ public sealed class AccountStore
         account is not null && m_Accounts.TryGetValue(account, out var record) ? record : null;
 
     /// <summary>
-    /// Checks a login: the account when the password matches, else null and the reason to send back
-    /// (<see cref="UNKNOWN_ACCOUNT_TEXT"/> or <see cref="WRONG_PASSWORD_TEXT"/>).
+    /// Checks a login: the account when the password matches, else null (answered with <see cref="REFUSED_TEXT"/>).
+    /// An unknown account costs the same password hash as a known one (against a stand-in digest of the first
+    /// account's iteration count), so neither the answer nor its time tells whether the account exists.
     /// </summary>
-    public AccountRecord? Check(string? account, string? password, out string reason)
+    public AccountRecord? Check(string? account, string? password)
     {
         var record = Find(account);
-        if (record is null)
-        {
-            reason = UNKNOWN_ACCOUNT_TEXT;
-            return null;
-        }
-        if (!PasswordHash.Verify(password, record.PasswordHash))
-        {
-            reason = WRONG_PASSWORD_TEXT;
-            return null;
-        }
-        reason = "";
-        return record;
+        bool matches = PasswordHash.Verify(password, record?.PasswordHash ?? m_StandInDigest.Value);
+        return record is not null && matches ? record : null;
     }
 
     private sealed class AccountFile

@@ -50,7 +50,7 @@ public sealed class CharacterModule : IServerModule
             return;
         }
         session.Character = character;
-        session.Server.Log($"session {session.Id}: character \"{name}\" enters the game");
+        session.Server.Log($"session {session.Id}: character {LogText.Quote(name)} enters the game");
         session.Send(NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
     }
 

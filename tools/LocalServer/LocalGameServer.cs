@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Game.Core.Net;
+using Game.Core.Util;
 
 namespace LocalServer;
 
@@ -10,15 +11,21 @@ namespace LocalServer;
 /// chat port, the handshake with a fresh connection key, the login against the account file, and the answers
 /// registered in <see cref="GameHandlers"/> and <see cref="ChatHandlers"/> by message kind. The built-in modules
 /// answer the login, the character list, character login and logout, and echoes; later subsystems add theirs
-/// with <see cref="AddModule"/>. It speaks the protocol of the deployment settings in force.
+/// with <see cref="AddModule"/>. It speaks the protocol of the deployment settings in force. Each port accepts on a
+/// thread of its own and answers the handshake there, so a busy thread pool never keeps a client waiting for it;
+/// the limits of <see cref="LocalServerOptions"/> bound what one client or many can make it hold.
 /// </summary>
 public sealed class LocalGameServer : IDisposable
 {
+    /// <summary>Handshake error text of a connection beyond <see cref="LocalServerOptions.MaxConnections"/>.</summary>
+    public const string BUSY_TEXT = "服务器繁忙，请稍后再试";
+
     private readonly ConcurrentDictionary<int, ServerSession> m_Sessions = new();
     private readonly CancellationTokenSource m_Stopping = new();
     private readonly List<Socket> m_Listeners = new();
     private readonly List<Task> m_AcceptLoops = new();
     private int m_NextSessionId;
+    private int m_OpenSessions;
     private bool m_Started;
 
     /// <summary>Makes a stopped server with the built-in modules.</summary>
@@ -56,7 +63,7 @@ public sealed class LocalGameServer : IDisposable
     /// <summary>The open sessions, in accept order.</summary>
     public IReadOnlyList<ServerSession> Sessions => m_Sessions.Values.OrderBy(s => s.Id).ToList();
 
-    /// <summary>Raised on the accepting task when a client connects, before its handshake is sent.</summary>
+    /// <summary>Raised on the accepting thread when a client connects, before its handshake is sent.</summary>
     public event Action<ServerSession>? SessionOpened;
 
     /// <summary>Raised on the session's task for every message received, before its handler runs.</summary>
@@ -118,7 +125,7 @@ public sealed class LocalGameServer : IDisposable
         try
         {
             listener.Bind(new IPEndPoint(IPAddress.Loopback, port));
-            listener.Listen(64);
+            listener.Listen(Math.Max(1, Options.ListenBacklog));
         }
         catch
         {
@@ -126,22 +133,30 @@ public sealed class LocalGameServer : IDisposable
             throw;
         }
         m_Listeners.Add(listener);
-        m_AcceptLoops.Add(Task.Run(() => AcceptLoopAsync(listener, kind)));
+        m_AcceptLoops.Add(Task.Factory.StartNew(() => AcceptLoop(listener, kind), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default));
         return ((IPEndPoint)listener.LocalEndPoint!).Port;
     }
 
-    private async Task AcceptLoopAsync(Socket listener, ServerPort kind)
+    /// <summary>Accepts clients on its own thread until the listener is closed.</summary>
+    private void AcceptLoop(Socket listener, ServerPort kind)
     {
         while (!m_Stopping.IsCancellationRequested)
         {
             Socket socket;
             try
             {
-                socket = await listener.AcceptAsync(m_Stopping.Token).ConfigureAwait(false);
+                socket = listener.Accept();
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
                 return;
+            }
+            if (Interlocked.Increment(ref m_OpenSessions) > Options.MaxConnections)
+            {
+                Interlocked.Decrement(ref m_OpenSessions);
+                RefuseBusy(socket);
+                continue;
             }
             socket.NoDelay = true;
             var session = new ServerSession(this, socket, kind, Interlocked.Increment(ref m_NextSessionId));
@@ -160,9 +175,26 @@ public sealed class LocalGameServer : IDisposable
         }
     }
 
+    /// <summary>Tells a client beyond the connection limit that the server is busy, and closes its connection.</summary>
+    private void RefuseBusy(Socket socket)
+    {
+        Log($"connection from {socket.RemoteEndPoint} refused: {Options.MaxConnections} connections are open");
+        try
+        {
+            socket.Send(TextEncodings.GB2312.GetBytes("E" + BUSY_TEXT));
+            socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // Gone already.
+        }
+        socket.Dispose();
+    }
+
     private void OnSessionEnded(ServerSession session)
     {
         m_Sessions.TryRemove(session.Id, out _);
+        Interlocked.Decrement(ref m_OpenSessions);
         Log($"session {session.Id}: closed");
         try
         {

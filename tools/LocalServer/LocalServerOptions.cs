@@ -30,8 +30,41 @@ public sealed class LocalServerOptions
     /// <summary>Source of the rotation count of each sent frame.</summary>
     public IRotationCountSource Rotation { get; set; } = RandomRotationCountSource.Shared;
 
-    /// <summary>Clock of the pauses between split writes.</summary>
+    /// <summary>Clock of the login time-out and of the pauses between split writes.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
+    /// <summary>
+    /// Open connections over both ports. A connection beyond them gets the handshake line "E" and
+    /// <see cref="LocalGameServer.BUSY_TEXT"/> and is closed.
+    /// </summary>
+    public int MaxConnections { get; set; } = 1024;
+
+    /// <summary>Connections the system may hold for each port before they are accepted.</summary>
+    public int ListenBacklog { get; set; } = 1024;
+
+    /// <summary>Time a connection has from its accept to a successful login; then it is closed.</summary>
+    public TimeSpan LoginTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Refused logins one connection may make; it is closed after the reply to the last.</summary>
+    public int MaxLoginAttempts { get; set; } = 3;
+
+    /// <summary>Longest text (in characters) of any login field; a login with a longer one is not answered and the connection is closed.</summary>
+    public int MaxLoginFieldLength { get; set; } = 128;
+
+    /// <summary>Longest frame (in bytes, the newline not counted) before the login; a longer one closes the connection.</summary>
+    public int MaxLoginFrameBytes { get; set; } = 4096;
+
+    /// <summary>Longest frame (in bytes, the newline not counted) of a logged-in client; a longer one closes the connection.</summary>
+    public int MaxFrameBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Bytes one session may have queued for sending. A client that reads too slowly to keep below this has fallen
+    /// behind: its connection is reset and what was queued is dropped.
+    /// </summary>
+    public int MaxSendQueueBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>Password checks that run at once, on the thread pool; further logins wait their turn.</summary>
+    public int MaxConcurrentPasswordChecks { get; set; } = Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>Receives the server's log lines; none by default.</summary>
     public Action<string>? Log { get; set; }

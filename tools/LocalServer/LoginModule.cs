@@ -7,50 +7,96 @@ namespace LocalServer;
 /// The account login on both ports. <c>ClientLogin_Send</c> carries account, password, device identifier, client
 /// tag, reserve device identifier (texts) and the int 5, encoded under the handshake's key; from then on both
 /// sides use the account followed by that key, the reply included. The reply <c>ClientLogin_Recv</c> is "ok", or
-/// the reason of the refusal.
+/// the reason of the refusal: <see cref="AccountStore.REFUSED_TEXT"/> for an unknown account or a wrong password
+/// alike. The password is checked on the thread pool, a few at a time
+/// (<see cref="LocalServerOptions.MaxConcurrentPasswordChecks"/>), while the session's later messages wait. A login
+/// with a text longer than <see cref="LocalServerOptions.MaxLoginFieldLength"/> closes the connection unanswered,
+/// and so does the end of <see cref="LocalServerOptions.MaxLoginAttempts"/>, after its reply.
 /// </summary>
 public sealed class LoginModule : IServerModule
 {
     /// <summary>The int that ends a login of the client version this server speaks.</summary>
     public const int PROTOCOL_NUMBER = 5;
 
+    private SemaphoreSlim? m_Checks;
+
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
+        m_Checks ??= new SemaphoreSlim(Math.Max(1, server.Options.MaxConcurrentPasswordChecks));
         server.GameHandlers.Register(NetworkMessageType.ClientLogin_Send, OnLogin);
         server.ChatHandlers.Register(NetworkMessageType.ClientLogin_Send, OnLogin);
     }
 
-    private static void OnLogin(ServerSession session, ReceivedMessage message)
+    private void OnLogin(ServerSession session, ReceivedMessage message)
     {
-        if (session.IsLoggedIn)
+        var options = session.Server.Options;
+        var attempts = session.GetState<LoginAttempts>();
+        if (session.IsLoggedIn || attempts.refused >= options.MaxLoginAttempts)
             return;
         var reader = new MessageFieldReader(session, message);
         string account = reader.ReadString();
         string password = reader.ReadString();
-        reader.ReadString(); // device identifier
+        string deviceId = reader.ReadString();
         string clientTag = reader.ReadString();
-        reader.ReadString(); // reserve device identifier
+        string reserveDeviceId = reader.ReadString();
         int protocolNumber = reader.ReadInt();
         if (!reader.ChecksumMatches)
             return;
 
+        // Before the account goes into the key: a key costs memory in proportion to its length.
+        int longest = Math.Max(Math.Max(account.Length, password.Length),
+            Math.Max(Math.Max(deviceId.Length, clientTag.Length), reserveDeviceId.Length));
+        if (longest > options.MaxLoginFieldLength)
+        {
+            session.End($"a login field has {longest} characters, more than {options.MaxLoginFieldLength}");
+            return;
+        }
+
         session.UseKey(account + session.ConnectionKey);
-        string reply;
         if (clientTag != DeploymentSettings.Current.macVersion || protocolNumber != PROTOCOL_NUMBER)
-        {
-            reply = NetworkResponseDefine.ERROR_VERSION_INVALID;
-        }
-        else if (session.Server.Accounts.Check(account, password, out string reason) is { } record)
-        {
-            session.Account = record;
-            reply = NetworkResponseDefine.RESULT_OK;
-        }
+            Refuse(session, attempts, account, NetworkResponseDefine.ERROR_VERSION_INVALID, "client version");
         else
+            session.HoldMessagesUntil(CheckAsync(session, attempts, account, password));
+    }
+
+    private async Task CheckAsync(ServerSession session, LoginAttempts attempts, string account, string password)
+    {
+        var accounts = session.Server.Accounts;
+        AccountRecord? record;
+        await m_Checks!.WaitAsync().ConfigureAwait(false);
+        try
         {
-            reply = reason;
+            record = await Task.Run(() => accounts.Check(account, password)).ConfigureAwait(false);
         }
-        session.Server.Log($"session {session.Id}: login of \"{account}\": {reply}");
+        finally
+        {
+            m_Checks.Release();
+        }
+        if (record is null)
+        {
+            Refuse(session, attempts, account, AccountStore.REFUSED_TEXT, accounts.Find(account) is null ? "unknown account" : "wrong password");
+            return;
+        }
+        session.Account = record;
+        session.Server.Log($"session {session.Id}: login of {LogText.Quote(account)}: {NetworkResponseDefine.RESULT_OK}");
+        session.Send(NetworkMessageType.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
+    }
+
+    private static void Refuse(ServerSession session, LoginAttempts attempts, string account, string reply, string why)
+    {
+        int refused = ++attempts.refused;
+        session.Server.Log($"session {session.Id}: login of {LogText.Quote(account)} refused ({why}): {reply}");
         session.Send(NetworkMessageType.ClientLogin_Recv, reply);
+        if (refused < session.Server.Options.MaxLoginAttempts)
+            return;
+        session.Server.Log($"session {session.Id}: {refused} refused logins; closing");
+        session.Close();
+    }
+
+    /// <summary>Refused logins of one session; its messages are handled one at a time, so no lock is needed.</summary>
+    private sealed class LoginAttempts
+    {
+        public int refused;
     }
 }

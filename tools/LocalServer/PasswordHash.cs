@@ -31,16 +31,22 @@ public static class PasswordHash
             Convert.ToBase64String(salt), Convert.ToBase64String(digest));
     }
 
+    /// <summary>The iteration count of a stored digest; null when it is not one of this scheme.</summary>
+    public static int? IterationsOf(string? stored)
+    {
+        string[] parts = (stored ?? "").Split('$');
+        return parts.Length == 4 && parts[0] == SCHEME
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int iterations) && iterations >= 1
+            ? iterations
+            : null;
+    }
+
     /// <summary>Whether <paramref name="password"/> matches a stored digest; false for a malformed digest.</summary>
     public static bool Verify(string? password, string? stored)
     {
-        if (password is null || string.IsNullOrEmpty(stored))
+        if (password is null || IterationsOf(stored) is not { } iterations)
             return false;
-        string[] parts = stored.Split('$');
-        if (parts.Length != 4 || parts[0] != SCHEME
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int iterations)
-            || iterations < 1)
-            return false;
+        string[] parts = stored!.Split('$');
         byte[] salt, expected;
         try
         {

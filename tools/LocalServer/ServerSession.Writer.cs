@@ -20,6 +20,7 @@ public sealed partial class ServerSession
         {
             await foreach (var item in m_Outbox.Reader.ReadAllAsync().ConfigureAwait(false))
             {
+                Dequeued(item);
                 if (item.bytes is null)
                 {
                     if (held is not null)
@@ -84,7 +85,10 @@ public sealed partial class ServerSession
         batch.Write(first);
         while (batch.WrittenCount < MAX_BATCH_BYTES && m_Outbox.Reader.TryPeek(out next) && next.bytes is not null
                && next.isFrame && m_Outbox.Reader.TryRead(out next))
+        {
+            Dequeued(next);
             batch.Write(next.bytes);
+        }
         await WriteAsync(batch.WrittenMemory).ConfigureAwait(false);
     }
 

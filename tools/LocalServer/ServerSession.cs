@@ -15,15 +15,18 @@ namespace LocalServer;
 /// <summary>
 /// One client connection of the local server: the handshake, then a receive task that cuts the client's frames,
 /// decodes them and runs the handler of each kind, and a write task that sends queued frames in order (applying
-/// the server's <see cref="ServerFaults"/>). Until the account has logged in, only the login message is handled.
+/// the server's <see cref="ServerFaults"/>). Until the account has logged in, only the login message is handled,
+/// frames are held to <see cref="LocalServerOptions.MaxLoginFrameBytes"/> and the connection has
+/// <see cref="LocalServerOptions.LoginTimeout"/> to log in. A client that lets more than
+/// <see cref="LocalServerOptions.MaxSendQueueBytes"/> of replies pile up is disconnected.
 /// </summary>
 public sealed partial class ServerSession
 {
     private const string KEY_CHARACTERS = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
-    private const int FIRST_READ_BUFFER = 64 * 1024;
+    private const int FIRST_READ_BUFFER = 16 * 1024;
 
-    // Client frames are newline-terminated; anything longer than this without a newline is no client of ours.
-    private const int MAX_PENDING_BYTES = 4 * 1024 * 1024;
+    // Most frames are short; the codec's buffers grow to the longest one a session meets.
+    private const int FIRST_CODEC_BUFFER = 4 * 1024;
 
     private readonly LocalGameServer m_Server;
     private readonly Socket m_Socket;
@@ -33,6 +36,12 @@ public sealed partial class ServerSession
         Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentDictionary<Type, object> m_State = new();
     private int m_SocketClosed;
+    private int m_Ending;
+    private long m_QueuedBytes;
+    private Task? m_Hold;
+    private ITimer? m_LoginTimer;
+    private volatile bool m_LoginTimedOut;
+    private AccountRecord? m_Account;
 
     internal ServerSession(LocalGameServer server, Socket socket, ServerPort port, int id)
     {
@@ -41,7 +50,7 @@ public sealed partial class ServerSession
         Port = port;
         Id = id;
         RemoteEndPoint = socket.RemoteEndPoint;
-        m_Codec = new PacketCodec(CodecRole.Server, rotation: server.Options.Rotation);
+        m_Codec = new PacketCodec(CodecRole.Server, rotation: server.Options.Rotation, initialBufferSize: FIRST_CODEC_BUFFER);
     }
 
     /// <summary>The server this session belongs to.</summary>
@@ -65,8 +74,17 @@ public sealed partial class ServerSession
     /// <summary>This session's codec; handlers decode fields with it (or with <see cref="MessageFieldReader"/>).</summary>
     public PacketCodec Codec => m_Codec;
 
-    /// <summary>The account that logged in, or null.</summary>
-    public AccountRecord? Account { get; internal set; }
+    /// <summary>The account that logged in, or null. Setting one ends the login time-out.</summary>
+    public AccountRecord? Account
+    {
+        get => Volatile.Read(ref m_Account);
+        internal set
+        {
+            Volatile.Write(ref m_Account, value);
+            if (value is not null)
+                m_LoginTimer?.Dispose();
+        }
+    }
 
     /// <summary>True once an account has logged in.</summary>
     public bool IsLoggedIn => Account is not null;
@@ -93,8 +111,10 @@ public sealed partial class ServerSession
     /// </summary>
     public void Send(NetworkMessageType kind, params object?[] parameters)
     {
+        if (Volatile.Read(ref m_SocketClosed) != 0)
+            return;
         byte[] frame = m_Server.Faults.WrongChecksum ? EncodeWithWrongChecksum(kind, parameters) : EncodeFrame(kind, parameters);
-        m_Outbox.Writer.TryWrite(new Outgoing(frame, isFrame: true));
+        Enqueue(new Outgoing(frame, isFrame: true));
     }
 
     /// <summary>The frame of one message under the current key, not queued (for tests that write raw bytes).</summary>
@@ -105,7 +125,7 @@ public sealed partial class ServerSession
     }
 
     /// <summary>Queues bytes to go out exactly as given, in one write and untouched by the faults.</summary>
-    public void SendRaw(byte[] bytes) => m_Outbox.Writer.TryWrite(new Outgoing(bytes, isFrame: false));
+    public void SendRaw(byte[] bytes) => Enqueue(new Outgoing(bytes, isFrame: false));
 
     /// <summary>Closes the connection once everything queued before has been written.</summary>
     public void Close() => m_Outbox.Writer.TryWrite(Outgoing.CloseMarker);
@@ -123,14 +143,42 @@ public sealed partial class ServerSession
         DisposeSocket();
     }
 
-    internal void Start() => Completion = RunAsync();
+    /// <summary>
+    /// Handles no further message of this session until <paramref name="task"/> has ended, so that a handler can
+    /// do slow work (such as a password check) off the receive path while the client's later messages still see its
+    /// outcome. Call it from a handler, at most once per message.
+    /// </summary>
+    public void HoldMessagesUntil(Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        m_Hold = task;
+    }
 
-    private async Task RunAsync()
+    /// <summary>Logs why the connection ends and ends it at once, whatever is still queued.</summary>
+    internal void End(string reason)
+    {
+        if (Interlocked.Exchange(ref m_Ending, 1) != 0)
+            return;
+        m_Server.Log($"session {Id}: {reason}; closing");
+        ShutdownSocket();
+    }
+
+    /// <summary>Sends the handshake and starts the session's tasks; runs on the accepting thread.</summary>
+    internal void Start()
+    {
+        var timeout = m_Server.Options.LoginTimeout;
+        if (timeout > TimeSpan.Zero && timeout != Timeout.InfiniteTimeSpan)
+            m_LoginTimer = m_Server.Options.TimeProvider.CreateTimer(_ => OnLoginTimeout(), null, timeout, Timeout.InfiniteTimeSpan);
+        bool open = SendHandshake();
+        Completion = RunAsync(open);
+    }
+
+    private async Task RunAsync(bool open)
     {
         Task writer = Task.Run(WriteLoopAsync);
         try
         {
-            if (SendHandshake())
+            if (open)
                 await ReadLoopAsync().ConfigureAwait(false);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
@@ -139,13 +187,18 @@ public sealed partial class ServerSession
         }
         finally
         {
+            m_LoginTimer?.Dispose();
             m_Outbox.Writer.TryComplete();
             DisposeSocket();
             await writer.ConfigureAwait(false);
         }
     }
 
-    /// <summary>Sends the handshake line the faults call for; false when the connection is to end at once.</summary>
+    /// <summary>
+    /// Writes the handshake line the faults call for straight to the socket, ahead of anything queued: the line
+    /// then leaves as soon as the client is accepted, however busy the thread pool is. False when the connection is
+    /// to end at once.
+    /// </summary>
     private bool SendHandshake()
     {
         var faults = m_Server.Faults;
@@ -158,15 +211,12 @@ public sealed partial class ServerSession
             return true;
         if (faults.HandshakeErrorText is { } error)
         {
-            SendRaw(TextEncodings.GB2312.GetBytes("E" + error));
+            bool sent = WriteHandshakeLine(TextEncodings.GB2312.GetBytes("E" + error));
             Close();
-            return true;
+            return sent;
         }
         if (faults.RawHandshakeLine is { } line)
-        {
-            SendRaw(TextEncodings.GB2312.GetBytes(line));
-            return true;
-        }
+            return WriteHandshakeLine(TextEncodings.GB2312.GetBytes(line));
 
         string key = RandomNumberGenerator.GetString(KEY_CHARACTERS, Math.Clamp(m_Server.Options.ConnectionKeyLength, 1, 64));
         string handshakeKey = DeploymentSettings.Current.xxtKey;
@@ -174,39 +224,121 @@ public sealed partial class ServerSession
         // The client keeps every deciphered byte, padding included; take the key exactly as it will.
         ConnectionKey = Encoding.UTF8.GetString(XXTEA.Decrypt(enciphered, handshakeKey));
         UseKey(ConnectionKey);
-        SendRaw(Encoding.ASCII.GetBytes("N" + Convert.ToHexString(enciphered) + "\n"));
-        return true;
+        return WriteHandshakeLine(Encoding.ASCII.GetBytes("N" + Convert.ToHexString(enciphered) + "\n"));
     }
+
+    private bool WriteHandshakeLine(byte[] line)
+    {
+        try
+        {
+            // A few dozen bytes into a fresh connection's empty send buffer: the call does not wait.
+            m_Socket.Send(line);
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Longest frame the client may send now.</summary>
+    private int FrameLimit => IsLoggedIn ? m_Server.Options.MaxFrameBytes : m_Server.Options.MaxLoginFrameBytes;
 
     private async Task ReadLoopAsync()
     {
-        byte[] buffer = new byte[FIRST_READ_BUFFER];
-        int held = 0;
+        var received = new FrameBuffer(FIRST_READ_BUFFER);
         while (true)
         {
-            if (held == buffer.Length)
-            {
-                if (buffer.Length >= MAX_PENDING_BYTES)
-                    return;
-                Array.Resize(ref buffer, buffer.Length * 2);
-            }
-            int count = await m_Socket.ReceiveAsync(buffer.AsMemory(held), SocketFlags.None).ConfigureAwait(false);
+            int count = await m_Socket.ReceiveAsync(received.GetMemory(), SocketFlags.None).ConfigureAwait(false);
             if (count <= 0)
                 return;
-            held += count;
+            received.Advance(count);
 
-            int start = 0;
             while (true)
             {
-                int end = buffer.AsSpan(start, held - start).IndexOf(NetworkPacketUtil.PACK_DATA_SEPARATOR);
-                if (end < 0)
+                var step = ProcessNextFrame(received);
+                if (step == FrameStep.None)
                     break;
-                Process(buffer.AsSpan(start, end));
-                start += end + 1;
+                if (step == FrameStep.TooLong)
+                {
+                    End($"a frame is longer than {FrameLimit} bytes");
+                    return;
+                }
+                if (Volatile.Read(ref m_Hold) is { } hold)
+                {
+                    // It stays set while it runs, so the login time-out can see that a login is being checked.
+                    await AwaitHoldAsync(hold).ConfigureAwait(false);
+                    _ = Interlocked.CompareExchange(ref m_Hold, null, hold);
+                }
+                if (m_LoginTimedOut && !IsLoggedIn)
+                {
+                    End($"no login within {m_Server.Options.LoginTimeout.TotalSeconds:0.###} s");
+                    return;
+                }
+                // A handler may have ended the session; what else the client sent is not read.
+                if (Volatile.Read(ref m_Ending) != 0 || Volatile.Read(ref m_SocketClosed) != 0)
+                    return;
             }
-            buffer.AsSpan(start, held - start).CopyTo(buffer);
-            held -= start;
+            if (received.PendingLength > FrameLimit)
+            {
+                End($"a frame is longer than {FrameLimit} bytes");
+                return;
+            }
         }
+    }
+
+    private FrameStep ProcessNextFrame(FrameBuffer received)
+    {
+        if (!received.TryTakeFrame(out var frame))
+            return FrameStep.None;
+        if (frame.Length > FrameLimit)
+            return FrameStep.TooLong;
+        Process(frame);
+        return FrameStep.Processed;
+    }
+
+    private async Task AwaitHoldAsync(Task hold)
+    {
+        try
+        {
+            await hold.ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            m_Server.Log($"session {Id}: a handler's work failed: {e}");
+        }
+    }
+
+    private void OnLoginTimeout()
+    {
+        if (IsLoggedIn)
+            return;
+        m_LoginTimedOut = true;
+        // A login being checked still gets its answer; the receive loop ends the session after it if it failed.
+        if (Volatile.Read(ref m_Hold) is null or { IsCompleted: true } && !IsLoggedIn)
+            End($"no login within {m_Server.Options.LoginTimeout.TotalSeconds:0.###} s");
+    }
+
+    private void Enqueue(Outgoing item)
+    {
+        if (Volatile.Read(ref m_SocketClosed) != 0)
+            return;
+        int limit = m_Server.Options.MaxSendQueueBytes;
+        long queued = Interlocked.Add(ref m_QueuedBytes, item.bytes!.Length);
+        if (queued > limit)
+        {
+            m_Server.Log($"session {Id}: {queued} bytes wait to be sent, more than {limit}; the client has fallen behind and is disconnected");
+            Abort();
+            return;
+        }
+        m_Outbox.Writer.TryWrite(item);
+    }
+
+    /// <summary>Counts an item taken from the queue as no longer waiting.</summary>
+    private void Dequeued(Outgoing item)
+    {
+        if (item.bytes is not null)
+            Interlocked.Add(ref m_QueuedBytes, -item.bytes.Length);
     }
 
     private void Process(ReadOnlySpan<byte> frame)
@@ -272,6 +404,13 @@ public sealed partial class ServerSession
         if (Interlocked.Exchange(ref m_SocketClosed, 1) != 0)
             return;
         m_Socket.Dispose();
+    }
+
+    private enum FrameStep
+    {
+        None,
+        Processed,
+        TooLong,
     }
 
     private readonly record struct Outgoing(byte[]? bytes, bool isFrame)

@@ -90,15 +90,15 @@ public sealed class LoginTests : LoopbackTest
     }
 
     [Theory]
-    [InlineData("nobody", PASSWORD, AccountStore.UNKNOWN_ACCOUNT_TEXT)]
-    [InlineData(ACCOUNT, "wrong", AccountStore.WRONG_PASSWORD_TEXT)]
-    public void A_refused_login_reports_the_reason_and_closes_with_Error(string account, string password, string reason)
+    [InlineData("nobody", PASSWORD)]
+    [InlineData(ACCOUNT, "wrong")]
+    public void A_refused_login_reports_the_reason_and_closes_with_Error(string account, string password)
     {
         var recorder = NewClient();
         Connect(recorder, account, password);
         PumpUntil(() => recorder.HasPrefix("Disconnected"));
 
-        Assert.Equal(["ConnectStarted", "Connected", "Callback:True", $"LoginCompleted:False:{reason}", "Disconnected:Error"], recorder.Log);
+        Assert.Equal(["ConnectStarted", "Connected", "Callback:True", $"LoginCompleted:False:{AccountStore.REFUSED_TEXT}", "Disconnected:Error"], recorder.Log);
         Assert.False(recorder.Client.isConnected);
     }
 

@@ -13,11 +13,11 @@ public sealed class AccountFileTests
     {
         var store = AccountStore.Load(AccountStore.DefaultPath);
 
-        var demo = store.Check("demo", "demo123", out _);
+        var demo = store.Check("demo", "demo123");
         Assert.NotNull(demo);
         Assert.Single(demo.Characters);
-        Assert.Null(store.Check("demo", "demo1234", out string reason));
-        Assert.Equal(AccountStore.WRONG_PASSWORD_TEXT, reason);
+        Assert.Null(store.Check("demo", "demo1234"));
+        Assert.Null(store.Check("nobody", "demo123"));
         Assert.DoesNotContain("demo123", File.ReadAllText(AccountStore.DefaultPath));
     }
 
@@ -46,7 +46,7 @@ public sealed class AccountFileTests
         {
             LoopbackTest.TestAccounts().Save(path);
             var loaded = AccountStore.Load(path);
-            Assert.NotNull(loaded.Check(LoopbackTest.ACCOUNT, LoopbackTest.PASSWORD, out _));
+            Assert.NotNull(loaded.Check(LoopbackTest.ACCOUNT, LoopbackTest.PASSWORD));
             Assert.Equal(LoopbackTest.CHARACTER, loaded.Find(LoopbackTest.ACCOUNT)!.Characters[0].Name);
         }
         finally
