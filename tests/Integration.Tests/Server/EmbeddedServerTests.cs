@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Client;
 using Game.Core.Config;
 using Game.Core.Net;
@@ -20,5 +22,26 @@ public sealed class EmbeddedServerTests
         Assert.NotEqual(0, server.GamePort);
         Assert.NotEqual(0, server.ChatPort);
         Assert.Equal("127.0.0.1", EmbeddedServer.GameServerAddress(settings));
+    }
+
+    [Fact]
+    public void A_start_that_fails_on_the_chat_port_gives_the_game_port_back()
+    {
+        using var chat = new TcpListener(IPAddress.Loopback, 0);
+        chat.Start();
+        int gamePort = FreePort();
+        var settings = new DeploymentSettings { gameServerHost = "", gameServerPort = gamePort, chatServerPort = ((IPEndPoint)chat.LocalEndpoint).Port };
+
+        Assert.Null(EmbeddedServer.StartIfNeeded(settings));
+
+        using var again = new TcpListener(IPAddress.Loopback, gamePort);
+        again.Start(); // throws when the failed start still holds the port
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 }
