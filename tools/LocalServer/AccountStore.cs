@@ -24,17 +24,18 @@ public sealed class AccountStore
     };
 
     private readonly Dictionary<string, AccountRecord> m_Accounts;
-    private readonly Lazy<string> m_StandInDigest;
+    private readonly string m_StandInDigest;
 
     private AccountStore(IEnumerable<AccountRecord> accounts)
     {
         m_Accounts = new Dictionary<string, AccountRecord>(StringComparer.Ordinal);
         foreach (var account in accounts)
             m_Accounts[account.Account] = account;
-        // The digest an unknown account is checked against: as costly as the accounts' own.
-        m_StandInDigest = new Lazy<string>(() => PasswordHash.Create(RandomNumberGenerator.GetHexString(32),
+        // The digest an unknown account is checked against: as costly as the accounts' own. Made now, so that not
+        // even the first unknown account takes longer than a known one.
+        m_StandInDigest = PasswordHash.Create(RandomNumberGenerator.GetHexString(32),
             m_Accounts.Values.Select(a => PasswordHash.IterationsOf(a.PasswordHash)).FirstOrDefault(i => i is not null)
-            ?? PasswordHash.DEFAULT_ITERATIONS));
+            ?? PasswordHash.DEFAULT_ITERATIONS);
     }
 
     /// <summary>The account file beside the executable.</summary>
@@ -79,7 +80,7 @@ public sealed class AccountStore
     public AccountRecord? Check(string? account, string? password)
     {
         var record = Find(account);
-        bool matches = PasswordHash.Verify(password, record?.PasswordHash ?? m_StandInDigest.Value);
+        bool matches = PasswordHash.Verify(password, record?.PasswordHash ?? m_StandInDigest);
         return record is not null && matches ? record : null;
     }
 
