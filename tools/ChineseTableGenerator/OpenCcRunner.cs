@@ -3,44 +3,53 @@ using System.Text;
 
 namespace ChineseTableGenerator;
 
-/// <summary>Runs the opencc command over a list of single characters, one per line.</summary>
+/// <summary>Runs the opencc tools: the version of the converter and the export of its dictionaries as text.</summary>
 internal static class OpenCcRunner
 {
     /// <summary>The version line of the installed opencc command.</summary>
     public static string Version()
     {
-        var (output, _) = Run(["--version"], string.Empty);
+        string output = Run("opencc", ["--version"]);
         return output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("Version", StringComparison.Ordinal))?.Replace("Version:", "").Trim() ?? "unknown version";
     }
 
     /// <summary>
-    /// Converts every character with the given opencc configuration ("s2t" or "t2s"); the result has one
-    /// entry per input character, in order (a single character goes through opencc's character table only).
+    /// Every entry of an ocd2 dictionary, exported with opencc_dict; an entry with several candidates keeps the
+    /// first, the one opencc converts to.
     /// </summary>
-    public static IReadOnlyList<string> Convert(string configuration, IReadOnlyList<Rune> characters)
+    public static IReadOnlyList<DictionaryEntry> ExportDictionary(string ocd2File)
     {
-        var input = new StringBuilder();
-        foreach (Rune rune in characters)
-            input.Append(rune.ToString()).Append('\n');
-        var (output, error) = Run(["-c", configuration], input.ToString());
-        string[] lines = output.Split('\n');
-        // A trailing line end leaves one empty piece.
-        if (lines.Length == characters.Count + 1 && lines[^1].Length == 0)
-            lines = lines[..^1];
-        if (lines.Length != characters.Count)
-            throw new InvalidOperationException($"opencc -c {configuration} returned {lines.Length} lines for {characters.Count} characters. {error}");
-        return lines;
+        string textFile = Path.Combine(Path.GetTempPath(), $"opencc-{Environment.ProcessId}-{Path.GetFileNameWithoutExtension(ocd2File)}.txt");
+        try
+        {
+            Run("opencc_dict", ["-i", ocd2File, "-o", textFile, "-f", "ocd2", "-t", "text"]);
+            var entries = new List<DictionaryEntry>();
+            foreach (string line in File.ReadLines(textFile, Encoding.UTF8))
+            {
+                int tab = line.IndexOf('\t');
+                if (tab <= 0)
+                    continue;
+                string candidates = line[(tab + 1)..];
+                int space = candidates.IndexOf(' ');
+                string value = space < 0 ? candidates : candidates[..space];
+                if (value.Length > 0)
+                    entries.Add(new DictionaryEntry(line[..tab], value));
+            }
+            return entries;
+        }
+        finally
+        {
+            File.Delete(textFile);
+        }
     }
 
-    private static (string output, string error) Run(IReadOnlyList<string> arguments, string standardInput)
+    private static string Run(string command, IReadOnlyList<string> arguments)
     {
-        var start = new ProcessStartInfo("opencc")
+        var start = new ProcessStartInfo(command)
         {
-            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            StandardInputEncoding = new UTF8Encoding(false),
             StandardOutputEncoding = Encoding.UTF8,
         };
         foreach (string argument in arguments)
@@ -48,22 +57,20 @@ internal static class OpenCcRunner
         Process process;
         try
         {
-            process = Process.Start(start) ?? throw new InvalidOperationException("opencc did not start.");
+            process = Process.Start(start) ?? throw new InvalidOperationException($"{command} did not start.");
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new InvalidOperationException("The opencc command is missing; on Debian install it with: apt-get install -y opencc", e);
+            throw new InvalidOperationException($"The {command} command is missing; on Debian install it with: apt-get install -y opencc", e);
         }
         using (process)
         {
             Task<string> output = process.StandardOutput.ReadToEndAsync();
             Task<string> error = process.StandardError.ReadToEndAsync();
-            process.StandardInput.Write(standardInput);
-            process.StandardInput.Close();
             process.WaitForExit();
             if (process.ExitCode != 0)
-                throw new InvalidOperationException($"opencc {string.Join(' ', arguments)} failed with exit code {process.ExitCode}: {error.Result}");
-            return (output.Result, error.Result);
+                throw new InvalidOperationException($"{command} {string.Join(' ', arguments)} failed with exit code {process.ExitCode}: {error.Result}");
+            return output.Result;
         }
     }
 }

@@ -85,15 +85,16 @@ public static class ConvertUtils
     public static T? Format<T>(string? text) => Format(text, typeof(T)) is T value ? value : default;
 
     /// <summary>
-    /// <paramref name="text"/> converted character by character from simplified to traditional (<paramref name="isS2T"/>
-    /// true) or from traditional to simplified (false); an empty or null text is returned unchanged.
+    /// <paramref name="text"/> converted from simplified to traditional (<paramref name="isS2T"/> true) or from
+    /// traditional to simplified (false), phrase by phrase where a phrase is known ("头发" becomes "頭髮", not
+    /// "頭發") and character by character elsewhere; an empty or null text is returned unchanged.
     /// </summary>
     public static string? ConvertChineseText(string? text, bool isS2T)
     {
         if (string.IsNullOrEmpty(text))
             return text;
-        var table = isS2T ? ChineseCharacterTable.simplifiedToTraditional : ChineseCharacterTable.traditionalToSimplified;
-        return table.Convert(text);
+        var converter = isS2T ? ChineseConverter.simplifiedToTraditional : ChineseConverter.traditionalToSimplified;
+        return converter.Convert(text);
     }
 
     private static object? FormatValue(string text, Type type)

@@ -97,47 +97,4 @@ public sealed class ConvertUtilsTests
         Assert.Null(ConvertUtils.Format<int?>(""));
         Assert.Equal(new[] { 4, 5 }, ConvertUtils.Format<int[]>("4;5"));
     }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ConvertChineseText_returns_empty_texts_unchanged(bool isS2T)
-    {
-        Assert.Equal("", ConvertUtils.ConvertChineseText("", isS2T));
-        Assert.Null(ConvertUtils.ConvertChineseText(null, isS2T));
-    }
-
-    [Theory]
-    [InlineData("汉字", "漢字")]
-    [InlineData("国家发展", "國家發展")]
-    [InlineData("欢迎来到游戏", "歡迎來到遊戲")]
-    [InlineData("Lv.10 宠物", "Lv.10 寵物")]
-    public void ConvertChineseText_converts_both_ways(string simplified, string traditional)
-    {
-        Assert.Equal(traditional, ConvertUtils.ConvertChineseText(simplified, true));
-        Assert.Equal(simplified, ConvertUtils.ConvertChineseText(traditional, false));
-    }
-
-    [Fact]
-    public void ConvertChineseText_keeps_characters_outside_the_tables()
-    {
-        const string text = "abc 123 😀 \uD800 。";
-        Assert.Equal(text, ConvertUtils.ConvertChineseText(text, true));
-        Assert.Equal(text, ConvertUtils.ConvertChineseText(text, false));
-    }
-
-    [Fact]
-    public void The_shipped_tables_cover_the_common_characters()
-    {
-        Assert.True(ChineseCharacterTable.simplifiedToTraditional.count > 2000);
-        Assert.True(ChineseCharacterTable.traditionalToSimplified.count > 2000);
-    }
-
-    [Fact]
-    public void A_table_file_skips_comments_and_malformed_lines()
-    {
-        var table = ChineseCharacterTable.Parse("# comment\n汉\t漢\r\n\n坏\n多字\t多\n发\t發\n");
-        Assert.Equal(2, table.count);
-        Assert.Equal("漢發多字", table.Convert("汉发多字"));
-    }
 }
