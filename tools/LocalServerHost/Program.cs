@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Sockets;
 using Game.Core.Config;
 using Game.Core.Net;
 using LocalServer;
@@ -10,6 +11,7 @@ namespace LocalServerHost;
 /// <c>LocalServerHost [--port N] [--chat-port N] [--accounts FILE]</c>.
 /// <c>LocalServerHost hash-password PASSWORD</c> prints the digest to put into the account file.
 /// The protocol settings come from the deployment settings file the client reads.
+/// Exit code 2: bad switches; 3: unusable deployment settings; 4: a port cannot be opened.
 /// </summary>
 public static class Program
 {
@@ -65,16 +67,38 @@ public static class Program
             }
         }
 
-        using var server = new LocalGameServer(options).Start();
-        Console.WriteLine($"[local server] {server.Accounts.Accounts.Count} account(s); press Ctrl+C to stop");
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
+        var server = new LocalGameServer(options);
+        try
         {
-            e.Cancel = true;
-            stop.Set();
-        };
-        stop.Wait();
+            server.Start();
+        }
+        catch (SocketException e)
+        {
+            server.Dispose();
+            Console.Error.WriteLine(CannotListen(server, options, e));
+            return 4;
+        }
+        using (server)
+        {
+            Console.WriteLine($"[local server] {server.Accounts.Accounts.Count} account(s); press Ctrl+C to stop");
+            using var stop = new ManualResetEventSlim();
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                stop.Set();
+            };
+            stop.Wait();
+        }
         return 0;
+    }
+
+    // The game port opens first, so a server without a game port failed on it, else on the chat port.
+    private static string CannotListen(LocalGameServer server, LocalServerOptions options, SocketException e)
+    {
+        var (port, option) = server.GamePort == 0 ? (options.GamePort, "--port") : (options.ChatPort ?? 0, "--chat-port");
+        return e.SocketErrorCode == SocketError.AddressAlreadyInUse
+            ? $"[local server] port {port} on 127.0.0.1 is already in use (is another server running?); choose another with {option} N"
+            : $"[local server] can't listen on 127.0.0.1:{port}: {e.Message}";
     }
 
     private static bool TryPort(string? text, out int port) =>

@@ -82,9 +82,9 @@ public class ClientSmokeTests(ITestOutputHelper output)
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(ClientAssembly())!,
+            WorkingDirectory = Path.GetDirectoryName(BuiltProgram.Client)!,
         };
-        info.ArgumentList.Add(ClientAssembly());
+        info.ArgumentList.Add(BuiltProgram.Client);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         // Settings, logs and installed bundles of the run go to a scratch folder, not the user's data.
@@ -113,19 +113,5 @@ public class ClientSmokeTests(ITestOutputHelper output)
         try { Directory.Delete(dataFolder, recursive: true); }
         catch (IOException) { } // a leftover scratch folder is harmless
         return (process.ExitCode, $"{await stdout}\n{await stderr}".Trim());
-    }
-
-    /// <summary>The client built beside this test (same configuration) in src/Client/bin.</summary>
-    private static string ClientAssembly()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string framework = here.Name, configuration = here.Parent!.Name;
-        for (var dir = here; dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Client.sln"))) continue;
-            string path = Path.Combine(dir.FullName, "src", "Client", "bin", configuration, framework, "Client.dll");
-            return File.Exists(path) ? path : throw new FileNotFoundException($"The client is not built at {path}.");
-        }
-        throw new DirectoryNotFoundException($"No Client.sln above {AppContext.BaseDirectory}.");
     }
 }

@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Game.Core.Util;
 
 namespace Game.Core.Config;
 
@@ -10,6 +12,10 @@ namespace Game.Core.Config;
 /// Read once at start-up from "deployment.json"; every missing key keeps its built-in default.
 /// The local test server reads the same file, so both ends always share one protocol.
 /// </summary>
+/// <remarks>
+/// Ports are 1 to 65535; 0 is allowed only while <see cref="gameServerHost"/> is empty, where it lets the embedded
+/// local server pick a free port (tests that run several clients at once rely on it).
+/// </remarks>
 public sealed class DeploymentSettings
 {
     /// <summary>File name looked up next to the executable unless a path is given.</summary>
@@ -20,6 +26,9 @@ public sealed class DeploymentSettings
 
     /// <summary>Characters of each cipher key setting.</summary>
     public const int KEY_LENGTH = 32;
+
+    /// <summary>Letters of the client tag.</summary>
+    public const int CLIENT_TAG_LENGTH = 3;
 
     private static DeploymentSettings? s_Current;
 
@@ -47,8 +56,22 @@ public sealed class DeploymentSettings
     /// <summary>SHA-256 (lower-case hex) expected for the hidden debug commands of the login fields.</summary>
     public string developCommandPassword { get; init; } = "95453cebcda316aa0d43e14a75640f6d2046c2a6661aa2377135843d5aac5c18";
 
-    /// <summary>Key that enciphers the saved login file; by default the handshake key.</summary>
-    public string loginFileKey { get; init; } = "188CC4BE8F59C14E631E347C84C99A4C";
+    private readonly string? m_LoginFileKey;
+    private readonly bool m_LoginFileKeySetToNull;
+
+    /// <summary>
+    /// Key that enciphers the saved login file: 32 hexadecimal characters. Unless given it follows
+    /// <see cref="xxtKey"/>, so login files written under the handshake key stay readable.
+    /// </summary>
+    public string loginFileKey
+    {
+        get => m_LoginFileKey ?? xxtKey;
+        init
+        {
+            m_LoginFileKey = value;
+            m_LoginFileKeySetToNull = value is null;
+        }
+    }
 
     /// <summary>Base addresses of the update mirror, tried in order.</summary>
     public string[] mirrorHosts { get; init; } = ["http://127.0.0.1:18080/"];
@@ -68,10 +91,10 @@ public sealed class DeploymentSettings
     /// <summary>Game server address; empty means the embedded local server.</summary>
     public string gameServerHost { get; init; } = "";
 
-    /// <summary>Game server port (also the embedded server's port).</summary>
+    /// <summary>Game server port (also the embedded server's port; 0 lets the embedded server pick one).</summary>
     public int gameServerPort { get; init; } = 13330;
 
-    /// <summary>Chat server port on the game server's host.</summary>
+    /// <summary>Chat server port on the game server's host (0 lets the embedded server pick one).</summary>
     public int chatServerPort { get; init; } = 13333;
 
     private static readonly JsonSerializerOptions s_JsonOptions = new()
@@ -80,23 +103,44 @@ public sealed class DeploymentSettings
         AllowTrailingCommas = true,
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        // Named so that the key check can list the settings the serializer knows.
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
     /// <summary>
-    /// Reads a settings file; a missing file gives the defaults. A file that is not valid JSON, that sets a text to
-    /// null (leave the key out to keep the default) or whose keys are not 32 hexadecimal characters throws with the
-    /// path and the setting, so a broken deployment stops at start-up rather than at the first login.
+    /// Reads a settings file. A missing file gives the defaults unless <paramref name="required"/>. A file that
+    /// cannot be read, that is not a JSON object, that sets a setting to null (leave the key out to keep the
+    /// default), whose keys are not 32 hexadecimal characters, whose ports are outside 1..65535 or whose client tag
+    /// is not three letters throws with the path and the setting, so a broken deployment stops at start-up rather
+    /// than at the first login. A key that names no setting is ignored and reported to <paramref name="warn"/> (the
+    /// game log's warnings unless given).
     /// </summary>
-    /// <exception cref="InvalidDataException">The file is malformed.</exception>
-    public static DeploymentSettings Load(string path)
+    /// <exception cref="InvalidDataException">The file is missing though required, unreadable or malformed.</exception>
+    public static DeploymentSettings Load(string path, bool required = false, Action<string>? warn = null)
     {
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            if (required)
+                throw new InvalidDataException($"Deployment settings '{path}' do not exist.");
             return new DeploymentSettings();
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"Deployment settings '{path}' can't be read: {e.Message}", e);
+        }
         DeploymentSettings settings;
         try
         {
-            settings = JsonSerializer.Deserialize<DeploymentSettings>(File.ReadAllText(path), s_JsonOptions)
-                       ?? new DeploymentSettings();
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"Deployment settings '{path}' must hold a JSON object, not {document.RootElement.ValueKind.ToString().ToLowerInvariant()}.");
+            WarnAboutUnknownKeys(path, document.RootElement, warn ?? (message => GameLog.Warning(message)));
+            settings = document.RootElement.Deserialize<DeploymentSettings>(s_JsonOptions)!;
         }
         catch (JsonException e)
         {
@@ -108,8 +152,23 @@ public sealed class DeploymentSettings
         return settings;
     }
 
+    // A misspelt key would leave the built-in value in force without a word.
+    private static void WarnAboutUnknownKeys(string path, JsonElement root, Action<string> warn)
+    {
+        var known = s_JsonOptions.GetTypeInfo(typeof(DeploymentSettings)).Properties.Select(p => p.Name).ToList();
+        foreach (var property in root.EnumerateObject())
+        {
+            if (known.Contains(property.Name))
+                continue;
+            string? meant = known.FirstOrDefault(k => string.Equals(k, property.Name, StringComparison.OrdinalIgnoreCase));
+            warn($"Deployment settings '{path}': the key \"{property.Name}\" names no setting and is ignored" +
+                            (meant is null ? "." : $"; did you mean \"{meant}\"?"));
+        }
+    }
+
     // The first setting that the client cannot work with, or null. The protocol constants are checked where they
-    // are prepared (ProtocolTables), the keys here: they go straight into the cipher.
+    // are prepared (ProtocolTables), the rest here: the keys go straight into the cipher, the ports into sockets and
+    // the tag into the login.
     private string? FindProblem()
     {
         foreach (var property in typeof(DeploymentSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance))
@@ -117,6 +176,8 @@ public sealed class DeploymentSettings
             if (property.GetValue(this) is null)
                 return $"{property.Name} is null; leave it out to keep the built-in value.";
         }
+        if (m_LoginFileKeySetToNull)
+            return $"{nameof(loginFileKey)} is null; leave it out to follow {nameof(xxtKey)}.";
         if (Array.IndexOf(mirrorHosts, null) >= 0)
             return $"{nameof(mirrorHosts)} holds null.";
         foreach (var (name, key) in new[] { (nameof(xxtKey), xxtKey), (nameof(luaKey), luaKey), (nameof(loginFileKey), loginFileKey) })
@@ -124,6 +185,15 @@ public sealed class DeploymentSettings
             if (key.Length != KEY_LENGTH || !key.All(Uri.IsHexDigit))
                 return $"{name} must be {KEY_LENGTH} hexadecimal characters.";
         }
+        // Port 0 makes sense only for a server we open ourselves: the embedded one, when no host is set.
+        int lowestPort = string.IsNullOrWhiteSpace(gameServerHost) ? 0 : 1;
+        foreach (var (name, port) in new[] { (nameof(gameServerPort), gameServerPort), (nameof(chatServerPort), chatServerPort) })
+        {
+            if (port < lowestPort || port > 65535)
+                return $"{name} is {port}; it must be a port from 1 to 65535 (0 lets the embedded local server pick one).";
+        }
+        if (macVersion.Length != CLIENT_TAG_LENGTH || !macVersion.All(char.IsAsciiLetter))
+            return $"{nameof(macVersion)} is \"{macVersion}\"; the client tag must be {CLIENT_TAG_LENGTH} letters.";
         return null;
     }
 
@@ -133,8 +203,24 @@ public sealed class DeploymentSettings
             ? path
             : Path.Combine(AppContext.BaseDirectory, FILE_NAME);
 
-    /// <summary>Loads <see cref="DefaultPath"/> and makes it <see cref="Current"/>.</summary>
-    public static DeploymentSettings LoadDefault() => Use(Load(DefaultPath));
+    /// <summary>
+    /// Loads <see cref="DefaultPath"/> and makes it <see cref="Current"/>. A file named by <see cref="PATH_VARIABLE"/>
+    /// must exist; the one beside the executable may be missing (the defaults then hold).
+    /// </summary>
+    /// <exception cref="InvalidDataException">The settings are unusable; the message names the setting.</exception>
+    public static DeploymentSettings LoadDefault()
+    {
+        if (Environment.GetEnvironmentVariable(PATH_VARIABLE) is not { Length: > 0 } named)
+            return Use(Load(DefaultPath));
+        try
+        {
+            return Use(Load(named, required: true));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{PATH_VARIABLE}: {e.Message}", e);
+        }
+    }
 
     /// <summary>Makes the given settings <see cref="Current"/> (start-up and tests).</summary>
     public static DeploymentSettings Use(DeploymentSettings settings)
@@ -143,6 +229,6 @@ public sealed class DeploymentSettings
         return settings;
     }
 
-    /// <summary>Writes the settings as JSON (used by tools that prepare a deployment).</summary>
+    /// <summary>Writes the settings in force as JSON, <see cref="loginFileKey"/> included (used by tools that prepare a deployment).</summary>
     public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, s_JsonOptions));
 }
