@@ -12,23 +12,7 @@ public class ScrollViewTests
     private static (UiFixture ui, ScrollView scroll, RectTransform content) List(int rows, ScrollMovementType movement)
     {
         var ui = new UiFixture();
-        var scroll = ui.Add<ScrollView>("Scroll", 100, 100, 200, 100);
-        scroll.Node.AddComponent<Image>();
-        scroll.Node.AddComponent<RectMask>();
-        scroll.Horizontal = false;
-        scroll.MovementType = movement;
-        var content = ui.Add("Content", 0, 0, 200, 0, scroll.Node).RectTransform!;
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        var layout = content.Node.AddComponent<VerticalLayoutGroup>();
-        layout.ChildControlWidth = true;
-        layout.ChildForceExpandWidth = true;
-        content.Node.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        for (int i = 0; i < rows; i++) ui.Add<Image>($"Row{i}", 0, 0, 200, 30, content.Node);
-        scroll.Content = content;
+        var (scroll, content) = ScrollLists.Vertical(ui, rows, movement);
         ui.Frame();
         return (ui, scroll, content);
     }

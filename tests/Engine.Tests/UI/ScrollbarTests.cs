@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
-using Engine.UI.Layout;
 
 namespace Engine.Tests.UI;
 
@@ -85,23 +84,7 @@ public class ScrollbarTests
     private static (UiFixture ui, ScrollView scroll, Scrollbar bar, RectTransform content) List(int rows, ScrollbarVisibility visibility, Node? parent = null, UiFixture? fixture = null)
     {
         var ui = fixture ?? new UiFixture();
-        var scroll = ui.Add<ScrollView>("Scroll", 100, 100, 200, 100, parent);
-        scroll.Node.AddComponent<Image>();
-        scroll.Node.AddComponent<RectMask>();
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        var content = ui.Add("Content", 0, 0, 200, 0, scroll.Node).RectTransform!;
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        var layout = content.Node.AddComponent<VerticalLayoutGroup>();
-        layout.ChildControlWidth = true;
-        layout.ChildForceExpandWidth = true;
-        content.Node.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        for (int i = 0; i < rows; i++) ui.Add<Image>($"Row{i}", 0, 0, 200, 30, content.Node);
-        scroll.Content = content;
+        var (scroll, content) = ScrollLists.Vertical(ui, rows, ScrollMovementType.Clamped, parent);
         var (_, bar, _) = Bar(SliderDirection.BottomToTop, parent, ui);
         scroll.VerticalScrollbar = bar;
         scroll.VerticalScrollbarVisibility = visibility;

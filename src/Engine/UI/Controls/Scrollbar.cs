@@ -56,11 +56,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
     /// <summary>Sets the value without the change event (what a scroll view does when its content moved).</summary>
     public void SetValueWithoutNotify(float value) => Set(value, sendCallback: false);
 
-    private bool Horizontal => m_Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+    private bool Reversed => m_Direction.IsReversed();
 
-    private bool Reversed => m_Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
-    private int Axis => Horizontal ? 0 : 1;
+    private int Axis => m_Direction.Axis();
 
     private RectTransform? Track => m_Handle?.Parent?.RectTransform;
 
@@ -88,8 +86,8 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
         float start = (1 - share) * at;
         var min = Vector2.Zero;
         var max = Vector2.One;
-        SetAxis(ref min, axis, start);
-        SetAxis(ref max, axis, start + share);
+        SliderDirectionExtensions.SetAlong(ref min, axis, start);
+        SliderDirectionExtensions.SetAlong(ref max, axis, start + share);
         handle.AnchorMin = min;
         handle.AnchorMax = max;
     }
@@ -131,12 +129,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
         Value = Reversed ? 1 - n : n;
     }
 
-    private static float Along(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
-
-    private static void SetAxis(ref Vector2 v, int axis, float value)
-    {
-        if (axis == 0) v.X = value; else v.Y = value;
-    }
+    private static float Along(Vector2 v, int axis) => SliderDirectionExtensions.Along(v, axis);
 
     /// <inheritdoc />
     protected override void OnEnable()

@@ -77,15 +77,15 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
         if (sendCallback) m_OnValueChanged.Raise(v);
     }
 
-    private bool Horizontal => m_Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+    private bool Horizontal => m_Direction.IsHorizontal();
 
-    private bool Reversed => m_Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Reversed => m_Direction.IsReversed();
 
     /// <summary>Puts the fill and the handle at the value.</summary>
     public void UpdateVisuals()
     {
         float n = NormalizedValue;
-        int axis = Horizontal ? 0 : 1;
+        int axis = m_Direction.Axis();
         if (m_Fill?.RectTransform is { } fill)
         {
             if (m_Fill.GetComponent<Image>() is { Type: ImageType.Filled } image)
@@ -100,8 +100,8 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
             {
                 var min = Vector2.Zero;
                 var max = Vector2.One;
-                if (Reversed) SetAxis(ref min, axis, 1 - n);
-                else SetAxis(ref max, axis, n);
+                if (Reversed) SliderDirectionExtensions.SetAlong(ref min, axis, 1 - n);
+                else SliderDirectionExtensions.SetAlong(ref max, axis, n);
                 fill.AnchorMin = min;
                 fill.AnchorMax = max;
             }
@@ -111,16 +111,11 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
             var min = Vector2.Zero;
             var max = Vector2.One;
             float at = Reversed ? 1 - n : n;
-            SetAxis(ref min, axis, at);
-            SetAxis(ref max, axis, at);
+            SliderDirectionExtensions.SetAlong(ref min, axis, at);
+            SliderDirectionExtensions.SetAlong(ref max, axis, at);
             handle.AnchorMin = min;
             handle.AnchorMax = max;
         }
-    }
-
-    private static void SetAxis(ref Vector2 v, int axis, float value)
-    {
-        if (axis == 0) v.X = value; else v.Y = value;
     }
 
     /// <inheritdoc />
