@@ -5,16 +5,19 @@ namespace Integration.Tests.Smoke;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData("", 0, null, null)]
-    [InlineData("--frames 60", 60, null, null)]
-    [InlineData("--screenshot shot.png", 60, "shot.png", null)] // a screenshot alone ends after 60 frames
-    [InlineData("--frames 5 --screenshot a.png --size 800x600", 5, "a.png", "800x600")]
-    public void Switches_are_read(string args, int frames, string? screenshot, string? size)
+    [InlineData("", 0, null, null, "")]
+    [InlineData("--frames 60", 60, null, null, "")]
+    [InlineData("--screenshot shot.png", 60, "shot.png", null, "")] // a screenshot alone ends after 60 frames
+    [InlineData("--frames 5 --screenshot a.png --size 800x600", 5, "a.png", "800x600", "")]
+    [InlineData("--sample-window --frames 60", 60, null, null, "sample")]
+    [InlineData("--frames 9 --demo-dialogs", 9, null, null, "dialogs")]
+    public void Switches_are_read(string args, int frames, string? screenshot, string? size, string demos)
     {
         var line = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(frames, line.Frames);
         Assert.Equal(screenshot, line.ScreenshotPath);
         Assert.Equal(size, line.Size is { } s ? $"{s.Width}x{s.Height}" : null);
+        Assert.Equal((demos == "sample", demos == "dialogs"), (line.SampleWindow, line.DemoDialogs));
     }
 
     [Theory]
