@@ -17,9 +17,9 @@ public sealed class CharacterModule : IServerModule
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
-        server.GameHandlers.Register(NetworkMessageType.CharacterList_Send, OnCharacterList);
-        server.GameHandlers.Register(NetworkMessageType.CharacterLogin_Send, OnCharacterLogin);
-        server.GameHandlers.Register(NetworkMessageType.CharacterLogout_Send, OnCharacterLogout);
+        server.GameHandlers.On(NetworkMessageType.CharacterList_Send, OnCharacterList);
+        server.GameHandlers.On<string>(NetworkMessageType.CharacterLogin_Send, OnCharacterLogin); // character name
+        server.GameHandlers.On<int>(NetworkMessageType.CharacterLogout_Send, OnCharacterLogout); // logout mode
     }
 
     /// <summary>The content of the character-list reply for an account.</summary>
@@ -29,19 +29,16 @@ public sealed class CharacterModule : IServerModule
         return first is null ? "" : first.Name + "|" + StringUtils.EscapeString(first.ToRecord());
     }
 
-    private static void OnCharacterList(ServerSession session, ReceivedMessage message)
+    private static void OnCharacterList(ServerSession session)
     {
-        var reader = new MessageFieldReader(session, message);
-        if (!reader.ChecksumMatches || session.Account is not { } account)
+        if (session.Account is not { } account)
             return;
         session.Send(NetworkMessageType.CharacterList_Recv, NetworkResponseDefine.RESULT_SUCCESS, ListContent(account));
     }
 
-    private static void OnCharacterLogin(ServerSession session, ReceivedMessage message)
+    private static void OnCharacterLogin(ServerSession session, string name)
     {
-        var reader = new MessageFieldReader(session, message);
-        string name = reader.ReadString();
-        if (!reader.ChecksumMatches || session.Account is not { } account)
+        if (session.Account is not { } account)
             return;
         var character = account.Characters.FirstOrDefault(c => c.Name == name);
         if (character is null)
@@ -54,12 +51,9 @@ public sealed class CharacterModule : IServerModule
         session.Send(NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
     }
 
-    private static void OnCharacterLogout(ServerSession session, ReceivedMessage message)
+    // Every mode ends the character's session here.
+    private static void OnCharacterLogout(ServerSession session, int mode)
     {
-        var reader = new MessageFieldReader(session, message);
-        reader.ReadInt(); // the logout's mode; every mode ends the character's session here
-        if (!reader.ChecksumMatches)
-            return;
         session.Character = null;
         session.Send(NetworkMessageType.CharacterLogout_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
     }

@@ -8,15 +8,9 @@ public sealed class EchoModule : IServerModule
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
-        server.GameHandlers.Register(NetworkMessageType.Echo_Send, OnEcho);
-        server.ChatHandlers.Register(NetworkMessageType.Echo_Send, OnEcho);
+        server.GameHandlers.On<string>(NetworkMessageType.Echo_Send, OnEcho);
+        server.ChatHandlers.On<string>(NetworkMessageType.Echo_Send, OnEcho);
     }
 
-    private static void OnEcho(ServerSession session, ReceivedMessage message)
-    {
-        var reader = new MessageFieldReader(session, message);
-        string text = reader.ReadString();
-        if (reader.ChecksumMatches)
-            session.Send(NetworkMessageType.Echo_Recv, text);
-    }
+    private static void OnEcho(ServerSession session, string text) => session.Send(NetworkMessageType.Echo_Recv, text);
 }

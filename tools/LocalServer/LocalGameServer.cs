@@ -48,11 +48,16 @@ public sealed class LocalGameServer : IDisposable
     /// <summary>The accounts it accepts.</summary>
     public AccountStore Accounts { get; }
 
-    /// <summary>Handlers of messages on the game port.</summary>
-    public MessageHandlerTable GameHandlers { get; } = new();
+    /// <summary>
+    /// Handlers of messages on the game port, by kind, each with the fields it reads. A kind without a handler is
+    /// dropped; a later registration replaces an earlier one, so a module (or a test) can override a built-in
+    /// answer. Safe to change while sessions run. Handlers run on the session's receive task, one message at a
+    /// time per session; they reply with <see cref="ServerSession.Send"/>.
+    /// </summary>
+    public MessageHandlerTable<ServerSession> GameHandlers { get; } = new();
 
-    /// <summary>Handlers of messages on the chat port.</summary>
-    public MessageHandlerTable ChatHandlers { get; } = new();
+    /// <summary>Handlers of messages on the chat port, as <see cref="GameHandlers"/>.</summary>
+    public MessageHandlerTable<ServerSession> ChatHandlers { get; } = new();
 
     /// <summary>The game port in use once started.</summary>
     public int GamePort { get; private set; }

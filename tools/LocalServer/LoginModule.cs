@@ -24,24 +24,17 @@ public sealed class LoginModule : IServerModule
     public void Register(LocalGameServer server)
     {
         m_Checks ??= new SemaphoreSlim(Math.Max(1, server.Options.MaxConcurrentPasswordChecks));
-        server.GameHandlers.Register(NetworkMessageType.ClientLogin_Send, OnLogin);
-        server.ChatHandlers.Register(NetworkMessageType.ClientLogin_Send, OnLogin);
+        // Account, password, device identifier, client tag, reserve device identifier, protocol number.
+        server.GameHandlers.On<string, string, string, string, string, int>(NetworkMessageType.ClientLogin_Send, OnLogin);
+        server.ChatHandlers.On<string, string, string, string, string, int>(NetworkMessageType.ClientLogin_Send, OnLogin);
     }
 
-    private void OnLogin(ServerSession session, ReceivedMessage message)
+    private void OnLogin(ServerSession session, string account, string password, string deviceId, string clientTag,
+        string reserveDeviceId, int protocolNumber)
     {
         var options = session.Server.Options;
         var attempts = session.GetState<LoginAttempts>();
         if (session.IsLoggedIn || attempts.refused >= options.MaxLoginAttempts)
-            return;
-        var reader = new MessageFieldReader(session, message);
-        string account = reader.ReadString();
-        string password = reader.ReadString();
-        string deviceId = reader.ReadString();
-        string clientTag = reader.ReadString();
-        string reserveDeviceId = reader.ReadString();
-        int protocolNumber = reader.ReadInt();
-        if (!reader.ChecksumMatches)
             return;
 
         // Before the account goes into the key: a key costs memory in proportion to its length.

@@ -1,6 +1,4 @@
-using System.Buffers;
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
@@ -71,7 +69,7 @@ public sealed partial class ServerSession
     /// <summary>The key the fields are encoded under now: the connection key, then the account followed by it.</summary>
     public string Key => m_Codec.key;
 
-    /// <summary>This session's codec; handlers decode fields with it (or with <see cref="MessageFieldReader"/>).</summary>
+    /// <summary>This session's codec; handlers get their fields read under it.</summary>
     public PacketCodec Codec => m_Codec;
 
     /// <summary>The account that logged in, or null. Setting one ends the login time-out.</summary>
@@ -349,11 +347,10 @@ public sealed partial class ServerSession
         if (!IsLoggedIn && message.kind != NetworkMessageType.ClientLogin_Send)
             return;
         var table = Port == ServerPort.Chat ? m_Server.ChatHandlers : m_Server.GameHandlers;
-        if (!table.TryGet(message.kind, out var handler))
-            return;
         try
         {
-            handler(this, message);
+            var fields = new MessageFieldReader(m_Codec, message);
+            table.Handle(this, message.kind, ref fields);
         }
         catch (Exception e)
         {
@@ -363,24 +360,11 @@ public sealed partial class ServerSession
 
     private byte[] EncodeWithWrongChecksum(NetworkMessageType kind, object?[] parameters)
     {
-        var message = new ArrayBufferWriter<byte>();
-        message.Write("&;"u8);
-        message.Write(Encoding.ASCII.GetBytes(
-            ((int)kind + NetworkPacketUtil.RECEIVE_KIND_OFFSET).ToString(CultureInfo.InvariantCulture)));
-        string key;
         lock (m_SendGate)
-            key = m_Codec.key;
-        int checksum = 0;
-        foreach (object? parameter in parameters)
         {
-            if (parameter is int value)
-                checksum = unchecked(checksum + NetworkPacketUtil.MakeInt(message, value, key));
-            else if (parameter is string text)
-                checksum = unchecked(checksum + NetworkPacketUtil.MakeString(message, text, key));
+            var message = m_Codec.BeginMessage(kind).Values(parameters);
+            return message.ToFrame(unchecked(message.Checksum + 1));
         }
-        NetworkPacketUtil.MakeInt(message, unchecked(checksum + 1), key);
-        message.Write(";#;"u8);
-        return NetworkPacketUtil.EncodeMessage(message.WrittenSpan, m_Server.Options.Rotation.NextCount());
     }
 
     /// <summary>

@@ -135,6 +135,23 @@ public sealed class DeliveryTests : LoopbackTest
         Assert.Empty(filtered.Messages);
     }
 
+    [Fact]
+    public void A_table_handler_gets_its_fields_decoded_under_the_connections_key_and_drops_a_wrong_checksum()
+    {
+        var table = new MessageTableHandler();
+        table.On<string>(NetworkMessageType.Echo_Recv, (client, text) => m_Order.Add($"table:{text}:{client.tag}"));
+        Client.AddMessageHandler(table);
+        var last = Add("last");
+
+        Server.Faults.WrongChecksum = true;
+        EchoAndWait("bad", last, 1);
+        Server.Faults.WrongChecksum = false;
+        EchoAndWait("good", last, 2);
+
+        Assert.Equal([NetworkMessageType.Echo_Recv], table.messageTypeFilter!);
+        Assert.Equal(["last:bad", "table:good:Default", "last:good"], m_Order);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 2)]

@@ -66,10 +66,9 @@ public sealed class LoginTests : LoopbackTest
     {
         ServerSession? session = null;
         LoginSeen? seen = null;
-        Server.GameHandlers.Register(NetworkMessageType.ClientLogin_Send, (s, message) =>
+        Server.GameHandlers.On(NetworkMessageType.ClientLogin_Send, (ServerSession s, ref MessageFieldReader reader) =>
         {
-            var reader = new MessageFieldReader(s, message);
-            string[] texts = [reader.ReadString(), reader.ReadString(), reader.ReadString(), reader.ReadString(), reader.ReadString()];
+            string[] texts = [reader.ReadText(), reader.ReadText(), reader.ReadText(), reader.ReadText(), reader.ReadText()];
             int number = reader.ReadInt();
             session = s;
             Volatile.Write(ref seen, new LoginSeen(texts, number, reader.ChecksumMatches && reader.Remaining == 0));
@@ -129,7 +128,7 @@ public sealed class LoginTests : LoopbackTest
     [Fact]
     public void A_close_during_the_login_wait_ends_the_wait()
     {
-        Server.GameHandlers.Register(NetworkMessageType.ClientLogin_Send, (_, _) => { });
+        Server.GameHandlers.On(NetworkMessageType.ClientLogin_Send, (ServerSession _, ref MessageFieldReader _) => { });
         var recorder = NewClient();
         Connect(recorder);
         WaitForServer(NetworkMessageType.ClientLogin_Send);

@@ -34,7 +34,7 @@ public abstract class LoopbackTest : IDisposable
         });
         Server.MessageReceived += (session, message) =>
         {
-            string? text = message.fields.Count > 0 ? session.Codec.DecodeToString(message.fields[0]).value : null;
+            string? text = message.fields.Count > 0 ? new MessageFieldReader(session.Codec, message).ReadText() : null;
             ServerLog.Enqueue(new ServerEntry(session.Id, session.Port, message.kind, text));
         };
         Server.Start();

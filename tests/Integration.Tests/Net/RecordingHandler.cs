@@ -18,15 +18,11 @@ public sealed class RecordingHandler(string name, params NetworkMessageType[] ki
 
     public void ProcessMessage(NetworkClient client, NetworkMessageType kind, PacketFields fields, int checksum)
     {
+        var reader = client.ReadFields(fields, checksum);
         var texts = new string[fields.Count];
-        int sum = 0;
-        for (int i = 0; i < fields.Count; i++)
-        {
-            var text = NetworkPacketUtil.DecodeToString(fields[i], client.runtimeKey);
-            texts[i] = text.value;
-            sum = unchecked(sum + text.checkSum);
-        }
-        var received = new Received(kind, texts, checksum, sum == checksum);
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = reader.ReadText();
+        var received = new Received(kind, texts, checksum, reader.ChecksumMatches);
         Messages.Add(received);
         OnMessage?.Invoke(client, received);
     }

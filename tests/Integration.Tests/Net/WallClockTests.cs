@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Game.Core.Net;
+using LocalServer;
 
 namespace Integration.Tests.Net;
 
@@ -47,7 +48,7 @@ public sealed class WallClockTests : LoopbackTest
                 };
                 break;
             case Wait.Login:
-                Server.GameHandlers.Register(NetworkMessageType.ClientLogin_Send, (_, _) => Interlocked.Increment(ref started));
+                Server.GameHandlers.On(NetworkMessageType.ClientLogin_Send, (ServerSession _, ref MessageFieldReader _) => Interlocked.Increment(ref started));
                 break;
         }
         Connect(recorder);

@@ -11,7 +11,7 @@ public sealed class HandlerTableTests : LoopbackTest
     private sealed class PlayerCountModule : IServerModule
     {
         public void Register(LocalGameServer server) =>
-            server.GameHandlers.Register(NetworkMessageType.PlayerNumGet_Send, (session, _) =>
+            server.GameHandlers.On(NetworkMessageType.PlayerNumGet_Send, session =>
                 session.Send(NetworkMessageType.PlayerNumGet_Recv, NetworkResponseDefine.RESULT_SUCCESS, "42"));
     }
 
@@ -19,7 +19,7 @@ public sealed class HandlerTableTests : LoopbackTest
     public void A_module_adds_answers_and_a_later_registration_replaces_a_built_in_one()
     {
         Server.AddModule(new PlayerCountModule());
-        Server.GameHandlers.Register(NetworkMessageType.Echo_Send, (session, message) =>
+        Server.GameHandlers.On<string>(NetworkMessageType.Echo_Send, (session, _) =>
             session.Send(NetworkMessageType.Echo_Recv, "replaced"));
         var recorder = NewClient();
         var all = new RecordingHandler("all", NetworkMessageType.PlayerNumGet_Recv, NetworkMessageType.Echo_Recv);

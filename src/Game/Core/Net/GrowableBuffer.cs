@@ -24,6 +24,21 @@ internal sealed class GrowableBuffer
     }
 
     /// <summary>
+    /// At least <paramref name="size"/> bytes from the start with the first <paramref name="keep"/> bytes as they were,
+    /// for data written a piece at a time.
+    /// </summary>
+    public Span<byte> GetSpan(int size, int keep)
+    {
+        if (size > m_Data.Length)
+        {
+            byte[] old = m_Data;
+            EnsureCapacity(size, exact: false);
+            old.AsSpan(0, keep).CopyTo(m_Data);
+        }
+        return m_Data;
+    }
+
+    /// <summary>
     /// Exactly <paramref name="size"/> bytes from the start, growing to that size and no further, for data whose
     /// size comes from outside; they become <see cref="written"/>.
     /// </summary>

@@ -10,9 +10,10 @@ public interface IMessageHandler
     IReadOnlySet<NetworkMessageType>? messageTypeFilter { get; }
 
     /// <summary>
-    /// Handles one message. <paramref name="fields"/> are still encoded: decode them in order with the connection's
-    /// key and act only when <paramref name="checksum"/> equals the wrapping sum of the decoded ints plus the byte
-    /// counts of the decoded texts. An exception ends the delivery of this message to later handlers and is logged.
+    /// Handles one message. <paramref name="fields"/> are still encoded: read them in order with
+    /// <see cref="NetworkClient.ReadFields"/> and act only when the reader's checksum matches (the wrapping sum of
+    /// the decoded ints plus the byte counts of the decoded texts). <see cref="MessageTableHandler"/> does both for
+    /// handlers declared by kind. An exception is logged; the later handlers still get the message.
     /// </summary>
     void ProcessMessage(NetworkClient client, NetworkMessageType kind, PacketFields fields, int checksum);
 }

@@ -201,26 +201,31 @@ public sealed partial class NetworkClient
             .SetCallback(OnLoginReply)
             .Register(this, autoUnregister: true);
 
-        SendMessage(NetworkMessageType.ClientLogin_Send, account, password, SystemUtils.GetUniqueID(),
-            DeploymentSettings.Current.macVersion, SystemUtils.GetReserveUniqueID(), LOGIN_PROTOCOL_NUMBER);
+        BeginMessage(NetworkMessageType.ClientLogin_Send)
+            .Text(account)
+            .Text(password)
+            .Text(SystemUtils.GetUniqueID())
+            .Text(DeploymentSettings.Current.macVersion)
+            .Text(SystemUtils.GetReserveUniqueID())
+            .Int(LOGIN_PROTOCOL_NUMBER)
+            .Send();
         // The login itself went out under the handshake key alone; everything after it uses this one.
         runtimeKey = account + runtimeKey;
     }
 
     private void OnLoginReply(PacketFields fields, int checksum)
     {
-        if (fields.Count < 1)
-            return;
-        StringDecodeResult reply = m_Codec.DecodeToString(fields[0]);
-        if (reply.checkSum != checksum)
+        var reader = ReadFields(fields, checksum);
+        string reply = reader.ReadText();
+        if (!reader.ChecksumMatches)
             return;
         CancelLoginTimer();
-        if (reply.value == NetworkResponseDefine.RESULT_OK)
+        if (reply == NetworkResponseDefine.RESULT_OK)
         {
             Raise(OnLoginCompleted, true, NetworkResponseDefine.RESULT_OK);
             return;
         }
-        Raise(OnLoginCompleted, false, reply.value);
+        Raise(OnLoginCompleted, false, reply);
         Close(CloseReason.Error);
     }
 

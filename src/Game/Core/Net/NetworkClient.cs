@@ -37,6 +37,7 @@ public sealed partial class NetworkClient
     private readonly MainLoop? m_Loop;
     private readonly TimeProvider? m_TimeProvider;
     private readonly PacketCodec m_Codec;
+    private readonly Action<byte[]> m_SendFrame;
     // The handlers in registration order are the subscribers of one signal, raised once per message; the map finds
     // a handler's subscription for its removal and keeps a handler from being added twice.
     private readonly Signal<ReceivedMessage> m_Delivery = new();
@@ -63,6 +64,7 @@ public sealed partial class NetworkClient
         m_Loop = loop;
         m_TimeProvider = timeProvider;
         m_Codec = new PacketCodec(CodecRole.Client);
+        m_SendFrame = SendFrame;
         m_ReceiveState = new ReceiveState(m_Codec);
     }
 
@@ -117,10 +119,22 @@ public sealed partial class NetworkClient
     /// <summary>
     /// Builds one message of <paramref name="kind"/> from its parameters (ints and texts; anything else is skipped)
     /// and starts sending it. Without a connected socket nothing is sent; a send that fails is dropped silently.
+    /// Code that knows its fields writes them with <see cref="BeginMessage"/> instead.
     /// </summary>
-    public void SendMessage(NetworkMessageType kind, params object?[]? parameters)
+    public void SendMessage(NetworkMessageType kind, params object?[]? parameters) =>
+        SendFrame(m_Codec.EncodeMessage(kind, parameters));
+
+    /// <summary>
+    /// Starts a message of <paramref name="kind"/> under the connection's key; write its fields in order and end it
+    /// with <see cref="MessageWriter.Send"/>, which sends it as <see cref="SendMessage"/> does. Main thread only.
+    /// </summary>
+    public MessageWriter BeginMessage(NetworkMessageType kind) => m_Codec.BeginMessage(kind, m_SendFrame);
+
+    /// <summary>A reader of a received message's fields under this connection's key, for its handlers.</summary>
+    public MessageFieldReader ReadFields(PacketFields fields, int checksum) => new(m_Codec, fields, checksum);
+
+    private void SendFrame(byte[] frame)
     {
-        byte[] frame = m_Codec.EncodeMessage(kind, parameters);
         var connection = m_Connection;
         if (connection is null || !connection.socket.Connected)
             return;
@@ -140,7 +154,7 @@ public sealed partial class NetworkClient
     }
 
     /// <summary>Sends <see cref="NetworkMessageType.Echo_Send"/> with the one text.</summary>
-    public void Echo(string text) => SendMessage(NetworkMessageType.Echo_Send, text);
+    public void Echo(string text) => BeginMessage(NetworkMessageType.Echo_Send).Text(text).Send();
 
     /// <summary>Appends a handler unless it is already registered.</summary>
     public void AddMessageHandler(IMessageHandler handler)

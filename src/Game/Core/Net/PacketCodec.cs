@@ -3,12 +3,14 @@ using System.Diagnostics.CodeAnalysis;
 namespace Game.Core.Net;
 
 /// <summary>
-/// The codec of one connection: its key and its reusable buffers. Sending and receiving have separate buffers, so
+/// The codec of one connection: its key and its reusable buffers. Messages are written with
+/// <see cref="BeginMessage"/> (<see cref="EncodeMessage"/> for a parameter list) and their fields read with a
+/// <see cref="MessageFieldReader"/>, on the client and on a server alike. Sending and receiving have separate buffers, so
 /// one thread may send while another receives; each direction must be used by one thread at a time. The buffers
 /// start at <see cref="NetworkDefine.MAX_PACK_BUFFER_SIZE"/> bytes and only grow, the receive buffer never beyond
 /// the longest frame seen.
 /// </summary>
-public sealed class PacketCodec
+public sealed partial class PacketCodec
 {
     private readonly GrowableBuffer m_SendBuffer;
     private readonly GrowableBuffer m_ReceiveBuffer;
@@ -65,63 +67,11 @@ public sealed class PacketCodec
     /// <summary>
     /// Builds and scrambles one message: each int parameter becomes an int field and adds its value to the checksum,
     /// each text a text field adding its GB2312 byte count; other values and nulls are skipped. The checksum (wrapping)
-    /// follows as the last field. Returns the frame to send, the only allocation.
+    /// follows as the last field. Returns the frame to send, the only allocation. Written with
+    /// <see cref="BeginMessage"/>, so it ends a message being written there.
     /// </summary>
-    public byte[] EncodeMessage(NetworkMessageType kind, params ReadOnlySpan<object?> parameters)
-    {
-        // Room for the whole message first, so the fields are written without further checks.
-        long room = 3 + 11 + WireFormat.MAX_INT_FIELD + 3;
-        foreach (object? parameter in parameters)
-        {
-            if (parameter is int)
-                room += WireFormat.MAX_INT_FIELD;
-            else if (parameter is string text)
-                room += WireFormat.TextFieldRoom(text);
-        }
-        if (room > Array.MaxLength)
-            throw new ArgumentException("The message is too long for one frame.", nameof(parameters));
-        Span<byte> span = m_SendBuffer.GetSpan((int)room);
-        var tables = this.tables;
-        // One read of the key, so a key changed by another thread meanwhile cannot mix into this message.
-        var shifts = m_Shifts;
-        ReadOnlySpan<byte> intAdd = shifts is null ? default : shifts.intAdd;
-        ReadOnlySpan<byte> subtract = shifts is null ? default : shifts.subtract;
-
-        int length;
-        int offset;
-        if (role == CodecRole.Client)
-        {
-            "(&;"u8.CopyTo(span);
-            length = 3;
-            offset = NetworkPacketUtil.SEND_KIND_OFFSET;
-        }
-        else
-        {
-            "&;"u8.CopyTo(span);
-            length = 2;
-            offset = NetworkPacketUtil.RECEIVE_KIND_OFFSET;
-        }
-        length += WireFormat.WriteNumber(span[length..], unchecked((int)kind + offset));
-
-        int checksum = 0;
-        foreach (object? parameter in parameters)
-        {
-            if (parameter is int value)
-            {
-                length += WireFormat.WriteIntField(span[length..], value, tables, intAdd);
-                checksum = unchecked(checksum + value);
-            }
-            else if (parameter is string text)
-            {
-                length += WireFormat.WriteTextField(span[length..], text, tables, subtract, out int byteCount);
-                checksum = unchecked(checksum + byteCount);
-            }
-        }
-        length += WireFormat.WriteIntField(span[length..], checksum, tables, intAdd);
-        ";#;"u8.CopyTo(span[length..]);
-        length += 3;
-        return WireFormat.Scramble(span[..length], m_Rotation.NextCount(), tables);
-    }
+    public byte[] EncodeMessage(NetworkMessageType kind, params ReadOnlySpan<object?> parameters) =>
+        BeginMessage(kind).Values(parameters).ToFrame();
 
     /// <summary>
     /// Unscrambles and reads one frame (with or without its newline). False, with no exception, for anything that is

@@ -1,10 +1,11 @@
 namespace Game.Core.Net;
 
 /// <summary>
-/// The still-encoded fields of one received message, in order, held in one array. Decode each with
-/// <see cref="NetworkPacketUtil.DecodeToInt(ReadOnlySpan{byte})"/> or
-/// <see cref="NetworkPacketUtil.DecodeToString(ReadOnlySpan{byte})"/> (or the same methods of the connection's
-/// <see cref="PacketCodec"/>). A default value has no fields.
+/// The still-encoded fields of one received message, in order, held in one array. Handlers read them with a
+/// <see cref="MessageFieldReader"/>, which decodes each under the connection's key and checks the checksum; the
+/// single decoders <see cref="NetworkPacketUtil.DecodeToInt(ReadOnlySpan{byte})"/> and
+/// <see cref="NetworkPacketUtil.DecodeToString(ReadOnlySpan{byte})"/> stay for code that decodes one field on its
+/// own. A default value has no fields.
 /// </summary>
 public readonly struct PacketFields
 {

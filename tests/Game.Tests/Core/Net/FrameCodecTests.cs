@@ -22,8 +22,10 @@ public class FrameCodecTests
         var client = CodecFixture.Client("Ab1", count: 7);
 
         byte[] frame = client.EncodeMessage(NetworkMessageType.TK_Send, 5, "你好", -1, 0, "ok");
+        byte[] written = client.BeginMessage(NetworkMessageType.TK_Send).Int(5).Text("你好").Int(-1).Int(0).Text("ok").ToFrame();
 
         Assert.Equal(GOLDEN_SENT, Convert.ToHexString(frame));
+        Assert.Equal(GOLDEN_SENT, Convert.ToHexString(written));
     }
 
     [Fact]
@@ -40,6 +42,9 @@ public class FrameCodecTests
         var third = client.DecodeToString(message.fields[2]);
         Assert.Equal(("successful", int.MaxValue, "中文"), (first.value, second, third.value));
         Assert.Equal(unchecked(first.checkSum + second + third.checkSum), message.checksum);
+        var reader = new MessageFieldReader(client, message);
+        Assert.Equal(("successful", int.MaxValue, "中文"), (reader.ReadText(), reader.ReadInt(), reader.ReadText()));
+        Assert.True(reader.ChecksumMatches);
     }
 
     [Fact]

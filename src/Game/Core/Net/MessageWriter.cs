@@ -1,0 +1,76 @@
+namespace Game.Core.Net;
+
+/// <summary>
+/// Writes one message, field by field in order, into its codec's send buffer:
+/// <code>client.BeginMessage(NetworkMessageType.AC_Send).Int(x).Int(y).Int(action).Send();</code>
+/// Each int adds its value to the checksum and each text its GB2312 byte count; the checksum follows as the last
+/// field when the message ends. The calls may be chained or made one by one on the same writer. A writer is
+/// used once, on the thread that began it; after its message has ended, or another message was begun on the same
+/// codec, every call throws <see cref="InvalidOperationException"/>.
+/// </summary>
+public readonly struct MessageWriter
+{
+    private readonly PacketCodec? m_Codec;
+    private readonly int m_Generation;
+    private readonly Action<byte[]>? m_Send;
+
+    internal MessageWriter(PacketCodec codec, int generation, Action<byte[]>? send)
+    {
+        m_Codec = codec;
+        m_Generation = generation;
+        m_Send = send;
+    }
+
+    /// <summary>The checksum of the fields written so far.</summary>
+    public int Checksum => codec.WrittenChecksum(m_Generation);
+
+    private PacketCodec codec => m_Codec ?? throw new InvalidOperationException("This writer was not begun on a codec.");
+
+    /// <summary>Adds an int field; returns this writer.</summary>
+    public MessageWriter Int(int value)
+    {
+        codec.WriteInt(m_Generation, value);
+        return this;
+    }
+
+    /// <summary>Adds a text field (GB2312 on the wire); null is written as an empty text, so later fields keep their places.</summary>
+    /// <exception cref="ArgumentException">The message would grow too long for one frame.</exception>
+    public MessageWriter Text(string? text)
+    {
+        codec.WriteText(m_Generation, text ?? "");
+        return this;
+    }
+
+    /// <summary>
+    /// Adds each int and text of <paramref name="values"/> as a field, in order, and skips anything else (nulls
+    /// included), as <see cref="NetworkClient.SendMessage"/> does with its parameters; returns this writer.
+    /// </summary>
+    public MessageWriter Values(params ReadOnlySpan<object?> values)
+    {
+        foreach (object? value in values)
+        {
+            if (value is int number)
+                Int(number);
+            else if (value is string text)
+                Text(text);
+        }
+        return this;
+    }
+
+    /// <summary>Ends the message with its checksum and returns the scrambled frame.</summary>
+    public byte[] ToFrame() => codec.EndMessage(m_Generation, null);
+
+    /// <summary>
+    /// Ends the message with <paramref name="checksum"/> in place of the true one (for tools and tests that check a
+    /// receiver's checksum comparison) and returns the scrambled frame.
+    /// </summary>
+    public byte[] ToFrame(int checksum) => codec.EndMessage(m_Generation, checksum);
+
+    /// <summary>Ends the message and sends it on the connection that began it, as <see cref="NetworkClient.SendMessage"/> does.</summary>
+    /// <exception cref="InvalidOperationException">The writer was begun on a bare codec: take its frame with <see cref="ToFrame()"/>.</exception>
+    public void Send()
+    {
+        var send = m_Send ?? throw new InvalidOperationException("This message was begun on a bare codec; take its frame with ToFrame.");
+        send(ToFrame());
+    }
+}
