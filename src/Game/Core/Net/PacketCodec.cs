@@ -4,7 +4,7 @@ namespace Game.Core.Net;
 
 /// <summary>
 /// The codec of one connection: its key and its reusable buffers. Messages are written with
-/// <see cref="BeginMessage"/> (<see cref="EncodeMessage"/> for a parameter list) and their fields read with a
+/// <see cref="BeginMessage(NetworkMessageType)"/> (<see cref="EncodeMessage"/> for a parameter list) and their fields read with a
 /// <see cref="MessageFieldReader"/>, on the client and on a server alike. Sending and receiving have separate buffers, so
 /// one thread may send while another receives; each direction must be used by one thread at a time. The buffers
 /// start at <see cref="NetworkDefine.MAX_PACK_BUFFER_SIZE"/> bytes and only grow, the receive buffer never beyond
@@ -68,7 +68,7 @@ public sealed partial class PacketCodec
     /// Builds and scrambles one message: each int parameter becomes an int field and adds its value to the checksum,
     /// each text a text field adding its GB2312 byte count; other values and nulls are skipped. The checksum (wrapping)
     /// follows as the last field. Returns the frame to send, the only allocation. Written with
-    /// <see cref="BeginMessage"/>, so it ends a message being written there.
+    /// <see cref="BeginMessage(NetworkMessageType)"/>, so it ends a message being written there.
     /// </summary>
     public byte[] EncodeMessage(NetworkMessageType kind, params ReadOnlySpan<object?> parameters) =>
         BeginMessage(kind).Values(parameters).ToFrame();
