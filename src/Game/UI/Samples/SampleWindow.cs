@@ -27,6 +27,10 @@ public sealed class SampleWindow : UIPanelBase
         ("Gold Coins", "250", "icon_arrow_up"),
         ("Old Key", "x2", "icon_arrow_right"),
         ("Torn Letter", "x1", "icon_minus"),
+        ("Lantern Oil", "x3", "icon_arrow_down"),
+        ("Wolf Pelt", "x5", "icon_arrow_left"),
+        ("Broken Compass", "x1", "icon_close"),
+        ("Festival Mask", "x1", "icon_check"),
     ];
 
     [UIBind("TitleBar/Title")] private TextLabel m_Title = null!;
