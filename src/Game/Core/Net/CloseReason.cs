@@ -15,6 +15,9 @@ public enum CloseReason
     /// <summary>The server announced its shutdown.</summary>
     ServerShutdown = 3,
 
-    /// <summary>A socket error, a refused or timed-out login, or a watchdog giving up.</summary>
+    /// <summary>
+    /// A socket error, a refused or timed-out login, a watchdog giving up, or a received frame running past the
+    /// longest frame a sender ends with a newline (the stream can no longer be cut into frames).
+    /// </summary>
     Error = 4,
 }
