@@ -1,3 +1,5 @@
+using Game.Core.Util;
+
 namespace Game.UI;
 
 /// <summary>
@@ -6,6 +8,13 @@ namespace Game.UI;
 /// </summary>
 public static class UILanguage
 {
+    private static readonly ProcessState<Query> s_Query = new(static () => new Query());
+
     /// <summary>True when the current UI language is Chinese (simplified or traditional script).</summary>
-    public static Func<bool> checkIsChinese { get; set; } = static () => true;
+    public static Func<bool> checkIsChinese { get => s_Query.Value.checkIsChinese; set => s_Query.Value.checkIsChinese = value; }
+
+    private sealed class Query
+    {
+        public Func<bool> checkIsChinese = static () => true;
+    }
 }

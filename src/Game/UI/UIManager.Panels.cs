@@ -8,11 +8,10 @@ public sealed partial class UIManager
     /// <summary>The toast shown when a window cannot be opened.</summary>
     public const string PANEL_DATA_ERROR_TEXT = "检测到面板数据出现异常，请尝试重新打开，若多次失败请联系客服";
 
-    private static readonly List<UIPanelBase> s_AllUIPanels = new();
-    private static readonly List<UIPanelBase> s_CurrentShowUIList = new();
-    private static readonly Stack<UIPanelBase> s_CurrentNormalUIStack = new();
-    private static readonly Dictionary<UIPanelBase, List<UIPanelBase>> s_NeedReopenDic = new(ReferenceEqualityComparer.Instance);
-    private static bool s_RaisingPanelDataToast;
+    private static List<UIPanelBase> s_AllUIPanels => S.allUIPanels;
+    private static List<UIPanelBase> s_CurrentShowUIList => S.currentShowUIList;
+    private static Stack<UIPanelBase> s_CurrentNormalUIStack => S.currentNormalUIStack;
+    private static Dictionary<UIPanelBase, List<UIPanelBase>> s_NeedReopenDic => S.needReopenDic;
 
     /// <summary>Every existing panel, in creation order.</summary>
     internal static IReadOnlyList<UIPanelBase> allPanels => s_AllUIPanels;
@@ -207,7 +206,7 @@ public sealed partial class UIManager
     {
         ClearPanels();
         s_UITemplateTempDic.Clear();
-        releaseUnusedAssets?.Invoke();
+        s_Instance?.releaseUnusedAssets?.Invoke();
     }
 
     /// <summary>A failed show step: the panel is destroyed, the panel-data toast shown and the exception logged.</summary>
@@ -222,8 +221,9 @@ public sealed partial class UIManager
     /// <summary>Raises the panel-data toast; a toast panel that itself fails to show does not raise it again.</summary>
     internal static void ShowPanelDataToast()
     {
-        if (s_RaisingPanelDataToast) return;
-        s_RaisingPanelDataToast = true;
+        var state = S;
+        if (state.raisingPanelDataToast) return;
+        state.raisingPanelDataToast = true;
         try
         {
             Show<HintMessagePanel>()?.SetContent(PANEL_DATA_ERROR_TEXT, HintLevel.Info, HintMessagePanel.DEFAULT_SERVER_SPEED);
@@ -234,7 +234,7 @@ public sealed partial class UIManager
         }
         finally
         {
-            s_RaisingPanelDataToast = false;
+            state.raisingPanelDataToast = false;
         }
     }
 

@@ -8,9 +8,9 @@ namespace Game.UI;
 
 public sealed partial class UIManager
 {
-    private static readonly List<IRaycaster> s_RaycasterList = new();
-    private static readonly List<RaycastResult> s_RaycastResults = new();
-    private static GraphicRaycaster? s_GraphicRaycaster;
+    private static List<IRaycaster> s_RaycasterList => S.raycasterList;
+    private static List<RaycastResult> s_RaycastResults => S.raycastResults;
+    private static GraphicRaycaster? s_GraphicRaycaster { get => S.graphicRaycaster; set => S.graphicRaycaster = value; }
 
     /// <summary>The hits of the last pointer query, front-most of the root canvas first.</summary>
     public static IReadOnlyList<RaycastResult> raycastResults => s_RaycastResults;

@@ -4,9 +4,9 @@ namespace Game.UI;
 
 public sealed partial class UIManager
 {
-    private static readonly Dictionary<string, PanelReopenAction> s_ReopenActions = new(StringComparer.Ordinal);
-    private static int s_OpenTimes;
-    private static string? s_LastClearPanelName;
+    private static Dictionary<string, PanelReopenAction> s_ReopenActions => S.reopenActions;
+    private static int s_OpenTimes { get => S.openTimes; set => S.openTimes = value; }
+    private static string? s_LastClearPanelName { get => S.lastClearPanelName; set => S.lastClearPanelName = value; }
 
     /// <summary>
     /// Registers the way back of a script window that can fail while it is being filled: when

@@ -15,8 +15,8 @@ public sealed partial class UIManager
     /// <summary>Raised with the new safe area (screen pixels) when it changes to one of non-zero width.</summary>
     public static Signal<Rect> OnSafeAreaChanged { get; } = new(GameLog.ErrorReporter("A safe-area handler failed."));
 
-    /// <summary>The platform's soft keyboard the UI is lifted over (none on a desktop).</summary>
-    public static ISoftKeyboard softKeyboard { get; set; } = new DesktopSoftKeyboard();
+    /// <summary>The platform's soft keyboard this UI root is lifted over (none on a desktop).</summary>
+    public ISoftKeyboard softKeyboard { get; set; } = new DesktopSoftKeyboard();
 
     /// <summary>The root canvas's scale factor from the resolution setting: 0.8 for the high resolution, else 0.7.</summary>
     public static void RefreshScaleFactor()

@@ -12,24 +12,23 @@ public sealed partial class UIManager
     /// <summary>The built-in UI template folder shipped with the client; its "V1" sub-folder is searched first.</summary>
     public static readonly string DEFAULT_BUILT_IN_UI_PATH = Path.Combine(AppContext.BaseDirectory, "Resources", "UI");
 
-    private static readonly Dictionary<string, UIPanelTemplate?> s_UITemplateTempDic = new(StringComparer.Ordinal);
-    private static readonly List<ResourceBundle?> s_UIResourceBundles = new();
-    private static bool s_BundlesLoaded;
-    private static string[] s_InternalUIPathArray = BuiltInFolders(DEFAULT_BUILT_IN_UI_PATH);
-    private static readonly BuiltInTemplateSource s_BuiltInTemplates = new(() => s_InternalUIPathArray);
-    private static TemplateInstantiator? s_Instantiator;
+    private static Dictionary<string, UIPanelTemplate?> s_UITemplateTempDic => S.uiTemplateTempDic;
+    private static List<ResourceBundle?> s_UIResourceBundles => S.uiResourceBundles;
+    private static bool s_BundlesLoaded { get => S.bundlesLoaded; set => S.bundlesLoaded = value; }
+    private static string[] s_InternalUIPathArray => S.internalUIPathArray;
+    private static BuiltInTemplateSource s_BuiltInTemplates => S.builtInTemplates;
 
     /// <summary>Loads the template of a name not yet in the template cache; replaceable. By default the bundles, then the built-in folders.</summary>
-    public static Func<string, UIPanelTemplate?> templateProvider { get; set; } = LoadUITemplate;
+    public static Func<string, UIPanelTemplate?> templateProvider { get => S.templateProvider; set => S.templateProvider = value; }
 
     /// <summary>Called by <see cref="Clean"/> to let assets go that nothing refers to any more; the application services may set it.</summary>
-    public static Action? releaseUnusedAssets { get; set; }
+    public Action? releaseUnusedAssets { get; set; }
 
     /// <summary>The component types templates may name: the engine's and the game's (tools and tests may register more).</summary>
-    public static ComponentTypeRegistry componentTypes { get; } = new(typeof(Canvas).Assembly, typeof(UIManager).Assembly);
+    public static ComponentTypeRegistry componentTypes => S.componentTypes;
 
     /// <summary>Builds panels and rows: templates and assets from the UI bundles first, then from the built-in folders.</summary>
-    public static TemplateInstantiator instantiator => s_Instantiator ??= new TemplateInstantiator(
+    public static TemplateInstantiator instantiator => S.instantiator ??= new TemplateInstantiator(
         new TemplateSourceChain(new BundleTemplateSource(s_UIResourceBundles), s_BuiltInTemplates),
         componentTypes,
         new BundleAssetResolver(s_UIResourceBundles));
@@ -43,7 +42,7 @@ public sealed partial class UIManager
     /// <summary>Points the built-in template search at another folder (its "V1" sub-folder first).</summary>
     internal static void SetBuiltInUIPath(string folder)
     {
-        s_InternalUIPathArray = BuiltInFolders(folder);
+        S.internalUIPathArray = BuiltInFolders(folder);
         s_BuiltInTemplates.Forget();
     }
 
@@ -101,5 +100,5 @@ public sealed partial class UIManager
     public static T? LoadAsset<T>(string name) where T : class =>
         ResourceBundleManager.FindAssetInCollection<T>(name, s_UIResourceBundles);
 
-    private static string[] BuiltInFolders(string folder) => [Path.Combine(folder, "V1"), folder];
+    internal static string[] BuiltInFolders(string folder) => [Path.Combine(folder, "V1"), folder];
 }

@@ -10,13 +10,13 @@ namespace Game.UI;
 /// The one window manager. Every panel is created from the template of its name, shown, hidden, stacked,
 /// paused, resumed and destroyed only through it, on one of the five layers of the UI root. The component
 /// sits on the UI root (a canvas holding the root panel, which holds the layer rectangles in drawing order
-/// Normal, Fixed, Popup, Top, Block); all its state is process-wide, so its operations are static. Each frame
+/// Normal, Fixed, Popup, Top, Block); all its state is process-wide (see <see cref="State"/>), so its operations are static. Each frame
 /// it follows the soft keyboard and the safe area; at every scene unload it cleans the panels that are not
 /// marked to survive. Main thread only.
 /// </summary>
 public sealed partial class UIManager : Component
 {
-    private static UIManager? s_Instance;
+    private static UIManager? s_Instance { get => S.instance; set => S.instance = value; }
 
     [UIBind(".")] private Canvas m_RootCanvas = null!;
     [UIBind("RootPanel")] private RectTransform m_RootPanel = null!;

@@ -12,7 +12,6 @@ using MsgParam = Game.UI.Behaviours.SendPackageOnClick.MsgParam;
 namespace Game.Tests.UI;
 
 /// <summary>The click and show/hide behaviour bases and their UI members.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class BehaviourTests : IDisposable
 {
     private readonly UIFixture m_UI = new(loadBundles: false);

@@ -6,7 +6,6 @@ using Game.UI.Dialogs;
 namespace Game.Tests.UI;
 
 /// <summary>Toasts: lines split at '|', colours by level, the speed rule, the item pool and each line's own timer.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class HintMessagePanelTests : IDisposable
 {
     private readonly UIFixture m_UI = new();

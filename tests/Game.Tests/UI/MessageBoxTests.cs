@@ -6,7 +6,6 @@ using Game.UI.Dialogs;
 namespace Game.Tests.UI;
 
 /// <summary>The message box: defaults of each opening, chained setters, the close paths and their callbacks.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class MessageBoxTests : IDisposable
 {
     private readonly UIFixture m_UI = new();

@@ -8,7 +8,6 @@ using Game.UI.Dialogs;
 namespace Game.Tests.UI;
 
 /// <summary>Recovery after a script window failed: destroy, reopen two frames later twice, then the toast; another window restarts the count.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ReOpenLuaPanelTests : IDisposable
 {
     private readonly UIFixture m_UI = new();

@@ -5,7 +5,6 @@ using Game.UI.Dialogs;
 namespace Game.Tests.UI;
 
 /// <summary>The safety countdown of the risky-confirmation dialog, on real time.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class SafeMessageBoxTests : IDisposable
 {
     private readonly UIFixture m_UI = new();

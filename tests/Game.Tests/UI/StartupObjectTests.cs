@@ -8,7 +8,6 @@ using Game.UI.Startup;
 namespace Game.Tests.UI;
 
 /// <summary>The start-up objects: the process-wide creator, the scene's panel loader and groups, the key configurations, the fonts.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class StartupObjectTests : IDisposable
 {
     private readonly UIFixture m_UI = new();
@@ -112,16 +111,15 @@ public sealed class StartupObjectTests : IDisposable
     [Fact]
     public void A_font_that_cannot_be_found_is_looked_up_again_and_a_found_one_is_kept()
     {
-        int lookups = 0;
-        Engine.UI.Typography.IFontFace? face = null;
-        FontAssetProvider.fontResolver = key => { lookups++; return key == FontAssetProvider.MAIN_FONT ? face : null; };
+        var ui = Engine.UI.UiSystem.Of(m_UI.loop);
+        ui.DefaultFont = null;
+        Assert.Null(FontAssetProvider.mainFont);
 
-        Assert.Null(FontAssetProvider.mainFont);
-        Assert.Null(FontAssetProvider.mainFont);
-        face = new FakeFace();
+        var face = new FakeFace();
+        ui.DefaultFont = face;
         Assert.Same(face, FontAssetProvider.mainFont);
+        ui.DefaultFont = new FakeFace();
         Assert.Same(face, FontAssetProvider.mainFont);
-        Assert.Equal(3, lookups);
         Assert.True(FontAssetProvider.mainFontShadowMaterial!.withShadow);
         Assert.True(FontAssetProvider.pixelPerfectMaterial!.pixelPerfect);
     }

@@ -23,12 +23,11 @@ public sealed class UIFixture : IDisposable
 {
     private static readonly Lazy<byte[]> s_UIBundle = new(BuildUIBundle);
     private readonly Dictionary<string, Action<TestPanel>> m_Defined = new(StringComparer.Ordinal);
-    private readonly PersistentFolderScope m_Folder = new();
+    private readonly PersistentFolderScope m_Folder;
 
     public UIFixture(bool loadBundles = true)
     {
-        ForgetProcessState();
-        ResourceBundleManager.UnloadAllResourceBundles();
+        m_Folder = new PersistentFolderScope();
         engine = new EngineScope();
         input = new ScriptedInputSource();
         _ = new InputSystem(loop, input);
@@ -98,19 +97,9 @@ public sealed class UIFixture : IDisposable
 
     public void Dispose()
     {
-        ForgetProcessState();
         ResourceBundleManager.UnloadAllResourceBundles();
         engine.Dispose();
         m_Folder.Dispose();
-    }
-
-    private static void ForgetProcessState()
-    {
-        UIManager.ResetProcessState();
-        GlobalObjectCreator.ForgetCreated();
-        UIGroupLoader.ForgetGroups();
-        FontAssetProvider.Forget();
-        UILanguage.checkIsChinese = static () => true;
     }
 
     private Node MakeTestPanel(string name, Action<TestPanel> configure)

@@ -5,7 +5,6 @@ using Game.UI.Dialogs;
 namespace Game.Tests.UI;
 
 /// <summary>Templates and assets from the UI bundle built from the repository's templates and art.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class UIManagerBundleTests : IDisposable
 {
     private readonly UIFixture m_UI = new();

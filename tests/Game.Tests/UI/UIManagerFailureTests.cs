@@ -6,7 +6,6 @@ using Game.UI.Dialogs;
 namespace Game.Tests.UI;
 
 /// <summary>A window whose opening throws: it is destroyed, the panel-data toast shows, and what its show mode did is undone.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class UIManagerFailureTests : IDisposable
 {
     private readonly UIFixture m_UI = new();

@@ -9,7 +9,6 @@ using Game.UI.Dialogs;
 namespace Game.Tests.UI;
 
 /// <summary>The registry: finding and making panels, the name forms, destroying, the template cache and the scene clean-up.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class UIManagerRegistryTests : IDisposable
 {
     private readonly UIFixture m_UI = new(loadBundles: false);

@@ -146,7 +146,7 @@ public sealed class UIManagerScreenTests : IDisposable
         Assert.Equal(Vector2.Zero, root.AnchoredPosition);
 
         var keyboard = new FakeKeyboard { isVisible = true, frameHeight = 720 - 288 };
-        UIManager.softKeyboard = keyboard;
+        m_UI.manager.softKeyboard = keyboard;
         m_UI.Step();
         // 288 of 720 pixels is 360 of the root panel's 900 units.
         Assert.Equal(new Vector2(0, 360), root.AnchoredPosition);

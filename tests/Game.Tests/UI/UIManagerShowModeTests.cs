@@ -4,7 +4,6 @@ using Game.UI;
 namespace Game.Tests.UI;
 
 /// <summary>How showing and hiding a panel treats the others: the Normal stack, HideOther with its reopen list, Modal.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class UIManagerShowModeTests : IDisposable
 {
     private readonly UIFixture m_UI = new(loadBundles: false);

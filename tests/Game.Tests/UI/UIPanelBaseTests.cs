@@ -11,7 +11,6 @@ using State = Game.UI.UIPanelBase.State;
 namespace Game.Tests.UI;
 
 /// <summary>The panel's show and hide life cycle: animations on real time, one-shot callbacks, keys, pause and resume.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class UIPanelBaseTests : IDisposable
 {
     private readonly UIFixture m_UI = new(loadBundles: false);

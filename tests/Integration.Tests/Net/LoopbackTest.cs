@@ -8,11 +8,10 @@ using LocalServer;
 namespace Integration.Tests.Net;
 
 /// <summary>
-/// A local server on free loopback ports and a headless engine loop attached as the game's loop. The loop's
-/// clock only moves when a test says so (<see cref="Advance"/>); <see cref="PumpUntil"/> runs frames of zero
-/// length while real sockets work, so network time and game time never race.
+/// A local server on free loopback ports and a headless engine loop attached as the game's loop of the test's own
+/// state set. The loop's clock only moves when a test says so (<see cref="Advance"/>); <see cref="PumpUntil"/>
+/// runs frames of zero length while real sockets work, so network time and game time never race.
 /// </summary>
-[Collection(LoopbackCollection.NAME)]
 public abstract class LoopbackTest : IDisposable
 {
     public const string ACCOUNT = "demo";
@@ -24,6 +23,7 @@ public abstract class LoopbackTest : IDisposable
 
     protected LoopbackTest()
     {
+        TestState.Open();
         Host = new HeadlessHost();
         EngineAccess.Attach(Host.Loop);
         Server = new LocalGameServer(new LocalServerOptions
@@ -53,7 +53,6 @@ public abstract class LoopbackTest : IDisposable
             client.Close();
         Server.Dispose();
         EngineAccess.Attach(null);
-        DeviceReachability.ResetProvider();
         GC.SuppressFinalize(this);
     }
 

@@ -10,6 +10,8 @@ namespace Integration.Tests.Server;
 
 public sealed class EmbeddedServerTests
 {
+    public EmbeddedServerTests() => TestState.Open();
+
     [Fact]
     public void The_embedded_server_starts_only_without_a_configured_server_address()
     {

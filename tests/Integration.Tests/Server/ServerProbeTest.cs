@@ -22,6 +22,8 @@ public abstract class ServerProbeTest : IDisposable
     /// <summary>Every line the servers logged.</summary>
     protected ConcurrentQueue<string> ServerLog { get; } = new();
 
+    protected ServerProbeTest() => TestState.Open();
+
     public void Dispose()
     {
         foreach (var probe in m_Probes)

@@ -15,7 +15,6 @@ public sealed class PanelMessageTests : LoopbackTest
 
     public PanelMessageTests()
     {
-        UIManager.ResetProcessState();
         Game.Economy.EconomyReopenActions.Register();
         Server.MessageReceived += (session, message) => m_Received.Enqueue((new ServerSessionCodec(session.Codec), message));
         LogIn(new ClientRecorder(NetworkManager.client));
@@ -24,8 +23,6 @@ public sealed class PanelMessageTests : LoopbackTest
     public override void Dispose()
     {
         NetworkManager.client.Close();
-        UIManager.ResetProcessState();
-        PlayerDataHolder.location = CellPosition.zero;
         base.Dispose();
     }
 

@@ -18,7 +18,6 @@ namespace Integration.Tests.UI;
 /// The start-up scene as the client runs it, headless: it makes the UI root and opens its first panel from the
 /// shipped UI data, the built-in templates copied beside the executable and the bundles the build makes.
 /// </summary>
-[Collection(LoopbackCollection.NAME)]
 public sealed class StartupSceneTests : IDisposable
 {
     private readonly string m_Folder = Directory.CreateTempSubdirectory("startup-scene-").FullName;
@@ -26,23 +25,15 @@ public sealed class StartupSceneTests : IDisposable
 
     public StartupSceneTests()
     {
-        ForgetProcessState();
+        TestState.Open();
         GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
         EngineAccess.Attach(m_Host.Loop);
     }
 
     public void Dispose()
     {
-        ForgetProcessState();
-        EngineAccess.Attach(null);
-        Directory.Delete(m_Folder, recursive: true);
-    }
-
-    private static void ForgetProcessState()
-    {
-        UIManager.ResetProcessState();
-        GlobalObjectCreator.ForgetCreated();
         ResourceBundleManager.UnloadAllResourceBundles();
+        Directory.Delete(m_Folder, recursive: true);
     }
 
     private T Open<T>() where T : UIPanelBase

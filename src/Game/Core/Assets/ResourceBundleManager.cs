@@ -12,8 +12,10 @@ namespace Game.Core.Assets;
 /// </summary>
 public static class ResourceBundleManager
 {
-    private static readonly List<string> s_ExcludeResourceBundles = ["font-asset-2"];
-    private static readonly List<ResourceBundle> s_ResourceBundles = [];
+    private static readonly ProcessState<State> s_State = new(static () => new State());
+
+    private static List<string> s_ExcludeResourceBundles => s_State.Value.excludeResourceBundles;
+    private static List<ResourceBundle> s_ResourceBundles => s_State.Value.resourceBundles;
 
     /// <summary>The registered bundles, in order of registration.</summary>
     public static IReadOnlyList<ResourceBundle> resourceBundles => s_ResourceBundles;
@@ -160,5 +162,12 @@ public static class ResourceBundleManager
             s_ResourceBundles.RemoveAt(same);
         }
         s_ResourceBundles.Add(bundle);
+    }
+
+    /// <summary>The registry's fields with their initial values.</summary>
+    private sealed class State
+    {
+        public readonly List<string> excludeResourceBundles = ["font-asset-2"];
+        public readonly List<ResourceBundle> resourceBundles = [];
     }
 }

@@ -17,7 +17,7 @@ public sealed class SceneLoader : Component
     /// <summary>Activation is held back until the engine's progress reaches this value.</summary>
     public const float ACTIVATION_PROGRESS = 0.9f;
 
-    private static SceneLoader? s_Instance;
+    private static readonly ProcessState<State> s_State = new(static () => new State());
     private SceneManager? m_Scenes;
 
     // A subscriber that throws is logged and the others still run: one must not cut the engine's scene change short.
@@ -32,7 +32,7 @@ public sealed class SceneLoader : Component
     public static Signal<Scene, Scene> OnSceneChanged { get; } = new(GameLog.ErrorReporter("A scene-change handler failed."));
 
     /// <summary>Name of the active scene as last recorded: set when the loader wakes and on every change of the active scene.</summary>
-    public static string currentSceneName { get; set; } = string.Empty;
+    public static string currentSceneName { get => S.currentSceneName; set => S.currentSceneName = value; }
 
     /// <summary>Loads <paramref name="sceneName"/> at once, replacing every loaded scene.</summary>
     public static void LoadScene(string sceneName) => LoadScene(sceneName, LoadSceneMode.Single);
@@ -75,7 +75,7 @@ public sealed class SceneLoader : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        s_Instance = this;
+        S.instance = this;
         m_Scenes = Loop!.Scenes;
         currentSceneName = m_Scenes.ActiveScene.Name;
         m_Scenes.ActiveSceneChanged += HandleActiveSceneChanged;
@@ -97,7 +97,7 @@ public sealed class SceneLoader : Component
 
     // Checked before the engine operation starts, so that a refused call leaves no load behind.
     private static SceneLoader RequireInstance() =>
-        s_Instance is { IsActiveAndEnabled: true } loader
+        S.instance is { IsActiveAndEnabled: true } loader
             ? loader
             : throw new InvalidOperationException("No SceneLoader is awake and active; it must sit on a persistent node before the first scene change.");
 
@@ -143,5 +143,14 @@ public sealed class SceneLoader : Component
         {
             GameLog.Error($"A scene load callback failed {when}.", e);
         }
+    }
+
+    private static State S => s_State.Value;
+
+    /// <summary>The loader's process-wide fields with their initial values.</summary>
+    private sealed class State
+    {
+        public SceneLoader? instance;
+        public string currentSceneName = string.Empty;
     }
 }

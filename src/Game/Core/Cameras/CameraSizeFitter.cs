@@ -1,5 +1,6 @@
 using Engine.Graphics;
 using Engine.Nodes;
+using Game.Core.Util;
 
 namespace Game.Core.Cameras;
 
@@ -10,7 +11,7 @@ namespace Game.Core.Cameras;
 /// </summary>
 public sealed class CameraSizeFitter : Component
 {
-    private static CameraSizeFitter? s_Current;
+    private static readonly ProcessState<Live> s_Live = new(static () => new Live());
 
     /// <summary>Further cameras that get the same size as the main camera.</summary>
     public List<Camera> cameras = new();
@@ -22,7 +23,7 @@ public sealed class CameraSizeFitter : Component
     /// </summary>
     public static void Resize()
     {
-        var fitter = s_Current;
+        var fitter = s_Live.Value.current;
         if (fitter is null || fitter.IsDestroyed)
             return;
         var main = fitter.FindMainCamera();
@@ -57,7 +58,7 @@ public sealed class CameraSizeFitter : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => s_Current = this;
+    protected override void Awake() => s_Live.Value.current = this;
 
     /// <inheritdoc />
     protected override void Start() => Resize();
@@ -65,8 +66,9 @@ public sealed class CameraSizeFitter : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (s_Current == this)
-            s_Current = null;
+        var live = s_Live.Value;
+        if (live.current == this)
+            live.current = null;
     }
 
     private Camera? FindMainCamera()
@@ -74,5 +76,10 @@ public sealed class CameraSizeFitter : Component
         if (CameraManager.instance is { IsDestroyed: false, mainCam: { IsDestroyed: false } field } manager && manager.Loop == Loop)
             return field;
         return Node.GetComponent<Camera>();
+    }
+
+    private sealed class Live
+    {
+        public CameraSizeFitter? current;
     }
 }

@@ -30,10 +30,10 @@ public sealed class DeploymentSettings
     /// <summary>Letters of the client tag.</summary>
     public const int CLIENT_TAG_LENGTH = 3;
 
-    private static DeploymentSettings? s_Current;
+    private static readonly ProcessState<State> s_State = new(static () => new State());
 
     /// <summary>The settings in force; the built-in defaults until <see cref="Use"/> or <see cref="LoadDefault"/> runs.</summary>
-    public static DeploymentSettings Current => s_Current ??= new DeploymentSettings();
+    public static DeploymentSettings Current => s_State.Value.current ??= new DeploymentSettings();
 
     /// <summary>64 distinct printable characters of the six-bit field encoding.</summary>
     public string protocolAlphabet { get; init; } = "Zu23zrL1J5i9YAIwkHTxKdW8Mm0EbCNPv-atslRcVXoyDUpjF_G6gqhOeQS7nB4f";
@@ -97,6 +97,7 @@ public sealed class DeploymentSettings
     /// <summary>Chat server port on the game server's host (0 lets the embedded server pick one).</summary>
     public int chatServerPort { get; init; } = 13333;
 
+    [SharedStatic("options, fixed when made")]
     private static readonly JsonSerializerOptions s_JsonOptions = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -225,10 +226,16 @@ public sealed class DeploymentSettings
     /// <summary>Makes the given settings <see cref="Current"/> (start-up and tests).</summary>
     public static DeploymentSettings Use(DeploymentSettings settings)
     {
-        s_Current = settings;
+        s_State.Value.current = settings;
         return settings;
     }
 
     /// <summary>Writes the settings in force as JSON, <see cref="loginFileKey"/> included (used by tools that prepare a deployment).</summary>
     public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, s_JsonOptions));
+
+    /// <summary>The settings in force; the built-in defaults until others are put in force.</summary>
+    private sealed class State
+    {
+        public DeploymentSettings? current;
+    }
 }

@@ -8,11 +8,7 @@ namespace Game.Core.Config;
 /// </summary>
 public static class GameConfig
 {
-    private static IniConfigFile? s_LocalConfig;
-    private static IniConfigFile? s_DevelopConfig;
-    private static SystemConfig? s_SystemConfig;
-    private static GroupManagementConfig? s_GroupManagementConfig;
-    private static bool s_Initialized;
+    private static readonly ProcessState<State> s_State = new(static () => new State());
 
     /// <summary>Where config.ini lives: the persistent data folder.</summary>
     public static string LOCAL_CONFIG_FILE_PATH => Path.Combine(GlobalDefine.PERSISTENT_PATH, "config.ini");
@@ -27,37 +23,38 @@ public static class GameConfig
     /// config.ini (remembered account, language, first-open flags, auto-battle, quiz). Every write is stored
     /// at once, so a process that is killed without quitting keeps what it wrote.
     /// </summary>
-    public static IniConfigFile localConfig => s_LocalConfig ??= IniConfigFile.Open(LOCAL_CONFIG_FILE_PATH, writeThrough: true);
+    public static IniConfigFile localConfig => S.localConfig ??= IniConfigFile.Open(LOCAL_CONFIG_FILE_PATH, writeThrough: true);
 
     /// <summary>develop.ini (developer switches, section <see cref="VersionDefine.DEVELOP_CONFIG_SECTION"/>); its folder is created first if missing.</summary>
     public static IniConfigFile developConfig
     {
         get
         {
-            if (s_DevelopConfig is null)
+            var state = S;
+            if (state.developConfig is null)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(DEVELOP_CONFIG_FILE_PATH)!);
-                s_DevelopConfig = IniConfigFile.Open(DEVELOP_CONFIG_FILE_PATH, writeThrough: true);
+                state.developConfig = IniConfigFile.Open(DEVELOP_CONFIG_FILE_PATH, writeThrough: true);
             }
-            return s_DevelopConfig;
+            return state.developConfig;
         }
     }
 
     /// <summary>The player's settings, loaded on first use.</summary>
-    public static SystemConfig systemConfig => s_SystemConfig ??= new SystemConfig();
+    public static SystemConfig systemConfig => S.systemConfig ??= new SystemConfig();
 
     /// <summary>The party-join settings, read on first use.</summary>
-    public static GroupManagementConfig groupManagementConfig => s_GroupManagementConfig ??= GroupManagementConfig.Load(GROUP_CONFIG_FILE_PATH);
+    public static GroupManagementConfig groupManagementConfig => S.groupManagementConfig ??= GroupManagementConfig.Load(GROUP_CONFIG_FILE_PATH);
 
     /// <summary>One-shot: the next disconnect does not reconnect. Set by logout and AFK, read and cleared by the game root's clean-up.</summary>
-    public static bool ignoreAutoReconnect { get; set; }
+    public static bool ignoreAutoReconnect { get => S.ignoreAutoReconnect; set => S.ignoreAutoReconnect = value; }
 
     /// <summary>Registers the quit step; called once by the platform when the application starts (later calls do nothing).</summary>
     public static void Init()
     {
-        if (s_Initialized)
+        if (S.initialized)
             return;
-        s_Initialized = true;
+        S.initialized = true;
         // Kept for the whole process, like the settings it saves.
         ApplicationLifetime.OnQuitting.Subscribe(SaveOnQuit);
     }
@@ -73,24 +70,14 @@ public static class GameConfig
         Guarded("config.ini", () =>
         {
             localConfig.Close();
-            s_LocalConfig = null;
+            S.localConfig = null;
         });
         Guarded("develop.ini", () =>
         {
             developConfig.Close();
-            s_DevelopConfig = null;
+            S.developConfig = null;
         });
         Guarded("system_config.ini", () => systemConfig.SaveData());
-    }
-
-    /// <summary>Forgets every opened file and record so the next use reads the files again (tests).</summary>
-    internal static void ForgetLoadedFiles()
-    {
-        s_LocalConfig = null;
-        s_DevelopConfig = null;
-        s_SystemConfig = null;
-        s_GroupManagementConfig = null;
-        ignoreAutoReconnect = false;
     }
 
     private static void Guarded(string what, Action step)
@@ -103,5 +90,18 @@ public static class GameConfig
         {
             GameLog.Error($"Saving {what} at quit failed.", e);
         }
+    }
+
+    private static State S => s_State.Value;
+
+    /// <summary>The opened files and records, none until first use.</summary>
+    private sealed class State
+    {
+        public IniConfigFile? localConfig;
+        public IniConfigFile? developConfig;
+        public SystemConfig? systemConfig;
+        public GroupManagementConfig? groupManagementConfig;
+        public bool initialized;
+        public bool ignoreAutoReconnect;
     }
 }

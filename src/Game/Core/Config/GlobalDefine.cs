@@ -13,25 +13,25 @@ public static class GlobalDefine
     /// <summary>Folder name under the user's data and cache folders used until <see cref="Init"/> runs.</summary>
     public const string DEFAULT_APP_FOLDER = "client";
 
-    private static string? s_PersistentPath;
-    private static string? s_TemporaryCachePath;
+    private static readonly ProcessState<State> s_State = new(static () => new State());
 
     /// <summary>Sets the app's persistent data folder and temporary cache folder (composition root and tests).</summary>
     public static void Init(string persistentPath, string temporaryCachePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(persistentPath);
         ArgumentException.ThrowIfNullOrEmpty(temporaryCachePath);
-        s_PersistentPath = Path.GetFullPath(persistentPath);
-        s_TemporaryCachePath = Path.GetFullPath(temporaryCachePath);
+        var state = s_State.Value;
+        state.persistentPath = Path.GetFullPath(persistentPath);
+        state.temporaryCachePath = Path.GetFullPath(temporaryCachePath);
     }
 
     /// <summary>The app's persistent data folder; by default the user's data folder (XDG data home on Linux) + "client".</summary>
-    public static string PERSISTENT_PATH => s_PersistentPath ??= DefaultFolder("XDG_DATA_HOME", Path.Combine(".local", "share"));
+    public static string PERSISTENT_PATH => s_State.Value.persistentPath ??= DefaultFolder("XDG_DATA_HOME", Path.Combine(".local", "share"));
 
     public static string ROOT_PATH => PERSISTENT_PATH;
 
     /// <summary>The app's temporary cache folder (downloads in progress); by default the user's cache folder + "client".</summary>
-    public static string TEMP_DOWNLOAD_PATH => s_TemporaryCachePath ??= DefaultFolder("XDG_CACHE_HOME", ".cache");
+    public static string TEMP_DOWNLOAD_PATH => s_State.Value.temporaryCachePath ??= DefaultFolder("XDG_CACHE_HOME", ".cache");
 
     public static string DATA_PATH => Path.Combine(ROOT_PATH, "data");
     public static string BIN_PATH => Path.Combine(DATA_PATH, "bin");
@@ -97,5 +97,12 @@ public static class GlobalDefine
                 : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
         }
         return Path.Combine(root, DEFAULT_APP_FOLDER);
+    }
+
+    /// <summary>The two device folders; the defaults until <see cref="Init"/> runs.</summary>
+    private sealed class State
+    {
+        public string? persistentPath;
+        public string? temporaryCachePath;
     }
 }

@@ -25,6 +25,7 @@ public sealed class GroupManagementConfig
         NickName = 3,
     }
 
+    [SharedStatic("options, fixed when made")]
     private static readonly JsonSerializerOptions s_JsonOptions = new()
     {
         IncludeFields = true,

@@ -14,6 +14,7 @@ namespace Game.Core.Config;
 /// </summary>
 public sealed class IniConfigFile
 {
+    [SharedStatic("an encoding, fixed when made")]
     private static readonly Encoding s_Encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
     private readonly IniData m_Data;

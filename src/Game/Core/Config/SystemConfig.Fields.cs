@@ -1,3 +1,5 @@
+using Game.Core.Util;
+
 namespace Game.Core.Config;
 
 public sealed partial class SystemConfig
@@ -19,6 +21,7 @@ public sealed partial class SystemConfig
         new(key, typeof(string), (c, value) => set(c, value as string), get);
 
     // The order of the file's keys.
+    [SharedStatic("a constant table")]
     private static readonly PersistedField[] s_Fields =
     [
         Switch(nameof(audioSwitch), (c, v) => c.audioSwitch = v, c => c.audioSwitch),

@@ -1,4 +1,5 @@
 using Engine.Nodes;
+using Game.Core.Util;
 
 namespace Game.Core.Data;
 
@@ -8,56 +9,58 @@ namespace Game.Core.Data;
 /// </summary>
 public static class BattleDataHolder
 {
+    private static readonly ProcessState<State> s_State = new(static () => new State());
+
     /// <summary>Result of the last battle; the same object for every battle.</summary>
-    public static BattleResult battleResult { get; } = new();
+    public static BattleResult battleResult => S.battleResult;
 
     /// <summary>A battle is running.</summary>
-    public static bool isInBattle { get; set; }
+    public static bool isInBattle { get => S.isInBattle; set => S.isInBattle = value; }
 
     /// <summary>The battle can give experience (not for watched or duel battles).</summary>
-    public static bool canGetExp { get; set; }
+    public static bool canGetExp { get => S.canGetExp; set => S.canGetExp = value; }
 
     /// <summary>The battle was started by walking into an enemy-type NPC.</summary>
-    public static bool isInNpcBattle { get; set; }
+    public static bool isInNpcBattle { get => S.isInNpcBattle; set => S.isInNpcBattle = value; }
 
     /// <summary>The own unit's index (0-19), -1 outside battles; the own pet is this index + 5.</summary>
-    public static int battlePlayerIndex { get; set; } = -1;
+    public static int battlePlayerIndex { get => S.battlePlayerIndex; set => S.battlePlayerIndex = value; }
 
     /// <summary>Death sequences still playing; the battle flow waits for 0.</summary>
-    public static int battleDeadActionCount { get; set; }
+    public static int battleDeadActionCount { get => S.battleDeadActionCount; set => S.battleDeadActionCount = value; }
 
     /// <summary>Side of the own units.</summary>
-    public static UnitSide battlePlayerUnitSide { get; set; } = UnitSide.Right;
+    public static UnitSide battlePlayerUnitSide { get => S.battlePlayerUnitSide; set => S.battlePlayerUnitSide = value; }
 
     /// <summary>The main camera's visible world area at battle entry, used to place units.</summary>
-    public static WorldBounds battleCameraWorldBounds { get; set; }
+    public static WorldBounds battleCameraWorldBounds { get => S.battleCameraWorldBounds; set => S.battleCameraWorldBounds = value; }
 
     /// <summary>Unit index to unit record from the battle's unit table.</summary>
-    public static Dictionary<int, BattleUnitData> unitSourceDataDict { get; } = new();
+    public static Dictionary<int, BattleUnitData> unitSourceDataDict => S.unitSourceDataDict;
 
     /// <summary>The scene node units 0-9 turn to; null when none.</summary>
-    public static Node? actionTarget_index0to9 { get; set; }
+    public static Node? actionTarget_index0to9 { get => S.actionTarget_index0to9; set => S.actionTarget_index0to9 = value; }
 
     /// <summary>The scene node units 10-19 turn to; null when none.</summary>
-    public static Node? actionTarget_index10to19 { get; set; }
+    public static Node? actionTarget_index10to19 { get => S.actionTarget_index10to19; set => S.actionTarget_index10to19 = value; }
 
     /// <summary>The command runner is to stop at once (own escape or fall).</summary>
-    public static bool forceQuitBattle { get; set; }
+    public static bool forceQuitBattle { get => S.forceQuitBattle; set => S.forceQuitBattle = value; }
 
     /// <summary>The battle is to be left after the running commands.</summary>
-    public static bool battleExitFlag { get; set; }
+    public static bool battleExitFlag { get => S.battleExitFlag; set => S.battleExitFlag = value; }
 
     /// <summary>A watched battle goes on.</summary>
-    public static bool battleContinueFlag { get; set; }
+    public static bool battleContinueFlag { get => S.battleContinueFlag; set => S.battleContinueFlag = value; }
 
     /// <summary>Help is allowed in this battle.</summary>
-    public static bool isHelp { get; set; }
+    public static bool isHelp { get => S.isHelp; set => S.isHelp = value; }
 
     /// <summary>The remote-assist request is offered.</summary>
-    public static bool canRemoteAssist { get; set; }
+    public static bool canRemoteAssist { get => S.canRemoteAssist; set => S.canRemoteAssist = value; }
 
     /// <summary>The last battle pet index of 0 or more written to <see cref="PlayerData.battlePetID"/>; -1 after <see cref="ResetData"/>.</summary>
-    public static short lastBattlePetID { get; set; }
+    public static short lastBattlePetID { get => S.lastBattlePetID; set => S.lastBattlePetID = value; }
 
     /// <summary>
     /// Clears the per-battle state; keeps <see cref="canGetExp"/>, <see cref="isHelp"/>, <see cref="canRemoteAssist"/>,
@@ -101,5 +104,29 @@ public static class BattleDataHolder
     {
         actionTarget_index0to9 = null;
         actionTarget_index10to19 = null;
+    }
+
+    private static State S => s_State.Value;
+
+    /// <summary>The holder's fields with their initial values.</summary>
+    private sealed class State
+    {
+        public readonly BattleResult battleResult = new();
+        public bool isInBattle;
+        public bool canGetExp;
+        public bool isInNpcBattle;
+        public int battlePlayerIndex = -1;
+        public int battleDeadActionCount;
+        public UnitSide battlePlayerUnitSide = UnitSide.Right;
+        public WorldBounds battleCameraWorldBounds;
+        public readonly Dictionary<int, BattleUnitData> unitSourceDataDict = new();
+        public Node? actionTarget_index0to9;
+        public Node? actionTarget_index10to19;
+        public bool forceQuitBattle;
+        public bool battleExitFlag;
+        public bool battleContinueFlag;
+        public bool isHelp;
+        public bool canRemoteAssist;
+        public short lastBattlePetID;
     }
 }

@@ -1,3 +1,5 @@
+using Game.Core.Util;
+
 namespace Game.Core.Data;
 
 /// <summary>
@@ -6,14 +8,16 @@ namespace Game.Core.Data;
 /// </summary>
 public static class EntityDataHolder
 {
+    private static readonly ProcessState<State> s_State = new(static () => new State());
+
     /// <summary>Announced characters by id (players, pets, NPCs); writers add to it directly.</summary>
-    public static Dictionary<int, CharacterData> characterDatas { get; } = new();
+    public static Dictionary<int, CharacterData> characterDatas => S.characterDatas;
 
     /// <summary>The NPC the player is talking to (or the fishing spot in use); <see cref="CharacterData.invalid"/> when none.</summary>
-    public static CharacterData currentNPCData { get; set; } = CharacterData.invalid;
+    public static CharacterData currentNPCData { get => S.currentNPCData; set => S.currentNPCData = value; }
 
     /// <summary>Other players on the map, vendor stalls not counted.</summary>
-    public static uint currentOtherPlayerCount { get; set; }
+    public static uint currentOtherPlayerCount { get => S.currentOtherPlayerCount; set => S.currentOtherPlayerCount = value; }
 
     public static bool Contains(int id) => characterDatas.ContainsKey(id);
 
@@ -45,5 +49,15 @@ public static class EntityDataHolder
     {
         currentOtherPlayerCount = 0;
         characterDatas.Clear();
+    }
+
+    private static State S => s_State.Value;
+
+    /// <summary>The holder's fields with their initial values.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<int, CharacterData> characterDatas = new();
+        public CharacterData currentNPCData = CharacterData.invalid;
+        public uint currentOtherPlayerCount;
     }
 }

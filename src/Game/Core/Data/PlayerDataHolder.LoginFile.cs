@@ -14,14 +14,13 @@ public static partial class PlayerDataHolder
     /// <summary>The <see cref="LoginData.deviceInfo"/> of the empty login that replaces a file of another device.</summary>
     public const string EXPIRED_DEVICE_INFO = "Expired";
 
+    [SharedStatic("options, fixed when made")]
     private static readonly JsonSerializerOptions s_LoginJsonOptions = new()
     {
         IncludeFields = true,
         WriteIndented = false,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
-
-    private static bool s_LoginDataLoaded;
 
     /// <summary>Full path of the saved login.</summary>
     public static string loginFilePath => Path.Combine(GlobalDefine.PERSISTENT_PATH, LOGIN_FILE_NAME);
@@ -50,7 +49,7 @@ public static partial class PlayerDataHolder
     /// </summary>
     public static void LoadLoginData()
     {
-        if (s_LoginDataLoaded)
+        if (S.loginDataLoaded)
             return;
         string path = loginFilePath;
         if (File.Exists(path))
@@ -67,11 +66,11 @@ public static partial class PlayerDataHolder
             loginData = new LoginData { deviceInfo = EXPIRED_DEVICE_INFO };
             DeleteLoginFile(path);
         }
-        s_LoginDataLoaded = true;
+        S.loginDataLoaded = true;
     }
 
     /// <summary>Lets the next <see cref="LoadLoginData"/> read the file again (tests).</summary>
-    internal static void ForgetLoginFileLoaded() => s_LoginDataLoaded = false;
+    internal static void ForgetLoginFileLoaded() => S.loginDataLoaded = false;
 
     // True when the file deciphered and parsed; the result is null for a file holding the JSON literal null.
     private static bool TryReadLoginFile(string path, out LoginData? data)

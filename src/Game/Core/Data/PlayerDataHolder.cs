@@ -14,37 +14,39 @@ public static partial class PlayerDataHolder
     /// <summary>Slot of the guard among the worn items.</summary>
     public const int GUARD_ITEM_INDEX = 7;
 
-    public static PlayerData playerData { get; private set; } = new();
+    private static readonly ProcessState<State> s_State = new(static () => new State());
+
+    public static PlayerData playerData { get => S.playerData; private set => S.playerData = value; }
     /// <summary>The saved or current login.</summary>
-    public static LoginData loginData { get; set; } = new();
+    public static LoginData loginData { get => S.loginData; set => S.loginData = value; }
     /// <summary>Pet slots 0-4.</summary>
-    public static PetData?[] petDatas { get; private set; } = new PetData?[CharacterDefine.MAX_PET];
+    public static PetData?[] petDatas { get => S.petDatas; private set => S.petDatas = value; }
     /// <summary>Item slots: 0-8 the worn items (7 the guard), 9-23 the bag.</summary>
-    public static ItemData?[] itemDatas { get; private set; } = new ItemData?[CharacterDefine.MAX_ITEM_COUNT];
+    public static ItemData?[] itemDatas { get => S.itemDatas; private set => S.itemDatas = value; }
     /// <summary>Magic slots.</summary>
-    public static MagicData?[] magicDatas { get; private set; } = new MagicData?[CharacterDefine.MAX_MAGIC];
+    public static MagicData?[] magicDatas { get => S.magicDatas; private set => S.magicDatas = value; }
     /// <summary>Party slots; slot 0 is the leader.</summary>
-    public static PartyInfo[] partyInfos { get; private set; } = new PartyInfo[CharacterDefine.MAX_PARTY_MEMBER];
+    public static PartyInfo[] partyInfos { get => S.partyInfos; private set => S.partyInfos = value; }
     /// <summary>The friend list; the same list object for the whole process.</summary>
-    public static List<FriendInfo> friendInfos { get; } = new();
+    public static List<FriendInfo> friendInfos => S.friendInfos;
     /// <summary>Master and apprentice slots.</summary>
-    public static MasterApprenticeInfo[] masterApprenticeInfos { get; } = new MasterApprenticeInfo[CharacterDefine.MAX_APPRENTICE_COUNT];
+    public static MasterApprenticeInfo[] masterApprenticeInfos => S.masterApprenticeInfos;
     /// <summary>The player's cell as drawn (written every frame by the player's character).</summary>
-    public static CellPosition location { get; set; }
+    public static CellPosition location { get => S.location; set => S.location = value; }
     /// <summary>The last cell the server reported for the player.</summary>
-    public static CellPosition serverLocation { get; set; }
+    public static CellPosition serverLocation { get => S.serverLocation; set => S.serverLocation = value; }
     /// <summary>The last facing the server reported.</summary>
-    public static Direction serverDirection { get; set; } = Direction.Down;
+    public static Direction serverDirection { get => S.serverDirection; set => S.serverDirection = value; }
     /// <summary>The player's character is walking.</summary>
-    public static bool isMoving { get; set; }
+    public static bool isMoving { get => S.isMoving; set => S.isMoving = value; }
     /// <summary>The player is in party mode.</summary>
-    public static bool partyModeFlag { get; set; }
+    public static bool partyModeFlag { get => S.partyModeFlag; set => S.partyModeFlag = value; }
     /// <summary>0 no trade, 1 trade window open, 2 own side confirmed.</summary>
-    public static short tradeStatus { get; set; }
+    public static short tradeStatus { get => S.tradeStatus; set => S.tradeStatus = value; }
     /// <summary>The auto-encounter status is on.</summary>
-    public static bool autoEncounter { get; set; }
+    public static bool autoEncounter { get => S.autoEncounter; set => S.autoEncounter = value; }
     /// <summary>The own pet left the running battle together with the player; read and cleared when the battle is left.</summary>
-    public static bool petAutoLeave { get; set; }
+    public static bool petAutoLeave { get => S.petAutoLeave; set => S.petAutoLeave = value; }
 
     // Change events: subscribe with Subscribe(handler).AddTo(window); a failing handler is logged by its event.
     public static Signal<PlayerData> OnPlayerDataChanged { get; } = NewEvent<PlayerData>(nameof(OnPlayerDataChanged));
@@ -195,4 +197,28 @@ public static partial class PlayerDataHolder
         (flags & flag) != flag || signal.Raise(value);
 
     private static Signal<T> NewEvent<T>(string name) => new(GameLog.ErrorReporter($"A handler of PlayerDataHolder.{name} failed."));
+
+    private static State S => s_State.Value;
+
+    /// <summary>The holder's fields with their initial values.</summary>
+    private sealed class State
+    {
+        public PlayerData playerData = new();
+        public LoginData loginData = new();
+        public PetData?[] petDatas = new PetData?[CharacterDefine.MAX_PET];
+        public ItemData?[] itemDatas = new ItemData?[CharacterDefine.MAX_ITEM_COUNT];
+        public MagicData?[] magicDatas = new MagicData?[CharacterDefine.MAX_MAGIC];
+        public PartyInfo[] partyInfos = new PartyInfo[CharacterDefine.MAX_PARTY_MEMBER];
+        public readonly List<FriendInfo> friendInfos = new();
+        public readonly MasterApprenticeInfo[] masterApprenticeInfos = new MasterApprenticeInfo[CharacterDefine.MAX_APPRENTICE_COUNT];
+        public CellPosition location;
+        public CellPosition serverLocation;
+        public Direction serverDirection = Direction.Down;
+        public bool isMoving;
+        public bool partyModeFlag;
+        public short tradeStatus;
+        public bool autoEncounter;
+        public bool petAutoLeave;
+        public bool loginDataLoaded;
+    }
 }

@@ -11,8 +11,10 @@ namespace Game.Core.Net;
 /// </summary>
 public static class DeviceReachability
 {
+    private static readonly ProcessState<Provider> s_Provider = new(static () => new Provider());
+
     /// <summary>Supplies the current reachability; called on the main thread.</summary>
-    public static Func<NetworkReachability> provider { get; set; } = DefaultProvider;
+    public static Func<NetworkReachability> provider { get => s_Provider.Value.current; set => s_Provider.Value.current = value; }
 
     /// <summary>The reachability now.</summary>
     public static NetworkReachability current
@@ -31,11 +33,13 @@ public static class DeviceReachability
         }
     }
 
-    /// <summary>Puts the default provider back.</summary>
-    public static void ResetProvider() => provider = DefaultProvider;
-
     private static NetworkReachability DefaultProvider() =>
         EngineAccess.isAttached && EngineAccess.loop.GetService<DeviceInfo>() is { } device
             ? device.Reachability
             : NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    private sealed class Provider
+    {
+        public Func<NetworkReachability> current = DefaultProvider;
+    }
 }

@@ -12,13 +12,13 @@ namespace Game.Core.Net;
 /// </summary>
 public sealed class NetworkManager : SceneSingleton<NetworkManager>
 {
-    private static NetworkClient? s_Client;
+    private static readonly ProcessState<Connection> s_Connection = new(static () => new Connection());
 
     // Each manager starts from "not reachable", so its first frame reports any network there is.
     private NetworkReachability m_LastReachability = NetworkReachability.NotReachable;
 
     /// <summary>The game connection, tagged "Default", made on first use.</summary>
-    public static NetworkClient client => s_Client ??= new NetworkClient(NetworkClient.DEFAULT_TAG);
+    public static NetworkClient client => s_Connection.Value.client ??= new NetworkClient(NetworkClient.DEFAULT_TAG);
 
     /// <summary>True while the component exists in a scene and the game connection is connected.</summary>
     public static bool isAvailable => instance is { IsDestroyed: false } && client.isConnected;
@@ -62,5 +62,10 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
     {
         if (client.isConnected)
             client.Close(CloseReason.Normal);
+    }
+
+    private sealed class Connection
+    {
+        public NetworkClient? client;
     }
 }

@@ -1,7 +1,10 @@
+using Game.Core.Util;
+
 namespace Game.Core.Net;
 
 public static partial class NetworkPacketUtil
 {
+    [SharedStatic("a cache of immutable tables, checked against the alphabet asked for")]
     private static ProtocolTables? s_LastCustomTables;
 
     /// <summary>Packs bytes into characters of <paramref name="table"/> without a key (the frame header). No table: the input unchanged.</summary>

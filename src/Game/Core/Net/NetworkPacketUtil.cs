@@ -1,3 +1,5 @@
+using Game.Core.Util;
+
 namespace Game.Core.Net;
 
 /// <summary>
@@ -36,7 +38,7 @@ public static partial class NetworkPacketUtil
     /// <summary>Scrambled frames of this many bytes (1.5 MiB) or more are sent without the closing newline.</summary>
     public const int UNTERMINATED_FRAME_SIZE = 1572864;
 
-    private static string s_DefaultPrivateKey = "";
+    private static readonly ProcessState<KeyHolder> s_Key = new(static () => new KeyHolder());
 
     /// <summary>The alphabet of the six-bit encoding.</summary>
     public static string DEFAULT_TABLE => ProtocolTables.Current.alphabet;
@@ -53,8 +55,8 @@ public static partial class NetworkPacketUtil
     /// </summary>
     public static string defaultPrivateKey
     {
-        get => Volatile.Read(ref s_DefaultPrivateKey);
-        set => Volatile.Write(ref s_DefaultPrivateKey, value ?? "");
+        get => Volatile.Read(ref s_Key.Value.key);
+        set => Volatile.Write(ref s_Key.Value.key, value ?? "");
     }
 
     /// <summary>Decodes an int field under <see cref="defaultPrivateKey"/>. Any bytes give a value.</summary>
@@ -105,4 +107,10 @@ public static partial class NetworkPacketUtil
     public static int SwapInt(int value, string rule) => ProtocolTables.ApplySwapRule(value, rule);
 
     private static int HexDigit(char c) => c > 64 ? c - 55 : c - 48;
+
+    // Written on the main thread, read by the receive path.
+    private sealed class KeyHolder
+    {
+        public string key = "";
+    }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Game.Core.Config;
+using Game.Core.Util;
 
 namespace Game.Core.Net;
 
@@ -13,6 +14,7 @@ public sealed class ProtocolTables
     /// <summary>Number of characters in the alphabet; a character's position is the six-bit value it stands for.</summary>
     public const int ALPHABET_SIZE = 64;
 
+    [SharedStatic("a cache of immutable tables, checked against the settings asked for")]
     private static CacheEntry? s_Cache;
 
     // Value -> character, and character byte -> value (0 for bytes outside the alphabet, as the decoder requires).

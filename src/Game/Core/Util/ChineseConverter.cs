@@ -14,7 +14,9 @@ internal sealed class ChineseConverter
     /// <summary>Folder of the table files below the application folder.</summary>
     public const string TABLE_FOLDER = "data/chinese";
 
+    [SharedStatic("the shipped tables, read once")]
     private static readonly Lazy<ChineseConverter> s_SimplifiedToTraditional = new(() => LoadShipped("s2t"));
+    [SharedStatic("the shipped tables, read once")]
     private static readonly Lazy<ChineseConverter> s_TraditionalToSimplified = new(() => LoadShipped("t2s"));
 
     private readonly ChineseDictionary m_Phrases;

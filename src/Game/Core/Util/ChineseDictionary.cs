@@ -30,6 +30,7 @@ internal sealed class ChineseDictionary
     }
 
     /// <summary>A dictionary without entries: nothing matches.</summary>
+    [field: SharedStatic("empty, and a dictionary never changes")]
     public static ChineseDictionary empty { get; } = new([]);
 
     /// <summary>Number of entries.</summary>

@@ -13,16 +13,19 @@ public static class DeviceIdentity
     private const string MACHINE_ID_PATH = "/etc/machine-id";
     private const string PRODUCT_NAME_PATH = "/sys/class/dmi/id/product_name";
 
+    [SharedStatic("a fact of the machine, worked out once")]
     private static string? s_DefaultUniqueId;
 
+    private static readonly ProcessState<Providers> s_Providers = new(static () => new Providers());
+
     /// <summary>Supplies the device's unique identifier.</summary>
-    public static Func<string> uniqueIdProvider { get; set; } = DefaultUniqueId;
+    public static Func<string> uniqueIdProvider { get => s_Providers.Value.uniqueId; set => s_Providers.Value.uniqueId = value; }
 
     /// <summary>Supplies the device model.</summary>
-    public static Func<string> deviceModelProvider { get; set; } = DefaultDeviceModel;
+    public static Func<string> deviceModelProvider { get => s_Providers.Value.deviceModel; set => s_Providers.Value.deviceModel = value; }
 
     /// <summary>Supplies the device name.</summary>
-    public static Func<string> deviceNameProvider { get; set; } = DefaultDeviceName;
+    public static Func<string> deviceNameProvider { get => s_Providers.Value.deviceName; set => s_Providers.Value.deviceName = value; }
 
     /// <summary>The device's unique identifier (empty when unknown).</summary>
     public static string uniqueId => Ask(uniqueIdProvider);
@@ -32,14 +35,6 @@ public static class DeviceIdentity
 
     /// <summary>The device name (empty when unknown).</summary>
     public static string deviceName => Ask(deviceNameProvider);
-
-    /// <summary>Puts the three desktop default providers back.</summary>
-    public static void ResetProviders()
-    {
-        uniqueIdProvider = DefaultUniqueId;
-        deviceModelProvider = DefaultDeviceModel;
-        deviceNameProvider = DefaultDeviceName;
-    }
 
     private static string Ask(Func<string> provider)
     {
@@ -85,5 +80,12 @@ public static class DeviceIdentity
         {
             return string.Empty;
         }
+    }
+
+    private sealed class Providers
+    {
+        public Func<string> uniqueId = DefaultUniqueId;
+        public Func<string> deviceModel = DefaultDeviceModel;
+        public Func<string> deviceName = DefaultDeviceName;
     }
 }

@@ -9,14 +9,19 @@ namespace Game.Core.Util;
 /// </summary>
 public static class EngineAccess
 {
-    private static MainLoop? s_Loop;
+    private static readonly ProcessState<Attached> s_Attached = new(static () => new Attached());
 
     /// <summary>The attached loop; throws when start-up has not attached one.</summary>
-    public static MainLoop loop => s_Loop ?? throw new InvalidOperationException("No engine loop is attached; call EngineAccess.Attach at start-up.");
+    public static MainLoop loop => s_Attached.Value.loop ?? throw new InvalidOperationException("No engine loop is attached; call EngineAccess.Attach at start-up.");
 
     /// <summary>Whether a loop is attached.</summary>
-    public static bool isAttached => s_Loop is not null;
+    public static bool isAttached => s_Attached.Value.loop is not null;
 
     /// <summary>Attaches (or, with null, detaches) the loop.</summary>
-    public static void Attach(MainLoop? mainLoop) => s_Loop = mainLoop;
+    public static void Attach(MainLoop? mainLoop) => s_Attached.Value.loop = mainLoop;
+
+    private sealed class Attached
+    {
+        public MainLoop? loop;
+    }
 }

@@ -6,8 +6,10 @@ namespace Game.Core.Util;
 /// </summary>
 public static class GameLog
 {
+    private static readonly ProcessState<Sink> s_Sink = new(static () => new Sink());
+
     /// <summary>Receives every entry: level, message and the exception logged with it (if any).</summary>
-    public static Action<GameLogLevel, string, Exception?> sink { get; set; } = WriteToStandardError;
+    public static Action<GameLogLevel, string, Exception?> sink { get => s_Sink.Value.write; set => s_Sink.Value.write = value; }
 
     /// <summary>Writes an information entry.</summary>
     public static void Info(string message) => Write(GameLogLevel.Information, message, null);
@@ -37,5 +39,10 @@ public static class GameLog
     private static void WriteToStandardError(GameLogLevel level, string message, Exception? exception)
     {
         Console.Error.WriteLine(exception is null ? $"[{level}] {message}" : $"[{level}] {message}{Environment.NewLine}{exception}");
+    }
+
+    private sealed class Sink
+    {
+        public Action<GameLogLevel, string, Exception?> write = WriteToStandardError;
     }
 }

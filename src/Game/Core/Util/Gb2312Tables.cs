@@ -9,7 +9,9 @@ namespace Game.Core.Util;
 /// </summary>
 internal static class Gb2312Tables
 {
+    [SharedStatic("built once from the platform encoding")]
     private static ushort[]? s_Encode;
+    [SharedStatic("built once from the platform encoding")]
     private static char[]? s_Decode;
 
     /// <summary>Character to lead byte (high) and trail byte (low); 0 where the character is not a plain double-byte one.</summary>

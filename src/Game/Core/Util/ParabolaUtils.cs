@@ -17,7 +17,7 @@ public static class ParabolaUtils
     public const float DEFAULT_GRAVITY = -9.81f;
 
     // One pending landing per node: a new throw of the same node replaces the one in flight.
-    private static readonly ConditionalWeakTable<Node, IDisposable> s_Landings = new();
+    private static readonly ProcessState<ConditionalWeakTable<Node, IDisposable>> s_Landings = new(static () => new());
 
     /// <summary>
     /// Throws <paramref name="node"/> from <paramref name="start"/> so that it passes <paramref name="target"/> after
@@ -69,14 +69,14 @@ public static class ParabolaUtils
             node.Transform.Position = target;
             onCompleted?.Invoke();
         });
-        s_Landings.AddOrUpdate(node, system);
+        s_Landings.Value.AddOrUpdate(node, system);
         return body;
 
         void Finish()
         {
             system!.Dispose();
-            if (s_Landings.TryGetValue(node, out var pending) && pending == system)
-                s_Landings.Remove(node);
+            if (s_Landings.Value.TryGetValue(node, out var pending) && pending == system)
+                s_Landings.Value.Remove(node);
         }
     }
 
@@ -110,9 +110,9 @@ public static class ParabolaUtils
 
     private static void CancelLanding(Node node)
     {
-        if (s_Landings.TryGetValue(node, out var pending))
+        if (s_Landings.Value.TryGetValue(node, out var pending))
         {
-            s_Landings.Remove(node);
+            s_Landings.Value.Remove(node);
             pending.Dispose();
         }
     }

@@ -10,18 +10,25 @@ namespace Game.Core.Util;
 /// <typeparam name="T">The derived class.</typeparam>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
+    private static readonly ProcessState<Holder> s_Instance = new(static () => new Holder());
+
     /// <summary>The component of this class that woke last; null until the first one wakes.</summary>
-    public static T? instance { get; private set; }
+    public static T? instance => s_Instance.Value.instance;
 
     /// <inheritdoc />
     protected sealed override void Awake()
     {
-        instance = (T)this;
+        s_Instance.Value.instance = (T)this;
         OnAwake();
     }
 
     /// <summary>Start-up work of the derived class; <see cref="instance"/> is already this component.</summary>
     protected virtual void OnAwake()
     {
+    }
+
+    private sealed class Holder
+    {
+        public T? instance;
     }
 }

@@ -7,24 +7,30 @@ namespace Game.Core.Util;
 /// <typeparam name="T">The derived class.</typeparam>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? s_Instance;
+    private static readonly ProcessState<Holder> s_Instance = new(static () => new Holder());
 
     /// <summary>The one object, made on first access.</summary>
     public static T instance
     {
         get
         {
-            if (s_Instance is null)
+            var holder = s_Instance.Value;
+            if (holder.instance is null)
             {
-                s_Instance = new T();
-                s_Instance.OnInit();
+                holder.instance = new T();
+                holder.instance.OnInit();
             }
-            return s_Instance;
+            return holder.instance;
         }
     }
 
     /// <summary>Start-up work of the derived class, run once right after the object is made.</summary>
     protected virtual void OnInit()
     {
+    }
+
+    private sealed class Holder
+    {
+        public T? instance;
     }
 }

@@ -9,6 +9,7 @@ namespace Game.Core.Util;
 public static class StringUtils
 {
     // Characters the server's record syntax reserves, each with the letter that follows the backslash.
+    [SharedStatic("a constant table")]
     private static readonly (char plain, char letter)[] s_EscapeTable =
     [
         ('\n', 'n'),

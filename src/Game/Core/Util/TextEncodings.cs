@@ -15,6 +15,7 @@ public static class TextEncodings
     [ThreadStatic]
     private static char[]? t_Chars;
 
+    [SharedStatic("an encoding, fixed when made")]
     private static readonly Encoding s_GB2312 = CreateGB2312();
 
     /// <summary>

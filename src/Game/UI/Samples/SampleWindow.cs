@@ -4,6 +4,7 @@ using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Templates;
+using Game.Core.Util;
 
 namespace Game.UI.Samples;
 
@@ -17,6 +18,7 @@ public sealed class SampleWindow : UIPanelBase
     /// <summary>The title after the confirm button was pressed.</summary>
     public const string SavedTitle = "Adventurer's Ledger — saved";
 
+    [SharedStatic("a constant table")]
     private static readonly (string Name, string Value, string Icon)[] s_Entries =
     [
         ("Iron Sword", "x1", "icon_check"),

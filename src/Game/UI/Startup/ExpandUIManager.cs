@@ -1,6 +1,7 @@
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.UI;
+using Game.Core.Util;
 
 namespace Game.UI.Startup;
 
@@ -10,13 +11,13 @@ namespace Game.UI.Startup;
 /// </summary>
 public sealed class ExpandUIManager : Component
 {
-    private static bool s_IsActive;
+    private static readonly ProcessState<Activity> s_Activity = new(static () => new Activity());
     private Canvas? m_Canvas;
     private GraphicRaycaster? m_GraphicsRaycaster;
     private Camera? m_UICamera;
 
     /// <summary>Whether the second canvas was last switched on.</summary>
-    public static bool isActive => s_IsActive;
+    public static bool isActive => s_Activity.Value.isActive;
 
     /// <summary>The second canvas's scaler: the canvas itself holds the scale.</summary>
     public Canvas? canvasScaler => m_Canvas ??= Node.GetComponent<Canvas>();
@@ -25,7 +26,7 @@ public sealed class ExpandUIManager : Component
     public void SetEnabled(bool enabled)
     {
         Node.SetActive(enabled);
-        s_IsActive = enabled;
+        s_Activity.Value.isActive = enabled;
     }
 
     /// <summary>Moves <paramref name="element"/> under the second canvas, keeping its anchored position.</summary>
@@ -54,6 +55,11 @@ public sealed class ExpandUIManager : Component
     protected override void OnDestroy()
     {
         UIManager.RemoveExternalRaycaster(m_GraphicsRaycaster);
-        s_IsActive = false;
+        s_Activity.Value.isActive = false;
+    }
+
+    private sealed class Activity
+    {
+        public bool isActive;
     }
 }

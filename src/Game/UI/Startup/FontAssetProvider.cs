@@ -8,8 +8,8 @@ namespace Game.UI.Startup;
 /// <summary>
 /// The fonts and font materials of the UI, by their asset names. Each is looked up on its first read and
 /// cached; a lookup that finds nothing is tried again at the next read. The names stay the keys; a font key
-/// resolves to the fonts the platform layer found (the loop's font set), a material key to its drawing
-/// settings.
+/// resolves to the fonts the platform layer found for the UI root's loop (its default UI font, else its font
+/// set), a material key to its drawing settings.
 /// </summary>
 public static class FontAssetProvider
 {
@@ -34,14 +34,7 @@ public static class FontAssetProvider
     /// <summary>Key of the pixel-perfect material.</summary>
     public const string PIXEL_PERFECT_MATERIAL = "UI-PixelPerfect";
 
-    private static readonly Dictionary<string, IFontFace> s_Fonts = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, UIMaterial> s_Materials = new(StringComparer.Ordinal);
-
-    /// <summary>Resolves a font key; by default every key is the platform's font set (null until it exists).</summary>
-    public static Func<string, IFontFace?> fontResolver { get; set; } = PlatformFont;
-
-    /// <summary>Resolves a material key; by default the two known keys, null for others.</summary>
-    public static Func<string, UIMaterial?> materialResolver { get; set; } = KnownMaterial;
+    private static readonly ProcessState<Cache> s_Cache = new(static () => new Cache());
 
     /// <summary>The main font of rich labels.</summary>
     public static IFontFace? mainFont => Font(MAIN_FONT);
@@ -64,18 +57,9 @@ public static class FontAssetProvider
     /// <summary>The pixel-perfect material.</summary>
     public static UIMaterial? pixelPerfectMaterial => Material(PIXEL_PERFECT_MATERIAL);
 
-    /// <summary>Forgets the cached assets (test runs only).</summary>
-    internal static void Forget()
-    {
-        s_Fonts.Clear();
-        s_Materials.Clear();
-        fontResolver = PlatformFont;
-        materialResolver = KnownMaterial;
-    }
+    private static IFontFace? Font(string key) => Cached(s_Cache.Value.fonts, PlatformFont, key);
 
-    private static IFontFace? Font(string key) => Cached(s_Fonts, fontResolver, key);
-
-    private static UIMaterial? Material(string key) => Cached(s_Materials, materialResolver, key);
+    private static UIMaterial? Material(string key) => Cached(s_Cache.Value.materials, KnownMaterial, key);
 
     private static T? Cached<T>(Dictionary<string, T> cache, Func<string, T?> resolve, string key) where T : class
     {
@@ -85,10 +69,10 @@ public static class FontAssetProvider
         return value;
     }
 
+    // Every font key is the platform's fonts for now; none until the UI root exists.
     private static IFontFace? PlatformFont(string key)
     {
-        if (!EngineAccess.isAttached) return null;
-        var loop = EngineAccess.loop;
+        if (UIManager.instance?.Loop is not { } loop) return null;
         if (loop.GetService<UiSystem>()?.DefaultFont is { } face) return face;
         return loop.GetService<FontSet>() is { } fonts ? new FontSetFace(fonts) : null;
     }
@@ -99,4 +83,10 @@ public static class FontAssetProvider
         PIXEL_PERFECT_MATERIAL => new UIMaterial(key, pixelPerfect: true),
         _ => null,
     };
+
+    private sealed class Cache
+    {
+        public readonly Dictionary<string, IFontFace> fonts = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, UIMaterial> materials = new(StringComparer.Ordinal);
+    }
 }

@@ -1,5 +1,6 @@
 using Engine.Nodes;
 using Engine.UI.Templates;
+using Game.Core.Util;
 
 namespace Game.UI.Startup;
 
@@ -10,10 +11,10 @@ namespace Game.UI.Startup;
 /// </summary>
 public sealed class GlobalObjectCreator : Component
 {
-    private static bool s_IsCreated;
+    private static readonly ProcessState<Created> s_Created = new(static () => new Created());
 
     /// <summary>Whether the process-wide objects were made.</summary>
-    public static bool isCreated => s_IsCreated;
+    public static bool isCreated => s_Created.Value.isCreated;
 
     /// <summary>The templates of the process-wide objects, in the order they are made.</summary>
     public List<TemplateDocument> globalObjectTemplates { get; set; } = new();
@@ -21,16 +22,19 @@ public sealed class GlobalObjectCreator : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (s_IsCreated) return;
+        var created = s_Created.Value;
+        if (created.isCreated) return;
         foreach (var template in globalObjectTemplates)
         {
             var instance = UIManager.instantiator.Instantiate(template);
             instance.Name = "[" + template.Name + "]";
             Loop!.Scenes.DontDestroyOnLoad(instance);
         }
-        s_IsCreated = true;
+        created.isCreated = true;
     }
 
-    /// <summary>Lets the next creator make the objects again (test runs only).</summary>
-    internal static void ForgetCreated() => s_IsCreated = false;
+    private sealed class Created
+    {
+        public bool isCreated;
+    }
 }

@@ -1,4 +1,5 @@
 using Engine.Nodes;
+using Game.Core.Util;
 
 namespace Game.UI.Startup;
 
@@ -15,7 +16,9 @@ public sealed class UIGroupLoader : Component
     /// <summary>The battle's panels.</summary>
     public const string BATTLE_GROUP = "Battle";
 
-    private static readonly Dictionary<string, UIGroup> s_GroupDic = new(StringComparer.Ordinal);
+    private static readonly ProcessState<Dictionary<string, UIGroup>> s_Groups = new(static () => new(StringComparer.Ordinal));
+
+    private static Dictionary<string, UIGroup> s_GroupDic => s_Groups.Value;
 
     /// <summary>The scene's groups (scene data).</summary>
     public UIGroupConfig? groupConfig { get; set; }
@@ -45,7 +48,4 @@ public sealed class UIGroupLoader : Component
             if (group.showOnStart) group.SetPanelsIsShow(true);
         }
     }
-
-    /// <summary>Forgets every registered group (test runs only).</summary>
-    internal static void ForgetGroups() => s_GroupDic.Clear();
 }

@@ -8,7 +8,6 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Assets;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ResourceBundleManagerTests : IDisposable
 {
     private readonly string m_Folder = Directory.CreateTempSubdirectory("bundles-").FullName;
@@ -16,14 +15,13 @@ public sealed class ResourceBundleManagerTests : IDisposable
 
     public ResourceBundleManagerTests()
     {
-        ResourceBundleManager.UnloadAllResourceBundles();
+        TestState.Open();
         EngineAccess.Attach(m_Host.Loop);
     }
 
     public void Dispose()
     {
         ResourceBundleManager.UnloadAllResourceBundles();
-        EngineAccess.Attach(null);
         Directory.Delete(m_Folder, recursive: true);
     }
 

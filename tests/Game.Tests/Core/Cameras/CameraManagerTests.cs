@@ -7,7 +7,6 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Cameras;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class CameraManagerTests : IDisposable
 {
     private readonly EngineScope m_Engine = new();

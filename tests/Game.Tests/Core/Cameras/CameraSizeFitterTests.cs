@@ -5,7 +5,6 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Cameras;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class CameraSizeFitterTests : IDisposable
 {
     private readonly EngineScope m_Engine = new();

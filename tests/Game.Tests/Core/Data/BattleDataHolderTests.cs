@@ -4,16 +4,9 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Data;
 
-[Collection(GlobalStateCollection.NAME)]
-public sealed class BattleDataHolderTests : IDisposable
+public sealed class BattleDataHolderTests
 {
-    public void Dispose()
-    {
-        BattleDataHolder.ResetData();
-        BattleDataHolder.ResetActionTarget();
-        BattleDataHolder.canGetExp = false;
-        BattleDataHolder.lastBattlePetID = 0;
-    }
+    public BattleDataHolderTests() => TestState.Open();
 
     [Fact]
     public void ResetData_clears_the_battle_but_keeps_experience_help_and_targets()

@@ -3,14 +3,9 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Data;
 
-[Collection(GlobalStateCollection.NAME)]
-public sealed class CharacterDataTests : IDisposable
+public sealed class CharacterDataTests
 {
-    public void Dispose()
-    {
-        EntityDataHolder.Clear();
-        EntityDataHolder.currentNPCData = CharacterData.invalid;
-    }
+    public CharacterDataTests() => TestState.Open();
 
     [Theory]
     [InlineData(0, 100u, false, false, false)]

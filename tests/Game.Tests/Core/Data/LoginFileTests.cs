@@ -6,7 +6,6 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Data;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class LoginFileTests : IDisposable
 {
     private readonly PersistentFolderScope m_Folder = new("A");
@@ -104,20 +103,21 @@ public sealed class LoginFileTests : IDisposable
         Assert.Equal(["login.data"], Directory.GetFiles(m_Folder.path).Select(Path.GetFileName));
     }
 
-    public static TheoryData<string, byte[], bool> ForeignFiles => new()
+    // Enciphered contents are given as plain text: the key belongs to the test's settings.
+    public static TheoryData<string, byte[], bool, bool> ForeignFiles => new()
     {
-        { "json null", XXTEA.Encrypt(Encoding.UTF8.GetBytes("null"), VersionDefine.LOGIN_FILE_KEY), false },
-        { "not json", XXTEA.Encrypt(Encoding.UTF8.GetBytes("hello world!"), VersionDefine.LOGIN_FILE_KEY), true },
-        { "wrong type", XXTEA.Encrypt(Encoding.UTF8.GetBytes("{\"port\":\"x\"}"), VersionDefine.LOGIN_FILE_KEY), true },
-        { "random bytes", [1, 2, 3, 4, 5, 6, 7], true },
-        { "empty", [], true },
+        { "json null", Encoding.UTF8.GetBytes("null"), true, false },
+        { "not json", Encoding.UTF8.GetBytes("hello world!"), true, true },
+        { "wrong type", Encoding.UTF8.GetBytes("{\"port\":\"x\"}"), true, true },
+        { "random bytes", [1, 2, 3, 4, 5, 6, 7], false, true },
+        { "empty", [], false, true },
     };
 
     [Theory]
     [MemberData(nameof(ForeignFiles))]
-    public void A_file_that_does_not_hold_a_login_is_logged_and_leaves_the_current_login(string what, byte[] content, bool unreadable)
+    public void A_file_that_does_not_hold_a_login_is_logged_and_leaves_the_current_login(string what, byte[] content, bool enciphered, bool unreadable)
     {
-        File.WriteAllBytes(FilePath, content);
+        File.WriteAllBytes(FilePath, enciphered ? XXTEA.Encrypt(content, VersionDefine.LOGIN_FILE_KEY) : content);
         var current = new LoginData { accountInfo = "typed in" };
         PlayerDataHolder.loginData = current;
         using var log = new GameLogCapture();

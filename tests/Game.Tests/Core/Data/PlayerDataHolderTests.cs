@@ -3,7 +3,6 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Data;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class PlayerDataHolderTests : IDisposable
 {
     private readonly List<string> m_Raised = new();
@@ -11,7 +10,7 @@ public sealed class PlayerDataHolderTests : IDisposable
 
     public PlayerDataHolderTests()
     {
-        PlayerDataHolder.ResetData();
+        TestState.Open();
         Subscribe();
     }
 
@@ -19,7 +18,6 @@ public sealed class PlayerDataHolderTests : IDisposable
     {
         foreach (var subscription in m_Subscriptions)
             subscription.Dispose();
-        PlayerDataHolder.ResetData();
     }
 
     private void Subscribe()

@@ -3,9 +3,10 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Data;
 
-[Collection(GlobalStateCollection.NAME)]
 public class PlayerDataTests
 {
+    public PlayerDataTests() => TestState.Open();
+
     [Fact]
     public void A_new_record_has_the_documented_initial_values()
     {

@@ -10,7 +10,6 @@ namespace Game.Tests.Core.Data;
 /// Texts from the network and files from disk are untrusted: every parser must give a value (or its documented
 /// "not valid" result) for any input, never an exception. Seeded, so a failure repeats.
 /// </summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class RecordParserFuzzTests : IDisposable
 {
     private const string ALPHABET = "0123456789-+|\\,nczy \n\r\0\"{}[]:=;#.eE中文\uFFFF\uD800";
@@ -130,8 +129,7 @@ public sealed class RecordParserFuzzTests : IDisposable
             config.SaveData();
 
             WriteText(GameConfig.LOCAL_CONFIG_FILE_PATH, Mutate(ini));
-            GameConfig.ForgetLoadedFiles();
-            _ = GameConfig.localConfig.ReadValue("Login", "RememberAccount", true);
+            _ = IniConfigFile.Open(GameConfig.LOCAL_CONFIG_FILE_PATH, writeThrough: true).ReadValue("Login", "RememberAccount", true);
 
             WriteText(GameConfig.GROUP_CONFIG_FILE_PATH, i % 2 == 0 ? Mutate(json) : RandomText(80));
             Assert.NotNull(GroupManagementConfig.Load(GameConfig.GROUP_CONFIG_FILE_PATH).nickNameList);

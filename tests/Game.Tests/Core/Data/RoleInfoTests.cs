@@ -3,9 +3,10 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Data;
 
-[Collection(GlobalStateCollection.NAME)]
 public class RoleInfoTests
 {
+    public RoleInfoTests() => TestState.Open();
+
     [Fact]
     public void Create_reads_the_escaped_record_and_scales_the_elements()
     {

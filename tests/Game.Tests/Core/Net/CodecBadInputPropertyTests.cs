@@ -1,6 +1,7 @@
 using System.Text;
 using Game.Core.Net;
 using Game.Core.Util;
+using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Net;
 
@@ -10,6 +11,8 @@ namespace Game.Tests.Core.Net;
 /// </summary>
 public class CodecBadInputPropertyTests
 {
+    public CodecBadInputPropertyTests() => TestState.Open();
+
     private const int CASES = 6000;
     private static readonly string[] s_Keys = ["", "k", "Ab1", "acc\0\0key", "\uffff\u4e2d", "a-rather-long-connection-key-0123456789"];
 

@@ -2,11 +2,14 @@ using System.Buffers;
 using System.Text;
 using Game.Core.Net;
 using Game.Core.Util;
+using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Net;
 
 public class FieldCodecTests
 {
+    public FieldCodecTests() => TestState.Open();
+
     private static readonly string[] s_Keys = ["", "k", "Ab1", "account" + "\0\0\u4e2d\uffff"];
 
     public static TheoryData<int> Ints => new() { 0, 1, -1, 5, 63, 64, 255, 256, 65535, -65536, 123456789, int.MinValue, int.MaxValue };

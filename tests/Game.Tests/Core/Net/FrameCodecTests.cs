@@ -1,11 +1,14 @@
 using System.Text;
 using Game.Core.Net;
 using Game.Core.Util;
+using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Net;
 
 public class FrameCodecTests
 {
+    public FrameCodecTests() => TestState.Open();
+
     // Computed independently from the frame description with the fixture's alphabet and rules:
     // TK_Send under key "Ab1", count 7, fields 5, "你好", -1, 0, "ok"; plain "(&;48;Ahg/h0;Dt9thS;BixBi;AhwAh0;uLV;AhQ+h0;#;".
     private const string GOLDEN_SENT =

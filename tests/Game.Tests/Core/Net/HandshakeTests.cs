@@ -1,11 +1,14 @@
 using System.Text;
 using Game.Core.Net;
 using Game.Core.Util;
+using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Net;
 
 public sealed class HandshakeTests
 {
+    public HandshakeTests() => TestState.Open();
+
     private const string HANDSHAKE_KEY = "0123456789ABCDEF0123456789ABCDEF";
 
     private static byte[] Line(string text) => TextEncodings.GB2312.GetBytes(text);

@@ -1,11 +1,14 @@
 using System.Buffers;
 using System.Text;
 using Game.Core.Net;
+using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Net;
 
 public class NetworkPacketUtilTests
 {
+    public NetworkPacketUtilTests() => TestState.Open();
+
     [Theory]
     [InlineData("", "")]
     [InlineData(null, "")]

@@ -5,7 +5,6 @@ using Game.Core.Util;
 
 namespace Game.Tests.Core.Util;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class CommonExtensionsTests : IDisposable
 {
     private readonly EngineScope m_Engine = new();

@@ -7,7 +7,6 @@ using Game.Core.Util;
 
 namespace Game.Tests.Core.Util;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class CommonUtilsTests : IDisposable
 {
     private readonly EngineScope m_Engine = new();

@@ -2,15 +2,13 @@ using Game.Core.Util;
 
 namespace Game.Tests.Core.Util;
 
-[Collection(GlobalStateCollection.NAME)]
-public sealed class DeviceIdentityTests : IDisposable
+public sealed class DeviceIdentityTests
 {
-    public void Dispose() => DeviceIdentity.ResetProviders();
+    public DeviceIdentityTests() => TestState.Open();
 
     [Fact]
     public void The_default_unique_id_is_a_stable_sha256_text()
     {
-        DeviceIdentity.ResetProviders();
         string id = DeviceIdentity.uniqueId;
         Assert.Matches("^[0-9a-f]{64}$", id);
         Assert.Equal(id, DeviceIdentity.uniqueId);

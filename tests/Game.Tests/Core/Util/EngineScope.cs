@@ -5,11 +5,12 @@ using Game.Core.Util;
 
 namespace Game.Tests.Core.Util;
 
-/// <summary>A headless loop attached as the game's engine loop; detached again on dispose.</summary>
+/// <summary>A headless loop attached as the game's engine loop of the test's state set; detached again on dispose.</summary>
 public sealed class EngineScope : IDisposable
 {
     public EngineScope()
     {
+        TestState.Open();
         host = new HeadlessHost();
         EngineAccess.Attach(host.Loop);
     }

@@ -9,6 +9,7 @@ public sealed class GameLogCapture : IDisposable
 
     public GameLogCapture()
     {
+        TestState.Open();
         m_Previous = GameLog.sink;
         GameLog.sink = (level, message, exception) => entries.Add((level, message, exception));
     }

@@ -4,7 +4,6 @@ using Game.Core.Util;
 
 namespace Game.Tests.Core.Util;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class MessageBusTests : IDisposable
 {
     private readonly EngineScope m_Engine = new();

@@ -4,7 +4,6 @@ using Game.Core.Util;
 
 namespace Game.Tests.Core.Util;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class ParabolaUtilsTests : IDisposable
 {
     private const double STEP = 0.02;

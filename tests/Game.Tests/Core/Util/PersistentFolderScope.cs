@@ -5,8 +5,8 @@ using Game.Core.Util;
 namespace Game.Tests.Core.Util;
 
 /// <summary>
-/// Points the persistent data folder at a fresh temporary folder, forgets every loaded settings file and the
-/// login-file state, and fixes the device facts; undone on dispose.
+/// Points the test's persistent data folder at a fresh temporary folder and fixes the device facts; the folder is
+/// deleted on dispose.
 /// </summary>
 public sealed class PersistentFolderScope : IDisposable
 {
@@ -14,12 +14,10 @@ public sealed class PersistentFolderScope : IDisposable
 
     public PersistentFolderScope(string device = "DeviceA")
     {
+        TestState.Open();
         path = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         GlobalDefine.Init(path, Path.Combine(path, "cache"));
-        GameConfig.ForgetLoadedFiles();
-        PlayerDataHolder.ForgetLoginFileLoaded();
-        PlayerDataHolder.loginData = new LoginData();
         SetDevice(device);
     }
 
@@ -35,10 +33,6 @@ public sealed class PersistentFolderScope : IDisposable
 
     public void Dispose()
     {
-        GameConfig.ForgetLoadedFiles();
-        PlayerDataHolder.ForgetLoginFileLoaded();
-        PlayerDataHolder.loginData = new LoginData();
-        DeviceIdentity.ResetProviders();
         try
         {
             Directory.Delete(path, recursive: true);

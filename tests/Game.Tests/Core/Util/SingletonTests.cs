@@ -2,7 +2,6 @@ using Game.Core.Util;
 
 namespace Game.Tests.Core.Util;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class SingletonTests : IDisposable
 {
     private readonly EngineScope m_Engine = new();

@@ -3,7 +3,6 @@ using Game.Core.Util;
 
 namespace Game.Tests.Core.Util;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class SystemUtilsTests : IDisposable
 {
     private readonly EngineScope m_Engine = new();
@@ -13,7 +12,6 @@ public sealed class SystemUtilsTests : IDisposable
     {
         m_Log.Dispose();
         m_Engine.Dispose();
-        DeviceIdentity.ResetProviders();
     }
 
     public static TheoryData<int, ApkAddressKind, ApkIntentFlags, string?> InstallRequests => new()

@@ -9,7 +9,6 @@ using Game.UI.Samples;
 namespace Game.Tests.UI.Samples;
 
 /// <summary>The UI sample window opened through the panel manager from the repository's bundle: its rows, its controls and its scroll bar.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class SampleWindowTests : IDisposable
 {
     private readonly UIFixture m_UI = new();
