@@ -13,7 +13,7 @@ namespace Game.UI;
 public sealed partial class UIManager
 {
     /// <summary>Raised with the new safe area (screen pixels) when it changes to one of non-zero width.</summary>
-    public static Signal<Rect> OnSafeAreaChanged { get; } = new(GameLog.ErrorReporter("A safe-area handler failed."));
+    public static Signal<Rect> OnSafeAreaChanged => S.onSafeAreaChanged;
 
     /// <summary>The platform's soft keyboard this UI root is lifted over (none on a desktop).</summary>
     public ISoftKeyboard softKeyboard { get; set; } = new DesktopSoftKeyboard();

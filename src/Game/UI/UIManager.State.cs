@@ -1,5 +1,7 @@
 using Engine.Assets;
 using Engine.Input;
+using Engine.Messaging;
+using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Templates;
 using Game.Core.Util;
@@ -35,6 +37,7 @@ public sealed partial class UIManager
         public int openTimes;
         public string? lastClearPanelName;
         public readonly Dictionary<string, PanelReopenAction> reopenActions = new(StringComparer.Ordinal);
+        public readonly Signal<Rect> onSafeAreaChanged = new(GameLog.ErrorReporter("A safe-area handler failed."));
 
         public State() => builtInTemplates = new BuiltInTemplateSource(() => internalUIPathArray);
     }

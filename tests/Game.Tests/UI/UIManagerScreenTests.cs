@@ -12,7 +12,6 @@ using Image = Engine.UI.Image;
 namespace Game.Tests.UI;
 
 /// <summary>What the manager does with the screen: pointer queries over its hit testers, the hole mask, the safe area, the keyboard lift, the scale.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class UIManagerScreenTests : IDisposable
 {
     private readonly UIFixture m_UI = new();

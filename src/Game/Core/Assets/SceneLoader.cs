@@ -23,13 +23,13 @@ public sealed class SceneLoader : Component
     // A subscriber that throws is logged and the others still run: one must not cut the engine's scene change short.
 
     /// <summary>Raised after a scene has been loaded (the load mode is not passed on).</summary>
-    public static Signal<Scene> OnSceneLoaded { get; } = new(GameLog.ErrorReporter("A scene notification handler failed."));
+    public static Signal<Scene> OnSceneLoaded => S.onSceneLoaded;
 
     /// <summary>Raised after a scene has been unloaded.</summary>
-    public static Signal<Scene> OnSceneUnloaded { get; } = new(GameLog.ErrorReporter("A scene notification handler failed."));
+    public static Signal<Scene> OnSceneUnloaded => S.onSceneUnloaded;
 
     /// <summary>Raised after the active scene changed (previous, new); <see cref="currentSceneName"/> already names the new one.</summary>
-    public static Signal<Scene, Scene> OnSceneChanged { get; } = new(GameLog.ErrorReporter("A scene-change handler failed."));
+    public static Signal<Scene, Scene> OnSceneChanged => S.onSceneChanged;
 
     /// <summary>Name of the active scene as last recorded: set when the loader wakes and on every change of the active scene.</summary>
     public static string currentSceneName { get => S.currentSceneName; set => S.currentSceneName = value; }
@@ -152,5 +152,8 @@ public sealed class SceneLoader : Component
     {
         public SceneLoader? instance;
         public string currentSceneName = string.Empty;
+        public readonly Signal<Scene> onSceneLoaded = new(GameLog.ErrorReporter("A scene notification handler failed."));
+        public readonly Signal<Scene> onSceneUnloaded = new(GameLog.ErrorReporter("A scene notification handler failed."));
+        public readonly Signal<Scene, Scene> onSceneChanged = new(GameLog.ErrorReporter("A scene-change handler failed."));
     }
 }

@@ -49,16 +49,15 @@ public static partial class PlayerDataHolder
     public static bool petAutoLeave { get => S.petAutoLeave; set => S.petAutoLeave = value; }
 
     // Change events: subscribe with Subscribe(handler).AddTo(window); a failing handler is logged by its event.
-    public static Signal<PlayerData> OnPlayerDataChanged { get; } = NewEvent<PlayerData>(nameof(OnPlayerDataChanged));
-    public static Signal<PetData?[]> OnPetDataChanged { get; } = NewEvent<PetData?[]>(nameof(OnPetDataChanged));
-    public static Signal<ItemData?[]> OnItemDataChanged { get; } = NewEvent<ItemData?[]>(nameof(OnItemDataChanged));
-    public static Signal<MagicData?[]> OnMagicDataChanged { get; } = NewEvent<MagicData?[]>(nameof(OnMagicDataChanged));
-    public static Signal<PartyInfo[]> OnPartyInfoChanged { get; } = NewEvent<PartyInfo[]>(nameof(OnPartyInfoChanged));
-    public static Signal<List<FriendInfo>> OnFriendInfoChanged { get; } = NewEvent<List<FriendInfo>>(nameof(OnFriendInfoChanged));
+    public static Signal<PlayerData> OnPlayerDataChanged => S.onPlayerDataChanged;
+    public static Signal<PetData?[]> OnPetDataChanged => S.onPetDataChanged;
+    public static Signal<ItemData?[]> OnItemDataChanged => S.onItemDataChanged;
+    public static Signal<MagicData?[]> OnMagicDataChanged => S.onMagicDataChanged;
+    public static Signal<PartyInfo[]> OnPartyInfoChanged => S.onPartyInfoChanged;
+    public static Signal<List<FriendInfo>> OnFriendInfoChanged => S.onFriendInfoChanged;
     /// <summary>Raised for <see cref="DataRefreshType.MoneyData"/> with <see cref="playerData"/>.</summary>
-    public static Signal<PlayerData> OnMoneyDataChanged { get; } = NewEvent<PlayerData>(nameof(OnMoneyDataChanged));
-    public static Signal<MasterApprenticeInfo[]> OnMasterApprenticeInfoChanged { get; } =
-        NewEvent<MasterApprenticeInfo[]>(nameof(OnMasterApprenticeInfoChanged));
+    public static Signal<PlayerData> OnMoneyDataChanged => S.onMoneyDataChanged;
+    public static Signal<MasterApprenticeInfo[]> OnMasterApprenticeInfoChanged => S.onMasterApprenticeInfoChanged;
 
     /// <summary>
     /// Raises the change events of the set flags in the fixed order player, pets, items, magic, party, friends,
@@ -220,5 +219,14 @@ public static partial class PlayerDataHolder
         public bool autoEncounter;
         public bool petAutoLeave;
         public bool loginDataLoaded;
+        public readonly Signal<PlayerData> onPlayerDataChanged = NewEvent<PlayerData>(nameof(OnPlayerDataChanged));
+        public readonly Signal<PetData?[]> onPetDataChanged = NewEvent<PetData?[]>(nameof(OnPetDataChanged));
+        public readonly Signal<ItemData?[]> onItemDataChanged = NewEvent<ItemData?[]>(nameof(OnItemDataChanged));
+        public readonly Signal<MagicData?[]> onMagicDataChanged = NewEvent<MagicData?[]>(nameof(OnMagicDataChanged));
+        public readonly Signal<PartyInfo[]> onPartyInfoChanged = NewEvent<PartyInfo[]>(nameof(OnPartyInfoChanged));
+        public readonly Signal<List<FriendInfo>> onFriendInfoChanged = NewEvent<List<FriendInfo>>(nameof(OnFriendInfoChanged));
+        public readonly Signal<PlayerData> onMoneyDataChanged = NewEvent<PlayerData>(nameof(OnMoneyDataChanged));
+        public readonly Signal<MasterApprenticeInfo[]> onMasterApprenticeInfoChanged =
+            NewEvent<MasterApprenticeInfo[]>(nameof(OnMasterApprenticeInfoChanged));
     }
 }

@@ -24,8 +24,7 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
     public static bool isAvailable => instance is { IsDestroyed: false } && client.isConnected;
 
     /// <summary>Raised on the main thread with the new reachability whenever the device's reachability changes.</summary>
-    public static Signal<NetworkReachability> OnNetworkStatusChanged { get; } =
-        new(GameLog.ErrorReporter("A network status subscriber failed."));
+    public static Signal<NetworkReachability> OnNetworkStatusChanged => s_Connection.Value.onNetworkStatusChanged;
 
     /// <summary>Registers a handler with the game connection.</summary>
     public static void AddMessageHandler(IMessageHandler handler) => client.AddMessageHandler(handler);
@@ -67,5 +66,6 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
     private sealed class Connection
     {
         public NetworkClient? client;
+        public readonly Signal<NetworkReachability> onNetworkStatusChanged = new(GameLog.ErrorReporter("A network status subscriber failed."));
     }
 }

@@ -8,8 +8,10 @@ namespace Game.Core.Util;
 /// </summary>
 public static class ApplicationLifetime
 {
+    private static readonly ProcessState<Signal> s_OnQuitting = new(static () => new Signal(GameLog.ErrorReporter("A quit step failed.")));
+
     /// <summary>Raised by <see cref="NotifyQuitting"/>; handlers run in the order they were added.</summary>
-    public static Signal OnQuitting { get; } = new(GameLog.ErrorReporter("A quit step failed."));
+    public static Signal OnQuitting => s_OnQuitting.Value;
 
     /// <summary>
     /// Runs every quit handler in order. A handler that throws is logged and the next one still runs,

@@ -7,7 +7,6 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Assets;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class SceneLoaderTests : IDisposable
 {
     private readonly EngineScope m_Engine = new();

@@ -4,7 +4,6 @@ using Game.Tests.Core.Util;
 
 namespace Game.Tests.Core.Config;
 
-[Collection(GlobalStateCollection.NAME)]
 public sealed class GameConfigTests : IDisposable
 {
     private readonly PersistentFolderScope m_Folder = new();

@@ -2,15 +2,13 @@ using Game.Core.Util;
 
 namespace Game.Tests.Core.Util;
 
-[Collection(GlobalStateCollection.NAME)]
 public class ApplicationLifetimeTests
 {
     [Fact]
     public void A_failing_quit_step_does_not_stop_the_later_ones()
     {
-        using var folder = new PersistentFolderScope(); // quit steps registered by other tests write here
-        var calls = new List<string>();
         using var log = new GameLogCapture();
+        var calls = new List<string>();
         using (ApplicationLifetime.OnQuitting.Subscribe(() => calls.Add("first")))
         using (ApplicationLifetime.OnQuitting.Subscribe(() => throw new InvalidOperationException("disk full")))
         using (ApplicationLifetime.OnQuitting.Subscribe(() => calls.Add("last")))

@@ -65,6 +65,20 @@ public sealed class StaticStateTests
     }
 
     [Fact]
+    public void A_holder_event_reaches_only_the_subscribers_of_its_own_set()
+    {
+        var raised = new List<string>();
+        using var outer = PlayerDataHolder.OnPlayerDataChanged.Subscribe(_ => raised.Add("outer"));
+        using (StaticState.Isolate())
+        {
+            using var inner = PlayerDataHolder.OnPlayerDataChanged.Subscribe(_ => raised.Add("inner"));
+            PlayerDataHolder.RefreshData(DataRefreshType.PlayerData);
+        }
+        PlayerDataHolder.RefreshData(DataRefreshType.PlayerData);
+        Assert.Equal(["inner", "outer"], raised);
+    }
+
+    [Fact]
     public void A_reset_puts_every_holder_back_to_its_first_values()
     {
         var friends = PlayerDataHolder.friendInfos;
@@ -126,10 +140,8 @@ public sealed class StaticStateTests
             return field.IsInitOnly;
         if (field.IsDefined(typeof(ThreadStaticAttribute)) || field.IsDefined(typeof(SharedStaticAttribute)))
             return true;
-        if (field.IsInitOnly && (field.FieldType.IsValueType || field.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(field.FieldType)))
-            return true;
-        // The static events are not yet part of a state set; their subscribers stay process-wide for now.
-        return field.FieldType.Namespace == "Engine.Messaging" && field.FieldType.Name.StartsWith("Signal", StringComparison.Ordinal);
+        return field.IsInitOnly
+            && (field.FieldType.IsValueType || field.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(field.FieldType));
     }
 
     // Every slot of the game: the ones of plain types, and those of generic bases once for each class the
