@@ -21,7 +21,7 @@ public sealed partial class UIManager
     /// <summary>Loads the template of a name not yet in the template cache; replaceable. By default the bundles, then the built-in folders.</summary>
     public static Func<string, UIPanelTemplate?> templateProvider { get => S.templateProvider; set => S.templateProvider = value; }
 
-    /// <summary>Called by <see cref="Clean"/> to let assets go that nothing refers to any more; the application services may set it.</summary>
+    /// <summary>Called by <see cref="Clean"/> on the UI root's manager to let assets go that nothing refers to any more; the application services may set it.</summary>
     public Action? releaseUnusedAssets { get; set; }
 
     /// <summary>The component types templates may name: the engine's and the game's (tools and tests may register more).</summary>
