@@ -10,7 +10,8 @@ namespace Game.Core.Config;
 /// One INI settings file held in memory. Typed reads and writes use the switch convention of config.ini and
 /// develop.ini: switches are stored as "1"/"0" and read as on for any non-zero integer, numbers in decimal
 /// and read with any number style; a missing key or a text that does not parse gives the caller's default.
-/// Damaged lines of a stored file are skipped, so one bad line never costs the other settings.
+/// Damaged lines of a stored file are skipped, so one bad line never costs the other settings. A stored text
+/// reads back exactly as written, leading and trailing spaces included.
 /// </summary>
 public sealed class IniConfigFile
 {
@@ -140,7 +141,7 @@ public sealed class IniConfigFile
 
     private static IniDataParser CreateParser()
     {
-        var parser = new IniDataParser();
+        var parser = new ExactValueParser();
         var configuration = parser.Configuration;
         configuration.SkipInvalidLines = true;
         configuration.AllowDuplicateKeys = true;
@@ -149,5 +150,29 @@ public sealed class IniConfigFile
         configuration.AssigmentSpacer = string.Empty;
         configuration.NewLineStr = "\n";
         return parser;
+    }
+
+    /// <summary>The library's parser trims every value; this one keeps the text after the '=' as it stands.</summary>
+    private sealed class ExactValueParser : IniDataParser
+    {
+        private string m_Line = string.Empty;
+
+        protected override void ProcessLine(string currentLine, IniData currentIniData)
+        {
+            m_Line = currentLine;
+            base.ProcessLine(currentLine, currentIniData);
+        }
+
+        // The base hands over the trimmed line; the value is taken from the line as read. Trimming removes no '=',
+        // so the first one of the line is the one the key was cut at.
+        protected override string ExtractValue(string s)
+        {
+            int assignment = m_Line.IndexOf(Configuration.KeyValueAssigmentChar);
+            if (assignment < 0)
+                return base.ExtractValue(s);
+            string value = m_Line[(assignment + 1)..];
+            // A file saved with CRLF line ends: the break is no part of the text (stored texts hold none).
+            return value.EndsWith('\r') ? value[..^1] : value;
+        }
     }
 }

@@ -124,4 +124,32 @@ public sealed class IniConfigFileTests : IDisposable
         file.Close();
         Assert.DoesNotContain("Nope", File.ReadAllText(path));
     }
+
+    public static TheoryData<string> TextsWithSpaces => new() { "  x  ", "   ", " ", "\tq\t", " a ; b ", "a=b ", "Hello, world " };
+
+    [Theory]
+    [MemberData(nameof(TextsWithSpaces))]
+    public void A_text_reads_back_exactly_as_written(string text)
+    {
+        string path = PathOf("system_config.ini");
+        IniConfigFile file = IniConfigFile.Open(path, writeThrough: false);
+        file.WriteValue("System", "autoChatMessage", text);
+        file.Close();
+
+        IniConfigFile again = IniConfigFile.Open(path, writeThrough: false);
+        Assert.Equal(text, again.ReadValue("System", "autoChatMessage", "default"));
+        again.Close();
+        Assert.Equal(text, IniConfigFile.Open(path, writeThrough: false).GetText("System", "autoChatMessage"));
+    }
+
+    [Theory]
+    [InlineData("[System]\nautoChatMessage=  hi there  \nLanguage=zh-TW\n", "  hi there  ")]
+    [InlineData("[System]\r\nautoChatMessage= hi \r\nLanguage=zh-TW\r\n", " hi ")]
+    [InlineData("[System]\n  autoChatMessage=   \nLanguage=zh-TW", "   ")]
+    public void A_stored_text_keeps_its_spaces(string content, string expected)
+    {
+        IniConfigFile file = WithContent(content);
+        Assert.Equal(expected, file.GetText("System", "autoChatMessage"));
+        Assert.Equal("zh-TW", file.GetText("System", "Language"));
+    }
 }
