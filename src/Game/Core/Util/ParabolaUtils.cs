@@ -89,15 +89,13 @@ public static class ParabolaUtils
 
     /// <summary>
     /// A throw whose time is the straight distance from <paramref name="start"/> to <paramref name="target"/> divided
-    /// by <paramref name="speed"/>; the throw itself starts from the node's current position.
+    /// by <paramref name="speed"/>; the throw itself starts from the node's current position. A speed of 0 or less
+    /// (or not a number) lands at once, as a throw without flight time does.
     /// </summary>
-    /// <exception cref="ArgumentOutOfRangeException"><paramref name="speed"/> is not positive.</exception>
     public static Body2D ParabolicMotion2DBySpeed(Node node, Vector2 start, Vector2 target, float speed, Action? onCompleted = null, float gravity = DEFAULT_GRAVITY)
     {
         ArgumentNullException.ThrowIfNull(node);
-        if (!(speed > 0))
-            throw new ArgumentOutOfRangeException(nameof(speed), speed, "A throw needs a positive speed.");
-        float time = Vector2.Distance(start, target) / speed;
+        float time = speed > 0 ? Vector2.Distance(start, target) / speed : 0f;
         return ParabolicMotion2DByTime(node, target, time, onCompleted, gravity);
     }
 

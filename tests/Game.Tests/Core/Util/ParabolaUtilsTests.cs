@@ -105,18 +105,29 @@ public sealed class ParabolaUtilsTests : IDisposable
         Assert.Equal(new Vector2(4, 3), stone.Transform.Position);
     }
 
-    [Fact]
-    public void A_throw_without_flight_time_lands_at_once_and_a_speed_must_be_positive()
+    public static TheoryData<Vector2, float> ThrowsWithoutFlightTime => new()
+    {
+        { new Vector2(2, 2), 3f },   // no distance to cover
+        { new Vector2(5, 1), 0f },
+        { new Vector2(5, 1), -4f },
+        { new Vector2(5, 1), float.NaN },
+        { new Vector2(5, 1), float.Epsilon }, // a flight time too long to be a number
+    };
+
+    [Theory]
+    [MemberData(nameof(ThrowsWithoutFlightTime))]
+    public void A_throw_by_speed_without_a_usable_flight_time_lands_at_once(Vector2 target, float speed)
     {
         var stone = m_Engine.AddRoot("Stone");
         int landed = 0;
-        ParabolaUtils.ParabolicMotion2DBySpeed(stone, new Vector2(2, 2), new Vector2(2, 2), 3f, () => landed++);
-        Assert.Equal(1, landed);
-        Assert.Equal(new Vector2(2, 2), stone.Transform.Position);
-        m_Engine.Step(STEP);
-        Assert.Equal(new Vector2(2, 2), stone.Transform.Position);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => ParabolaUtils.ParabolicMotion2DBySpeed(stone, Vector2.One, 0f));
+        ParabolaUtils.ParabolicMotion2DBySpeed(stone, new Vector2(2, 2), target, speed, () => landed++);
+
+        Assert.Equal(1, landed);
+        Assert.Equal(target, stone.Transform.Position);
+        for (int i = 0; i < 10; i++) m_Engine.Step(STEP);
+        Assert.Equal(target, stone.Transform.Position);
+        Assert.Equal(1, landed);
     }
 
     [Fact]
