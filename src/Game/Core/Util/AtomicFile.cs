@@ -2,7 +2,9 @@ namespace Game.Core.Util;
 
 /// <summary>
 /// Writes files so that a crash or a full disk never leaves a half-written file behind: the bytes go to a
-/// temporary file in the same folder, which is then renamed over the target.
+/// temporary file in the same folder, which is then renamed over the target. The temporary file has one fixed
+/// name per target (".NAME.tmp"), and a stale one left by an interrupted write is removed before the next, so
+/// interrupted writes never pile up copies. One writer per file at a time (the main thread).
 /// </summary>
 public static class AtomicFile
 {
@@ -16,7 +18,10 @@ public static class AtomicFile
         string fullPath = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(fullPath) ?? ".";
         Directory.CreateDirectory(folder);
-        string temporary = Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+        string temporary = TemporaryPath(fullPath);
+        // A stale copy is deleted, not reused: created anew, the file has the owner-only mode from the start.
+        File.Delete(temporary);
+        RemoveUniqueTemporaries(folder, Path.GetFileName(fullPath));
         try
         {
             var options = new FileStreamOptions
@@ -44,6 +49,25 @@ public static class AtomicFile
     /// <summary>Text form of <see cref="WriteAllBytes"/>.</summary>
     public static void WriteAllText(string path, string text, System.Text.Encoding encoding, bool ownerOnly = false) =>
         WriteAllBytes(path, encoding.GetBytes(text), ownerOnly);
+
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through: ".NAME.tmp" beside it.</summary>
+    public static string TemporaryPath(string path)
+    {
+        string fullPath = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(fullPath) ?? ".", $".{Path.GetFileName(fullPath)}.tmp");
+    }
+
+    // Earlier builds named every temporary file uniquely (".NAME.<32 hex digits>.tmp"), so each interrupted write
+    // left one more copy behind; they go with the next write.
+    private static void RemoveUniqueTemporaries(string folder, string name)
+    {
+        foreach (string file in Directory.EnumerateFiles(folder, $".{name}.*.tmp"))
+        {
+            string unique = Path.GetFileName(file)[(name.Length + 2)..^4];
+            if (unique.Length == 32 && unique.All(char.IsAsciiHexDigitLower))
+                TryDelete(file);
+        }
+    }
 
     private static void TryDelete(string path)
     {

@@ -103,6 +103,22 @@ public sealed class LoginFileTests : IDisposable
         Assert.Equal(["login.data"], Directory.GetFiles(m_Folder.path).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_save_after_interrupted_saves_leaves_no_copy_behind()
+    {
+        // What killed saves leave: the temporary copy of this build and the uniquely named ones of earlier builds.
+        Directory.CreateDirectory(m_Folder.path);
+        File.WriteAllText(AtomicFile.TemporaryPath(FilePath), "half a login");
+        for (int i = 0; i < 2; i++)
+            File.WriteAllText(Path.Combine(m_Folder.path, $".login.data.{Guid.NewGuid():N}.tmp"), "an older half");
+
+        SaveAndForget(Sample());
+
+        Assert.Equal(["login.data"], Directory.GetFiles(m_Folder.path).Select(Path.GetFileName));
+        PlayerDataHolder.LoadLoginData();
+        Assert.Equal("player1", PlayerDataHolder.loginData.accountInfo);
+    }
+
     // Enciphered contents are given as plain text: the key belongs to the test's settings.
     public static TheoryData<string, byte[], bool, bool> ForeignFiles => new()
     {

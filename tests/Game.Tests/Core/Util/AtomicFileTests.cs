@@ -38,6 +38,38 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void A_stale_temporary_file_is_replaced_by_a_new_owner_only_one()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string path = Path.Combine(m_Folder, "secret.data");
+        string stale = AtomicFile.TemporaryPath(path);
+        Assert.Equal(Path.Combine(m_Folder, ".secret.data.tmp"), stale);
+        Directory.CreateDirectory(m_Folder);
+        File.WriteAllText(stale, "left by a killed write, readable by all");
+        File.SetUnixFileMode(stale, (UnixFileMode)0b110_110_110);
+
+        AtomicFile.WriteAllBytes(path, [7, 8], ownerOnly: true);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(new byte[] { 7, 8 }, File.ReadAllBytes(path));
+        Assert.Equal(["secret.data"], Directory.GetFiles(m_Folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Only_the_unique_temporary_names_of_earlier_builds_are_swept()
+    {
+        Directory.CreateDirectory(m_Folder);
+        string[] kept = [".a.data.backup.tmp", ".b.data.0123456789abcdef0123456789abcdef.tmp", "a.data.tmp"];
+        foreach (string name in kept.Append(".a.data.0123456789abcdef0123456789abcdef.tmp"))
+            File.WriteAllText(Path.Combine(m_Folder, name), "x");
+
+        AtomicFile.WriteAllBytes(Path.Combine(m_Folder, "a.data"), [1]);
+
+        Assert.Equal(kept.Append("a.data").Order(StringComparer.Ordinal), Directory.GetFiles(m_Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_failed_write_keeps_the_old_file_and_removes_the_temporary_one()
     {
         string path = Path.Combine(m_Folder, "target");
