@@ -23,7 +23,9 @@ internal static class BundleAssetDecoder
                 _ => null,
             };
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        // One damaged asset is one failure of a known kind, whatever the parser or decoder threw
+        // (a template's TemplateException included).
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidDataException($"{bundle.FilePath}: the asset '{entry.Name}' is damaged ({e.Message}).", e);
         }

@@ -9,10 +9,18 @@ namespace Engine.Assets;
 /// (<see cref="BundleIndex"/>) with the bundle's own name. The archive is read into memory when opened;
 /// assets are decoded on their first load and the same object is handed out again for the same name
 /// and type. <see cref="Unload"/> releases the bundle and, when asked, every object loaded from it.
-/// Main thread, except the decoding step of <see cref="LoadAssetAsync"/>.
+/// A file larger than <see cref="MaxBundleBytes"/>, an entry that unpacks to more than <see cref="MaxEntryBytes"/>
+/// or entries that together unpack to more than <see cref="MaxBundleBytes"/> make the file no bundle; the sizes are
+/// checked before anything is allocated for them. Main thread, except the decoding step of <see cref="LoadAssetAsync"/>.
 /// </summary>
 public sealed class ResourceBundle
 {
+    /// <summary>Most bytes one asset entry may unpack to (64 MiB).</summary>
+    public const long MaxEntryBytes = 64L << 20;
+
+    /// <summary>Most bytes a bundle file may have, and its entries may unpack to together (256 MiB).</summary>
+    public const long MaxBundleBytes = 256L << 20;
+
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -68,13 +76,25 @@ public sealed class ResourceBundle
     /// <summary>Reads the bundle file at <paramref name="path"/>.</summary>
     /// <exception cref="IOException">The file cannot be read.</exception>
     /// <exception cref="InvalidDataException">The file is not a bundle.</exception>
-    public static ResourceBundle LoadFromFile(string path) => FromBytes(File.ReadAllBytes(path), path);
+    public static ResourceBundle LoadFromFile(string path)
+    {
+        CheckFileSize(path);
+        return FromBytes(File.ReadAllBytes(path), path);
+    }
 
     /// <summary>Reads the bundle file at <paramref name="path"/> off the main thread.</summary>
     public static async Task<ResourceBundle> LoadFromFileAsync(string path, CancellationToken cancellation = default)
     {
+        CheckFileSize(path);
         var bytes = await File.ReadAllBytesAsync(path, cancellation).ConfigureAwait(false);
         return FromBytes(bytes, path);
+    }
+
+    private static void CheckFileSize(string path)
+    {
+        long length = new FileInfo(path).Length;
+        if (length > MaxBundleBytes)
+            throw new InvalidDataException($"{path}: not a resource bundle (the file has {length} bytes, more than the {MaxBundleBytes} a bundle may have).");
     }
 
     /// <summary>Reads a bundle from its file bytes; <paramref name="path"/> is used in messages.</summary>
@@ -85,21 +105,30 @@ public sealed class ResourceBundle
         try
         {
             using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
-            foreach (var entry in zip.Entries)
+            var entries = zip.Entries.Where(e => !e.FullName.EndsWith('/')).ToList();
+            // The headers' sizes are outside input: all are checked before anything is unpacked.
+            long unpacked = 0;
+            foreach (var entry in entries)
             {
-                if (entry.FullName.EndsWith('/')) continue;
-                using var s = entry.Open();
-                using var ms = new MemoryStream((int)Math.Min(entry.Length, int.MaxValue));
-                s.CopyTo(ms);
-                files[entry.FullName] = ms.ToArray();
+                if (entry.Length > MaxEntryBytes)
+                    throw new InvalidDataException($"the entry '{entry.FullName}' unpacks to {entry.Length} bytes, more than the {MaxEntryBytes} an asset may have");
+                unpacked += entry.Length;
             }
+            if (unpacked > MaxBundleBytes)
+                throw new InvalidDataException($"the entries unpack to {unpacked} bytes together, more than the {MaxBundleBytes} a bundle may have");
+            foreach (var entry in entries)
+                files[entry.FullName] = ReadEntry(entry);
         }
-        catch (InvalidDataException e) { throw new InvalidDataException($"{path}: not a resource bundle ({e.Message}).", e); }
+        // Whatever the archive reader throws on damaged bytes, the file is no bundle.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"{path}: not a resource bundle ({e.Message}).", e);
+        }
         if (!files.TryGetValue(BundleIndex.EntryName, out var indexBytes))
             throw new InvalidDataException($"{path}: not a resource bundle (no {BundleIndex.EntryName}).");
         BundleIndex? index;
         try { index = JsonSerializer.Deserialize<BundleIndex>(indexBytes, JsonOptions); }
-        catch (JsonException e) { throw new InvalidDataException($"{path}: the bundle index is not valid ({e.Message}).", e); }
+        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"{path}: the bundle index is not valid ({e.Message}).", e); }
         if (index is null || string.IsNullOrEmpty(index.Name))
             throw new InvalidDataException($"{path}: the bundle index has no name.");
         if (index.Format > BundleIndex.CurrentFormat)
@@ -161,6 +190,21 @@ public sealed class ResourceBundle
         }
         m_Loaded.Clear();
         m_Files.Clear();
+    }
+
+    // Exactly the size the header gives: the buffer grows as data arrives, so a header claiming more than the entry
+    // holds costs nothing, and nothing beyond the claim is read.
+    private static byte[] ReadEntry(ZipArchiveEntry entry)
+    {
+        using var stream = entry.Open();
+        using var unpacked = new MemoryStream((int)Math.Min(entry.Length, 1 << 20));
+        var chunk = new byte[81920];
+        int read;
+        while (unpacked.Length < entry.Length && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, entry.Length - unpacked.Length))) > 0)
+            unpacked.Write(chunk, 0, read);
+        if (unpacked.Length != entry.Length)
+            throw new InvalidDataException($"the entry '{entry.FullName}' unpacks to {unpacked.Length} bytes, not the {entry.Length} its header gives");
+        return unpacked.ToArray();
     }
 
     internal static string ReadText(byte[] bytes) => Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');

@@ -27,11 +27,14 @@ public sealed partial class UIManager
     /// <summary>The component types templates may name: the engine's and the game's (tools and tests may register more).</summary>
     public static ComponentTypeRegistry componentTypes => S.componentTypes;
 
-    /// <summary>Builds panels and rows: templates and assets from the UI bundles first, then from the built-in folders.</summary>
+    /// <summary>
+    /// Builds panels and rows: templates and assets from the UI bundles first, then from the built-in folders. A
+    /// damaged template or asset in a bundle is logged and counts as missing there, so the built-in one takes over.
+    /// </summary>
     public static TemplateInstantiator instantiator => S.instantiator ??= new TemplateInstantiator(
-        new TemplateSourceChain(new BundleTemplateSource(s_UIResourceBundles), s_BuiltInTemplates),
+        new TemplateSourceChain(new BundleTemplateSource(s_UIResourceBundles, ResourceBundleManager.LogDamaged), s_BuiltInTemplates),
         componentTypes,
-        new BundleAssetResolver(s_UIResourceBundles));
+        new BundleAssetResolver(s_UIResourceBundles, ResourceBundleManager.LogDamaged));
 
     /// <summary>The built-in resource folders searched for templates, in order: the "V1" sub-folder, then the folder.</summary>
     public static IReadOnlyList<string> internalUIPaths => s_InternalUIPathArray;
@@ -62,8 +65,9 @@ public sealed partial class UIManager
 
     /// <summary>
     /// The default template loader: with UI bundles loaded, a template of that name in them is the answer (null
-    /// when its root has no panel component) and the built-in folders are not searched; otherwise the first
-    /// built-in folder that holds a panel template of that name; otherwise null.
+    /// when its root has no panel component) and the built-in folders are not searched; otherwise (a damaged
+    /// bundle template included, which is logged) the first built-in folder that holds a panel template of that
+    /// name; otherwise null.
     /// </summary>
     public static UIPanelTemplate? LoadUITemplate(string panelName)
     {

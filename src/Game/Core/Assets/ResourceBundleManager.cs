@@ -34,7 +34,9 @@ public static class ResourceBundleManager
         {
             ResourceBundle bundle;
             try { bundle = ResourceBundle.LoadFromFile(paths[i]); }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            // Whatever one file does wrong, it costs its own slot only (the sizes a bundle may claim are capped,
+            // so even running out of memory here is about one large file, not the process).
+            catch (Exception e)
             {
                 GameLog.Warning($"Resource bundle {paths[i]} could not be loaded: {e.Message}");
                 continue;
@@ -91,15 +93,26 @@ public static class ResourceBundleManager
     /// <summary>
     /// Null when <paramref name="bundles"/> is null or empty; otherwise the first bundle of the collection,
     /// in its order, that has an asset of that name loads it as a <typeparamref name="T"/> (null when it is
-    /// not one); null when no bundle has it. Empty slots are passed over.
+    /// not one or is damaged, which is logged); null when no bundle has it. Empty slots are passed over.
     /// </summary>
     public static T? FindAssetInCollection<T>(string assetName, IEnumerable<ResourceBundle?>? bundles) where T : class
     {
         if (bundles is null) return null;
         foreach (var b in bundles)
-            if (b is not null && b.Contains(assetName)) return b.LoadAsset<T>(assetName);
+        {
+            if (b is null || !b.Contains(assetName)) continue;
+            try { return b.LoadAsset<T>(assetName); }
+            catch (InvalidDataException e)
+            {
+                LogDamaged(e);
+                return null;
+            }
+        }
         return null;
     }
+
+    /// <summary>Logs an asset that could not be decoded; the caller goes on without it.</summary>
+    public static void LogDamaged(InvalidDataException e) => GameLog.Error($"A resource bundle asset is damaged and left out: {e.Message}", e);
 
     /// <summary>The asynchronous <see cref="FindAsset{T}"/>.</summary>
     public static void FindAssetAsync<T>(string assetName, Action<T?>? onCompleted) where T : class =>
@@ -108,7 +121,7 @@ public static class ResourceBundleManager
     /// <summary>
     /// With a null or empty collection calls <paramref name="onCompleted"/>(null) at once; otherwise starts a
     /// routine on the main thread that loads the asset from the first bundle that has it and calls back
-    /// with it (null when it is not a <typeparamref name="T"/>). When no bundle has it, it never calls back.
+    /// with it (null when it is not a <typeparamref name="T"/> or is damaged). When no bundle has it, it never calls back.
     /// </summary>
     public static void FindAssetInCollectionAsync<T>(string assetName, IEnumerable<ResourceBundle?>? bundles, Action<T?>? onCompleted) where T : class
     {
@@ -127,7 +140,10 @@ public static class ResourceBundleManager
         if (bundle is null) yield break;
         var request = bundle.LoadAssetAsync(assetName, typeof(T));
         yield return request;
-        onCompleted?.Invoke(request.Asset as T);
+        T? asset = null;
+        try { asset = request.Asset as T; }
+        catch (InvalidDataException e) { LogDamaged(e); }
+        onCompleted?.Invoke(asset);
     }
 
     /// <summary>

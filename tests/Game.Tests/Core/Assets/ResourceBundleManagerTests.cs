@@ -113,6 +113,52 @@ public sealed class ResourceBundleManagerTests : IDisposable
         Assert.Equal(2, ResourceBundleManager.resourceBundles.Count);
     }
 
+    /// <summary>A bundle file whose central directory claims 2 GB for every entry (the old reader's buffer ran out of memory).</summary>
+    private void WriteClaiming2GB(string relativePath)
+    {
+        var path = Write(relativePath, relativePath);
+        var bytes = File.ReadAllBytes(path);
+        for (int i = 0; i + 28 <= bytes.Length; i++)
+            if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i)) == 0x02014b50)
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(i + 24), 0x8000_0000);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Fact]
+    public void A_file_claiming_2_GB_leaves_its_slot_empty_and_the_rest_load_in_either_load()
+    {
+        Write("a", "a");
+        WriteClaiming2GB("b");
+        Write("c", "c");
+
+        var result = ResourceBundleManager.LoadResourceBundlesAtPath(m_Folder)!;
+        Assert.Equal(3, result.Length);
+        Assert.Equal(["a", "c"], result.Where(b => b is not null).Select(b => b!.Name).Order());
+
+        ResourceBundleManager.UnloadAllResourceBundles();
+        ResourceBundle?[]? later = null;
+        ResourceBundleManager.LoadResourceBundlesAtPathAsync(m_Folder, r => later = r);
+        Assert.True(RunUntilDelivered(() => later is not null));
+        Assert.Equal(["a", "c"], later!.Where(b => b is not null).Select(b => b!.Name).Order());
+    }
+
+    [Fact]
+    public void A_damaged_asset_is_logged_and_found_as_none_at_once_and_asynchronously()
+    {
+        Write("ui", "ui", b => b.AddTemplate("Win", "{ \"children\": [ ").AddImage("icon", [1, 2, 3]));
+        var bundles = ResourceBundleManager.LoadResourceBundlesAtPath(m_Folder)!;
+        using var log = new GameLogCapture();
+
+        Assert.Null(ResourceBundleManager.FindAssetInCollection<TemplateDocument>("Win", bundles));
+        Sprite? sprite = null;
+        bool done = false;
+        ResourceBundleManager.FindAssetAsync<Sprite>("icon", s => { sprite = s; done = true; });
+        Assert.True(RunUntilDelivered(() => done));
+
+        Assert.Null(sprite);
+        Assert.Equal(2, log.At(GameLogLevel.Error).Count(m => m.Contains("is damaged", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_bundle_of_a_registered_name_replaces_it_and_unloads_the_old_one_with_its_objects()
     {
