@@ -8,7 +8,6 @@ using Game.UI.Dialogs;
 namespace Game.Tests.UI;
 
 /// <summary>A UI bundle with damaged templates: each is logged and the built-in template takes its place.</summary>
-[Collection(GlobalStateCollection.NAME)]
 public sealed class UIManagerDamagedBundleTests : IDisposable
 {
     private readonly UIFixture m_UI = new(loadBundles: false);
