@@ -73,11 +73,17 @@ public sealed class BundleDamageTests
 
     private static InvalidDataException RefusedWithinBound(byte[] bytes)
     {
+        var error = RefusedWithinBound(() => ResourceBundle.FromBytes(bytes, "downloads/ui"));
+        Assert.Contains("downloads/ui", error.Message);
+        return error;
+    }
+
+    private static InvalidDataException RefusedWithinBound(Func<ResourceBundle> load)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var error = Assert.Throws<InvalidDataException>(() => ResourceBundle.FromBytes(bytes, "downloads/ui"));
+        var error = Assert.Throws<InvalidDataException>(() => load());
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated < AllocationBound, $"refusing the bundle allocated {allocated} bytes");
-        Assert.Contains("downloads/ui", error.Message);
         return error;
     }
 
@@ -132,9 +138,7 @@ public sealed class BundleDamageTests
         {
             using (var file = File.Create(path))
                 file.SetLength(ResourceBundle.MaxBundleBytes + 1); // sparse: no disk is spent on it
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var error = Assert.Throws<InvalidDataException>(() => ResourceBundle.LoadFromFile(path));
-            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < AllocationBound);
+            var error = RefusedWithinBound(() => ResourceBundle.LoadFromFile(path));
             Assert.Contains("more than the 268435456 a bundle may have", error.Message);
         }
         finally
