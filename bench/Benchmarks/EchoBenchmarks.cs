@@ -54,7 +54,7 @@ public class EchoBenchmarks
         m_Host = new HeadlessHost();
         m_Client = new NetworkClient("Bench", m_Host.Loop);
         bool? login = null;
-        m_Client.OnLoginCompleted += (ok, _) => login = ok;
+        m_Client.OnLoginCompleted.Subscribe((ok, _) => login = ok);
         m_Client.Connect("127.0.0.1", m_Server.GamePort, "bench", "bench", null);
         Pump(() => login is not null);
         if (login != true)

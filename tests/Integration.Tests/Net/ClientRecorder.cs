@@ -10,11 +10,11 @@ public sealed class ClientRecorder
     public ClientRecorder(NetworkClient client)
     {
         Client = client;
-        client.OnConnectStarted += () => Add("ConnectStarted");
-        client.OnConnected += () => Add("Connected");
-        client.OnConnectFailed += text => Add($"ConnectFailed:{text}");
-        client.OnDisconnected += reason => Add($"Disconnected:{reason}");
-        client.OnLoginCompleted += (ok, text) => Add($"LoginCompleted:{ok}:{text}");
+        client.OnConnectStarted.Subscribe(() => Add("ConnectStarted"));
+        client.OnConnected.Subscribe(() => Add("Connected"));
+        client.OnConnectFailed.Subscribe(text => Add($"ConnectFailed:{text}"));
+        client.OnDisconnected.Subscribe(reason => Add($"Disconnected:{reason}"));
+        client.OnLoginCompleted.Subscribe((ok, text) => Add($"LoginCompleted:{ok}:{text}"));
     }
 
     public NetworkClient Client { get; }

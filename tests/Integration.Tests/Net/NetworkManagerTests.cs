@@ -68,8 +68,10 @@ public sealed class NetworkManagerTests : LoopbackTest
 
         m_Node.DestroyImmediate();
         recorder.Clear();
+        NetworkPacketUtil.defaultPrivateKey = "";
         LogIn(recorder);
         Assert.False(NetworkManager.isAvailable);
+        Assert.Equal("", NetworkPacketUtil.defaultPrivateKey);
         ApplicationLifetime.NotifyQuitting();
         Assert.True(NetworkManager.client.isConnected);
     }

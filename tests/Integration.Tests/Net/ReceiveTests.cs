@@ -21,7 +21,7 @@ public sealed class ReceiveTests : LoopbackTest
     {
         var order = new List<string>();
         m_Echoes.OnMessage += (_, m) => order.Add($"echo:{m.texts[0]}");
-        m_Recorder.Client.OnDisconnected += reason => order.Add($"Disconnected:{reason}");
+        m_Recorder.Client.OnDisconnected.Subscribe(reason => order.Add($"Disconnected:{reason}"));
         return order;
     }
 
@@ -240,10 +240,10 @@ public sealed class ReceiveTests : LoopbackTest
     {
         var client = m_Recorder.Client;
         var later = new List<string>();
-        client.OnLoginCompleted += (_, _) => throw new InvalidOperationException("subscriber failure under test");
-        client.OnLoginCompleted += (ok, text) => later.Add($"LoginCompleted:{ok}:{text}");
-        client.OnDisconnected += _ => throw new InvalidOperationException("subscriber failure under test");
-        client.OnDisconnected += reason => later.Add($"Disconnected:{reason}");
+        client.OnLoginCompleted.Subscribe((_, _) => throw new InvalidOperationException("subscriber failure under test"));
+        client.OnLoginCompleted.Subscribe((ok, text) => later.Add($"LoginCompleted:{ok}:{text}"));
+        client.OnDisconnected.Subscribe(_ => throw new InvalidOperationException("subscriber failure under test"));
+        client.OnDisconnected.Subscribe(reason => later.Add($"Disconnected:{reason}"));
 
         LogIn(m_Recorder);
         client.Close(CloseReason.Manual);
@@ -258,7 +258,7 @@ public sealed class ReceiveTests : LoopbackTest
     {
         LogIn(m_Recorder);
         bool connectedInside = false;
-        m_Recorder.Client.OnDisconnected += _ => connectedInside = m_Recorder.Client.isConnected;
+        m_Recorder.Client.OnDisconnected.Subscribe(_ => connectedInside = m_Recorder.Client.isConnected);
 
         m_Recorder.Client.Close(CloseReason.Manual);
         m_Recorder.Client.Close();

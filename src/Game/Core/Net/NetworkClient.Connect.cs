@@ -36,7 +36,7 @@ public sealed partial class NetworkClient
     /// </summary>
     public void Connect(string ip, int port, string account, string password, Action<bool>? callback)
     {
-        Raise(OnConnectStarted);
+        OnConnectStarted.Raise();
         var time = clock;
         MarkSent(time);
         isConnected = false;
@@ -49,7 +49,7 @@ public sealed partial class NetworkClient
         // A server on this machine needs no network; only the reachability of the rest of the world is asked.
         if (DeviceReachability.current == NetworkReachability.NotReachable && !IsLoopback(ip))
         {
-            Raise(OnConnectFailed, NetworkResponseDefine.ERROR_NETWORK_ERROR);
+            OnConnectFailed.Raise(NetworkResponseDefine.ERROR_NETWORK_ERROR);
             Invoke(callback, false);
             return;
         }
@@ -176,13 +176,13 @@ public sealed partial class NetworkClient
         Login(account, password);
         StartReceiveLoop(connection);
         isConnected = true;
-        Raise(OnConnected);
+        OnConnected.Raise();
         Invoke(callback, true);
     }
 
     private void FailAttempt(Connection connection, string text, Action<bool>? callback)
     {
-        Raise(OnConnectFailed, text);
+        OnConnectFailed.Raise(text);
         Invoke(callback, false);
         if (m_Connection == connection)
             m_Connection = null;
@@ -222,17 +222,17 @@ public sealed partial class NetworkClient
         CancelLoginTimer();
         if (reply == NetworkResponseDefine.RESULT_OK)
         {
-            Raise(OnLoginCompleted, true, NetworkResponseDefine.RESULT_OK);
+            OnLoginCompleted.Raise(true, NetworkResponseDefine.RESULT_OK);
             return;
         }
-        Raise(OnLoginCompleted, false, reply);
+        OnLoginCompleted.Raise(false, reply);
         Close(CloseReason.Error);
     }
 
     private void OnLoginTimedOut()
     {
         CancelLoginTimer();
-        Raise(OnLoginCompleted, false, NetworkResponseDefine.ERROR_LOGIN_TIMEOUT);
+        OnLoginCompleted.Raise(false, NetworkResponseDefine.ERROR_LOGIN_TIMEOUT);
         Close(CloseReason.Error);
     }
 

@@ -97,7 +97,7 @@ public sealed partial class NetworkClient
                 if (m_Connection != connection)
                     return;
                 if (interrupted)
-                    Raise(OnConnectFailed, ERROR_RECEIVE_INTERRUPTED);
+                    OnConnectFailed.Raise(ERROR_RECEIVE_INTERRUPTED);
                 Close(CloseReason.Error);
             });
         }

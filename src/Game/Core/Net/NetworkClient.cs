@@ -66,6 +66,11 @@ public sealed partial class NetworkClient
         m_Codec = new PacketCodec(CodecRole.Client);
         m_SendFrame = SendFrame;
         m_ReceiveState = new ReceiveState(m_Codec);
+        OnConnectStarted = new Signal(ReportSubscriberFailure);
+        OnConnected = new Signal(ReportSubscriberFailure);
+        OnConnectFailed = new Signal<string>(ReportSubscriberFailure);
+        OnDisconnected = new Signal<CloseReason>(ReportSubscriberFailure);
+        OnLoginCompleted = new Signal<bool, string>(ReportSubscriberFailure);
     }
 
     /// <summary>Name in log lines.</summary>
@@ -96,20 +101,22 @@ public sealed partial class NetworkClient
     /// <summary>Milliseconds the TCP connect and the login reply may take.</summary>
     public int connectTimeout { get; set; } = NetworkDefine.DEFAULT_TIMEOUT;
 
+    // The events below log a failing subscriber under this client's name and go on with the others.
+
     /// <summary>Raised first by every <see cref="Connect"/>.</summary>
-    public event Action? OnConnectStarted;
+    public Signal OnConnectStarted { get; }
 
     /// <summary>Raised when the handshake has passed and the login has been sent.</summary>
-    public event Action? OnConnected;
+    public Signal OnConnected { get; }
 
     /// <summary>Raised with the text to show when a connect attempt fails (or a receive is interrupted).</summary>
-    public event Action<string>? OnConnectFailed;
+    public Signal<string> OnConnectFailed { get; }
 
     /// <summary>Raised by <see cref="Close(CloseReason)"/> while the socket is still open.</summary>
-    public event Action<CloseReason>? OnDisconnected;
+    public Signal<CloseReason> OnDisconnected { get; }
 
     /// <summary>Raised with the login outcome: true and "ok", or false and the server's text or "登陆超时".</summary>
-    public event Action<bool, string>? OnLoginCompleted;
+    public Signal<bool, string> OnLoginCompleted { get; }
 
     private MainLoop loop => m_Loop ?? EngineAccess.loop;
 
@@ -187,7 +194,7 @@ public sealed partial class NetworkClient
         connection.closing = true;
         StopKeepAlive();
         CancelLoginWait();
-        Raise(OnDisconnected, reason);
+        OnDisconnected.Raise(reason);
         // A subscriber may have started a new connection meanwhile; that one stays.
         if (m_Connection == connection)
         {
@@ -262,14 +269,7 @@ public sealed partial class NetworkClient
         }, (mainLoop, action), due, period);
     }
 
-    private void Raise(Action? handlers) => GuardedEvent.Raise(handlers, subscriberFailure);
-
-    private void Raise<T>(Action<T>? handlers, T value) => GuardedEvent.Raise(handlers, value, subscriberFailure);
-
-    private void Raise(Action<bool, string>? handlers, bool ok, string text) =>
-        GuardedEvent.Raise(handlers, ok, text, subscriberFailure);
-
-    private string subscriberFailure => $"{this}: an event subscriber failed.";
+    private void ReportSubscriberFailure(Exception e) => GameLog.Error($"{this}: an event subscriber failed.", e);
 
     private void Invoke(Action<bool>? callback, bool ok)
     {

@@ -36,7 +36,7 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
     protected override void OnAwake()
     {
         ApplicationLifetime.OnQuitting.Subscribe(OnApplicationQuitting).AddTo(this);
-        client.OnConnected += OnClientConnected;
+        client.OnConnected.Subscribe(OnClientConnected).AddTo(this);
     }
 
     /// <inheritdoc />
@@ -47,12 +47,6 @@ public sealed class NetworkManager : SceneSingleton<NetworkManager>
             return;
         m_LastReachability = reachability;
         OnNetworkStatusChanged.Raise(reachability);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        client.OnConnected -= OnClientConnected;
     }
 
     private static void OnClientConnected() => NetworkPacketUtil.defaultPrivateKey = client.runtimeKey;
