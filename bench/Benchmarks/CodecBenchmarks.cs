@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Game.Core.Net;
-using Game.Core.Util;
+using Game.Core.Text;
 
 namespace Benchmarks;
 

@@ -1,5 +1,5 @@
 using Game.Core.Config;
-using Game.Core.Util;
+using Game.Core.Logging;
 using LocalServer;
 
 namespace Client;

@@ -2,7 +2,9 @@ using Engine.Device;
 using Engine.Loop;
 using Game.Character;
 using Game.Core.Config;
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.Platform;
+using Game.Core.Text;
 using Game.Economy;
 using Microsoft.Extensions.Logging;
 

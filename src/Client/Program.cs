@@ -6,7 +6,8 @@ using Engine.UI;
 using Engine.UI.Typography;
 using Game.Core.Config;
 using Game.Core.Net;
-using Game.Core.Util;
+using Game.Core.Platform;
+using Game.Core.State;
 using Game.Shell.Startup;
 using Game.UI.Samples;
 

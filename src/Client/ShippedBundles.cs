@@ -1,5 +1,6 @@
 using Game.Core.Config;
-using Game.Core.Util;
+using Game.Core.IO;
+using Game.Core.Logging;
 
 namespace Client;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Integration.Tests;
 

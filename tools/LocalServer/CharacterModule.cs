@@ -1,5 +1,5 @@
 using Game.Core.Net;
-using Game.Core.Util;
+using Game.Core.Text;
 
 namespace LocalServer;
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Game.Core.Net;
-using Game.Core.Util;
+using Game.Core.Text;
 
 namespace LocalServer;
 

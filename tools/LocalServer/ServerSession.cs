@@ -5,8 +5,9 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Threading.Channels;
 using Game.Core.Config;
+using Game.Core.Crypto;
 using Game.Core.Net;
-using Game.Core.Util;
+using Game.Core.Text;
 
 namespace LocalServer;
 

@@ -2,8 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Game.Core.Config;
+using Game.Core.Crypto;
 using Game.Core.Net;
-using Game.Core.Util;
+using Game.Core.Text;
 
 namespace LocalServerStress;
 

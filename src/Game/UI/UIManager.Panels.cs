@@ -1,4 +1,4 @@
-using Game.Core.Util;
+using Game.Core.Logging;
 using Game.UI.Dialogs;
 
 namespace Game.UI;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Nodes;
 using Engine.UI;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.UI;
 

@@ -1,4 +1,6 @@
+using Game.Core.Logging;
 using Game.Core.Util;
+
 
 namespace Game.UI;
 

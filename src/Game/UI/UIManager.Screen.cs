@@ -6,7 +6,6 @@ using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Game.Core.Config;
-using Game.Core.Util;
 
 namespace Game.UI;
 

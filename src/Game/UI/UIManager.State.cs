@@ -4,7 +4,8 @@ using Engine.Messaging;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Templates;
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.State;
 
 namespace Game.UI;
 

@@ -3,7 +3,7 @@ using Engine.UI;
 using Engine.UI.Templates;
 using Game.Core.Assets;
 using Game.Core.Config;
-using Game.Core.Util;
+using Game.Core.Logging;
 
 namespace Game.UI;
 

@@ -3,7 +3,7 @@ using Engine.Messaging;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Templates;
-using Game.Core.Util;
+using Game.Core.Logging;
 
 namespace Game.UI;
 

@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Nodes;
 using Engine.UI.Controls;
 using Game.Core.Net;
-using Game.Tests.Core.Util;
 using Game.UI;
 using Game.UI.Behaviours;
 using Image = Engine.UI.Image;

@@ -1,5 +1,4 @@
 using Engine.Graphics;
-using Game.Tests.Core.Util;
 using Game.UI;
 using Game.UI.Dialogs;
 

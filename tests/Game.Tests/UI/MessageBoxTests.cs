@@ -1,5 +1,5 @@
 using Engine.Input;
-using Game.Tests.Core.Util;
+using Game.Tests.Core.Logging;
 using Game.UI;
 using Game.UI.Dialogs;
 

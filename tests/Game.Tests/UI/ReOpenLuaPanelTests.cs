@@ -1,7 +1,7 @@
 using Game.Character;
-using Game.Core.Util;
+using Game.Core.Logging;
 using Game.Economy;
-using Game.Tests.Core.Util;
+using Game.Tests.Core.Logging;
 using Game.UI;
 using Game.UI.Dialogs;
 

@@ -1,4 +1,3 @@
-using Game.Tests.Core.Util;
 using Game.UI;
 using Game.UI.Dialogs;
 

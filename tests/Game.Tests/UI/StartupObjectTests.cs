@@ -1,7 +1,6 @@
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.UI.Templates;
-using Game.Tests.Core.Util;
 using Game.UI;
 using Game.UI.Startup;
 

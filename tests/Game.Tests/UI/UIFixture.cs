@@ -7,8 +7,8 @@ using Engine.UI;
 using Engine.UI.Templates;
 using Game.Core.Assets;
 using Game.Core.Config;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Tests.Core.IO;
+using Game.Tests.Core.State;
 using Game.UI;
 using Game.UI.Startup;
 

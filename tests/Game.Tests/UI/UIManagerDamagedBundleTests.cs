@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Game.Core.Config;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Logging;
+using Game.Tests.Core.Logging;
 using Game.UI;
 using Game.UI.Dialogs;
 

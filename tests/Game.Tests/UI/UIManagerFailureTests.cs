@@ -1,5 +1,5 @@
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Logging;
+using Game.Tests.Core.Logging;
 using Game.UI;
 using Game.UI.Dialogs;
 

@@ -1,8 +1,9 @@
 using Engine.Nodes;
 using Engine.UI.Templates;
 using Game.Core.Data;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Logging;
+using Game.Core.Messaging;
+using Game.Tests.Core.Logging;
 using Game.UI;
 using Game.UI.Dialogs;
 

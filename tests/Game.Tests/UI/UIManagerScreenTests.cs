@@ -4,7 +4,6 @@ using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Game.Core.Config;
-using Game.Tests.Core.Util;
 using Game.UI;
 using Game.UI.Startup;
 using Image = Engine.UI.Image;

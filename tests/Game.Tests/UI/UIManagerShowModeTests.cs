@@ -1,4 +1,3 @@
-using Game.Tests.Core.Util;
 using Game.UI;
 
 namespace Game.Tests.UI;

@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Templates;
-using Game.Tests.Core.Util;
 using Game.UI;
 using AnimationType = Game.UI.UIPanelBase.AnimationType;
 using State = Game.UI.UIPanelBase.State;

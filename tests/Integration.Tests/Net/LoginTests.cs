@@ -82,9 +82,9 @@ public sealed class LoginTests : LoopbackTest
         Assert.Equal(session!.ConnectionKey, session.Key);
         Assert.Equal(ACCOUNT, fields[0]);
         Assert.Equal(PASSWORD, fields[1]);
-        Assert.Equal(Game.Core.Util.SystemUtils.GetUniqueID(), fields[2]);
+        Assert.Equal(Game.Core.Platform.SystemUtils.GetUniqueID(), fields[2]);
         Assert.Equal(Game.Core.Config.DeploymentSettings.Current.macVersion, fields[3]);
-        Assert.Equal(Game.Core.Util.SystemUtils.GetReserveUniqueID(), fields[4]);
+        Assert.Equal(Game.Core.Platform.SystemUtils.GetReserveUniqueID(), fields[4]);
         Assert.Equal(5, number);
     }
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Engine.Hosting;
 using Game.Core.Net;
-using Game.Core.Util;
+using Game.Core.State;
 using LocalServer;
 
 namespace Integration.Tests.Net;

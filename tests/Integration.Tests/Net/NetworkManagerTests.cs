@@ -1,7 +1,7 @@
 using Engine.Device;
 using Engine.Nodes;
 using Game.Core.Net;
-using Game.Core.Util;
+using Game.Core.Platform;
 
 namespace Integration.Tests.Net;
 

@@ -6,7 +6,7 @@ using Engine.UI;
 using Engine.UI.Typography;
 using Game.Core.Assets;
 using Game.Core.Config;
-using Game.Core.Util;
+using Game.Core.State;
 using Game.Shell.Startup;
 using Game.UI;
 using Game.UI.Samples;

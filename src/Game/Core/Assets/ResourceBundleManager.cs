@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine.Assets;
-using Game.Core.Util;
+using Game.Core.IO;
+using Game.Core.Logging;
+using Game.Core.State;
 
 namespace Game.Core.Assets;
 

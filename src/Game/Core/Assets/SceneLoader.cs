@@ -3,7 +3,8 @@ using Engine.Messaging;
 using Engine.Nodes;
 using Engine.Routines;
 using Engine.Scenes;
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.State;
 
 namespace Game.Core.Assets;
 

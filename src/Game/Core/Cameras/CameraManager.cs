@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Tweening;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.Core.Cameras;
 

@@ -1,6 +1,6 @@
 using Engine.Graphics;
 using Engine.Nodes;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.Core.Cameras;
 

@@ -2,7 +2,8 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.State;
 
 namespace Game.Core.Config;
 

@@ -1,4 +1,7 @@
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.Platform;
+using Game.Core.State;
+
 
 namespace Game.Core.Config;
 

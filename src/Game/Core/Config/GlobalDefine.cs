@@ -1,5 +1,6 @@
 using System.Text;
-using Game.Core.Util;
+using Game.Core.State;
+using Game.Core.Text;
 
 namespace Game.Core.Config;
 

@@ -2,7 +2,9 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Game.Core.Util;
+using Game.Core.IO;
+using Game.Core.Logging;
+using Game.Core.State;
 
 namespace Game.Core.Config;
 

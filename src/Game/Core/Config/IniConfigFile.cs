@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Game.Core.Util;
+using Game.Core.IO;
+using Game.Core.Logging;
+using Game.Core.State;
 using IniParser.Model;
 using IniParser.Parser;
 

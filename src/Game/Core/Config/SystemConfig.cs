@@ -1,4 +1,6 @@
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.Text;
+
 
 namespace Game.Core.Config;
 

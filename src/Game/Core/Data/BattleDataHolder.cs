@@ -1,5 +1,5 @@
 using Engine.Nodes;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.Core.Data;
 

@@ -1,5 +1,5 @@
 using Engine.Messaging;
-using Game.Core.Util;
+using Game.Core.Logging;
 
 namespace Game.Core.Data;
 

@@ -2,7 +2,11 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Game.Core.Config;
-using Game.Core.Util;
+using Game.Core.Crypto;
+using Game.Core.IO;
+using Game.Core.Logging;
+using Game.Core.Platform;
+using Game.Core.State;
 
 namespace Game.Core.Data;
 

@@ -1,5 +1,6 @@
 using Engine.Messaging;
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.State;
 
 namespace Game.Core.Data;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Game.Core.Util;
+using Game.Core.Text;
 
 namespace Game.Core.Data;
 

@@ -1,4 +1,5 @@
-using Game.Core.Util;
+using Game.Core.State;
+
 
 namespace Game.Core.Data;
 

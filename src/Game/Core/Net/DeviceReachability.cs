@@ -1,5 +1,6 @@
 using Engine.Device;
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.State;
 
 namespace Game.Core.Net;
 

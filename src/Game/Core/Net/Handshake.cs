@@ -1,5 +1,6 @@
 using System.Text;
-using Game.Core.Util;
+using Game.Core.Crypto;
+using Game.Core.Text;
 
 namespace Game.Core.Net;
 

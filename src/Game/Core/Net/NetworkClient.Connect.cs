@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Engine.Device;
 using Game.Core.Config;
-using Game.Core.Util;
+using Game.Core.Platform;
 
 namespace Game.Core.Net;
 

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 using Engine.Loop;
-using Game.Core.Util;
+using Game.Core.Logging;
 
 namespace Game.Core.Net;
 

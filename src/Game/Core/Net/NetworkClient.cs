@@ -1,7 +1,8 @@
 using System.Net.Sockets;
 using Engine.Loop;
 using Engine.Messaging;
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.State;
 
 namespace Game.Core.Net;
 

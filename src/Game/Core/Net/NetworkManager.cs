@@ -1,7 +1,9 @@
 using Engine.Device;
 using Engine.Messaging;
 using Engine.Nodes;
-using Game.Core.Util;
+using Game.Core.Logging;
+using Game.Core.Platform;
+using Game.Core.State;
 
 namespace Game.Core.Net;
 

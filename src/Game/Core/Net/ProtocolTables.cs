@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Game.Core.Config;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.Core.Net;
 

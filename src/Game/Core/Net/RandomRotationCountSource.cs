@@ -1,4 +1,4 @@
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.Core.Net;
 

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 using System.Buffers.Text;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Game.Core.Util;
+using Game.Core.Text;
 
 namespace Game.Core.Net;
 

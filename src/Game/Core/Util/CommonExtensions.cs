@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using Engine.Nodes;
+using Game.Core.Logging;
 
 namespace Game.Core.Util;
 

@@ -1,6 +1,8 @@
 using Engine.Graphics;
 using Engine.Hosting;
 using Game.Core.Data;
+using Game.Core.Logging;
+using Game.Core.State;
 using R3;
 
 namespace Game.Core.Util;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Engine.Loop;
 using Engine.Nodes;
 using Engine.Physics;
+using Game.Core.State;
 
 namespace Game.Core.Util;
 

@@ -3,7 +3,7 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Scenes;
 using Engine.UI.Templates;
-using Game.Core.Util;
+using Game.Core.Logging;
 using Game.UI;
 using Game.UI.Startup;
 

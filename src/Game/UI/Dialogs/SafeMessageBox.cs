@@ -41,7 +41,7 @@ public sealed class SafeMessageBox : MessageBox
         numberLabel.Node.SetActive(true);
         numberLabel.Text = safetyCount.ToString();
         int count = safetyCount;
-        m_SaftyTimerAction = (Loop ?? Game.Core.Util.EngineAccess.loop).Interval(interval, () =>
+        m_SaftyTimerAction = (Loop ?? Game.Core.State.EngineAccess.loop).Interval(interval, () =>
         {
             count--;
             if (count >= 1)

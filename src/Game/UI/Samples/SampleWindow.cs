@@ -4,7 +4,7 @@ using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Templates;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.UI.Samples;
 

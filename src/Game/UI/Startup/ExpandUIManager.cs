@@ -1,7 +1,7 @@
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.UI;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.UI.Startup;
 

@@ -1,7 +1,7 @@
 using Engine.Text;
 using Engine.UI;
 using Engine.UI.Typography;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.UI.Startup;
 

@@ -1,6 +1,6 @@
 using Engine.Nodes;
 using Engine.UI.Templates;
-using Game.Core.Util;
+using Game.Core.State;
 
 namespace Game.UI.Startup;
 

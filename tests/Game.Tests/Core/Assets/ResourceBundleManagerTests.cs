@@ -3,8 +3,10 @@ using Engine.Graphics;
 using Engine.Hosting;
 using Engine.UI.Templates;
 using Game.Core.Assets;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Logging;
+using Game.Core.State;
+using Game.Tests.Core.Logging;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Assets;
 

@@ -2,8 +2,9 @@ using System.Collections;
 using Engine.Loop;
 using Engine.Scenes;
 using Game.Core.Assets;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Logging;
+using Game.Tests.Core.Logging;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Assets;
 

@@ -3,7 +3,7 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Tweening;
 using Game.Core.Cameras;
-using Game.Tests.Core.Util;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Cameras;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Nodes;
 using Game.Core.Cameras;
-using Game.Tests.Core.Util;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Cameras;
 

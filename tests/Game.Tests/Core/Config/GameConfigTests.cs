@@ -1,6 +1,6 @@
 using Game.Core.Config;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Platform;
+using Game.Tests.Core.IO;
 
 namespace Game.Tests.Core.Config;
 

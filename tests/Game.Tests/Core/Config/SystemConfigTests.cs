@@ -1,6 +1,7 @@
 using Game.Core.Config;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Logging;
+using Game.Tests.Core.IO;
+using Game.Tests.Core.Logging;
 
 namespace Game.Tests.Core.Config;
 

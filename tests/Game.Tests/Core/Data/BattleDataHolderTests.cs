@@ -1,6 +1,6 @@
 using Engine.Nodes;
 using Game.Core.Data;
-using Game.Tests.Core.Util;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Data;
 

@@ -1,5 +1,5 @@
 using Game.Core.Data;
-using Game.Tests.Core.Util;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Data;
 

@@ -1,8 +1,12 @@
 using System.Text;
 using Game.Core.Config;
+using Game.Core.Crypto;
 using Game.Core.Data;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.IO;
+using Game.Core.Logging;
+using Game.Core.Platform;
+using Game.Tests.Core.IO;
+using Game.Tests.Core.Logging;
 
 namespace Game.Tests.Core.Data;
 

@@ -1,8 +1,9 @@
 using System.Text;
 using Game.Core.Config;
+using Game.Core.Crypto;
 using Game.Core.Data;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Text;
+using Game.Tests.Core.IO;
 
 namespace Game.Tests.Core.Data;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Game.Core.Net;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Text;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Net;
 

@@ -1,6 +1,6 @@
 using System.Buffers;
 using Game.Core.Net;
-using Game.Tests.Core.Util;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Net;
 

@@ -1,7 +1,8 @@
 using System.Text;
+using Game.Core.Crypto;
 using Game.Core.Net;
-using Game.Core.Util;
-using Game.Tests.Core.Util;
+using Game.Core.Text;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Net;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Engine.Nodes;
+using Game.Core.Logging;
 using Game.Core.Util;
+using Game.Tests.Core.Logging;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Util;
 

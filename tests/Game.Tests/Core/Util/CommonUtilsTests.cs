@@ -3,7 +3,11 @@ using Engine.Hosting;
 using Engine.Loop;
 using Engine.Timing;
 using Game.Core.Data;
+using Game.Core.Logging;
+using Game.Core.State;
 using Game.Core.Util;
+using Game.Tests.Core.Logging;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Util;
 

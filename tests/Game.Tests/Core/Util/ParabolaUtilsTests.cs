@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Game.Core.Util;
+using Game.Tests.Core.State;
 
 namespace Game.Tests.Core.Util;
 

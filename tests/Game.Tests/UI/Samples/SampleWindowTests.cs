@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
-using Game.Tests.Core.Util;
 using Game.UI;
 using Game.UI.Samples;
 

@@ -1,9 +1,0 @@
-namespace Game.Core.Util;
-
-/// <summary>The three levels of the platform log.</summary>
-public enum GameLogLevel
-{
-    Information = 0,
-    Warning = 1,
-    Error = 2,
-}
