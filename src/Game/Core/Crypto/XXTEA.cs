@@ -14,32 +14,27 @@ public static class XXTEA
     private const uint DELTA = 0x9E3779B9;
 
     /// <summary>Enciphers <paramref name="data"/>; the result is its length rounded up to a multiple of 4 (empty stays empty).</summary>
-    public static byte[] Encrypt(byte[] data, byte[] key)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        ArgumentNullException.ThrowIfNull(key);
-        uint[] v = ToWords(data);
-        if (v.Length > 1)
-            EncryptWords(v, ToKeyWords(key));
-        return ToBytes(v);
-    }
+    public static byte[] Encrypt(byte[] data, byte[] key) => Transform(data, key, EncryptWords);
 
     /// <summary>Deciphers <paramref name="data"/>; the padding zeros of the enciphered text stay in the result.</summary>
-    public static byte[] Decrypt(byte[] data, byte[] key)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        ArgumentNullException.ThrowIfNull(key);
-        uint[] v = ToWords(data);
-        if (v.Length > 1)
-            DecryptWords(v, ToKeyWords(key));
-        return ToBytes(v);
-    }
+    public static byte[] Decrypt(byte[] data, byte[] key) => Transform(data, key, DecryptWords);
 
     /// <summary><see cref="Encrypt(byte[], byte[])"/> under the UTF-8 bytes of a key text.</summary>
     public static byte[] Encrypt(byte[] data, string key) => Encrypt(data, KeyBytes(key));
 
     /// <summary><see cref="Decrypt(byte[], byte[])"/> under the UTF-8 bytes of a key text.</summary>
     public static byte[] Decrypt(byte[] data, string key) => Decrypt(data, KeyBytes(key));
+
+    // Both directions work on whole little-endian words; a single word is left as it is.
+    private static byte[] Transform(byte[] data, byte[] key, Action<uint[], uint[]> words)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(key);
+        uint[] v = ToWords(data);
+        if (v.Length > 1)
+            words(v, ToKeyWords(key));
+        return ToBytes(v);
+    }
 
     private static byte[] KeyBytes(string key)
     {
