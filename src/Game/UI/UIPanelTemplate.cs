@@ -34,14 +34,15 @@ public sealed class UIPanelTemplate
 
     /// <summary>
     /// The panel template of <paramref name="document"/>: null when its root carries no panel component
-    /// (component types are resolved through <paramref name="instantiator"/>).
+    /// (component types are resolved through <paramref name="instantiator"/>, a variant's through its base).
     /// </summary>
+    /// <exception cref="TemplateException">A variant's base is missing or its bases loop.</exception>
     public static UIPanelTemplate? FromDocument(TemplateDocument document, TemplateInstantiator instantiator)
     {
-        foreach (var component in document.Root.Components)
+        // A variant's root components are its base's, so the instantiator tells which types the root gets.
+        foreach (var type in instantiator.RootComponentTypes(document))
         {
-            if (!instantiator.Types.TryResolve(component.TypeName, out var type) || !typeof(UIPanelBase).IsAssignableFrom(type))
-                continue;
+            if (!typeof(UIPanelBase).IsAssignableFrom(type)) continue;
             return new UIPanelTemplate(document.Name, type, () => instantiator.Instantiate(document, null, active: true)) { document = document };
         }
         return null;

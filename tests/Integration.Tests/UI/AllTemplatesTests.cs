@@ -57,9 +57,9 @@ public sealed class AllTemplatesTests
     {
         var templates = s_Data.Templates();
         var file = templates.FileOf(name)!;
-        var gameTypes = templates.Find(name)!.Root.Components
-            .Select(c => s_Data.Types.TryResolve(c.TypeName, out var type) ? type : null)
-            .Where(type => type?.Assembly == s_Game)
+        // A variant's root components are its base's (with the classes it builds instead).
+        var gameTypes = new TemplateInstantiator(templates, s_Data.Types, s_Data).RootComponentTypes(templates.Find(name)!)
+            .Where(type => type.Assembly == s_Game)
             .ToList();
         var owner = gameTypes.FirstOrDefault(type => type!.Name == name) ?? gameTypes.FirstOrDefault();
         Assert.True(owner is not null, $"{file}: its root carries no class of the game, so nothing says which folder it belongs in.");

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Nodes;
 
 namespace Engine.UI.Templates;
@@ -8,9 +7,16 @@ namespace Engine.UI.Templates;
 /// members are being set; references between nodes are resolved once the tree (nested templates
 /// included) is complete; the bindings of every component that declares some are checked; only then is
 /// the tree attached under the parent, where it wakes if the parent is live and the root active.
-/// Every template root (nested ones too) carries a <see cref="TemplateInstance"/>.
+/// Every template root (nested ones too) carries a <see cref="TemplateInstance"/>; a variant's root carries
+/// the variant's.
+/// <para>
+/// Changes written on an instance or in a variant are layered over the template they change: a node's
+/// values are those of its template, then of the variant, then of the instance that holds it, then of the
+/// instances around that one, the last given winning. Each component's members are merged before anything is
+/// set (a style under the values written beside it), so a member is set once, with its winning value.
+/// </para>
 /// </summary>
-public sealed class TemplateInstantiator
+public sealed partial class TemplateInstantiator
 {
     private readonly TemplateValueReader m_Values;
 
@@ -23,7 +29,7 @@ public sealed class TemplateInstantiator
         m_Values = new TemplateValueReader(types, assets);
     }
 
-    /// <summary>Where templates (and nested templates) are looked up by name.</summary>
+    /// <summary>Where templates (and nested templates, bases and style sheets) are looked up by name.</summary>
     public ITemplateSource Templates { get; }
 
     /// <summary>The component types templates may name.</summary>
@@ -48,7 +54,9 @@ public sealed class TemplateInstantiator
     public Node Instantiate(TemplateDocument template, Node? parent = null, bool? active = null)
     {
         var build = new Build();
-        var root = BuildDocument(template, build);
+        var root = BuildDocument(template, build, [], markInstance: true);
+        foreach (var layer in build.Layers)
+            if (!layer.Used) throw layer.Unmatched();
         foreach (var pending in build.References) SetReference(pending);
         foreach (var component in build.Bound) UIBinder.Check(component);
         if (active is { } a) root.SetActive(a);
@@ -56,11 +64,56 @@ public sealed class TemplateInstantiator
         return root;
     }
 
-    private Node BuildDocument(TemplateDocument doc, Build build)
+    /// <summary>
+    /// The component types on the root of <paramref name="template"/> as it is built: a variant's are its base's,
+    /// with the types its changes build instead. Names no known type has are left out.
+    /// </summary>
+    /// <exception cref="TemplateException">A base is missing or the bases loop.</exception>
+    public IReadOnlyList<Type> RootComponentTypes(TemplateDocument template)
+    {
+        var variants = new List<TemplateDocument>();
+        var doc = template;
+        while (doc.Base is { } baseName)
+        {
+            variants.Add(doc);
+            doc = Templates.Find(baseName) ?? throw MissingBase(doc, baseName);
+            if (variants.Any(v => v.Name == doc.Name)) throw BaseLoop(doc, variants.Select(v => v.Name).Append(doc.Name));
+        }
+        var types = doc.Root.Components.Select(c => Types.TryResolve(c.TypeName, out var t) ? t : null).ToList();
+        for (int i = variants.Count - 1; i >= 0; i--)
+        {
+            foreach (var edit in variants[i].Edits)
+            {
+                if (edit.Path.Length != 0) continue;
+                foreach (var change in edit.Components)
+                {
+                    if (change.NewTypeName is null || !Types.TryResolve(change.TypeName, out var old) || !Types.TryResolve(change.NewTypeName, out var now)) continue;
+                    int k = types.FindIndex(t => t is not null && old.IsAssignableFrom(t));
+                    if (k >= 0) types[k] = now;
+                }
+            }
+        }
+        return types.OfType<Type>().ToList();
+    }
+
+    private Node BuildDocument(TemplateDocument doc, Build build, IReadOnlyList<LayerView> layers, bool markInstance)
     {
         build.Open.Push(doc.Name);
-        var root = BuildNode(doc.Root, doc, build, null, "");
-        root.AddComponent(new TemplateInstance { TemplateName = doc.Name, File = doc.File });
+        Node root;
+        if (doc.Base is { } baseName)
+        {
+            var baseDoc = Templates.Find(baseName) ?? throw MissingBase(doc, baseName);
+            if (build.Open.Contains(baseDoc.Name)) throw BaseLoop(doc, build.Open.Reverse().Append(baseDoc.Name));
+            // The variant's own changes lie under those of the instances around it.
+            var own = NewLayers(doc.Edits, new Written(doc, ""), baseDoc.Name, build);
+            root = BuildDocument(baseDoc, build, [.. own, .. layers], markInstance: false);
+            root.Name = doc.Name;
+        }
+        else
+        {
+            root = BuildNode(doc.Root, new Written(doc, ""), "", build, null, layers);
+        }
+        if (markInstance) root.AddComponent(new TemplateInstance { TemplateName = doc.Name, File = doc.File });
         build.Open.Pop();
         // References of this document are resolved below its own root, so a row's references stay inside the row.
         foreach (var r in build.References)
@@ -68,72 +121,108 @@ public sealed class TemplateInstantiator
         return root;
     }
 
-    private Node BuildNode(TemplateNode t, TemplateDocument doc, Build build, Node? parent, string path)
+    /// <param name="t">The node as written.</param>
+    /// <param name="written">The document it is written in and its path there (for messages and references).</param>
+    /// <param name="path">Its path in the document being built, which the changes name.</param>
+    /// <param name="build">The build in progress.</param>
+    /// <param name="parent">The new node's parent, or null for a root.</param>
+    /// <param name="layers">The changes to the document being built, weakest first.</param>
+    private Node BuildNode(TemplateNode t, Written written, string path, Build build, Node? parent, IReadOnlyList<LayerView> layers)
     {
         Node node;
         if (t.TemplateName is { } nested)
         {
-            var nestedDoc = Templates.Find(nested) ?? throw new TemplateException(doc.File, path, $"no template named '{nested}' was found.");
+            var nestedDoc = Templates.Find(nested) ?? throw new TemplateException(written.File, written.Path, $"no template named '{nested}' was found.");
             if (build.Open.Contains(nestedDoc.Name))
-                throw new TemplateException(doc.File, path, $"the template instantiates itself through {string.Join(" -> ", build.Open.Reverse().Append(nestedDoc.Name))}.");
-            node = BuildDocument(nestedDoc, build);
+                throw new TemplateException(written.File, written.Path, $"the template instantiates itself through {string.Join(" -> ", build.Open.Reverse().Append(nestedDoc.Name))}.");
+            // The instance's own placement and changes, then those written further out that reach inside it.
+            var inner = new List<LayerView>();
+            if (t.Active is not null || t.Rect is not null)
+                inner.Add(new LayerView(new OverrideLayer(new TemplateOverride("") { Active = t.Active, Rect = t.Rect }, written, nestedDoc.Name) { Used = true }, ""));
+            inner.AddRange(NewLayers(t.Edits, written, nestedDoc.Name, build));
+            foreach (var l in layers)
+                if (IsAtOrBelow(l.Path, path, out var rest)) inner.Add(l with { Path = rest });
+            node = BuildDocument(nestedDoc, build, inner, markInstance: true);
             if (t.Name is { } rename) node.Name = rename;
-            if (t.Active is { } act) node.SetActive(act);
+            if (parent is not null) node.SetParent(parent);
+            return node;
         }
-        else
-        {
-            node = Node.CreateUI(t.Name!);
-            if (t.Active == false) node.SetActive(false);
-            foreach (var tc in t.Components) AddComponent(node, tc, doc, build, path);
-        }
+
+        var here = new List<LayerView>();
+        foreach (var l in layers)
+            if (l.Path == path && !l.Layer.Edit.Remove) { l.Layer.Used = true; here.Add(l); }
+        node = Node.CreateUI(t.Name!);
+        bool? active = t.Active;
+        foreach (var h in here) active = h.Layer.Edit.Active ?? active;
+        if (active == false) node.SetActive(false);
+        AddComponents(node, t, written, here, build);
         if (t.Rect is { } rect) ApplyRect(node.RectTransform!, rect);
+        foreach (var h in here)
+            if (h.Layer.Edit.Rect is { } r) ApplyRect(node.RectTransform!, r);
         if (parent is not null) node.SetParent(parent);
-        if (t.TemplateName is null)
+        foreach (var (child, where) in ChildrenOf(t, written, here))
         {
-            foreach (var child in t.Children)
-                BuildNode(child, doc, build, node, TemplateNode.JoinPath(path, child.Name ?? child.TemplateName!));
+            var childPath = TemplateNode.JoinPath(path, NameOf(child));
+            if (IsRemoved(layers, childPath)) continue;
+            BuildNode(child, where, childPath, build, node, layers);
         }
         return node;
     }
 
-    private void AddComponent(Node node, TemplateComponent tc, TemplateDocument doc, Build build, string path)
+    // The written children, then those the changes add, each with where it is written.
+    private static List<(TemplateNode Node, Written Where)> ChildrenOf(TemplateNode t, Written written, List<LayerView> here)
     {
-        Type type;
-        try { type = Types.Resolve(tc.TypeName); }
-        catch (KeyNotFoundException e) { throw new TemplateException(doc.File, path, e.Message, e); }
-        var component = (Component)Activator.CreateInstance(type)!;
-        node.AddComponent(component);
-        var members = Types.MembersOf(type);
-        foreach (var p in tc.Properties)
+        var children = t.Children.Select(c => (c, new Written(written.Document, TemplateNode.JoinPath(written.Path, NameOf(c))))).ToList();
+        foreach (var h in here)
         {
-            if (!members.TryGet(p.Name, out var member))
-                throw new TemplateException(doc.File, path, $"{type.Name} has no public settable member '{p.Name}'.");
-            if (TemplateValueReader.HasReference(p.Value))
+            foreach (var added in h.Layer.Edit.Children)
             {
-                build.References.Add(new PendingReference(component, member, p.Value, doc, path));
-                continue;
+                var where = new Written(h.Layer.Written.Document, TemplateNode.JoinPath(h.Layer.Written.Path, NameOf(added)));
+                int at = children.Count;
+                if ((added.Before ?? added.After) is { } sibling)
+                {
+                    int k = children.FindIndex(c => NameOf(c.Item1) == sibling);
+                    if (k < 0)
+                        throw new TemplateException(where.File, where.Path, $"the added node goes {(added.Before is null ? "after" : "before")} '{sibling}', which is no child of '{t.Name}'.");
+                    at = added.Before is null ? k + 1 : k;
+                }
+                children.Insert(at, (added, where));
             }
-            SetMember(component, member, p.Value, null, doc, path);
         }
-        if (UIBinder.HasBindings(type)) build.Bound.Add(component);
+        return children;
     }
 
-    private void SetReference(PendingReference r) =>
-        SetMember(r.Component, r.Member, r.Value, r.Scope!, r.Document, r.Path);
-
-    private void SetMember(Component component, TemplateMember member, JsonElement value, Node? scope, TemplateDocument doc, string path)
+    private static bool IsRemoved(IReadOnlyList<LayerView> layers, string path)
     {
-        object? converted;
-        try { converted = m_Values.Read(value, member.Type, scope); }
-        catch (FormatException e)
+        bool removed = false;
+        foreach (var l in layers)
+            if (l.Path == path && l.Layer.Edit.Remove) { l.Layer.Used = true; removed = true; }
+        return removed;
+    }
+
+    private static List<LayerView> NewLayers(IReadOnlyList<TemplateOverride> edits, Written instance, string target, Build build)
+    {
+        var views = new List<LayerView>(edits.Count);
+        foreach (var edit in edits)
         {
-            throw new TemplateException(doc.File, path, $"{component.GetType().Name}.{member.Name}: {e.Message}", e);
+            var layer = new OverrideLayer(edit, instance with { Path = TemplateNode.JoinPath(instance.Path, edit.Path) }, target);
+            build.Layers.Add(layer);
+            views.Add(new LayerView(layer, edit.Path));
         }
-        try { member.Set(component, converted); }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is { } inner)
+        return views;
+    }
+
+    private static bool IsAtOrBelow(string path, string node, out string rest)
+    {
+        rest = "";
+        if (node.Length == 0) { rest = path; return true; }
+        if (path == node) return true;
+        if (path.Length > node.Length && path[node.Length] == '/' && path.StartsWith(node, StringComparison.Ordinal))
         {
-            throw new TemplateException(doc.File, path, $"{component.GetType().Name}.{member.Name} refused the value: {inner.Message}", inner);
+            rest = path[(node.Length + 1)..];
+            return true;
         }
+        return false;
     }
 
     /// <summary>
@@ -166,20 +255,19 @@ public sealed class TemplateInstantiator
         if (r.Rotation is { } rot) rt.LocalRotation = rot;
     }
 
+    private static string NameOf(TemplateNode t) => t.Name ?? t.TemplateName!;
+
+    private static TemplateException MissingBase(TemplateDocument doc, string baseName) =>
+        new(doc.File, "", $"the base template '{baseName}' was not found.");
+
+    private static TemplateException BaseLoop(TemplateDocument doc, IEnumerable<string> chain) =>
+        new(doc.File, "", $"the variant starts from itself through {string.Join(" -> ", chain)}.");
+
     private sealed class Build
     {
         public readonly Stack<string> Open = new();
         public readonly List<PendingReference> References = new();
         public readonly List<Component> Bound = new();
-    }
-
-    private sealed class PendingReference(Component component, TemplateMember member, JsonElement value, TemplateDocument document, string path)
-    {
-        public Component Component { get; } = component;
-        public TemplateMember Member { get; } = member;
-        public JsonElement Value { get; } = value;
-        public TemplateDocument Document { get; } = document;
-        public string Path { get; } = path;
-        public Node? Scope { get; set; }
+        public readonly List<OverrideLayer> Layers = new();
     }
 }

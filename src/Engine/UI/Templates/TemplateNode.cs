@@ -3,7 +3,8 @@ namespace Engine.UI.Templates;
 /// <summary>
 /// One node of a template tree as written. A node either describes itself (components and children)
 /// or instantiates another template by name (<see cref="TemplateName"/>), whose root then takes this
-/// node's name, active flag and rectangle values where they are given.
+/// node's name, active flag and rectangle values where they are given, and whose inner nodes take the
+/// node's <see cref="Edits"/>.
 /// </summary>
 public sealed record TemplateNode
 {
@@ -25,6 +26,16 @@ public sealed record TemplateNode
     /// <summary>Children in sibling order.</summary>
     public IReadOnlyList<TemplateNode> Children { get; init; } = [];
 
+    /// <summary>On a node that instantiates a template: the changes to the nodes inside it, in the order written.</summary>
+    public IReadOnlyList<TemplateOverride> Edits { get; init; } = [];
+
+    /// <summary>On a node added by an override: the sibling it goes before, or null.</summary>
+    public string? Before { get; init; }
+
+    /// <summary>On a node added by an override: the sibling it goes after, or null (neither: at the end).</summary>
+    public string? After { get; init; }
+
     /// <summary>The path of the child <paramref name="name"/> under the node at <paramref name="parent"/> ("" for the root).</summary>
-    internal static string JoinPath(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
+    internal static string JoinPath(string parent, string name) =>
+        parent.Length == 0 ? name : name.Length == 0 ? parent : parent + "/" + name;
 }

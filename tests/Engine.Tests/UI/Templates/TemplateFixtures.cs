@@ -68,6 +68,19 @@ public sealed class NeedsMissingChild : Component
     public FakeLabel Missing => m_Missing;
 }
 
+/// <summary>A panel class that a variant may replace with a derived one.</summary>
+public class FakePanel : Component
+{
+    public string Caption { get; set; } = "";
+}
+
+/// <summary>A panel derived from <see cref="FakePanel"/> that binds a child only its variant has.</summary>
+public sealed class FakeSafePanel : FakePanel
+{
+    [UIBind("Buttons/Timer")] private Node m_Timer = null!;
+    public Node Timer => m_Timer;
+}
+
 /// <summary>Templates held in memory under made-up file names.</summary>
 internal sealed class MemoryTemplates : ITemplateSource
 {
