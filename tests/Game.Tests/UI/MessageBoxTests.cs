@@ -81,6 +81,36 @@ public sealed class MessageBoxTests : IDisposable
         Assert.Equal(["second confirm"], m_Seen);
     }
 
+    public static TheoryData<Close, string> FollowUpAnswers => new()
+    {
+        { Close.ConfirmButton, "confirm" },
+        { Close.Enter, "confirm" },
+        { Close.CancelButton, "cancel" },
+        { Close.Escape, "cancel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FollowUpAnswers))]
+    public void A_follow_up_question_starts_from_the_defaults_of_an_opening(Close how, string answer)
+    {
+        // The first question is an input box with captions of its own; the follow-up sets only its texts.
+        void FollowUp() => UIManager.Show<MessageBox>()!.SetTitle("再次确认").SetContent($"{answer}: 真的吗？");
+        var box = MessageBox.ShowInputBox("出售宠物", "出售价格", _ => FollowUp(), FollowUp, "最多六位")!
+            .SetButtonText("出售", "不卖").OnConfirm(FollowUp);
+        m_UI.Run(0.3);
+        box.inputField!.Text = "500";
+
+        CloseBy(box, how);
+        Assert.True(box.isShow);
+        var label = (Func<Engine.UI.Controls.Button, string>)(b => b.Node.Find("Label")!.GetComponent<Engine.UI.TextLabel>()!.Text);
+        Assert.Equal((MessageBox.DEFAULT_CONFIRM_TEXT, MessageBox.DEFAULT_CANCEL_TEXT), (label(box.confirmButton), label(box.cancelButton)));
+        Assert.Equal(("再次确认", $"{answer}: 真的吗？"), (box.titleLabel.Text, box.contentLabel.Text));
+        Assert.Equal(MessageBoxType.Confirm, box.messageBoxType);
+        Assert.False(box.inputField.Node.ActiveSelf);
+        Assert.Equal("", box.inputField.Text);
+        Assert.Equal(MessageBox.DEFAULT_PLACEHOLDER, ((Engine.UI.TextLabel)box.inputField.Placeholder!).Text);
+    }
+
     [Fact]
     public void A_box_asked_for_while_the_last_one_fades_out_opens_and_keeps_its_callbacks_to_its_own_close()
     {

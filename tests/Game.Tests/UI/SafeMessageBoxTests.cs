@@ -68,6 +68,43 @@ public sealed class SafeMessageBoxTests : IDisposable
     }
 
     [Fact]
+    public void Enter_does_not_confirm_until_the_confirm_button_shows()
+    {
+        var confirmed = 0;
+        var box = UIManager.Show<SafeMessageBox>()!;
+        box.SetSafetyTimer(3, 1).SetTitle("出售宠物").OnConfirm(() => confirmed++);
+        m_UI.Run(0.3);
+
+        m_UI.Press(Engine.Input.Key.Enter);
+        m_UI.Run(1);
+        m_UI.Press(Engine.Input.Key.Enter);
+        Assert.Equal(0, confirmed);
+        Assert.True(box.isShow);
+
+        m_UI.Run(2);
+        Assert.True(Look(box).confirm);
+        m_UI.Press(Engine.Input.Key.Enter);
+        Assert.Equal(1, confirmed);
+        m_UI.Run(0.3);
+        Assert.False(box.isShow);
+    }
+
+    [Fact]
+    public void A_follow_up_asked_from_the_confirm_callback_starts_without_a_confirm_button()
+    {
+        var box = UIManager.Show<SafeMessageBox>()!;
+        box.SetSafetyTimer(0, 1).SetButtonText("出售", "取消")
+            .OnConfirm(() => UIManager.Show<SafeMessageBox>()!.SetTitle("再次确认").SetContent("真的要出售吗？"));
+        m_UI.Run(0.3);
+
+        box.confirmButton.Press();
+        m_UI.Run(0.3);
+        Assert.True(box.isShow);
+        Assert.Equal((false, true), (Look(box).confirm, Look(box).timer));
+        Assert.Equal(MessageBox.DEFAULT_CONFIRM_TEXT, box.confirmButton.Node.Find("Label")!.GetComponent<Engine.UI.TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void The_safe_box_keeps_the_message_box_close_paths()
     {
         bool cancelled = false;

@@ -10,9 +10,10 @@ namespace Game.UI.Dialogs;
 /// one panel is reused: callers show it through the manager and fill it with chained setters, or use
 /// <see cref="Show(string, string, Action?, Action?, MessageBoxType)"/>. Being Modal, opening it pauses every
 /// shown panel and closing it resumes and refreshes them. Every opening starts from the defaults: buttons
-/// "确认" and "取消", type Confirm, placeholder "请输入".
+/// "确认" and "取消", type Confirm, placeholder "请输入", an empty input; so does a follow-up question that a
+/// callback of an answer asks in the box, which stays open for it.
 /// <para>
-/// Closing paths: confirm (button or Enter) runs the text callback of an input box, then the confirm
+/// Closing paths: confirm (button, or Enter while the button is shown and enabled) runs the text callback of an input box, then the confirm
 /// callback; cancel (button or Escape) runs the cancel callback; a box closed any other way (for example
 /// <see cref="UIManager.Hide(string)"/>) counts as cancelled, a Hint box as confirmed. Each path clears
 /// every callback, so a callback runs at most once.
@@ -36,6 +37,8 @@ public class MessageBox : UIPanelBase
     private Action<string>? m_ConfirmInputCallback;
     private MessageBoxType m_LastMBType;
     private int m_FillCount; // grows with every setter: tells whether a callback filled the box anew
+    private bool m_Answering; // an answer's callbacks run: the first setter starts a follow-up question
+    private bool m_FollowUpStarted;
     private bool m_RunningCloseCallback;
     private TextLabel? m_InputPlaceholderLabel;
 
@@ -96,7 +99,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the title.</summary>
     public MessageBox SetTitle(string title)
     {
-        m_FillCount++;
+        BeginFill();
         titleLabel.Text = title;
         return this;
     }
@@ -104,7 +107,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the body.</summary>
     public MessageBox SetContent(string content)
     {
-        m_FillCount++;
+        BeginFill();
         contentLabel.Text = content;
         return this;
     }
@@ -112,7 +115,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the two button texts.</summary>
     public MessageBox SetButtonText(string confirmText, string cancelText)
     {
-        m_FillCount++;
+        BeginFill();
         if (m_ConfirmLabel is not null) m_ConfirmLabel.Text = confirmText;
         if (m_CancelLabel is not null) m_CancelLabel.Text = cancelText;
         return this;
@@ -121,7 +124,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the type: SingleInput shows the cancel button and the input, Hint hides both, Confirm shows the cancel button.</summary>
     public MessageBox SetType(MessageBoxType type)
     {
-        m_FillCount++;
+        BeginFill();
         m_LastMBType = type;
         inputField?.Node.SetActive(false);
         switch (type)
@@ -143,7 +146,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Sets the input's placeholder (when the box has an input).</summary>
     public MessageBox SetInputPlaceholder(string placeholder)
     {
-        m_FillCount++;
+        BeginFill();
         if (m_InputPlaceholderLabel is not null) m_InputPlaceholderLabel.Text = placeholder;
         return this;
     }
@@ -151,7 +154,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Runs <paramref name="callback"/> on confirm (replacing an earlier one).</summary>
     public MessageBox OnConfirm(Action? callback)
     {
-        m_FillCount++;
+        BeginFill();
         m_ConfirmCallback = callback;
         return this;
     }
@@ -159,7 +162,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Runs <paramref name="callback"/> with the typed text on confirm of a SingleInput box (replacing an earlier one).</summary>
     public MessageBox OnConfirm(Action<string>? callback)
     {
-        m_FillCount++;
+        BeginFill();
         m_ConfirmInputCallback = callback;
         return this;
     }
@@ -167,7 +170,7 @@ public class MessageBox : UIPanelBase
     /// <summary>Runs <paramref name="callback"/> on cancel (replacing an earlier one).</summary>
     public MessageBox OnCancel(Action? callback)
     {
-        m_FillCount++;
+        BeginFill();
         m_CancelCallback = callback;
         return this;
     }
@@ -187,24 +190,64 @@ public class MessageBox : UIPanelBase
     protected override void OnShow()
     {
         base.OnShow();
+        ApplyOpeningDefaults();
+    }
+
+    /// <summary>
+    /// What every opening starts from: buttons "确认" and "取消", type Confirm, placeholder "请输入". Also run when
+    /// a callback of an answer asks the next question in the open box, which does not open again.
+    /// </summary>
+    protected virtual void ApplyOpeningDefaults()
+    {
         SetButtonText(DEFAULT_CONFIRM_TEXT, DEFAULT_CANCEL_TEXT);
         SetType(MessageBoxType.Confirm);
         SetInputPlaceholder(DEFAULT_PLACEHOLDER);
     }
 
     /// <summary>
+    /// Counts a setter call. The first one made by an answer's callback starts a follow-up question: the box
+    /// stays open, so it takes the defaults of an opening first instead of the last question's captions.
+    /// </summary>
+    protected void BeginFill()
+    {
+        m_FillCount++;
+        if (!m_Answering || m_FollowUpStarted) return;
+        m_FollowUpStarted = true;
+        ApplyOpeningDefaults();
+        if (inputField is not null) inputField.Text = "";
+    }
+
+    /// <summary>Runs an answer's callbacks; a setter they call starts a follow-up question.</summary>
+    private void RunAnswer(Action<string>? onText, string text, Action? then)
+    {
+        m_Answering = true;
+        m_FollowUpStarted = false;
+        try
+        {
+            onText?.Invoke(text);
+            then?.Invoke();
+        }
+        finally
+        {
+            m_Answering = false;
+        }
+    }
+
+    /// <summary>
     /// Confirm: the text callback of an input box, the confirm callback, then the box closes — unless a
-    /// callback opened the box again (a follow-up question), which then stays open with its new contents.
+    /// callback opened the box again (a follow-up question), which then stays open with its new contents on
+    /// the defaults of an opening. Does nothing while the confirm button is hidden or disabled.
     /// </summary>
     protected override void OnSubmit()
     {
+        // Enter answers as the confirm button would: not while it is hidden (a safety countdown) or disabled.
+        if (!confirmButton.Node.ActiveInHierarchy || !confirmButton.Interactable) return;
         int filled = m_FillCount;
         var onText = m_LastMBType == MessageBoxType.SingleInput && inputField is not null ? m_ConfirmInputCallback : null;
         string text = inputField?.Text ?? "";
         var onConfirm = m_ConfirmCallback;
         ClearCallbacks();
-        onText?.Invoke(text);
-        onConfirm?.Invoke();
+        RunAnswer(onText, text, onConfirm);
         if (m_FillCount == filled) HideSelf();
     }
 
@@ -214,7 +257,7 @@ public class MessageBox : UIPanelBase
         int filled = m_FillCount;
         var onCancel = m_CancelCallback;
         ClearCallbacks();
-        onCancel?.Invoke();
+        RunAnswer(null, "", onCancel);
         if (m_FillCount == filled) HideSelf();
     }
 

@@ -30,6 +30,7 @@ public sealed class SafeMessageBox : MessageBox
     /// </summary>
     public MessageBox SetSafetyTimer(int safetyCount, float interval)
     {
+        BeginFill();
         StopCountdown();
         if (safetyCount <= 0)
         {
@@ -55,10 +56,11 @@ public sealed class SafeMessageBox : MessageBox
         return this;
     }
 
-    /// <summary>The message box's show step, then the timer button stands in for the confirm button.</summary>
-    protected override void OnShow()
+    /// <summary>The message box's defaults, then the timer button stands in for the confirm button (also for a follow-up question).</summary>
+    protected override void ApplyOpeningDefaults()
     {
-        base.OnShow();
+        base.ApplyOpeningDefaults();
+        StopCountdown();
         timerButton.SetActive(true);
         confirmButton.Node.SetActive(false);
     }
