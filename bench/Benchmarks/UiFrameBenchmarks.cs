@@ -58,13 +58,13 @@ public class UiFrameBenchmarks
         m_Pointer = m_Scroll.Viewport!.WorldRect.Center;
     }
 
-    private static IFontFace LoadFont()
+    internal static IFontFace LoadFont()
     {
         const string path = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
         return new FontSetFace(new FontSet([File.ReadAllBytes(path)], "bench"));
     }
 
-    private static Node Ui(Node parent, string name, float x, float y, float w, float h)
+    internal static Node Ui(Node parent, string name, float x, float y, float w, float h)
     {
         var node = parent.AddChild(Node.CreateUI(name));
         var rt = node.RectTransform!;
@@ -75,7 +75,7 @@ public class UiFrameBenchmarks
         return node;
     }
 
-    private static TextLabel Label(Node parent, string name, string text, float x, float y, float w, float h)
+    internal static TextLabel Label(Node parent, string name, string text, float x, float y, float w, float h)
     {
         var label = Ui(parent, name, x, y, w, h).AddComponent<TextLabel>();
         label.Text = text;
@@ -84,7 +84,7 @@ public class UiFrameBenchmarks
         return label;
     }
 
-    private static void AddWindow(Node root, int index, Sprite frame, Sprite buttonSprite)
+    internal static void AddWindow(Node root, int index, Sprite frame, Sprite buttonSprite)
     {
         var window = Ui(root, $"Window{index}", 40 + index * 60, 40 + index * 40, 420, 300);
         window.AddComponent<CanvasGroup>();

@@ -160,12 +160,25 @@ public sealed partial class PointerEventSystem
         if (node.IsDestroyed) return false;
         bool any = false;
         data.Reset();
-        foreach (var c in node.Components.ToArray())
+        // A copy, since a handler may add or remove components; rented, so that an event a frame costs no garbage.
+        var components = node.Components;
+        int count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c is not T handler || !c.IsActiveAndEnabled) continue;
-            any = true;
-            try { call(handler, data); }
-            catch (Exception e) { m_Loop.ReportException(e); }
+            for (int i = 0; i < count; i++) copy[i] = components[i];
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (c is not T handler || !c.IsActiveAndEnabled) continue;
+                any = true;
+                try { call(handler, data); }
+                catch (Exception e) { m_Loop.ReportException(e); }
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
         return any;
     }

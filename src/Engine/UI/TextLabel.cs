@@ -40,6 +40,7 @@ public class TextLabel : Graphic, ILayoutElement
     private float m_PreferredWidth, m_PreferredHeight;
     private string m_Visible = "";
     private int m_PreparedVersion = -1;
+    private Func<int, float, float>? m_SpriteAdvance; // made once: a method group passed on would be a new delegate per layout
 
     /// <summary>The text as set by code.</summary>
     public virtual string Text
@@ -190,7 +191,7 @@ public class TextLabel : Graphic, ILayoutElement
     private void Build(TextLayout layout, IFontFace face, int size, ReadOnlySpan<CharStyle> styles, in TextLayoutSettings settings)
     {
         float scale = styles.IsEmpty ? 1f : (float)size / m_FontSize;
-        layout.Build(m_Visible, styles, size, scale, face, settings, SpriteAdvance);
+        layout.Build(m_Visible, styles, size, scale, face, settings, m_SpriteAdvance ??= SpriteAdvance);
     }
 
     // ---- layout element ------------------------------------------------------------------------
@@ -249,11 +250,11 @@ public class TextLabel : Graphic, ILayoutElement
         var visible = m_Visible;
         var styles = Styles;
         // preferred sizes are those of the set font size, without fitting
-        m_Measure.Build(visible, styles, m_FontSize, 1f, face, new TextLayoutSettings(0, 0, false, m_Alignment, m_LineSpacing), SpriteAdvance);
+        m_Measure.Build(visible, styles, m_FontSize, 1f, face, new TextLayoutSettings(0, 0, false, m_Alignment, m_LineSpacing), m_SpriteAdvance ??= SpriteAdvance);
         m_PreferredWidth = m_Measure.Width;
         // a label that does not wrap has the same lines at any width
         if (m_Wrap)
-            m_Measure.Build(visible, styles, m_FontSize, 1f, face, new TextLayoutSettings(width, 0, true, m_Alignment, m_LineSpacing), SpriteAdvance);
+            m_Measure.Build(visible, styles, m_FontSize, 1f, face, new TextLayoutSettings(width, 0, true, m_Alignment, m_LineSpacing), m_SpriteAdvance ??= SpriteAdvance);
         m_PreferredHeight = m_Measure.Height;
     }
 

@@ -68,12 +68,14 @@ public sealed partial class UIManager : Component
         _ => null,
     };
 
-    /// <summary>Creation on the persistent UI root: binds the root parts, takes over the template loader, scene clean-up and hit testing.</summary>
+    /// <summary>Creation on the persistent UI root: binds the root parts, takes over the template loader, scene clean-up and hit testing, and offers the instantiator to the loop.</summary>
     protected override void Awake()
     {
         UIBinder.Bind(this);
         s_Instance = this;
         templateProvider = LoadUITemplate;
+        // Lists and repeaters that name a row template build it with the panels' instantiator.
+        Loop?.SetService(instantiator);
         SceneLoader.OnSceneUnloaded.Subscribe(HandleSceneUnloaded).AddTo(this);
         s_RaycasterList.Clear();
         s_GraphicRaycaster = null;

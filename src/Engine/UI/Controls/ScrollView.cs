@@ -117,6 +117,19 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     /// <summary>Stops any movement.</summary>
     public void StopMovement() => m_Velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content by <paramref name="delta"/> (its parent's units) because what it holds changed, not as a
+    /// scroll: a drag in progress goes on from the new place and the speed is kept. A list that grows above
+    /// the rows in view uses it to keep them where they are.
+    /// </summary>
+    public void ShiftContent(Vector2 delta)
+    {
+        if (Content is not { } content || delta == Vector2.Zero) return;
+        content.AnchoredPosition += delta;
+        m_ContentStart += delta;
+        m_PrevPosition += delta;
+    }
+
     // ---- events ------------------------------------------------------------------------------
 
     /// <inheritdoc />
