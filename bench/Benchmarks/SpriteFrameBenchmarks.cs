@@ -9,7 +9,9 @@ namespace Benchmarks;
 /// <summary>
 /// One whole loop frame of 2,000 moving sprites: their components' Update, then the draw system (world
 /// matrices, culling, sorting by layer, order and depth) drawing into the null renderer; against a
-/// baseline that does only the same transform arithmetic on plain arrays.
+/// baseline that does only the same transform arithmetic on plain arrays. About a fifth of the
+/// sprites lie outside the camera's view. <c>DepthChanges</c> also gives a tenth of the sprites a new
+/// depth anywhere in the scene's range every frame, so the draw order really changes.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -17,8 +19,10 @@ public class SpriteFrameBenchmarks
 {
     private const int Count = 2000;
     private const int Columns = 50;
+    private const float DepthRange = 40f;
 
     private HeadlessHost m_Host = null!;
+    private HeadlessHost m_DepthHost = null!;
     private Vector2[] m_Positions = null!;
     private float[] m_Depths = null!;
     private Matrix3x2[] m_Quads = null!;
@@ -38,38 +42,66 @@ public class SpriteFrameBenchmarks
         }
     }
 
+    /// <summary>Moves like <see cref="Drift"/> and jumps to a new depth every frame, as a character
+    /// crossing others or an effect that moves in front of its target does.</summary>
+    private sealed class Dive : Component
+    {
+        public float Phase;
+        public uint Seed;
+
+        protected override void Update()
+        {
+            Phase += 0.016f;
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector2(p.X, p.Y + MathF.Sin(Phase) * 0.001f);
+            Seed = Seed * 1664525u + 1013904223u;
+            Transform.LocalZ = (Seed >> 8) * (DepthRange / (1 << 24)) - DepthRange / 2;
+        }
+    }
+
     [GlobalSetup]
     public void Setup()
     {
-        m_Host = new HeadlessHost();
-        var camera = m_Host.Loop.Scenes.ActiveScene.Add(new Node("Camera")).AddComponent<Camera>();
-        camera.OrthographicSize = 25;
-        var texture = new Texture(64, 64);
-        var sprites = new[]
-        {
-            new Sprite(texture, new IntRect(0, 0, 32, 32), new Vector2(0.5f, 0), 32),
-            new Sprite(texture, new IntRect(32, 0, 32, 48), new Vector2(0.5f, 0.5f), 32),
-        };
-
         m_Positions = new Vector2[Count];
         m_Depths = new float[Count];
         m_Quads = new Matrix3x2[Count];
         m_Bounds = new Rect[Count];
         for (int i = 0; i < Count; i++)
         {
-            // Most sprites in view, some outside it, like a map with characters around the player.
+            // A grid of 45 x 36 units around the camera, which sees 40 x 30 of it: about a fifth of the
+            // sprites (447 of 2,000) lie outside the view, as on a map with characters all around the player.
             var position = new Vector2(i % Columns - Columns / 2f, i / Columns - 20f) * 0.9f;
             m_Positions[i] = position;
             m_Depths[i] = position.Y - position.X / 1000f;
-            var node = m_Host.Loop.Scenes.ActiveScene.Add(new Node("S"));
-            node.Transform.LocalPosition = position;
+        }
+        m_Host = NewScene(depthChanges: false);
+        m_DepthHost = NewScene(depthChanges: true);
+    }
+
+    private HeadlessHost NewScene(bool depthChanges)
+    {
+        var host = new HeadlessHost();
+        var camera = host.Loop.Scenes.ActiveScene.Add(new Node("Camera")).AddComponent<Camera>();
+        camera.OrthographicSize = 15;
+        var texture = new Texture(64, 64);
+        var sprites = new[]
+        {
+            new Sprite(texture, new IntRect(0, 0, 32, 32), new Vector2(0.5f, 0), 32),
+            new Sprite(texture, new IntRect(32, 0, 32, 48), new Vector2(0.5f, 0.5f), 32),
+        };
+        for (int i = 0; i < Count; i++)
+        {
+            var node = host.Loop.Scenes.ActiveScene.Add(new Node("S"));
+            node.Transform.LocalPosition = m_Positions[i];
             node.Transform.LocalZ = m_Depths[i];
             var r = node.AddComponent<SpriteRenderer>();
             r.Sprite = sprites[i % 2];
             r.SortingOrder = i % 3;
-            node.AddComponent<Drift>().Phase = i;
+            if (depthChanges && i % 10 == 0) node.AddComponent<Dive>().Seed = (uint)i;
+            else node.AddComponent<Drift>().Phase = i;
         }
-        m_Host.Frames(3);
+        host.Frames(3);
+        return host;
     }
 
     /// <summary>The arithmetic a frame cannot avoid: move each sprite, build its quad matrix and bounds.</summary>
@@ -106,7 +138,15 @@ public class SpriteFrameBenchmarks
         return m_Host.Renderer.Commands.Count;
     }
 
-    /// <summary>The draw system's part of the frame alone.</summary>
+    /// <summary>A whole loop frame in which a tenth of the sprites jump to a new depth.</summary>
+    [Benchmark]
+    public int UpdateAndDrawFrameDepthChanges()
+    {
+        m_DepthHost.Step(1 / 60.0);
+        return m_DepthHost.Renderer.Commands.Count;
+    }
+
+    /// <summary>The draw system's part of the frame alone (nothing moved since the last draw).</summary>
     [Benchmark]
     public int DrawOnly()
     {
