@@ -95,6 +95,7 @@ public sealed class DesktopHost : Game, IAppHost
     protected override void Initialize()
     {
         base.Initialize();
+        PresentBlankFrame();
         Window.Title = m_Options.Title;
         Window.AllowUserResizing = m_Options.Resizable;
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -141,6 +142,21 @@ public sealed class DesktopHost : Game, IAppHost
     {
         if (disposing) Renderer?.Dispose();
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// The window is created at the framework's default size and resized to ours after the GL context
+    /// exists; some GL drivers (Mesa's software rasteriser under X, for one) keep drawing into a buffer of
+    /// the old size until the first buffer swap, which would cut the first frame to the default size.
+    /// Swapping one cleared frame before the loop starts makes the driver take the window's real size.
+    /// </summary>
+    private void PresentBlankFrame()
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth,
+            GraphicsDevice.PresentationParameters.BackBufferHeight);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
     }
 
     private void ApplyFrameRate()

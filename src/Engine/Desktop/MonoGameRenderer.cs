@@ -87,6 +87,9 @@ public sealed partial class MonoGameRenderer : IRenderer, IDisposable
             m_Device.SetRenderTarget(null);
             (width, height) = (ScreenWidth, ScreenHeight);
         }
+        // SpriteBatch takes its projection from the device's viewport; the whole target, so that pass
+        // pixels are target pixels whatever the device was left with.
+        m_Device.Viewport = new Viewport(0, 0, width, height);
         m_TargetHeight = height;
         // Pass pixels are y-up; the device counts rows from the top.
         m_ToPixels = pass.View * Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, height);

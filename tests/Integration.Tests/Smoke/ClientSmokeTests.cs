@@ -10,7 +10,8 @@ namespace Integration.Tests.Smoke;
 /// <summary>
 /// Starts the real client in a window (under Xvfb when no display is set), lets it draw about 60 frames,
 /// and checks that it started its embedded local server and that the screenshot it saves is a picture, not a
-/// blank screen. The PNG stays in the test's output folder ("smoke/first-scene.png") to be looked at.
+/// blank screen; a second run saves its very first frame, which must be the same picture. The PNGs stay in
+/// the test's output folder ("smoke/first-scene.png", "smoke/first-scene-frame-1.png") to be looked at.
 /// </summary>
 public class ClientSmokeTests(ITestOutputHelper output)
 {
@@ -57,6 +58,30 @@ public class ClientSmokeTests(ITestOutputHelper output)
         Assert.True(title.Count > 0, "The Chinese title is missing from the screenshot.");
         Assert.True(subtitle.Count > 0, "The Latin line is missing from the screenshot.");
         Assert.True(title.Max() < subtitle.Min(), "The Chinese title should stand above the Latin line.");
+
+        // The first frame is drawn at the window's real size, not cut to the size the window was created with.
+        string firstFrame = Path.ChangeExtension(screenshot, null) + "-frame-1.png";
+        File.Delete(firstFrame);
+        (exitCode, log) = await RunClientAsync(display!.Name, systemSetting, "--frames", "1", "--screenshot", firstFrame);
+        Assert.True(exitCode == 0 && File.Exists(firstFrame), $"The one-frame run exited with {exitCode} and saved no screenshot:\n{log}");
+        output.WriteLine($"Screenshot of frame 1: {firstFrame}");
+        AssertSamePicture(image, PixelImage.Decode(File.ReadAllBytes(firstFrame)));
+    }
+
+    /// <summary>Fails naming how many pixels differ and the rectangle they lie in.</summary>
+    private static void AssertSamePicture(PixelImage expected, PixelImage actual)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        int differing = 0, left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
+        for (int y = 0; y < expected.Height; y++)
+            for (int x = 0; x < expected.Width; x++)
+            {
+                if (expected.GetPixel(x, y) == actual.GetPixel(x, y)) continue;
+                differing++;
+                (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+            }
+        if (differing > 0)
+            Assert.Fail($"Frame 1 differs from frame {Frames} in {differing} pixels, within x {left}..{right}, y {top}..{bottom} (rows from the top).");
     }
 
     /// <summary>The screen rows (top down) holding at least three pixels within a small distance of <paramref name="colour"/>.</summary>
