@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine.Graphics;
-using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
+using Engine.UI.Lists;
 using Engine.UI.Templates;
 using Game.Core.State;
 
@@ -40,7 +40,7 @@ public sealed class SampleWindow : UIPanelBase
     [UIBind("Body/Settings/VolumeSlider")] private Slider m_Volume = null!;
     [UIBind("Body/Settings/VolumeValue")] private TextLabel m_VolumeValue = null!;
     [UIBind("Body/Settings/Buttons/ConfirmButton")] private Button m_Confirm = null!;
-    [UIBind("Body/List/Viewport/Content")] private Node m_Rows = null!;
+    [UIBind("Body/List")] private RecycledListView m_Rows = null!;
 
     /// <summary>Finds the row icons by name; by default the sprites of the UI bundles.</summary>
     public Func<string, Sprite?> IconLookup { get; set; } = name => UIManager.instantiator.Assets?.Resolve(name, typeof(Sprite)) as Sprite;
@@ -60,13 +60,9 @@ public sealed class SampleWindow : UIPanelBase
     protected override void OnShow()
     {
         base.OnShow();
-        // The rows wake with the window's node, so they are filled once it is active.
         ShowVolume(m_Volume.Value);
-        for (int i = 0; i < m_Rows.ChildCount && i < s_Entries.Length; i++)
-        {
-            var (name, value, icon) = s_Entries[i];
-            m_Rows.GetChild(i).GetComponent<SampleRow>()?.Show(name, value, IconLookup(icon));
-        }
+        m_Rows.SetItems<SampleRow, (string Name, string Value, string Icon)>(s_Entries,
+            (row, entry, _) => row.Show(entry.Name, entry.Value, IconLookup(entry.Icon)));
     }
 
     private void ShowVolume(float value) => m_VolumeValue.Text = value.ToString("0", CultureInfo.InvariantCulture);
