@@ -92,6 +92,36 @@ public class RecycledListViewTests
     }
 
     [Fact]
+    public void Items_inserted_above_during_a_drag_do_not_move_what_the_drag_holds()
+    {
+        (string, float) DragWith(bool insert)
+        {
+            var f = new ListFixture(1000);
+            f.List.ScrollToIndex(100);
+            f.Ui.Frame();
+            f.Ui.Source.MoveTo(200, 120).Press();
+            f.Ui.Frame();
+            for (int y = 130; y <= 170; y += 10)
+            {
+                if (insert && y == 150)
+                {
+                    f.Items.InsertRange(0, ["A", "B", "C", "D", "E"]);
+                    f.List.ItemsInserted(0, 5);
+                }
+                f.Ui.Source.MoveTo(200, y);
+                f.Ui.Frame();
+            }
+            f.Ui.Source.Release();
+            f.Ui.Frame();
+            f.Scroll.StopMovement();
+            return f.Shown()[0];
+        }
+        var undisturbed = DragWith(insert: false);
+        Assert.NotEqual(("Item 100", 0f), undisturbed);
+        Assert.Equal(undisturbed, DragWith(insert: true));
+    }
+
+    [Fact]
     public void A_view_at_the_very_top_shows_items_inserted_at_the_start()
     {
         var f = new ListFixture(100);
