@@ -11,12 +11,16 @@ internal sealed class DesktopBackEnds(DeviceInfo device) : IDesktopModule
 {
     private AudioSystem? m_Audio;
     private InputSystem? m_Input;
+    private MonoGameInputSource? m_InputSource;
 
     /// <inheritdoc />
     public void Initialize(DesktopHost host)
     {
         var loop = host.Loop;
-        m_Input = new InputSystem(loop, new MonoGameInputSource(host));
+        m_InputSource = new MonoGameInputSource(host);
+        if (!m_InputSource.IsQueued)
+            loop.LoggerFactory.CreateLogger("Input").LogWarning("The window's event queue cannot be reached; input is polled once per frame and short presses may be lost.");
+        m_Input = new InputSystem(loop, m_InputSource);
         var backend = new AudioBackendFactory(() => new MonoGameAudioBackend(), loop.LoggerFactory.CreateLogger("Audio")).Create();
         m_Audio = new AudioSystem(loop, backend);
         device.SetScreenSize(host.WindowWidth, host.WindowHeight);
@@ -29,5 +33,6 @@ internal sealed class DesktopBackEnds(DeviceInfo device) : IDesktopModule
     {
         m_Audio?.Dispose();
         m_Input?.Dispose();
+        m_InputSource?.Dispose();
     }
 }

@@ -23,6 +23,9 @@ public sealed class DesktopHost : Game, IAppHost
     private bool m_Initialized;
     private int m_AppliedFrameRate;
 
+    // The framework opens the window in its constructor; input-method hints must be in place before.
+    static DesktopHost() => SdlEventQueue.ApplyInputMethodHints();
+
     /// <summary>Creates the host for <paramref name="loop"/>; the window opens in <see cref="Game.Run()"/>.</summary>
     public DesktopHost(MainLoop loop, DesktopHostOptions? options = null)
     {

@@ -1,29 +1,23 @@
 using Vector2 = System.Numerics.Vector2;
-using System.Text;
 using Engine.Input;
+using Engine.Nodes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Mouse, keyboard, committed text (the window's text input, which carries input-method results) and
-/// the SDL clipboard of a desktop window. Read on the main thread; text events arrive while the
-/// framework pumps window events and wait here until the next frame takes them.
+/// Mouse, keyboard, text, input-method composition and the SDL clipboard of a desktop window. Events
+/// come from SDL's own queue (<see cref="SdlEventQueue"/>), so nothing between two frames is lost and
+/// held keys repeat at the system's rate; where SDL cannot be reached, the framework's state is polled
+/// once per frame instead (<see cref="PolledInputEvents"/>). Read on the main thread.
 /// </summary>
 public sealed class MonoGameInputSource : IInputSource, IDisposable
 {
-    /// <summary>Wheel units per notch in the framework's wheel counters.</summary>
-    private const float WheelUnitsPerNotch = 120f;
-
     private readonly GameWindow m_Window;
-    private readonly StringBuilder m_Text = new();
     private readonly SdlClipboard m_Clipboard = new();
-    private readonly object m_TextLock = new();
-    private int m_LastWheel;
-    private int m_LastHorizontalWheel;
-    private bool m_WheelRead;
+    private readonly SdlEventQueue? m_Queue;
+    private readonly PolledInputEvents? m_Polled;
 
     /// <summary>Reads the input of <paramref name="game"/>'s window.</summary>
     public MonoGameInputSource(Game game) : this(game.Window) { }
@@ -32,8 +26,12 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
     public MonoGameInputSource(GameWindow window)
     {
         m_Window = window;
-        m_Window.TextInput += OnTextInput;
+        m_Queue = SdlEventQueue.TryInstall();
+        if (m_Queue is null) m_Polled = new PolledInputEvents(window);
     }
+
+    /// <summary>Whether events come from the window's event queue (false: polled once per frame, losing short presses).</summary>
+    public bool IsQueued => m_Queue is not null;
 
     /// <inheritdoc />
     public Vector2 PointerPosition
@@ -41,9 +39,8 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         get
         {
             var m = Mouse.GetState(m_Window);
-            int height = m_Window.ClientBounds.Height;
             // The framework counts rows from the top; the engine's screen is y-up from the bottom edge.
-            return new Vector2(m.X, height - m.Y);
+            return new Vector2(m.X, m_Window.ClientBounds.Height - m.Y);
         }
     }
 
@@ -51,51 +48,18 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
     public bool HasClipboard => m_Clipboard.IsAvailable;
 
     /// <inheritdoc />
-    public bool IsButtonHeld(PointerButton button)
+    public void TakeEvents(List<InputEvent> events)
     {
-        var m = Mouse.GetState(m_Window);
-        var state = button switch
-        {
-            PointerButton.Left => m.LeftButton,
-            PointerButton.Right => m.RightButton,
-            _ => m.MiddleButton,
-        };
-        return state == ButtonState.Pressed;
+        if (m_Queue is not null) m_Queue.Drain(events, m_Window.ClientBounds.Height);
+        else m_Polled!.Poll(events);
     }
 
     /// <inheritdoc />
-    public Vector2 TakeScrollDelta()
+    public void SetTextInputArea(Rect screenArea)
     {
-        var m = Mouse.GetState(m_Window);
-        if (!m_WheelRead)
-        {
-            m_WheelRead = true;
-            m_LastWheel = m.ScrollWheelValue;
-            m_LastHorizontalWheel = m.HorizontalScrollWheelValue;
-            return Vector2.Zero;
-        }
-        var d = new Vector2(m.HorizontalScrollWheelValue - m_LastHorizontalWheel, m.ScrollWheelValue - m_LastWheel) / WheelUnitsPerNotch;
-        m_LastWheel = m.ScrollWheelValue;
-        m_LastHorizontalWheel = m.HorizontalScrollWheelValue;
-        return d;
-    }
-
-    /// <inheritdoc />
-    public void GetHeldKeys(ICollection<Key> keys)
-    {
-        foreach (XnaKeys k in Keyboard.GetState().GetPressedKeys()) keys.Add((Key)(int)k);
-    }
-
-    /// <inheritdoc />
-    public string TakeText()
-    {
-        lock (m_TextLock)
-        {
-            if (m_Text.Length == 0) return "";
-            var s = m_Text.ToString();
-            m_Text.Clear();
-            return s;
-        }
+        int height = m_Window.ClientBounds.Height;
+        m_Queue?.SetTextInputRect((int)MathF.Floor(screenArea.X), (int)MathF.Floor(height - (screenArea.Y + screenArea.Height)),
+            (int)MathF.Ceiling(screenArea.Width), (int)MathF.Ceiling(screenArea.Height));
     }
 
     /// <inheritdoc />
@@ -104,13 +68,10 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
     /// <inheritdoc />
     public void SetClipboardText(string text) => m_Clipboard.SetText(text);
 
-    /// <summary>Stops listening to the window's text input.</summary>
-    public void Dispose() => m_Window.TextInput -= OnTextInput;
-
-    private void OnTextInput(object? sender, TextInputEventArgs e)
+    /// <summary>Stops listening to the window.</summary>
+    public void Dispose()
     {
-        // Editing keys (backspace, return, tab) come through as keys; only committed characters are text.
-        if (char.IsControl(e.Character)) return;
-        lock (m_TextLock) m_Text.Append(e.Character);
+        m_Queue?.Dispose();
+        m_Polled?.Dispose();
     }
 }

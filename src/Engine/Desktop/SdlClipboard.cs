@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -17,7 +16,7 @@ internal sealed unsafe class SdlClipboard
 
     public SdlClipboard()
     {
-        if (!TryLoad(out var lib)) return;
+        if (!SdlLibrary.TryLoad(out var lib)) return;
         if (NativeLibrary.TryGetExport(lib, "SDL_GetClipboardText", out var get)
             && NativeLibrary.TryGetExport(lib, "SDL_SetClipboardText", out var set)
             && NativeLibrary.TryGetExport(lib, "SDL_free", out var free))
@@ -45,23 +44,5 @@ internal sealed unsafe class SdlClipboard
         if (!IsAvailable) return;
         var bytes = Encoding.UTF8.GetBytes(text + "\0");
         fixed (byte* p = bytes) m_Set(p);
-    }
-
-    private static bool TryLoad(out nint lib)
-    {
-        var assembly = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, assembly, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out lib)) return true;
-            var local = Path.Combine(AppContext.BaseDirectory, name);
-            if (File.Exists(local) && NativeLibrary.TryLoad(local, out lib)) return true;
-            var rid = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", name);
-            if (File.Exists(rid) && NativeLibrary.TryLoad(rid, out lib)) return true;
-        }
-        lib = 0;
-        return false;
     }
 }

@@ -1,34 +1,31 @@
 using System.Numerics;
+using Engine.Nodes;
 
 namespace Engine.Input;
 
 /// <summary>
-/// The platform's raw input, read by <see cref="InputSystem"/> once per frame on the main thread.
-/// Screen points are in pixels of the window's client area with the origin at the lower-left corner and
-/// y pointing up, like the rest of the engine.
+/// The platform's raw input as a queue of events, drained by <see cref="InputSystem"/> once per frame on
+/// the main thread. Every press and release between two frames is in the queue, in the order it
+/// happened, however short it was. Screen points are in pixels of the window's client area with the
+/// origin at the lower-left corner and y pointing up, like the rest of the engine.
 /// </summary>
 public interface IInputSource
 {
-    /// <summary>Pointer position in screen pixels (lower-left origin, y up).</summary>
+    /// <summary>Pointer position now, in screen pixels (lower-left origin, y up).</summary>
     Vector2 PointerPosition { get; }
 
-    /// <summary>Whether <paramref name="button"/> is held now.</summary>
-    bool IsButtonHeld(PointerButton button);
+    /// <summary>
+    /// Appends the events that arrived since the previous call to <paramref name="events"/>, oldest
+    /// first, and forgets them. Key events carry the platform's repeats of held keys; text events carry
+    /// committed text without control characters (editing keys arrive as keys).
+    /// </summary>
+    void TakeEvents(List<InputEvent> events);
 
     /// <summary>
-    /// Wheel movement since the previous call, in notches (y: positive away from the user; x: positive
-    /// to the right); the movement is consumed.
+    /// Tells the platform where text is being edited (the caret, in screen pixels), so that an input
+    /// method places its candidate window there.
     /// </summary>
-    Vector2 TakeScrollDelta();
-
-    /// <summary>Adds every key held now to <paramref name="keys"/>.</summary>
-    void GetHeldKeys(ICollection<Key> keys);
-
-    /// <summary>
-    /// Text committed since the previous call (typed characters and input-method results), without
-    /// control characters (editing keys arrive as keys); "" when none. The text is consumed.
-    /// </summary>
-    string TakeText();
+    void SetTextInputArea(Rect screenArea);
 
     /// <summary>Whether the platform has a clipboard.</summary>
     bool HasClipboard { get; }

@@ -1,22 +1,31 @@
 using System.Numerics;
+using System.Text;
 using Engine.Loop;
+using Engine.Nodes;
 
 namespace Engine.Input;
 
 /// <summary>
-/// This frame's keyboard, pointer, wheel and text state. Created once per loop: it registers itself
-/// and its <see cref="PointerEventSystem"/> as loop services and polls its <see cref="IInputSource"/>
-/// once per frame in the <see cref="LoopPhase.Input"/> phase, then lets the pointer events run, so
-/// every Update of the frame sees the same state.
+/// This frame's keyboard, pointer, wheel and text input. Created once per loop: it registers itself
+/// and its <see cref="PointerEventSystem"/> as loop services and, once per frame in the
+/// <see cref="LoopPhase.Input"/> phase, drains its <see cref="IInputSource"/>'s event queue into
+/// <see cref="FrameEvents"/> and this frame's states, then lets the pointer events run, so every Update
+/// of the frame sees the same input. A press and release between two frames both count: the key or
+/// button went down and up this frame, and is not held.
 /// </summary>
 public sealed class InputSystem : IDisposable
 {
     private const int KeyCount = 256;
+    private const int ButtonCount = 3;
     private readonly bool[] m_Held = new bool[KeyCount];
-    private readonly bool[] m_WasHeld = new bool[KeyCount];
-    private readonly bool[] m_Buttons = new bool[3];
-    private readonly bool[] m_WasButtons = new bool[3];
-    private readonly List<Key> m_Scratch = new();
+    private readonly bool[] m_Down = new bool[KeyCount];
+    private readonly bool[] m_Up = new bool[KeyCount];
+    private readonly byte[] m_Presses = new byte[KeyCount];
+    private readonly bool[] m_Buttons = new bool[ButtonCount];
+    private readonly bool[] m_ButtonDown = new bool[ButtonCount];
+    private readonly bool[] m_ButtonUp = new bool[ButtonCount];
+    private readonly List<InputEvent> m_Events = new();
+    private readonly StringBuilder m_Text = new();
     private readonly Dictionary<string, Key[]> m_NamedButtons = new(StringComparer.Ordinal)
     {
         ["Submit"] = [Key.Enter],
@@ -24,6 +33,7 @@ public sealed class InputSystem : IDisposable
     };
     private readonly IDisposable m_Tick;
     private bool m_FirstPoll = true;
+    private Rect? m_TextInputArea;
 
     /// <summary>Creates the input services of <paramref name="loop"/> reading <paramref name="source"/>.</summary>
     public InputSystem(MainLoop loop, IInputSource source)
@@ -45,6 +55,12 @@ public sealed class InputSystem : IDisposable
     /// <summary>Pointer events and hit testing, run right after each poll.</summary>
     public PointerEventSystem Events { get; }
 
+    /// <summary>
+    /// The events that arrived for this frame, oldest first, each with the modifier keys held at its
+    /// moment. Consumers that must not lose a press or a key repeat (text fields, lists) walk these.
+    /// </summary>
+    public IReadOnlyList<InputEvent> FrameEvents => m_Events;
+
     /// <summary>Pointer position this frame in screen pixels (lower-left origin, y up).</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -56,6 +72,9 @@ public sealed class InputSystem : IDisposable
 
     /// <summary>Text committed this frame (no control characters); "" when none.</summary>
     public string InputText { get; private set; } = "";
+
+    /// <summary>The modifier keys held at the end of this frame.</summary>
+    public KeyModifiers Modifiers { get; private set; }
 
     /// <summary>Touches down: the mouse is the primary touch, so 1 while the left button is held, else 0.</summary>
     public int TouchCount => m_Buttons[(int)PointerButton.Left] ? 1 : 0;
@@ -79,23 +98,29 @@ public sealed class InputSystem : IDisposable
         set => Source.SetClipboardText(value);
     }
 
-    /// <summary>Whether <paramref name="key"/> is held.</summary>
+    /// <summary>Whether <paramref name="key"/> is held at the end of this frame.</summary>
     public bool GetKey(Key key) => Index(key) is int i && m_Held[i];
 
-    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
-    public bool GetKeyDown(Key key) => Index(key) is int i && m_Held[i] && !m_WasHeld[i];
+    /// <summary>Whether <paramref name="key"/> went down this frame (repeats do not count).</summary>
+    public bool GetKeyDown(Key key) => Index(key) is int i && m_Down[i];
 
     /// <summary>Whether <paramref name="key"/> was let go this frame.</summary>
-    public bool GetKeyUp(Key key) => Index(key) is int i && !m_Held[i] && m_WasHeld[i];
+    public bool GetKeyUp(Key key) => Index(key) is int i && m_Up[i];
 
-    /// <summary>Whether <paramref name="button"/> is held.</summary>
+    /// <summary>
+    /// How often <paramref name="key"/> went down this frame, the platform's repeats of a held key
+    /// included: what a list moves by when the key is held.
+    /// </summary>
+    public int GetKeyPresses(Key key) => Index(key) is int i ? m_Presses[i] : 0;
+
+    /// <summary>Whether <paramref name="button"/> is held at the end of this frame.</summary>
     public bool GetPointerButton(PointerButton button) => m_Buttons[(int)button];
 
     /// <summary>Whether <paramref name="button"/> went down this frame.</summary>
-    public bool GetPointerButtonDown(PointerButton button) => m_Buttons[(int)button] && !m_WasButtons[(int)button];
+    public bool GetPointerButtonDown(PointerButton button) => m_ButtonDown[(int)button];
 
     /// <summary>Whether <paramref name="button"/> was let go this frame.</summary>
-    public bool GetPointerButtonUp(PointerButton button) => !m_Buttons[(int)button] && m_WasButtons[(int)button];
+    public bool GetPointerButtonUp(PointerButton button) => m_ButtonUp[(int)button];
 
     /// <summary>
     /// Binds a named button to keys, replacing its keys. "Submit" (Enter) and "Cancel" (Escape, the
@@ -112,6 +137,17 @@ public sealed class InputSystem : IDisposable
     /// <summary>Whether a key of the named button was let go this frame; false for an unknown name.</summary>
     public bool GetButtonUp(string name) => AnyOf(name, static (input, k) => input.GetKeyUp(k));
 
+    /// <summary>
+    /// Tells the platform where text is being edited (the caret's box in screen pixels), so that an
+    /// input method opens its candidate window there. Passed on only when it changes.
+    /// </summary>
+    public void SetTextInputArea(Rect screenArea)
+    {
+        if (m_TextInputArea == screenArea) return;
+        m_TextInputArea = screenArea;
+        Source.SetTextInputArea(screenArea);
+    }
+
     /// <summary>Stops polling; the services stay registered but go quiet.</summary>
     public void Dispose() => m_Tick.Dispose();
 
@@ -121,36 +157,72 @@ public sealed class InputSystem : IDisposable
         Events.Process();
     }
 
-    /// <summary>Reads the source into this frame's state.</summary>
+    /// <summary>Drains the source's queue into this frame's events and states.</summary>
     private void Poll()
     {
-        Array.Copy(m_Held, m_WasHeld, KeyCount);
-        Array.Copy(m_Buttons, m_WasButtons, m_Buttons.Length);
-        Array.Clear(m_Held);
-        m_Scratch.Clear();
-        Source.GetHeldKeys(m_Scratch);
-        foreach (var k in m_Scratch)
-            if (Index(k) is int i) m_Held[i] = true;
-        for (int b = 0; b < m_Buttons.Length; b++) m_Buttons[b] = Source.IsButtonHeld((PointerButton)b);
+        Array.Clear(m_Down);
+        Array.Clear(m_Up);
+        Array.Clear(m_Presses);
+        Array.Clear(m_ButtonDown);
+        Array.Clear(m_ButtonUp);
+        m_Text.Clear();
+        AnyKeyDown = false;
+        var scroll = Vector2.Zero;
+
+        m_Events.Clear();
+        Source.TakeEvents(m_Events);
+        for (int n = 0; n < m_Events.Count; n++)
+        {
+            var e = m_Events[n];
+            switch (e.Kind)
+            {
+                case InputEventKind.KeyDown when Index(e.Key) is int k:
+                    // a repeat of a key that went down before the window had the focus still holds it
+                    if (!e.IsRepeat && !m_Held[k]) { m_Down[k] = true; AnyKeyDown = true; }
+                    m_Held[k] = true;
+                    if (m_Presses[k] < byte.MaxValue) m_Presses[k]++;
+                    break;
+                case InputEventKind.KeyUp when Index(e.Key) is int k:
+                    if (m_Held[k]) m_Up[k] = true;
+                    m_Held[k] = false;
+                    break;
+                case InputEventKind.PointerDown when (uint)e.Button < ButtonCount:
+                    m_Buttons[(int)e.Button] = m_ButtonDown[(int)e.Button] = true;
+                    break;
+                case InputEventKind.PointerUp when (uint)e.Button < ButtonCount:
+                    m_Buttons[(int)e.Button] = false;
+                    m_ButtonUp[(int)e.Button] = true;
+                    break;
+                case InputEventKind.Scroll:
+                    scroll += e.ScrollDelta;
+                    break;
+                case InputEventKind.Text:
+                    m_Text.Append(e.Text);
+                    break;
+            }
+            m_Events[n] = e with { Modifiers = HeldModifiers() };
+        }
 
         var position = Source.PointerPosition;
         PointerDelta = m_FirstPoll ? Vector2.Zero : position - PointerPosition;
         PointerPosition = position;
         m_FirstPoll = false;
-        ScrollDelta = Source.TakeScrollDelta();
-        InputText = Source.TakeText();
+        ScrollDelta = scroll;
+        InputText = m_Text.Length == 0 ? "" : m_Text.ToString();
+        Modifiers = HeldModifiers();
 
-        AnyKey = false;
-        AnyKeyDown = false;
-        bool changed = false;
-        for (int i = 0; i < KeyCount; i++)
-        {
-            AnyKey |= m_Held[i];
-            AnyKeyDown |= m_Held[i] && !m_WasHeld[i];
-            changed |= m_Held[i] != m_WasHeld[i];
-        }
-        for (int b = 0; b < m_Buttons.Length; b++) changed |= m_Buttons[b] || m_WasButtons[b];
-        HadActivity = changed || AnyKey || PointerDelta != Vector2.Zero || ScrollDelta != Vector2.Zero || InputText.Length > 0;
+        AnyKey = Array.IndexOf(m_Held, true) >= 0;
+        bool buttons = Array.IndexOf(m_Buttons, true) >= 0;
+        HadActivity = m_Events.Count > 0 || AnyKey || buttons || PointerDelta != Vector2.Zero;
+    }
+
+    private KeyModifiers HeldModifiers()
+    {
+        var m = KeyModifiers.None;
+        if (m_Held[(int)Key.LeftShift] || m_Held[(int)Key.RightShift]) m |= KeyModifiers.Shift;
+        if (m_Held[(int)Key.LeftControl] || m_Held[(int)Key.RightControl]) m |= KeyModifiers.Control;
+        if (m_Held[(int)Key.LeftAlt] || m_Held[(int)Key.RightAlt]) m |= KeyModifiers.Alt;
+        return m;
     }
 
     // The test takes the system as an argument so that the lambdas stay static and cached: named

@@ -19,7 +19,10 @@ public sealed class PointerEventData : BaseEventData
     /// <summary>Pointer position in screen pixels (lower-left origin).</summary>
     public Vector2 Position { get; internal set; }
 
-    /// <summary>Pointer movement since the previous frame, in screen pixels.</summary>
+    /// <summary>
+    /// Pointer movement in screen pixels since the event system last moved it: the previous frame, or a
+    /// press or release earlier in this frame.
+    /// </summary>
     public Vector2 Delta { get; internal set; }
 
     /// <summary>Where the current press started.</summary>
@@ -69,6 +72,6 @@ public sealed class PointerEventData : BaseEventData
     /// <summary>Real time of the last press, in seconds since the loop started.</summary>
     public double ClickTime { get; internal set; }
 
-    /// <summary>True when the pointer moved this frame.</summary>
+    /// <summary>True when the pointer moved in the current step (see <see cref="Delta"/>).</summary>
     public bool IsPointerMoving => Delta.LengthSquared() > 0;
 }

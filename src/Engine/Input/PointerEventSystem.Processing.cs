@@ -5,35 +5,38 @@ namespace Engine.Input;
 
 public sealed partial class PointerEventSystem
 {
-    /// <summary>One frame of pointer and key events; the input system calls it right after polling.</summary>
+    /// <summary>
+    /// One frame of pointer and key events; the input system calls it right after draining the queue.
+    /// Each press and release is handled where it happened, in order, so several clicks between two
+    /// frames all count; the pointer's movement in between is one step before each of them, and one to
+    /// where the pointer is now at the end.
+    /// </summary>
     internal void Process()
     {
-        var position = m_Input.PointerPosition;
-        RaycastAll(position, m_Hits);
-        RaycastResult? current = m_Hits.Count > 0 ? m_Hits[0] : null;
         foreach (var data in m_Data)
         {
-            data.Position = position;
-            data.Delta = m_Input.PointerDelta;
             data.ScrollDelta = Vector2.Zero;
-            data.PointerCurrentRaycast = current;
             ForgetDestroyed(data);
         }
+        m_SteppedThisFrame = false;
+
+        var events = m_Input.FrameEvents;
+        for (int i = 0; i < events.Count; i++) // runs every frame: indexing keeps the list's enumerator unboxed
+        {
+            var e = events[i];
+            if (e.Kind is not (InputEventKind.PointerDown or InputEventKind.PointerUp) || (uint)e.Button >= m_Data.Length) continue;
+            StepTo(e.Position);
+            var data = m_Data[(int)e.Button];
+            if (e.Kind == InputEventKind.PointerDown) Press(data, CurrentNode);
+            else Release(data, CurrentNode);
+        }
+        StepTo(m_Input.PointerPosition);
 
         var left = m_Data[(int)PointerButton.Left];
-        HandleEnterAndExit(left, current?.Node);
-        ProcessPress(left, current?.Node);
-        ProcessDrag(left);
-        for (int b = 1; b < m_Data.Length; b++)
-        {
-            ProcessPress(m_Data[b], current?.Node);
-            ProcessDrag(m_Data[b]);
-        }
-
         if (m_Input.ScrollDelta != Vector2.Zero)
         {
             left.ScrollDelta = m_Input.ScrollDelta;
-            ExecuteHierarchy<IScrollHandler>(current?.Node, left, (h, e) => h.OnScroll((PointerEventData)e));
+            ExecuteHierarchy<IScrollHandler>(CurrentNode, left, (h, e) => h.OnScroll((PointerEventData)e));
         }
 
         if (Selected is { } selected)
@@ -44,53 +47,76 @@ public sealed partial class PointerEventSystem
         }
     }
 
-    private void ProcessPress(PointerEventData data, Node? over)
+    private Node? CurrentNode => m_Hits.Count > 0 ? m_Hits[0].Node : null;
+
+    /// <summary>
+    /// Moves the pointer to <paramref name="position"/>: hit-tests there (always on the frame's first step,
+    /// since the UI may have moved under a resting pointer), tells of entering and leaving, and drags.
+    /// </summary>
+    private void StepTo(Vector2 position)
+    {
+        if (m_SteppedThisFrame && position == m_StepPosition) return;
+        var delta = m_HasStepped ? position - m_StepPosition : Vector2.Zero;
+        m_SteppedThisFrame = m_HasStepped = true;
+        m_StepPosition = position;
+
+        RaycastAll(position, m_Hits);
+        RaycastResult? current = m_Hits.Count > 0 ? m_Hits[0] : null;
+        foreach (var data in m_Data)
+        {
+            data.Position = position;
+            data.Delta = delta;
+            data.PointerCurrentRaycast = current;
+        }
+        HandleEnterAndExit(m_Data[(int)PointerButton.Left], current?.Node);
+        foreach (var data in m_Data) ProcessDrag(data);
+    }
+
+    private void Press(PointerEventData data, Node? over)
     {
         var button = data.Button;
-        if (m_Input.GetPointerButtonDown(button))
-        {
-            data.EligibleForClick = true;
-            data.Delta = Vector2.Zero;
-            data.Dragging = false;
-            data.UseDragThreshold = true;
-            data.PressPosition = data.Position;
-            data.PointerPressRaycast = data.PointerCurrentRaycast;
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PointerPressRaycast = data.PointerCurrentRaycast;
 
-            if (button == PointerButton.Left && GetEventHandler<ISelectHandler>(over) != Selected) SetSelected(null);
+        if (button == PointerButton.Left && GetEventHandler<ISelectHandler>(over) != Selected) SetSelected(null);
 
-            var pressed = ExecuteHierarchy<IPointerDownHandler>(over, data, (h, e) => h.OnPointerDown((PointerEventData)e))
-                          ?? GetEventHandler<IPointerClickHandler>(over);
-            double now = m_Loop.Time.UnscaledTime;
-            if (pressed is not null && pressed == data.LastPress && now - data.ClickTime < MultiClickTime) data.ClickCount++;
-            else data.ClickCount = 1;
-            data.ClickTime = now;
-            data.PointerPress = pressed;
-            data.RawPointerPress = over;
-            data.PointerDrag = GetEventHandler<IDragHandler>(over);
-        }
+        var pressed = ExecuteHierarchy<IPointerDownHandler>(over, data, (h, e) => h.OnPointerDown((PointerEventData)e))
+                      ?? GetEventHandler<IPointerClickHandler>(over);
+        double now = m_Loop.Time.UnscaledTime;
+        if (pressed is not null && pressed == data.LastPress && now - data.ClickTime < MultiClickTime) data.ClickCount++;
+        else data.ClickCount = 1;
+        data.ClickTime = now;
+        data.PointerPress = pressed;
+        data.RawPointerPress = over;
+        data.PointerDrag = GetEventHandler<IDragHandler>(over);
+    }
 
-        if (m_Input.GetPointerButtonUp(button))
-        {
-            if (data.PointerPress is { } press)
-                Execute<IPointerUpHandler>(press, data, (h, e) => h.OnPointerUp((PointerEventData)e));
-            var clickHandler = GetEventHandler<IPointerClickHandler>(over);
-            if (data.PointerPress is not null && data.PointerPress == clickHandler && data.EligibleForClick)
-                Execute<IPointerClickHandler>(clickHandler, data, (h, e) => h.OnPointerClick((PointerEventData)e));
-            if (data.PointerDrag is { } drag && data.Dragging)
-                Execute<IEndDragHandler>(drag, data, (h, e) => h.OnEndDrag((PointerEventData)e));
+    private void Release(PointerEventData data, Node? over)
+    {
+        if (data.PointerPress is { } press)
+            Execute<IPointerUpHandler>(press, data, (h, e) => h.OnPointerUp((PointerEventData)e));
+        var clickHandler = GetEventHandler<IPointerClickHandler>(over);
+        if (data.PointerPress is not null && data.PointerPress == clickHandler && data.EligibleForClick)
+            Execute<IPointerClickHandler>(clickHandler, data, (h, e) => h.OnPointerClick((PointerEventData)e));
+        if (data.PointerDrag is { } drag && data.Dragging)
+            Execute<IEndDragHandler>(drag, data, (h, e) => h.OnEndDrag((PointerEventData)e));
 
-            data.EligibleForClick = false;
-            data.LastPress = data.PointerPress;
-            data.PointerPress = null;
-            data.RawPointerPress = null;
-            data.PointerDrag = null;
-            data.Dragging = false;
-        }
+        data.EligibleForClick = false;
+        data.LastPress = data.PointerPress;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        data.PointerDrag = null;
+        data.Dragging = false;
     }
 
     private void ProcessDrag(PointerEventData data)
     {
-        if (data.PointerDrag is not { } drag || !data.IsPointerMoving || !m_Input.GetPointerButton(data.Button)) return;
+        // the drag target is set from a press to its release, so a button that is up drags nothing
+        if (data.PointerDrag is not { } drag || !data.IsPointerMoving) return;
 
         if (!data.Dragging)
         {

@@ -5,12 +5,14 @@ using Engine.Nodes;
 namespace Engine.Input;
 
 /// <summary>
-/// Pointer events with the mouse as the primary touch. Each frame, after <see cref="InputSystem"/> polled,
-/// it hit-tests the pointer position through the registered <see cref="IRaycaster"/>s, tells nodes of the
-/// pointer entering and leaving, sends presses, releases, clicks, drags and wheel movement to the nearest
-/// handler on the hit node or its ancestors, and sends "Submit"/"Cancel" to the <see cref="Selected"/> node.
-/// Within a frame: enter/exit (the left button's data), then per button press/release and drag; the wheel,
-/// then Submit/Cancel last.
+/// Pointer events with the mouse as the primary touch. Each frame, after <see cref="InputSystem"/> drained
+/// the platform's events, it hit-tests the pointer through the registered <see cref="IRaycaster"/>s, tells
+/// nodes of the pointer entering and leaving, sends presses, releases, clicks, drags and wheel movement to
+/// the nearest handler on the hit node or its ancestors, and sends "Submit"/"Cancel" to the
+/// <see cref="Selected"/> node. Within a frame, for each press or release in the order they happened: a
+/// step to where it happened (enter/exit on the left button's data, drags), then the press (pointer-down)
+/// or the release (pointer-up, click, end of drag); then a step to where the pointer is now, the wheel, and
+/// Submit/Cancel last. Two clicks between frames give down, up, click, down, up, click.
 /// </summary>
 public sealed partial class PointerEventSystem
 {
@@ -23,6 +25,8 @@ public sealed partial class PointerEventSystem
     private readonly BaseEventData m_BaseData;
     private long m_NextOrder;
     private Node? m_Selected;
+    private Vector2 m_StepPosition;
+    private bool m_HasStepped, m_SteppedThisFrame;
 
     internal PointerEventSystem(MainLoop loop, InputSystem input)
     {

@@ -214,4 +214,123 @@ public class InputFieldTests
         f.Ui.Click(105 + 12, 120); // over the second character's left half
         Assert.Equal(1, f.Input.CaretPosition);
     }
+
+    private const string Alphabet = "abcdefghijklmnopqrstuvwxyz0123";
+
+    // The system repeats a held key 0.5 s after its press and then 30 times a second: held for 1.05 s,
+    // that is the press and 17 repeats, whether a frame sees one repeat or two.
+    [Theory]
+    [InlineData(Key.Back, null, 60, "abcdefghijkl")]
+    [InlineData(Key.Back, null, 20, "abcdefghijkl")]
+    [InlineData(Key.X, "x", 60, Alphabet + "xxxxxxxxxxxxxxxxxx")]
+    [InlineData(Key.X, "x", 20, Alphabet + "xxxxxxxxxxxxxxxxxx")]
+    public void A_held_key_repeats_into_the_field_at_the_system_rate(Key key, string? typed, int framesPerSecond, string text)
+    {
+        var f = new Field().Focused();
+        f.Ui.Type(Alphabet);
+        f.Ui.Source.UseKeyRepeat(f.Ui.Host.Clock, delay: 0.5, interval: 1 / 30.0);
+
+        f.Ui.Source.KeyDown(key, typed);
+        f.Ui.Host.Frames((int)Math.Round(1.05 * framesPerSecond), 1.0 / framesPerSecond);
+        f.Ui.Source.KeyUp(key);
+        f.Ui.Frame(30);
+
+        Assert.Equal(text, f.Input.Text);
+    }
+
+    [Fact]
+    public void Every_key_tapped_between_two_frames_counts_in_its_order()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("abcdef");
+        f.Log.Clear();
+
+        f.Ui.Source.Tap(Key.Back).Tap(Key.Back).Tap(Key.Back).Tap(Key.Left).Type("Z");
+        f.Ui.Frame();
+
+        Assert.Equal("abZc", f.Input.Text);
+        Assert.Equal(3, f.Input.CaretPosition);
+        Assert.Equal(["changed:abZc"], f.Log); // one change for the frame
+    }
+
+    [Fact]
+    public void Text_typed_then_enter_between_two_frames_changes_then_ends_the_edit()
+    {
+        var f = new Field().Focused();
+        f.Ui.Source.Type("ok").Tap(Key.Enter).Type("late");
+        f.Ui.Frame();
+
+        Assert.Equal("ok", f.Input.Text);
+        Assert.Equal(["changed:ok", "end:ok:Done", "submit:ok"], f.Log);
+    }
+
+    [Fact]
+    public void Composition_text_shows_at_the_caret_and_the_committed_text_replaces_it()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("ab");
+        f.Log.Clear();
+
+        f.Ui.Source.Compose("ni");
+        f.Ui.Frame();
+        Assert.Equal(("ab", "abni", "ni"), (f.Input.Text, f.Label.Text, f.Input.CompositionText));
+
+        f.Ui.Key(Key.Back); // the input method's own key while it composes
+        f.Ui.Source.Compose("你好", 1);
+        f.Ui.Frame();
+        Assert.Equal(("ab", "ab你好"), (f.Input.Text, f.Label.Text));
+        Assert.Empty(f.Log);
+
+        f.Ui.Source.Compose("").Type("你好");
+        f.Ui.Frame();
+        Assert.Equal(("ab你好", "ab你好", ""), (f.Input.Text, f.Label.Text, f.Input.CompositionText));
+        Assert.Equal(["changed:ab你好"], f.Log);
+    }
+
+    [Fact]
+    public void Composition_stands_in_for_the_selection_with_the_input_method_caret_inside()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("hello");
+        f.Input.SetSelection(1, 4);
+
+        f.Ui.Source.Compose("xy", 1);
+        f.Ui.Frame();
+
+        Assert.Equal("hxyo", f.Label.Text);
+        // after "hx": 10 canvas units a Latin character with the test face at size 20
+        Assert.Equal(20f, f.Input.CaretRect!.Value.Center.X - f.Label.RectTransform.Rect.X, 2);
+
+        f.Ui.Type("z"); // the commit replaces the selection
+        Assert.Equal(("hzo", "hzo"), (f.Input.Text, f.Label.Text));
+    }
+
+    [Fact]
+    public void A_password_field_shows_no_composition()
+    {
+        var f = new Field();
+        f.Input.ContentType = InputContentType.Password;
+        f.Focused();
+        f.Ui.Source.Compose("ni");
+        f.Ui.Frame();
+        Assert.Equal(("", "", true), (f.Label.Text, f.Input.CompositionText, f.Placeholder.Enabled));
+    }
+
+    [Fact]
+    public void The_candidate_window_is_placed_at_the_caret_on_the_screen()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("abc");
+        var labelOrigin = f.Label.RectTransform.WorldRect.Min;
+        var caret = f.Input.CaretRect!.Value;
+        var expected = caret with { X = labelOrigin.X + caret.X - f.Label.RectTransform.Rect.X, Y = labelOrigin.Y + caret.Y - f.Label.RectTransform.Rect.Y };
+        Assert.Equal(expected, f.Ui.Source.TextInputArea);
+
+        f.Ui.Source.Compose("ni", 0);
+        f.Ui.Frame();
+        Assert.Equal(expected, f.Ui.Source.TextInputArea); // the input method's caret at the start of its text
+        f.Ui.Source.Compose("ni", 2);
+        f.Ui.Frame();
+        Assert.Equal(expected.X + 20, f.Ui.Source.TextInputArea!.Value.X, 2);
+    }
 }

@@ -23,7 +23,23 @@ public partial class InputField
     public float CaretBlinkRate { get; set; } = 0.85f;
 
     /// <summary>Where the caret is drawn, in the text label's rectangle space (for tests and tools); null when not focused.</summary>
-    public Rect? CaretRect => m_Focused ? CaretBox(m_Caret) : null;
+    public Rect? CaretRect => m_Focused ? CaretBox(ShownCaret) : null;
+
+    /// <summary>Thickness of the line under uncommitted input-method text, in canvas units.</summary>
+    public float CompositionUnderline { get; set; } = 2f;
+
+    // the caret's index in the label's text: inside the composition while there is one
+    private int ShownCaret => m_Composition.Length > 0 ? SelectionStart + m_CompositionCursor : m_Caret;
+
+    /// <summary>The caret's box in screen pixels, where an input method's candidate window belongs.</summary>
+    private Rect? ScreenCaretBox()
+    {
+        if (m_TextComponent is not { } label || CaretBox(ShownCaret) is not { } box) return null;
+        var rect = label.RectTransform;
+        var a = rect.TransformPoint(box.Min);
+        var b = rect.TransformPoint(box.Max);
+        return Rect.FromMinMax(System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+    }
 
     /// <summary>The caret index nearest to a screen point over the text, or -1 without a text label.</summary>
     public int IndexAt(Vector2 screenPoint)
@@ -121,6 +137,12 @@ public partial class InputField
     {
         if (!m_Focused || m_TextComponent is not { } label) return;
         int s = SelectionStart, e = SelectionEnd;
+        if (m_Composition.Length > 0)
+        {
+            UnderlineComposition(mesh, label, s, s + m_Composition.Length);
+            if (caretVisible && CaretBox(ShownCaret) is { } at) mesh.AddQuad(at, new Rect(0, 0, 1, 1), CaretColor, null);
+            return;
+        }
         if (e > s)
         {
             var layout = label.Layout;
@@ -136,6 +158,20 @@ public partial class InputField
             return;
         }
         if (caretVisible && CaretBox(m_Caret) is { } box) mesh.AddQuad(box, new Rect(0, 0, 1, 1), CaretColor, null);
+    }
+
+    private void UnderlineComposition(UiMesh mesh, TextLabel label, int s, int e)
+    {
+        var layout = label.Layout;
+        var glyphs = layout.Glyphs;
+        var r = label.RectTransform.Rect;
+        foreach (var line in layout.Lines)
+        {
+            int a = Math.Max(s, line.Start), b = Math.Min(e, line.Start + line.Length);
+            if (b <= a || b > glyphs.Length) continue;
+            float x0 = glyphs[a].X, x1 = glyphs[b - 1].X + glyphs[b - 1].Advance;
+            mesh.AddQuad(new Rect(r.X + x0, r.Y + line.Bottom, x1 - x0, CompositionUnderline), new Rect(0, 0, 1, 1), label.Color, null);
+        }
     }
 }
 

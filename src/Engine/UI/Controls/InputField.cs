@@ -28,6 +28,8 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
     private bool m_ReadOnly;
     private bool m_Focused;
     private int m_Caret, m_Anchor;
+    private string m_Composition = "";
+    private int m_CompositionCursor;
     private UiEvent<string> m_OnValueChanged = new(), m_OnEndEdit = new(), m_OnSubmit = new();
 
     /// <summary>The text. Setting it from code keeps the character limit and the content type, and raises <see cref="OnValueChanged"/> when it changes.</summary>
@@ -83,6 +85,13 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
 
     /// <summary>Whether the field is being edited.</summary>
     public bool IsFocused => m_Focused;
+
+    /// <summary>
+    /// The input method's uncommitted text ("" when none). While there is some, it is shown in place of the
+    /// selection (or at the caret), underlined, with the input method's caret in it; the editing keys
+    /// belong to the input method, and the committed text replaces it.
+    /// </summary>
+    public string CompositionText => m_Composition;
 
     /// <summary>The caret's index in the text (the moving end of the selection).</summary>
     public int CaretPosition
@@ -250,6 +259,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
         if (!m_Focused) return;
         m_Focused = false;
         EndStatus = status;
+        if (m_Composition.Length > 0) SetComposition("", 0);
         m_Anchor = m_Caret;
         CaretMoved();
         m_OnEndEdit.Raise(m_Text);
@@ -276,41 +286,89 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
     protected override void Update()
     {
         if (!m_Focused) return;
-        if (Loop?.GetService<InputSystem>() is { } input) ProcessInput(input);
+        if (Loop?.GetService<InputSystem>() is { } input)
+        {
+            ProcessInput(input);
+            if (m_Focused && ScreenCaretBox() is { } caret) input.SetTextInputArea(caret);
+        }
         BlinkCaret((float)(Loop?.Time.UnscaledDeltaTime ?? 0));
     }
 
+    // Walks this frame's events in order, so that every key press and system repeat counts (holding
+    // Backspace deletes as many characters as the system repeats) and text typed after a caret move lands there.
     private void ProcessInput(InputSystem input)
     {
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         string before = m_Text;
-        if (input.InputText.Length > 0 && !ctrl) InsertRaw(input.InputText);
-        if (input.GetKeyDown(Key.Back)) DeleteBackward();
-        if (input.GetKeyDown(Key.Delete)) DeleteForward();
-        if (input.GetKeyDown(Key.Left)) MoveCaret(m_Caret > 0 && m_Anchor == m_Caret || shift ? Step(m_Caret, -1) : SelectionStart, shift);
-        if (input.GetKeyDown(Key.Right)) MoveCaret(m_Caret < m_Text.Length && m_Anchor == m_Caret || shift ? Step(m_Caret, 1) : SelectionEnd, shift);
-        if (input.GetKeyDown(Key.Home)) MoveCaret(0, shift);
-        if (input.GetKeyDown(Key.End)) MoveCaret(m_Text.Length, shift);
-        if (ctrl && input.GetKeyDown(Key.A)) SelectAll();
-        if (ctrl && (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.X)) && SelectionEnd > SelectionStart && m_ContentType != InputContentType.Password)
+        var events = input.FrameEvents;
+        for (int i = 0; i < events.Count && m_Focused; i++) // runs every frame: indexing keeps the list's enumerator unboxed
         {
-            input.ClipboardText = SelectedText;
-            if (input.GetKeyDown(Key.X) && !m_ReadOnly) DeleteSelection();
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.Text:
+                    SetComposition("", 0);
+                    if ((e.Modifiers & KeyModifiers.Control) == 0) InsertRaw(e.Text ?? "");
+                    break;
+                case InputEventKind.Composition:
+                    SetComposition(e.Text ?? "", e.Cursor);
+                    break;
+                // while the input method composes, the editing keys are its own
+                case InputEventKind.KeyDown when m_Composition.Length == 0:
+                    HandleKey(input, e, ref before);
+                    break;
+            }
         }
-        if (ctrl && input.GetKeyDown(Key.V) && input.HasClipboard) InsertRaw(input.ClipboardText);
-        Changed(before);
-        if (input.GetKeyDown(Key.Enter))
+        if (m_Focused) Changed(before);
+    }
+
+    private void HandleKey(InputSystem input, in InputEvent e, ref string before)
+    {
+        bool ctrl = (e.Modifiers & KeyModifiers.Control) != 0;
+        bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;
+        switch (e.Key)
         {
-            if (m_MultiLine && !ctrl) Insert("\n");
-            else { EndEdit(InputEndStatus.Done); DeselectSelf(); }
+            case Key.Back: DeleteBackward(); break;
+            case Key.Delete: DeleteForward(); break;
+            case Key.Left: MoveCaret(m_Caret > 0 && m_Anchor == m_Caret || shift ? Step(m_Caret, -1) : SelectionStart, shift); break;
+            case Key.Right: MoveCaret(m_Caret < m_Text.Length && m_Anchor == m_Caret || shift ? Step(m_Caret, 1) : SelectionEnd, shift); break;
+            case Key.Home: MoveCaret(0, shift); break;
+            case Key.End: MoveCaret(m_Text.Length, shift); break;
+            case Key.A when ctrl: SelectAll(); break;
+            case Key.C or Key.X when ctrl:
+                if (SelectionEnd > SelectionStart && m_ContentType != InputContentType.Password)
+                {
+                    input.ClipboardText = SelectedText;
+                    if (e.Key == Key.X && !m_ReadOnly) DeleteSelection();
+                }
+                break;
+            case Key.V when ctrl && input.HasClipboard: InsertRaw(input.ClipboardText); break;
+            case Key.Enter when m_MultiLine && !ctrl: InsertRaw("\n"); break;
+            case Key.Enter when !e.IsRepeat:
+                Changed(before);
+                before = m_Text;
+                EndEdit(InputEndStatus.Done);
+                DeselectSelf();
+                break;
+            case Key.Escape when !e.IsRepeat:
+                Changed(before);
+                SetText(m_OriginalText, sendCallback: true);
+                before = m_Text;
+                EndEdit(InputEndStatus.Canceled);
+                DeselectSelf();
+                break;
         }
-        else if (input.GetKeyDown(Key.Escape))
-        {
-            SetText(m_OriginalText, sendCallback: true);
-            EndEdit(InputEndStatus.Canceled);
-            DeselectSelf();
-        }
+    }
+
+    private void SetComposition(string text, int cursor)
+    {
+        // a password or read-only field has nothing to compose into
+        if (m_ContentType == InputContentType.Password || m_ReadOnly) text = "";
+        cursor = Math.Clamp(cursor, 0, text.Length);
+        if (text == m_Composition && cursor == m_CompositionCursor) return;
+        m_Composition = text;
+        m_CompositionCursor = cursor;
+        UpdateLabel();
+        CaretMoved();
     }
 
     private void DeselectSelf()
@@ -428,8 +486,16 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
     private void UpdateLabel()
     {
         if (m_TextComponent is { } label)
-            label.Text = m_ContentType == InputContentType.Password ? new string(m_AsteriskChar, m_Text.Length) : m_Text;
-        if (m_Placeholder is { } p) p.Enabled = m_Text.Length == 0;
+        {
+            string shown = m_ContentType == InputContentType.Password ? new string(m_AsteriskChar, m_Text.Length) : m_Text;
+            if (m_Composition.Length > 0)
+            {
+                int s = Math.Min(SelectionStart, shown.Length), e = Math.Min(SelectionEnd, shown.Length);
+                shown = string.Concat(shown.AsSpan(0, s), m_Composition, shown.AsSpan(e));
+            }
+            label.Text = shown;
+        }
+        if (m_Placeholder is { } p) p.Enabled = m_Text.Length == 0 && m_Composition.Length == 0;
     }
 
     /// <inheritdoc />
@@ -440,5 +506,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
         m_OnSubmit = new();
         m_Focused = false;
         m_Caret = m_Anchor = 0;
+        m_Composition = "";
+        m_CompositionCursor = 0;
     }
 }
