@@ -333,4 +333,30 @@ public class InputFieldTests
         f.Ui.Frame();
         Assert.Equal(expected.X + 20, f.Ui.Source.TextInputArea!.Value.X, 2);
     }
+
+    [Fact]
+    public void A_focused_field_with_no_input_allocates_nothing_per_frame()
+    {
+        var f = new Field().Focused();
+        f.Ui.Type("abc");
+        f.Ui.Frame(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Ui.Frame(100);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(new Key[0], "@")]
+    [InlineData(new[] { Key.LeftControl }, "")]                  // a shortcut, not typing
+    [InlineData(new[] { Key.LeftControl, Key.RightAlt }, "@")]   // AltGr as some systems report it
+    public void Text_typed_with_modifiers_goes_in_unless_it_is_a_control_shortcut(Key[] held, string text)
+    {
+        var f = new Field().Focused();
+        foreach (var k in held) f.Ui.Source.KeyDown(k);
+        f.Ui.Source.Type("@");
+        f.Ui.Frame();
+        Assert.Equal(text, f.Input.Text);
+    }
 }

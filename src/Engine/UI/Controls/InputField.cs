@@ -13,7 +13,10 @@ namespace Engine.UI.Controls;
 /// <see cref="CharacterLimit"/>. A character outside the basic plane (a surrogate pair) goes in whole or
 /// not at all, and the caret never stands between its halves. Keys: Backspace, Delete, Left, Right, Home, End (Shift extends the
 /// selection), Ctrl+A, Ctrl+C, Ctrl+X, Ctrl+V, Enter (confirm: end-edit, then submit) and Escape (restore
-/// the text as it was when editing began, then end-edit).
+/// the text as it was when editing began, then end-edit). Every key press of a frame counts, in order, and
+/// a held key repeats at the system's rate. While an input method composes, its uncommitted text shows
+/// underlined at the caret (see <see cref="CompositionText"/>), its candidate window is placed at the caret,
+/// and the editing keys are the input method's.
 /// </summary>
 public partial class InputField : Selectable, IPointerClickHandler, IDragHandler, IBeginDragHandler
 {
@@ -307,7 +310,8 @@ public partial class InputField : Selectable, IPointerClickHandler, IDragHandler
             {
                 case InputEventKind.Text:
                     SetComposition("", 0);
-                    if ((e.Modifiers & KeyModifiers.Control) == 0) InsertRaw(e.Text ?? "");
+                    // Ctrl+Alt is AltGr on some systems, which types characters; Ctrl alone makes shortcuts
+                    if ((e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) != KeyModifiers.Control) InsertRaw(e.Text ?? "");
                     break;
                 case InputEventKind.Composition:
                     SetComposition(e.Text ?? "", e.Cursor);
