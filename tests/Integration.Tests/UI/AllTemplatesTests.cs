@@ -51,12 +51,20 @@ public sealed class AllTemplatesTests
 
     // A window's template is named like its class and sits beside it; a template without a class of its name
     // (the UI root) sits beside the class on its root. So "Name" finds the class, the template and the folder.
+    // A template with no class of the game on its root is a piece windows share (a button, a style sheet): those
+    // sit together in the widgets folder.
     [Theory]
     [MemberData(nameof(TemplateNames))]
     public void The_template_sits_beside_its_class(string name)
     {
         var templates = s_Data.Templates();
         var file = templates.FileOf(name)!;
+        if (Path.GetDirectoryName(file) == s_Widgets)
+        {
+            Assert.DoesNotContain(new TemplateInstantiator(templates, s_Data.Types, s_Data).RootComponentTypes(templates.Find(name)!),
+                type => type.Assembly == s_Game);
+            return;
+        }
         // A variant's root components are its base's (with the classes it builds instead).
         var gameTypes = new TemplateInstantiator(templates, s_Data.Types, s_Data).RootComponentTypes(templates.Find(name)!)
             .Where(type => type.Assembly == s_Game)
@@ -78,6 +86,7 @@ public sealed class AllTemplatesTests
     }
 
     private static readonly System.Reflection.Assembly s_Game = typeof(Game.AssemblyMarker).Assembly;
+    private static readonly string s_Widgets = Path.Combine(s_Data.TemplatesFolder, "UI", "Widgets");
 
     // Folder = namespace: Game.UI.Dialogs lives in src/Game/UI/Dialogs.
     private static string FolderOf(Type type) =>
@@ -92,7 +101,8 @@ public sealed class AllTemplatesTests
             var repository = s_Data.Templates();
             var original = File.ReadAllText(repository.FileOf("SampleWindow")!);
             File.WriteAllText(Path.Combine(folder.FullName, "SampleWindow" + TemplateFolder.Extension), original.Replace("\"name\": \"VolumeValue\"", "\"name\": \"VolumeText\""));
-            File.Copy(repository.FileOf("SampleRow")!, Path.Combine(folder.FullName, "SampleRow" + TemplateFolder.Extension));
+            foreach (var other in repository.Names.Where(n => n != "SampleWindow"))
+                File.Copy(repository.FileOf(other)!, Path.Combine(folder.FullName, other + TemplateFolder.Extension));
             var e = Assert.Throws<TemplateException>(() => new TemplateInstantiator(new TemplateFolder(folder.FullName), s_Data.Types, s_Data).Instantiate("SampleWindow"));
             Assert.EndsWith("SampleWindow" + TemplateFolder.Extension, e.File);
             Assert.Equal("Body/Settings/VolumeValue", e.NodePath);

@@ -7,12 +7,16 @@ namespace Engine.UI.Templates;
 /// Finds component types by the names templates use. It scans the assemblies it is given (the engine's,
 /// and the game's at start-up) for concrete <see cref="Component"/> types with a public parameterless
 /// constructor and knows each by its simple name and its full name. A simple name that two scanned
-/// types share must be written in full. Also holds the per-type member setters, looked up once.
+/// types share must be written in full. It knows the abstract component types of those assemblies too, which
+/// styles and overrides may name to fit every type derived from them (they are never built). Also holds the
+/// per-type member setters, looked up once.
 /// </summary>
 public sealed class ComponentTypeRegistry
 {
     private readonly Dictionary<string, List<Type>> m_BySimpleName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> m_ByFullName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> m_AbstractBySimpleName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> m_AbstractByFullName = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> m_Scanned = new();
     private readonly Dictionary<Type, TemplateMembers> m_Members = new();
 
@@ -35,6 +39,11 @@ public sealed class ComponentTypeRegistry
     /// <summary>Adds one component type (for types made at run time or in tests).</summary>
     public void Register(Type type)
     {
+        if (IsAbstractComponent(type) && m_AbstractByFullName.TryAdd(type.FullName!, type))
+        {
+            if (!m_AbstractBySimpleName.TryGetValue(type.Name, out var bases)) m_AbstractBySimpleName[type.Name] = bases = new List<Type>(1);
+            bases.Add(type);
+        }
         if (!IsTemplateComponent(type) || m_ByFullName.ContainsKey(type.FullName!)) return;
         m_ByFullName[type.FullName!] = type;
         if (!m_BySimpleName.TryGetValue(type.Name, out var list)) m_BySimpleName[type.Name] = list = new List<Type>(1);
@@ -62,6 +71,19 @@ public sealed class ComponentTypeRegistry
         return false;
     }
 
+    /// <summary>
+    /// The type named <paramref name="name"/> for matching: a buildable type as <see cref="Resolve"/> finds it, or
+    /// else an abstract component type of the scanned assemblies (a style or an override for every type derived from it).
+    /// </summary>
+    /// <exception cref="KeyNotFoundException">No scanned type has that name, or the simple name is shared.</exception>
+    public Type ResolveForMatching(string name)
+    {
+        if (TryResolve(name, out var t)) return t;
+        if (m_AbstractByFullName.TryGetValue(name, out t!)) return t;
+        if (m_AbstractBySimpleName.TryGetValue(name, out var list) && list.Count == 1 && !m_BySimpleName.ContainsKey(name)) return list[0];
+        return Resolve(name);
+    }
+
     /// <summary>Every known component type.</summary>
     public IEnumerable<Type> Types => m_ByFullName.Values;
 
@@ -70,6 +92,9 @@ public sealed class ComponentTypeRegistry
         if (!m_Members.TryGetValue(type, out var members)) m_Members[type] = members = new TemplateMembers(type);
         return members;
     }
+
+    private static bool IsAbstractComponent(Type t) =>
+        typeof(Component).IsAssignableFrom(t) && t.IsAbstract && !t.IsGenericTypeDefinition && t.FullName is not null;
 
     private static bool IsTemplateComponent(Type t) =>
         typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.IsGenericTypeDefinition

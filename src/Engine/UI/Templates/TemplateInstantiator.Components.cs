@@ -16,7 +16,7 @@ public sealed partial class TemplateInstantiator
             var at = h.Layer.Written;
             foreach (var change in h.Layer.Edit.Components)
             {
-                var type = Resolve(change.TypeName, at);
+                var type = Resolve(change.TypeName, at, forMatching: true);
                 var matches = planned.Where(p => type.IsAssignableFrom(p.Type)).ToList();
                 if (matches.Count != 1)
                 {
@@ -76,9 +76,9 @@ public sealed partial class TemplateInstantiator
         if (UIBinder.HasBindings(type)) build.Bound.Add(component);
     }
 
-    private Type Resolve(string typeName, Written where)
+    private Type Resolve(string typeName, Written where, bool forMatching = false)
     {
-        try { return Types.Resolve(typeName); }
+        try { return forMatching ? Types.ResolveForMatching(typeName) : Types.Resolve(typeName); }
         catch (KeyNotFoundException e) { throw new TemplateException(where.File, where.Path, e.Message, e); }
     }
 
@@ -114,7 +114,7 @@ public sealed partial class TemplateInstantiator
         var style = FindStyleIn(where.Document, name, where, new HashSet<string>(StringComparer.Ordinal))
             ?? throw new TemplateException(where.File, where.Path,
                 $"no style named '{name}' (looked in the template{(where.Document.StyleSheets.Count > 0 ? " and its style sheets " + string.Join(", ", where.Document.StyleSheets) : "; it names no \"styleSheets\"")}).");
-        var styleType = Resolve(style.TypeName, new Written(where.Document, where.Path));
+        var styleType = Resolve(style.TypeName, where, forMatching: true);
         if (!styleType.IsAssignableFrom(componentType))
             throw new TemplateException(where.File, where.Path, $"the style '{name}' is for {styleType.Name}, not {componentType.Name}.");
         return style;

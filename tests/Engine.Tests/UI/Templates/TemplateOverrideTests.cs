@@ -91,6 +91,7 @@ public sealed class TemplateOverrideTests
         { """ "overrides": { "Label": { "FakeButton": { "target": "@." } } } """, "Ok/Label", "finds no FakeButton on the node (it has FakeLabel)" },
         { """ "overrides": { "Label": { "Nope": { } } } """, "Ok/Label", "no component type is named 'Nope'" },
         { """ "overrides": { "Label": { "FakeLabel": { "$type": "FakeButton" } } } """, "Ok/Label", "FakeButton does not derive from FakeLabel" },
+        { """ "overrides": { ".": { "Component": { "enabled": false } } } """, "Ok", "fits 2 components of the node (FakeLabel, FakeButton)" },
         { """ "overrides": { ".": { "children": [ { "name": "X", "before": "Nope" } ] } } """, "Ok/X", "goes before 'Nope', which is no child" },
         { """ "remove": [ "Label/Deeper" ] """, "Ok/Label/Deeper", "\"remove\" names 'Label/Deeper', which is no node" },
     };

@@ -12,7 +12,7 @@ public sealed class TemplateStyleTests
         { "styles": {
             "TitleText": { "$type": "FakeLabel", "fontSize": 24, "color": "#F4E6C4FF", "text": "Title", "wrap": true },
             "GoldIcon": { "$type": "FakeLabel", "icon": "gold" },
-            "Pressed": { "$type": "FakeButton", "labels": [] } } }
+            "Off": { "$type": "Component", "enabled": false } } }
         """;
 
     private static MemoryTemplates Templates(string window) => new MemoryTemplates()
@@ -34,6 +34,7 @@ public sealed class TemplateStyleTests
               "children": [
                 { "name": "Plain", "components": [ { "$type": "FakeLabel", "$style": "GoldIcon", "fontSize": 12 } ] },
                 { "name": "Own", "components": [ { "$type": "FakeLabel", "$style": "TitleText" } ] },
+                { "name": "Off", "components": [ { "$type": "FakeButton", "$style": "Off" } ] },
                 { "template": "Button", "name": "Ok" },
                 { "template": "Button", "name": "Buy", "overrides": { "Label": { "FakeLabel": { "$style": "GoldIcon", "text": "Buy" } } } }
               ] }
@@ -45,6 +46,8 @@ public sealed class TemplateStyleTests
         Assert.Equal((40f, ""), (LabelAt(root, "Own").FontSize, LabelAt(root, "Own").Text));
         var ok = LabelAt(root, "Ok/Label");
         Assert.Equal(("OK", 24f, Color.FromBytes(0xF4, 0xE6, 0xC4), true), (ok.Text, ok.FontSize, ok.Color, ok.Wrap));
+        // A style for a base type fits every type derived from it.
+        Assert.False(root.Find("Off")!.GetComponent<FakeButton>()!.Enabled);
         // A style applied by an override lies over the template's values and under the override's own.
         var buy = LabelAt(root, "Buy/Label");
         Assert.Equal(("Buy", 24f, new FakeSprite("gold")), (buy.Text, buy.FontSize, buy.Icon));
