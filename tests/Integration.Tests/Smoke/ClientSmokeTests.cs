@@ -11,7 +11,7 @@ namespace Integration.Tests.Smoke;
 /// Starts the real client in a window (under Xvfb when no display is set), lets it draw about 60 frames,
 /// and checks that it started its embedded local server and that the screenshot it saves is a picture, not a
 /// blank screen; a second run saves its very first frame, which must be the same picture. The PNGs stay in
-/// the test's output folder ("smoke/first-scene.png", "smoke/first-scene-frame-1.png") to be looked at.
+/// the test's output folder ("smoke/first-scene.png", "smoke/first-scene-frame-1.png", "smoke/sample-window.png", "smoke/dialogs.png") to be looked at.
 /// </summary>
 public class ClientSmokeTests(ITestOutputHelper output)
 {
@@ -66,6 +66,48 @@ public class ClientSmokeTests(ITestOutputHelper output)
         Assert.True(exitCode == 0 && File.Exists(firstFrame), $"The one-frame run exited with {exitCode} and saved no screenshot:\n{log}");
         output.WriteLine($"Screenshot of frame 1: {firstFrame}");
         AssertSamePicture(image, PixelImage.Decode(File.ReadAllBytes(firstFrame)));
+    }
+
+    // The dialogs are built from the shared widget templates, styles and a variant; the screenshot is kept to look at.
+    [SkippableFact]
+    public async Task The_dialog_showcase_dims_the_sample_window_under_the_message_box()
+    {
+        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
+        Skip.If(display is null && !underCi, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
+        Assert.True(display is not null, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
+
+        var shots = new Dictionary<string, PixelImage>();
+        foreach (var (file, mode) in new[] { ("sample-window.png", "--sample-window"), ("dialogs.png", "--demo-dialogs") })
+        {
+            string screenshot = Path.Combine(AppContext.BaseDirectory, "smoke", file);
+            Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
+            File.Delete(screenshot);
+            var (exitCode, log) = await RunClientAsync(display!.Name, null, mode, "--frames", Frames.ToString(), "--screenshot", screenshot);
+            Assert.True(exitCode == 0 && File.Exists(screenshot), $"{mode}: the client exited with {exitCode} and saved no screenshot:\n{log}");
+            output.WriteLine($"Screenshot: {screenshot}");
+            shots[mode] = PixelImage.Decode(File.ReadAllBytes(screenshot));
+        }
+
+        // The box's backdrop dims the whole screen around it; the box itself covers the middle of the sample window.
+        var sample = shots["--sample-window"];
+        var dialogs = shots["--demo-dialogs"];
+        Assert.True(Brightness(dialogs, 0, 0, 60) < 0.75 * Brightness(sample, 0, 0, 60), "The screen around the message box is not dimmed.");
+        int cx = sample.Width / 2 - 30, cy = sample.Height / 2 - 30;
+        Assert.True(Math.Abs(Brightness(dialogs, cx, cy, 60) - Brightness(sample, cx, cy, 60)) > 1, "No message box covers the middle of the screen.");
+    }
+
+    /// <summary>The mean of R + G + B over the square of <paramref name="size"/> pixels at (<paramref name="left"/>, <paramref name="top"/>).</summary>
+    private static double Brightness(PixelImage image, int left, int top, int size)
+    {
+        long sum = 0;
+        for (int y = top; y < top + size; y++)
+            for (int x = left; x < left + size; x++)
+            {
+                uint p = image.GetPixel(x, y);
+                sum += (p >> 24) + ((p >> 16) & 0xFF) + ((p >> 8) & 0xFF);
+            }
+        return sum / (double)(size * size);
     }
 
     /// <summary>Fails naming how many pixels differ and the rectangle they lie in.</summary>

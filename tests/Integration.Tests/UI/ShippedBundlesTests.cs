@@ -1,4 +1,6 @@
 using Client;
+using Engine.Assets;
+using Engine.UI.Templates;
 
 namespace Integration.Tests.UI;
 
@@ -45,6 +47,32 @@ public sealed class ShippedBundlesTests
         var ui = Engine.Assets.ResourceBundle.LoadFromFile(Path.Combine(folder, "ui", "ui"));
         Assert.NotNull(ui.LoadAsset<Engine.UI.Templates.TemplateDocument>("SampleWindow"));
         Assert.Equal([34f, 34, 34, 34], ui.GetEntry("window_frame")!.Border!);
+    }
+
+    // What the client ships builds as the repository's templates do: from the "ui" bundle alone, and from the
+    // built-in folder with the bundle's art, where variants find their bases and templates their style sheets by name.
+    [Fact]
+    public void Every_shipped_template_builds_from_the_bundle_and_from_the_built_in_folder()
+    {
+        var folder = BuiltFolder();
+        var ui = Engine.Assets.ResourceBundle.LoadFromFile(Path.Combine(folder, "ui", "ui"));
+        var builtIn = new TemplateFolder(Path.Combine(folder, "..", "Resources", "UI", "V1"));
+        var types = new ComponentTypeRegistry(typeof(Engine.UI.Canvas).Assembly, typeof(Game.AssemblyMarker).Assembly);
+        var assets = new BundleAssetResolver([ui]);
+        var sources = new (string Name, ITemplateSource Source)[] { ("bundle", new BundleTemplateSource([ui])), ("built-in folder", builtIn) };
+        var names = new RepoUiData().Templates().Names.ToList();
+        Assert.Contains("SafeMessageBox", names);
+        foreach (var (where, source) in sources)
+        {
+            var instantiator = new TemplateInstantiator(source, types, assets);
+            foreach (var name in names)
+            {
+                var doc = source.Find(name);
+                Assert.True(doc is not null, $"The {where} lacks the template {name}.");
+                Assert.Equal(name, instantiator.Instantiate(doc).Name);
+            }
+            Assert.Equal(typeof(Game.UI.Dialogs.SafeMessageBox), Game.UI.UIPanelTemplate.FromDocument(source.Find("SafeMessageBox")!, instantiator)!.panelType);
+        }
     }
 
     /// <summary>The "Bundles" folder the build of src/Client made (the first configuration found).</summary>
