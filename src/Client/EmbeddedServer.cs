@@ -54,6 +54,10 @@ public sealed class EmbeddedServer : IDisposable
     public static string GameServerAddress(DeploymentSettings settings) =>
         string.IsNullOrWhiteSpace(settings.gameServerHost) ? "127.0.0.1" : settings.gameServerHost;
 
+    /// <summary>The name the login screen shows for that server.</summary>
+    public static string ServerName(DeploymentSettings settings) =>
+        string.IsNullOrWhiteSpace(settings.gameServerHost) ? "本地服务器" : settings.gameServerHost;
+
     /// <summary>Stops the server and closes its connections.</summary>
     public void Dispose() => m_Server.Dispose();
 }

@@ -8,6 +8,8 @@ using Game.Core.Config;
 using Game.Core.Net;
 using Game.Core.Platform;
 using Game.Core.State;
+using Game.Shell.Login;
+using Game.Shell.Main;
 using Game.Shell.Startup;
 using Game.UI.Samples;
 
@@ -70,6 +72,11 @@ public static class Program
         // A demo window takes the welcome panel's place rather than standing in front of it.
         string firstPanel = options.SampleWindow || options.DemoDialogs ? nameof(SampleWindow) : nameof(WelcomePanel);
         loop.Scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel));
+        loop.Scenes.Register(LoginScene.Name, scene => LoginScene.Build(scene));
+        loop.Scenes.Register(MainScene.Name, MainScene.Build);
+        // Until the server list exists the login screen offers the one configured (or embedded) game server.
+        LoginScene.defaultServer = new GameServerEndpoint(EmbeddedServer.ServerName(settings),
+            EmbeddedServer.GameServerAddress(settings), embeddedServer?.GamePort ?? settings.gameServerPort);
         host.Initialized += _ =>
         {
             loop.Scenes.LoadScene(WelcomeScene.Name);

@@ -36,6 +36,7 @@ public sealed class MainLoop
     private readonly ILogger m_Log;
     private double m_FixedAccumulator;
     private readonly Action<Exception> m_Report;
+    private MainThreadDispatcher? m_Dispatcher;
 
     /// <summary>Creates a loop on the calling thread, reading real time from <paramref name="timeSource"/>.</summary>
     public MainLoop(ITimeSource? timeSource = null, ILoggerFactory? loggerFactory = null)
@@ -125,6 +126,27 @@ public sealed class MainLoop
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame.</summary>
     public void Post(Action action) => Context.Post(action);
+
+    /// <summary>
+    /// The dispatcher of the game's own main-thread work (delays, frame delays, posted actions), made on first use
+    /// and again on the first use after <see cref="DestroyDispatcher"/>.
+    /// </summary>
+    public MainThreadDispatcher Dispatcher
+    {
+        get
+        {
+            var current = Volatile.Read(ref m_Dispatcher);
+            if (current is { IsDisposed: false }) return current;
+            var made = new MainThreadDispatcher(this);
+            return Interlocked.CompareExchange(ref m_Dispatcher, made, current) == current ? made : Dispatcher;
+        }
+    }
+
+    /// <summary>
+    /// Destroys the current dispatcher, dropping every action still pending on it; the next use of
+    /// <see cref="Dispatcher"/> makes a new one. Nothing happens when none was made.
+    /// </summary>
+    public void DestroyDispatcher() => Interlocked.Exchange(ref m_Dispatcher, null)?.Dispose();
 
     /// <summary>Runs <paramref name="action"/> at the end of the current frame (or of the next one when called after that point).</summary>
     public void RunAtEndOfFrame(Action action) => m_EndOfFrame.Add(action);

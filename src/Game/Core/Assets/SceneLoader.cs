@@ -55,12 +55,22 @@ public sealed class SceneLoader : Component
     /// </summary>
     /// <exception cref="ArgumentException">The scene is unknown to the engine.</exception>
     /// <exception cref="InvalidOperationException">No loader component is awake.</exception>
-    public static void LoadSceneAsync(string sceneName, Action? beforeLoaded, Action? onLoaded, LoadSceneMode loadMode)
+    public static void LoadSceneAsync(string sceneName, Action? beforeLoaded, Action? onLoaded, LoadSceneMode loadMode) =>
+        LoadSceneAsync(sceneName, beforeLoaded, onLoaded, null, loadMode);
+
+    /// <summary>
+    /// <see cref="LoadSceneAsync(string, Action?, Action?, LoadSceneMode)"/>, and when the scene fails to build,
+    /// <paramref name="onFailed"/> runs with the engine's error (the old scene stays, neither other action runs).
+    /// </summary>
+    /// <exception cref="ArgumentException">The scene is unknown to the engine.</exception>
+    /// <exception cref="InvalidOperationException">No loader component is awake.</exception>
+    public static void LoadSceneAsync(string sceneName, Action? beforeLoaded, Action? onLoaded, Action<Exception>? onFailed,
+        LoadSceneMode loadMode = LoadSceneMode.Single)
     {
         var loader = RequireInstance();
         var operation = loader.Scenes.LoadSceneAsync(sceneName, loadMode);
         operation.AllowSceneActivation = false;
-        loader.StartRoutine(LoadRoutine(operation, beforeLoaded, onLoaded));
+        loader.StartRoutine(LoadRoutine(operation, beforeLoaded, onLoaded, onFailed));
     }
 
     /// <summary>Unloads <paramref name="sceneName"/> asynchronously and then calls <paramref name="callback"/> if given.</summary>
@@ -102,13 +112,16 @@ public sealed class SceneLoader : Component
             ? loader
             : throw new InvalidOperationException("No SceneLoader is awake and active; it must sit on a persistent node before the first scene change.");
 
-    private static IEnumerator LoadRoutine(SceneLoadOperation operation, Action? beforeLoaded, Action? onLoaded)
+    private static IEnumerator LoadRoutine(SceneLoadOperation operation, Action? beforeLoaded, Action? onLoaded, Action<Exception>? onFailed)
     {
         while (operation.Progress < ACTIVATION_PROGRESS)
         {
-            // The engine has reported a scene that failed to build; the old scene stays and no callback runs.
-            if (operation.Error is not null)
+            // The engine has reported a scene that failed to build; the old scene stays and no load callback runs.
+            if (operation.Error is { } error)
+            {
+                if (onFailed is not null) RunCallback(() => onFailed(error), "after a scene failed to build");
                 yield break;
+            }
             yield return null;
         }
         // A failing callback must not leave the load held at 90 % for good.

@@ -1,6 +1,9 @@
 using Engine.Graphics;
+using Engine.Input;
 using Engine.UI;
 using Engine.UI.Templates;
+using Game.Core.Assets;
+using Game.Shell.Login;
 using Game.UI;
 
 namespace Game.Shell.Startup;
@@ -8,6 +11,8 @@ namespace Game.Shell.Startup;
 /// <summary>
 /// The start-up scene's panel: a framed plate with the Chinese title above a divider and the Latin line
 /// below it, in their colours. It is the scene's backdrop, so it shows at once, without the window animation.
+/// Standing in for the updater, it hands over to the "Login" scene on the first key or click (when that scene
+/// is registered).
 /// </summary>
 public sealed class WelcomePanel : UIPanelBase
 {
@@ -25,9 +30,21 @@ public sealed class WelcomePanel : UIPanelBase
 
     [UIBind("Panel/Title")] private TextLabel m_Title = null!;
     [UIBind("Panel/Subtitle")] private TextLabel m_Subtitle = null!;
+    private bool m_LeavingForLogin;
 
     /// <inheritdoc />
     public override AnimationType animationType => AnimationType.None;
+
+    /// <inheritdoc />
+    /// <summary>The first key or click, once, loads "Login".</summary>
+    protected override void OnUpdate()
+    {
+        if (m_LeavingForLogin || Loop?.GetService<InputSystem>() is not { } input) return;
+        if (!input.AnyKeyDown && !input.GetPointerButtonDown(PointerButton.Left)) return;
+        if (!Loop.Scenes.IsRegistered(LoginScene.Name)) return;
+        m_LeavingForLogin = true;
+        SceneLoader.LoadSceneAsync(LoginScene.Name, null, null);
+    }
 
     /// <inheritdoc />
     protected override void OnAwake()

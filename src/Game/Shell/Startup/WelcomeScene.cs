@@ -3,7 +3,9 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Scenes;
 using Engine.UI.Templates;
+using Game.Core.Assets;
 using Game.Core.Logging;
+using Game.Core.Net;
 using Game.UI;
 using Game.UI.Startup;
 
@@ -38,6 +40,14 @@ public static class WelcomeScene
         background.Transform.LocalScale = new Vector2(10f, 7f / 64f);
         background.Transform.LocalZ = 10;
         background.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(gradient, pixelsPerUnit: 1);
+
+        // The process-wide services, once per run: scene changes and the game connection.
+        if (!GlobalObjectCreator.isCreated)
+        {
+            var services = scene.Manager.PersistentScene.Add(new Node("[GameServices]"));
+            services.AddComponent<SceneLoader>();
+            services.AddComponent<NetworkManager>();
+        }
 
         // The updater will load the UI bundles after its data check; until it exists the start-up scene does.
         UIManager.LoadResourceBundles();

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Game.Core.Data;
+using Game.Core.Logging;
+using Game.Core.Net;
+using Game.Shell;
+using Game.Social;
+
+namespace Game.Core.GameRoot;
+
+/// <summary>
+/// The sixth processer of the game root: keeps the friend list, the fame and the two master/apprentice slots of
+/// <see cref="PlayerDataHolder"/> up to date, forwards the offline hang-up offer to the quick menu and hands three
+/// master/apprentice notices to the social window. Every message but the offer is applied only when its checksum
+/// matches; a mismatch changes nothing. It keeps no state of its own.
+/// </summary>
+public sealed partial class PlayerDataProcesser : ProcesserBase
+{
+    /// <summary>Items of one friend record.</summary>
+    public const int FRIEND_RECORD_ITEMS = 8;
+
+    /// <summary>Makes the processer, registers it with <paramref name="gameManager"/> and declares its five messages.</summary>
+    public PlayerDataProcesser(GameManager gameManager) : base(gameManager)
+    {
+        handlers.On<string>(NetworkMessageType.AB_Recv, OnFriendList); // every friend's record
+        handlers.On<int, string>(NetworkMessageType.ABI_Recv, OnFriend); // index, one record
+        handlers.On<string>(NetworkMessageType.S2_RECV, OnFame); // "|"-separated, item 1 the fame
+        // The offer's text is only forwarded, so it is taken without the checksum test.
+        handlers.On(NetworkMessageType.AFK_Recv, (NetworkClient _, ref MessageFieldReader fields) => OnAfkOffer(fields.ReadText()));
+        handlers.On<int, string>(NetworkMessageType.MasterApprentice_Recv, OnMasterApprentice); // sub-kind, data
+    }
+
+    /// <summary>
+    /// The whole friend list: floor(items / 8) records of eight items; record i gets index i, and a record without
+    /// a uid is skipped (its place still counts).
+    /// </summary>
+    private static void OnFriendList(NetworkClient client, string text)
+    {
+        var friends = PlayerDataHolder.friendInfos;
+        friends.Clear();
+        var items = text.Split('|');
+        int records = items.Length / FRIEND_RECORD_ITEMS;
+        for (int i = 0; i < records; i++)
+        {
+            var friend = ReadFriend(items.AsSpan(i * FRIEND_RECORD_ITEMS, FRIEND_RECORD_ITEMS), i);
+            if (friend.IsValid()) friends.Add(friend);
+        }
+        PlayerDataHolder.RefreshData(DataRefreshType.FriendInfo);
+    }
+
+    /// <summary>One friend: a valid friend of that index is replaced; the new record goes to the end, even without a uid.</summary>
+    private static void OnFriend(NetworkClient client, int index, string text)
+    {
+        var friends = PlayerDataHolder.friendInfos;
+        int existing = friends.FindIndex(f => f.index == index && f.IsValid());
+        if (existing >= 0) friends.RemoveAt(existing);
+        friends.Add(ReadFriend(text.Split('|'), index));
+        PlayerDataHolder.RefreshData(DataRefreshType.FriendInfo);
+    }
+
+    private static void OnFame(NetworkClient client, string text)
+    {
+        var items = text.Split('|');
+        if (items.Length < 2 || !int.TryParse(items[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int fame))
+        {
+            GameLog.Warning("A fame message without a number in its second item is ignored.");
+            return;
+        }
+        PlayerDataHolder.playerData.fame = fame;
+        PlayerDataHolder.RefreshData(DataRefreshType.MoneyData);
+    }
+
+    private static void OnAfkOffer(string text) => ShellServices.current.ShowAfkOffer(text);
+
+    // Items 1..7 of a record: name, level, dp, online flag, avatar (unsigned), rebirths, uid; item 0 is not read.
+    // A missing item is empty, a bad number 0.
+    private static FriendInfo ReadFriend(ReadOnlySpan<string> items, int index) => new()
+    {
+        index = index,
+        name = Item(items, 1),
+        level = Number(Item(items, 2)),
+        dp = Number(Item(items, 3)),
+        onlineFlag = Number(Item(items, 4)),
+        avatarID = uint.TryParse(Item(items, 5), NumberStyles.None, CultureInfo.InvariantCulture, out uint avatar) ? avatar : 0,
+        turn = Number(Item(items, 6)),
+        uid = Item(items, 7),
+        familyName = "",
+    };
+
+    private static string Item(ReadOnlySpan<string> items, int index) => index < items.Length ? items[index] : "";
+
+    private static int Number(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
+
+    private static void SetSocialMasterPoint(string data) => SocialServices.current.SetRealMasterPoint(data);
+}

@@ -1,0 +1,35 @@
+using Game.Core.State;
+
+namespace Game.Graphics;
+
+/// <summary>
+/// The sound service in use (<see cref="current"/>) and its stand-in until the sound tables exist: with no music
+/// or effects loaded, stopping, playing and cleaning have nothing to act on.
+/// </summary>
+public class SoundServices : ISoundServices
+{
+    private static readonly ProcessState<Holder> s_Current = new(static () => new Holder());
+
+    /// <summary>The service the game calls; replaced by the real one (or a test's recorder).</summary>
+    public static ISoundServices current { get => s_Current.Value.services; set => s_Current.Value.services = value ?? new SoundServices(); }
+
+    /// <inheritdoc />
+    public virtual void StopBGM(bool useFade, float fadeDuration)
+    {
+    }
+
+    /// <inheritdoc />
+    public virtual void PlayBGMAsSE(int id, bool muteBGMAudio)
+    {
+    }
+
+    /// <inheritdoc />
+    public virtual void Clean()
+    {
+    }
+
+    private sealed class Holder
+    {
+        public ISoundServices services = new SoundServices();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Game.Social;
+
+/// <summary>What the game root and the two processers of the core hand to the chat and social windows and the party.</summary>
+public interface ISocialServices
+{
+    /// <summary>The chat window (made if needed) sends the chat-channel switches and refreshes its channel selector; once when the game starts.</summary>
+    void InitChatPanel();
+
+    /// <summary>Adds a local System line (rich text) to the chat window.</summary>
+    void AddChatSystemMessage(string text);
+
+    /// <summary>The social window, only if it exists, fills its message board from <paramref name="data"/>.</summary>
+    void UpdateMessageBoard(string data);
+
+    /// <summary>The social window, only if it exists, sends its recruiting text on the World channel.</summary>
+    void SendRecruitingMessage();
+
+    /// <summary>The social window, only if it exists, shows <paramref name="text"/> as the master points.</summary>
+    void SetRealMasterPoint(string text);
+
+    /// <summary>Initialises the party manager; when the main scene starts.</summary>
+    void InitGroupManager();
+
+    /// <summary>Shuts the party manager down; when the game root goes away.</summary>
+    void DestroyGroupManager();
+}

@@ -1,0 +1,11 @@
+namespace Game.Windows;
+
+/// <summary>What the multiple-package processer hands to the script-driven windows.</summary>
+public interface IWindowsServices
+{
+    /// <summary>
+    /// Gives <paramref name="data"/> to the Lua panel named <paramref name="panelName"/> (the shown one, or else the one
+    /// that showing it opens); nothing when that panel is not a Lua panel.
+    /// </summary>
+    void RefreshLuaPanel(string panelName, string data);
+}
