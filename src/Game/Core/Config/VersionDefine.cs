@@ -1,3 +1,5 @@
+using Game.Core.State;
+
 namespace Game.Core.Config;
 
 /// <summary>
@@ -22,6 +24,17 @@ public static class VersionDefine
 
     public const GameVersion CURRENT_GAME_VERSION = GameVersion.V1;
 
+    /// <summary>The version this build of the application carries.</summary>
+    public const string APP_VERSION = "1.0.0";
+
+    private static readonly ProcessState<State> s_State = new(static () => new State());
+
+    /// <summary>
+    /// The application's own version, compared with the update mirror's version file and the manifests' steps:
+    /// <see cref="APP_VERSION"/> unless a test or tool sets another.
+    /// </summary>
+    public static string applicationVersion { get => s_State.Value.applicationVersion; set => s_State.Value.applicationVersion = value; }
+
     /// <summary>Section of develop.ini that holds the developer switches.</summary>
     public const string DEVELOP_CONFIG_SECTION = "Develop";
 
@@ -37,4 +50,10 @@ public static class VersionDefine
     public const bool isAppStore = false;
     public const bool isGooglePlay = true;
     public const bool isNoCharge = false;
+
+    /// <summary>The application version in force.</summary>
+    private sealed class State
+    {
+        public string applicationVersion = APP_VERSION;
+    }
 }
