@@ -1,31 +1,49 @@
+using Game.Core.Data;
 using Game.Core.Net;
 using Game.Core.Text;
 
 namespace LocalServer;
 
 /// <summary>
-/// The character list, character login and character logout on the game port. Each reply carries a result text
-/// and a second text: <c>CharacterList_Recv</c> "successful" and the first character as its name, "|" and its
-/// escaped record (empty when the account has none); <c>CharacterLogin_Recv</c> "successful" and an empty message,
-/// or "failed" and the reason; <c>CharacterLogout_Recv</c> "successful" and an empty text.
+/// The character list, creation, deletion, character login and character logout on the game port. Each reply
+/// carries a result text and a second text: <c>CharacterList_Recv</c> "successful" and the first character as its
+/// name, "|" and its escaped record (empty when the account has none); <c>CreateNewCharacter_Recv</c> "successful"
+/// and the new name, or "failed" and the reason (a name any account uses already, a full account, fields the
+/// creation window cannot send); <c>DeleteCharacter_Recv</c> "successful" and the name, or "failed" and the reason;
+/// <c>CharacterLogin_Recv</c> "successful" and an empty message, or "failed" and the reason;
+/// <c>CharacterLogout_Recv</c> "successful" and an empty text.
 /// </summary>
 public sealed class CharacterModule : IServerModule
 {
     /// <summary>Reason of a character login with a name the account does not have.</summary>
     public const string UNKNOWN_CHARACTER_TEXT = "角色不存在";
 
+    /// <summary>Reason of a deletion of the character that is in the game.</summary>
+    public const string CHARACTER_IN_GAME_TEXT = "角色正在游戏中，无法删除";
+
+    /// <summary>Reason of a creation with a name some character has already.</summary>
+    public const string NAME_TAKEN_TEXT = "该名字已被使用，请换一个名字";
+
+    /// <summary>Reason of a creation on an account that holds its characters already.</summary>
+    public const string ACCOUNT_FULL_TEXT = "角色数量已达上限";
+
+    /// <summary>Reason of a creation whose fields the creation window cannot have sent.</summary>
+    public const string INVALID_CHARACTER_TEXT = "角色信息有误，请重新创建";
+
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
         server.GameHandlers.On(NetworkMessageType.CharacterList_Send, OnCharacterList);
+        server.GameHandlers.On(NetworkMessageType.CreateNewCharacter_Send, OnCreateCharacter); // the thirteen fields of NewCharacterRequest
+        server.GameHandlers.On<string>(NetworkMessageType.DeleteCharacter_Send, OnDeleteCharacter); // character name
         server.GameHandlers.On<string>(NetworkMessageType.CharacterLogin_Send, OnCharacterLogin); // character name
         server.GameHandlers.On<int>(NetworkMessageType.CharacterLogout_Send, OnCharacterLogout); // logout mode
     }
 
-    /// <summary>The content of the character-list reply for an account.</summary>
-    public static string ListContent(AccountRecord account)
+    /// <summary>The content of the character-list reply for an account of <paramref name="store"/>.</summary>
+    public static string ListContent(AccountStore store, AccountRecord account)
     {
-        var first = account.Characters.FirstOrDefault();
+        var first = store.FirstCharacter(account);
         return first is null ? "" : first.Name + "|" + StringUtils.EscapeString(first.ToRecord());
     }
 
@@ -33,14 +51,54 @@ public sealed class CharacterModule : IServerModule
     {
         if (session.Account is not { } account)
             return;
-        session.Send(NetworkMessageType.CharacterList_Recv, NetworkResponseDefine.RESULT_SUCCESS, ListContent(account));
+        session.Send(NetworkMessageType.CharacterList_Recv, NetworkResponseDefine.RESULT_SUCCESS, ListContent(session.Server.Accounts, account));
+    }
+
+    private static void OnCreateCharacter(ServerSession session, ref MessageFieldReader fields)
+    {
+        if (session.Account is not { } account || NewCharacterRequest.Read(ref fields) is not { } request)
+            return;
+        if (request.Problem() is { } problem)
+        {
+            session.Server.Log($"session {session.Id}: character creation refused: {LogText.Quote(problem)}");
+            session.Send(NetworkMessageType.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, INVALID_CHARACTER_TEXT);
+            return;
+        }
+        var result = session.Server.Accounts.AddCharacter(account, request.ToRecord(), CharacterDefine.MAX_CHARACTER);
+        if (result != CharacterAddResult.Added)
+        {
+            session.Send(NetworkMessageType.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_FAILED,
+                result == CharacterAddResult.NameTaken ? NAME_TAKEN_TEXT : ACCOUNT_FULL_TEXT);
+            return;
+        }
+        session.Server.Log($"session {session.Id}: character {LogText.Quote(request.name)} created");
+        session.Send(NetworkMessageType.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_SUCCESS, request.name);
+    }
+
+    private static void OnDeleteCharacter(ServerSession session, string name)
+    {
+        if (session.Account is not { } account)
+            return;
+        // A character in the game is not deleted under its player.
+        if (session.Character?.Name == name)
+        {
+            session.Send(NetworkMessageType.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, CHARACTER_IN_GAME_TEXT);
+            return;
+        }
+        if (!session.Server.Accounts.RemoveCharacter(account, name))
+        {
+            session.Send(NetworkMessageType.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, UNKNOWN_CHARACTER_TEXT);
+            return;
+        }
+        session.Server.Log($"session {session.Id}: character {LogText.Quote(name)} deleted");
+        session.Send(NetworkMessageType.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_SUCCESS, name);
     }
 
     private static void OnCharacterLogin(ServerSession session, string name)
     {
         if (session.Account is not { } account)
             return;
-        var character = account.Characters.FirstOrDefault(c => c.Name == name);
+        var character = session.Server.Accounts.FindCharacter(account, name);
         if (character is null)
         {
             session.Send(NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_FAILED, UNKNOWN_CHARACTER_TEXT);

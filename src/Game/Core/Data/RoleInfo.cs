@@ -9,6 +9,8 @@ public class RoleInfo
     /// <summary>Name shown for a character whose name is longer than <see cref="CharacterDefine.CHARACTER_NAME_LENGTH"/>.</summary>
     public const string INVALID_NAME = "???";
 
+    /// <summary>The name as the server reported it; the character login sends it unchanged.</summary>
+
     private const int ELEMENT_COUNT = 4;
     private const int FIRST_ELEMENT_ITEM = 9;
 
@@ -27,16 +29,20 @@ public class RoleInfo
     public int login;
 
     /// <summary>
+    /// The name to show: <see cref="name"/>, or <see cref="INVALID_NAME"/> when it is longer than
+    /// <see cref="CharacterDefine.CHARACTER_NAME_LENGTH"/> characters. Only for display: the server knows the
+    /// character by its whole name.
+    /// </summary>
+    public string? displayName => name is not null && name.Length > CharacterDefine.CHARACTER_NAME_LENGTH ? INVALID_NAME : name;
+
+    /// <summary>
     /// Builds a role from the character-list reply: <paramref name="data"/> is the escaped record of '|'-separated
     /// decimal items (index, avatar, level, hp, str, def, agi, app, dp, four elements, login). A missing or
     /// unparsable item leaves 0; any text gives a role.
     /// </summary>
     public static RoleInfo Create(string? name, string? data)
     {
-        var role = new RoleInfo
-        {
-            name = name is not null && name.Length > CharacterDefine.CHARACTER_NAME_LENGTH ? INVALID_NAME : name,
-        };
+        var role = new RoleInfo { name = name };
         if (string.IsNullOrEmpty(data))
             return role;
 

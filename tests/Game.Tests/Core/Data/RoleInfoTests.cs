@@ -20,9 +20,11 @@ public class RoleInfoTests
     [InlineData("1234567890123456", "1234567890123456")]
     [InlineData("12345678901234567", "???")]
     [InlineData(null, null)]
-    public void Names_longer_than_sixteen_characters_become_question_marks(string? name, string? stored)
+    public void Names_longer_than_sixteen_characters_show_as_question_marks_and_keep_their_whole_name(string? name, string? shown)
     {
-        Assert.Equal(stored, RoleInfo.Create(name, "").name);
+        var role = RoleInfo.Create(name, "");
+        Assert.Equal(shown, role.displayName);
+        Assert.Equal(name, role.name);
     }
 
     [Theory]
