@@ -1,0 +1,290 @@
+using Game.Core.Config;
+using KeraLua;
+
+namespace Game.Windows;
+
+/// <summary>
+/// One Lua 5.4 state of the binding layer, with GB2312 strings: the interpreter's libraries trimmed to what scripts
+/// need (<see cref="LuaSandbox"/>), a <c>require</c> that loads modules through a <see cref="LuaResourceLoader"/>, game
+/// functions registered as library tables, chunks run by name, and the call of a script function by name. Scripts
+/// see no .NET object: the game's functions are plain Lua functions. Main thread only.
+/// </summary>
+public sealed class LuaState : IDisposable
+{
+    private readonly NLua.Lua m_Lua;
+    private readonly KeraLua.Lua m_L;
+    private readonly LuaResourceLoader m_Loader;
+    // The native functions handed to the interpreter; kept so that the collector leaves them while the state lives.
+    private readonly List<LuaFunction> m_Natives = new();
+    private readonly int m_TracebackRef;
+    private readonly int m_WrapRef;
+    private readonly int m_CallByNameRef;
+    private bool m_Disposed;
+
+    /// <summary>A new state whose <c>require</c> and named scripts are found by <paramref name="loader"/>.</summary>
+    public LuaState(LuaResourceLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        m_Loader = loader;
+        m_Lua = new NLua.Lua();
+        m_L = m_Lua.State;
+        m_L.Encoding = GlobalDefine.defaultEncoding;
+        try
+        {
+            // The host keeps the traceback for its own error messages; scripts lose the debug library.
+            m_L.GetGlobal("debug");
+            m_L.GetField(-1, "traceback");
+            m_TracebackRef = m_L.Ref(LuaRegistry.Index);
+            m_L.Pop(1);
+            Run(LuaSandbox.TRIM, "=sandbox");
+            m_WrapRef = LoadReference(LuaSandbox.WRAP, "=wrap", 0);
+            m_L.GetGlobal("package");
+            m_L.GetField(-1, "searchers");
+            PushFunction("searcher", Search);
+            m_L.RawSetInteger(-2, 2);
+            m_L.Pop(2);
+            m_L.PushGlobalTable();
+            Load(LuaSandbox.COLLECT_BUILTINS, "=builtins");
+            m_L.Insert(-2);
+            Call(1, 3);
+            m_L.PushGlobalTable();
+            m_L.Insert(-4);
+            m_CallByNameRef = LoadReference(LuaSandbox.CALL_BY_NAME, "=callbyname", 4);
+        }
+        catch
+        {
+            m_Lua.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The loader of the named scripts and modules.</summary>
+    public LuaResourceLoader loader => m_Loader;
+
+    /// <summary>The number of values on the state's stack; the same before and after any balanced use.</summary>
+    public int stackTop => m_L.GetTop();
+
+    /// <summary>Runs <paramref name="text"/> as one chunk named <paramref name="chunkName"/>.</summary>
+    /// <exception cref="LuaException">It does not compile, or raised an error.</exception>
+    public void Run(string text, string chunkName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ThrowIfDisposed();
+        int top = m_L.GetTop();
+        try
+        {
+            Load(text, chunkName);
+            Call(0, 0);
+        }
+        finally
+        {
+            m_L.SetTop(top);
+        }
+    }
+
+    /// <summary>Whether the global <paramref name="name"/> is a function.</summary>
+    public bool HasGlobalFunction(string name)
+    {
+        ThrowIfDisposed();
+        m_L.PushGlobalTable();
+        bool isFunction = m_L.GetField(-1, name) == LuaType.Function;
+        m_L.Pop(2);
+        return isFunction;
+    }
+
+    /// <summary>Calls the global function <paramref name="name"/> without arguments when there is one; true when it did.</summary>
+    /// <exception cref="LuaException">The function raised an error.</exception>
+    public bool CallGlobalFunction(string name)
+    {
+        ThrowIfDisposed();
+        int top = m_L.GetTop();
+        try
+        {
+            m_L.PushGlobalTable();
+            if (m_L.GetField(-1, name) != LuaType.Function)
+                return false;
+            Call(0, 0);
+            return true;
+        }
+        finally
+        {
+            m_L.SetTop(top);
+        }
+    }
+
+    /// <summary>Sets the global <paramref name="name"/> to nil.</summary>
+    public void ClearGlobal(string name)
+    {
+        ThrowIfDisposed();
+        m_L.PushNil();
+        m_L.SetGlobal(name);
+    }
+
+    /// <summary>The value of a global, or of a dotted path through global tables ("Shop.items"), as the binding layer converts it; null for nil.</summary>
+    public object? GetGlobal(string path)
+    {
+        ThrowIfDisposed();
+        return m_Lua[path];
+    }
+
+    /// <summary>
+    /// Calls, with <paramref name="argument"/> as its only argument, the function that <paramref name="name"/> names:
+    /// a global, or "table.function" for a field of a global table. Names of nothing, of something that is not a
+    /// function, or of the interpreter's own functions and library tables (print, os.exit, string.rep ...) call
+    /// nothing and give false. The function's results are dropped.
+    /// </summary>
+    /// <exception cref="LuaException">The function raised an error; the stack is as it was.</exception>
+    public bool CallFunction(string name, string argument)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(argument);
+        ThrowIfDisposed();
+        int top = m_L.GetTop();
+        try
+        {
+            m_L.RawGetInteger(LuaRegistry.Index, m_CallByNameRef);
+            m_L.PushString(name);
+            m_L.PushString(argument);
+            Call(2, 1);
+            return m_L.ToBoolean(-1);
+        }
+        finally
+        {
+            m_L.SetTop(top);
+        }
+    }
+
+    /// <summary>
+    /// Sets the global <paramref name="tableName"/> to a new table of the given game functions. A script's call
+    /// runs the function at once; its exceptions become Lua errors of the calling script.
+    /// </summary>
+    public void RegisterLibrary(string tableName, IEnumerable<KeyValuePair<string, LuaCallback>> functions)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(tableName);
+        ArgumentNullException.ThrowIfNull(functions);
+        ThrowIfDisposed();
+        int top = m_L.GetTop();
+        try
+        {
+            m_L.NewTable();
+            foreach (var (name, callback) in functions)
+            {
+                ArgumentNullException.ThrowIfNull(callback);
+                string qualified = tableName + "." + name;
+                PushFunction(qualified, state =>
+                {
+                    callback(new LuaArguments(state, name));
+                    return 0;
+                });
+                m_L.SetField(-2, name);
+            }
+            m_L.SetGlobal(tableName);
+        }
+        finally
+        {
+            m_L.SetTop(top);
+        }
+    }
+
+    /// <summary>Lets the collector run a full cycle.</summary>
+    public void CollectGarbage()
+    {
+        ThrowIfDisposed();
+        m_L.GarbageCollector(LuaGC.Collect, 0);
+    }
+
+    /// <summary>Closes the state.</summary>
+    public void Dispose()
+    {
+        if (m_Disposed)
+            return;
+        m_Disposed = true;
+        m_Lua.Dispose();
+        m_Natives.Clear();
+    }
+
+    // Loads a chunk onto the stack, or throws with the compiler's message.
+    private void Load(string text, string chunkName)
+    {
+        if (m_L.LoadString(text, chunkName) != LuaStatus.OK)
+        {
+            string message = m_L.ToString(-1, false) ?? "the chunk does not compile";
+            m_L.Pop(1);
+            throw new LuaException(message);
+        }
+    }
+
+    // Runs a chunk with its arguments (already on the stack) and keeps its one result in the registry.
+    private int LoadReference(string text, string chunkName, int argumentCount)
+    {
+        Load(text, chunkName);
+        m_L.Insert(-(argumentCount + 1));
+        Call(argumentCount, 1);
+        return m_L.Ref(LuaRegistry.Index);
+    }
+
+    // Calls the function below its arguments in protected mode with a traceback; on an error the function and its
+    // arguments are gone and the message is thrown.
+    private void Call(int argumentCount, int resultCount)
+    {
+        int functionIndex = m_L.GetTop() - argumentCount;
+        m_L.RawGetInteger(LuaRegistry.Index, m_TracebackRef);
+        m_L.Insert(functionIndex);
+        var status = m_L.PCall(argumentCount, resultCount, functionIndex);
+        if (status != LuaStatus.OK)
+        {
+            string message = m_L.ToString(-1, false) ?? status.ToString();
+            m_L.SetTop(functionIndex - 1);
+            throw new LuaException(message);
+        }
+        m_L.Remove(functionIndex);
+    }
+
+    // Pushes the Lua wrapper of a native function. The native function returns its results after a nil, or, for any
+    // exception, the message alone; the wrapper raises the message as an error of its caller.
+    private void PushFunction(string name, Func<KeraLua.Lua, int> body)
+    {
+        LuaFunction native = pointer =>
+        {
+            var state = KeraLua.Lua.FromIntPtr(pointer);
+            state.Encoding = GlobalDefine.defaultEncoding;
+            int top = state.GetTop();
+            try
+            {
+                int results = body(state);
+                state.PushNil();
+                state.Insert(-(results + 1));
+                return results + 1;
+            }
+            catch (Exception e)
+            {
+                state.SetTop(top);
+                state.PushString(e is LuaArgumentException or LuaException ? e.Message : name + ": " + e.Message);
+                return 1;
+            }
+        };
+        m_Natives.Add(native);
+        m_L.RawGetInteger(LuaRegistry.Index, m_WrapRef);
+        m_L.PushCFunction(native);
+        Call(1, 1);
+    }
+
+    // package.searchers[2]: the module from the script folders, or why there is none.
+    private int Search(KeraLua.Lua state)
+    {
+        string name = state.ToString(1, false) ?? "";
+        string? path = m_Loader.FindModule(name);
+        if (path is null)
+        {
+            state.PushString($"\n\tno script '{name}' in the script folders");
+            return 1;
+        }
+        string text = m_Loader.ReadScript(path);
+        if (state.LoadString(text, "@" + name) != LuaStatus.OK)
+            throw new LuaException($"error loading module '{name}':\n\t{state.ToString(-1, false)}");
+        state.PushString(path);
+        return 2;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(m_Disposed, this);
+}
