@@ -19,7 +19,7 @@ public sealed class Canvas : Component
     private float m_Match;
     private UiSystem? m_System;
 
-    /// <summary>Screen pixels per canvas unit (the game uses 0.7 and 0.8); with a reference resolution, a factor on top.</summary>
+    /// <summary>Screen pixels per canvas unit; with a reference resolution, a factor on top.</summary>
     public float ScaleFactor
     {
         get => m_ScaleFactor;

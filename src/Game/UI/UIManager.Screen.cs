@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Device;
+using Engine.Graphics;
 using Engine.Input;
 using Engine.Messaging;
 using Engine.Nodes;
@@ -17,13 +18,43 @@ public sealed partial class UIManager
     /// <summary>The platform's soft keyboard this UI root is lifted over (none on a desktop).</summary>
     public ISoftKeyboard softKeyboard { get; set; } = new DesktopSoftKeyboard();
 
-    /// <summary>The root canvas's scale factor from the resolution setting: 0.8 for the high resolution, else 0.7.</summary>
+    /// <summary>
+    /// Sets the root canvas's scale factor from the resolution setting and the window size. At the setting's
+    /// own resolution (960 x 720 for the high resolution, else 800 x 600) the factor is 0.8 for the high
+    /// resolution and 0.7 for the classic one; any other window scales it by the smaller of its width and
+    /// height ratios to that resolution, so the layout made for the resolution always fits the window whole
+    /// and grows with a larger one. The manager calls it when it wakes and every frame, so a resized window or
+    /// a changed setting takes effect before the next layout; a window of no size keeps the last factor.
+    /// </summary>
     public static void RefreshScaleFactor()
     {
-        if (rootCanvas is not { } canvas) return;
-        canvas.ScaleFactor = GameConfig.systemConfig.highResolution
-            ? GlobalDefine.HIGH_RES_UI_SCALE_FACTOR
-            : GlobalDefine.LOW_RES_UI_SCALE_FACTOR;
+        if (s_Instance is not { } manager || manager.m_RootCanvas is not { } canvas) return;
+        var window = manager.WindowSize();
+        bool high = GameConfig.systemConfig.highResolution;
+        var reference = GlobalDefine.currentTargetResolution;
+        if (ScaleFactorFor(high, reference, window) is { } factor) canvas.ScaleFactor = factor;
+    }
+
+    /// <summary>
+    /// The root canvas's scale factor for a window of <paramref name="window"/> pixels under the resolution
+    /// setting: the setting's factor times the smaller of the window's ratios to <paramref name="reference"/>.
+    /// Null for a window or reference of no size.
+    /// </summary>
+    public static float? ScaleFactorFor(bool highResolution, ScreenResolution reference, Vector2 window)
+    {
+        if (!(window.X > 0 && window.Y > 0) || reference.width <= 0 || reference.height <= 0) return null;
+        float factor = highResolution ? GlobalDefine.HIGH_RES_UI_SCALE_FACTOR : GlobalDefine.LOW_RES_UI_SCALE_FACTOR;
+        float ratio = MathF.Min(window.X / reference.width, window.Y / reference.height);
+        return factor * ratio;
+    }
+
+    // The drawn window, which the canvas follows: the renderer's back buffer, else what the UI system was told.
+    private Vector2 WindowSize()
+    {
+        if (Loop is not { } loop) return Vector2.Zero;
+        if (loop.GetService<IRenderer>() is { ScreenWidth: > 0, ScreenHeight: > 0 } renderer)
+            return new Vector2(renderer.ScreenWidth, renderer.ScreenHeight);
+        return UiSystem.Of(loop).ScreenSize;
     }
 
     private Vector2 ScreenSize()

@@ -11,7 +11,7 @@ namespace Game.UI;
 /// paused, resumed and destroyed only through it, on one of the five layers of the UI root. The component
 /// sits on the UI root (a canvas holding the root panel, which holds the layer rectangles in drawing order
 /// Normal, Fixed, Popup, Top, Block); all its state is process-wide (see <see cref="State"/>), so its operations are static. Each frame
-/// it follows the soft keyboard and the safe area; at every scene unload it cleans the panels that are not
+/// it scales the UI to the window, follows the soft keyboard and the safe area; at every scene unload it cleans the panels that are not
 /// marked to survive. Main thread only.
 /// </summary>
 public sealed partial class UIManager : Component
@@ -80,11 +80,13 @@ public sealed partial class UIManager : Component
         s_RaycasterList.Clear();
         s_GraphicRaycaster = null;
         if (graphicRaycaster is { } own) s_RaycasterList.Add(own);
+        RefreshScaleFactor();
     }
 
-    /// <summary>The frame step: the soft-keyboard lift, then the safe area.</summary>
+    /// <summary>The frame step: the scale factor for the window, the soft-keyboard lift, then the safe area.</summary>
     protected override void Update()
     {
+        RefreshScaleFactor();
         UpdateKeyboard();
         UpdateSafeArea();
     }

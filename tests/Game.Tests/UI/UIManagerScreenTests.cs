@@ -165,15 +165,82 @@ public sealed class UIManagerScreenTests : IDisposable
         Assert.Equal(Vector2.Zero, root.AnchoredPosition);
     }
 
+    public static TheoryData<bool, int, int, float> ScaleCases => new()
+    {
+        // resolution setting, window, factor: the setting's factor at its own resolution, scaled by the
+        // smaller of the window's width and height ratios to it
+        { true, 960, 720, 0.8f },
+        { false, 800, 600, 0.7f },
+        { true, 800, 600, 0.8f * 600 / 720 },
+        { false, 960, 720, 0.7f * 1.2f },
+        { true, 1600, 1000, 0.8f * 1000 / 720 },
+        { true, 1920, 720, 0.8f },      // wide: the height decides
+        { true, 960, 1440, 0.8f },      // tall: the width decides
+        { false, 400, 600, 0.35f },
+    };
+
     [Theory]
-    [InlineData(true, 0.8f)]
-    [InlineData(false, 0.7f)]
-    public void The_scale_factor_follows_the_resolution_setting(bool high, float factor)
+    [MemberData(nameof(ScaleCases))]
+    public void The_scale_factor_follows_the_resolution_setting_and_the_window(bool high, int width, int height, float factor)
     {
         GameConfig.systemConfig.highResolution = high;
+        m_UI.engine.host.SetWindowSize(width, height);
         UIManager.RefreshScaleFactor();
-        Assert.Equal(factor, UIManager.rootCanvas!.ScaleFactor);
+        var canvas = UIManager.rootCanvas!;
+        Assert.Equal(factor, canvas.ScaleFactor, 4);
+
+        // the frame step applies the same factor; the canvas then holds the setting's whole layout
+        m_UI.Step();
+        Assert.Equal(factor, canvas.EffectiveScale, 4);
+        var reference = GlobalDefine.currentTargetResolution;
+        float baseFactor = high ? GlobalDefine.HIGH_RES_UI_SCALE_FACTOR : GlobalDefine.LOW_RES_UI_SCALE_FACTOR;
+        Assert.True(canvas.Size.X >= reference.width / baseFactor - 0.01f && canvas.Size.Y >= reference.height / baseFactor - 0.01f,
+            $"The canvas of {canvas.Size} units should hold the layout of {reference}.");
     }
+
+    [Fact]
+    public void Resizing_the_window_rescales_and_lays_out_the_UI_in_the_same_frame()
+    {
+        // a 400 x 300 unit dialog in the middle, and a row of two cells stretched over the whole layer
+        var dialog = Box(UIType.Popup, "Dialog");
+        dialog.RectTransform!.SizeDelta = new Vector2(400, 300);
+        var row = Node.CreateUI("Row");
+        row.RectTransform!.AnchorMin = Vector2.Zero;
+        row.RectTransform.AnchorMax = Vector2.One;
+        row.RectTransform.SizeDelta = Vector2.Zero;
+        row.AddComponent(new Engine.UI.Layout.HorizontalLayoutGroup { ChildControlWidth = true, ChildForceExpandWidth = true });
+        row.SetParent(UIManager.GetLayerByUIType(UIType.Normal)!.Node);
+        var cells = new[] { Node.CreateUI("A"), Node.CreateUI("B") };
+        foreach (var cell in cells) cell.SetParent(row);
+        m_UI.Step();
+        Assert.Equal(new Engine.Nodes.Rect(320, 240, 320, 240), ScreenRect(dialog));
+        Assert.Equal(600, cells[0].RectTransform!.Size.X, 2);
+
+        foreach (var (width, height, factor) in new[] { (1600, 1000, 0.8f * 1000 / 720), (800, 600, 0.8f * 600 / 720), (960, 720, 0.8f) })
+        {
+            m_UI.engine.host.SetWindowSize(width, height);
+            m_UI.Step();
+            Assert.Equal(factor, UIManager.rootCanvas!.ScaleFactor, 4);
+            var expected = new Engine.Nodes.Rect(width / 2f - 200 * factor, height / 2f - 150 * factor, 400 * factor, 300 * factor);
+            var actual = ScreenRect(dialog);
+            Assert.True(Near(expected, actual), $"At {width}x{height} the dialog should cover {expected}, not {actual}.");
+            Assert.Equal(width / factor / 2, cells[1].RectTransform!.Size.X, 1);
+            Assert.Same(dialog, At(width / 2f, height / 2f));
+        }
+    }
+
+    private static Engine.Nodes.Rect ScreenRect(Node node)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        node.RectTransform!.GetWorldCorners(corners);
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        return Engine.Nodes.Rect.FromMinMax(min, max);
+    }
+
+    private static bool Near(Engine.Nodes.Rect a, Engine.Nodes.Rect b) =>
+        MathF.Abs(a.X - b.X) < 0.05f && MathF.Abs(a.Y - b.Y) < 0.05f
+        && MathF.Abs(a.Width - b.Width) < 0.05f && MathF.Abs(a.Height - b.Height) < 0.05f;
 
     private sealed class FakeKeyboard : ISoftKeyboard
     {
