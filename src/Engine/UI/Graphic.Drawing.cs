@@ -86,6 +86,7 @@ public abstract partial class Graphic
             if (p.Kind == UiPrimitiveKind.Quad)
             {
                 var m = new Matrix3x2(p.Rect.Width, 0, 0, p.Rect.Height, p.Rect.X, p.Rect.Y) * world;
+                if (p.SnapToPixels && !SnapToPixels(p.Rect, world, ref m)) continue;
                 var texture = p.Texture;
                 if (grey && texture is not null) texture = ui.GetGrayscale(texture);
                 renderer.DrawQuad(texture, m, p.Uv, color, clip);
@@ -99,6 +100,18 @@ public abstract partial class Graphic
                 renderer.DrawText(font, p.Text!, p.Start, p.Length, m, color, clip);
             }
         }
+    }
+
+    // Puts the edges of an unrotated quad on the nearest whole pixels; false when the quad then covers no pixel.
+    // Each edge is taken from its own local coordinate, so two pieces that share an edge round it alike.
+    private static bool SnapToPixels(Rect r, in Matrix3x2 world, ref Matrix3x2 m)
+    {
+        if (world.M12 != 0 || world.M21 != 0) return true;
+        float x0 = MathF.Round(world.M11 * r.X + world.M31), x1 = MathF.Round(world.M11 * (r.X + r.Width) + world.M31);
+        float y0 = MathF.Round(world.M22 * r.Y + world.M32), y1 = MathF.Round(world.M22 * (r.Y + r.Height) + world.M32);
+        if (x0 == x1 || y0 == y1) return false;
+        m = new Matrix3x2(x1 - x0, 0, 0, y1 - y0, x0, y0);
+        return true;
     }
 
     private static Color Greyed(Color c)

@@ -8,7 +8,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Draws a sprite (or a solid rectangle without one) tinted by <see cref="Graphic.Color"/>: stretched,
-/// nine-sliced by <see cref="Border"/> (the sprite's own unless overridden), or filled to
+/// nine-sliced by <see cref="Border"/> (the sprite's own unless overridden; the pieces are drawn on whole
+/// screen pixels, so they meet without seams at any scale), or filled to
 /// <see cref="FillAmount"/> horizontally or vertically.
 /// A sprite of 100 pixels per unit shows one texture pixel per canvas unit at its native size.
 /// Its layout size is the sprite's size (for sliced images, the borders').
@@ -204,7 +205,7 @@ public class Image : Graphic, ILayoutElement
                     uv.Y + uv.Height * (rh - py[j + 1]) / rh,
                     uv.Width * (px[i + 1] - px[i]) / rw,
                     uv.Height * (py[j + 1] - py[j]) / rh);
-                mesh.AddQuad(quad, sub, Color.White, sprite.Texture);
+                mesh.AddQuad(quad, sub, Color.White, sprite.Texture, snapToPixels: true);
             }
         }
     }

@@ -63,6 +63,47 @@ public class DrawingTests
         Assert.Equal(8, Commands(ui).Count);
     }
 
+    [Theory]
+    [InlineData(0.7f)]
+    [InlineData(0.8f)]
+    [InlineData(0.8f * 600 / 720)]
+    [InlineData(0.8f * 1000 / 720)]
+    public void The_pieces_of_a_sliced_image_lie_on_whole_pixels_and_meet_without_gaps_at_any_scale(float scale)
+    {
+        var ui = new UiFixture(scale);
+        // a button centred on its pivot, as dialogs place them: its pieces start at negative local coordinates
+        var image = ui.Add<Image>("Button", 0, 0, 150, 46);
+        image.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        image.Sprite = Sprite.Create(new Texture(72, 40), border: new Vector4(18, 16, 18, 16));
+        image.Type = ImageType.Sliced;
+        // wherever the button stands: edges between pieces fall anywhere between two pixels
+        for (float x = 0; x < 1.5f; x += 0.0625f)
+        {
+            float y = 1.5f - x;
+            image.RectTransform.AnchoredPosition = new Vector2(175 + x, 73 + y);
+            ui.Frame();
+            var pieces = Commands(ui).Select(c => Rect.FromMinMax(c.Origin, Vector2.Transform(Vector2.One, c.Transform))).ToList();
+            Assert.Equal(9, pieces.Count);
+            foreach (var p in pieces)
+                foreach (float edge in new[] { p.X, p.Y, p.X + p.Width, p.Y + p.Height })
+                    Assert.True(MathF.Abs(edge - MathF.Round(edge)) < 1e-3f, $"At ({x}, {y}) a piece edge lies at {edge}, between pixels.");
+            // row by row and column by column, each piece starts where the one before it ends
+            for (int row = 0; row < 3; row++)
+                for (int col = 1; col < 3; col++)
+                    Assert.Equal(Right(pieces[row * 3 + col - 1]), pieces[row * 3 + col].X, 3);
+            for (int row = 1; row < 3; row++)
+                Assert.Equal(Top(pieces[(row - 1) * 3]), pieces[row * 3].Y, 3);
+            // the whole stays where the image is, to the nearest pixel
+            Assert.InRange(MathF.Abs((100 + x) * scale - pieces[0].X), 0, 0.501f);
+            Assert.InRange(MathF.Abs((100 + x + 150) * scale - Right(pieces[8])), 0, 0.501f);
+            Assert.InRange(MathF.Abs((50 + y + 46) * scale - Top(pieces[8])), 0, 0.501f);
+        }
+    }
+
+    private static float Right(Rect r) => r.X + r.Width;
+
+    private static float Top(Rect r) => r.Y + r.Height;
+
     [Fact]
     public void A_sliced_image_takes_its_sprites_border_unless_given_its_own()
     {

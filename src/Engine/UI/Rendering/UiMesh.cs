@@ -32,11 +32,17 @@ public sealed class UiMesh
     /// <summary>Inserts a primitive at <paramref name="index"/> (drawn below the ones after it).</summary>
     public void Insert(int index, in UiPrimitive primitive) => m_Items.Insert(index, primitive);
 
-    /// <summary>Adds a quad showing <paramref name="uv"/> of <paramref name="texture"/> (null: a solid quad).</summary>
-    public void AddQuad(Rect rect, Rect uv, Color color, Texture? texture)
+    /// <summary>
+    /// Adds a quad showing <paramref name="uv"/> of <paramref name="texture"/> (null: a solid quad), with its
+    /// edges on whole screen pixels when <paramref name="snapToPixels"/> is set.
+    /// </summary>
+    public void AddQuad(Rect rect, Rect uv, Color color, Texture? texture, bool snapToPixels = false)
     {
         if (rect.Width == 0 || rect.Height == 0) return;
-        m_Items.Add(new UiPrimitive { Kind = UiPrimitiveKind.Quad, Rect = rect, Uv = uv, Color = color, Texture = texture });
+        m_Items.Add(new UiPrimitive
+        {
+            Kind = UiPrimitiveKind.Quad, Rect = rect, Uv = uv, Color = color, Texture = texture, SnapToPixels = snapToPixels,
+        });
     }
 
     /// <summary>Adds a text run: characters <paramref name="start"/>..+<paramref name="length"/> of <paramref name="text"/> in the line box <paramref name="lineBox"/>.</summary>

@@ -26,6 +26,12 @@ public struct UiPrimitive
     /// <summary>The quad's texture (null: solid colour).</summary>
     public Texture? Texture;
 
+    /// <summary>
+    /// Draw the quad with its edges on whole screen pixels (when the graphic is not rotated): the pieces of a
+    /// sliced image then meet without a gap or an overlap at any scale, and each covers whole pixel rows.
+    /// </summary>
+    public bool SnapToPixels;
+
     /// <summary>The run's font.</summary>
     public IFontFace? Face;
 
