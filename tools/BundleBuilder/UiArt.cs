@@ -29,7 +29,8 @@ internal static class UiArt
         }
         yield return new ArtPiece("toggle_off", 30, 30, null, (c, r) => ToggleBox(c, r, false));
         yield return new ArtPiece("toggle_on", 30, 30, null, (c, r) => ToggleBox(c, r, true));
-        yield return new ArtPiece("toggle_check", 30, 30, null, (c, r) => Check(c, Inset(r, 5), P.GoldLight, 3.2f));
+        // the same tick as toggle_on's, clear of the box's rim with its under-stroke
+        yield return new ArtPiece("toggle_check", 30, 30, null, (c, r) => Check(c, Inset(r, 7), P.GoldLight, 3.2f));
         yield return new ArtPiece("slider_background", 64, 16, ArtPiece.Sides(8, 8), (c, r) => Well(c, Inset(r, 1), 7, P.GoldDeep));
         yield return new ArtPiece("slider_fill", 64, 16, ArtPiece.Sides(8, 8), SliderFill);
         yield return new ArtPiece("slider_handle", 30, 30, null, SliderHandle);
