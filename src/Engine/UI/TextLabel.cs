@@ -286,15 +286,15 @@ public class TextLabel : Graphic, ILayoutElement
                     i++;
                     continue;
                 }
+                var g = glyphs[i];
                 int runEnd = i + 1;
-                while (runEnd < end && text[runEnd] != '\n'
+                while (runEnd < end && text[runEnd] != '\n' && glyphs[runEnd].Face == g.Face
                        && (styles.IsEmpty || (!styles[runEnd].IsSprite && styles[runEnd].Color == style.Color && styles[runEnd].Size == style.Size)))
                     runEnd++;
-                var g = glyphs[i];
                 float top = g.Baseline + face.GetAscent(g.Size);
                 float width = glyphs[runEnd - 1].X + glyphs[runEnd - 1].Advance - g.X;
                 var box = new Rect(rect.X + g.X, rect.Y + top - line.Height, width, line.Height);
-                mesh.AddText(box, face, g.Size, text, i, runEnd - i, styles.IsEmpty ? Color.White : style.Color);
+                mesh.AddText(box, g.Face ?? face, g.Size, text, i, runEnd - i, styles.IsEmpty ? Color.White : style.Color);
                 i = runEnd;
             }
         }

@@ -22,6 +22,7 @@ internal static class TestFonts
         TrueTypeCollection.ExtractFace(File.ReadAllBytes(Require(CjkCollectionPath, "fonts-noto-cjk")), CjkSimplifiedFace));
 
     private static readonly Lazy<FontSet> s_MonoMixed = new(() => new FontSet([Mono(), Cjk()], "mono+cjk"));
+    private static readonly Lazy<FontSet> s_Mixed = new(() => new FontSet([Latin(), Cjk()], "latin+cjk"));
 
     public static byte[] Latin() => File.ReadAllBytes(Require(LatinPath, "fonts-dejavu-core"));
 
@@ -32,6 +33,9 @@ internal static class TestFonts
 
     /// <summary>A monospaced Latin face with the CJK face as fallback (shared; measuring only).</summary>
     public static FontSet MonoMixed => s_MonoMixed.Value;
+
+    /// <summary>The client's pair: the proportional Latin face with the CJK face as fallback (shared like <see cref="MonoMixed"/>).</summary>
+    public static FontSet Mixed => s_Mixed.Value;
 
     public static string Require(string path, string package) =>
         File.Exists(path) ? path : throw new FileNotFoundException($"{path} is missing: apt-get install {package}.");

@@ -11,6 +11,7 @@ namespace Engine.UI.Typography;
 public sealed class FontSetFace : IFontFace
 {
     private readonly Dictionary<(int codepoint, float size), float> m_Advances = new();
+    private FontSetFace? m_ChineseTextFace;
 
     /// <summary>Wraps <paramref name="fonts"/>.</summary>
     public FontSetFace(FontSet fonts) => Fonts = fonts;
@@ -39,6 +40,10 @@ public sealed class FontSetFace : IFontFace
 
     /// <inheritdoc />
     public Font? GetFont(float pixelSize) => Fonts.GetFont(Whole(pixelSize));
+
+    /// <inheritdoc />
+    public IFontFace ChineseTextFace =>
+        Fonts.ForChineseText == Fonts ? this : m_ChineseTextFace ??= new FontSetFace(Fonts.ForChineseText);
 
     private static float Whole(float size) => MathF.Max(1, MathF.Round(size));
 }

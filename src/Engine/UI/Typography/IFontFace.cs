@@ -22,4 +22,11 @@ public interface IFontFace
 
     /// <summary>The renderer's font of <paramref name="pixelSize"/> pixels, or null when this face cannot be drawn (measuring-only faces).</summary>
     Font? GetFont(float pixelSize);
+
+    /// <summary>
+    /// The face for paragraphs set in Chinese (<see cref="ChineseTextRules"/>): the same measurements, except
+    /// that curly quotes, ellipses, dashes and CJK punctuation come from the CJK face. A face that makes no
+    /// such difference is its own.
+    /// </summary>
+    IFontFace ChineseTextFace => this;
 }

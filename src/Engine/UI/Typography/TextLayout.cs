@@ -6,13 +6,16 @@ namespace Engine.UI.Typography;
 /// Lays a run of styled characters out into lines: per-character advances from an
 /// <see cref="IFontFace"/>, greedy line breaking (after spaces, around CJK characters, never inside a
 /// no-break run, never before closing or after opening punctuation; a word longer than the line is
-/// broken between characters), line heights from the largest size on the line, then alignment.
+/// broken between characters), line heights from the largest size on the line, then alignment. A
+/// paragraph set in Chinese is measured with the face's <see cref="IFontFace.ChineseTextFace"/>, apostrophes
+/// between Latin letters aside, so its quotes and punctuation take their CJK forms.
 /// One instance keeps its buffers between builds, so rebuilding allocates only when a text grows.
 /// </summary>
 public sealed class TextLayout
 {
     private GlyphPlacement[] m_Glyphs = Array.Empty<GlyphPlacement>();
     private float[] m_Advance = Array.Empty<float>();
+    private IFontFace[] m_Faces = Array.Empty<IFontFace>();
     private readonly List<LineInfo> m_Lines = new();
     private int m_Count;
 
@@ -49,8 +52,10 @@ public sealed class TextLayout
             int cap = Math.Max(n, m_Glyphs.Length * 2);
             m_Glyphs = new GlyphPlacement[cap];
             m_Advance = new float[cap];
+            m_Faces = new IFontFace[cap];
         }
         m_Lines.Clear();
+        ChooseFaces(text, font);
 
         for (int i = 0; i < n; i++)
         {
@@ -64,11 +69,26 @@ public sealed class TextLayout
             }
             int cp = char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(text[i + 1])
                 ? char.ConvertToUtf32(c, text[i + 1]) : c;
-            m_Advance[i] = font.GetAdvance(cp, s);
+            m_Advance[i] = m_Faces[i].GetAdvance(cp, s);
         }
 
         BreakLines(text, styles, settings);
         Place(text, styles, size, scale, font, settings);
+    }
+
+    // Each paragraph (up to a line feed) is set in Chinese or not as a whole.
+    private void ChooseFaces(ReadOnlySpan<char> text, IFontFace font)
+    {
+        var chinese = font.ChineseTextFace;
+        for (int start = 0; start < text.Length;)
+        {
+            int end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end + 1;
+            bool inChinese = chinese != font && ChineseTextRules.IsChineseParagraph(text[start..end]);
+            for (int i = start; i < end; i++)
+                m_Faces[i] = inChinese && !ChineseTextRules.IsApostrophe(text, i) ? chinese : font;
+            start = end;
+        }
     }
 
     private static float SizeAt(ReadOnlySpan<CharStyle> styles, int i, float size, float scale) =>
@@ -159,7 +179,7 @@ public sealed class TextLayout
             {
                 char c = text[i];
                 bool shows = visible && c != '\n' && !char.IsLowSurrogate(c);
-                m_Glyphs[i] = new GlyphPlacement(x, baseline, m_Advance[i], SizeAt(styles, i, size, scale), li, shows);
+                m_Glyphs[i] = new GlyphPlacement(x, baseline, m_Advance[i], SizeAt(styles, i, size, scale), li, shows, m_Faces[i]);
                 x += m_Advance[i];
             }
             m_Lines[li] = line with { Top = top, Visible = visible };
