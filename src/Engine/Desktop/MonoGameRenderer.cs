@@ -119,12 +119,14 @@ public sealed partial class MonoGameRenderer : IRenderer, IDisposable
     }
 
     /// <inheritdoc />
-    public void DrawQuad(Texture? texture, in Matrix3x2 transform, Rect uv, Color tint, Rect? clip = null)
+    public void DrawQuad(Texture? texture, in Matrix3x2 transform, Rect uv, Color tint, Rect? clip = null, bool smooth = false)
     {
         RequirePass();
         if (texture is { IsDisposed: true }) return;
         Texture2D native = texture is null ? m_White : NativeOf(texture);
-        var sampler = texture?.Wrap == TextureWrap.Repeat ? SamplerState.PointWrap : SamplerState.PointClamp;
+        var sampler = texture?.Wrap == TextureWrap.Repeat
+            ? smooth ? SamplerState.LinearWrap : SamplerState.PointWrap
+            : smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
         SetState(sampler, ClipToScissor(clip));
 
         int tw = native.Width, th = native.Height;

@@ -16,9 +16,10 @@ namespace Engine.Graphics;
 /// <param name="Text">The whole string of a text call; <see cref="TextStart"/> and <see cref="TextLength"/> pick the drawn part.</param>
 /// <param name="TextStart">First drawn character.</param>
 /// <param name="TextLength">Number of drawn characters.</param>
+/// <param name="Smooth">The quad's texture is sampled between texels rather than at the nearest.</param>
 public readonly record struct DrawCommand(
     DrawCommandKind Kind, int Pass, Texture? Texture, Matrix3x2 Transform, Rect Uv, Color Tint, Rect? Clip,
-    Font? Font, string? Text, int TextStart, int TextLength)
+    Font? Font, string? Text, int TextStart, int TextLength, bool Smooth = false)
 {
     /// <summary>The drawn text ("" for quads); allocates, for tests.</summary>
     public string DrawnText => Text is null ? "" : Text.Substring(TextStart, TextLength);

@@ -37,9 +37,11 @@ public interface IRenderer
     /// lower-left of the texture region) into the pass's space. <paramref name="uv"/> picks the texture
     /// region (0..1, v from the top; beyond 1 tiles with <see cref="TextureWrap.Repeat"/>).
     /// A null texture draws a solid quad of <paramref name="tint"/>. <paramref name="clip"/> (in the
-    /// pass's space) cuts what lies outside.
+    /// pass's space) cuts what lies outside. The texture is sampled at the nearest texel, or with
+    /// <paramref name="smooth"/> between the nearest four (for art drawn at a fractional scale, which the
+    /// nearest texel would draw with rows and columns dropped or doubled).
     /// </summary>
-    void DrawQuad(Texture? texture, in Matrix3x2 transform, Rect uv, Color tint, Rect? clip = null);
+    void DrawQuad(Texture? texture, in Matrix3x2 transform, Rect uv, Color tint, Rect? clip = null, bool smooth = false);
 
     /// <summary>
     /// Draws <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/>

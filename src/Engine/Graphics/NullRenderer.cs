@@ -96,10 +96,10 @@ public sealed class NullRenderer : IRenderer
     }
 
     /// <inheritdoc />
-    public void DrawQuad(Texture? texture, in Matrix3x2 transform, Rect uv, Color tint, Rect? clip = null)
+    public void DrawQuad(Texture? texture, in Matrix3x2 transform, Rect uv, Color tint, Rect? clip = null, bool smooth = false)
     {
         RequirePass();
-        m_Commands.Add(new DrawCommand(DrawCommandKind.Quad, m_Pass, texture, transform, uv, tint, clip, null, null, 0, 0));
+        m_Commands.Add(new DrawCommand(DrawCommandKind.Quad, m_Pass, texture, transform, uv, tint, clip, null, null, 0, 0, smooth));
     }
 
     /// <inheritdoc />

@@ -89,7 +89,7 @@ public abstract partial class Graphic
                 if (p.SnapToPixels && !SnapToPixels(p.Rect, world, ref m)) continue;
                 var texture = p.Texture;
                 if (grey && texture is not null) texture = ui.GetGrayscale(texture);
-                renderer.DrawQuad(texture, m, p.Uv, color, clip);
+                renderer.DrawQuad(texture, m, p.Uv, color, clip, p.Smooth);
             }
             else
             {

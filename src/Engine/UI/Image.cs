@@ -11,7 +11,8 @@ namespace Engine.UI;
 /// nine-sliced by <see cref="Border"/> (the sprite's own unless overridden; the pieces are drawn on whole
 /// screen pixels, so they meet without seams at any scale), or filled to
 /// <see cref="FillAmount"/> horizontally or vertically.
-/// A sprite of 100 pixels per unit shows one texture pixel per canvas unit at its native size.
+/// A sprite of 100 pixels per unit shows one texture pixel per canvas unit at its native size; the canvas
+/// scales that by a fractional factor, so sprites are sampled between texels rather than at the nearest.
 /// Its layout size is the sprite's size (for sliced images, the borders').
 /// </summary>
 public class Image : Graphic, ILayoutElement
@@ -161,7 +162,7 @@ public class Image : Graphic, ILayoutElement
     {
         if (m_Type != ImageType.Filled)
         {
-            mesh.AddQuad(rect, uv, Color.White, texture);
+            mesh.AddQuad(rect, uv, Color.White, texture, smooth: true);
             return;
         }
         float a = m_FillAmount;
@@ -170,14 +171,14 @@ public class Image : Graphic, ILayoutElement
         {
             float h = rect.Height * a, vh = uv.Height * a;
             // uv rows count from the top: the bottom part of the picture has the larger v
-            if (m_FillOrigin == 0) mesh.AddQuad(rect with { Height = h }, uv with { Y = uv.Y + uv.Height - vh, Height = vh }, Color.White, texture);
-            else mesh.AddQuad(rect with { Y = rect.Y + rect.Height - h, Height = h }, uv with { Height = vh }, Color.White, texture);
+            if (m_FillOrigin == 0) mesh.AddQuad(rect with { Height = h }, uv with { Y = uv.Y + uv.Height - vh, Height = vh }, Color.White, texture, smooth: true);
+            else mesh.AddQuad(rect with { Y = rect.Y + rect.Height - h, Height = h }, uv with { Height = vh }, Color.White, texture, smooth: true);
         }
         else
         {
             float w = rect.Width * a, uw = uv.Width * a;
-            if (m_FillOrigin == 0) mesh.AddQuad(rect with { Width = w }, uv with { Width = uw }, Color.White, texture);
-            else mesh.AddQuad(rect with { X = rect.X + rect.Width - w, Width = w }, uv with { X = uv.X + uv.Width - uw, Width = uw }, Color.White, texture);
+            if (m_FillOrigin == 0) mesh.AddQuad(rect with { Width = w }, uv with { Width = uw }, Color.White, texture, smooth: true);
+            else mesh.AddQuad(rect with { X = rect.X + rect.Width - w, Width = w }, uv with { X = uv.X + uv.Width - uw, Width = uw }, Color.White, texture, smooth: true);
         }
     }
 
@@ -205,7 +206,7 @@ public class Image : Graphic, ILayoutElement
                     uv.Y + uv.Height * (rh - py[j + 1]) / rh,
                     uv.Width * (px[i + 1] - px[i]) / rw,
                     uv.Height * (py[j + 1] - py[j]) / rh);
-                mesh.AddQuad(quad, sub, Color.White, sprite.Texture, snapToPixels: true);
+                mesh.AddQuad(quad, sub, Color.White, sprite.Texture, snapToPixels: true, smooth: true);
             }
         }
     }

@@ -84,6 +84,9 @@ public class DrawingTests
             ui.Frame();
             var pieces = Commands(ui).Select(c => Rect.FromMinMax(c.Origin, Vector2.Transform(Vector2.One, c.Transform))).ToList();
             Assert.Equal(9, pieces.Count);
+            // sampled between texels: the nearest texel picks different rows for two pieces side by side where
+            // a pixel centre falls on a texel edge
+            Assert.All(Commands(ui), c => Assert.True(c.Smooth));
             foreach (var p in pieces)
                 foreach (float edge in new[] { p.X, p.Y, p.X + p.Width, p.Y + p.Height })
                     Assert.True(MathF.Abs(edge - MathF.Round(edge)) < 1e-3f, $"At ({x}, {y}) a piece edge lies at {edge}, between pixels.");

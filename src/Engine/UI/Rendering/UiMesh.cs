@@ -34,14 +34,16 @@ public sealed class UiMesh
 
     /// <summary>
     /// Adds a quad showing <paramref name="uv"/> of <paramref name="texture"/> (null: a solid quad), with its
-    /// edges on whole screen pixels when <paramref name="snapToPixels"/> is set.
+    /// edges on whole screen pixels when <paramref name="snapToPixels"/> is set, and sampled between texels
+    /// when <paramref name="smooth"/> is.
     /// </summary>
-    public void AddQuad(Rect rect, Rect uv, Color color, Texture? texture, bool snapToPixels = false)
+    public void AddQuad(Rect rect, Rect uv, Color color, Texture? texture, bool snapToPixels = false, bool smooth = false)
     {
         if (rect.Width == 0 || rect.Height == 0) return;
         m_Items.Add(new UiPrimitive
         {
-            Kind = UiPrimitiveKind.Quad, Rect = rect, Uv = uv, Color = color, Texture = texture, SnapToPixels = snapToPixels,
+            Kind = UiPrimitiveKind.Quad, Rect = rect, Uv = uv, Color = color, Texture = texture,
+            SnapToPixels = snapToPixels, Smooth = smooth,
         });
     }
 

@@ -32,6 +32,9 @@ public struct UiPrimitive
     /// </summary>
     public bool SnapToPixels;
 
+    /// <summary>Sample the quad's texture between texels (UI art is drawn at the canvas's fractional scale).</summary>
+    public bool Smooth;
+
     /// <summary>The run's font.</summary>
     public IFontFace? Face;
 
