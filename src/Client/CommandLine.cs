@@ -6,7 +6,7 @@ namespace Client;
 /// The client's command-line switches (used by tests and tools): "--frames N" quits after N frames,
 /// "--screenshot PATH" saves the screen as PNG after the last frame, "--size WxH" sets the window size,
 /// "--sample-window" opens the UI sample window instead of the welcome panel, "--demo-dialogs" raises a
-/// message box and a toast over it.
+/// message box and a toast over it, "--demo-text" opens the text sample instead.
 /// </summary>
 public sealed record CommandLine
 {
@@ -25,6 +25,9 @@ public sealed record CommandLine
     /// <summary>A message box and a toast are raised over the sample window.</summary>
     public bool DemoDialogs { get; init; }
 
+    /// <summary>The first scene opens the text sample (a mixed Chinese and Latin line at three sizes) in the welcome panel's place.</summary>
+    public bool DemoText { get; init; }
+
     /// <summary>Reads the switches.</summary>
     /// <exception cref="ArgumentException">An unknown switch or a bad value (the message says which).</exception>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -41,7 +44,8 @@ public sealed record CommandLine
                 "--size" => result with { Size = ParseSize(Value()) },
                 "--sample-window" => result with { SampleWindow = true },
                 "--demo-dialogs" => result with { DemoDialogs = true },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs."),
+                "--demo-text" => result with { DemoText = true },
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };

@@ -11,13 +11,14 @@ public class CommandLineTests
     [InlineData("--frames 5 --screenshot a.png --size 800x600", 5, "a.png", "800x600", "")]
     [InlineData("--sample-window --frames 60", 60, null, null, "sample")]
     [InlineData("--frames 9 --demo-dialogs", 9, null, null, "dialogs")]
+    [InlineData("--demo-text", 0, null, null, "text")]
     public void Switches_are_read(string args, int frames, string? screenshot, string? size, string demos)
     {
         var line = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(frames, line.Frames);
         Assert.Equal(screenshot, line.ScreenshotPath);
         Assert.Equal(size, line.Size is { } s ? $"{s.Width}x{s.Height}" : null);
-        Assert.Equal((demos == "sample", demos == "dialogs"), (line.SampleWindow, line.DemoDialogs));
+        Assert.Equal((demos == "sample", demos == "dialogs", demos == "text"), (line.SampleWindow, line.DemoDialogs, line.DemoText));
     }
 
     [Theory]
