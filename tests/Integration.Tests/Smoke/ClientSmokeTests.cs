@@ -11,9 +11,10 @@ namespace Integration.Tests.Smoke;
 /// Starts the real client in a window (under Xvfb when no display is set), lets it draw about 60 frames,
 /// and checks that it started its embedded local server and that the screenshot it saves is a picture, not a
 /// blank screen; a second run saves its very first frame, which must be the same picture. The PNGs stay in
-/// the test's output folder ("smoke/first-scene.png", "smoke/first-scene-frame-1.png", "smoke/sample-window.png", "smoke/dialogs.png") to be looked at.
+/// the test's output folder ("smoke/first-scene.png", "smoke/first-scene-frame-1.png", "smoke/sample-window.png", "smoke/dialogs.png",
+/// and the sample window, dialogs and text sample at several window sizes) to be looked at.
 /// </summary>
-public class ClientSmokeTests(ITestOutputHelper output)
+public partial class ClientSmokeTests(ITestOutputHelper output)
 {
     private const int Frames = 60;
 
