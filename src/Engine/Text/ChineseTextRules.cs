@@ -5,7 +5,7 @@ namespace Engine.Text;
 /// curly quotes, ellipses, dashes and the middle dot are full-width there, and CJK punctuation is the CJK
 /// face's own. A paragraph is set in Chinese when it holds an ideograph, kana or CJK punctuation.
 /// </summary>
-public static class ChineseTextRules
+internal static class ChineseTextRules
 {
     /// <summary>Whether <paramref name="codepoint"/> is drawn by the CJK face in a paragraph set in Chinese.</summary>
     public static bool TakesCjkForm(int codepoint) =>
