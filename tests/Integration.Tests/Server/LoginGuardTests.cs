@@ -89,9 +89,10 @@ public sealed class LoginGuardTests : ServerProbeTest
     [Fact]
     public async Task A_logged_in_connection_outlives_the_login_time_out()
     {
-        var server = StartServer(o => o.LoginTimeout = TimeSpan.FromMilliseconds(200));
+        // Long enough for the login to finish first on a loaded machine; the wait then runs past it.
+        var server = StartServer(o => o.LoginTimeout = TimeSpan.FromSeconds(1));
         var probe = await LogInAsync(server);
-        await Task.Delay(500);
+        await Task.Delay(1500);
 
         await probe.SendAsync(probe.Encode(NetworkMessageType.Echo_Send, "still here"));
         var echo = await probe.ReceiveAsync(ClientTimeout);
