@@ -11,7 +11,8 @@ namespace LocalServer;
 /// and the new name, or "failed" and the reason (a name any account uses already, a full account, fields the
 /// creation window cannot send); <c>DeleteCharacter_Recv</c> "successful" and the name, or "failed" and the reason;
 /// <c>CharacterLogin_Recv</c> "successful" and an empty message, or "failed" and the reason;
-/// <c>CharacterLogout_Recv</c> "successful" and an empty text.
+/// <c>CharacterLogout_Recv</c> "successful" and an empty text. After an accepted character login the faults may add
+/// an alert, the offline message or the end of the connection.
 /// </summary>
 public sealed class CharacterModule : IServerModule
 {
@@ -107,6 +108,14 @@ public sealed class CharacterModule : IServerModule
         session.Character = character;
         session.Server.Log($"session {session.Id}: character {LogText.Quote(name)} enters the game");
         session.Send(NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
+        session.Server.OnCharacterEntered(session);
+        var faults = session.Server.Faults;
+        if (faults.AlertAfterCharacterLogin is { } alert)
+            session.Send(NetworkMessageType.Alert_Recv, alert, 0, 0);
+        if (faults.OfflineAfterCharacterLogin)
+            session.Send(NetworkMessageType.Offline_Recv);
+        if (faults.DropAfterCharacterLogin)
+            session.Close();
     }
 
     // Every mode ends the character's session here.

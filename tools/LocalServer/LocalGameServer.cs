@@ -10,7 +10,8 @@ namespace LocalServer;
 /// A server of the game protocol on 127.0.0.1 for tests and for playing without a real server: a game port and a
 /// chat port, the handshake with a fresh connection key, the login against the account file, and the answers
 /// registered in <see cref="GameHandlers"/> and <see cref="ChatHandlers"/> by message kind. The built-in modules
-/// answer the login, the character list, character login and logout, and echoes; later subsystems add theirs
+/// answer the login, the character list, character login and logout, and echoes, and send a character's friends
+/// and fame when it enters; later subsystems add theirs
 /// with <see cref="AddModule"/>. It speaks the protocol of the deployment settings in force. Each port accepts on a
 /// thread of its own and answers the handshake there, so a busy thread pool never keeps a client waiting for it;
 /// the limits of <see cref="LocalServerOptions"/> bound what one client or many can make it hold.
@@ -37,6 +38,7 @@ public sealed class LocalGameServer : IDisposable
         AddModule(new LoginModule());
         AddModule(new CharacterModule());
         AddModule(new EchoModule());
+        AddModule(new PlayerDataModule());
     }
 
     /// <summary>The options the server was made with.</summary>
@@ -76,6 +78,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>Raised when a session has ended.</summary>
     public event Action<ServerSession>? SessionClosed;
+
+    /// <summary>Raised on the session's task right after a character login was accepted and answered.</summary>
+    public event Action<ServerSession>? CharacterEntered;
 
     /// <summary>Adds a module's handlers; returns the server.</summary>
     public LocalGameServer AddModule(IServerModule module)
@@ -123,6 +128,18 @@ public sealed class LocalGameServer : IDisposable
     internal void OnMessageReceived(ServerSession session, ReceivedMessage message) => MessageReceived?.Invoke(session, message);
 
     internal void Log(string line) => Options.Log?.Invoke(line);
+
+    internal void OnCharacterEntered(ServerSession session)
+    {
+        try
+        {
+            CharacterEntered?.Invoke(session);
+        }
+        catch (Exception e)
+        {
+            Log($"session {session.Id}: a CharacterEntered subscriber failed: {e}");
+        }
+    }
 
     private int Listen(int port, ServerPort kind)
     {

@@ -14,6 +14,9 @@ public sealed class ServerFaults
     private volatile bool m_JoinFrames;
     private volatile bool m_WrongChecksum;
     private volatile bool m_CloseMidFrame;
+    private volatile bool m_OfflineAfterCharacterLogin;
+    private volatile string? m_AlertAfterCharacterLogin;
+    private volatile bool m_DropAfterCharacterLogin;
 
     /// <summary>When set, a new connection gets "E" and this text as its handshake line and is then closed.</summary>
     public string? HandshakeErrorText { get => m_HandshakeErrorText; set => m_HandshakeErrorText = value; }
@@ -44,4 +47,13 @@ public sealed class ServerFaults
 
     /// <summary>The next message goes out only half, and the connection is closed after it.</summary>
     public bool CloseMidFrame { get => m_CloseMidFrame; set => m_CloseMidFrame = value; }
+
+    /// <summary>After every accepted character login the server takes the character offline (<c>Offline_Recv</c>).</summary>
+    public bool OfflineAfterCharacterLogin { get => m_OfflineAfterCharacterLogin; set => m_OfflineAfterCharacterLogin = value; }
+
+    /// <summary>When set, every accepted character login is followed by an <c>Alert_Recv</c> with this text.</summary>
+    public string? AlertAfterCharacterLogin { get => m_AlertAfterCharacterLogin; set => m_AlertAfterCharacterLogin = value; }
+
+    /// <summary>Every accepted character login is followed by the end of the connection, as when the server's link breaks.</summary>
+    public bool DropAfterCharacterLogin { get => m_DropAfterCharacterLogin; set => m_DropAfterCharacterLogin = value; }
 }

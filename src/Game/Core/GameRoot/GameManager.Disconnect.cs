@@ -60,6 +60,9 @@ public sealed partial class GameManager
         });
         if (transition is not null)
         {
+            // The moment the screen is covered the game's pending work goes, in that very frame: waiting for the next
+            // step of this routine would let a frame start run what was queued meanwhile.
+            transition.Finished += _ => Guarded("drop the game's pending actions", CommonUtils.DropPendingActions);
             double giveUpAt = EngineAccess.loop.Time.UnscaledTime + TRANSITION_WAIT_LIMIT;
             yield return Wait.Until(() => !transition.IsRunning || EngineAccess.loop.Time.UnscaledTime >= giveUpAt);
             if (transition.IsRunning)
@@ -69,7 +72,8 @@ public sealed partial class GameManager
             }
         }
 
-        // Nothing the game started (timers, frame delays, posted actions) may run in the login scene.
+        // Nothing the game started (timers, frame delays, posted actions) may run in the login scene; what "Main"
+        // started after the cover closed goes too.
         Guarded("drop the game's pending actions", CommonUtils.DropPendingActions);
         Guarded("return the map sprites", MapServices.current.DespawnBlocks);
         Guarded("save the settings", () => GameConfig.systemConfig.SaveData());

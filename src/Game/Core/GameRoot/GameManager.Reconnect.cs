@@ -40,7 +40,11 @@ public sealed partial class GameManager
     private static readonly ProcessState<ReconnectState> s_Reconnect = new(static () => new ReconnectState());
 
     /// <summary>Successful automatic reconnects since the counter was last reset.</summary>
-    public static int succeedReconnectCounter => s_Reconnect.Value.s_SucceedReconnectCounter;
+    public static int succeedReconnectCounter
+    {
+        get => s_Reconnect.Value.s_SucceedReconnectCounter;
+        internal set => s_Reconnect.Value.s_SucceedReconnectCounter = value;
+    }
 
     /// <summary>Sets the reconnect counter back to 0.</summary>
     public static void ResetReconnectCounter() => s_Reconnect.Value.s_SucceedReconnectCounter = 0;

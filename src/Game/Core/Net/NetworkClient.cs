@@ -43,6 +43,7 @@ public sealed partial class NetworkClient
     // a handler's subscription for its removal and keeps a handler from being added twice.
     private readonly Signal<ReceivedMessage> m_Delivery = new();
     private readonly Dictionary<IMessageHandler, IDisposable> m_Handlers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<IMessageHandler> m_HandlerOrder = new();
 
     // Timestamp (on the network clock) of the last completed send; written by send completions on any thread.
     private long m_LastSendTimestamp;
@@ -170,13 +171,20 @@ public sealed partial class NetworkClient
         if (handler is null || m_Handlers.ContainsKey(handler))
             return;
         m_Handlers.Add(handler, m_Delivery.Subscribe(message => Serve(handler, message)));
+        m_HandlerOrder.Add(handler);
     }
+
+    /// <summary>The registered handlers in the order they are served.</summary>
+    public IReadOnlyList<IMessageHandler> messageHandlers => m_HandlerOrder;
 
     /// <summary>Removes a handler if it is registered.</summary>
     public void RemoveMessageHandler(IMessageHandler handler)
     {
         if (handler is not null && m_Handlers.Remove(handler, out var subscription))
+        {
             subscription.Dispose();
+            m_HandlerOrder.Remove(handler);
+        }
     }
 
     /// <summary><see cref="Close(CloseReason)"/> with <see cref="CloseReason.Normal"/>.</summary>

@@ -1,0 +1,78 @@
+using Game.Battle;
+using Game.Character;
+using Game.Economy;
+using Game.Graphics;
+using Game.Map;
+using Game.Shell;
+using Game.Social;
+using Game.Windows;
+
+namespace Game.Tests.Core.GameRoot;
+
+/// <summary>Every neighbouring service at once, writing each call as "Name(arguments)" into one ordered list.</summary>
+public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapServices, IBattleServices, IWindowsServices,
+    ICharacterServices, IEconomyServices, ISocialServices, IShellServices
+{
+    public List<string> calls { get; } = new();
+
+    /// <summary>A call that throws instead of recording, to show that a failing neighbour costs nothing else.</summary>
+    public string? failing { get; set; }
+
+    /// <summary>Makes this recorder every service of the test's state set.</summary>
+    public RecordingServices Install()
+    {
+        SpriteServices.current = this;
+        SoundServices.current = this;
+        MapServices.current = this;
+        BattleServices.current = this;
+        WindowsServices.current = this;
+        CharacterServices.current = this;
+        EconomyServices.current = this;
+        SocialServices.current = this;
+        ShellServices.current = this;
+        return this;
+    }
+
+    private void Add(string name, params object[] args)
+    {
+        if (name == failing) throw new InvalidOperationException($"{name} fails on purpose.");
+        calls.Add($"{name}({string.Join(", ", args.Select(a => a is string[] parts ? string.Join("|", parts) : a))})");
+    }
+
+    public bool requireOptimize => false;
+    public void LoadAtlas() => Add(nameof(LoadAtlas));
+    void ISpriteServices.Clean() => Add("SpriteClean");
+    public void StopBGM(bool useFade, float fadeDuration) => Add(nameof(StopBGM), useFade, fadeDuration);
+    public void PlayBGMAsSE(int id, bool muteBGMAudio) => Add(nameof(PlayBGMAsSE), id, muteBGMAudio);
+    void ISoundServices.Clean() => Add("SoundClean");
+    public void DespawnBlocks() => Add(nameof(DespawnBlocks));
+    public void InitPortalObjectIndex() => Add(nameof(InitPortalObjectIndex));
+    public void ClearBattleUnits() => Add(nameof(ClearBattleUnits));
+    public void RefreshLuaPanel(string panelName, string data) => Add(nameof(RefreshLuaPanel), panelName, data);
+    public void ShowPlayerStatus(string data) => Add(nameof(ShowPlayerStatus), data);
+    public void RefreshCharacterStatus(string data) => Add(nameof(RefreshCharacterStatus), data);
+    public void UpdatePetIllustrationData(string[] parts) => Add(nameof(UpdatePetIllustrationData), (object)parts);
+    public void RefreshPetIllustrationTitle(string[] parts) => Add(nameof(RefreshPetIllustrationTitle), (object)parts);
+    public void RefreshPetBlessing(string data) => Add(nameof(RefreshPetBlessing), data);
+    public void ShowPetVariation(string data) => Add(nameof(ShowPetVariation), data);
+    public void ProcessPetEvolution(string data) => Add(nameof(ProcessPetEvolution), data);
+    public void ProcessPetEffects(string data) => Add(nameof(ProcessPetEffects), data);
+    public void ProcessCharacterData(string data) => Add(nameof(ProcessCharacterData), data);
+    public void LoadPetIllustrationData() => Add(nameof(LoadPetIllustrationData));
+    public void InitPetEffects() => Add(nameof(InitPetEffects));
+    public void ShowTopUp() => Add(nameof(ShowTopUp));
+    public void CheckUnverifiedReceipts() => Add(nameof(CheckUnverifiedReceipts));
+    public void ShowVenderRecord(string data) => Add(nameof(ShowVenderRecord), data);
+    public void ShowSecuredTransactionsExplain() => Add(nameof(ShowSecuredTransactionsExplain));
+    public void ShowSecuredTransactions(string data) => Add(nameof(ShowSecuredTransactions), data);
+    public void InitChatPanel() => Add(nameof(InitChatPanel));
+    public void AddChatSystemMessage(string text) => Add(nameof(AddChatSystemMessage), text);
+    public void UpdateMessageBoard(string data) => Add(nameof(UpdateMessageBoard), data);
+    public void SendRecruitingMessage() => Add(nameof(SendRecruitingMessage));
+    public void SetRealMasterPoint(string text) => Add(nameof(SetRealMasterPoint), text);
+    public void InitGroupManager() => Add(nameof(InitGroupManager));
+    public void DestroyGroupManager() => Add(nameof(DestroyGroupManager));
+    public void InitSettingsWindow() => Add(nameof(InitSettingsWindow));
+    public void ShowAfkOffer(string text) => Add(nameof(ShowAfkOffer), text);
+    public void ShowIdentityCheck() => Add(nameof(ShowIdentityCheck));
+}
