@@ -12,14 +12,9 @@ namespace Game.Tests.Core.GameRoot;
 /// </summary>
 public sealed class RootFixture : IDisposable
 {
-    private readonly PacketCodec m_Server;
-    private readonly PacketCodec m_Client;
-
     public RootFixture()
     {
         engine = new EngineScope();
-        m_Server = new PacketCodec(CodecRole.Server);
-        m_Client = new PacketCodec(CodecRole.Client);
         services = new RecordingServices().Install();
         root = engine.AddRoot("GameManager").AddComponent<GameManager>();
         PlayerDataHolder.OnFriendInfoChanged.Subscribe(_ => events.Add("Friends"));
@@ -39,10 +34,16 @@ public sealed class RootFixture : IDisposable
     /// <summary>Hands one message with <paramref name="fields"/> (ints and texts) to <paramref name="handler"/>; <paramref name="checksumOffset"/> spoils the checksum.</summary>
     public void Send(IMessageHandler handler, NetworkMessageType kind, int checksumOffset, params object[] fields)
     {
-        // Without a connection key the fields are raw bytes, which may hold a newline: decode the one frame whole.
-        byte[] frame = m_Server.EncodeMessage(kind, fields);
-        Assert.True(m_Client.TryDecodeFrame(frame.AsSpan(0, frame.Length - 1), out var message));
-        handler.ProcessMessage(NetworkManager.client, kind, message.fields, message.checksum + checksumOffset);
+        // Each field as the unconnected game connection (empty key) encodes and reads it, without a frame around.
+        var encoded = new byte[fields.Length][];
+        int checksum = 0;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var writer = new System.Buffers.ArrayBufferWriter<byte>();
+            checksum += fields[i] is int value ? NetworkPacketUtil.MakeInt(writer, value, "") : NetworkPacketUtil.MakeString(writer, (string)fields[i], "");
+            encoded[i] = writer.WrittenSpan[1..].ToArray(); // without the leading separator
+        }
+        handler.ProcessMessage(NetworkManager.client, kind, new PacketFields(encoded), checksum + checksumOffset);
     }
 
     public void Send(IMessageHandler handler, NetworkMessageType kind, params object[] fields) => Send(handler, kind, 0, fields);
