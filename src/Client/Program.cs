@@ -52,6 +52,7 @@ public static class Program
         EngineAccess.Attach(loop);
         PlatformSetup.InstallGame(loop, device);
         ShippedBundles.InstallDefault();
+        ShippedLanguageData.InstallDefault();
         using var embeddedServer = EmbeddedServer.StartIfNeeded(settings);
 
         FontSet fonts;

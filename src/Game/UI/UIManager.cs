@@ -3,6 +3,7 @@ using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Templates;
 using Game.Core.Assets;
+using Game.UI.Language;
 
 namespace Game.UI;
 
@@ -30,6 +31,7 @@ public sealed partial class UIManager : Component
     private Rect m_LastSafeAreaRect;
     private int m_KeyboardHeight;
     private float m_TargetPosY;
+    private long m_WokeInFrame = -1;
 
     /// <summary>The manager on the UI root, or null before the root exists.</summary>
     public static UIManager? instance => s_Instance;
@@ -77,10 +79,14 @@ public sealed partial class UIManager : Component
         // Lists and repeaters that name a row template build it with the panels' instantiator.
         Loop?.SetService(instantiator);
         SceneLoader.OnSceneUnloaded.Subscribe(HandleSceneUnloaded).AddTo(this);
+        SceneLoader.OnSceneLoaded.Subscribe(HandleSceneLoaded).AddTo(this);
         s_RaycasterList.Clear();
         s_GraphicRaycaster = null;
         if (graphicRaycaster is { } own) s_RaycasterList.Add(own);
         RefreshScaleFactor();
+        // The language manager's foreign tables live for one scene, from the manager's wake in it to its end.
+        m_WokeInFrame = Loop?.Time.FrameCount ?? -1;
+        LanguageManager.instance.Init();
     }
 
     /// <summary>The frame step: the scale factor for the window, the soft-keyboard lift, then the safe area.</summary>
@@ -91,5 +97,16 @@ public sealed partial class UIManager : Component
         UpdateSafeArea();
     }
 
-    private static void HandleSceneUnloaded(Engine.Scenes.Scene scene) => Clean();
+    private static void HandleSceneUnloaded(Engine.Scenes.Scene scene)
+    {
+        Clean();
+        LanguageManager.instance.Clean();
+    }
+
+    private void HandleSceneLoaded(Engine.Scenes.Scene scene)
+    {
+        // The scene whose building made the manager already had its wake.
+        if (Loop?.Time.FrameCount == m_WokeInFrame) return;
+        LanguageManager.instance.Init();
+    }
 }

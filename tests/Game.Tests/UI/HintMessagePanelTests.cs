@@ -1,4 +1,5 @@
 using Engine.Graphics;
+using Game.Tests.UI.Language;
 using Game.UI;
 using Game.UI.Dialogs;
 
@@ -9,11 +10,9 @@ public sealed class HintMessagePanelTests : IDisposable
 {
     private readonly UIFixture m_UI = new();
 
-    public void Dispose()
-    {
-        UILanguage.checkIsChinese = static () => true;
-        m_UI.Dispose();
-    }
+    public HintMessagePanelTests() => LanguageFixture.WriteTables();
+
+    public void Dispose() => m_UI.Dispose();
 
     private static HintMessagePanel Toast(string text, HintLevel level = HintLevel.Info, int speed = HintMessagePanel.DEFAULT_SERVER_SPEED) =>
         UIManager.Show<HintMessagePanel>()!.SetContent(text, level, speed);
@@ -61,7 +60,7 @@ public sealed class HintMessagePanelTests : IDisposable
     [InlineData(false, 150, 75f, 2f)]
     public void The_speed_rule_sets_how_fast_and_how_long_a_toast_floats(bool chinese, int speed, float unitsPerSecond, float seconds)
     {
-        UILanguage.checkIsChinese = () => chinese;
+        if (!chinese) LanguageFixture.Choose(() => m_UI.Step(), "en");
         var toast = Toast("强化成功", speed: speed);
         Assert.Equal(unitsPerSecond, toast.currentFloatSpeed, 3);
         Assert.Equal(seconds, toast.currentShowTime, 3);

@@ -155,6 +155,10 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         info.ArgumentList.Add(BuiltProgram.Client);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
+        // The device language picks the UI language: the runs speak simplified Chinese whatever the machine's locale.
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
+        info.Environment["LANG"] = "zh_CN.UTF-8";
         // Settings, logs and installed bundles of the run go to a scratch folder, not the user's data.
         var dataFolder = Path.Combine(Path.GetTempPath(), $"client-smoke-{Environment.ProcessId}-{Guid.NewGuid():N}");
         info.Environment["CLIENT_DATA_DIR"] = dataFolder;

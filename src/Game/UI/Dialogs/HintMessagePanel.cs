@@ -3,6 +3,7 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Tweening;
 using Game.Core.Util;
+using Game.UI.Language;
 
 namespace Game.UI.Dialogs;
 
@@ -77,7 +78,7 @@ public sealed class HintMessagePanel : UIPanelBase
     /// </summary>
     public HintMessagePanel SetContent(string content, HintLevel hintLevel, int speed)
     {
-        float factor = UILanguage.checkIsChinese() ? 1f : 0.5f;
+        float factor = LanguageManager.instance.CheckIsChinese() ? 1f : 0.5f;
         m_CurrentFloatSpeed = factor * (m_DefaultFloatSpeed * DEFAULT_SERVER_SPEED / speed);
         m_CurrentShowTime = m_DefaultFloatDistance / m_CurrentFloatSpeed;
         var color = hintLevel switch

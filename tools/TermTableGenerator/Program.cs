@@ -1,0 +1,80 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using System.Text.Unicode;
+using TermTableGenerator;
+
+// Writes the language data of the client from the glossary (Glossary.cs):
+//   dotnet run --project tools/TermTableGenerator [-- <output folder>]     (default: data/language of the repository)
+//   dotnet run --project tools/TermTableGenerator -- check                  (fails when a window text has no term)
+// Files: "CNIndexTable.json" (text to term key), "LocalizationTerms.json" (the term sources: name and texts in the
+// order Chinese, English, Korean, Japanese), "RichTextReplace.txt" (markup repair rows), "DynamicTranslationTable.json"
+// (the remembered machine translations a new client starts with) and "translate.json" (the translation service list
+// the update mirror serves). Every Chinese text of the window templates below src/Game must have a term; the
+// generator refuses to write otherwise.
+
+string repository = RepositoryRoot();
+var entries = Glossary.Entries;
+var problems = Check(entries, Path.Combine(repository, "src", "Game"));
+if (problems.Count > 0)
+{
+    foreach (var p in problems) Console.Error.WriteLine(p);
+    return 3;
+}
+if (args.FirstOrDefault() == "check")
+{
+    Console.WriteLine($"{entries.Count} terms cover every window text.");
+    return 0;
+}
+
+string output = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(repository, "data", "language");
+Directory.CreateDirectory(output);
+var json = new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
+var utf8 = new UTF8Encoding(false);
+
+Write("CNIndexTable.json", JsonSerializer.Serialize(entries.Select(e => new { cn = e.Cn, index = e.Key }), json));
+Write("LocalizationTerms.json", JsonSerializer.Serialize(entries.Select(e => new { term = e.TermName, languages = new[] { e.Cn, e.En, e.Ko, e.Ja } }), json));
+Write("RichTextReplace.txt", string.Join("\n", Glossary.RichTextRepairs.Select(r => string.Join(",", r))) + "\n");
+Write("DynamicTranslationTable.json", JsonSerializer.Serialize(Glossary.RememberedTranslations.Select(t => new { cn = t.Cn, en = t.En, ko = t.Ko, ja = t.Ja }), json));
+// Two addresses of the local web services: the service list is used in turn when one reports its daily quota.
+var services = new JsonObject { ["webService"] = new JsonArray("http://127.0.0.1:18083/translate/1", "http://127.0.0.1:18083/translate/2") };
+Write("translate.json", services.ToJsonString(json));
+return 0;
+
+void Write(string name, string text)
+{
+    string path = Path.Combine(output, name);
+    File.WriteAllText(path, text, utf8);
+    Console.WriteLine($"{path}: {new FileInfo(path).Length} bytes");
+}
+
+// Duplicate keys or texts, keys without a category, repair rows with a comma, and window texts without a term.
+static List<string> Check(IReadOnlyList<GlossaryEntry> entries, string templates)
+{
+    var problems = new List<string>();
+    foreach (var g in entries.GroupBy(e => e.Key).Where(g => g.Count() > 1)) problems.Add($"The key {g.Key} is used {g.Count()} times.");
+    foreach (var g in entries.GroupBy(e => e.Cn).Where(g => g.Count() > 1)) problems.Add($"The text \"{g.Key}\" has {g.Count()} terms.");
+    foreach (var e in entries.Where(e => e.Key.Length == 0 || e.Key[0] is < '1' or > '4')) problems.Add($"The key {e.Key} names no category.");
+    foreach (var row in Glossary.RichTextRepairs.Where(r => r.Any(f => f.Contains(',')))) problems.Add($"The repair row of {row[0]} holds a comma.");
+    var known = entries.Select(e => e.Cn).ToHashSet();
+    var text = new Regex("\"text\"\\s*:\\s*\"((?:[^\"\\\\]|\\\\.)*)\"");
+    foreach (var file in Directory.EnumerateFiles(templates, "*.ui.json", SearchOption.AllDirectories))
+        foreach (Match m in text.Matches(File.ReadAllText(file)))
+        {
+            string value = JsonSerializer.Deserialize<string>("\"" + m.Groups[1].Value + "\"")!;
+            if (value.Any(c => c is >= '\u4E00' and <= '\u9FA5') && !known.Contains(value))
+                problems.Add($"{Path.GetRelativePath(templates, file)}: \"{value}\" has no term.");
+        }
+    return problems;
+}
+
+static string RepositoryRoot()
+{
+    for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        if (File.Exists(Path.Combine(d.FullName, "Client.sln"))) return d.FullName;
+    for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d is not null; d = d.Parent)
+        if (File.Exists(Path.Combine(d.FullName, "Client.sln"))) return d.FullName;
+    throw new DirectoryNotFoundException("The repository root (with Client.sln) was not found.");
+}
