@@ -6,7 +6,8 @@ namespace Client;
 /// The client's command-line switches (used by tests and tools): "--frames N" quits after N frames,
 /// "--screenshot PATH" saves the screen as PNG after the last frame, "--size WxH" sets the window size,
 /// "--sample-window" opens the UI sample window instead of the welcome panel, "--demo-dialogs" raises a
-/// message box and a toast over it, "--demo-text" opens the text sample instead.
+/// message box and a toast over it, "--demo-text" opens the text sample instead, "--panel NAME" opens the named panel
+/// instead of the welcome panel.
 /// </summary>
 public sealed record CommandLine
 {
@@ -28,6 +29,9 @@ public sealed record CommandLine
     /// <summary>The first scene opens the text sample (a mixed Chinese and Latin line at three sizes) in the welcome panel's place.</summary>
     public bool DemoText { get; init; }
 
+    /// <summary>The panel the first scene opens in the welcome panel's place, or null.</summary>
+    public string? Panel { get; init; }
+
     /// <summary>Reads the switches.</summary>
     /// <exception cref="ArgumentException">An unknown switch or a bad value (the message says which).</exception>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -45,7 +49,8 @@ public sealed record CommandLine
                 "--sample-window" => result with { SampleWindow = true },
                 "--demo-dialogs" => result with { DemoDialogs = true },
                 "--demo-text" => result with { DemoText = true },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text."),
+                "--panel" => result with { Panel = Value() },
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --panel NAME."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };

@@ -54,6 +54,7 @@ public static class Program
         ShippedBundles.InstallDefault();
         ShippedLanguageData.InstallDefault();
         using var embeddedServer = EmbeddedServer.StartIfNeeded(settings);
+        ShippedScripts.InstallDefault(settings, embeddedServer);
 
         FontSet fonts;
         try { fonts = new FontLocator().LoadDefaultSet(ClientFonts.FromEnvironment()); }
@@ -71,9 +72,10 @@ public static class Program
         using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
         host.AddModule(new DesktopBackEnds(device));
         // A demo window takes the welcome panel's place rather than standing in front of it.
-        string firstPanel = options.DemoText ? nameof(TextSample)
+        string firstPanel = options.Panel
+            ?? (options.DemoText ? nameof(TextSample)
             : options.SampleWindow || options.DemoDialogs ? nameof(SampleWindow)
-            : nameof(WelcomePanel);
+            : nameof(WelcomePanel));
         loop.Scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel));
         loop.Scenes.Register(LoginScene.Name, scene => LoginScene.Build(scene));
         loop.Scenes.Register(MainScene.Name, MainScene.Build);

@@ -42,6 +42,7 @@ internal static class UiArt
         yield return new ArtPiece("list_row_selected", 48, 34, ArtPiece.Sides(10, 10), (c, r) => Row(c, r, true));
         yield return new ArtPiece("toast_background", 96, 48, ArtPiece.Sides(26, 20), Toast);
         foreach (var icon in Icons.Pieces()) yield return icon;
+        foreach (var piece in ServerSelectArt.Pieces()) yield return piece;
     }
 
     private static void WindowFrame(SKCanvas c, SKRect r)

@@ -8,6 +8,7 @@ using Game.Core.Logging;
 using Game.Core.Net;
 using Game.UI;
 using Game.UI.Startup;
+using Game.Windows;
 
 namespace Game.Shell.Startup;
 
@@ -49,7 +50,9 @@ public static class WelcomeScene
             services.AddComponent<NetworkManager>();
         }
 
-        // The updater will load the UI bundles after its data check; until it exists the start-up scene does.
+        // The updater will start the Lua host and load the UI bundles after its data check; until it exists the
+        // start-up scene does both, in that order.
+        LuaManager.Create();
         UIManager.LoadResourceBundles();
         var startup = scene.Add(new Node("Startup"));
         if (FindTemplate(UIRootTemplate) is { } uiRoot)
