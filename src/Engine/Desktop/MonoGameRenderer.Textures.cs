@@ -23,18 +23,34 @@ public sealed partial class MonoGameRenderer
     {
         if (texture is RenderTexture rt) return RenderTargetOf(rt);
         if (texture.Native is Texture2D current && texture.NativeVersion == texture.Version) return current;
-        var native = texture.Native as Texture2D ?? new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-        var pixels = texture.Pixels;
-        var premultiplied = new byte[pixels.Length];
-        for (int i = 0; i < pixels.Length; i += 4)
+        var native = texture.Native as Texture2D;
+        if (native is not null && (native.Width != texture.Width || native.Height != texture.Height))
         {
-            int a = pixels[i + 3];
-            premultiplied[i] = (byte)((pixels[i] * a + 127) / 255);
-            premultiplied[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
-            premultiplied[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
-            premultiplied[i + 3] = (byte)a;
+            native.Dispose();
+            native = null;
         }
-        native.SetData(premultiplied);
+        // A texture whose copy already exists uploads only the region that changed (an atlas placing one picture).
+        var region = native is null ? null : texture.TakePendingRegion();
+        if (native is null) texture.TakePendingRegion();
+        native ??= new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        var rect = region ?? new IntRect(0, 0, texture.Width, texture.Height);
+        var pixels = texture.Pixels;
+        var premultiplied = new byte[rect.Width * rect.Height * 4];
+        int o = 0;
+        for (int y = rect.Y; y < rect.YMax; y++)
+        {
+            int i = (y * texture.Width + rect.X) * 4, end = i + rect.Width * 4;
+            for (; i < end; i += 4, o += 4)
+            {
+                int a = pixels[i + 3];
+                premultiplied[o] = (byte)((pixels[i] * a + 127) / 255);
+                premultiplied[o + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+                premultiplied[o + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+                premultiplied[o + 3] = (byte)a;
+            }
+        }
+        if (region is null) native.SetData(premultiplied);
+        else native.SetData(0, new Microsoft.Xna.Framework.Rectangle(rect.X, rect.Y, rect.Width, rect.Height), premultiplied, 0, premultiplied.Length);
         texture.Native = native;
         texture.NativeVersion = texture.Version;
         return native;

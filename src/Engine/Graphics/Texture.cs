@@ -8,7 +8,9 @@ namespace Engine.Graphics;
 /// </summary>
 public class Texture : IDisposable
 {
-    private readonly byte[]? m_Pixels;
+    private byte[]? m_Pixels;
+    private IntRect? m_Pending;
+    private bool m_PendingAll = true;
 
     /// <summary>Creates a transparent texture of the given size.</summary>
     public Texture(int width, int height, TextureWrap wrap = TextureWrap.Clamp)
@@ -37,10 +39,10 @@ public class Texture : IDisposable
     }
 
     /// <summary>Width in pixels.</summary>
-    public int Width { get; }
+    public int Width { get; private set; }
 
     /// <summary>Height in pixels.</summary>
-    public int Height { get; }
+    public int Height { get; private set; }
 
     /// <summary>Wrap mode for coordinates outside 0..1.</summary>
     public TextureWrap Wrap { get; set; }
@@ -105,7 +107,72 @@ public class Texture : IDisposable
     }
 
     /// <summary>Marks the pixels changed so the back end uploads them before the next draw.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        m_PendingAll = true;
+        m_Pending = null;
+        Version++;
+    }
+
+    /// <summary>
+    /// Marks only <paramref name="region"/> (rows from the top) changed: the back end uploads that region into its
+    /// existing copy instead of the whole texture. Regions marked before the next upload add up to their bounding box.
+    /// </summary>
+    public void ApplyRegion(IntRect region)
+    {
+        region = region.Intersect(new IntRect(0, 0, Width, Height));
+        if (region.IsEmpty) return;
+        if (!m_PendingAll)
+        {
+            m_Pending = m_Pending is { } p
+                ? new IntRect(Math.Min(p.X, region.X), Math.Min(p.Y, region.Y),
+                    Math.Max(p.XMax, region.XMax) - Math.Min(p.X, region.X), Math.Max(p.YMax, region.YMax) - Math.Min(p.Y, region.Y))
+                : region;
+        }
+        Version++;
+    }
+
+    /// <summary>
+    /// For the back end after an upload: the region changed since the previous upload, or null when the whole texture
+    /// must be uploaded; the record is then cleared.
+    /// </summary>
+    public IntRect? TakePendingRegion()
+    {
+        var region = m_PendingAll ? null : m_Pending;
+        m_PendingAll = false;
+        m_Pending = null;
+        return region;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="rgba"/> (width × height × 4 bytes, rows from the top) into the region at
+    /// (<paramref name="x"/>, <paramref name="y"/>) and marks that region changed.
+    /// </summary>
+    public void SetPixels(int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Region ({x}, {y}, {width}x{height}) lies outside {Width}x{Height}.");
+        if (rgba.Length < width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height} RGBA, got {rgba.Length}.", nameof(rgba));
+        var pixels = Pixels;
+        int row = width * 4;
+        for (int r = 0; r < height; r++)
+            rgba.Slice(r * row, row).CopyTo(pixels.Slice(((y + r) * Width + x) * 4, row));
+        ApplyRegion(new IntRect(x, y, width, height));
+    }
+
+    /// <summary>Gives the texture a new size with transparent pixels; the back end makes a new copy of that size.</summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}x{height}.");
+        if (IsRenderTarget) throw new InvalidOperationException("A render target keeps its size.");
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        m_Pixels = new byte[width * height * 4];
+        Apply();
+    }
 
     /// <summary>A copy of the pixels as an image.</summary>
     public PixelImage ToImage() => new(Width, Height, Pixels.ToArray());
