@@ -1,3 +1,4 @@
+using Engine.Graphics;
 using Game.Core.Config;
 using Game.Core.State;
 

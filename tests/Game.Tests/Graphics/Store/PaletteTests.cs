@@ -1,3 +1,4 @@
+using Engine.Graphics;
 using Game.Graphics.Store;
 using Game.Tests.Core.IO;
 

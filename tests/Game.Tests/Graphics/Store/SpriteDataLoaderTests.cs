@@ -1,3 +1,4 @@
+using Engine.Graphics;
 using Game.Core.Logging;
 using Game.Graphics.Store;
 using Game.Tests.Core.Logging;
