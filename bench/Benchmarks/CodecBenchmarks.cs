@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Game.Core.Net;
@@ -8,8 +10,10 @@ namespace Benchmarks;
 /// <summary>
 /// One message of 20 mixed fields through the wire codec, against Base64 of the same number of bytes. The baseline
 /// of each category takes the payload (the ints' four bytes and the texts' GB2312 bytes); the "FrameBytes" methods
-/// take as many bytes as the scrambled frame has, the other reading of "the same number of bytes". The aim is a
-/// ratio of at most 3 and, on the send path, no allocation but the frame.
+/// take as many bytes as the scrambled frame has, the other reading of "the same number of bytes". On the send path
+/// the aim is at most 2.5 times Base64 of the frame's bytes. A connection writes its frames into its send queue
+/// ("IntoSendBuffer", nothing allocated); "BuildAndScramble" is the parameter-list form that returns a new frame,
+/// and "Base64EncodeFrameBytesInto" the Base64 encoder writing into a reused buffer as well.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn, MedianColumn]
@@ -31,6 +35,8 @@ public class CodecBenchmarks
     private string m_PayloadBase64 = null!;
     private byte[] m_FrameBytes = null!;
     private string m_FrameBase64 = null!;
+    private byte[] m_Base64Output = null!;
+    private readonly ArrayBufferWriter<byte> m_SendBuffer = new(4096);
 
     [GlobalSetup]
     public void Setup()
@@ -48,6 +54,7 @@ public class CodecBenchmarks
         m_FrameBytes = new byte[m_ReceivedFrame.Length];
         new Random(2).NextBytes(m_FrameBytes);
         m_FrameBase64 = Convert.ToBase64String(m_FrameBytes);
+        m_Base64Output = new byte[Base64.GetMaxEncodedToUtf8Length(m_FrameBytes.Length)];
         Console.WriteLine($"// payload {payload} bytes, frame {m_ReceivedFrame.Length} bytes");
     }
 
@@ -58,7 +65,29 @@ public class CodecBenchmarks
     public string Base64EncodeFrameBytes() => Convert.ToBase64String(m_FrameBytes);
 
     [Benchmark, BenchmarkCategory("Send")]
+    public int Base64EncodeFrameBytesInto()
+    {
+        Base64.EncodeToUtf8(m_FrameBytes, m_Base64Output, out _, out int written);
+        return written;
+    }
+
+    [Benchmark, BenchmarkCategory("Send")]
     public byte[] BuildAndScramble() => m_Client.EncodeMessage(NetworkMessageType.NewLuaPackage_Send, m_Parameters);
+
+    [Benchmark, BenchmarkCategory("Send")]
+    public byte[] WriteAndScramble() => Write(m_Client.BeginMessage(NetworkMessageType.NewLuaPackage_Send)).ToFrame();
+
+    [Benchmark, BenchmarkCategory("Send")]
+    public int WriteIntoSendBuffer()
+    {
+        m_SendBuffer.ResetWrittenCount();
+        return Write(m_Client.BeginMessage(NetworkMessageType.NewLuaPackage_Send)).WriteFrameTo(m_SendBuffer);
+    }
+
+    // The fields of m_Parameters, written as a sender that knows them does.
+    private static MessageWriter Write(MessageWriter message) => message
+        .Int(1).Text("张三").Int(140).Int(-1).Text("你好，欢迎来到游戏世界").Int(0).Int(65535).Text("ok").Int(int.MaxValue).Text("successful")
+        .Int(1234567).Text("宠物").Int(-98765).Text("|a,b|c,d|").Int(42).Text("物品名称").Int(7).Int(int.MinValue).Text("abcdefghijklmnop").Int(300);
 
     [Benchmark(Baseline = true), BenchmarkCategory("Receive")]
     public byte[] Base64Decode() => Convert.FromBase64String(m_PayloadBase64);

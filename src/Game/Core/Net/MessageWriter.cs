@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Game.Core.Net;
 
 /// <summary>
@@ -12,13 +14,13 @@ public readonly struct MessageWriter
 {
     private readonly PacketCodec? m_Codec;
     private readonly int m_Generation;
-    private readonly Action<byte[]>? m_Send;
+    private readonly IMessageSink? m_Sink;
 
-    internal MessageWriter(PacketCodec codec, int generation, Action<byte[]>? send)
+    internal MessageWriter(PacketCodec codec, int generation, IMessageSink? sink)
     {
         m_Codec = codec;
         m_Generation = generation;
-        m_Send = send;
+        m_Sink = sink;
     }
 
     /// <summary>The checksum of the fields written so far.</summary>
@@ -47,30 +49,43 @@ public readonly struct MessageWriter
     /// </summary>
     public MessageWriter Values(params ReadOnlySpan<object?> values)
     {
+        var target = codec;
         foreach (object? value in values)
         {
             if (value is int number)
-                Int(number);
+                target.WriteInt(m_Generation, number);
             else if (value is string text)
-                Text(text);
+                target.WriteText(m_Generation, text);
         }
         return this;
     }
 
-    /// <summary>Ends the message with its checksum and returns the scrambled frame.</summary>
-    public byte[] ToFrame() => codec.EndMessage(m_Generation, null);
+    /// <summary>Ends the message with its checksum and returns the scrambled frame, a new array.</summary>
+    public byte[] ToFrame() => codec.EndMessageToFrame(m_Generation, null);
 
     /// <summary>
     /// Ends the message with <paramref name="checksum"/> in place of the true one (for tools and tests that check a
     /// receiver's checksum comparison) and returns the scrambled frame.
     /// </summary>
-    public byte[] ToFrame(int checksum) => codec.EndMessage(m_Generation, checksum);
+    public byte[] ToFrame(int checksum) => codec.EndMessageToFrame(m_Generation, checksum);
+
+    /// <summary>
+    /// Ends the message with its checksum and appends the scrambled frame to <paramref name="destination"/>, with
+    /// nothing allocated; returns the frame's length. Frames appended one after another are read back one by one.
+    /// </summary>
+    public int WriteFrameTo(IBufferWriter<byte> destination) => codec.EndMessageInto(m_Generation, null, destination);
+
+    /// <summary><see cref="WriteFrameTo(IBufferWriter{byte})"/> with <paramref name="checksum"/> in place of the true one.</summary>
+    public int WriteFrameTo(IBufferWriter<byte> destination, int checksum) => codec.EndMessageInto(m_Generation, checksum, destination);
 
     /// <summary>Ends the message and sends it on the connection that began it, as <see cref="NetworkClient.SendMessage"/> does.</summary>
     /// <exception cref="InvalidOperationException">The writer was begun on a bare codec: take its frame with <see cref="ToFrame()"/>.</exception>
     public void Send()
     {
-        var send = m_Send ?? throw new InvalidOperationException("This message was begun on a bare codec; take its frame with ToFrame.");
-        send(ToFrame());
+        var sink = m_Sink ?? throw new InvalidOperationException("This message was begun on a bare codec; take its frame with ToFrame.");
+        sink.Accept(this);
     }
+
+    /// <summary>Ends the message without making a frame (a connection that cannot send it drops it so).</summary>
+    internal void Discard() => codec.DiscardMessage(m_Generation);
 }

@@ -19,7 +19,7 @@ namespace Game.Core.Net;
 /// frames run.
 /// </para>
 /// </summary>
-public sealed partial class NetworkClient
+public sealed partial class NetworkClient : IMessageSink
 {
     /// <summary>Tag of the game connection.</summary>
     public const string DEFAULT_TAG = "Default";
@@ -38,7 +38,6 @@ public sealed partial class NetworkClient
     private readonly MainLoop? m_Loop;
     private readonly TimeProvider? m_TimeProvider;
     private readonly PacketCodec m_Codec;
-    private readonly Action<byte[]> m_SendFrame;
     // The handlers in registration order are the subscribers of one signal, raised once per message; the map finds
     // a handler's subscription for its removal and keeps a handler from being added twice.
     private readonly Signal<ReceivedMessage> m_Delivery = new();
@@ -66,7 +65,6 @@ public sealed partial class NetworkClient
         m_Loop = loop;
         m_TimeProvider = timeProvider;
         m_Codec = new PacketCodec(CodecRole.Client);
-        m_SendFrame = SendFrame;
         m_ReceiveState = new ReceiveState(m_Codec);
         OnConnectStarted = new Signal(ReportSubscriberFailure);
         OnConnected = new Signal(ReportSubscriberFailure);
@@ -131,16 +129,18 @@ public sealed partial class NetworkClient
     /// Code that knows its fields writes them with <see cref="BeginMessage"/> instead.
     /// </summary>
     public void SendMessage(NetworkMessageType kind, params object?[]? parameters) =>
-        SendFrame(m_Codec.EncodeMessage(kind, parameters));
+        BeginMessage(kind).Values(parameters).Send();
 
     /// <summary>
     /// Starts a message of <paramref name="kind"/> under the connection's key; write its fields in order and end it
     /// with <see cref="MessageWriter.Send"/>, which sends it as <see cref="SendMessage"/> does. Main thread only.
     /// </summary>
-    public MessageWriter BeginMessage(NetworkMessageType kind) => m_Codec.BeginMessage(kind, m_SendFrame);
+    public MessageWriter BeginMessage(NetworkMessageType kind) => m_Codec.BeginMessage(kind, this);
 
     /// <summary>A reader of a received message's fields under this connection's key, for its handlers.</summary>
     public MessageFieldReader ReadFields(PacketFields fields, int checksum) => new(m_Codec, fields, checksum);
+
+    void IMessageSink.Accept(MessageWriter message) => SendFrame(message.ToFrame());
 
     private void SendFrame(byte[] frame)
     {

@@ -12,7 +12,6 @@ namespace Game.Core.Net;
 /// </summary>
 public sealed partial class PacketCodec
 {
-    private readonly GrowableBuffer m_SendBuffer;
     private readonly GrowableBuffer m_ReceiveBuffer;
     private readonly IRotationCountSource m_Rotation;
     private string m_Key = "";
@@ -30,7 +29,7 @@ public sealed partial class PacketCodec
     /// <summary>Makes a codec.</summary>
     /// <param name="role">The end of the protocol it serves; the client unless it is a server's.</param>
     /// <param name="tables">Protocol constants; <see cref="ProtocolTables.Current"/> when absent.</param>
-    /// <param name="rotation">Source of the rotation counts; <see cref="RandomRotationCountSource.Shared"/> when absent.</param>
+    /// <param name="rotation">Source of the rotation counts; a generator of the codec's own (<see cref="RandomRotationCountSource.CreateUnshared"/>) when absent.</param>
     /// <param name="initialBufferSize">Starting size of each buffer.</param>
     /// <exception cref="InvalidDataException">No tables were given and the deployment settings hold unusable ones.</exception>
     public PacketCodec(CodecRole role = CodecRole.Client, ProtocolTables? tables = null,
@@ -38,8 +37,8 @@ public sealed partial class PacketCodec
     {
         this.role = role;
         this.tables = tables ?? ProtocolTables.Current;
-        m_Rotation = rotation ?? RandomRotationCountSource.Shared;
-        m_SendBuffer = new GrowableBuffer(initialBufferSize);
+        m_Rotation = rotation ?? RandomRotationCountSource.CreateUnshared();
+        m_Out = new byte[Math.Max(initialBufferSize, 64)];
         m_ReceiveBuffer = new GrowableBuffer(initialBufferSize);
     }
 
@@ -56,11 +55,11 @@ public sealed partial class PacketCodec
         set
         {
             m_Key = value ?? "";
-            m_Shifts = KeyShifts.For(m_Key);
+            m_Shifts = KeyShifts.For(m_Key, tables);
         }
     }
 
-    internal int sendBufferCapacity => m_SendBuffer.capacity;
+    internal int sendBufferCapacity => m_Out.Length;
 
     internal int receiveBufferCapacity => m_ReceiveBuffer.capacity;
 

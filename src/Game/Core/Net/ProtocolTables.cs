@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.Arm;
+using System.Runtime.Intrinsics.X86;
 using Game.Core.Config;
 using Game.Core.State;
 
@@ -21,6 +24,9 @@ public sealed class ProtocolTables
     // Fixed-size storage lets the compiler see that a six-bit or byte index is always in range.
     internal readonly CharTable m_Chars;
     internal readonly ValueTable m_Values;
+
+    // The alphabet laid out for sixteen lookups at once.
+    internal readonly TextFieldPacker.Alphabet m_PackedAlphabet;
 
     // Target byte index for each source byte index of the little-endian value.
     private readonly SwapRule m_RuleA;
@@ -54,6 +60,7 @@ public sealed class ProtocolTables
             m_Chars[i] = (byte)alphabet[i];
             m_Values[alphabet[i]] = (byte)i;
         }
+        m_PackedAlphabet = new TextFieldPacker.Alphabet(this);
     }
 
     /// <summary>The alphabet (the protocol's <c>DEFAULT_TABLE</c>).</summary>
@@ -148,16 +155,25 @@ public sealed class ProtocolTables
 
     private sealed record CacheEntry(DeploymentSettings settings, ProtocolTables tables);
 
-    // The bit shift that takes each source byte to its target place.
+    // The bit shift that takes each source byte to its target place, and the same move as one byte shuffle where the
+    // platform's native shuffle gives zero for the index 0xFF (x86 and Arm alike).
     private readonly struct SwapRule(int[] target)
     {
+        [SharedStatic("a fact of the processor")]
+        private static readonly bool s_Shuffles = Ssse3.IsSupported || AdvSimd.Arm64.IsSupported;
+
         private readonly int m_Shift0 = 8 * target[0];
         private readonly int m_Shift1 = 8 * target[1];
         private readonly int m_Shift2 = 8 * target[2];
         private readonly int m_Shift3 = 8 * target[3];
+        private readonly Vector128<byte> m_Shuffle = Vector128.Create(
+            (byte)Array.IndexOf(target, 0), (byte)Array.IndexOf(target, 1), (byte)Array.IndexOf(target, 2), (byte)Array.IndexOf(target, 3),
+            0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF);
 
         public int Apply(int value)
         {
+            if (s_Shuffles)
+                return Vector128.ShuffleNative(Vector128.CreateScalarUnsafe(value).AsByte(), m_Shuffle).AsInt32().ToScalar();
             uint v = (uint)value;
             return (int)((v & 0xFF) << m_Shift0
                          | ((v >> 8) & 0xFF) << m_Shift1

@@ -3,6 +3,8 @@ using System.Buffers.Binary;
 using System.Buffers.Text;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Game.Core.Text;
 
 namespace Game.Core.Net;
@@ -151,6 +153,26 @@ internal static class WireFormat
     /// <summary>Writes the decimal text of a number (at most 11 bytes); returns its length.</summary>
     public static int WriteNumber(Span<byte> destination, int value)
     {
+        // Message kinds on the wire have three digits or fewer.
+        if ((uint)value < 1000 && destination.Length >= 3)
+        {
+            uint v = (uint)value;
+            if (v < 10)
+            {
+                destination[0] = (byte)('0' + v);
+                return 1;
+            }
+            if (v < 100)
+            {
+                destination[0] = (byte)('0' + v / 10);
+                destination[1] = (byte)('0' + v % 10);
+                return 2;
+            }
+            destination[0] = (byte)('0' + v / 100);
+            destination[1] = (byte)('0' + v / 10 % 10);
+            destination[2] = (byte)('0' + v % 10);
+            return 3;
+        }
         Utf8Formatter.TryFormat(value, destination, out int written);
         return written;
     }
@@ -158,29 +180,48 @@ internal static class WireFormat
     // ---- frames ----
 
     /// <summary>
-    /// Scrambles a plain message into a frame: the unkeyed header carrying <paramref name="count"/>, the message
+    /// Scrambles a plain message into a new frame: the unkeyed header carrying <paramref name="count"/>, the message
     /// rotated left by it, every byte inverted, and a newline unless the frame is 1.5 MiB or longer.
     /// </summary>
     public static byte[] Scramble(ReadOnlySpan<byte> message, int count, ProtocolTables tables)
+    {
+        byte[] frame = GC.AllocateUninitializedArray<byte>(FrameLength(message.Length));
+        ScrambleInto(message, count, tables, frame);
+        return frame;
+    }
+
+    /// <summary>Bytes of the frame of a plain message of <paramref name="messageLength"/> bytes, its newline included.</summary>
+    /// <exception cref="ArgumentException">The frame would not fit in one array.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int FrameLength(int messageLength)
+    {
+        long scrambled = (long)NetworkPacketUtil.INT_CODE_SIZE + messageLength;
+        if (scrambled + 1 > Array.MaxLength)
+            ThrowTooLong();
+        return (int)scrambled + (scrambled < NetworkPacketUtil.UNTERMINATED_FRAME_SIZE ? 1 : 0);
+    }
+
+    private static void ThrowTooLong() => throw new ArgumentException("The message is too long for one frame.", "message");
+
+    /// <summary>
+    /// Scrambles a plain message as <see cref="Scramble"/> does, into the first <see cref="FrameLength"/> bytes of
+    /// <paramref name="frame"/>, which must not overlap it: the rotation and the inversion are one pass from the
+    /// message into the frame.
+    /// </summary>
+    public static void ScrambleInto(ReadOnlySpan<byte> message, int count, ProtocolTables tables, Span<byte> frame)
     {
         if ((uint)count > NetworkPacketUtil.MAX_ROTATION_COUNT)
             throw new ArgumentOutOfRangeException(nameof(count), count, "A rotation count runs from 0 to 98.");
         const int head = NetworkPacketUtil.INT_CODE_SIZE;
         int n = message.Length;
-        long scrambled = (long)head + n;
-        bool newline = scrambled < NetworkPacketUtil.UNTERMINATED_FRAME_SIZE;
-        if (scrambled + 1 > Array.MaxLength)
-            throw new ArgumentException("The message is too long for one frame.", nameof(message));
-
-        byte[] frame = GC.AllocateUninitializedArray<byte>((int)scrambled + (newline ? 1 : 0));
-        WriteHeader(frame, count, tables);
-        InvertInto(frame.AsSpan(0, head), frame);
+        int length = FrameLength(n);
+        frame = frame[..length];
+        WriteHeader(frame, count, tables, inverted: true);
         int shift = n == 0 ? 0 : count % n;
-        InvertInto(message[shift..], frame.AsSpan(head));
-        InvertInto(message[..shift], frame.AsSpan(head + n - shift));
-        if (newline)
+        InvertCopy(message[shift..], frame.Slice(head, n - shift));
+        InvertCopy(message[..shift], frame.Slice(head + n - shift, shift));
+        if (length > head + n)
             frame[^1] = NetworkPacketUtil.PACK_DATA_SEPARATOR;
-        return frame;
     }
 
     /// <summary>
@@ -206,18 +247,22 @@ internal static class WireFormat
         return true;
     }
 
-    /// <summary>Writes the six header characters for a count of 0 to 98 (their top bits are always set by the inversion).</summary>
-    public static void WriteHeader(Span<byte> destination, int count, ProtocolTables tables)
+    /// <summary>
+    /// Writes the six header characters for a count of 0 to 98 (their top bits are always set by the inversion),
+    /// with every bit inverted when <paramref name="inverted"/>, as they go on the wire.
+    /// </summary>
+    public static void WriteHeader(Span<byte> destination, int count, ProtocolTables tables, bool inverted = false)
     {
         uint raw = (uint)~tables.ApplySwapRuleA(count);
         ReadOnlySpan<byte> chars = tables.m_Chars;
+        byte flip = inverted ? (byte)0xFF : (byte)0;
         Span<byte> header = destination[..NetworkPacketUtil.INT_CODE_SIZE];
-        header[0] = chars[(int)raw & 63];
-        header[1] = chars[(int)(raw >> 6) & 63];
-        header[2] = chars[(int)(raw >> 12) & 63];
-        header[3] = chars[(int)(raw >> 18) & 63];
-        header[4] = chars[(int)(raw >> 24) & 63];
-        header[5] = chars[(int)(raw >> 30) & 63];
+        header[0] = (byte)(chars[(int)raw & 63] ^ flip);
+        header[1] = (byte)(chars[(int)(raw >> 6) & 63] ^ flip);
+        header[2] = (byte)(chars[(int)(raw >> 12) & 63] ^ flip);
+        header[3] = (byte)(chars[(int)(raw >> 18) & 63] ^ flip);
+        header[4] = (byte)(chars[(int)(raw >> 24) & 63] ^ flip);
+        header[5] = (byte)(chars[(int)(raw >> 30) & 63] ^ flip);
     }
 
     /// <summary>Reads the count from the six (still inverted) header bytes of a frame.</summary>
@@ -248,7 +293,53 @@ internal static class WireFormat
             for (; i <= source.Length - Vector<byte>.Count; i += Vector<byte>.Count)
                 (~new Vector<byte>(source[i..])).CopyTo(destination[i..]);
         }
+        for (; i <= source.Length - 8; i += 8)
+            BinaryPrimitives.WriteUInt64LittleEndian(destination[i..], ~BinaryPrimitives.ReadUInt64LittleEndian(source[i..]));
         for (; i < source.Length; i++)
             destination[i] = (byte)~source[i];
+    }
+
+    /// <summary>
+    /// Writes the inverted bytes of <paramref name="source"/> into <paramref name="destination"/> of the same length,
+    /// which must not overlap it; the last piece shorter than a vector is done as one more vector (or word) ending at
+    /// the last byte, overlapping bytes already written with the same values.
+    /// </summary>
+    public static void InvertCopy(ReadOnlySpan<byte> source, Span<byte> destination)
+    {
+        int n = source.Length;
+        if (destination.Length != n)
+            throw new ArgumentException("The destination must have the length of the source.", nameof(destination));
+        ref byte from = ref MemoryMarshal.GetReference(source);
+        ref byte to = ref MemoryMarshal.GetReference(destination);
+        if (n >= 16 && Vector128.IsHardwareAccelerated)
+        {
+            nuint last = (nuint)(n - 16);
+            nuint i = 0;
+            if (Vector256.IsHardwareAccelerated)
+            {
+                for (; (int)i <= n - 32; i += 32)
+                    (~Vector256.LoadUnsafe(ref from, i)).StoreUnsafe(ref to, i);
+            }
+            for (; i < last; i += 16)
+                (~Vector128.LoadUnsafe(ref from, i)).StoreUnsafe(ref to, i);
+            (~Vector128.LoadUnsafe(ref from, last)).StoreUnsafe(ref to, last);
+        }
+        else if (n >= 8)
+        {
+            int i = 0;
+            for (; i < n - 8; i += 8)
+                Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, i), ~Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref from, i)));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, n - 8), ~Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref from, n - 8)));
+        }
+        else if (n >= 4)
+        {
+            Unsafe.WriteUnaligned(ref to, ~Unsafe.ReadUnaligned<uint>(ref from));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, n - 4), ~Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref from, n - 4)));
+        }
+        else
+        {
+            for (int i = 0; i < n; i++)
+                Unsafe.Add(ref to, i) = (byte)~Unsafe.Add(ref from, i);
+        }
     }
 }

@@ -95,6 +95,24 @@ public class FrameCodecTests
     }
 
     [Fact]
+    public void Every_message_length_is_rotated_and_inverted_byte_for_byte()
+    {
+        var random = new Random(3);
+        for (int n = 0; n <= 90; n++)
+        {
+            byte[] message = new byte[n];
+            random.NextBytes(message);
+            int count = random.Next(99);
+
+            byte[] frame = WireFormat.Scramble(message, count, CodecFixture.Tables);
+
+            // The message rotated left by the count, every byte inverted, behind the header; then the newline.
+            byte[] expected = [.. Header(count), .. Enumerable.Range(0, n).Select(i => (byte)~message[(i + count) % n]), 10];
+            Assert.Equal(expected, frame);
+        }
+    }
+
+    [Fact]
     public void Parameters_that_are_neither_int_nor_text_leave_no_field()
     {
         var server = CodecFixture.Server("k");
