@@ -12,7 +12,10 @@ namespace Benchmarks;
 /// Echo messages per second over loopback: the game client sending <c>Echo_Send</c> to the local server and
 /// taking each <c>Echo_Recv</c> through its main-thread delivery, against a baseline of a raw TCP echo of the same
 /// frame bytes (a blocking client and an echo server that returns whatever it reads). One message at a time
-/// (ping-pong) and with up to 32 messages in flight. Each operation is one message there and back.
+/// (ping-pong) and with up to 32 messages in flight. Each operation is one message there and back. The client sends
+/// as game code does, from inside frames: the first burst from a posted action, then one message from each reply's
+/// handler, so the sends of a frame leave together at its end. The aim is at least half the raw throughput with 32 in
+/// flight, and no allocation per message beyond what the echo handler asks for (the server reads the text).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -26,6 +29,9 @@ public class EchoBenchmarks
     private HeadlessHost m_Host = null!;
     private NetworkClient m_Client = null!;
     private int m_Received;
+    private int m_Sent;
+    private int m_ToSend;
+    private Action m_SendBurst = null!;
 
     private Socket m_RawListener = null!;
     private Socket m_RawClient = null!;
@@ -60,8 +66,17 @@ public class EchoBenchmarks
         if (login != true)
             throw new InvalidOperationException("The benchmark client could not log in.");
         m_Client.AddMessageHandler(new SimpleMessageHandler(NetworkMessageType.Echo_Recv)
-            .SetCallback((_, _) => m_Received++)
+            .SetCallback((_, _) =>
+            {
+                m_Received++;
+                SendNext();
+            })
             .Register(m_Client, autoUnregister: false));
+        m_SendBurst = () =>
+        {
+            for (int i = 0; i < InFlight; i++)
+                SendNext();
+        };
 
         // The raw baseline sends the very bytes the client sends for one echo.
         var codec = new PacketCodec(CodecRole.Client) { key = m_Client.runtimeKey };
@@ -106,20 +121,25 @@ public class EchoBenchmarks
     [Benchmark(OperationsPerInvoke = MESSAGES)]
     public void ClientEcho()
     {
-        int start = m_Received;
-        int sent = 0;
+        int target = m_Received + MESSAGES;
+        m_Sent = 0;
+        m_ToSend = MESSAGES;
+        m_Host.Loop.Post(m_SendBurst);
         var watch = Stopwatch.StartNew();
-        while (m_Received - start < MESSAGES)
+        while (m_Received < target)
         {
-            while (sent < MESSAGES && sent - (m_Received - start) < InFlight)
-            {
-                m_Client.Echo(TEXT);
-                sent++;
-            }
             m_Host.Step(0);
             if (watch.Elapsed > s_Deadline)
                 throw new TimeoutException("Echo replies stopped arriving.");
         }
+    }
+
+    private void SendNext()
+    {
+        if (m_Sent >= m_ToSend)
+            return;
+        m_Sent++;
+        m_Client.Echo(TEXT);
     }
 
     private void Pump(Func<bool> condition)

@@ -125,6 +125,9 @@ public sealed class LocalGameServer : IDisposable
         m_Stopping.Dispose();
     }
 
+    /// <summary>True when someone listens to <see cref="MessageReceived"/>; only then does a session copy what it received.</summary>
+    internal bool HasMessageSubscribers => MessageReceived is not null;
+
     internal void OnMessageReceived(ServerSession session, ReceivedMessage message) => MessageReceived?.Invoke(session, message);
 
     internal void Log(string line) => Options.Log?.Invoke(line);

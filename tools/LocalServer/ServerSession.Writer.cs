@@ -1,17 +1,89 @@
 using System.Buffers;
 using System.Net.Sockets;
+using Game.Core.Net;
 
 namespace LocalServer;
 
 public sealed partial class ServerSession
 {
-    private const int MAX_BATCH_BYTES = 256 * 1024;
+    // Frames wait in m_Pending, written straight into it by the codec, until the write task takes them all for one
+    // write (swapping in m_Writing): a busy session then costs one system call per batch rather than per message,
+    // and nothing is allocated per message. The queue says when a batch is due: one Pending item for every batch,
+    // in order among the items that are not batched frames. Both buffers, the batch number and the flag change
+    // under m_SendGate.
+    private ArrayBufferWriter<byte> m_Pending = new(16 * 1024);
+    private ArrayBufferWriter<byte> m_Writing = new(16 * 1024);
+    private long m_PendingBatch;
+    private bool m_PendingQueued;
 
-    private ArrayBufferWriter<byte>? m_Batch;
+    /// <summary>Adds a field to a message being written: an int or a text; anything else is skipped, as in a parameter list.</summary>
+    private static MessageWriter Add<T>(MessageWriter message, T value)
+    {
+        if (typeof(T) == typeof(int))
+            return message.Int((int)(object)value!);
+        if (typeof(T) == typeof(string))
+            return message.Text((string?)(object?)value);
+        return message.Values(value);
+    }
 
     /// <summary>
-    /// Writes the queued items in order. Frames pass through the faults: a half frame and a close, two frames
-    /// joined into one write, or one frame split into several writes a pause apart; raw bytes go out as given.
+    /// Ends a message written under <see cref="m_SendGate"/> and queues its frame: into the pending batch, or on
+    /// its own while a fault acts on single frames.
+    /// </summary>
+    private void Queue(MessageWriter message)
+    {
+        var faults = m_Server.Faults;
+        int? checksum = faults.WrongChecksum ? unchecked(message.Checksum + 1) : null;
+        if (faults.CloseMidFrame || faults.JoinFrames || faults.SplitFrames)
+        {
+            byte[] frame = checksum is { } wrong ? message.ToFrame(wrong) : message.ToFrame();
+            SealPending();
+            if (Count(frame.Length))
+                m_Outbox.Writer.TryWrite(new Outgoing(OutgoingKind.Frame, frame));
+            return;
+        }
+        int length = checksum is { } sum ? message.WriteFrameTo(m_Pending, sum) : message.WriteFrameTo(m_Pending);
+        if (!Count(length))
+            return;
+        if (!m_PendingQueued)
+        {
+            m_PendingQueued = true;
+            m_Outbox.Writer.TryWrite(new Outgoing(OutgoingKind.Pending, null, m_PendingBatch));
+        }
+    }
+
+    /// <summary>
+    /// Before an item that is not a batched frame (under <see cref="m_SendGate"/>): the frames batched so far go into
+    /// the queue as bytes of their own, ahead of it, and the Pending item already queued for them goes stale.
+    /// </summary>
+    private void SealPending()
+    {
+        if (m_Pending.WrittenCount == 0)
+            return;
+        m_Outbox.Writer.TryWrite(new Outgoing(OutgoingKind.Raw, m_Pending.WrittenSpan.ToArray()));
+        m_Pending.ResetWrittenCount();
+        m_PendingBatch++;
+        m_PendingQueued = false;
+    }
+
+    /// <summary>Takes the pending batch for writing if <paramref name="batch"/> is still its number; its byte count, or 0.</summary>
+    private int TakePending(long batch)
+    {
+        lock (m_SendGate)
+        {
+            if (batch != m_PendingBatch || m_Pending.WrittenCount == 0)
+                return 0;
+            (m_Pending, m_Writing) = (m_Writing, m_Pending);
+            m_Pending.ResetWrittenCount();
+            m_PendingBatch++;
+            m_PendingQueued = false;
+            return m_Writing.WrittenCount;
+        }
+    }
+
+    /// <summary>
+    /// Writes the queued items in order. Frames on their own pass through the faults: a half frame and a close, two
+    /// frames joined into one write, or one frame split into several writes a pause apart; raw bytes go out as given.
     /// </summary>
     private async Task WriteLoopAsync()
     {
@@ -20,30 +92,38 @@ public sealed partial class ServerSession
         {
             await foreach (var item in m_Outbox.Reader.ReadAllAsync().ConfigureAwait(false))
             {
-                Dequeued(item);
-                if (item.bytes is null)
+                switch (item.kind)
                 {
-                    if (held is not null)
-                        await WriteAsync(held).ConfigureAwait(false);
-                    ShutdownSocket();
-                    return;
-                }
-                if (!item.isFrame)
-                {
-                    await WriteAsync(item.bytes).ConfigureAwait(false);
-                    continue;
+                    case OutgoingKind.Pending:
+                    {
+                        int count = TakePending(item.batch);
+                        if (count == 0)
+                            continue;
+                        Dequeued(count);
+                        // Written here rather than in a helper, so a write that waits allocates nothing.
+                        var bytes = m_Writing.WrittenMemory;
+                        while (!bytes.IsEmpty)
+                            bytes = bytes[await m_Socket.SendAsync(bytes, SocketFlags.None).ConfigureAwait(false)..];
+                        m_Writing.ResetWrittenCount();
+                        continue;
+                    }
+                    case OutgoingKind.Close:
+                        if (held is not null)
+                            await WriteAsync(held).ConfigureAwait(false);
+                        ShutdownSocket();
+                        return;
+                    case OutgoingKind.Raw:
+                        Dequeued(item.bytes!.Length);
+                        await WriteAsync(item.bytes).ConfigureAwait(false);
+                        continue;
                 }
 
+                Dequeued(item.bytes!.Length);
                 var faults = m_Server.Faults;
-                byte[] bytes = item.bytes;
-                if (!faults.CloseMidFrame && !faults.JoinFrames && !faults.SplitFrames && held is null)
-                {
-                    await WriteBatchAsync(bytes).ConfigureAwait(false);
-                    continue;
-                }
+                byte[] frame = item.bytes;
                 if (faults.CloseMidFrame)
                 {
-                    await WriteAsync(bytes.AsMemory(0, bytes.Length / 2)).ConfigureAwait(false);
+                    await WriteAsync(frame.AsMemory(0, frame.Length / 2)).ConfigureAwait(false);
                     ShutdownSocket();
                     return;
                 }
@@ -51,45 +131,22 @@ public sealed partial class ServerSession
                 {
                     if (held is null)
                     {
-                        held = bytes;
+                        held = frame;
                         continue;
                     }
-                    bytes = [.. held, .. bytes];
+                    frame = [.. held, .. frame];
                     held = null;
                 }
                 if (faults.SplitFrames)
-                    await WriteSplitAsync(bytes, Math.Max(2, faults.SplitPieces), faults.SplitDelay).ConfigureAwait(false);
+                    await WriteSplitAsync(frame, Math.Max(2, faults.SplitPieces), faults.SplitDelay).ConfigureAwait(false);
                 else
-                    await WriteAsync(bytes).ConfigureAwait(false);
+                    await WriteAsync(frame).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
         {
             // The connection is gone; what was still queued is dropped.
         }
-    }
-
-    /// <summary>
-    /// Writes a frame together with the frames queued right behind it, in one write: a busy session then costs one
-    /// system call per batch rather than per message, as a plain echo of the same bytes would.
-    /// </summary>
-    private async Task WriteBatchAsync(byte[] first)
-    {
-        if (!m_Outbox.Reader.TryPeek(out var next) || next.bytes is null || !next.isFrame)
-        {
-            await WriteAsync(first).ConfigureAwait(false);
-            return;
-        }
-        var batch = m_Batch ??= new ArrayBufferWriter<byte>(16 * 1024);
-        batch.ResetWrittenCount();
-        batch.Write(first);
-        while (batch.WrittenCount < MAX_BATCH_BYTES && m_Outbox.Reader.TryPeek(out next) && next.bytes is not null
-               && next.isFrame && m_Outbox.Reader.TryRead(out next))
-        {
-            Dequeued(next);
-            batch.Write(next.bytes);
-        }
-        await WriteAsync(batch.WrittenMemory).ConfigureAwait(false);
     }
 
     private async Task WriteSplitAsync(byte[] bytes, int pieces, TimeSpan delay)

@@ -105,15 +105,43 @@ public sealed partial class ServerSession
     }
 
     /// <summary>
-    /// Queues one message (ints and texts) under the current key. With <see cref="ServerFaults.WrongChecksum"/>
-    /// on, its checksum is one too high. Safe from any thread; messages leave in the order they were queued.
+    /// Queues one message (ints and texts; anything else is skipped) under the current key. With
+    /// <see cref="ServerFaults.WrongChecksum"/> on, its checksum is one too high. Safe from any thread; messages leave
+    /// in the order they were queued. The typed forms below allocate nothing.
     /// </summary>
     public void Send(NetworkMessageType kind, params object?[] parameters)
     {
         if (Volatile.Read(ref m_SocketClosed) != 0)
             return;
-        byte[] frame = m_Server.Faults.WrongChecksum ? EncodeWithWrongChecksum(kind, parameters) : EncodeFrame(kind, parameters);
-        Enqueue(new Outgoing(frame, isFrame: true));
+        lock (m_SendGate)
+            Queue(m_Codec.BeginMessage(kind).Values(parameters));
+    }
+
+    /// <summary>Queues a message of one field (an int or a text), as <see cref="Send(NetworkMessageType, object?[])"/> does.</summary>
+    public void Send<T1>(NetworkMessageType kind, T1 first)
+    {
+        if (Volatile.Read(ref m_SocketClosed) != 0)
+            return;
+        lock (m_SendGate)
+            Queue(Add(m_Codec.BeginMessage(kind), first));
+    }
+
+    /// <summary>Queues a message of two fields, in this order.</summary>
+    public void Send<T1, T2>(NetworkMessageType kind, T1 first, T2 second)
+    {
+        if (Volatile.Read(ref m_SocketClosed) != 0)
+            return;
+        lock (m_SendGate)
+            Queue(Add(Add(m_Codec.BeginMessage(kind), first), second));
+    }
+
+    /// <summary>Queues a message of three fields, in this order.</summary>
+    public void Send<T1, T2, T3>(NetworkMessageType kind, T1 first, T2 second, T3 third)
+    {
+        if (Volatile.Read(ref m_SocketClosed) != 0)
+            return;
+        lock (m_SendGate)
+            Queue(Add(Add(Add(m_Codec.BeginMessage(kind), first), second), third));
     }
 
     /// <summary>The frame of one message under the current key, not queued (for tests that write raw bytes).</summary>
@@ -124,10 +152,17 @@ public sealed partial class ServerSession
     }
 
     /// <summary>Queues bytes to go out exactly as given, in one write and untouched by the faults.</summary>
-    public void SendRaw(byte[] bytes) => Enqueue(new Outgoing(bytes, isFrame: false));
+    public void SendRaw(byte[] bytes) => Enqueue(new Outgoing(OutgoingKind.Raw, bytes));
 
     /// <summary>Closes the connection once everything queued before has been written.</summary>
-    public void Close() => m_Outbox.Writer.TryWrite(Outgoing.CloseMarker);
+    public void Close()
+    {
+        lock (m_SendGate)
+        {
+            SealPending();
+            m_Outbox.Writer.TryWrite(Outgoing.CloseMarker);
+        }
+    }
 
     /// <summary>Resets the connection at once (the client's receive fails with a socket error).</summary>
     public void Abort()
@@ -318,53 +353,53 @@ public sealed partial class ServerSession
             End($"no login within {m_Server.Options.LoginTimeout.TotalSeconds:0.###} s");
     }
 
+    /// <summary>Queues an item that is not a batched frame, after the frames batched before it.</summary>
     private void Enqueue(Outgoing item)
     {
         if (Volatile.Read(ref m_SocketClosed) != 0)
             return;
-        int limit = m_Server.Options.MaxSendQueueBytes;
-        long queued = Interlocked.Add(ref m_QueuedBytes, item.bytes!.Length);
-        if (queued > limit)
+        lock (m_SendGate)
         {
-            m_Server.Log($"session {Id}: {queued} bytes wait to be sent, more than {limit}; the client has fallen behind and is disconnected");
-            Abort();
-            return;
+            SealPending();
+            if (!Count(item.bytes!.Length))
+                return;
+            m_Outbox.Writer.TryWrite(item);
         }
-        m_Outbox.Writer.TryWrite(item);
+    }
+
+    /// <summary>Counts bytes as waiting to be sent; false (and the connection reset) past the bound.</summary>
+    private bool Count(int bytes)
+    {
+        int limit = m_Server.Options.MaxSendQueueBytes;
+        long queued = Interlocked.Add(ref m_QueuedBytes, bytes);
+        if (queued <= limit)
+            return true;
+        m_Server.Log($"session {Id}: {queued} bytes wait to be sent, more than {limit}; the client has fallen behind and is disconnected");
+        Abort();
+        return false;
     }
 
     /// <summary>Counts an item taken from the queue as no longer waiting.</summary>
-    private void Dequeued(Outgoing item)
-    {
-        if (item.bytes is not null)
-            Interlocked.Add(ref m_QueuedBytes, -item.bytes.Length);
-    }
+    private void Dequeued(int bytes) => Interlocked.Add(ref m_QueuedBytes, -bytes);
 
     private void Process(ReadOnlySpan<byte> frame)
     {
-        if (!m_Codec.TryDecodeFrame(frame, out var message))
+        // The fields stay in the codec's storage: readable until the next frame is read, which is after the handler.
+        if (!m_Codec.TryReadFrame(frame, out var kind, out var fields, out int checksum))
             return;
-        m_Server.OnMessageReceived(this, message);
-        if (!IsLoggedIn && message.kind != NetworkMessageType.ClientLogin_Send)
+        if (m_Server.HasMessageSubscribers)
+            m_Server.OnMessageReceived(this, new ReceivedMessage(kind, fields.Copy(), checksum));
+        if (!IsLoggedIn && kind != NetworkMessageType.ClientLogin_Send)
             return;
         var table = Port == ServerPort.Chat ? m_Server.ChatHandlers : m_Server.GameHandlers;
         try
         {
-            var fields = new MessageFieldReader(m_Codec, message);
-            table.Handle(this, message.kind, ref fields);
+            var reader = new MessageFieldReader(m_Codec, fields, checksum);
+            table.Handle(this, kind, ref reader);
         }
         catch (Exception e)
         {
-            m_Server.Log($"session {Id}: the handler of {message.kind} failed: {e}");
-        }
-    }
-
-    private byte[] EncodeWithWrongChecksum(NetworkMessageType kind, object?[] parameters)
-    {
-        lock (m_SendGate)
-        {
-            var message = m_Codec.BeginMessage(kind).Values(parameters);
-            return message.ToFrame(unchecked(message.Checksum + 1));
+            m_Server.Log($"session {Id}: the handler of {kind} failed: {e}");
         }
     }
 
@@ -398,8 +433,23 @@ public sealed partial class ServerSession
         TooLong,
     }
 
-    private readonly record struct Outgoing(byte[]? bytes, bool isFrame)
+    private enum OutgoingKind
     {
-        public static readonly Outgoing CloseMarker = new(null, false);
+        /// <summary>The frames batched in the pending buffer, if its batch number is still current.</summary>
+        Pending,
+
+        /// <summary>One frame on its own, for the faults that act on single frames.</summary>
+        Frame,
+
+        /// <summary>Bytes as given.</summary>
+        Raw,
+
+        /// <summary>Shut the connection down.</summary>
+        Close,
+    }
+
+    private readonly record struct Outgoing(OutgoingKind kind, byte[]? bytes, long batch = 0)
+    {
+        public static readonly Outgoing CloseMarker = new(OutgoingKind.Close, null);
     }
 }

@@ -13,7 +13,9 @@ public interface IMessageHandler
     /// Handles one message. <paramref name="fields"/> are still encoded: read them in order with
     /// <see cref="NetworkClient.ReadFields"/> and act only when the reader's checksum matches (the wrapping sum of
     /// the decoded ints plus the byte counts of the decoded texts). <see cref="MessageTableHandler"/> does both for
-    /// handlers declared by kind. An exception is logged; the later handlers still get the message.
+    /// handlers declared by kind. The fields can be read during this call only (their storage holds later messages
+    /// afterwards): decode what is kept, or keep a <see cref="PacketFields.Copy"/>. An exception is logged; the later
+    /// handlers still get the message.
     /// </summary>
     void ProcessMessage(NetworkClient client, NetworkMessageType kind, PacketFields fields, int checksum);
 }

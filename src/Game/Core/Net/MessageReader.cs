@@ -17,6 +17,23 @@ internal static class MessageReader
         [NotNullWhen(true)] out ReceivedMessage? result)
     {
         result = null;
+        if (!TryRead(message, role, tables, intSubtract, null, out var kind, out var fields, out int checksum))
+            return false;
+        result = new ReceivedMessage(kind, fields, checksum);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a message as <see cref="TryRead(ReadOnlySpan{byte}, CodecRole, ProtocolTables, ReadOnlySpan{byte}, out ReceivedMessage?)"/>
+    /// does, with its fields appended to <paramref name="store"/>; without a store they get storage of their own.
+    /// Nothing is stored for what is no message.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> message, CodecRole role, ProtocolTables tables, ReadOnlySpan<byte> intSubtract,
+        FieldStore? store, out NetworkMessageType kind, out PacketFields fields, out int checksum)
+    {
+        kind = default;
+        fields = default;
+        checksum = 0;
         int length = message.Length;
         if (length < 2 || message[length - 2] != (byte)'#')
             return false;
@@ -51,21 +68,19 @@ internal static class MessageReader
         int beforeLast = message[..last].LastIndexOf((byte)';');
         int checksumEnd = tail ? last : beforeLast;
         int fieldsEnd = tail ? beforeLast : message[..beforeLast].LastIndexOf((byte)';');
-        int checksum = WireFormat.ReadInt(message[(fieldsEnd + 1)..checksumEnd], tables, intSubtract);
+        checksum = WireFormat.ReadInt(message[(fieldsEnd + 1)..checksumEnd], tables, intSubtract);
 
         // The region holds each field followed by its ";", so it has exactly one ";" per field.
         ReadOnlySpan<byte> region = message[(kindEnd + 1)..(fieldsEnd + 1)];
         int fieldCount = pieces - 4;
-        int[] ends = fieldCount == 0 ? [] : new int[fieldCount];
-        FindSeparators(region, ends);
-
-        result = new ReceivedMessage((NetworkMessageType)unchecked(number - kindOffset),
-            new PacketFields(region.ToArray(), ends), checksum);
+        kind = (NetworkMessageType)unchecked(number - kindOffset);
+        if (fieldCount > 0)
+            fields = (store ?? new FieldStore(region.Length, fieldCount)).Append(region, fieldCount);
         return true;
     }
 
     /// <summary>Writes the positions of the first <c>positions.Length</c> ";" bytes, a vector of bytes at a time.</summary>
-    private static void FindSeparators(ReadOnlySpan<byte> bytes, Span<int> positions)
+    public static void FindSeparators(ReadOnlySpan<byte> bytes, Span<int> positions)
     {
         int found = 0;
         int i = 0;

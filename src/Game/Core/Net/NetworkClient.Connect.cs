@@ -71,9 +71,10 @@ public sealed partial class NetworkClient
         runtimeKey = "";
 
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        var connection = new Connection(socket);
-        m_Connection = connection;
         var mainLoop = loop;
+        var connection = new Connection(socket, mainLoop, () => MarkSent(time), m_SpareSendBuffers);
+        m_SpareSendBuffers = null;
+        m_Connection = connection;
         var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(connectTimeout), time);
         var connect = connectFunction;
         string host = ip ?? "";

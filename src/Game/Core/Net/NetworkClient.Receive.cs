@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net.Sockets;
 using Engine.Loop;
 using Game.Core.Logging;
@@ -16,6 +17,9 @@ public sealed partial class NetworkClient
     public const int MAX_RECEIVED_FRAME_BYTES = NetworkPacketUtil.UNTERMINATED_FRAME_SIZE;
 
     private ReceiveState m_ReceiveState;
+    // Batches delivered and cleared, for the receive thread to fill again.
+    private readonly ConcurrentQueue<MessageBatch> m_SpareBatches = new();
+    private readonly SendOrPostCallback m_DeliverBatch;
     private Task? m_ReceiveLoop;
     // The handlers already served the message under delivery, and a spare set for the next one.
     private HashSet<IMessageHandler>? m_Served;
@@ -45,7 +49,6 @@ public sealed partial class NetworkClient
         Func<Socket, Memory<byte>, CancellationToken, ValueTask<int>> receive)
     {
         var socket = connection.socket;
-        var messages = new List<ReceivedMessage>();
         int held = 0;
         int scanned = 0;
         try
@@ -76,13 +79,13 @@ public sealed partial class NetworkClient
                 }
 
                 int complete = scanned + last + 1;
-                state.codec.DecodeFrames(buffer.AsSpan(0, complete), messages);
-                if (messages.Count > 0)
-                {
-                    ReceivedMessage[] batch = messages.ToArray();
-                    messages.Clear();
-                    mainLoop.Post(() => Deliver(batch));
-                }
+                // One posted item for all the messages of this read, in storage that is reused once delivered.
+                if (!m_SpareBatches.TryDequeue(out var batch))
+                    batch = new MessageBatch();
+                if (state.codec.DecodeFrames(buffer.AsSpan(0, complete), batch) > 0)
+                    mainLoop.Context.Post(m_DeliverBatch, batch);
+                else
+                    m_SpareBatches.Enqueue(batch);
                 held -= complete;
                 buffer.AsSpan(complete, held).CopyTo(buffer);
                 scanned = held;
@@ -114,33 +117,42 @@ public sealed partial class NetworkClient
     }
 
     /// <summary>
-    /// Hands each message to every handler whose filter takes its kind, in registration order, under the rules of
-    /// <see cref="Engine.Messaging.Signal{T}"/>: a handler added during the delivery is reached in the same walk,
-    /// one removed before its turn is not, and one that removes itself (or another) makes no remaining handler miss
-    /// the message. A handler that throws is logged and the later ones still get the message.
+    /// Hands each message of a batch to every handler whose filter takes its kind, in registration order, under the
+    /// rules of <see cref="Engine.Messaging.Signal{T}"/>: a handler added during the delivery is reached in the same
+    /// walk, one removed before its turn is not, and one that removes itself (or another) makes no remaining handler
+    /// miss the message. A handler that throws is logged and the later ones still get the message. The batch is
+    /// reused afterwards, which ends the life of its messages' fields.
     /// </summary>
-    private void Deliver(ReceivedMessage[] messages)
+    private void Deliver(MessageBatch batch)
     {
-        foreach (var message in messages)
+        try
         {
-            // A nested delivery (a handler pumping the loop) gets a served set of its own.
-            var outer = m_Served;
-            m_Served = m_ServedPool ?? new HashSet<IMessageHandler>(ReferenceEqualityComparer.Instance);
-            m_ServedPool = null;
-            try
+            for (int i = 0; i < batch.count; i++)
             {
-                m_Delivery.Raise(message);
+                // A nested delivery (a handler pumping the loop) gets a served set of its own.
+                var outer = m_Served;
+                m_Served = m_ServedPool ?? new HashSet<IMessageHandler>(ReferenceEqualityComparer.Instance);
+                m_ServedPool = null;
+                try
+                {
+                    m_Delivery.Raise(batch[i]);
+                }
+                finally
+                {
+                    m_Served.Clear();
+                    m_ServedPool = m_Served;
+                    m_Served = outer;
+                }
             }
-            finally
-            {
-                m_Served.Clear();
-                m_ServedPool = m_Served;
-                m_Served = outer;
-            }
+        }
+        finally
+        {
+            batch.Clear();
+            m_SpareBatches.Enqueue(batch);
         }
     }
 
-    private void Serve(IMessageHandler handler, ReceivedMessage message)
+    private void Serve(IMessageHandler handler, MessageBatch.Entry message)
     {
         // A handler removed and added again during the delivery is a new subscriber; it still gets the message once.
         if (m_Served is { } served && !served.Add(handler))

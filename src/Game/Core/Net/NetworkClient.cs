@@ -40,7 +40,7 @@ public sealed partial class NetworkClient : IMessageSink
     private readonly PacketCodec m_Codec;
     // The handlers in registration order are the subscribers of one signal, raised once per message; the map finds
     // a handler's subscription for its removal and keeps a handler from being added twice.
-    private readonly Signal<ReceivedMessage> m_Delivery = new();
+    private readonly Signal<MessageBatch.Entry> m_Delivery = new();
     private readonly Dictionary<IMessageHandler, IDisposable> m_Handlers = new(ReferenceEqualityComparer.Instance);
     private readonly List<IMessageHandler> m_HandlerOrder = new();
 
@@ -48,6 +48,8 @@ public sealed partial class NetworkClient : IMessageSink
     private long m_LastSendTimestamp;
 
     private Connection? m_Connection;
+    // The send buffers of the last connection, reused by the next one.
+    private (System.Buffers.ArrayBufferWriter<byte>, System.Buffers.ArrayBufferWriter<byte>)? m_SpareSendBuffers;
     private ITimer? m_KeepAliveTimer;
     // Bumped whenever the keep-alive stops, so a tick already on its way to the main thread is dropped.
     private int m_KeepAliveGeneration;
@@ -71,6 +73,7 @@ public sealed partial class NetworkClient : IMessageSink
         OnConnectFailed = new Signal<string>(ReportSubscriberFailure);
         OnDisconnected = new Signal<CloseReason>(ReportSubscriberFailure);
         OnLoginCompleted = new Signal<bool, string>(ReportSubscriberFailure);
+        m_DeliverBatch = state => Deliver((MessageBatch)state!);
     }
 
     /// <summary>Name in log lines.</summary>
@@ -125,8 +128,9 @@ public sealed partial class NetworkClient : IMessageSink
 
     /// <summary>
     /// Builds one message of <paramref name="kind"/> from its parameters (ints and texts; anything else is skipped)
-    /// and starts sending it. Without a connected socket nothing is sent; a send that fails is dropped silently.
-    /// Code that knows its fields writes them with <see cref="BeginMessage"/> instead.
+    /// and sends it. Messages sent during a frame leave together, in one write, at the end of the frame; a message
+    /// sent between frames leaves at once. Without a connected socket nothing is sent; a send that fails is dropped
+    /// silently. Code that knows its fields writes them with <see cref="BeginMessage"/> instead, with nothing boxed.
     /// </summary>
     public void SendMessage(NetworkMessageType kind, params object?[]? parameters) =>
         BeginMessage(kind).Values(parameters).Send();
@@ -140,27 +144,26 @@ public sealed partial class NetworkClient : IMessageSink
     /// <summary>A reader of a received message's fields under this connection's key, for its handlers.</summary>
     public MessageFieldReader ReadFields(PacketFields fields, int checksum) => new(m_Codec, fields, checksum);
 
-    void IMessageSink.Accept(MessageWriter message) => SendFrame(message.ToFrame());
-
-    private void SendFrame(byte[] frame)
+    /// <summary>
+    /// A message ends here: its frame joins the connection's send queue, which one write a frame empties (see
+    /// <see cref="SendQueue"/>), or at once when no frame is running to gather it. Without a connected socket the
+    /// message is dropped.
+    /// </summary>
+    void IMessageSink.Accept(MessageWriter message)
     {
         var connection = m_Connection;
-        if (connection is null || !connection.socket.Connected)
+        if (connection is null || connection.closed || !connection.socket.Connected)
+        {
+            message.Discard();
             return;
-        try
-        {
-            ValueTask<int> pending = connection.socket.SendAsync(frame.AsMemory(), SocketFlags.None);
-            var time = clock;
-            if (pending.IsCompletedSuccessfully)
-                MarkSent(time);
-            else
-                _ = CompleteSendAsync(pending, time);
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
-        {
-            // A send that cannot start is dropped like one that fails later.
-        }
+        message.WriteFrameTo(connection.sendQueue.pending);
+        if (!loop.IsRunningFrame)
+            connection.sendQueue.Flush();
     }
+
+    /// <summary>Socket writes the current connection has started (for tests of the gathering of sends).</summary>
+    internal long sendWrites => m_Connection?.sendQueue.writes ?? 0;
 
     /// <summary>Sends <see cref="NetworkMessageType.Echo_Send"/> with the one text.</summary>
     public void Echo(string text) => BeginMessage(NetworkMessageType.Echo_Send).Text(text).Send();
@@ -210,24 +213,14 @@ public sealed partial class NetworkClient : IMessageSink
             isConnected = false;
             m_Connection = null;
         }
+        // What was sent before the close (a subscriber's last words included) still starts on its way.
+        connection.sendQueue.Flush();
+        m_SpareSendBuffers = connection.sendQueue.TakeBuffers() ?? m_SpareSendBuffers;
         connection.Dispose();
     }
 
     /// <summary>"Client tag:{tag},ip:{address},port:{port}".</summary>
     public override string ToString() => $"Client tag:{tag},ip:{serverIP},port:{serverPort}";
-
-    private async Task CompleteSendAsync(ValueTask<int> pending, TimeProvider time)
-    {
-        try
-        {
-            await pending.ConfigureAwait(false);
-            MarkSent(time);
-        }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
-        {
-            // A failed send is dropped; the receive side notices a broken connection.
-        }
-    }
 
     private void MarkSent(TimeProvider time) => Interlocked.Exchange(ref m_LastSendTimestamp, time.GetTimestamp());
 
@@ -286,12 +279,28 @@ public sealed partial class NetworkClient : IMessageSink
         catch (Exception e) { GameLog.Error($"{this}: a connect callback failed.", e); }
     }
 
-    /// <summary>The socket of one connect attempt and whether it has been closed.</summary>
-    private sealed class Connection(Socket socket)
+    /// <summary>
+    /// The socket of one connect attempt, its send queue and whether it has been closed. Made, flushed and disposed
+    /// on the main thread.
+    /// </summary>
+    private sealed class Connection
     {
+        private readonly IDisposable m_FlushEveryFrame;
         private volatile bool m_Closed;
 
-        public Socket socket { get; } = socket;
+        public Connection(Socket socket, MainLoop loop, Action onSent,
+            (System.Buffers.ArrayBufferWriter<byte>, System.Buffers.ArrayBufferWriter<byte>)? buffers)
+        {
+            this.socket = socket;
+            // A write that had to wait asks the main thread to send what gathered meanwhile.
+            sendQueue = new SendQueue(socket, onSent, queue => loop.Context.Post(static q => ((SendQueue)q!).Flush(), queue), buffers);
+            // The sends of a frame leave together when it ends.
+            m_FlushEveryFrame = loop.AddSystem(LoopPhase.EndOfFrame, sendQueue.Flush);
+        }
+
+        public Socket socket { get; }
+
+        public SendQueue sendQueue { get; }
 
         /// <summary>Set on the main thread while <see cref="Close(CloseReason)"/> runs, so a nested close does nothing.</summary>
         public bool closing { get; set; }
@@ -299,9 +308,12 @@ public sealed partial class NetworkClient : IMessageSink
         /// <summary>Read by the worker and receive threads: a closed connection ends its work without an event.</summary>
         public bool closed => m_Closed;
 
+        /// <summary>Closes the socket; frames still waiting are dropped.</summary>
         public void Dispose()
         {
             m_Closed = true;
+            m_FlushEveryFrame.Dispose();
+            sendQueue.Dispose();
             socket.Dispose();
         }
     }

@@ -16,6 +16,7 @@ public sealed partial class PacketCodec
     private readonly IRotationCountSource m_Rotation;
     private string m_Key = "";
     private KeyShifts? m_Shifts;
+    private FieldStore? m_ReadFields;
 
     private ReadOnlySpan<byte> intSubtract
     {
@@ -82,6 +83,44 @@ public sealed partial class PacketCodec
         message = null;
         return WireFormat.TryUnscramble(frame, m_ReceiveBuffer, tables)
                && MessageReader.TryRead(m_ReceiveBuffer.written, role, tables, intSubtract, out message);
+    }
+
+    /// <summary>
+    /// Unscrambles and reads one frame as <see cref="TryDecodeFrame"/> does, with nothing allocated: the fields live
+    /// in storage of this codec and can be read until its next frame is read (after that they throw); keep a
+    /// <see cref="PacketFields.Copy"/> of what outlives that. For one receiving thread at a time.
+    /// </summary>
+    public bool TryReadFrame(ReadOnlySpan<byte> frame, out NetworkMessageType kind, out PacketFields fields, out int checksum)
+    {
+        var store = m_ReadFields ??= new FieldStore();
+        store.Reset();
+        kind = default;
+        fields = default;
+        checksum = 0;
+        return WireFormat.TryUnscramble(frame, m_ReceiveBuffer, tables)
+               && MessageReader.TryRead(m_ReceiveBuffer.written, role, tables, intSubtract, store, out kind, out fields, out checksum);
+    }
+
+    /// <summary>
+    /// Cuts received bytes at every newline and adds each frame that is a message to <paramref name="batch"/>, its
+    /// fields in the batch's store; bytes after the last newline count as a frame too. Returns the messages added.
+    /// </summary>
+    internal int DecodeFrames(ReadOnlySpan<byte> received, MessageBatch batch)
+    {
+        int added = 0;
+        while (!received.IsEmpty)
+        {
+            int end = received.IndexOf(NetworkPacketUtil.PACK_DATA_SEPARATOR);
+            ReadOnlySpan<byte> frame = end < 0 ? received : received[..end];
+            received = end < 0 ? default : received[(end + 1)..];
+            if (WireFormat.TryUnscramble(frame, m_ReceiveBuffer, tables)
+                && MessageReader.TryRead(m_ReceiveBuffer.written, role, tables, intSubtract, batch.store, out var kind, out var fields, out int checksum))
+            {
+                batch.Add(kind, fields, checksum);
+                added++;
+            }
+        }
+        return added;
     }
 
     /// <summary>
