@@ -110,17 +110,20 @@ public sealed class ReconnectTests : GameRootTest
     [Fact]
     public void Nothing_the_game_started_in_main_runs_after_the_return_to_login()
     {
+        GameConfig.systemConfig.autoReconnect = false; // what runs in "Login" afterwards is the login's own
         LogInFromLoginScreen();
         var ran = new List<string>();
         CommonUtils.DelaySecondDoAction(3, () => ran.Add("timer"));
         CommonUtils.DelaySecondDoAction(3, () => ran.Add("game timer"), ignoreTimeScale: false);
-        CommonUtils.DelayFrameDoAction(30, () => ran.Add("frames"));
+        CommonUtils.DelayFrameDoAction(20_000, () => ran.Add("frames"));
         // Fires in the frame that ends the closing transition, so its post is still queued when the clean-up drops it.
         CommonUtils.DelaySecondDoAction(0.45f, () => CommonUtils.PostToMainThread(() => ran.Add("queued post")));
         GameSession().Abort();
         WaitForLoginScene();
         Host.Frames(60);
         Advance(10);
+        Assert.Equal(0, Host.Loop.Dispatcher.PendingCount);
+        Host.Frames(20_000, 0);
         Assert.Empty(ran);
         Assert.Equal(LoginScene.Name, SceneLoader.currentSceneName);
         // The settings were saved on the way out.

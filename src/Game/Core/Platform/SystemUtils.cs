@@ -45,6 +45,12 @@ public static class SystemUtils
     /// <summary>The system brightness setting (0-255) divided by 256; 1 when not on a phone or when it can't be read.</summary>
     public static float GetSystemBrightness() => 1f;
 
+    /// <summary>The battery's charge, 0 to 1; 1 off a phone, where the client runs on mains power.</summary>
+    public static float batteryLevel => 1f;
+
+    /// <summary>Whether the battery is charging; false off a phone.</summary>
+    public static bool isBatteryCharging => false;
+
     /// <summary>The platform's API level; <see cref="DESKTOP_API_LEVEL"/> off a phone.</summary>
     public static int GetAndroidAPILevel() => DESKTOP_API_LEVEL;
 

@@ -2,13 +2,14 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Scenes;
 using Game.Core.State;
+using Game.Shell.Application;
 using Game.UI.Startup;
 
 namespace Game.Shell.Login;
 
 /// <summary>
-/// The "Login" scene: a camera over the dark backdrop and the scene's login front end, opened by the scene's panel
-/// loader. The game root returns here after every game. Until the server list exists the front end offers the one
+/// The "Login" scene: a camera over the dark backdrop, the scene's login front end and the debug overlay, opened by
+/// the scene's panel loader, and the back key's quit question. The game root returns here after every game. Until the server list exists the front end offers the one
 /// game server the composition root names (<see cref="defaultServer"/>).
 /// </summary>
 public static class LoginScene
@@ -27,7 +28,9 @@ public static class LoginScene
         var camera = scene.Add(new Node("Main Camera")).AddComponent<Camera>();
         camera.OrthographicSize = 3f;
         camera.BackgroundColor = Color.FromBytes(14, 17, 28);
-        scene.Add(new Node("UILoader")).AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = frontEnd }] });
+        var loader = scene.Add(new Node("UILoader"));
+        loader.AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = frontEnd }, new UIPanelInfo { panelName = nameof(DebugPanel) }] });
+        loader.AddComponent<QuitGameOnCancel>();
     }
 
     private sealed class State

@@ -82,6 +82,7 @@ public sealed class QuickLoginPanel : UIPanelBase, IMessageHandler
         var login = PlayerDataHolder.loginData;
         login.accountInfo = accountInput.Text;
         login.passwordInfo = pwdInput.Text;
+        login.route = server.name;
         login.server = server.name;
         login.ip = server.ip;
         login.port = server.port;

@@ -2,11 +2,13 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Scenes;
 using Game.Core.GameRoot;
+using Game.Shell.Application;
+using Game.UI.Startup;
 
 namespace Game.Shell.Main;
 
 /// <summary>
-/// The "Main" scene of a logged-in game: the main camera and the game root, which creates the message processers
+/// The "Main" scene of a logged-in game: the main camera, the device strip and the game root, which creates the message processers
 /// and covers the screen with the transition background until the server's first map has been drawn.
 /// </summary>
 public static class MainScene
@@ -21,5 +23,6 @@ public static class MainScene
         camera.OrthographicSize = 3f;
         camera.BackgroundColor = Color.FromBytes(14, 17, 28);
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
+        scene.Add(new Node("UILoader")).AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }] });
     }
 }

@@ -6,6 +6,7 @@ using Engine.UI.Templates;
 using Game.Core.Assets;
 using Game.Core.Logging;
 using Game.Core.Net;
+using Game.Shell.Application;
 using Game.UI;
 using Game.UI.Startup;
 using Game.Windows;
@@ -42,12 +43,13 @@ public static class WelcomeScene
         background.Transform.LocalZ = 10;
         background.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(gradient, pixelsPerUnit: 1);
 
-        // The process-wide services, once per run: scene changes and the game connection.
+        // The process-wide services, once per run: scene changes, the game connection and the application services.
         if (!GlobalObjectCreator.isCreated)
         {
             var services = scene.Manager.PersistentScene.Add(new Node("[GameServices]"));
             services.AddComponent<SceneLoader>();
             services.AddComponent<NetworkManager>();
+            services.AddComponent<ApplicationManager>();
         }
 
         // The updater will start the Lua host and load the UI bundles after its data check; until it exists the
