@@ -3,8 +3,8 @@ using Game.Core.State;
 namespace Game.Graphics;
 
 /// <summary>
-/// The sprite service in use (<see cref="current"/>) and its stand-in until the graphics store exists: there are no
-/// sprite caches or atlases to make or clean yet, and no device is in the reduced-graphics mode.
+/// The sprite service in use (<see cref="current"/>): by default <see cref="GraphicsManager"/>, whose atlases, caches
+/// and memory class these members reach.
 /// </summary>
 public class SpriteServices : ISpriteServices
 {
@@ -14,17 +14,13 @@ public class SpriteServices : ISpriteServices
     public static ISpriteServices current { get => s_Current.Value.services; set => s_Current.Value.services = value ?? new SpriteServices(); }
 
     /// <inheritdoc />
-    public virtual bool requireOptimize => false;
+    public virtual bool requireOptimize => GraphicsDefine.requireOptimize;
 
     /// <inheritdoc />
-    public virtual void LoadAtlas()
-    {
-    }
+    public virtual void LoadAtlas() => GraphicsManager.LoadAtlas();
 
     /// <inheritdoc />
-    public virtual void Clean()
-    {
-    }
+    public virtual void Clean() => GraphicsManager.Clean();
 
     private sealed class Holder
     {
