@@ -5,9 +5,10 @@ namespace Client;
 /// <summary>
 /// The client's command-line switches (used by tests and tools): "--frames N" quits after N frames,
 /// "--screenshot PATH" saves the screen as PNG after the last frame, "--size WxH" sets the window size,
-/// "--sample-window" opens the UI sample window instead of the welcome panel, "--demo-dialogs" raises a
+/// "--sample-window" opens the UI sample window instead of the updater, "--demo-dialogs" raises a
 /// message box and a toast over it, "--demo-text" opens the text sample instead, "--panel NAME" opens the named panel
-/// instead of the welcome panel.
+/// instead of the updater, "--mirror-rate BYTES" slows the embedded update mirror's file bodies to that many bytes a
+/// second (to watch a download).
 /// </summary>
 public sealed record CommandLine
 {
@@ -20,7 +21,10 @@ public sealed record CommandLine
     /// <summary>Window size, or null for the one the player's settings choose.</summary>
     public (int Width, int Height)? Size { get; init; }
 
-    /// <summary>The first scene opens the UI sample window in the welcome panel's place.</summary>
+    /// <summary>Bytes a second the embedded update mirror sends file bodies at; 0 for full speed.</summary>
+    public long MirrorBytesPerSecond { get; init; }
+
+    /// <summary>The first scene opens the UI sample window in the updater's place.</summary>
     public bool SampleWindow { get; init; }
 
     /// <summary>A message box and a toast are raised over the sample window.</summary>
@@ -50,7 +54,8 @@ public sealed record CommandLine
                 "--demo-dialogs" => result with { DemoDialogs = true },
                 "--demo-text" => result with { DemoText = true },
                 "--panel" => result with { Panel = Value() },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --panel NAME."),
+                "--mirror-rate" => result with { MirrorBytesPerSecond = long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long b) && b > 0 ? b : throw new ArgumentException("--mirror-rate needs a positive number of bytes a second.") },
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --panel NAME, --mirror-rate BYTES."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };

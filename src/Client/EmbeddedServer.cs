@@ -1,19 +1,63 @@
 using Game.Core.Config;
 using Game.Core.Logging;
+using LocalMirror;
 using LocalServer;
 
 namespace Client;
 
 /// <summary>
-/// The local game and chat server the client plays against when no game server address is configured: it runs
-/// inside the client process on 127.0.0.1 at the configured game and chat ports. This is the executable's one
-/// contact with the local server's project (a tool of its own, also run alone by tools/LocalServerHost).
+/// The local services the client runs inside its own process on 127.0.0.1: the game and chat server it plays
+/// against when no game server address is configured, at the configured game and chat ports; and the update mirror
+/// that serves the release the build made ("Release" beside the executable) when the first mirror address is on
+/// 127.0.0.1. This is the executable's one contact with the local server's and the mirror's projects (tools of their
+/// own, also run alone by tools/LocalServerHost and tools/LocalMirrorHost).
 /// </summary>
 public sealed class EmbeddedServer : IDisposable
 {
+    /// <summary>The release folder the embedded mirror serves.</summary>
+    public static string ReleaseFolder => Path.Combine(AppContext.BaseDirectory, "Release");
+
     private readonly LocalGameServer m_Server;
 
     private EmbeddedServer(LocalGameServer server) => m_Server = server;
+
+    /// <summary>
+    /// Starts the update mirror when the first address of <see cref="DeploymentSettings.mirrorHosts"/> is
+    /// http://127.0.0.1:PORT (PORT 0 picks a free one) and returns the settings to put in force: with the mirror's real
+    /// address in the list. <paramref name="bytesPerSecond"/> slows its file bodies (0: full speed). A mirror that
+    /// cannot start is logged; the updater then reports the unreachable mirror as for any other. Dispose the mirror at exit.
+    /// </summary>
+    public static (LocalMirror.LocalMirror? mirror, DeploymentSettings settings) StartMirrorIfNeeded(DeploymentSettings settings, long bytesPerSecond = 0)
+    {
+        if (settings.mirrorHosts.FirstOrDefault() is not { } first || !Uri.TryCreate(first, UriKind.Absolute, out var address)
+            || address.Scheme != Uri.UriSchemeHttp || address.Host != "127.0.0.1")
+            return (null, settings);
+        if (!Directory.Exists(ReleaseFolder))
+        {
+            GameLog.Error($"The update mirror has no release to serve: {ReleaseFolder} is missing.");
+            return (null, settings);
+        }
+        var mirror = new LocalMirror.LocalMirror(new LocalMirrorOptions
+        {
+            ReleaseFolder = ReleaseFolder,
+            Port = address.Port,
+            BytesPerSecond = bytesPerSecond,
+            Log = GameLog.Info,
+        });
+        try
+        {
+            mirror.Start();
+        }
+        catch (Exception e)
+        {
+            mirror.Dispose();
+            GameLog.Error("The embedded update mirror could not start.", e);
+            return (null, settings);
+        }
+        var hosts = settings.mirrorHosts.ToArray();
+        hosts[0] = mirror.BaseAddress;
+        return (mirror, settings.WithMirrorHosts(hosts));
+    }
 
     /// <summary>The port the game connection listens on.</summary>
     public int GamePort => m_Server.GamePort;

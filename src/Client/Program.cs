@@ -11,6 +11,7 @@ using Game.Core.State;
 using Game.Shell.Login;
 using Game.Shell.Main;
 using Game.Shell.Startup;
+using Game.Shell.Update;
 using Game.UI.Samples;
 
 namespace Client;
@@ -51,10 +52,13 @@ public static class Program
         R3.ObservableSystem.RegisterUnhandledExceptionHandler(loop.ReportException);
         EngineAccess.Attach(loop);
         PlatformSetup.InstallGame(loop, device);
-        ShippedBundles.InstallDefault();
         ShippedLanguageData.InstallDefault();
         using var embeddedServer = EmbeddedServer.StartIfNeeded(settings);
         ShippedScripts.InstallDefault(settings, embeddedServer);
+        // The game data comes from the update mirror; the default one is served here, from the build's release.
+        var (mirror, withMirror) = EmbeddedServer.StartMirrorIfNeeded(settings, options.MirrorBytesPerSecond);
+        using var embeddedMirror = mirror;
+        settings = DeploymentSettings.Use(withMirror);
 
         FontSet fonts;
         try { fonts = new FontLocator().LoadDefaultSet(ClientFonts.FromEnvironment()); }
@@ -71,11 +75,11 @@ public static class Program
         var size = options.Size ?? (resolution.width, resolution.height);
         using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
         host.AddModule(new DesktopBackEnds(device));
-        // A demo window takes the welcome panel's place rather than standing in front of it.
+        // A demo window takes the updater's place rather than standing in front of it.
         string firstPanel = options.Panel
             ?? (options.DemoText ? nameof(TextSample)
             : options.SampleWindow || options.DemoDialogs ? nameof(SampleWindow)
-            : nameof(WelcomePanel));
+            : nameof(UpdatePanel));
         loop.Scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel));
         loop.Scenes.Register(LoginScene.Name, scene => LoginScene.Build(scene));
         loop.Scenes.Register(MainScene.Name, MainScene.Build);

@@ -41,6 +41,8 @@ internal static class UiArt
         yield return new ArtPiece("list_row", 48, 34, ArtPiece.Sides(10, 10), (c, r) => Row(c, r, false));
         yield return new ArtPiece("list_row_selected", 48, 34, ArtPiece.Sides(10, 10), (c, r) => Row(c, r, true));
         yield return new ArtPiece("toast_background", 96, 48, ArtPiece.Sides(26, 20), Toast);
+        yield return new ArtPiece("title_plate", 460, 150, null, TitlePlate);
+        yield return new ArtPiece("progress_frame", 96, 30, ArtPiece.Sides(22, 14), ProgressFrame);
         foreach (var icon in Icons.Pieces()) yield return icon;
         foreach (var piece in ServerSelectArt.Pieces()) yield return piece;
     }
@@ -240,5 +242,57 @@ internal static class UiArt
         c.DrawRoundRect(Inset(body, 0.7f), 13, 13, rim);
         using var hi = Stroke(new SKColor(255, 235, 180, 60), 1);
         c.DrawLine(body.Left + 16, body.Top + 3, body.Right - 16, body.Top + 3, hi);
+    }
+
+    // The updater's title: a red leather banner in a gold rim, with pointed wings and a gem at each end.
+    private static void TitlePlate(SKCanvas c, SKRect r)
+    {
+        float mid = r.MidY;
+        var banner = new SKRect(r.Left + 58, r.Top + 26, r.Right - 58, r.Bottom - 26);
+        using (var b = new SKPathBuilder())
+        {
+            // The wings: a gold arrowhead behind each end of the banner.
+            var wings = b;
+            wings.MoveTo(r.Left + 8, mid);
+            wings.LineTo(banner.Left + 26, banner.Top - 10);
+            wings.LineTo(banner.Left + 26, banner.Bottom + 10);
+            wings.Close();
+            wings.MoveTo(r.Right - 8, mid);
+            wings.LineTo(banner.Right - 26, banner.Top - 10);
+            wings.LineTo(banner.Right - 26, banner.Bottom + 10);
+            wings.Close();
+            using var path = b.Detach();
+            using (var shadow = Fill(new SKColor(0, 0, 0, 150)))
+            {
+                shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+                c.Save();
+                c.Translate(0, 3);
+                c.DrawPath(path, shadow);
+                c.Restore();
+            }
+            using (var gold = Vertical(r, P.GoldLight, P.GoldDark)) c.DrawPath(path, gold);
+            using var edge = Stroke(P.GoldDeep, 1.5f);
+            c.DrawPath(path, edge);
+        }
+        DropShadow(c, banner, 14, dy: 3, blur: 3, alpha: 170);
+        Plate(c, banner, 14, 4f, P.GoldLight, P.GoldDark, P.Hex(0x7A2C1A), P.Hex(0x3A120A));
+        using (var fine = Stroke(new SKColor(P.GoldLight.Red, P.GoldLight.Green, P.GoldLight.Blue, 120), 1.2f))
+            c.DrawRoundRect(Inset(banner, 9), 8, 8, fine);
+        using (var sheen = Vertical(new SKRect(banner.Left, banner.Top, banner.Right, mid), new SKColor(255, 230, 200, 50), new SKColor(255, 230, 200, 0)))
+            c.DrawRoundRect(Inset(new SKRect(banner.Left, banner.Top, banner.Right, mid), 6), 8, 8, sheen);
+        Diamond(c, r.Left + 22, mid, 6.5f);
+        Diamond(c, r.Right - 22, mid, 6.5f);
+        Diamond(c, r.MidX, banner.Top + 2, 5f);
+        Diamond(c, r.MidX, banner.Bottom - 2, 5f);
+    }
+
+    // The frame around the updater's progress bar: a dark groove in a thin gold rim.
+    private static void ProgressFrame(SKCanvas c, SKRect r)
+    {
+        var outer = Inset(r, 2);
+        DropShadow(c, outer, 10, dy: 1.5f, blur: 1.5f, alpha: 150);
+        Plate(c, outer, 10, 2.2f, P.GoldLight, P.GoldDark, P.InsetTop, P.InsetBottom);
+        using var groove = Stroke(new SKColor(0, 0, 0, 140), 1.5f);
+        c.DrawRoundRect(Inset(outer, 4), 7, 7, groove);
     }
 }

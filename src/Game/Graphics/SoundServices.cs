@@ -1,10 +1,14 @@
+using Game.Core.Assets;
+using Game.Core.Config;
+using Game.Core.Logging;
 using Game.Core.State;
 
 namespace Game.Graphics;
 
 /// <summary>
 /// The sound service in use (<see cref="current"/>) and its stand-in until the sound tables exist: with no music
-/// or effects loaded, stopping, playing and cleaning have nothing to act on.
+/// or effects loaded, stopping, playing and cleaning have nothing to act on, and loading the audio bundles only
+/// registers them.
 /// </summary>
 public class SoundServices : ISoundServices
 {
@@ -26,6 +30,13 @@ public class SoundServices : ISoundServices
     /// <inheritdoc />
     public virtual void Clean()
     {
+    }
+
+    /// <inheritdoc />
+    public virtual void LoadResourceBundles()
+    {
+        var bundles = ResourceBundleManager.LoadResourceBundlesAtPath(Path.Combine(GlobalDefine.AB_PATH, "audio"));
+        if (bundles is null || bundles.All(b => b is null)) GameLog.Error("音频资源包加载失败！");
     }
 
     private sealed class Holder

@@ -29,6 +29,7 @@ public sealed partial class UIManager
         public readonly List<ResourceBundle?> uiResourceBundles = new();
         public bool bundlesLoaded;
         public string[] internalUIPathArray = BuiltInFolders(DEFAULT_BUILT_IN_UI_PATH);
+        public string builtInBundlePath = DEFAULT_BUILT_IN_BUNDLE_PATH;
         public readonly BuiltInTemplateSource builtInTemplates;
         public readonly ComponentTypeRegistry componentTypes = new(typeof(Canvas).Assembly, typeof(UIManager).Assembly);
         public TemplateInstantiator? instantiator;

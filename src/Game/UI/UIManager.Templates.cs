@@ -12,6 +12,9 @@ public sealed partial class UIManager
     /// <summary>The built-in UI template folder shipped with the client; its "V1" sub-folder is searched first.</summary>
     public static readonly string DEFAULT_BUILT_IN_UI_PATH = Path.Combine(AppContext.BaseDirectory, "Resources", "UI");
 
+    /// <summary>The UI bundle shipped with the client (the build's), whose art serves what the installed bundles lack.</summary>
+    public static readonly string DEFAULT_BUILT_IN_BUNDLE_PATH = Path.Combine(AppContext.BaseDirectory, "Bundles", "ui", "ui");
+
     private static Dictionary<string, UIPanelTemplate?> s_UITemplateTempDic => S.uiTemplateTempDic;
     private static List<ResourceBundle?> s_UIResourceBundles => S.uiResourceBundles;
     private static bool s_BundlesLoaded { get => S.bundlesLoaded; set => S.bundlesLoaded = value; }
@@ -28,19 +31,23 @@ public sealed partial class UIManager
     public static ComponentTypeRegistry componentTypes => S.componentTypes;
 
     /// <summary>
-    /// Builds panels and rows: templates and assets from the UI bundles first, then from the built-in folders. A
+    /// Builds panels and rows: templates and assets from the UI bundles first, then from the built-in folders (assets
+    /// from the UI bundle the client ships). A
     /// damaged template or asset in a bundle is logged and counts as missing there, so the built-in one takes over.
     /// </summary>
     public static TemplateInstantiator instantiator => S.instantiator ??= new TemplateInstantiator(
         new TemplateSourceChain(new BundleTemplateSource(s_UIResourceBundles, ResourceBundleManager.LogDamaged), s_BuiltInTemplates),
         componentTypes,
-        new BundleAssetResolver(s_UIResourceBundles, ResourceBundleManager.LogDamaged));
+        new BuiltInAssetResolver(new BundleAssetResolver(s_UIResourceBundles, ResourceBundleManager.LogDamaged), () => S.builtInBundlePath));
 
     /// <summary>The built-in resource folders searched for templates, in order: the "V1" sub-folder, then the folder.</summary>
     public static IReadOnlyList<string> internalUIPaths => s_InternalUIPathArray;
 
     /// <summary>The UI bundles loaded by <see cref="LoadResourceBundles"/> (empty slots where a file failed).</summary>
     public static IReadOnlyList<ResourceBundle?> uiResourceBundles => s_UIResourceBundles;
+
+    /// <summary>Points the art fallback at another shipped UI bundle (tests); before the first template is built.</summary>
+    internal static void SetBuiltInBundlePath(string path) => S.builtInBundlePath = path;
 
     /// <summary>Points the built-in template search at another folder (its "V1" sub-folder first).</summary>
     internal static void SetBuiltInUIPath(string folder)

@@ -23,7 +23,7 @@ public sealed class ServerSelectionTests : LoopbackTest
     {
         GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
         // The UI data the build ships: templates and art in the "ui" bundle.
-        Client.ShippedBundles.Install(UI.ShippedBundlesTests.BuiltFolder(), GlobalDefine.AB_PATH);
+        UI.BuiltBundles.InstallInto(GlobalDefine.AB_PATH);
         UIManager.LoadResourceBundles();
         UIManager.SetBuiltInUIPath(RepositoryTemplates());
         m_UIRoot = UIManager.instantiator.Instantiate("UIRoot");

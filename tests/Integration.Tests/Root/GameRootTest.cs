@@ -24,11 +24,12 @@ public abstract class GameRootTest : LoopbackTest
     protected GameRootTest()
     {
         GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
-        // The UI art comes with the bundles the build makes, as in the shipped client.
-        Assert.True(Client.ShippedBundles.Install(Integration.Tests.UI.ShippedBundlesTests.BuiltFolder(), GlobalDefine.AB_PATH));
+        // The UI art comes with the bundles the build makes, installed as the updater would.
+        Integration.Tests.UI.BuiltBundles.InstallInto(GlobalDefine.AB_PATH);
         Host.Loop.Time.MaximumDeltaTime = 1000;
         var scenes = Host.Loop.Scenes;
-        scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene));
+        // The start-up scene without its updater: these tests begin with the data installed.
+        scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel: null));
         scenes.Register(LoginScene.Name, scene => LoginScene.Build(scene));
         scenes.Register(MainScene.Name, MainScene.Build);
         LoginScene.defaultServer = new GameServerEndpoint("本地服务器", "127.0.0.1", Server.GamePort);

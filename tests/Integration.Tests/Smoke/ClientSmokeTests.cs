@@ -2,16 +2,18 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Engine.Graphics;
 using Game.Core.Config;
-using Game.Shell.Startup;
 using Xunit.Abstractions;
 
 namespace Integration.Tests.Smoke;
 
 /// <summary>
 /// Starts the real client in a window (under Xvfb when no display is set), lets it draw about 60 frames,
-/// and checks that it started its embedded local server and that the screenshot it saves is a picture, not a
-/// blank screen; a second run saves its very first frame, which must be the same picture. The PNGs stay in
-/// the test's output folder ("smoke/first-scene.png", "smoke/first-scene-frame-1.png", "smoke/sample-window.png", "smoke/dialogs.png",
+/// and checks that it started its embedded local server and mirror and that the screenshot it saves is a picture, not
+/// a blank screen; a run of the sample window saves its very first frame, which must be the picture of its 60th. On a
+/// fresh data folder the updater downloads and installs the release: a run against a slowed mirror is caught in the
+/// middle of the download, the next resumes, installs and enters "Login", and a third finds everything up to date.
+/// The PNGs stay in the test's output folder ("smoke/first-scene.png", "smoke/update-mid-download.png",
+/// "smoke/login-after-update.png", "smoke/sample-window-frame-1.png", "smoke/sample-window.png", "smoke/dialogs.png",
 /// and the sample window, dialogs and text sample at several window sizes) to be looked at.
 /// </summary>
 public partial class ClientSmokeTests(ITestOutputHelper output)
@@ -52,22 +54,120 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
                 colours.Add(image.GetPixel(x, y));
         if (colours.Count < 2) Assert.Fail($"The screenshot is blank: every pixel is #{colours.Single():X8}.");
 
-        // The background and the frame have no pixels near the two text colours: finding both, the Chinese
-        // line above the Latin one, shows that both faces drew.
-        var title = RowsInColour(image, WelcomePanel.TitleColor);
-        var subtitle = RowsInColour(image, WelcomePanel.SubtitleColor);
-        Assert.True(title.Count > 0, "The Chinese title is missing from the screenshot.");
-        Assert.True(subtitle.Count > 0, "The Latin line is missing from the screenshot.");
-        Assert.True(title.Max() < subtitle.Min(), "The Chinese title should stand above the Latin line.");
+        // The first scene is the updater, whose gold title banner stands in the upper half.
+        Assert.Matches(@"update mirror on http://127\.0\.0\.1:\d+", log);
+        Assert.Contains(RowsInColour(image, Color.FromBytes(0xF6, 0xDC, 0x94)), y => y < height / 2);
 
-        // The first frame is drawn at the window's real size, not cut to the size the window was created with.
-        string firstFrame = Path.ChangeExtension(screenshot, null) + "-frame-1.png";
+        // The first frame is drawn at the window's real size, not cut to the size the window was created with: the
+        // sample window, which stands still, looks the same at frame 1 as at frame 60.
+        string sampleShot = Path.ChangeExtension(screenshot, null).Replace("first-scene", "sample-window-first-scene") + ".png";
+        string firstFrame = Path.ChangeExtension(sampleShot, null) + "-frame-1.png";
         File.Delete(firstFrame);
-        (exitCode, log) = await RunClientAsync(display!.Name, systemSetting, "--frames", "1", "--screenshot", firstFrame);
+        (exitCode, log) = await RunClientAsync(display!.Name, systemSetting, "--sample-window", "--frames", Frames.ToString(), "--screenshot", sampleShot);
+        Assert.True(exitCode == 0 && File.Exists(sampleShot), $"The sample-window run exited with {exitCode} and saved no screenshot:\n{log}");
+        (exitCode, log) = await RunClientAsync(display!.Name, systemSetting, "--sample-window", "--frames", "1", "--screenshot", firstFrame);
         Assert.True(exitCode == 0 && File.Exists(firstFrame), $"The one-frame run exited with {exitCode} and saved no screenshot:\n{log}");
         output.WriteLine($"Screenshot of frame 1: {firstFrame}");
-        AssertSamePicture(image, PixelImage.Decode(File.ReadAllBytes(firstFrame)));
+        AssertSamePicture(PixelImage.Decode(File.ReadAllBytes(sampleShot)), PixelImage.Decode(File.ReadAllBytes(firstFrame)));
     }
+
+    [SkippableFact]
+    public async Task A_fresh_data_folder_is_installed_through_the_updater_and_a_second_start_finds_it_up_to_date()
+    {
+        using var display = await OpenDisplayAsync();
+        string folder = ScratchFolder();
+        try
+        {
+            // 1. A slow mirror: the screenshot catches the download in the middle, and the run ends there.
+            string mid = Screenshot("update-mid-download.png");
+            var (code, log) = await RunClientInAsync(display.Name, folder, null, "--mirror-rate", "6000", "--frames", "240", "--screenshot", mid);
+            output.WriteLine(log);
+            Assert.True(code == 0, $"The client exited with {code}:\n{log}");
+            Assert.Matches(@"listening on 127\.0\.0\.1:\d+, chat on 127\.0\.0\.1:\d+", log);
+            Assert.Matches(@"update mirror on http://127\.0\.0\.1:\d+", log);
+            Assert.Contains("下载中", log);
+            var picture = Decode(mid, 960, 720);
+            Assert.True(HasPartlyFilledBar(picture), $"The progress bar in {mid} should be partly filled.");
+
+            // 2. Full speed: the download resumes, is verified and installed, and the client enters "Login".
+            string login = Screenshot("login-after-update.png");
+            (code, log) = await RunClientInAsync(display.Name, folder, null, "--frames", "600", "--screenshot", login);
+            output.WriteLine(log);
+            Assert.True(code == 0, $"The client exited with {code}:\n{log}");
+            Assert.Contains("解压完成", log);
+            Assert.Contains("已是最新版本", log);
+            Assert.Contains("正在进入游戏...", log);
+            Assert.True(File.Exists(Path.Combine(folder, "data", "verify.data")));
+            Assert.True(File.Exists(Path.Combine(folder, "data", "data", "asset-bundles", "android", "ui", "ui")));
+            Decode(login, 960, 720);
+
+            // 3. Everything is installed: nothing is downloaded.
+            (code, log) = await RunClientInAsync(display.Name, folder, null, "--frames", "200");
+            output.WriteLine(log);
+            Assert.True(code == 0, $"The client exited with {code}:\n{log}");
+            Assert.Contains("已是最新版本", log);
+            Assert.DoesNotContain("下载中", log);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { } // a leftover scratch folder is harmless
+        }
+    }
+
+    private async Task<XDisplay> OpenDisplayAsync()
+    {
+        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
+        if (display is null)
+        {
+            Assert.False(underCi, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
+            Skip.If(true, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
+        }
+        return display!;
+    }
+
+    private static string ScratchFolder() => Path.Combine(Path.GetTempPath(), $"client-smoke-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    // The screenshots stay in the test's output folder ("smoke/") to be looked at.
+    private string Screenshot(string name)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "smoke", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Delete(path);
+        output.WriteLine($"Screenshot: {path}");
+        return path;
+    }
+
+    // A picture of the window's size that is not one colour.
+    private static PixelImage Decode(string path, int width, int height)
+    {
+        Assert.True(File.Exists(path), $"No screenshot at {path}.");
+        var image = PixelImage.Decode(File.ReadAllBytes(path));
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+                colours.Add(image.GetPixel(x, y));
+        if (colours.Count < 2) Assert.Fail($"The screenshot is blank: every pixel is #{colours.Single():X8}.");
+        return image;
+    }
+
+    // In the lower half, a row with some gold (the bar's fill) but far less than the frame's rims, which run across
+    // the whole plate: the bar is neither empty nor full.
+    private static bool HasPartlyFilledBar(PixelImage image)
+    {
+        var p = image.Pixels;
+        for (int y = image.Height / 2; y < image.Height; y++)
+        {
+            int gold = 0;
+            for (int i = y * image.Width * 4, end = i + image.Width * 4; i < end; i += 4)
+                if (p[i] >= 0xA0 && p[i + 1] >= 0x70 && p[i + 2] <= 0x90 && p[i] - p[i + 2] >= 80) gold++;
+            if (gold >= 40 && gold <= image.Width * 45 / 100) return true;
+        }
+        return false;
+    }
+
 
     // The dialogs are built from the shared widget templates, styles and a variant; the screenshot is kept to look at.
     [SkippableFact]
@@ -145,6 +245,21 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
 
     private static async Task<(int ExitCode, string Log)> RunClientAsync(string display, string? systemSetting, params string[] args)
     {
+        var dataFolder = ScratchFolder();
+        try
+        {
+            return await RunClientInAsync(display, dataFolder, systemSetting, args);
+        }
+        finally
+        {
+            try { Directory.Delete(dataFolder, recursive: true); }
+            catch (IOException) { } // a leftover scratch folder is harmless
+        }
+    }
+
+    // Runs the client on the data folder given (data, downloads and settings below it; kept for the next run).
+    private static async Task<(int ExitCode, string Log)> RunClientInAsync(string display, string dataFolder, string? systemSetting, params string[] args)
+    {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -159,19 +274,20 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         info.Environment.Remove("LC_ALL");
         info.Environment.Remove("LC_MESSAGES");
         info.Environment["LANG"] = "zh_CN.UTF-8";
-        // Settings, logs and installed bundles of the run go to a scratch folder, not the user's data.
-        var dataFolder = Path.Combine(Path.GetTempPath(), $"client-smoke-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        info.Environment["CLIENT_DATA_DIR"] = dataFolder;
-        // The shipped settings with free ports, so that two runs at once do not fight over the embedded server's.
-        Directory.CreateDirectory(dataFolder);
+        // Settings, logs, downloads and installed data of the run go to a scratch folder, not the user's data.
+        info.Environment["CLIENT_DATA_DIR"] = Path.Combine(dataFolder, "data");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(dataFolder, "cache");
+        // The shipped settings with free ports, so that two runs at once do not fight over the embedded servers'.
+        Directory.CreateDirectory(Path.Combine(dataFolder, "data"));
         string settingsPath = Path.Combine(dataFolder, "deployment.json");
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(info.WorkingDirectory, "deployment.json")))!.AsObject();
         settings["gameServerPort"] = 0;
         settings["chatServerPort"] = 0;
+        settings["mirrorHosts"] = new JsonArray("http://127.0.0.1:0");
         File.WriteAllText(settingsPath, settings.ToJsonString());
         info.Environment[DeploymentSettings.PATH_VARIABLE] = settingsPath;
         if (systemSetting is not null)
-            File.WriteAllText(Path.Combine(dataFolder, "system_config.ini"), $"[System]\n{systemSetting}\n");
+            File.WriteAllText(Path.Combine(dataFolder, "data", "system_config.ini"), $"[System]\n{systemSetting}\n");
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The client did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -182,8 +298,6 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
             process.Kill(entireProcessTree: true);
             return (-1, $"Timed out after 2 minutes.\n{await stdout}\n{await stderr}");
         }
-        try { Directory.Delete(dataFolder, recursive: true); }
-        catch (IOException) { } // a leftover scratch folder is harmless
         return (process.ExitCode, $"{await stdout}\n{await stderr}".Trim());
     }
 }

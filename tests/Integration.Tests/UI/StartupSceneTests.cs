@@ -1,4 +1,3 @@
-using Client;
 using Engine.Graphics;
 using Engine.Hosting;
 using Engine.Text;
@@ -8,9 +7,9 @@ using Game.Core.Assets;
 using Game.Core.Config;
 using Game.Core.State;
 using Game.Shell.Startup;
+using Game.Shell.Update;
 using Game.UI;
 using Game.UI.Samples;
-using Game.UI.Startup;
 
 namespace Integration.Tests.UI;
 
@@ -28,6 +27,9 @@ public sealed class StartupSceneTests : IDisposable
         TestState.Open();
         GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
         EngineAccess.Attach(m_Host.Loop);
+        // The mirror lists nothing: the updater waits at its questions, which these tests do not answer.
+        DeploymentSettings.Use(new DeploymentSettings().WithMirrorHosts());
+        UIManager.SetBuiltInBundlePath(Path.Combine(BuiltBundles(), "ui", "ui"));
     }
 
     public void Dispose()
@@ -46,18 +48,25 @@ public sealed class StartupSceneTests : IDisposable
     }
 
     [Fact]
-    public void Without_bundles_the_welcome_panel_comes_from_the_built_in_templates()
+    public void Before_any_data_is_installed_the_updater_has_its_template_and_art()
     {
-        var panel = Open<WelcomePanel>();
+        var panel = Open<UpdatePanel>();
         Assert.Empty(UIManager.uiResourceBundles);
         Assert.True(panel.isShow);
-        Assert.Equal(WelcomePanel.Title, panel.Node.Find("Panel/Title")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("title_plate", panel.Node.Find("Title")!.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal("window_frame", panel.Node.Find("Bottom")!.GetComponent<Image>()!.Sprite!.Name);
     }
 
     [Fact]
-    public void With_the_shipped_bundles_the_sample_window_opens_with_its_art_and_draws_its_texts()
+    public void With_installed_bundles_the_sample_window_opens_with_its_art_and_draws_its_texts()
     {
-        Assert.True(ShippedBundles.Install(ShippedBundlesTests.BuiltFolder(), GlobalDefine.AB_PATH));
+        foreach (var file in Directory.GetFiles(BuiltBundles(), "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(GlobalDefine.AB_PATH, Path.GetRelativePath(BuiltBundles(), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        UIManager.LoadResourceBundles();
         using var fonts = new FontLocator().LoadDefaultSet(new FontOptions());
         UiSystem.Of(m_Host.Loop).DefaultFont = new FontSetFace(fonts);
 
@@ -68,5 +77,29 @@ public sealed class StartupSceneTests : IDisposable
         var texts = m_Host.Renderer.Commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.Text).ToList();
         Assert.Contains(texts, t => t!.Contains("Adventurer"));
         Assert.Contains(texts, t => t!.Contains("Iron Sword"));
+    }
+
+    [Fact]
+    public void The_build_ships_the_ui_and_audio_bundles_and_their_release_next_to_the_client()
+    {
+        var folder = BuiltBundles();
+        var names = new[] { ("ui/ui", "ui"), ("ui/font-asset", "font-asset"), ("ui/sprite-map", "ui/sprite-map"), ("ui/sprite-map-ui", "ui/sprite-map-ui"), ("audio/audio-info", "audio-info") };
+        foreach (var (file, name) in names)
+            Assert.Equal(name, Engine.Assets.ResourceBundle.LoadFromFile(Path.Combine(folder, file)).Name);
+        var ui = Engine.Assets.ResourceBundle.LoadFromFile(Path.Combine(folder, "ui", "ui"));
+        Assert.NotNull(ui.LoadAsset<Engine.UI.Templates.TemplateDocument>("UpdatePanel"));
+        Assert.Equal([34f, 34, 34, 34], ui.GetEntry("window_frame")!.Border!);
+        var release = Path.Combine(Path.GetDirectoryName(folder)!, "Release", "app-store", "android");
+        Assert.True(File.Exists(Path.Combine(release, "android.json")));
+        Assert.True(File.Exists(Path.Combine(release, "data.json")));
+    }
+
+    /// <summary>The "Bundles" folder the build of src/Client made (the first configuration found).</summary>
+    internal static string BuiltBundles()
+    {
+        var client = Path.GetDirectoryName(Smoke.BuiltProgram.Client)!;
+        var bundles = Path.Combine(client, "Bundles");
+        Assert.True(File.Exists(Path.Combine(bundles, "bundles.stamp")), $"The client's build made no bundles at {bundles}.");
+        return bundles;
     }
 }

@@ -74,8 +74,13 @@ public sealed class DeploymentSettings
         }
     }
 
-    /// <summary>Base addresses of the update mirror, tried in order.</summary>
-    public string[] mirrorHosts { get; init; } = ["http://127.0.0.1:18080/"];
+    /// <summary>
+    /// Base addresses of the update mirror, tried in order, without a trailing "/" (the updater adds the paths). A
+    /// first address on 127.0.0.1 is served by the mirror the client starts itself; its port may then be 0 (a free one).
+    /// </summary>
+    public string[] mirrorHosts { get => m_MirrorHosts; init => m_MirrorHosts = value; }
+
+    private string[] m_MirrorHosts = ["http://127.0.0.1:18080"];
 
     /// <summary>Base address of the operator's account service.</summary>
     public string accountServiceHost { get; init; } = "http://127.0.0.1:18081/";
@@ -85,6 +90,9 @@ public sealed class DeploymentSettings
 
     /// <summary>Number of the customer-service chat group shown to players.</summary>
     public string customerServiceGroup { get; init; } = "100000000";
+
+    /// <summary>The join page of the customer-service chat group, opened when the updater gives up.</summary>
+    public string customerServiceGroupUrl { get; init; } = "http://127.0.0.1:18081/group";
 
     /// <summary>Application id of the crash reporter; empty keeps reports in the log only.</summary>
     public string crashReporterAppId { get; init; } = "";
@@ -229,6 +237,14 @@ public sealed class DeploymentSettings
     {
         s_State.Value.current = settings;
         return settings;
+    }
+
+    /// <summary>These settings with another mirror list (the composition root's, once the embedded mirror has its port).</summary>
+    public DeploymentSettings WithMirrorHosts(params string[] hosts)
+    {
+        var copy = (DeploymentSettings)MemberwiseClone();
+        copy.m_MirrorHosts = hosts;
+        return copy;
     }
 
     /// <summary>Writes the settings in force as JSON, <see cref="loginFileKey"/> included (used by tools that prepare a deployment).</summary>

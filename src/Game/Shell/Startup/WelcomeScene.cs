@@ -7,6 +7,7 @@ using Game.Core.Assets;
 using Game.Core.Logging;
 using Game.Core.Net;
 using Game.Shell.Application;
+using Game.Shell.Update;
 using Game.UI;
 using Game.UI.Startup;
 using Game.Windows;
@@ -14,9 +15,9 @@ using Game.Windows;
 namespace Game.Shell.Startup;
 
 /// <summary>
-/// The start-up scene until the updater exists: a camera over a dark gradient, the creator of the
-/// process-wide objects (the UI root with the panel manager) and the loader that opens the scene's first
-/// panel, the <see cref="WelcomePanel"/> unless the executable asks for another.
+/// The start-up scene: a camera over a dark gradient, the creator of the process-wide objects (the UI root with the
+/// panel manager) and the loader that opens the scene's first panel, the updater (<see cref="UpdatePanel"/>) unless
+/// the executable asks for another. The updater loads the UI bundles once the data is up to date.
 /// </summary>
 public static class WelcomeScene
 {
@@ -26,8 +27,8 @@ public static class WelcomeScene
     /// <summary>The template of the UI root, the first of the process-wide objects.</summary>
     public const string UIRootTemplate = "UIRoot";
 
-    /// <summary>Builds the scene's nodes; <paramref name="firstPanel"/> names the panel it opens.</summary>
-    public static void Build(Scene scene, string firstPanel = nameof(WelcomePanel))
+    /// <summary>Builds the scene's nodes; <paramref name="firstPanel"/> names the panel it opens (null: none).</summary>
+    public static void Build(Scene scene, string? firstPanel = nameof(UpdatePanel))
     {
         var camera = scene.Add(new Node("Main Camera")).AddComponent<Camera>();
         camera.OrthographicSize = 3f;
@@ -52,14 +53,18 @@ public static class WelcomeScene
             services.AddComponent<ApplicationManager>();
         }
 
-        // The updater will start the Lua host and load the UI bundles after its data check; until it exists the
-        // start-up scene does both, in that order.
-        LuaManager.Create();
-        UIManager.LoadResourceBundles();
+        // The updater starts the Lua host and loads the UI bundles once the data is up to date; a scene opened on another
+        // first panel (a sample, a panel named on the command line) does both at once, in that order.
+        if (firstPanel != nameof(UpdatePanel))
+        {
+            LuaManager.Create();
+            UIManager.LoadResourceBundles();
+        }
         var startup = scene.Add(new Node("Startup"));
         if (FindTemplate(UIRootTemplate) is { } uiRoot)
             startup.AddComponent(new GlobalObjectCreator { globalObjectTemplates = [uiRoot] });
-        startup.AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = firstPanel }] });
+        if (firstPanel is not null)
+            startup.AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = firstPanel }] });
     }
 
     // The bundles first, then the built-in templates, as for every panel.

@@ -45,6 +45,7 @@ public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapSer
     public void StopBGM(bool useFade, float fadeDuration) => Add(nameof(StopBGM), useFade, fadeDuration);
     public void PlayBGMAsSE(int id, bool muteBGMAudio) => Add(nameof(PlayBGMAsSE), id, muteBGMAudio);
     void ISoundServices.Clean() => Add("SoundClean");
+    void ISoundServices.LoadResourceBundles() => Add("SoundLoadResourceBundles");
     public void DespawnBlocks() => Add(nameof(DespawnBlocks));
     public void InitPortalObjectIndex() => Add(nameof(InitPortalObjectIndex));
     public void ClearBattleUnits() => Add(nameof(ClearBattleUnits));

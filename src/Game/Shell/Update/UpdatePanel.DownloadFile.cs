@@ -1,0 +1,317 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Device;
+using Engine.Routines;
+using Game.Core.Config;
+using Game.Core.IO;
+using Game.Core.Logging;
+using Game.Core.Net;
+using Game.Core.Platform;
+using Game.Core.Update;
+using Game.UI.Dialogs;
+
+namespace Game.Shell.Update;
+
+public sealed partial class UpdatePanel
+{
+    /// <summary>Downloads of one file that may fail with an HTTP error before the player is asked whether to go on.</summary>
+    public const int MAX_HTTP_ERROR_RETRIES = 5;
+
+    /// <summary>Digest failures of one file after which the updater gives up.</summary>
+    public const int MAX_DIGEST_FAILURES = 3;
+
+    /// <summary>Seconds the updater waits for a lost network to come back.</summary>
+    public const float NETWORK_WAIT_SECONDS = 30f;
+
+    private const double BYTES_PER_MIB = 1024 * 1024;
+
+    /// <summary>
+    /// The file form for a manifest archive: <paramref name="serverUrl"/> + "/" + its path into the cache folder under
+    /// its file name, checked against its MD5 and extracted into the persistent data folder.
+    /// </summary>
+    internal IEnumerator DownloadFile(string serverUrl, BuildFileData fileData, Action<bool>? onCompleted)
+    {
+        string fileName = Path.GetFileName(fileData.downloadFile ?? string.Empty);
+        if (!Uri.TryCreate(serverUrl, UriKind.Absolute, out _) || fileName.Length == 0)
+        {
+            GameLog.Error($"The archive \"{fileData.downloadFile}\" on \"{serverUrl}\" has no usable address.");
+            onCompleted?.Invoke(false);
+            yield break;
+        }
+        yield return DownloadFile(serverUrl + "/" + fileData.downloadFile, Path.Combine(GlobalDefine.TEMP_DOWNLOAD_PATH, fileName),
+            fileData.downloadFileMD5 ?? string.Empty, onCompleted, true);
+    }
+
+    /// <summary>
+    /// The verified download: asks before the mobile network, downloads <paramref name="url"/> into
+    /// <paramref name="downloadPath"/> with resume, checks the free storage, waits for a lost network, retries HTTP
+    /// errors a few times and then asks, checks the MD5 (<paramref name="verifyHash"/>; empty for none) with up to three
+    /// downloads, and with <paramref name="needDecompress"/> extracts the file into the persistent data folder.
+    /// <paramref name="onCompleted"/> gets true when the file is there (verified and extracted where asked) and false
+    /// after a failure; nothing when the routine quits the application.
+    /// </summary>
+    internal IEnumerator DownloadFile(string url, string downloadPath, string verifyHash, Action<bool>? onCompleted, bool needDecompress)
+    {
+        var state = checkState ?? new CheckUpdateState();
+
+        // 1. Mobile data.
+        if (!m_UseDataNetwork && DeviceReachability.current == NetworkReachability.ReachableViaCarrierDataNetwork)
+        {
+            yield return Dialog(state, "使用流量更新", "当前正在使用移动数据网络，更新可能需要耗费一定流量，确认继续更新吗？");
+            if (!state.isConfirm)
+            {
+                yield return Quit();
+                yield break;
+            }
+            m_UseDataNetwork = true;
+            yield return Wait.RealSeconds(0.2);
+        }
+
+        string fileName = Path.GetFileName(downloadPath);
+        int retryCount = 0;
+        while (true)
+        {
+            // 2. Start (again from 0 after a digest failure).
+            ResetProgress();
+            progressbar.Node.SetActive(true);
+            subInfoLabel.Node.SetActive(true);
+            downloadSpeedLabel.Node.SetActive(true);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(downloadPath))!);
+
+            int httpErrors = 0;
+            bool failedWithoutDigest = false;
+            while (true)
+            {
+                // 3. One request, resuming from what the file holds.
+                bool checkSpaceAvailable = true;
+                var request = WebRequest.Get(url);
+                m_CurrentRequest = request;
+                var downloader = new RangeFileDownloader(downloadPath, request);
+                downloadSpeedLabel.Text = string.Empty;
+                SetInfo(fileName + "下载中");
+                downloader.OnStarted += (_, e) =>
+                {
+                    double size = e.downloadHandler.totalFileSize / BYTES_PER_MIB;
+                    SetSubInfo(fileName + "下载中(" + size.ToString("F2", CultureInfo.InvariantCulture) + "MB)...");
+                    if (size > DeviceStorage.GetFreeSpaceMB(Path.GetDirectoryName(Path.GetFullPath(downloadPath))!))
+                    {
+                        checkSpaceAvailable = false;
+                        request.Abort();
+                    }
+                };
+                downloader.OnProgressChanged += (_, e) =>
+                {
+                    progress = e.downloadHandler.progress;
+                    downloadSpeedLabel.Text = e.downloadHandler.downloadSpeed.ToString("F2", CultureInfo.InvariantCulture) + "MB/s";
+                };
+                request.downloadHandler = downloader;
+                request.disposeDownloadHandlerOnDispose = false;
+                yield return request.SendWebRequest();
+
+                // 4. The request ended.
+                downloader.Dispose();
+                if (!checkSpaceAvailable)
+                {
+                    DisposeRequest(request);
+                    yield return Dialog(state, "下载失败", fileName + "下载失败，设备剩余存储空间不足！请尝试清理空间后重试", MessageBoxType.Hint);
+                    yield return Quit();
+                    yield break;
+                }
+                if (request.result != WebRequestResult.Success)
+                {
+                    bool isNetworkError = request.result == WebRequestResult.ConnectionError;
+                    bool isHttpError = request.result == WebRequestResult.ProtocolError;
+                    GameLog.Error(string.Format("ErrorCode:{0} isNetworkError:{1} isHttpError:{2}", request.responseCode, isNetworkError, isHttpError) + $" ({url}: {request.error})");
+                    if (isNetworkError)
+                    {
+                        yield return Wait.RealSeconds(1);
+                        if (DeviceReachability.current == NetworkReachability.NotReachable)
+                        {
+                            SetSubInfo("网络连接已断开，等待网络恢复...");
+                            double until = EngineAccessTime() + NETWORK_WAIT_SECONDS;
+                            yield return Wait.Until(() => DeviceReachability.current != NetworkReachability.NotReachable || EngineAccessTime() >= until);
+                            if (DeviceReachability.current == NetworkReachability.NotReachable)
+                            {
+                                yield return Dialog(state, "下载失败", "下载失败，无法恢复网络连接！点击确认按钮退出游戏", MessageBoxType.Hint);
+                                DisposeRequest(request);
+                                yield return Quit();
+                                yield break;
+                            }
+                        }
+                        DisposeRequest(request);
+                        continue;
+                    }
+                    if (isHttpError && request.responseCode != 416)
+                    {
+                        long code = request.responseCode;
+                        DisposeRequest(request);
+                        if (++httpErrors <= MAX_HTTP_ERROR_RETRIES)
+                        {
+                            SetSubInfo(string.Format("下载错误，代码：{0}，尝试重新下载", code));
+                            yield return Wait.RealSeconds(2);
+                            continue;
+                        }
+                        // The mirror keeps refusing: the player decides instead of an endless loop.
+                        yield return Dialog(state, "下载失败", string.Format("{0}下载失败，错误码：{1}，是否重试？", fileName, code),
+                            confirmText: "重试", cancelText: "退出游戏");
+                        if (!state.isConfirm)
+                        {
+                            yield return Quit();
+                            yield break;
+                        }
+                        httpErrors = 0;
+                        continue;
+                    }
+                    if (isHttpError)
+                        progress = 1f; // 416: the range starts at the file's end, so the file is complete
+                    else
+                        failedWithoutDigest = verifyHash.Length == 0; // only a digest can tell whether this file is good
+                }
+                DisposeRequest(request);
+                break;
+            }
+            subInfoLabel.Text = string.Empty;
+            downloadSpeedLabel.Node.SetActive(false);
+
+            if (verifyHash.Length == 0)
+            {
+                if (failedWithoutDigest)
+                {
+                    SetInfo(fileName + "下载失败");
+                    onCompleted?.Invoke(false);
+                    yield break;
+                }
+                SetInfo(fileName + "下载完成");
+                onCompleted?.Invoke(true);
+                yield break;
+            }
+
+            // The digest, on a worker.
+            SetInfo(fileName + "下载完成，正在校验...");
+            ResetProgress();
+            var digest = new DigestJob();
+            FileVerifier.GetFileHashAsync(downloadPath, digest.Complete, digest.Report, HashType.MD5, false);
+            while (!digest.hashCalculated)
+            {
+                progress = digest.progress;
+                yield return null;
+            }
+
+            if (digest.localHash == verifyHash)
+            {
+                // 5. The digest matches.
+                if (!needDecompress)
+                {
+                    SetInfo(fileName + "校验成功");
+                    onCompleted?.Invoke(true);
+                    yield return Wait.RealSeconds(0.5);
+                    yield break;
+                }
+                SetInfo(fileName + "校验成功，开始解压，请勿退出程序");
+                ResetProgress();
+                var unzip = new ExtractionJob();
+                bool started = CompressUtils.UnZipLZMA(downloadPath, GlobalDefine.ROOT_PATH, out long totalFileSize,
+                    p => progress = p, name => SetSubInfo(name + "解压中..."), unzip.Complete);
+                if (!started) unzip.Complete(CompressUtils.RESULT_DAMAGED);
+                if (totalFileSize / BYTES_PER_MIB > DeviceStorage.GetFreeSpaceMB(GlobalDefine.ROOT_PATH))
+                {
+                    yield return Dialog(state, "解压失败", fileName + "解压失败，设备剩余存储空间不足！请尝试清理空间后重试", MessageBoxType.Hint);
+                    yield return Quit();
+                    yield break;
+                }
+                while (!unzip.unZipCompleted) yield return null;
+                progressbar.Node.SetActive(false);
+                subInfoLabel.Node.SetActive(false);
+                downloadSpeedLabel.Node.SetActive(false);
+                if (unzip.unZipReturnCode == CompressUtils.RESULT_SUCCESS)
+                {
+                    SetInfo(fileName + "解压完成");
+                    onCompleted?.Invoke(true);
+                    DeleteQuietly(downloadPath);
+                    yield return Wait.RealSeconds(0.5);
+                    yield break;
+                }
+                yield return Dialog(state, "解压失败", string.Format("{0}解压失败！错误码：{1}", fileName, unzip.unZipReturnCode), MessageBoxType.Hint);
+                onCompleted?.Invoke(false);
+                yield return Wait.RealSeconds(0.5);
+                yield break;
+            }
+
+            // 6. The digest differs (or could not be computed): the file goes, and is fetched again from 0.
+            yield return Wait.RealSeconds(0.2);
+            DeleteQuietly(downloadPath);
+            SetInfo(fileName + "校验失败");
+            retryCount++;
+            if (retryCount < MAX_DIGEST_FAILURES)
+            {
+                yield return Dialog(state, "校验失败", fileName + "下载完成但校验失败，点击重试按钮重新下载", MessageBoxType.Hint, confirmText: "重试");
+                continue;
+            }
+            yield return Dialog(state, "下载失败",
+                fileName + "多次下载失败,检查网络状况或联系在线客服询问具体问题。联系客服请加入QQ群：" + DeploymentSettings.Current.customerServiceGroup +
+                "，群内提问或私聊管理员。点击确认按钮直达QQ群。", MessageBoxType.Hint);
+            onCompleted?.Invoke(false);
+            DeviceStorage.OpenURL(QQ_GROUP_URL);
+            yield return Quit();
+            yield break;
+        }
+    }
+
+    private void DisposeRequest(WebRequest request)
+    {
+        request.Dispose();
+        if (m_CurrentRequest == request) m_CurrentRequest = null;
+    }
+
+    private double EngineAccessTime() => Loop?.Time.UnscaledTime ?? 0;
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Warning($"{path} could not be deleted: {e.Message}");
+        }
+    }
+
+    // Set on the hashing worker, read by the routine each frame.
+    private sealed class DigestJob
+    {
+        private volatile bool m_Done;
+        private volatile float m_Progress;
+
+        public string? localHash { get; private set; }
+
+        public bool hashCalculated => m_Done;
+
+        public float progress => m_Progress;
+
+        public void Complete(string? hash)
+        {
+            localHash = hash;
+            m_Done = true;
+        }
+
+        public void Report(float value) => m_Progress = value;
+    }
+
+    // Set on the extraction worker, read by the routine each frame.
+    private sealed class ExtractionJob
+    {
+        private volatile bool m_Done;
+        private volatile int m_Code;
+
+        public bool unZipCompleted => m_Done;
+
+        public int unZipReturnCode => m_Code;
+
+        public void Complete(int code)
+        {
+            m_Code = code;
+            m_Done = true;
+        }
+    }
+}

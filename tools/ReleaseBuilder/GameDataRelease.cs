@@ -1,0 +1,67 @@
+using System.Text;
+using Game.Core.Config;
+using Game.Core.Update;
+
+namespace ReleaseBuilder;
+
+/// <summary>
+/// The release of the generated game data: today the resource bundles the bundle tool builds (installed under
+/// "data/asset-bundles/android"); the graphics store, maps and tables join as their generators land. It holds the
+/// complete data as the main archive, one incremental step per bundle file (so a changed bundle is fetched alone,
+/// file by file), the cumulative data patch and the newest resource-bundle archive (taken by an installation that
+/// lacks the main data or is ten or more archives behind).
+/// </summary>
+public static class GameDataRelease
+{
+    /// <summary>Where the bundles go below the persistent data folder.</summary>
+    public const string BUNDLE_PREFIX = "data/asset-bundles/android/";
+
+    /// <summary>The data file every release holds: its version and content digest.</summary>
+    public const string RELEASE_FILE = "data/release.txt";
+
+    /// <summary>Writes the release of the bundles in <paramref name="bundleFolder"/> into <paramref name="releaseFolder"/>; returns the manifest.</summary>
+    public static RemoteDataConfig Write(string bundleFolder, string releaseFolder, string version, string updateUrl)
+    {
+        var bundles = ReleaseWriter.FilesUnder(bundleFolder, BUNDLE_PREFIX);
+        bundles.Remove(BUNDLE_PREFIX + "bundles.stamp");
+        if (bundles.Count == 0) throw new InvalidOperationException($"{bundleFolder} holds no resource bundles.");
+        var writer = new ReleaseWriter(releaseFolder);
+        // Old archives go: the folder holds this release only.
+        var archives = Path.Combine(releaseFolder, writer.ServerPath);
+        if (Directory.Exists(archives)) Directory.Delete(archives, recursive: true);
+
+        var data = new Dictionary<string, byte[]>
+        {
+            [RELEASE_FILE] = Encoding.UTF8.GetBytes($"version={version}\n"),
+        };
+        var everything = data.Concat(bundles).ToDictionary(p => p.Key, p => p.Value);
+        var main = writer.Pack("main", everything);
+        var step = new VersionData { version = version, description = "generated game data" };
+        var android = new BuildABData { platform = BuildPlatform.Android };
+        foreach (var (path, bytes) in bundles)
+            android.abDatas.Add(writer.Pack("bundle-" + Path.GetFileName(path), new Dictionary<string, byte[]> { [path] = bytes }));
+        step.datas.Add(writer.Pack("data", data));
+        step.resourceBundles.Add(android);
+        var dataPatch = writer.Pack("latest-data", data);
+        var bundlePatch = writer.Pack("latest-bundles", bundles);
+
+        var verify = BUNDLE_PREFIX + "ui/ui";
+        var config = new RemoteDataConfig
+        {
+            initData = new InitData
+            {
+                mainData = main,
+                verifyFile = verify,
+                verifyFileMD5 = ReleaseWriter.Md5Of(everything[verify]),
+                dataLatestPatchFile = dataPatch.downloadFile,
+                dataLatestPatchMD5 = dataPatch.downloadFileMD5,
+                latestResourceBundles = [new LatestResourceBundle { platform = BuildPlatform.Android, filePath = bundlePatch.downloadFile, fileMD5 = bundlePatch.downloadFileMD5 }],
+            },
+            versionDatas = [step],
+        };
+        writer.WriteManifest(config);
+        writer.WriteManifest(config, beta: true);
+        writer.WriteVersionFile(version, updateUrl);
+        return config;
+    }
+}
