@@ -100,7 +100,7 @@ public sealed class EmbeddedServer : IDisposable
 
     /// <summary>The name the login screen shows for that server.</summary>
     public static string ServerName(DeploymentSettings settings) =>
-        string.IsNullOrWhiteSpace(settings.gameServerHost) ? "本地服务器" : settings.gameServerHost;
+        string.IsNullOrWhiteSpace(settings.gameServerHost) ? "本地服务器" : "游戏服务器";
 
     /// <summary>Stops the server and closes its connections.</summary>
     public void Dispose() => m_Server.Dispose();

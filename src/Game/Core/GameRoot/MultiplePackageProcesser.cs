@@ -7,6 +7,7 @@ using Game.Core.Net;
 using Game.Economy;
 using Game.Shell;
 using Game.Social;
+using Game.UI.Text;
 using Game.Windows;
 
 namespace Game.Core.GameRoot;
@@ -19,20 +20,24 @@ namespace Game.Core.GameRoot;
 /// </summary>
 public sealed class MultiplePackageProcesser : ProcesserBase
 {
-    /// <summary>Font colour 5 of the palette as RRGGBB: the names and links of the help request line.</summary>
-    public const string HELP_LINE_LINK_COLOR = "A0F43A";
+    /// <summary>Palette colour of the help request line's name and links.</summary>
+    public const int HELP_LINE_LINK_COLOR = 5;
 
-    /// <summary>Font colour 3 of the palette as RRGGBB: the text of the help request line.</summary>
-    public const string HELP_LINE_TEXT_COLOR = "55ABF5";
+    /// <summary>Palette colour of the help request line's text.</summary>
+    public const int HELP_LINE_TEXT_COLOR = 3;
 
     /// <summary>Makes the processer, registers it with <paramref name="gameManager"/> and declares its one message.</summary>
     public MultiplePackageProcesser(GameManager gameManager) : base(gameManager) =>
         handlers.On<int, string>(NetworkMessageType.NewLuaPackage_Recv, OnPackage); // sub-kind, data
 
     /// <summary>The chat line of a player's help request: name and place, with the two links the chat window acts on.</summary>
-    public static string BuildHelpRequestLine(string name, string place) =>
-        "<color=#" + HELP_LINE_LINK_COLOR + ">[<link=chatTarget>" + name + "</link>]</color><color=#" + HELP_LINE_TEXT_COLOR +
-        "> 在 " + place + " 陷入苦战，向全服玩家请求帮助 </color><color=#" + HELP_LINE_LINK_COLOR + "><link=assistTarget>[帮助Ta]</link></color>";
+    public static string BuildHelpRequestLine(string name, string place)
+    {
+        string link = ColorFactory.GetFontColor(HELP_LINE_LINK_COLOR).ToHexRgb();
+        string text = ColorFactory.GetFontColor(HELP_LINE_TEXT_COLOR).ToHexRgb();
+        return "<color=#" + link + ">[<link=chatTarget>" + name + "</link>]</color><color=#" + text +
+               "> 在 " + place + " 陷入苦战，向全服玩家请求帮助 </color><color=#" + link + "><link=assistTarget>[帮助Ta]</link></color>";
+    }
 
     private void OnPackage(NetworkClient client, int subKind, string data)
     {
