@@ -45,6 +45,7 @@ internal static class UiArt
         yield return new ArtPiece("progress_frame", 96, 30, ArtPiece.Sides(22, 14), ProgressFrame);
         foreach (var icon in Icons.Pieces()) yield return icon;
         foreach (var piece in ServerSelectArt.Pieces()) yield return piece;
+        foreach (var piece in ShellArt.Pieces()) yield return piece;
     }
 
     private static void WindowFrame(SKCanvas c, SKRect r)

@@ -1,8 +1,18 @@
 namespace Game.Graphics;
 
-/// <summary>What the updater, and the game root when a game starts and ends, ask of the sound service.</summary>
+/// <summary>What the updater, the game root when a game starts and ends, and the shell's screens ask of the sound service: music, effects and the clean-up.</summary>
 public interface ISoundServices
 {
+    /// <summary>
+    /// Plays music table line <paramref name="id"/>; ignored for a line that does not exist and, unless
+    /// <paramref name="forcePlay"/>, when that music is playing already; with <paramref name="useFade"/> it fades in
+    /// over <paramref name="fadeDuration"/> seconds.
+    /// </summary>
+    void PlayBGM(int id, bool forcePlay, bool useFade, float fadeDuration);
+
+    /// <summary>Plays sound effect <paramref name="id"/> once (<see cref="SoundEffectType"/>); ignored while sound is off or for an unknown id.</summary>
+    void PlaySE(int id);
+
     /// <summary>Stops the music, fading it out over <paramref name="fadeDuration"/> seconds when <paramref name="useFade"/>.</summary>
     void StopBGM(bool useFade, float fadeDuration);
 

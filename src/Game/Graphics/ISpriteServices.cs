@@ -1,11 +1,20 @@
+using Engine.Graphics;
+
 namespace Game.Graphics;
 
 /// <summary>
 /// What the game root, the login road and the application services ask of the sprite service: the runtime atlases
-/// before the main scene, the clean-up of the sprite caches after a game, and the reduced-graphics decision.
+/// before the main scene, the clean-up of the sprite caches after a game, the reduced-graphics decision, and single
+/// sprites of the graphics store by number (face pictures, element icons).
 /// </summary>
 public interface ISpriteServices
 {
+    /// <summary>Decides the reduced-graphics mode from the device; once per run, later calls do nothing. The login screens call it when they wake.</summary>
+    void Preload();
+
+    /// <summary>The sprite numbered <paramref name="id"/> (face pictures 30000 + …, element icons 48034 to 48041); null when the store has none.</summary>
+    Sprite? GetSprite(uint id);
+
     /// <summary>True when the device needs the reduced-graphics mode; false until the graphics preload has run.</summary>
     bool requireOptimize { get; }
 

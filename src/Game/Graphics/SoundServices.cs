@@ -18,6 +18,16 @@ public class SoundServices : ISoundServices
     public static ISoundServices current { get => s_Current.Value.services; set => s_Current.Value.services = value ?? new SoundServices(); }
 
     /// <inheritdoc />
+    public virtual void PlayBGM(int id, bool forcePlay, bool useFade, float fadeDuration)
+    {
+    }
+
+    /// <inheritdoc />
+    public virtual void PlaySE(int id)
+    {
+    }
+
+    /// <inheritdoc />
     public virtual void StopBGM(bool useFade, float fadeDuration)
     {
     }

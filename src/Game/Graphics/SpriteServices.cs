@@ -1,10 +1,12 @@
+using Engine.Graphics;
 using Game.Core.State;
 
 namespace Game.Graphics;
 
 /// <summary>
 /// The sprite service in use (<see cref="current"/>): by default <see cref="GraphicsManager"/>, whose atlases, caches
-/// and memory class these members reach.
+/// and memory class these members reach. A face or element icon the graphics store does not hold is drawn as a
+/// stand-in (<see cref="PlaceholderArt"/>).
 /// </summary>
 public class SpriteServices : ISpriteServices
 {
@@ -15,6 +17,12 @@ public class SpriteServices : ISpriteServices
 
     /// <inheritdoc />
     public virtual bool requireOptimize => GraphicsDefine.requireOptimize;
+
+    /// <inheritdoc />
+    public virtual void Preload() => GraphicsManager.Preload();
+
+    /// <inheritdoc />
+    public virtual Sprite? GetSprite(uint id) => GraphicsManager.GetSprite(id) ?? PlaceholderArt.GetSprite(id);
 
     /// <inheritdoc />
     public virtual void LoadAtlas() => GraphicsManager.LoadAtlas();

@@ -23,7 +23,7 @@ public static class LoginScene
     public static GameServerEndpoint? defaultServer { get => s_State.Value.defaultServer; set => s_State.Value.defaultServer = value; }
 
     /// <summary>Builds the scene's nodes; <paramref name="frontEnd"/> names the panel the scene opens.</summary>
-    public static void Build(Scene scene, string frontEnd = nameof(QuickLoginPanel))
+    public static void Build(Scene scene, string frontEnd = nameof(LoginPanelStandalone))
     {
         var camera = scene.Add(new Node("Main Camera")).AddComponent<Camera>();
         camera.OrthographicSize = 3f;

@@ -1,0 +1,95 @@
+using System.Collections.Frozen;
+using Game.Core.Data;
+using Game.Core.Net;
+using Game.Core.State;
+using Game.Shell.Creation;
+using Game.UI;
+using Game.UI.Dialogs;
+
+namespace Game.Shell.Login;
+
+/// <summary>
+/// What the two login front ends (<see cref="LoginPanelStandalone"/>, <see cref="HomePanel"/>) do alike: answer an
+/// accepted login with the request for the character list, and handle the character list and the reply to a new
+/// character, which end in the main scene under the role's name or in character creation.
+/// </summary>
+internal static class LoginFrontEnd
+{
+    /// <summary>Toast of an accepted login.</summary>
+    public const string LOGIN_OK_TEXT = "登陆成功！";
+
+    /// <summary>The kinds a front end handles: the character list and the reply to a new character.</summary>
+    [SharedStatic("a frozen set of kinds")]
+    public static readonly FrozenSet<NetworkMessageType> Filter =
+        new[] { NetworkMessageType.CharacterList_Recv, NetworkMessageType.CreateNewCharacter_Recv }.ToFrozenSet();
+
+    /// <summary>The front end's handler table: both kinds carry a result and a content text, checked by their byte counts.</summary>
+    public static MessageHandlerTable<NetworkClient> RoleHandlers(UIPanelBase frontEnd)
+    {
+        var table = new MessageHandlerTable<NetworkClient>();
+        table.On<string, string>(NetworkMessageType.CharacterList_Recv, (_, result, content) => OnCharacterList(frontEnd, result, content));
+        table.On<string, string>(NetworkMessageType.CreateNewCharacter_Recv, (_, result, content) => OnCharacterCreated(result, content));
+        return table;
+    }
+
+    /// <summary>An accepted login asks for the character list; a refused one shows the connection's text.</summary>
+    public static void OnLoginCompleted(NetworkClient client, bool ok, string text)
+    {
+        if (!ok)
+        {
+            Toast(text, HintLevel.Error);
+            return;
+        }
+        Toast(LOGIN_OK_TEXT, HintLevel.Info);
+        client.SendMessage(NetworkMessageType.CharacterList_Send);
+    }
+
+    /// <summary>Shows a toast at speed 300.</summary>
+    public static void Toast(string text, HintLevel level) =>
+        UIManager.Show<HintMessagePanel>()?.SetContent(text, level, HintMessagePanel.DEFAULT_SERVER_SPEED);
+
+    private static void OnCharacterList(UIPanelBase frontEnd, string result, string content)
+    {
+        if (result == NetworkResponseDefine.RESULT_FAILED)
+        {
+            Toast(content, HintLevel.Error);
+            frontEnd.canvasGroup.Interactable = true;
+            return;
+        }
+        if (result != NetworkResponseDefine.RESULT_SUCCESS) return;
+        if (content == NetworkResponseDefine.RESULT_OUT_OF_SERVICE)
+        {
+            Toast(content, HintLevel.Error);
+            return;
+        }
+        // The record's own separators are escaped, so the first split gives the name and the whole record.
+        string[] items = content.Split('|');
+        RoleInfoHolder.ResetData();
+        PlayerDataHolder.ResetData();
+        if (items.Length >= 2) RoleInfoHolder.roleList.Add(RoleInfo.Create(items[0], items[1]));
+        if (RoleInfoHolder.roleList.Count == 0)
+        {
+            UIManager.Show<CharacterCreationPanel>();
+            return;
+        }
+        var role = RoleInfoHolder.roleList[0];
+        RoleInfoHolder.selectedRole = role;
+        PlayerDataHolder.SetRole(role);
+        // The server knows the character by its whole name, however long; only displays shorten it.
+        LoginUtility.LoadMainScene(role.name ?? "");
+    }
+
+    private static void OnCharacterCreated(string result, string content)
+    {
+        if (result == NetworkResponseDefine.RESULT_SUCCESS && content != NetworkResponseDefine.RESULT_OUT_OF_SERVICE)
+        {
+            var creation = UIManager.FindPanel<CharacterCreationPanel>();
+            string name = creation?.initPropertyPanel.characterName ?? content;
+            creation?.HideSelf();
+            LoginUtility.LoadMainScene(name);
+            return;
+        }
+        if (result == NetworkResponseDefine.RESULT_SUCCESS || result == NetworkResponseDefine.RESULT_FAILED)
+            Toast(content, HintLevel.Error);
+    }
+}
