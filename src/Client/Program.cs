@@ -83,9 +83,6 @@ public static class Program
         loop.Scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel));
         loop.Scenes.Register(LoginScene.Name, scene => LoginScene.Build(scene));
         loop.Scenes.Register(MainScene.Name, MainScene.Build);
-        // Until the server list exists the login screen offers the one configured (or embedded) game server.
-        LoginScene.defaultServer = new GameServerEndpoint(EmbeddedServer.ServerName(settings),
-            EmbeddedServer.GameServerAddress(settings), embeddedServer?.GamePort ?? settings.gameServerPort);
         host.Initialized += _ =>
         {
             loop.Scenes.LoadScene(WelcomeScene.Name);

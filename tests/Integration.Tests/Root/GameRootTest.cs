@@ -32,7 +32,8 @@ public abstract class GameRootTest : LoopbackTest
         scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel: null));
         scenes.Register(LoginScene.Name, scene => LoginScene.Build(scene));
         scenes.Register(MainScene.Name, MainScene.Build);
-        LoginScene.defaultServer = new GameServerEndpoint("本地服务器", "127.0.0.1", Server.GamePort);
+        // The server list of the game data names the test's server, as the client's own start-up writes it for its embedded one.
+        GameScripts.GameScriptWriter.Write(GlobalDefine.LUA_PATH, VersionDefine.LUA_KEY, "127.0.0.1", Server.GamePort);
         scenes.LoadScene(WelcomeScene.Name);
         Host.Frames(2);
         scenes.LoadScene(LoginScene.Name);
@@ -49,7 +50,16 @@ public abstract class GameRootTest : LoopbackTest
     }
 
     /// <summary>The login front end of the "Login" scene.</summary>
-    protected static QuickLoginPanel LoginPanel => UIManager.FindPanel<QuickLoginPanel>() ?? throw new InvalidOperationException("The login screen is not open.");
+    protected static LoginPanelStandalone LoginPanel => UIManager.FindPanel<LoginPanelStandalone>() ?? throw new InvalidOperationException("The login screen is not open.");
+
+    /// <summary>The login button's step with the fields as they are, then the pick of the listed server, which connects.</summary>
+    protected void LogIn()
+    {
+        LoginPanel.Login();
+        var selection = UIManager.FindPanel<ServerSelectPanel>() ?? throw new InvalidOperationException("The login did not open the server selection.");
+        PumpUntil(() => selection.serverItems.Any(), "the server rows");
+        selection.serverItems.First().toggle.Flip();
+    }
 
     /// <summary>Sessions that have sent the character login so far.</summary>
     protected int CharacterLogins => ServerLog.Count(e => e.kind == NetworkMessageType.CharacterLogin_Send);
@@ -60,7 +70,7 @@ public abstract class GameRootTest : LoopbackTest
         LoginPanel.accountInput.Text = ACCOUNT;
         LoginPanel.pwdInput.Text = PASSWORD;
         int before = GameStarts;
-        LoginPanel.Login();
+        LogIn();
         WaitForGameStart(before);
     }
 
@@ -78,7 +88,7 @@ public abstract class GameRootTest : LoopbackTest
     {
         PumpUntil(() => GameManager.instance is { isCleaningUp: true, IsDestroyed: false }, "the clean-up to start");
         Advance(0.5);
-        PumpUntil(() => SceneLoader.currentSceneName == LoginScene.Name && UIManager.FindPanel<QuickLoginPanel>() is not null, "the login scene");
+        PumpUntil(() => SceneLoader.currentSceneName == LoginScene.Name && UIManager.FindPanel<LoginPanelStandalone>() is not null, "the login scene");
     }
 
     /// <summary>The message box when it is shown, else null.</summary>

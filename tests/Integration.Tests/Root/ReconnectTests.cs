@@ -35,7 +35,7 @@ public sealed class ReconnectTests : GameRootTest
         Server.Faults.DropAfterCharacterLogin = true;
         LoginPanel.accountInput.Text = ACCOUNT;
         LoginPanel.pwdInput.Text = PASSWORD;
-        LoginPanel.Login();
+        LogIn();
 
         for (int success = 1; success <= 2; success++)
         {
@@ -54,7 +54,7 @@ public sealed class ReconnectTests : GameRootTest
         Assert.Equal(0, GameManager.succeedReconnectCounter);
 
         // The player logs in again; the next loss is reconnected once more.
-        LoginPanel.Login();
+        LogIn();
         WaitForLoginScene();
         WaitForReconnectBox();
     }
@@ -100,7 +100,7 @@ public sealed class ReconnectTests : GameRootTest
         // Ignoring covers one disconnect only.
         PlayerDataHolder.loginData.passwordInfo = PASSWORD;
         int starts = GameStarts;
-        LoginPanel.Login();
+        LogIn();
         WaitForGameStart(starts);
         GameSession().Abort();
         WaitForLoginScene();

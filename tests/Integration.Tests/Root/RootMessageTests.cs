@@ -23,7 +23,7 @@ public sealed class RootMessageTests : GameRootTest
         SceneLoader.OnSceneLoaded.Subscribe(scene => { if (scene.Name == MainScene.Name) loadedIn = Host.Loop.Time.FrameCount; });
         LoginPanel.accountInput.Text = ACCOUNT;
         LoginPanel.pwdInput.Text = PASSWORD;
-        LoginPanel.Login();
+        LogIn();
         PumpUntil(() => loadedIn >= 0, "Main to load");
         // The load's own frame has ended: nothing went out in it.
         PumpForWithoutFrames(150);
@@ -76,7 +76,7 @@ public sealed class RootMessageTests : GameRootTest
             session.Send(NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_FAILED, ""));
         LoginPanel.accountInput.Text = ACCOUNT;
         LoginPanel.pwdInput.Text = PASSWORD;
-        LoginPanel.Login();
+        LogIn();
         PumpUntil(() => ShownBox?.titleLabel.Text == GameManager.LOGIN_FAILED_TITLE, "the refusal box");
         Assert.Equal("登录失败，请稍后重试，错误信息：未知错误", ShownBox!.contentLabel.Text);
         Assert.False(UIManager.IsPanelShow<ScreenTransitionPanel>());
@@ -94,7 +94,7 @@ public sealed class RootMessageTests : GameRootTest
         Server.Faults.OfflineAfterCharacterLogin = true;
         LoginPanel.accountInput.Text = ACCOUNT;
         LoginPanel.pwdInput.Text = PASSWORD;
-        LoginPanel.Login();
+        LogIn();
         WaitForLoginScene();
         Assert.Equal(LoginScene.Name, SceneLoader.currentSceneName);
     }
@@ -143,7 +143,7 @@ public sealed class RootMessageTests : GameRootTest
         GameLog.sink = (_, message, e) => lines.Add(message + e);
         LoginPanel.accountInput.Text = ACCOUNT;
         LoginPanel.pwdInput.Text = PASSWORD;
-        LoginPanel.Login();
+        LogIn();
         WaitForGameStart(0);
         string key = NetworkManager.client.runtimeKey;
         GameSession().Abort();

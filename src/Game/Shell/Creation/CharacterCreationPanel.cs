@@ -5,6 +5,7 @@ using Engine.UI.Templates;
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.Graphics;
+using Game.Shell.Login;
 using Game.Social;
 using Game.UI;
 using Game.UI.Dialogs;
@@ -25,9 +26,6 @@ public sealed partial class CharacterCreationPanel : UIPanelBase
 
     /// <summary>Eye-button caption of the other characters.</summary>
     public const string CHANGE_EYE_TEXT = "改变眼睛";
-
-    /// <summary>Name of the server selection window, made usable again by the return button.</summary>
-    public const string SERVER_SELECT_PANEL = "ServerSelectPanel";
 
     private readonly uint[] m_CharacterColorIdArray = new uint[CharacterAndRidePetsPortraitData.s_MaxCharacterCount];
     private Toggle? m_CurrentSelectedCharacterToggle;
@@ -151,7 +149,7 @@ public sealed partial class CharacterCreationPanel : UIPanelBase
     private void OnClickReturnButton()
     {
         HideSelf();
-        if (UIManager.FindPanel(SERVER_SELECT_PANEL, false) is { } serverSelect) serverSelect.canvasGroup.Interactable = true;
+        if (UIManager.FindPanel<ServerSelectPanel>() is { } serverSelect) serverSelect.canvasGroup.Interactable = true;
     }
 
     private void TrackSelection()

@@ -87,7 +87,7 @@ public sealed class HomePanel : UIPanelBase, IMessageHandler
         if (Loop is { } loop) loop.Time.TimeScale = 1;
         m_StartButton.OnClick.AddListener(StartGame);
         m_LoginButton.OnClick.AddListener(() => UIManager.Show<LoginPanel>());
-        m_SelectServerButton.OnClick.AddListener(() => UIManager.Show(ServerSelection.SERVER_SELECT_PANEL));
+        m_SelectServerButton.OnClick.AddListener(() => UIManager.Show<ServerSelectPanel>());
         PlayerDataHolder.LoadLoginData();
         m_Client = NetworkManager.client;
         m_Handlers = LoginFrontEnd.RoleHandlers(this);

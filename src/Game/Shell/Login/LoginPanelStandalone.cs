@@ -32,9 +32,6 @@ public sealed partial class LoginPanelStandalone : UIPanelBase, IMessageHandler
     /// <summary>Toast of a saved login that belonged to another device.</summary>
     public const string EXPIRED_TEXT = "身份信息已过期，请重新输入";
 
-    /// <summary>Name of the server selection window the login opens.</summary>
-    public const string SERVER_SELECT_PANEL = "ServerSelectPanel";
-
     private MessageHandlerTable<NetworkClient> m_Handlers = null!;
     private NetworkClient m_Client = null!;
     private IDisposable? m_LoginCompleted;
@@ -91,7 +88,7 @@ public sealed partial class LoginPanelStandalone : UIPanelBase, IMessageHandler
         var login = PlayerDataHolder.loginData;
         login.accountInfo = accountInput.Text;
         login.passwordInfo = pwdInput.Text;
-        ServerSelection.Open(m_Client);
+        UIManager.Show<ServerSelectPanel>();
     }
 
     /// <summary>Opens the sign-up window.</summary>

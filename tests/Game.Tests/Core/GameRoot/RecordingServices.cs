@@ -41,6 +41,10 @@ public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapSer
 
     public bool requireOptimize => false;
     public void LoadAtlas() => Add(nameof(LoadAtlas));
+    public void Preload() => Add(nameof(Preload));
+    public Engine.Graphics.Sprite? GetSprite(uint id) => null;
+    public void PlayBGM(int id, bool forcePlay, bool useFade, float fadeDuration) => Add(nameof(PlayBGM), id, forcePlay, useFade, fadeDuration);
+    public void PlaySE(int id) => Add(nameof(PlaySE), id);
     void ISpriteServices.Clean() => Add("SpriteClean");
     public void StopBGM(bool useFade, float fadeDuration) => Add(nameof(StopBGM), useFade, fadeDuration);
     public void PlayBGMAsSE(int id, bool muteBGMAudio) => Add(nameof(PlayBGMAsSE), id, muteBGMAudio);
