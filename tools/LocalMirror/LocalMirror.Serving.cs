@@ -97,7 +97,8 @@ public sealed partial class LocalMirror
             if (stopAt >= 0 && sent < count)
             {
                 await output.FlushAsync(token);
-                // A cut body ends the connection quietly with bytes missing; a drop resets it.
+                // What was sent reaches the client before the connection ends: a reset would otherwise drop it unread.
+                await Task.Delay(100, token);
                 context.Abort();
             }
         }

@@ -12,10 +12,10 @@ public enum MirrorFaultKind
     /// <summary>Serves the data manifests with every MD5 replaced by a wrong one.</summary>
     WrongMd5,
 
-    /// <summary>Announces the whole length but closes the connection after the fault's byte count.</summary>
+X
     CutBody,
 
-    /// <summary>Resets the connection after the fault's byte count.</summary>
+    /// <summary>Drops the connection after the fault's byte count (for the client as for a cut body: the rest never comes).</summary>
     DropConnection,
 
     /// <summary>Sends the body at the fault's byte count per second.</summary>

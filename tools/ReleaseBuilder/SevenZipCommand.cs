@@ -20,9 +20,11 @@ public static class SevenZipCommand
     /// <summary>
     /// Packs the entries <paramref name="items"/> of <paramref name="workingFolder"/> into a new 7z archive at
     /// <paramref name="archive"/> (replaced when it exists), without time stamps, so the same files give the same archive.
+    /// With <paramref name="fullPaths"/> the items' paths are stored as given, ".." and absolute ones included (the tests
+    /// build archives that a client must refuse with it).
     /// </summary>
     /// <exception cref="InvalidOperationException">7-Zip is missing or failed (its output is in the message).</exception>
-    public static void Pack(string archive, string workingFolder, IEnumerable<string> items, int level = 5)
+    public static void Pack(string archive, string workingFolder, IEnumerable<string> items, int level = 5, bool fullPaths = false)
     {
         string command = Locate() ?? throw new InvalidOperationException("The 7z command is missing; install Debian's package 7zip.");
         if (File.Exists(archive)) File.Delete(archive);
@@ -33,8 +35,11 @@ public static class SevenZipCommand
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "a", "-t7z", $"-mx={level}", "-mtm-", "-mtc-", "-mta-", "-bd", "-y", Path.GetFullPath(archive), "--" })
+        foreach (var a in new[] { "a", "-t7z", $"-mx={level}", "-mtm-", "-mtc-", "-mta-", "-bd", "-y" })
             info.ArgumentList.Add(a);
+        if (fullPaths) info.ArgumentList.Add("-spf");
+        info.ArgumentList.Add(Path.GetFullPath(archive));
+        info.ArgumentList.Add("--");
         foreach (var item in items) info.ArgumentList.Add(item);
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{command} did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
