@@ -12,7 +12,7 @@ public enum MirrorFaultKind
     /// <summary>Serves the data manifests with every MD5 replaced by a wrong one.</summary>
     WrongMd5,
 
-X
+    /// <summary>Announces the whole length, sends the fault's byte count and ends the connection there.</summary>
     CutBody,
 
     /// <summary>Drops the connection after the fault's byte count (for the client as for a cut body: the rest never comes).</summary>
