@@ -46,6 +46,7 @@ internal static class UiArt
         foreach (var icon in Icons.Pieces()) yield return icon;
         foreach (var piece in ServerSelectArt.Pieces()) yield return piece;
         foreach (var piece in ShellArt.Pieces()) yield return piece;
+        foreach (var piece in WidgetArt.Pieces()) yield return piece;
     }
 
     private static void WindowFrame(SKCanvas c, SKRect r)

@@ -22,6 +22,15 @@ public interface ISoundServices
     /// <summary>Stops every sound and returns the pooled sources.</summary>
     void Clean();
 
+    /// <summary>Mutes (or unmutes) every sound.</summary>
+    void SetMute(bool mute) { }
+
+    /// <summary>Sets the sound-effect volume, 0 to 100.</summary>
+    void SetSEVolume(float volume) { }
+
+    /// <summary>Sets the music volume, 0 to 100.</summary>
+    void SetBGMVolume(float volume) { }
+
     /// <summary>
     /// Loads the audio resource bundles (the "audio" folder of the bundle path) unless the sound service is ready;
     /// logs "音频资源包加载失败！" when the folder yields none. The caller goes on in every case.

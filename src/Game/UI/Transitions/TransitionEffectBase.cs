@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Graphics;
 using Engine.Nodes;
+using Engine.UI;
 
 namespace Game.UI.Transitions;
 
@@ -19,6 +21,22 @@ public abstract class TransitionEffectBase
 
     /// <summary>Seconds the transition lasts.</summary>
     public float duration { get; set; } = 1f;
+
+    /// <summary>The camera whose viewport rectangle gives the shown part of the capture; set once, when the effect is made.</summary>
+    public Camera? renderCamera { get; set; }
+
+    /// <summary>The capture target shown; set before each transition.</summary>
+    public RenderTexture? captureRenderTexture { get; set; }
+
+    /// <summary>The normalised viewport rectangle of <see cref="renderCamera"/>; the whole target without a camera.</summary>
+    protected Rect cameraRect => renderCamera?.Viewport ?? new Rect(0, 0, 1, 1);
+
+    /// <summary>Points <paramref name="image"/> at the capture through the camera rectangle.</summary>
+    protected void ShowCapture(RawImage image)
+    {
+        image.Texture = captureRenderTexture;
+        image.UvRect = cameraRect;
+    }
 
     /// <summary>Makes the container under <paramref name="root"/>, hides it, then runs <see cref="OnInit"/>.</summary>
     public void Init(RectTransform root)
