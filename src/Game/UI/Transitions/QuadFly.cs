@@ -19,7 +19,7 @@ public sealed class QuadFly : TransitionEffectBase
     /// <summary>Seconds of game time a quarter-fly transition takes.</summary>
     public const float DURATION = 0.6f;
 
-    [SharedStatic]
+    [SharedStatic("a constant table of the four quarters")]
     private static readonly (Vector2 min, Vector2 max, Vector2 factor)[] s_Quarters =
     [
         (new(0, 0.5f), new(0.5f, 1), new(-1, 1)),
