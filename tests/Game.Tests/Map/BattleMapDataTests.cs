@@ -62,7 +62,7 @@ public sealed class BattleMapDataTests : IDisposable
             System.IO.File.WriteAllBytes(path, bytes);
         bool? result = null;
         data.LoadFromFileAsync(path, ok => result = ok);
-        Assert.True(engine.host.RunUntil(() => result is not null));
+        Assert.True(engine.Until(() => result is not null));
         Assert.False(result);
         Assert.Equal(300, data.tileData[0, 0]);
     }

@@ -151,12 +151,12 @@ public sealed class MapDataTests : IDisposable
         bool? result = null;
         int thread = -1;
         data.LoadFromFileAsync(file, ok => { result = ok; thread = Environment.CurrentManagedThreadId; });
-        Assert.True(engine.host.RunUntil(() => result is not null));
+        Assert.True(engine.Until(() => result is not null));
         Assert.True(result);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
         result = null;
         data.LoadFromFileAsync(m_Files.File("none.dat"), ok => result = ok);
-        Assert.True(engine.host.RunUntil(() => result is not null));
+        Assert.True(engine.Until(() => result is not null));
         Assert.False(result);
     }
 
