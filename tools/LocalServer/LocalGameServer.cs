@@ -39,7 +39,11 @@ public sealed class LocalGameServer : IDisposable
         AddModule(new CharacterModule());
         AddModule(new EchoModule());
         AddModule(new PlayerDataModule());
+        AddModule(Settings);
     }
+
+    /// <summary>The settings window's answers and what they keep per character.</summary>
+    public SettingsModule Settings { get; } = new();
 
     /// <summary>The options the server was made with.</summary>
     public LocalServerOptions Options { get; }

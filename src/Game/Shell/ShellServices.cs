@@ -1,6 +1,7 @@
 using Game.Core.Config;
 using Game.Core.Net;
 using Game.Core.State;
+using Game.Shell.Settings;
 using Game.UI;
 
 namespace Game.Shell;
@@ -21,8 +22,12 @@ public class ShellServices : IShellServices
     public static IShellServices current { get => s_Current.Value.services; set => s_Current.Value.services = value ?? new ShellServices(); }
 
     /// <inheritdoc />
-    public virtual void InitSettingsWindow() =>
-        NetworkManager.client.BeginMessage(NetworkMessageType.Shield_Send).Int(GameConfig.systemConfig.playerFilterSwitch).Send();
+    public virtual void InitSettingsWindow()
+    {
+        if (UIManager.FindPanel<SystemSettingPanel>(true) is { } panel) panel.Init();
+        // without the window's template the filter still reaches the server
+        else NetworkManager.client.BeginMessage(NetworkMessageType.Shield_Send).Int(GameConfig.systemConfig.playerFilterSwitch).Send();
+    }
 
     /// <inheritdoc />
     public virtual void ShowAfkOffer(string text)
