@@ -276,7 +276,9 @@ public sealed partial class SystemSettingPanel
         SoundServices.current.SetBGMVolume(value * 10);
     }
 
+    [SharedStatic("the player filter's toasts")]
     private static readonly string[] s_FilterToasts = ["显示全部玩家！", "屏蔽满人的队伍！", "屏蔽全部玩家！"];
+    [SharedStatic("the performance choice's toasts")]
     private static readonly string[] s_PerformanceToasts = ["调整为性能模式！", "调整为均衡模式！", "调整为节能模式，如游戏流畅度欠佳请调整模式"];
 
     private void OnClickPlayerFilterSwitchToggle(int index, bool on)
