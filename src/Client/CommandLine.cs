@@ -33,6 +33,9 @@ public sealed record CommandLine
     /// <summary>The first scene opens the text sample (a mixed Chinese and Latin line at three sizes) in the welcome panel's place.</summary>
     public bool DemoText { get; init; }
 
+    /// <summary>The first scene is the sprite demo: ground, objects and every look of the graphics store in eight facings.</summary>
+    public bool DemoSprites { get; init; }
+
     /// <summary>The panel the first scene opens in the welcome panel's place, or null.</summary>
     public string? Panel { get; init; }
 
@@ -53,9 +56,10 @@ public sealed record CommandLine
                 "--sample-window" => result with { SampleWindow = true },
                 "--demo-dialogs" => result with { DemoDialogs = true },
                 "--demo-text" => result with { DemoText = true },
+                "--demo-sprites" => result with { DemoSprites = true },
                 "--panel" => result with { Panel = Value() },
                 "--mirror-rate" => result with { MirrorBytesPerSecond = long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long b) && b > 0 ? b : throw new ArgumentException("--mirror-rate needs a positive number of bytes a second.") },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --panel NAME, --mirror-rate BYTES."),
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --panel NAME, --mirror-rate BYTES."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };

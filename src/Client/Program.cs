@@ -5,6 +5,7 @@ using Engine.Text;
 using Engine.UI;
 using Engine.UI.Typography;
 using Game.Core.Config;
+using Game.Graphics.Samples;
 using Game.Core.Net;
 using Game.Core.Platform;
 using Game.Core.State;
@@ -83,9 +84,12 @@ public static class Program
         loop.Scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel));
         loop.Scenes.Register(LoginScene.Name, scene => LoginScene.Build(scene));
         loop.Scenes.Register(MainScene.Name, MainScene.Build);
+        loop.Scenes.Register(SpriteDemoScene.Name, SpriteDemoScene.Build);
         host.Initialized += _ =>
         {
-            loop.Scenes.LoadScene(WelcomeScene.Name);
+            // The sprite demo skips the updater, so it installs the graphics store the build made itself.
+            if (options.DemoSprites) ShippedGraphics.InstallDefault();
+            loop.Scenes.LoadScene(options.DemoSprites ? SpriteDemoScene.Name : WelcomeScene.Name);
             if (options.DemoDialogs) SampleDialogs.Raise(loop);
         };
         TestRunControl.Attach(host, options);

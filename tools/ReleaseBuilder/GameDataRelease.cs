@@ -5,8 +5,9 @@ using Game.Core.Update;
 namespace ReleaseBuilder;
 
 /// <summary>
-/// The release of the generated game data: today the resource bundles the bundle tool builds (installed under
-/// "data/asset-bundles/android"); the graphics store, maps and tables join as their generators land. It holds the
+/// The release of the generated game data: the resource bundles the bundle tool builds (installed under
+/// "data/asset-bundles/android") and the graphics store with its palette that the world art tool draws (installed
+/// under "data/bin" and "data/pal"); maps and tables join as their generators land. It holds the
 /// complete data as the main archive, one incremental step per bundle file (so a changed bundle is fetched alone,
 /// file by file), the cumulative data patch and the newest resource-bundle archive (taken by an installation that
 /// lacks the main data or is ten or more archives behind).
@@ -19,8 +20,14 @@ public static class GameDataRelease
     /// <summary>The data file every release holds: its version and content digest.</summary>
     public const string RELEASE_FILE = "data/release.txt";
 
-    /// <summary>Writes the release of the bundles in <paramref name="bundleFolder"/> into <paramref name="releaseFolder"/>; returns the manifest.</summary>
-    public static RemoteDataConfig Write(string bundleFolder, string releaseFolder, string version, string updateUrl)
+    /// <summary>Where the graphics store and the palette go below the persistent data folder.</summary>
+    public const string DATA_PREFIX = "data/";
+
+    /// <summary>
+    /// Writes the release of the bundles in <paramref name="bundleFolder"/> and, when given, the graphics store in
+    /// <paramref name="graphicsFolder"/> (its "bin" and "pal") into <paramref name="releaseFolder"/>; returns the manifest.
+    /// </summary>
+    public static RemoteDataConfig Write(string bundleFolder, string releaseFolder, string version, string updateUrl, string? graphicsFolder = null)
     {
         var bundles = ReleaseWriter.FilesUnder(bundleFolder, BUNDLE_PREFIX);
         bundles.Remove(BUNDLE_PREFIX + "bundles.stamp");
@@ -34,6 +41,11 @@ public static class GameDataRelease
         {
             [RELEASE_FILE] = Encoding.UTF8.GetBytes($"version={version}\n"),
         };
+        if (graphicsFolder is not null)
+            foreach (var part in new[] { "bin", "pal" })
+                if (Directory.Exists(Path.Combine(graphicsFolder, part)))
+                    foreach (var (path, bytes) in ReleaseWriter.FilesUnder(Path.Combine(graphicsFolder, part), DATA_PREFIX + part + "/"))
+                        data[path] = bytes;
         var everything = data.Concat(bundles).ToDictionary(p => p.Key, p => p.Value);
         var main = writer.Pack("main", everything);
         var step = new VersionData { version = version, description = "generated game data" };

@@ -3,8 +3,9 @@ using Game.Core.Config;
 namespace ReleaseBuilder;
 
 /// <summary>
-/// The release tool: "build BUNDLES RELEASE [--version V] [--update-url URL]" packs the resource bundles of the folder
-/// BUNDLES (the bundle tool's output) into the release folder RELEASE that the local update mirror serves. Archives are
+/// The release tool: "build BUNDLES RELEASE [--version V] [--update-url URL] [--graphics DIR]" packs the resource
+/// bundles of the folder BUNDLES (the bundle tool's output) and the graphics store of DIR (the world art tool's output)
+/// into the release folder RELEASE that the local update mirror serves. Archives are
 /// written with Debian's 7-Zip. Exit code 2: bad arguments; 3: 7-Zip missing or failing.
 /// </summary>
 public static class Program
@@ -14,14 +15,15 @@ public static class Program
         var list = args.ToList();
         string version = Take(list, "--version") ?? VersionDefine.APP_VERSION;
         string updateUrl = Take(list, "--update-url") ?? "http://127.0.0.1:18080/update.html";
+        string? graphics = Take(list, "--graphics");
         if (list.Count != 3 || list[0] != "build" || !Directory.Exists(list[1]))
         {
-            Console.Error.WriteLine("usage: ReleaseBuilder build BUNDLE-FOLDER RELEASE-FOLDER [--version V] [--update-url URL]");
+            Console.Error.WriteLine("usage: ReleaseBuilder build BUNDLE-FOLDER RELEASE-FOLDER [--version V] [--update-url URL] [--graphics DIR]");
             return 2;
         }
         try
         {
-            var config = GameDataRelease.Write(list[1], list[2], version, updateUrl);
+            var config = GameDataRelease.Write(list[1], list[2], version, updateUrl, graphics);
             Console.WriteLine($"release {version}: main {config.initData!.mainData!.commitID}, {config.versionDatas.Sum(v => v.datas.Count + v.resourceBundles.Sum(b => b.abDatas.Count))} step archives");
             return 0;
         }

@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--sample-window --frames 60", 60, null, null, "sample")]
     [InlineData("--frames 9 --demo-dialogs", 9, null, null, "dialogs")]
     [InlineData("--demo-text", 0, null, null, "text")]
+    [InlineData("--demo-sprites", 0, null, null, "sprites")]
     [InlineData("--panel ServerSelectPanel", 0, null, null, "")]
     public void Switches_are_read(string args, int frames, string? screenshot, string? size, string demos)
     {
@@ -19,7 +20,7 @@ public class CommandLineTests
         Assert.Equal(frames, line.Frames);
         Assert.Equal(screenshot, line.ScreenshotPath);
         Assert.Equal(size, line.Size is { } s ? $"{s.Width}x{s.Height}" : null);
-        Assert.Equal((demos == "sample", demos == "dialogs", demos == "text"), (line.SampleWindow, line.DemoDialogs, line.DemoText));
+        Assert.Equal((demos == "sample", demos == "dialogs", demos == "text", demos == "sprites"), (line.SampleWindow, line.DemoDialogs, line.DemoText, line.DemoSprites));
         Assert.Equal(args.Contains("--panel") ? "ServerSelectPanel" : null, line.Panel);
     }
 

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Nodes;
+using Engine.Scenes;
+
+namespace Game.Graphics.Samples;
+
+/// <summary>
+/// A scene that draws the graphics store through the sprite service: a patch of village ground with its objects
+/// (tiles and small objects from the atlases, the large hall from a texture of its own), every character, NPC and
+/// monster look walking in all eight facings, the effect animations, the icons and the faces.
+/// </summary>
+public static class SpriteDemoScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "SpriteDemo";
+
+    /// <summary>The looks shown: the player, NPC and monster animation ids of the generated art.</summary>
+    public static readonly uint[] Looks =
+    [
+        100001, 100002, 100003, 100004, 100010, 100011, 100012, 100013, 100014, 100015, 100016, 100017,
+        100020, 100021, 100022, 100023, 100024, 100025, 100026, 100027,
+    ];
+
+    private const ushort WALK = 4;
+    private const float PX = 0.01f;
+
+    /// <summary>Builds the scene: the camera shows 1280 × 900 pixels of the world at one texel a pixel.</summary>
+    public static void Build(Scene scene)
+    {
+        var camera = scene.Add(new Node("Main Camera")).AddComponent<Camera>();
+        camera.OrthographicSize = 4.5f;
+        camera.BackgroundColor = Color.FromBytes(30, 27, 26);
+        GraphicsManager.Preload();
+        GraphicsManager.LoadAtlas();
+
+        Ground(scene);
+        int slot = 0;
+        foreach (uint look in Looks)
+        {
+            var data = GraphicsManager.GetAnimationData(look);
+            int column = slot % 4, row = slot / 4;
+            for (int facing = 0; facing < 8; facing++)
+            {
+                var walk = data.animationList?.Find(a => a.header.type == WALK && a.header.direction == facing) ?? default;
+                var node = Place(scene, $"look {look} facing {facing}", -620 + column * 320 + facing * 38 + 20, -60 - row * 96, 1000);
+                node.AddComponent<SpriteRenderer>();
+                node.AddComponent(new FrameCycler { animation = walk, fileIndex = data.fileIndex, phase = facing * 0.07 });
+            }
+            slot++;
+        }
+        int e = 0;
+        foreach (uint effect in new uint[] { 100200, 100201, 100202, 100203 })
+        {
+            var data = GraphicsManager.GetAnimationData(effect);
+            if (data.animationList is not { Count: > 0 } list) continue;
+            var node = Place(scene, $"effect {effect}", 80 + e % 2 * 120, 300 - e / 2 * 130, 1000);
+            e++;
+            node.AddComponent<SpriteRenderer>();
+            node.AddComponent(new FrameCycler { animation = list[0], fileIndex = data.fileIndex });
+        }
+        int i = 0;
+        foreach (uint icon in Enumerable.Range(48034, 8).Concat(Enumerable.Range(28000, 16)).Select(v => (uint)v))
+            Show(scene, icon, 60 + i % 12 * 46, 141 - i++ / 12 * 46, 1000);
+        for (uint f = 0; f < 8; f++) Show(scene, 30000 + f, 70 + f * 70, 40, 1000);
+    }
+
+    private static void Ground(Scene scene)
+    {
+        // A village green with a road, a plaza, fields and a pond, in the store's tile ids (four variants each).
+        const int size = 10;
+        for (int x = 0; x < size; x++)
+        for (int y = 0; y < size; y++)
+        {
+            uint variant = (uint)((x * 7 + y * 13) % 4);
+            uint kind = x == 4 ? 29u : y >= 6 && x < 4 ? 9u : x >= 6 && y <= 2 ? 21u : x >= 6 && y == 3 ? 25u : x >= 5 && y >= 6 ? 33u : (x + y) % 5 == 0 ? 5u : 1u;
+            var (sx, sy) = Cell(x, y);
+            var node = Place(scene, $"tile {x},{y}", sx, sy, 0);
+            node.AddComponent<SpriteRenderer>().Sprite = GraphicsManager.GetTilemapSprite(kind + variant);
+        }
+        (uint id, int x, int y)[] objects =
+        [
+            (10000, 2, 2), (10011, 0, 0), (10010, 1, 4), (10012, 3, 0), (10050, 5, 4), (10060, 6, 7), (10061, 8, 7),
+            (10080, 6, 5), (10030, 8, 4), (10020, 0, 6), (10070, 9, 9), (10013, 3, 5), (10040, 7, 3),
+        ];
+        foreach (var (id, x, y) in objects)
+        {
+            var (sx, sy) = Cell(x, y);
+            var node = Place(scene, $"object {id}", sx, sy, 100);
+            var renderer = node.AddComponent<SpriteRenderer>();
+            renderer.Sprite = GraphicsManager.GetTilemapSprite(id);
+            renderer.SortingOrder = 100 + (x + y) * 10;
+        }
+        // The hall is larger than an atlas slot and gets a texture of its own.
+        var hall = Place(scene, "hall", 480, 235, 100);
+        hall.AddComponent<SpriteRenderer>().Sprite = GraphicsManager.GetTilemapSprite(10002);
+        GraphicsManager.ApplyTilemapAtlas();
+    }
+
+    private static (float x, float y) Cell(int x, int y) => (-300 + (x - y) * 32, 375 - (x + y) * 16);
+
+    private static Node Place(Scene scene, string name, float x, float y, int layer)
+    {
+        var node = scene.Add(new Node(name));
+        node.Transform.LocalPosition = new Vector2(x * PX, y * PX);
+        node.Transform.LocalZ = -layer * 0.001f;
+        return node;
+    }
+
+    private static void Show(Scene scene, uint id, float x, float y, int layer)
+    {
+        var node = Place(scene, $"sprite {id}", x, y, layer);
+        node.AddComponent<SpriteRenderer>().Sprite = GraphicsManager.GetSprite(id);
+    }
+}

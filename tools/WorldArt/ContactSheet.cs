@@ -1,0 +1,93 @@
+using SkiaSharp;
+
+namespace WorldArt;
+
+/// <summary>A contact sheet of the world art: a ground patch with objects, every look in eight facings, effects and icons.</summary>
+internal static class ContactSheet
+{
+    public static void Write(string file)
+    {
+        const int width = 1400;
+        var looks = Figures.Players.Concat(Figures.Npcs).Concat(Figures.Monsters).ToArray();
+        int lookRows = (looks.Length + 1) / 2;
+        int height = 460 + lookRows * 108 + 300;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var c = surface.Canvas;
+        c.Clear(new SKColor(36, 32, 30));
+        var palette = new WorldPalette();
+        // Tiles go through the palette as the store holds them.
+        byte[] Quantised(Picture p)
+        {
+            if (p.Encoding == Encoding.Deflate) return p.Rgba;
+            var rgba = (byte[])p.Rgba.Clone();
+            for (int i = 0; i < rgba.Length; i += 4)
+            {
+                byte k = palette.Nearest(rgba.AsSpan(i, 4));
+                var (r, g, b) = palette[k];
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = k == 0 ? ((byte)0, (byte)0, (byte)0, (byte)0) : (r, g, b, (byte)255);
+            }
+            return rgba;
+        }
+        void Put(Picture p, float x, float y)
+        {
+            using var bitmap = Program.Bitmap(p.Width, p.Height, Quantised(p));
+            c.DrawBitmap(bitmap, x - p.AnchorX, y - p.AnchorY);
+        }
+        var tiles = Ground.Tiles().ToDictionary(t => t.GlobalId);
+        var objects = Objects.All().ToDictionary(o => o.GlobalId);
+        // A ground patch: a village green, a road, a plaza, fields and a pond with its shore.
+        var layout = SampleLayout.Ground();
+        for (int y = 0; y < SampleLayout.Size; y++)
+        for (int x = 0; x < SampleLayout.Size; x++)
+            Put(tiles[layout[x, y]], 360 + (x - y) * 32, 40 + (x + y) * 16);
+        foreach (var (id, x, y) in SampleLayout.Objects())
+            Put(objects[id], 360 + (x - y) * 32, 40 + (x + y) * 16);
+        // All tiles and objects in a strip.
+        int tx = 740, ty = 30;
+        foreach (var tile in tiles.Values)
+        {
+            Put(tile, tx, ty);
+            tx += 68;
+            if (tx > width - 40) { tx = 740; ty += 36; }
+        }
+        float ox = 760, oy = 250;
+        foreach (var obj in objects.Values.Where(o => o.Width <= 300))
+        {
+            Put(obj, ox + obj.AnchorX, oy + obj.AnchorY);
+            ox += obj.Width + 6;
+            if (ox > width - 120) { ox = 760; oy += 130; }
+        }
+        // Looks: walk frame 1 in eight facings.
+        for (int i = 0; i < looks.Length; i++)
+        {
+            float bx = (i % 2) * 700 + 20, by = 460 + (i / 2) * 108;
+            for (int d = 0; d < 8; d++)
+            {
+                using var bitmap = Program.Bitmap(Figures.W, Figures.H, Figures.Frame(looks[i], d, d % 2 == 0 ? "Walk" : "Stand", 1));
+                c.DrawBitmap(bitmap, bx + d * 84, by);
+            }
+        }
+        float ey = 460 + lookRows * 108 + 10;
+        float ex = 20;
+        foreach (var (name, _, count) in Effects.Kinds)
+        {
+            for (int f = 0; f < count; f += 2)
+            {
+                using var bitmap = Program.Bitmap(Effects.W, Effects.H, Effects.Frame(name, f, count));
+                c.DrawBitmap(bitmap, ex, ey);
+                ex += 70;
+            }
+            ex += 20;
+        }
+        float iy = ey + 150, ix = 20;
+        for (int i = 0; i < Icons.Elements.Length; i++) { using var b = Program.Bitmap(32, 32, Icons.Element(i)); c.DrawBitmap(b, ix, iy); ix += 40; }
+        for (int i = 0; i < Icons.Items.Length; i++) { using var b = Program.Bitmap(40, 40, Icons.Item(i)); c.DrawBitmap(b, ix, iy); ix += 46; }
+        ix = 20; iy += 50;
+        foreach (var look in looks.Take(20)) { using var b = Program.Bitmap(64, 64, Icons.Face(look)); c.DrawBitmap(b, ix, iy); ix += 68; }
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        File.WriteAllBytes(file, data.ToArray());
+    }
+}

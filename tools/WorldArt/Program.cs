@@ -1,0 +1,134 @@
+using System.Security.Cryptography;
+using SkiaSharp;
+
+namespace WorldArt;
+
+/// <summary>
+/// The world art tool. Commands:
+/// <list type="bullet">
+/// <item>"build OUT": writes the graphics store (OUT/bin/…: adrn.bin, real.bin, spradrn.bin, spr.bin) and the palette
+/// (OUT/pal/Palet_1.sap), and the stamp OUT/graphics.stamp naming the build.</item>
+/// <item>"sheet FILE": writes a contact sheet of everything drawn (default /tmp/world-art-sheet.png).</item>
+/// </list>
+/// The output is the same bytes for every run.
+/// </summary>
+public static class Program
+{
+    /// <summary>The stamp file beside the store.</summary>
+    public const string STAMP_FILE = "graphics.stamp";
+
+    /// <summary>Animation ids of the looks: players, NPCs, monsters (100000 is a copy of the first player, the fallback).</summary>
+    public const uint PLAYER_ANIMATIONS = 100001, NPC_ANIMATIONS = 100010, MONSTER_ANIMATIONS = 100020;
+
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "build" when args.Length > 1:
+                Console.WriteLine($"graphics {Build(args[1])[..12]}");
+                return 0;
+            case "sheet":
+                ContactSheet.Write(args.Length > 1 ? args[1] : "/tmp/world-art-sheet.png");
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: WorldArt build OUT | sheet [FILE]");
+                return 2;
+        }
+    }
+
+    /// <summary>Writes the store and palette into <paramref name="output"/>; returns the stamp.</summary>
+    public static string Build(string output)
+    {
+        var palette = new WorldPalette();
+        var bin = Path.Combine(output, "bin");
+        if (Directory.Exists(bin)) Directory.Delete(bin, recursive: true);
+
+        var map = new StoreWriter();
+        foreach (var tile in Ground.Tiles()) map.Add(tile, palette);
+        foreach (var obj in Objects.All()) map.Add(obj, palette);
+        map.Save(Path.Combine(bin, "map"));
+
+        var chars = new StoreWriter();
+        AddLooks(chars, palette, Figures.Players, PLAYER_ANIMATIONS, alsoFallback: true);
+        AddLooks(chars, palette, Figures.Npcs, NPC_ANIMATIONS, alsoFallback: false);
+        AddLooks(chars, palette, Figures.Monsters, MONSTER_ANIMATIONS, alsoFallback: false);
+        chars.Save(Path.Combine(bin, "chars"));
+
+        var effects = new StoreWriter();
+        uint effectId = 17000;
+        foreach (var (name, animationID, count) in Effects.Kinds)
+        {
+            var frames = new uint[count];
+            for (int f = 0; f < count; f++)
+                frames[f] = effects.Add(new Picture(Effects.W, Effects.H, Effects.Frame(name, f, count), Effects.AnchorX, Effects.AnchorY, Encoding.Deflate)
+                    { GlobalId = effectId++, Name = name }, palette);
+            effects.AddAnimation(animationID, [(0, 0, (uint)(count * 70), frames)]);
+        }
+        effects.Save(Path.Combine(bin, "effects"));
+
+        var icons = new StoreWriter();
+        for (int i = 0; i < Icons.Elements.Length; i++)
+            icons.Add(new Picture(32, 32, Icons.Element(i), 16, 16, Encoding.Deflate) { GlobalId = 48034 + (uint)i, Name = Icons.Elements[i].name }, palette);
+        for (int i = 0; i < Icons.Items.Length; i++)
+            icons.Add(new Picture(40, 40, Icons.Item(i), 20, 20, i % 2 == 0 ? Encoding.Deflate : Encoding.RunLength) { GlobalId = 28000 + (uint)i, Name = Icons.Items[i] }, palette);
+        uint face = 30000;
+        foreach (var look in Figures.Players.Concat(Figures.Npcs).Concat(Figures.Monsters))
+            icons.Add(new Picture(64, 64, Icons.Face(look), 32, 32, Encoding.Deflate) { GlobalId = face++, Name = look.Name }, palette);
+        icons.Save(Path.Combine(bin, "icons"));
+
+        var pal = Path.Combine(output, "pal");
+        Directory.CreateDirectory(pal);
+        File.WriteAllBytes(Path.Combine(pal, "Palet_1.sap"), palette.FileBytes());
+
+        var stamp = Stamp(output);
+        File.WriteAllText(Path.Combine(output, STAMP_FILE), stamp);
+        return stamp;
+    }
+
+    private static void AddLooks(StoreWriter writer, WorldPalette palette, Figures.Look[] looks, uint firstAnimation, bool alsoFallback)
+    {
+        for (int l = 0; l < looks.Length; l++)
+        {
+            var animations = new List<(ushort, ushort, uint, uint[])>();
+            var byPose = new Dictionary<(string, int), uint[]>();
+            foreach (var (name, kind, count, duration) in Figures.Poses)
+                for (int d = 0; d < 8; d++)
+                {
+                    var frames = new uint[count];
+                    for (int f = 0; f < count; f++)
+                        frames[f] = writer.Add(new Picture(Figures.W, Figures.H, Figures.Frame(looks[l], d, name, f), Figures.AnchorX, Figures.AnchorY, Encoding.Deflate)
+                            { Name = looks[l].Name }, palette);
+                    byPose[(name, d)] = frames;
+                    animations.Add(((ushort)d, kind, duration, frames));
+                }
+            foreach (var (kind, pose) in Figures.Shared)
+            {
+                var (_, _, _, duration) = Figures.Poses.First(p => p.name == pose);
+                for (int d = 0; d < 8; d++) animations.Add(((ushort)d, kind, duration, byPose[(pose, d)]));
+            }
+            writer.AddAnimation(firstAnimation + (uint)l, animations);
+            if (alsoFallback && l == 0) writer.AddAnimation(100000, animations);
+        }
+    }
+
+    private static string Stamp(string output)
+    {
+        using var sha = SHA256.Create();
+        foreach (var file in Directory.GetFiles(output, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != STAMP_FILE).Order(StringComparer.Ordinal))
+        {
+            var name = System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(output, file).Replace('\\', '/'));
+            sha.TransformBlock(name, 0, name.Length, null, 0);
+            var bytes = File.ReadAllBytes(file);
+            sha.TransformBlock(bytes, 0, bytes.Length, null, 0);
+        }
+        sha.TransformFinalBlock([], 0, 0);
+        return Convert.ToHexString(sha.Hash!).ToLowerInvariant();
+    }
+
+    internal static SKBitmap Bitmap(int w, int h, byte[] rgba)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bitmap.GetPixels(), rgba.Length);
+        return bitmap;
+    }
+}
