@@ -80,7 +80,10 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         {
             // 1. A slow mirror: the screenshot catches the download in the middle, and the run ends there.
             string mid = Screenshot("update-mid-download.png");
-            var (code, log) = await RunClientInAsync(display.Name, folder, null, "--mirror-rate", "6000", "--frames", "240", "--screenshot", mid);
+            // The rate lets the main archive take about 26 s, so 240 frames end with part of it fetched.
+            var mainArchive = Directory.GetFiles(Path.Combine(Path.GetDirectoryName(BuiltProgram.Client)!, "Release"), "main-*.7z", SearchOption.AllDirectories).Single();
+            long rate = Math.Max(6000, new FileInfo(mainArchive).Length / 26);
+            var (code, log) = await RunClientInAsync(display.Name, folder, null, "--mirror-rate", rate.ToString(), "--frames", "240", "--screenshot", mid);
             output.WriteLine(log);
             Assert.True(code == 0, $"The client exited with {code}:\n{log}");
             Assert.Matches(@"listening on 127\.0\.0\.1:\d+, chat on 127\.0\.0\.1:\d+", log);

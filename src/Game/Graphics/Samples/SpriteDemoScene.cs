@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Scenes;
+using Game.Core.State;
 
 namespace Game.Graphics.Samples;
 
@@ -16,6 +17,7 @@ public static class SpriteDemoScene
     public const string Name = "SpriteDemo";
 
     /// <summary>The looks shown: the player, NPC and monster animation ids of the generated art.</summary>
+    [SharedStatic("a constant list of ids")]
     public static readonly uint[] Looks =
     [
         100001, 100002, 100003, 100004, 100010, 100011, 100012, 100013, 100014, 100015, 100016, 100017,
