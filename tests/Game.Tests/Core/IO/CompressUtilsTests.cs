@@ -55,9 +55,16 @@ public sealed class CompressUtilsTests : IDisposable
         SevenZipFixture.PackFolder(archive, tree);
 
         int code = 0;
-        Assert.True(CompressUtils.UnZipLZMA(archive, Target, out long size, null, null, c => code = c));
+        Assert.True(CompressUtils.UnZipLZMA(archive, Target, out long size, null, null, c => Volatile.Write(ref code, c)));
         Assert.Equal("map one".Length + "script".Length + 1, size);
-        Assert.Equal(CompressUtils.RESULT_SUCCESS, Extract(archive));
+        // The extraction runs on; a second one into the same folder would race it.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (Volatile.Read(ref code) == 0 && DateTime.UtcNow < deadline)
+        {
+            m_Engine.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(CompressUtils.RESULT_SUCCESS, Volatile.Read(ref code));
         Assert.Equal("map one", File.ReadAllText(Path.Combine(Target, "data", "map", "1.dat")));
         Assert.Equal("script", File.ReadAllText(Path.Combine(Target, "data", "lua", "win", "a.qz")));
     }
