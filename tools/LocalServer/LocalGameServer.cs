@@ -40,6 +40,7 @@ public sealed class LocalGameServer : IDisposable
         AddModule(new EchoModule());
         AddModule(new PlayerDataModule());
         AddModule(Settings);
+        AddModule(new MenuModule());
     }
 
     /// <summary>The settings window's answers and what they keep per character.</summary>

@@ -1,6 +1,7 @@
 using Game.Core.Config;
 using Game.Core.Net;
 using Game.Core.State;
+using Game.Shell.Menu;
 using Game.Shell.Settings;
 using Game.UI;
 
@@ -30,9 +31,7 @@ public class ShellServices : IShellServices
     }
 
     /// <inheritdoc />
-    public virtual void ShowAfkOffer(string text)
-    {
-    }
+    public virtual void ShowAfkOffer(string text) => UIManager.FindPanel<ConvenientOptionsPanel>()?.ShowAFKPanel(text);
 
     /// <inheritdoc />
     public virtual void ShowIdentityCheck() => UIManager.Show(IDENTITY_CHECK_PANEL);

@@ -23,4 +23,7 @@ public interface ISocialServices
 
     /// <summary>Shuts the party manager down; when the game root goes away.</summary>
     void DestroyGroupManager();
+
+    /// <summary>Opens the nearby-players window.</summary>
+    void ShowNearbyPanel() => Game.UI.UIManager.Show("NearbyPanel");
 }

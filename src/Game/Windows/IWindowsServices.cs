@@ -8,4 +8,7 @@ public interface IWindowsServices
     /// that showing it opens); nothing when that panel is not a Lua panel.
     /// </summary>
     void RefreshLuaPanel(string panelName, string data);
+
+    /// <summary>Opens the game manual, a script window of type <paramref name="windowType"/>.</summary>
+    void ShowGameManual(int windowType) => Game.UI.UIManager.Show("GameManualPanel");
 }
