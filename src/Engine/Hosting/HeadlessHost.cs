@@ -79,6 +79,9 @@ public sealed class HeadlessHost : IAppHost
         {
             if (condition()) return true;
             Step(FrameSeconds);
+            // A condition may wait for a worker thread: past the first thousand frames, give the
+            // workers time to run, so a loaded machine does not use up the frames before they finish.
+            if (i >= 1000 && i % 10 == 0) Thread.Sleep(1);
         }
         return condition();
     }
