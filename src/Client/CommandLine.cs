@@ -8,7 +8,8 @@ namespace Client;
 /// "--sample-window" opens the UI sample window instead of the updater, "--demo-dialogs" raises a
 /// message box and a toast over it, "--demo-text" opens the text sample instead, "--panel NAME" opens the named panel
 /// instead of the updater, "--mirror-rate BYTES" slows the embedded update mirror's file bodies to that many bytes a
-/// second (to watch a download).
+/// second (to watch a download), "--walkthrough FOLDER" walks a new player from the login screen into "Main" and
+/// keeps screenshots of the way in the folder.
 /// </summary>
 public sealed record CommandLine
 {
@@ -39,6 +40,9 @@ public sealed record CommandLine
     /// <summary>The panel the first scene opens in the welcome panel's place, or null.</summary>
     public string? Panel { get; init; }
 
+    /// <summary>Folder of the walkthrough's screenshots; null runs no walkthrough.</summary>
+    public string? WalkthroughFolder { get; init; }
+
     /// <summary>Reads the switches.</summary>
     /// <exception cref="ArgumentException">An unknown switch or a bad value (the message says which).</exception>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -58,8 +62,9 @@ public sealed record CommandLine
                 "--demo-text" => result with { DemoText = true },
                 "--demo-sprites" => result with { DemoSprites = true },
                 "--panel" => result with { Panel = Value() },
+                "--walkthrough" => result with { WalkthroughFolder = Value() },
                 "--mirror-rate" => result with { MirrorBytesPerSecond = long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long b) && b > 0 ? b : throw new ArgumentException("--mirror-rate needs a positive number of bytes a second.") },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --panel NAME, --mirror-rate BYTES."),
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };

@@ -2,15 +2,17 @@ using Game.Core.Config;
 using Game.Core.Logging;
 using LocalMirror;
 using LocalServer;
+using LocalWebServices;
 
 namespace Client;
 
 /// <summary>
 /// The local services the client runs inside its own process on 127.0.0.1: the game and chat server it plays
-/// against when no game server address is configured, at the configured game and chat ports; and the update mirror
+/// against when no game server address is configured, at the configured game and chat ports; the account and
+/// identity web services on that server's accounts when their addresses are on 127.0.0.1; and the update mirror
 /// that serves the release the build made ("Release" beside the executable) when the first mirror address is on
-/// 127.0.0.1. This is the executable's one contact with the local server's and the mirror's projects (tools of their
-/// own, also run alone by tools/LocalServerHost and tools/LocalMirrorHost).
+/// 127.0.0.1. This is the executable's one contact with the local server's, the web services' and the mirror's
+/// projects (tools of their own, also run alone by tools/LocalServerHost and tools/LocalMirrorHost).
 /// </summary>
 public sealed class EmbeddedServer : IDisposable
 {
@@ -18,6 +20,8 @@ public sealed class EmbeddedServer : IDisposable
     public static string ReleaseFolder => Path.Combine(AppContext.BaseDirectory, "Release");
 
     private readonly LocalGameServer m_Server;
+    private AccountWebService? m_AccountService;
+    private IdentityWebService? m_IdentityService;
 
     private EmbeddedServer(LocalGameServer server) => m_Server = server;
 
@@ -102,6 +106,63 @@ public sealed class EmbeddedServer : IDisposable
     public static string ServerName(DeploymentSettings settings) =>
         string.IsNullOrWhiteSpace(settings.gameServerHost) ? "本地服务器" : "游戏服务器";
 
-    /// <summary>Stops the server and closes its connections.</summary>
-    public void Dispose() => m_Server.Dispose();
+    /// <summary>The embedded account service, when it runs.</summary>
+    public AccountWebService? AccountService => m_AccountService;
+
+    /// <summary>The embedded identity service, when it runs.</summary>
+    public IdentityWebService? IdentityService => m_IdentityService;
+
+    /// <summary>
+    /// Starts the account service when <see cref="DeploymentSettings.accountServiceHost"/> is http://127.0.0.1:PORT and
+    /// the identity service when <see cref="DeploymentSettings.identityServiceHost"/> is (PORT 0 picks a free one),
+    /// both on this server's accounts, and returns the settings to put in force: with their real addresses. A service
+    /// that cannot start is logged; the windows then report the unreachable service as for any other. They stop with
+    /// this server.
+    /// </summary>
+    public DeploymentSettings StartWebServicesIfNeeded(DeploymentSettings settings)
+    {
+        int? accountPort = LoopbackPort(settings.accountServiceHost), identityPort = LoopbackPort(settings.identityServiceHost);
+        var options = new WebServiceOptions
+        {
+            Accounts = m_Server.Accounts, AccountPort = accountPort ?? 0, IdentityPort = identityPort ?? 0, Log = GameLog.Info,
+        };
+        string account = settings.accountServiceHost, identity = settings.identityServiceHost;
+        if (accountPort is not null && m_AccountService is null)
+        {
+            try
+            {
+                m_AccountService = AccountWebService.Start(options);
+                account = m_AccountService.BaseAddress;
+            }
+            catch (IOException e)
+            {
+                GameLog.Error("The embedded account service could not start.", e);
+            }
+        }
+        if (identityPort is not null && m_IdentityService is null)
+        {
+            try
+            {
+                m_IdentityService = IdentityWebService.Start(options);
+                identity = m_IdentityService.BaseAddress;
+            }
+            catch (IOException e)
+            {
+                GameLog.Error("The embedded identity service could not start.", e);
+            }
+        }
+        return settings.WithWebServiceHosts(account, identity);
+    }
+
+    /// <summary>Stops the web services and the server and closes their connections.</summary>
+    public void Dispose()
+    {
+        m_AccountService?.Dispose();
+        m_IdentityService?.Dispose();
+        m_Server.Dispose();
+    }
+
+    // The port of an address http://127.0.0.1:PORT/…, or null for any other address.
+    private static int? LoopbackPort(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttp && uri.Host == "127.0.0.1" ? uri.Port : null;
 }

@@ -60,6 +60,8 @@ public static class Program
         var (mirror, withMirror) = EmbeddedServer.StartMirrorIfNeeded(settings, options.MirrorBytesPerSecond);
         using var embeddedMirror = mirror;
         settings = DeploymentSettings.Use(withMirror);
+        // The account and identity services stand in on the embedded server's accounts, at the addresses they take.
+        if (embeddedServer is not null) settings = DeploymentSettings.Use(embeddedServer.StartWebServicesIfNeeded(settings));
 
         FontSet fonts;
         try { fonts = new FontLocator().LoadDefaultSet(ClientFonts.FromEnvironment()); }
@@ -93,6 +95,7 @@ public static class Program
             if (options.DemoDialogs) SampleDialogs.Raise(loop);
         };
         TestRunControl.Attach(host, options);
+        LoginWalkthrough.Attach(host, options);
         host.Run();
 
         ApplicationLifetime.NotifyQuitting();

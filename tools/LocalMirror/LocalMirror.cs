@@ -1,11 +1,4 @@
-using System.Net;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Connections;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
+using LocalWebHosting;
 
 namespace LocalMirror;
 
@@ -23,7 +16,7 @@ public sealed partial class LocalMirror : IDisposable
     private readonly string m_Root;
     private readonly Lock m_Lock = new();
     private readonly List<MirrorRequest> m_Requests = new();
-    private WebApplication? m_App;
+    private LoopbackWebHost? m_Host;
 
     /// <summary>A mirror of <see cref="LocalMirrorOptions.ReleaseFolder"/>, not started yet.</summary>
     public LocalMirror(LocalMirrorOptions options)
@@ -57,40 +50,14 @@ public sealed partial class LocalMirror : IDisposable
     /// <exception cref="IOException">The port is in use (the message names it).</exception>
     public LocalMirror Start()
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = m_Root });
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(kestrel =>
-        {
-            kestrel.AddServerHeader = false;
-            kestrel.Listen(IPAddress.Loopback, m_Options.Port, listen => listen.Use(next => connection => GarbageOrNext(connection, next)));
-        });
-        var app = builder.Build();
-        app.Run(ServeAsync);
-        try
-        {
-            app.StartAsync().GetAwaiter().GetResult();
-        }
-        catch (IOException e)
-        {
-            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            throw new IOException($"The mirror's port {m_Options.Port} on 127.0.0.1 is already in use.", e);
-        }
-        m_App = app;
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Port = new Uri(address).Port;
+        m_Host = LoopbackWebHost.Start(m_Options.Port, "mirror", ServeAsync, GarbageOrNext, m_Root);
+        Port = m_Host.Port;
         m_Options.Log?.Invoke($"update mirror on {BaseAddress} serving {m_Root}");
         return this;
     }
 
     /// <summary>Stops the server and closes its connections.</summary>
-    public void Dispose()
-    {
-        var app = m_App;
-        m_App = null;
-        if (app is null) return;
-        using (var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2))) app.StopAsync(stop.Token).GetAwaiter().GetResult();
-        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-    }
+    public void Dispose() => Interlocked.Exchange(ref m_Host, null)?.Dispose();
 
     private void Record(string path, string? range, int status)
     {

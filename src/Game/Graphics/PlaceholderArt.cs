@@ -8,7 +8,7 @@ namespace Game.Graphics;
 /// Drawn stand-ins for pictures of the graphics store until it exists: a face for every face number (the character
 /// tints the backdrop, the colour variant the hair, and the eye and mouth offsets pick one of five eyes and five
 /// mouths), the element icons 48034 to 48041, and a standing or walking figure per look and facing for the
-/// character animator. Each picture is made once per process and kept.
+/// character animator (a person, or a four-legged mount for the ride pets' looks). Each picture is made once per process and kept.
 /// </summary>
 public static class PlaceholderArt
 {
@@ -23,6 +23,9 @@ public static class PlaceholderArt
 
     /// <summary>Size of a face picture in pixels.</summary>
     public const int FACE_SIZE = 96;
+
+    /// <summary>First look drawn as a mount (the ride pets' looks).</summary>
+    public const uint FIRST_MOUNT_LOOK = 100300;
 
     /// <summary>Width and height of a figure picture in pixels.</summary>
     public const int FIGURE_WIDTH = 72, FIGURE_HEIGHT = 112;
@@ -111,7 +114,34 @@ public static class PlaceholderArt
         return c;
     }
 
-    private static PixelCanvas DrawFigure(uint look, Direction direction, int frame)
+    // Looks from 100300 on are the ride pets: drawn as four-legged mounts, the rest as people.
+    private static PixelCanvas DrawFigure(uint look, Direction direction, int frame) =>
+        look >= FIRST_MOUNT_LOOK ? DrawMount(look, direction, frame) : DrawPerson(look, direction, frame);
+
+    private static PixelCanvas DrawMount(uint look, Direction direction, int frame)
+    {
+        var c = new PixelCanvas(FIGURE_WIDTH, FIGURE_HEIGHT);
+        uint hide = PixelCanvas.Hsv(look % 97 / 97f, 0.55f, 0.7f), dark = PixelCanvas.Hsv(look % 97 / 97f, 0.5f, 0.4f);
+        c.Ellipse(8, 98, 56, 12, PixelCanvas.Rgba(0, 0, 0, 90));
+        var (dx, dy) = Step(direction);
+        int spread = frame == 1 ? 3 : 0;
+        foreach (int x in new[] { 16 - spread, 26 + spread, 42 - spread, 52 + spread }) c.Rect(x, 76, 6, 26, dark);
+        c.Ellipse(10, 52, 52, 32, hide);
+        // The head sits on the side the mount faces; facing straight up or down it sits in the middle.
+        int hx = dx < 0 ? 0 : dx > 0 ? 40 : 20, hy = dy < 0 ? 30 : 40;
+        c.Ellipse(hx + 4, hy, 28, 24, hide);
+        c.Ellipse(hx + 8, hy - 8, 8, 12, dark);
+        c.Ellipse(hx + 20, hy - 8, 8, 12, dark);
+        if (dy >= 0)
+        {
+            uint eye = PixelCanvas.Rgba(30, 20, 20);
+            c.Rect(hx + 12, hy + 9, 3, 3, eye);
+            c.Rect(hx + 21, hy + 9, 3, 3, eye);
+        }
+        return c;
+    }
+
+    private static PixelCanvas DrawPerson(uint look, Direction direction, int frame)
     {
         int character = (int)(look / 20 % 12), colour = (int)(look % 20 / 5);
         var c = new PixelCanvas(FIGURE_WIDTH, FIGURE_HEIGHT);

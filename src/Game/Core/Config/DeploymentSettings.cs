@@ -82,11 +82,15 @@ public sealed class DeploymentSettings
 
     private string[] m_MirrorHosts = ["http://127.0.0.1:18080"];
 
-    /// <summary>Base address of the operator's account service.</summary>
-    public string accountServiceHost { get; init; } = "http://127.0.0.1:18081/";
+    /// <summary>Base address of the operator's account service (HTTPS in a real deployment).</summary>
+    public string accountServiceHost { get => m_AccountServiceHost; init => m_AccountServiceHost = value; }
 
-    /// <summary>Base address of the real-name identity service.</summary>
-    public string identityServiceHost { get; init; } = "http://127.0.0.1:18082/";
+    private string m_AccountServiceHost = "http://127.0.0.1:18081/";
+
+    /// <summary>Base address of the real-name identity service (HTTPS in a real deployment).</summary>
+    public string identityServiceHost { get => m_IdentityServiceHost; init => m_IdentityServiceHost = value; }
+
+    private string m_IdentityServiceHost = "http://127.0.0.1:18082/";
 
     /// <summary>Number of the customer-service chat group shown to players.</summary>
     public string customerServiceGroup { get; init; } = "100000000";
@@ -237,6 +241,15 @@ public sealed class DeploymentSettings
     {
         s_State.Value.current = settings;
         return settings;
+    }
+
+    /// <summary>These settings with other web service addresses (the composition root's, once the embedded services have their ports).</summary>
+    public DeploymentSettings WithWebServiceHosts(string accountHost, string identityHost)
+    {
+        var copy = (DeploymentSettings)MemberwiseClone();
+        copy.m_AccountServiceHost = accountHost;
+        copy.m_IdentityServiceHost = identityHost;
+        return copy;
     }
 
     /// <summary>These settings with another mirror list (the composition root's, once the embedded mirror has its port).</summary>

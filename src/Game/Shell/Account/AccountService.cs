@@ -3,8 +3,8 @@ using Game.Core.Config;
 namespace Game.Shell.Account;
 
 /// <summary>
-/// The paths of the operator's account service below its base address (<see cref="WebServiceHosts.accountServiceHost"/>)
-/// and of the identity service below its own (<see cref="WebServiceHosts.identityServiceHost"/>).
+/// The paths of the operator's account service below its base address (<see cref="DeploymentSettings.accountServiceHost"/>)
+/// and of the identity service below its own (<see cref="DeploymentSettings.identityServiceHost"/>).
 /// </summary>
 public static class AccountService
 {
@@ -33,8 +33,10 @@ public static class AccountService
     public const string ID_CHECK_PATH = "id_check.php";
 
     /// <summary>The address of <paramref name="path"/> on the account service.</summary>
-    public static string Url(string path) => WebServiceHosts.accountServiceHost + path;
+    public static string Url(string path) => WithSlash(DeploymentSettings.Current.accountServiceHost) + path;
 
     /// <summary>The address of <paramref name="path"/> on the identity service.</summary>
-    public static string IdentityUrl(string path) => WebServiceHosts.identityServiceHost + path;
+    public static string IdentityUrl(string path) => WithSlash(DeploymentSettings.Current.identityServiceHost) + path;
+
+    private static string WithSlash(string address) => address.EndsWith('/') ? address : address + "/";
 }

@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Diagnostics;
+using Engine.Desktop;
+using Engine.Graphics;
+using Engine.Routines;
+using Game.Core.Assets;
+using Game.Shell.Creation;
+using Game.Shell.Login;
+using Game.Shell.Main;
+using Game.UI;
+using Game.UI.Dialogs;
+using Microsoft.Extensions.Logging;
+
+namespace Client;
+
+/// <summary>
+/// Carries out "--walkthrough FOLDER": walks the road of a new player through the real screens of the default run,
+/// pressing their buttons as a player would: a quick registration on the login screen, the pick of the listed
+/// server, a character chosen, recoloured and given its points and a random name, and the creation, which enters
+/// "Main". It saves "login.png", "server-list.png", "creation.png", "attributes.png" and "main.png" in the folder
+/// on the way, logs "Walkthrough finished" or "Walkthrough failed: …" and quits.
+/// </summary>
+internal static class LoginWalkthrough
+{
+    private static readonly TimeSpan s_StepTimeout = TimeSpan.FromSeconds(30);
+
+    public static void Attach(DesktopHost host, CommandLine options)
+    {
+        if (options.WalkthroughFolder is not { } folder) return;
+        Directory.CreateDirectory(folder);
+        var log = host.Loop.LoggerFactory.CreateLogger("Walkthrough");
+        host.Loop.Routines.Start(Walk(host, folder, log));
+    }
+
+    private static IEnumerator Walk(DesktopHost host, string folder, ILogger log)
+    {
+        var steps = Steps(host, folder, log);
+        while (true)
+        {
+            bool more;
+            try { more = steps.MoveNext(); }
+            catch (Exception e)
+            {
+                log.LogError(e, "Walkthrough failed: {Message}", e.Message);
+                host.Quit();
+                yield break;
+            }
+            if (!more) break;
+            yield return steps.Current;
+        }
+        log.LogInformation("Walkthrough finished");
+        host.Quit();
+    }
+
+    private static IEnumerator Steps(DesktopHost host, string folder, ILogger log)
+    {
+        var walk = new Walker(host, folder, log);
+        LoginPanelStandalone? login = null;
+        yield return walk.Until("the login screen", () => (login = UIManager.FindPanel<LoginPanelStandalone>()) is { isShow: true });
+        walk.ThrowIfTimedOut();
+        yield return Wait.RealSeconds(1.2);
+        yield return walk.Shot("login.png");
+
+        // A new account from the quick registration, shown in a box; closing the box logs in with it.
+        login!.FastSignIn();
+        MessageBox? box = null;
+        yield return walk.Until("the new account's box", () => (box = UIManager.FindPanel<MessageBox>()) is { isShow: true }
+            && box.titleLabel.Text == LoginPanelStandalone.NEW_ACCOUNT_TITLE);
+        walk.ThrowIfTimedOut();
+        log.LogInformation("New account {Account}", login.accountInput.Text);
+        yield return Wait.RealSeconds(0.4);
+        box!.confirmButton.Press();
+
+        ServerSelectPanel? servers = null;
+        yield return walk.Until("the server rows", () => (servers = UIManager.FindPanel<ServerSelectPanel>()) is { isShow: true } && servers.serverItems.Any());
+        walk.ThrowIfTimedOut();
+        yield return Wait.RealSeconds(0.6);
+        yield return walk.Shot("server-list.png");
+        servers!.serverItems.First().toggle.Flip();
+
+        CharacterCreationPanel? creation = null;
+        yield return walk.Until("character creation", () => (creation = UIManager.FindPanel<CharacterCreationPanel>()) is { isShow: true }
+            && creation.characterDisplayPanel.portraitToggles.Count() == CharacterAndRidePetsPortraitData.s_MaxCharacterCount);
+        walk.ThrowIfTimedOut();
+        creation!.characterDisplayPanel.portraitToggles.ElementAt(3).IsOn = true;
+        yield return Wait.RealSeconds(0.3);
+        creation.changeColorButton.Press();
+        yield return Wait.RealSeconds(0.8);
+        yield return walk.Shot("creation.png");
+
+        creation.confirmButton.Press();
+        var attributes = creation.initPropertyPanel;
+        yield return Wait.Frames(3);
+        for (int i = 0; i < 4; i++) attributes.DecreasePropertyPointByOne("AttackPoint");
+        for (int i = 0; i < 4; i++) attributes.IncreasePropertyPointByOne("HpPoint");
+        for (int i = 0; i < 4; i++) attributes.IncreaseAttributePointByOne("WaterPoint");
+        for (int i = 0; i < 6; i++) attributes.IncreaseAttributePointByOne("FirePoint");
+        attributes.randomNameButton.Press();
+        yield return Wait.RealSeconds(0.5);
+        yield return walk.Shot("attributes.png");
+        log.LogInformation("Creating {Name}", attributes.characterName);
+
+        creation.OnClickPropertyConfirmButton();
+        yield return walk.Until("the main scene", () => SceneLoader.currentSceneName == MainScene.Name);
+        walk.ThrowIfTimedOut();
+        yield return Wait.RealSeconds(2);
+        yield return walk.Shot("main.png");
+    }
+
+    // The walk's waits: a wait for a condition ends at the step's time-out too, which the next step then reports.
+    private sealed class Walker(DesktopHost host, string folder, ILogger log)
+    {
+        private string? m_TimedOut;
+
+        public Wait Until(string what, Func<bool> condition)
+        {
+            var watch = Stopwatch.StartNew();
+            return Wait.Until(() =>
+            {
+                if (condition()) return true;
+                if (watch.Elapsed <= s_StepTimeout) return false;
+                m_TimedOut = what;
+                return true;
+            });
+        }
+
+        public void ThrowIfTimedOut()
+        {
+            if (m_TimedOut is { } what) throw new TimeoutException($"{what} did not come within {s_StepTimeout.TotalSeconds} s.");
+        }
+
+        public Wait Shot(string name)
+        {
+            bool saved = false;
+            string path = Path.Combine(folder, name);
+            host.Loop.RequireService<IRenderer>().CaptureScreen(image =>
+            {
+                image.SavePng(path);
+                log.LogInformation("Screenshot {Path}", path);
+                saved = true;
+            });
+            return Wait.Until(() => saved);
+        }
+    }
+}

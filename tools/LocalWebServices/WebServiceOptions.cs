@@ -1,0 +1,28 @@
+using LocalServer;
+
+namespace LocalWebServices;
+
+/// <summary>How the local account and identity services run. Both listen on 127.0.0.1 only.</summary>
+public sealed class WebServiceOptions
+{
+    /// <summary>The accounts: the local game server's store, so an account made here logs in there.</summary>
+    public required AccountStore Accounts { get; init; }
+
+    /// <summary>Port of the account service; 0 picks a free one.</summary>
+    public int AccountPort { get; init; }
+
+    /// <summary>Port of the identity service; 0 picks a free one.</summary>
+    public int IdentityPort { get; init; }
+
+    /// <summary>
+    /// Where the mails of the account service go (QQ number, text): the verification codes and forgotten account
+    /// names. The local services send no mail; by default the text goes to <see cref="Log"/>.
+    /// </summary>
+    public Action<string, string>? Mail { get; init; }
+
+    /// <summary>Draws captcha codes, account names and passwords; a fixed seed makes them repeatable in tests.</summary>
+    public Random Random { get; init; } = Random.Shared;
+
+    /// <summary>Where the services log; null for no log.</summary>
+    public Action<string>? Log { get; init; }
+}
