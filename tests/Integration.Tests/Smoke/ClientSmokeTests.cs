@@ -287,6 +287,8 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         settings["gameServerPort"] = 0;
         settings["chatServerPort"] = 0;
         settings["mirrorHosts"] = new JsonArray("http://127.0.0.1:0");
+        settings["accountServiceHost"] = "http://127.0.0.1:0/";
+        settings["identityServiceHost"] = "http://127.0.0.1:0/";
         File.WriteAllText(settingsPath, settings.ToJsonString());
         info.Environment[DeploymentSettings.PATH_VARIABLE] = settingsPath;
         if (systemSetting is not null)

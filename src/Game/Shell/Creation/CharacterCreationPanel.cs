@@ -134,6 +134,7 @@ public sealed partial class CharacterCreationPanel : UIPanelBase
         m_PropertyReturnButton.OnClick.AddListener(OnClickPropertyReturnButton);
         m_PropertyConfirmButton.OnClick.AddListener(OnClickPropertyConfirmButton);
         ChatWordsDataHolder.LoadConfigInfo();
+        initPropertyPanel.EnsureBound();
     }
 
     /// <inheritdoc />

@@ -29,6 +29,7 @@ public sealed partial class InitPropertyPanel : Component
     public const int NAME_WIDTH_LIMIT = 12;
 
     private readonly List<IDisposable> m_Triggers = new();
+    private bool m_Bound;
     private string m_CharacterName = "";
     private int m_RemainingPropertyPoint;
     private int m_HpPoint;
@@ -135,14 +136,22 @@ public sealed partial class InitPropertyPanel : Component
         if (result != text) nameLable.Text = result;
     }
 
-    /// <inheritdoc />
-    protected override void Awake()
+    /// <summary>
+    /// Binds the controls once; the creation window calls it when it is made, so the stage can be used in the frame
+    /// it is first shown, before it has woken.
+    /// </summary>
+    internal void EnsureBound()
     {
+        if (m_Bound) return;
+        m_Bound = true;
         UIBinder.Bind(this);
         BindElements();
         nameLable.OnValueChanged.AddListener(_ => CharacterNameLengthLimitation());
         randomNameButton.OnClick.AddListener(GetRandomName);
     }
+
+    /// <inheritdoc />
+    protected override void Awake() => EnsureBound();
 
     /// <summary>Binds the sixteen long-press triggers to their steps and shows the start values.</summary>
     protected override void Start()
