@@ -10,7 +10,7 @@ internal static class ContactSheet
         const int width = 1400;
         var looks = Figures.Players.Concat(Figures.Npcs).Concat(Figures.Monsters).ToArray();
         int lookRows = (looks.Length + 1) / 2;
-        int height = 460 + lookRows * 108 + 300;
+        int height = 700 + lookRows * 108 + 300;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var c = surface.Canvas;
@@ -61,14 +61,14 @@ internal static class ContactSheet
         // Looks: walk frame 1 in eight facings.
         for (int i = 0; i < looks.Length; i++)
         {
-            float bx = (i % 2) * 700 + 20, by = 460 + (i / 2) * 108;
+            float bx = (i % 2) * 700 + 20, by = 700 + (i / 2) * 108;
             for (int d = 0; d < 8; d++)
             {
                 using var bitmap = Program.Bitmap(Figures.W, Figures.H, Figures.Frame(looks[i], d, d % 2 == 0 ? "Walk" : "Stand", 1));
                 c.DrawBitmap(bitmap, bx + d * 84, by);
             }
         }
-        float ey = 460 + lookRows * 108 + 10;
+        float ey = 700 + lookRows * 108 + 10;
         float ex = 20;
         foreach (var (name, _, count) in Effects.Kinds)
         {
