@@ -13,15 +13,18 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The renderer over MonoGame's SpriteBatch: point-sampled textures (premultiplied on upload), a 1x1
-/// white texture for solid quads, FontStashSharp text, render targets and back-buffer capture.
-/// Quads and text are drawn as rotated, scaled rectangles: a shear in a transform (a non-uniform scale
-/// under a rotated parent) is dropped. The batch restarts when the sampler or the clip changes.
+/// The renderer over MonoGame: point-sampled textures (premultiplied on upload), a 1x1 white texture for
+/// solid quads, FontStashSharp text, render targets and back-buffer capture. Batches of quads (the
+/// world's sprites) are written straight into a vertex array, four corners per quad, and drawn with one
+/// call per run of one texture. Single quads (the UI's) and text go through SpriteBatch as rotated,
+/// scaled rectangles: a shear in their transform (a non-uniform scale under a rotated parent) is dropped,
+/// and that batch restarts when the sampler or the clip changes.
 /// </summary>
 public sealed partial class MonoGameRenderer : IRenderer, IDisposable
 {
     private readonly GraphicsDevice m_Device;
     private readonly SpriteBatch m_Batch;
+    private readonly SpriteEffect m_QuadEffect;
     private readonly Texture2D m_White;
     private readonly RasterizerState m_Rasterizer = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly List<Action<PixelImage>> m_Captures = new();
@@ -39,6 +42,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IDisposable
     {
         m_Device = device;
         m_Batch = new SpriteBatch(device);
+        m_QuadEffect = new SpriteEffect(device);
         m_White = new Texture2D(device, 1, 1);
         m_White.SetData([XnaColor.White]);
     }
@@ -162,6 +166,7 @@ public sealed partial class MonoGameRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         m_Batch.Dispose();
+        m_QuadEffect.Dispose();
         m_White.Dispose();
         m_Rasterizer.Dispose();
     }

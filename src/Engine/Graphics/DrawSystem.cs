@@ -8,7 +8,8 @@ namespace Engine.Graphics;
 /// Draws the frame: at <see cref="LoopPhase.Draw"/> it runs its <see cref="IDrawPass"/>es in order
 /// between <see cref="IRenderer.BeginFrame"/> and <see cref="IRenderer.EndFrame"/>. The built-in camera
 /// pass (<see cref="CameraPassOrder"/>) renders every enabled camera: those with a target texture first,
-/// then by depth; each camera draws the <see cref="WorldRenderer"/>s it sees in sorting order.
+/// then by depth; each camera draws the <see cref="WorldRenderer"/>s it sees in sorting order, as one
+/// <see cref="QuadBatch"/> out of the instance buffer the renderers' quads are kept in.
 /// Installed once per loop as a service, with the renderer.
 /// </summary>
 public sealed class DrawSystem
@@ -17,19 +18,19 @@ public sealed class DrawSystem
     public const int CameraPassOrder = 0;
 
     private readonly MainLoop m_Loop;
-    private readonly List<WorldRenderer> m_Renderers = new();
+    private readonly DrawList m_List;
     private readonly List<Camera> m_Cameras = new();
     private readonly List<Camera> m_CameraOrder = new();
     private readonly List<IDrawPass> m_Passes = new();
-    private readonly List<Prepared> m_Prepared = new();
-    private readonly List<SortEntry> m_Visible = new();
     private readonly Comparison<Camera> m_CameraComparison = CompareCameras;
+    private int[] m_Visible = new int[64];
     private long m_Sequence;
     private bool m_InFrame;
 
     private DrawSystem(MainLoop loop, IRenderer renderer)
     {
         m_Loop = loop;
+        m_List = new DrawList(loop.ReportException);
         Renderer = renderer;
         m_Passes.Add(new CameraPass());
     }
@@ -53,7 +54,7 @@ public sealed class DrawSystem
     public IReadOnlyList<Camera> Cameras => m_CameraOrder;
 
     /// <summary>Number of enabled world renderers.</summary>
-    public int RendererCount => m_Renderers.Count;
+    public int RendererCount => m_List.Count;
 
     /// <summary>World renderers drawn in the last frame, summed over cameras.</summary>
     public int DrawnCount { get; private set; }
@@ -76,7 +77,7 @@ public sealed class DrawSystem
         DrawnCount = 0;
         try
         {
-            PrepareRenderers();
+            m_List.Prepare();
             for (int i = 0; i < m_Passes.Count; i++)
             {
                 try { m_Passes[i].Draw(this); }
@@ -118,7 +119,7 @@ public sealed class DrawSystem
         m_InFrame = true;
         try
         {
-            PrepareRenderers();
+            m_List.Prepare();
             DrawCamera(camera, target);
         }
         finally
@@ -141,60 +142,19 @@ public sealed class DrawSystem
         int w = target?.Width ?? Renderer.ScreenWidth, h = target?.Height ?? Renderer.ScreenHeight;
         var pass = PassFor(camera, target, w, h);
         if (pass.Viewport.IsEmpty) return;
-        var view = camera.GetWorldViewRect(w, h);
-        uint mask = camera.CullingMask;
-
-        m_Visible.Clear();
-        for (int i = 0; i < m_Prepared.Count; i++)
-        {
-            var p = m_Prepared[i];
-            if ((mask & (1u << p.Renderer.Layer)) == 0 || !p.Bounds.Overlaps(view)) continue;
-            m_Visible.Add(SortEntry.Create(p.Renderer.SortingLayer, p.Renderer.SortingOrder, p.Z, p.Renderer.m_Sequence, i));
-        }
-        m_Visible.Sort();
+        if (m_Visible.Length < m_List.Count) m_Visible = new int[m_List.Count * 2];
+        int visible = m_List.Cull(camera.CullingMask, camera.GetWorldViewRect(w, h), m_Visible);
 
         Renderer.BeginPass(pass);
         try
         {
-            for (int i = 0; i < m_Visible.Count; i++)
-                m_Prepared[m_Visible[i].Index].Renderer.Submit(Renderer);
+            if (visible > 0) Renderer.DrawQuads(m_List.Batch(m_Visible.AsSpan(0, visible)));
         }
         finally { Renderer.EndPass(); }
-        DrawnCount += m_Visible.Count;
+        DrawnCount += visible;
     }
 
-    private void PrepareRenderers()
-    {
-        m_Prepared.Clear();
-        for (int i = 0; i < m_Renderers.Count; i++)
-        {
-            var r = m_Renderers[i];
-            bool ok;
-            Rect bounds;
-            try { ok = r.Prepare(out bounds); }
-            catch (Exception e) { m_Loop.ReportException(e); continue; }
-            if (ok) m_Prepared.Add(new Prepared(r, bounds, r.Transform.Z));
-        }
-    }
-
-    internal void Register(WorldRenderer renderer)
-    {
-        if (renderer.m_Slot >= 0) return;
-        renderer.m_Slot = m_Renderers.Count;
-        renderer.m_Sequence = ++m_Sequence;
-        m_Renderers.Add(renderer);
-    }
-
-    internal void Unregister(WorldRenderer renderer)
-    {
-        int slot = renderer.m_Slot;
-        if (slot < 0 || slot >= m_Renderers.Count || m_Renderers[slot] != renderer) return;
-        int last = m_Renderers.Count - 1;
-        m_Renderers[slot] = m_Renderers[last];
-        m_Renderers[slot].m_Slot = slot;
-        m_Renderers.RemoveAt(last);
-        renderer.m_Slot = -1;
-    }
+    internal void Register(WorldRenderer renderer) => m_List.Add(renderer, ++m_Sequence);
 
     internal void Register(Camera camera)
     {
@@ -215,35 +175,6 @@ public sealed class DrawSystem
         if (c != 0) return c;
         c = a.Depth.CompareTo(b.Depth);
         return c != 0 ? c : a.m_Sequence.CompareTo(b.m_Sequence);
-    }
-
-    private readonly record struct Prepared(WorldRenderer Renderer, Rect Bounds, float Z);
-
-    /// <summary>
-    /// A renderer's place in the draw order packed into two keys compared as unsigned numbers: sorting
-    /// layer and order (ascending), then depth (descending: farther first) and the enable sequence.
-    /// </summary>
-    private readonly struct SortEntry(ulong high, ulong low, int index) : IComparable<SortEntry>
-    {
-        private readonly ulong m_High = high;
-        private readonly ulong m_Low = low;
-
-        public int Index { get; } = index;
-
-        public static SortEntry Create(int layer, int order, float z, long sequence, int index)
-        {
-            ulong high = (ulong)(uint)(layer ^ int.MinValue) << 32 | (uint)(order ^ int.MinValue);
-            uint bits = BitConverter.SingleToUInt32Bits(z + 0f); // -0 ties with 0
-            uint ascending = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
-            ulong low = (ulong)~ascending << 32 | (uint)sequence;
-            return new SortEntry(high, low, index);
-        }
-
-        public int CompareTo(SortEntry other)
-        {
-            if (m_High != other.m_High) return m_High < other.m_High ? -1 : 1;
-            return m_Low.CompareTo(other.m_Low);
-        }
     }
 
     private sealed class CameraPass : IDrawPass

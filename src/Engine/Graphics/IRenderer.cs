@@ -44,6 +44,13 @@ public interface IRenderer
     void DrawQuad(Texture? texture, in Matrix3x2 transform, Rect uv, Color tint, Rect? clip = null, bool smooth = false);
 
     /// <summary>
+    /// Draws the quads of <paramref name="batch"/> in its order, each as <see cref="DrawQuad"/> would without
+    /// a clip; quads whose texture is disposed are left out. The world's sprites come this way, one batch
+    /// per camera.
+    /// </summary>
+    void DrawQuads(in QuadBatch batch);
+
+    /// <summary>
     /// Draws <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/>
     /// on one line box: the text's space has its origin at the top-left of the first line, y-up, one unit
     /// per font pixel (glyphs lie below the origin); <paramref name="transform"/> maps it into the pass's

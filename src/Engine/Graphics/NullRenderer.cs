@@ -7,18 +7,23 @@ namespace Engine.Graphics;
 /// <summary>
 /// A renderer that draws nothing and records what would have been drawn, for tests and headless runs.
 /// The records of a frame stay readable until the next <see cref="BeginFrame"/>. Recording reuses its
-/// lists, so a steady frame allocates nothing.
+/// buffers and keeps each call as plain values (textures, fonts and strings as indices into small
+/// tables), so a steady frame allocates nothing and a batch of quads is recorded at the cost of a copy.
 /// </summary>
-public sealed class NullRenderer : IRenderer
+public sealed partial class NullRenderer : IRenderer
 {
     private readonly List<RenderPass> m_Passes = new();
-    private readonly List<DrawCommand> m_Commands = new();
     private readonly List<Action<PixelImage>> m_Captures = new();
+    private readonly RecordedCommands m_Commands;
     private bool m_InFrame;
     private int m_Pass = -1;
 
     /// <summary>Creates a renderer for a screen of the given size.</summary>
-    public NullRenderer(int screenWidth = 960, int screenHeight = 720) => SetScreenSize(screenWidth, screenHeight);
+    public NullRenderer(int screenWidth = 960, int screenHeight = 720)
+    {
+        SetScreenSize(screenWidth, screenHeight);
+        m_Commands = new RecordedCommands(this);
+    }
 
     /// <inheritdoc />
     public int ScreenWidth { get; private set; }
@@ -47,7 +52,13 @@ public sealed class NullRenderer : IRenderer
     }
 
     /// <summary>The draw calls of one pass of the last frame, in order (allocates, for tests).</summary>
-    public List<DrawCommand> CommandsOf(int pass) => m_Commands.Where(c => c.Pass == pass).ToList();
+    public List<DrawCommand> CommandsOf(int pass)
+    {
+        var list = new List<DrawCommand>();
+        for (int i = 0; i < m_RecordCount; i++)
+            if (m_Records[i].Pass == pass) list.Add(m_Commands[i]);
+        return list;
+    }
 
     /// <summary>Index of the last pass of the last frame with the given name, or -1.</summary>
     public int FindPass(string name)
@@ -64,7 +75,7 @@ public sealed class NullRenderer : IRenderer
         m_InFrame = true;
         FrameCount++;
         m_Passes.Clear();
-        m_Commands.Clear();
+        ClearRecords();
     }
 
     /// <inheritdoc />
@@ -99,7 +110,19 @@ public sealed class NullRenderer : IRenderer
     public void DrawQuad(Texture? texture, in Matrix3x2 transform, Rect uv, Color tint, Rect? clip = null, bool smooth = false)
     {
         RequirePass();
-        m_Commands.Add(new DrawCommand(DrawCommandKind.Quad, m_Pass, texture, transform, uv, tint, clip, null, null, 0, 0, smooth));
+        ref var r = ref NewRecord(clip);
+        r.Quad.Transform = transform;
+        r.Quad.Uv = uv;
+        r.Quad.Tint = tint;
+        r.Quad.TextureId = TextureIndex(texture);
+        r.Smooth = smooth;
+    }
+
+    /// <inheritdoc />
+    public void DrawQuads(in QuadBatch batch)
+    {
+        RequirePass();
+        RecordBatch(batch);
     }
 
     /// <inheritdoc />
@@ -108,7 +131,11 @@ public sealed class NullRenderer : IRenderer
         RequirePass();
         if ((uint)start > (uint)text.Length || (uint)length > (uint)(text.Length - start))
             throw new ArgumentOutOfRangeException(nameof(length), $"Characters {start}+{length} lie outside a text of {text.Length}.");
-        m_Commands.Add(new DrawCommand(DrawCommandKind.Text, m_Pass, null, transform, default, color, clip, font, text, start, length));
+        ref var r = ref NewRecord(null);
+        r.Quad.Transform = transform;
+        r.Quad.Tint = color;
+        r.Extra = ~m_Texts.Count;
+        m_Texts.Add(new TextRecord(font, text, start, length, ClipIndex(clip)));
     }
 
     /// <summary>A transparent image of the target's size: nothing is really drawn.</summary>

@@ -29,6 +29,12 @@ public sealed class Sprite
         PixelsPerUnit = pixelsPerUnit;
         Name = name;
         Border = border;
+        // A sprite never changes, so what drawing reads every time is worked out once.
+        Size = new Vector2(region.Width / pixelsPerUnit, region.Height / pixelsPerUnit);
+        Uv = new Rect(
+            (float)region.X / texture.Width, (float)region.Y / texture.Height,
+            (float)region.Width / texture.Width, (float)region.Height / texture.Height);
+        LocalBounds = new Rect(-pivot.X * Size.X, -pivot.Y * Size.Y, Size.X, Size.Y);
     }
 
     /// <summary>A sprite of the whole texture, pivot at the centre unless given.</summary>
@@ -58,20 +64,11 @@ public sealed class Sprite
     public Vector4 Border { get; }
 
     /// <summary>Size in world units.</summary>
-    public Vector2 Size => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
+    public Vector2 Size { get; }
 
     /// <summary>The region in texture coordinates (0..1, v counted from the top).</summary>
-    public Rect Uv => new(
-        (float)Region.X / Texture.Width, (float)Region.Y / Texture.Height,
-        (float)Region.Width / Texture.Width, (float)Region.Height / Texture.Height);
+    public Rect Uv { get; }
 
     /// <summary>The sprite's rectangle in the node's local space (world units, y-up, pivot at the origin).</summary>
-    public Rect LocalBounds
-    {
-        get
-        {
-            var size = Size;
-            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public Rect LocalBounds { get; }
 }

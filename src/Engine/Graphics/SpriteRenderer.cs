@@ -6,62 +6,103 @@ namespace Engine.Graphics;
 /// <summary>
 /// Draws a <see cref="Sprite"/> at its node: the sprite's pivot at the node's origin, one world unit
 /// per <see cref="Sprite.PixelsPerUnit"/> pixels, tinted by <see cref="Color"/>. Flips mirror the
-/// sprite about its pivot.
+/// sprite about its pivot. Sprites of an atlas (regions of one shared texture) draw the same way.
 /// </summary>
 public sealed class SpriteRenderer : WorldRenderer
 {
-    private Matrix3x2 m_Quad;
-    private Texture? m_Texture;
-    private Rect m_Uv;
+    private Sprite? m_Sprite;
+    private Color m_Color = Color.White;
+    private bool m_FlipX;
+    private bool m_FlipY;
+    private Matrix3x2 m_LocalQuad;
+    private bool m_LocalQuadStale = true;
 
     /// <summary>The sprite drawn; null draws nothing.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => m_Sprite;
+        set
+        {
+            if (ReferenceEquals(m_Sprite, value)) return;
+            m_Sprite = value;
+            m_LocalQuadStale = true;
+            MarkChanged();
+        }
+    }
 
     /// <summary>Tint multiplied with the texels (alpha 0 draws nothing).</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => m_Color;
+        set
+        {
+            if (m_Color == value) return;
+            m_Color = value;
+            MarkChanged();
+        }
+    }
 
     /// <summary>Mirrors left and right about the pivot.</summary>
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => m_FlipX;
+        set
+        {
+            if (m_FlipX == value) return;
+            m_FlipX = value;
+            m_LocalQuadStale = true;
+            MarkChanged();
+        }
+    }
 
     /// <summary>Mirrors top and bottom about the pivot.</summary>
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get => m_FlipY;
+        set
+        {
+            if (m_FlipY == value) return;
+            m_FlipY = value;
+            m_LocalQuadStale = true;
+            MarkChanged();
+        }
+    }
 
     /// <summary>Maps the unit quad to the world: where the sprite is drawn now.</summary>
+    /// <exception cref="InvalidOperationException">There is no sprite.</exception>
     public Matrix3x2 GetQuadMatrix()
     {
-        var sprite = Sprite ?? throw new InvalidOperationException($"'{Node.Name}' has no sprite.");
-        var b = sprite.LocalBounds;
-        var local = Matrix3x2.CreateScale(b.Width, b.Height) * Matrix3x2.CreateTranslation(b.X, b.Y);
-        if (FlipX || FlipY) local *= Matrix3x2.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1);
-        return local * Transform.LocalToWorld;
+        var sprite = m_Sprite ?? throw new InvalidOperationException($"'{Node.Name}' has no sprite.");
+        return LocalQuad(sprite) * Transform.LocalToWorld;
     }
 
     /// <summary>The axis-aligned world rectangle the sprite covers now.</summary>
     public Rect WorldBounds => BoundsOf(GetQuadMatrix());
 
     /// <inheritdoc />
-    protected internal override bool Prepare(out Rect worldBounds)
+    protected internal override bool WriteQuad(ref QuadInstance quad, out Texture? texture)
     {
-        worldBounds = default;
-        if (Sprite is not { } sprite || Color.A <= 0 || sprite.Texture.IsDisposed) return false;
-        m_Quad = GetQuadMatrix();
-        m_Texture = sprite.Texture;
-        m_Uv = sprite.Uv;
-        worldBounds = BoundsOf(m_Quad);
+        if (m_Sprite is not { } sprite || m_Color.A <= 0)
+        {
+            texture = null;
+            return false;
+        }
+        texture = sprite.Texture;
+        quad.Transform = LocalQuad(sprite);
+        quad.Uv = sprite.Uv;
+        quad.Tint = m_Color;
         return true;
     }
 
-    /// <inheritdoc />
-    protected internal override void Submit(IRenderer renderer) => renderer.DrawQuad(m_Texture, m_Quad, m_Uv, Color);
-
-    /// <summary>The bounding rectangle of the unit quad under <paramref name="m"/>.</summary>
-    internal static Rect BoundsOf(in Matrix3x2 m)
+    /// <summary>The unit quad in the node's space: the sprite's local bounds, mirrored by the flips.</summary>
+    private Matrix3x2 LocalQuad(Sprite sprite)
     {
-        var o = m.Translation;
-        var ax = new Vector2(m.M11, m.M12);
-        var ay = new Vector2(m.M21, m.M22);
-        var min = o + Vector2.Min(Vector2.Zero, ax) + Vector2.Min(Vector2.Zero, ay);
-        var max = o + Vector2.Max(Vector2.Zero, ax) + Vector2.Max(Vector2.Zero, ay);
-        return Rect.FromMinMax(min, max);
+        if (!m_LocalQuadStale) return m_LocalQuad;
+        var b = sprite.LocalBounds;
+        var local = Matrix3x2.CreateScale(b.Width, b.Height) * Matrix3x2.CreateTranslation(b.X, b.Y);
+        if (m_FlipX || m_FlipY) local *= Matrix3x2.CreateScale(m_FlipX ? -1 : 1, m_FlipY ? -1 : 1);
+        m_LocalQuad = local;
+        m_LocalQuadStale = false;
+        return local;
     }
 }

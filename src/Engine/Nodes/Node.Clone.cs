@@ -48,6 +48,7 @@ public sealed partial class Node
             var cc = child.CopyTree(context);
             cc.Parent = copy;
             copy.m_Children.Add(cc);
+            cc.Transform.MarkDirtyAfterReparent();
         }
         return copy;
     }

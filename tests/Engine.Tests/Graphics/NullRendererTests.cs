@@ -38,6 +38,32 @@ public class NullRendererTests
     }
 
     [Fact]
+    public void A_batch_is_recorded_in_its_order_with_its_textures_and_without_disposed_ones()
+    {
+        var r = new NullRenderer();
+        var a = new Texture(2, 2) { Name = "a" };
+        var b = new Texture(2, 2) { Name = "b" };
+        var gone = new Texture(2, 2) { Name = "gone" };
+        gone.Dispose();
+        Texture?[] textures = [null, a, gone, b];
+        var instances = new QuadInstance[5];
+        for (int i = 0; i < instances.Length; i++)
+            instances[i] = new QuadInstance { Transform = Matrix3x2.CreateTranslation(i, 0), Uv = new Rect(0, 0, 1, 1), Tint = Color.White, TextureId = i % 4 };
+
+        r.BeginFrame();
+        r.BeginPass(s_Screen);
+        r.DrawQuad(b, Matrix3x2.Identity, new Rect(0, 0, 1, 1), Color.Red);
+        r.DrawQuads(new QuadBatch(instances, [4, 3, 2, 1, 0], textures));
+        r.EndPass();
+        r.EndFrame();
+
+        // Instance 2 uses the disposed texture; instance 4 has id 0, a solid quad.
+        Assert.Equal([(0f, "b"), (4f, null), (3f, "b"), (1f, "a"), (0f, null)],
+            r.Commands.Select(c => (c.Origin.X, c.Texture?.Name)));
+        Assert.Equal(Color.Red, r.Commands[0].Tint);
+    }
+
+    [Fact]
     public void Misuse_of_passes_is_refused()
     {
         var r = new NullRenderer();
