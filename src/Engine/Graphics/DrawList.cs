@@ -108,6 +108,7 @@ internal sealed partial class DrawList : ITransformWatcher
     /// <summary>Readies the frame: brings the dirty slots' quads up to date and repairs the draw order.</summary>
     public void Prepare()
     {
+        RewriteOnResizedTextures();
         int count = m_DirtyCount;
         if (m_AnyChanged)
         {
@@ -151,6 +152,19 @@ internal sealed partial class DrawList : ITransformWatcher
 
     /// <summary>A batch of the slots in <paramref name="order"/>.</summary>
     public QuadBatch Batch(ReadOnlySpan<int> order) => new(m_Quads.AsSpan(0, m_SlotCount), order, m_Textures.Textures);
+
+    /// <summary>A texture given another size (a pooled one reused) leaves its quads' UVs stale: their
+    /// renderers write them again. Rare, so the slots are searched for the texture.</summary>
+    private void RewriteOnResizedTextures()
+    {
+        var textures = m_Textures.Textures;
+        for (int id = 1; id < textures.Length; id++)
+        {
+            if (!m_Textures.TakeResized(id)) continue;
+            for (int slot = 0; slot < m_SlotCount; slot++)
+                if (m_Quads[slot].TextureId == id && (m_States[slot] & Gone) == 0) MarkChanged(slot);
+        }
+    }
 
     private bool Holds(WorldRenderer renderer) =>
         renderer.m_List == this && (uint)renderer.m_Slot < (uint)m_SlotCount && m_Renderers[renderer.m_Slot] == renderer;

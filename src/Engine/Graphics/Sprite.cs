@@ -10,6 +10,10 @@ namespace Engine.Graphics;
 /// </summary>
 public sealed class Sprite
 {
+    private Rect m_Uv;
+    private int m_UvWidth;
+    private int m_UvHeight;
+
     /// <summary>
     /// Creates a sprite from <paramref name="region"/> (pixels, rows counted from the top of the texture),
     /// a pivot as a fraction of the region from its lower-left corner, a scale and its nine-slice border.
@@ -29,12 +33,12 @@ public sealed class Sprite
         PixelsPerUnit = pixelsPerUnit;
         Name = name;
         Border = border;
-        // A sprite never changes, so what drawing reads every time is worked out once.
+        // A sprite never changes, so what drawing reads every time is worked out once (the UVs again
+        // only if the texture is given another size).
         Size = new Vector2(region.Width / pixelsPerUnit, region.Height / pixelsPerUnit);
-        Uv = new Rect(
-            (float)region.X / texture.Width, (float)region.Y / texture.Height,
-            (float)region.Width / texture.Width, (float)region.Height / texture.Height);
         LocalBounds = new Rect(-pivot.X * Size.X, -pivot.Y * Size.Y, Size.X, Size.Y);
+        m_Uv = UvFor(texture.Width, texture.Height);
+        (m_UvWidth, m_UvHeight) = (texture.Width, texture.Height);
     }
 
     /// <summary>A sprite of the whole texture, pivot at the centre unless given.</summary>
@@ -66,9 +70,23 @@ public sealed class Sprite
     /// <summary>Size in world units.</summary>
     public Vector2 Size { get; }
 
-    /// <summary>The region in texture coordinates (0..1, v counted from the top).</summary>
-    public Rect Uv { get; }
+    /// <summary>The region in texture coordinates (0..1, v counted from the top) for the texture's present size.</summary>
+    public Rect Uv
+    {
+        get
+        {
+            if (m_UvWidth != Texture.Width || m_UvHeight != Texture.Height)
+            {
+                m_Uv = UvFor(Texture.Width, Texture.Height);
+                (m_UvWidth, m_UvHeight) = (Texture.Width, Texture.Height);
+            }
+            return m_Uv;
+        }
+    }
 
     /// <summary>The sprite's rectangle in the node's local space (world units, y-up, pivot at the origin).</summary>
     public Rect LocalBounds { get; }
+
+    private Rect UvFor(int width, int height) => new(
+        (float)Region.X / width, (float)Region.Y / height, (float)Region.Width / width, (float)Region.Height / height);
 }

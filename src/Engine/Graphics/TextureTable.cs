@@ -11,6 +11,7 @@ internal sealed class TextureTable
     private readonly Stack<int> m_Free = new();
     private Texture?[] m_Textures = new Texture?[16];
     private int[] m_Users = new int[16];
+    private (int Width, int Height)[] m_Sizes = new (int, int)[16];
     private int m_Count = 1;
 
     /// <summary>The textures by id (entry 0 and freed entries are null).</summary>
@@ -35,10 +36,12 @@ internal sealed class TextureTable
             {
                 Array.Resize(ref m_Textures, id * 2);
                 Array.Resize(ref m_Users, id * 2);
+                Array.Resize(ref m_Sizes, id * 2);
             }
         }
         m_Textures[id] = texture;
         m_Users[id] = 1;
+        m_Sizes[id] = (texture.Width, texture.Height);
         m_Ids.Add(texture, id);
         return id;
     }
@@ -50,6 +53,15 @@ internal sealed class TextureTable
         m_Ids.Remove(m_Textures[id]!);
         m_Textures[id] = null;
         m_Free.Push(id);
+    }
+
+    /// <summary>Whether the texture of <paramref name="id"/> was given another size since the last call
+    /// (its quads' UVs are then stale).</summary>
+    public bool TakeResized(int id)
+    {
+        if (m_Textures[id] is not { } t || (t.Width, t.Height) == m_Sizes[id]) return false;
+        m_Sizes[id] = (t.Width, t.Height);
+        return true;
     }
 
     /// <summary>Whether the texture of <paramref name="id"/> can be drawn (0, solid, always can).</summary>

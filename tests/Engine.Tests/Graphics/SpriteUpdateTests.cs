@@ -121,6 +121,21 @@ public class SpriteUpdateTests
     }
 
     [Fact]
+    public void A_still_sprite_follows_its_texture_to_a_new_size()
+    {
+        var host = TestSupport.NewHost();
+        host.AddCamera();
+        var texture = new Texture(8, 8);
+        host.AddSprite("s", new Sprite(texture, new IntRect(0, 0, 4, 4), Vector2.Zero, 4));
+        host.Frames(2);
+        Assert.Equal(new Rect(0, 0, 0.5f, 0.5f), Assert.Single(host.Renderer.Commands).Uv);
+
+        texture.Resize(16, 4);
+        host.Frames(1);
+        Assert.Equal(new Rect(0, 0, 0.25f, 1), Assert.Single(host.Renderer.Commands).Uv);
+    }
+
+    [Fact]
     public void A_renderer_that_fails_is_reported_skipped_and_asked_again_next_frame()
     {
         var host = TestSupport.NewHost();
