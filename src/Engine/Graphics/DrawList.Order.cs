@@ -3,6 +3,7 @@ namespace Engine.Graphics;
 internal sealed partial class DrawList
 {
     private Placement[] m_Order = new Placement[64]; // the placed slots in draw order, each with its key
+    private int[] m_Positions = new int[64];         // where each placed slot stands in m_Order
     private Placement[] m_Merge = new Placement[64];
     private int m_OrderCount;
     private Placement[] m_Moving = new Placement[64]; // new slots and those whose key changed, to be placed
@@ -29,7 +30,7 @@ internal sealed partial class DrawList
     /// <summary>Marks the slot's entry in the order as one the next repair drops (its slot negated).</summary>
     private void StrikeOut(int slot)
     {
-        ref var placed = ref m_Order[m_Slots[slot].Position];
+        ref var placed = ref m_Order[m_Positions[slot]];
         placed = new Placement(placed.Key, ~slot);
     }
 
@@ -40,7 +41,7 @@ internal sealed partial class DrawList
     /// </summary>
     private bool StaysInOrder(int slot, SortKey key)
     {
-        int at = m_Slots[slot].Position;
+        int at = m_Positions[slot];
         // A struck-out neighbour (negative slot) leaves this frame: the nearest that stays is unknown.
         if (at > 0)
         {
@@ -76,6 +77,7 @@ internal sealed partial class DrawList
         int total = m_OrderCount + live;
         if (m_Merge.Length < total) m_Merge = new Placement[total * 2];
         var merged = m_Merge;
+        var positions = m_Positions;
         int a = 0, b = 0, w = 0;
         while (a < m_OrderCount)
         {
@@ -87,19 +89,19 @@ internal sealed partial class DrawList
             }
             if (b < live && moving[b].Key.CompareTo(placed.Key) < 0)
             {
-                slots[moving[b].Slot].Position = w;
+                positions[moving[b].Slot] = w;
                 merged[w++] = moving[b++];
             }
             else
             {
-                slots[placed.Slot].Position = w;
+                positions[placed.Slot] = w;
                 merged[w++] = placed;
                 a++;
             }
         }
         for (; b < live; b++)
         {
-            slots[moving[b].Slot].Position = w;
+            positions[moving[b].Slot] = w;
             merged[w++] = moving[b];
         }
         foreach (ref readonly var p in moving)

@@ -286,7 +286,7 @@ internal sealed partial class DrawList : ITransformWatcher
             if ((state & (Placed | Queued)) == 0) Queue(slot);
             else if ((state & (Placed | Resort)) == Placed && key != s.Key)
             {
-                if (StaysInOrder(slot, key)) m_Order[s.Position] = new Placement(key, slot);
+                if (StaysInOrder(slot, key)) m_Order[m_Positions[slot]] = new Placement(key, slot);
                 else MarkResort(slot);
             }
             s.Key = key;
@@ -302,6 +302,7 @@ internal sealed partial class DrawList : ITransformWatcher
         Array.Resize(ref m_Quads, size);
         Array.Resize(ref m_Slots, size);
         Array.Resize(ref m_States, size);
+        Array.Resize(ref m_Positions, size);
     }
 
     /// <summary>What the draw system keeps of a slot beside its instance, side by side for the passes over them.</summary>
@@ -321,8 +322,5 @@ internal sealed partial class DrawList : ITransformWatcher
 
         /// <summary>The key the slot is (or is to be) placed by.</summary>
         public SortKey Key;
-
-        /// <summary>Where the slot stands in the order while placed.</summary>
-        public int Position;
     }
 }
