@@ -260,6 +260,21 @@ public sealed class WebAccountTests : LoopbackTest
     }
 
     [Fact]
+    public void A_toast_naming_the_missing_check_opens_the_identity_window_with_empty_fields_each_time()
+    {
+        UIManager.Show<HintMessagePanel>()!.SetContent("您的账号未完成实名认证，请先认证", HintLevel.Info, HintMessagePanel.DEFAULT_SERVER_SPEED);
+        Host.Step(0.5);
+        var check = UIManager.FindPanel<VerifiedPanel>()!;
+        Assert.True(check.isShow);
+        check.nameInput.Text = "张三";
+
+        UIManager.Show<HintMessagePanel>()!.SetContent("未完成实名认证", HintLevel.Info, HintMessagePanel.DEFAULT_SERVER_SPEED);
+        Host.Step(0.5);
+        Assert.True(check.isShow);
+        Assert.Equal("", check.nameInput.Text);
+    }
+
+    [Fact]
     public void Quick_registration_fills_the_fields_shows_the_account_and_keeps_no_picture_of_the_password()
     {
         string picture = Path.Combine(GlobalDefine.PERSISTENT_PATH, LoginPanelStandalone.TEMP_ACCOUNT_SCREENSHOT);

@@ -188,8 +188,6 @@ public sealed partial class CharacterCreationPanel : UIPanelBase
         uint colour = (m_CharacterColorIdArray[index] + 5) % 20;
         m_CharacterColorIdArray[index] = colour;
         characterDisplayPanel.ChangeCharacterColor(toggle, colour);
-        // The redrawn portrait idles; the selected one keeps walking.
-        characterDisplayPanel.AnimatorOf(toggle)?.Play(CharacterAnimationType.Walk);
         ridePet1.ResetData();
         ridePet1.InitData(GetRelatedRidePet1(CharacterAndRidePetsPortraitData.s_CharacterPortraitImages[index] + colour));
         ridePet1.PlayIdle();
