@@ -9,7 +9,7 @@ namespace Client;
 /// message box and a toast over it, "--demo-text" opens the text sample instead, "--panel NAME" opens the named panel
 /// instead of the updater, "--mirror-rate BYTES" slows the embedded update mirror's file bodies to that many bytes a
 /// second (to watch a download), "--walkthrough FOLDER" walks a new player from the login screen into "Main" and
-/// keeps screenshots of the way in the folder.
+/// keeps screenshots of the way in the folder, "--report-allocations N" prints what the last N frames allocated.
 /// </summary>
 public sealed record CommandLine
 {
@@ -43,6 +43,12 @@ public sealed record CommandLine
     /// <summary>Folder of the walkthrough's screenshots; null runs no walkthrough.</summary>
     public string? WalkthroughFolder { get; init; }
 
+    /// <summary>
+    /// Frames at the end of the run whose allocations are printed after the last one (on the main thread and in the
+    /// whole process); 0 prints nothing.
+    /// </summary>
+    public int ReportAllocationFrames { get; init; }
+
     /// <summary>Reads the switches.</summary>
     /// <exception cref="ArgumentException">An unknown switch or a bad value (the message says which).</exception>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -64,10 +70,13 @@ public sealed record CommandLine
                 "--panel" => result with { Panel = Value() },
                 "--walkthrough" => result with { WalkthroughFolder = Value() },
                 "--mirror-rate" => result with { MirrorBytesPerSecond = long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long b) && b > 0 ? b : throw new ArgumentException("--mirror-rate needs a positive number of bytes a second.") },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER."),
+                "--report-allocations" => result with { ReportAllocationFrames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--report-allocations needs a positive whole number of frames.") },
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --report-allocations N."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };
+        if (result.ReportAllocationFrames > 0 && result.Frames <= result.ReportAllocationFrames)
+            throw new ArgumentException("--report-allocations N needs --frames above N.");
         return result;
     }
 

@@ -34,9 +34,10 @@ internal static class PlatformSetup
 
     /// <summary>
     /// Registers the GB2312 code page, points the game's folders, identity and log at the platform, opens the settings,
-    /// starts reachability polling and registers the windows' ways back after a script failure.
+    /// starts following the network's reachability and registers the windows' ways back after a script failure.
+    /// Dispose the result to stop following the network.
     /// </summary>
-    public static void InstallGame(MainLoop loop, DeviceInfo device)
+    public static IDisposable InstallGame(MainLoop loop, DeviceInfo device)
     {
         TextEncodings.EnsureRegistered();
         GlobalDefine.Init(device.PersistentDataPath, device.TemporaryCachePath);
@@ -46,10 +47,11 @@ internal static class PlatformSetup
         DeviceIdentity.deviceModelProvider = () => device.DeviceModel;
         DeviceIdentity.deviceNameProvider = () => device.DeviceName;
         loop.SetService(device);
-        device.Attach(loop);
+        var attached = device.Attach(loop);
         GameConfig.Init();
         CharacterReopenActions.Register();
         EconomyReopenActions.Register();
+        return attached;
     }
 
     private static LogLevel ToLogLevel(GameLogLevel level) => level switch

@@ -8,8 +8,9 @@ namespace Engine.Device;
 
 /// <summary>
 /// Facts about the device the client runs on: folders, memory, a stable identifier, model text, network
-/// reachability, the screen's safe area and free disk space. A loop service: <see cref="Attach"/> registers
-/// it and polls the network state at a low rate.
+/// reachability, the screen's safe area and free disk space. A loop service: <see cref="Attach"/> registers it and
+/// follows the network state off the main thread: the system's change notifications say when to read it again
+/// (where the system gives none, a worker reads it at a low rate), and only a change reaches the main thread.
 /// </summary>
 public sealed class DeviceInfo
 {
@@ -17,6 +18,9 @@ public sealed class DeviceInfo
     private readonly DeviceSettings m_Settings;
     private string? m_DeviceId;
     private int? m_Memory;
+    // The reachability last read off the main thread, and the loop its changes are posted to.
+    private int m_LastRead;
+    private MainLoop? m_Loop;
 
     /// <summary>Reads facts from <paramref name="environment"/> (the real system when null) under <paramref name="settings"/>.</summary>
     public DeviceInfo(DeviceSettings settings, IDeviceEnvironment? environment = null)
@@ -28,6 +32,7 @@ public sealed class DeviceInfo
             : Path.Combine(DataHome(), settings.AppFolderName);
         TemporaryCachePath = Path.Combine(CacheHome(), settings.AppFolderName);
         Reachability = m_Env.ReadReachability();
+        m_LastRead = (int)Reachability;
     }
 
     /// <summary>
@@ -58,10 +63,10 @@ public sealed class DeviceInfo
     /// <summary>The operating system's description.</summary>
     public string OperatingSystem => m_Env.OSDescription;
 
-    /// <summary>Reachability at the last poll; a desktop is never on a carrier network.</summary>
+    /// <summary>Reachability as last read (at creation, then after every change); a desktop is never on a carrier network.</summary>
     public NetworkReachability Reachability { get; private set; }
 
-    /// <summary>Raised on the main thread when a poll finds the reachability changed.</summary>
+    /// <summary>Raised on the main thread when the reachability has changed.</summary>
     public event Action<NetworkReachability>? ReachabilityChanged;
 
     /// <summary>Screen width in pixels, as the host set it.</summary>
@@ -92,26 +97,44 @@ public sealed class DeviceInfo
         return probe is null ? null : m_Env.GetFreeSpace(probe);
     }
 
-    /// <summary>Reads the network state now and raises <see cref="ReachabilityChanged"/> when it differs.</summary>
+    /// <summary>Reads the network state now, on the calling (main) thread, and raises <see cref="ReachabilityChanged"/> when it differs.</summary>
     public void PollReachability()
     {
         var now = m_Env.ReadReachability();
+        Volatile.Write(ref m_LastRead, (int)now);
+        Apply(now);
+    }
+
+    /// <summary>
+    /// Registers this object as a service of <paramref name="loop"/> and follows the network: on the system's change
+    /// notifications, or where it gives none every <see cref="DeviceSettings.ReachabilityPollSeconds"/> on a timer of
+    /// <paramref name="pollClock"/> (the system's, whose timers run on the thread pool, when absent). The state is
+    /// read on the thread that learns of the change; a different one is posted to the main thread. Dispose to stop.
+    /// </summary>
+    public IDisposable Attach(MainLoop loop, TimeProvider? pollClock = null)
+    {
+        loop.SetService(this);
+        Volatile.Write(ref m_Loop, loop);
+        if (m_Env.WatchReachability(OnNetworkMayHaveChanged) is { } watch)
+            return watch;
+        var period = TimeSpan.FromSeconds(m_Settings.ReachabilityPollSeconds);
+        return (pollClock ?? TimeProvider.System).CreateTimer(static state => ((DeviceInfo)state!).OnNetworkMayHaveChanged(), this, period, period);
+    }
+
+    // Off the main thread: read the state, and hand it over only when it differs from the last one read.
+    private void OnNetworkMayHaveChanged()
+    {
+        var now = (int)m_Env.ReadReachability();
+        if (Interlocked.Exchange(ref m_LastRead, now) != now && Volatile.Read(ref m_Loop) is { } loop)
+            loop.Context.Post(static state => ((DeviceInfo)state!).Apply((NetworkReachability)Volatile.Read(ref ((DeviceInfo)state!).m_LastRead)), this);
+    }
+
+    // Main thread: the latest state read becomes the reachability.
+    private void Apply(NetworkReachability now)
+    {
         if (now == Reachability) return;
         Reachability = now;
         ReachabilityChanged?.Invoke(now);
-    }
-
-    /// <summary>Registers this object as a service of <paramref name="loop"/> and polls the network on its real-time clock; dispose to stop.</summary>
-    public IDisposable Attach(MainLoop loop)
-    {
-        loop.SetService(this);
-        double next = loop.Time.UnscaledTime + m_Settings.ReachabilityPollSeconds;
-        return loop.AddSystem(LoopPhase.Update, () =>
-        {
-            if (loop.Time.UnscaledTime < next) return;
-            next = loop.Time.UnscaledTime + m_Settings.ReachabilityPollSeconds;
-            PollReachability();
-        });
     }
 
     private string DataHome() => m_Env.Platform switch

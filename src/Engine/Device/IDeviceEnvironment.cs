@@ -27,8 +27,15 @@ public interface IDeviceEnvironment
     /// <summary>The operating system's description.</summary>
     string OSDescription { get; }
 
-    /// <summary>Reachability as the network interfaces tell it now.</summary>
+    /// <summary>Reachability as the network interfaces tell it now (it may take a while: call it off the main thread).</summary>
     NetworkReachability ReadReachability();
+
+    /// <summary>
+    /// Calls <paramref name="onChange"/>, on any thread, whenever the system reports that its network addresses or
+    /// its network's availability may have changed, until the result is disposed. Null when the system reports
+    /// nothing (the network is then read at a low rate instead).
+    /// </summary>
+    IDisposable? WatchReachability(Action onChange) => null;
 
     /// <summary>Free bytes for the user on the volume of an existing <paramref name="folder"/>, or null when unknown.</summary>
     long? GetFreeSpace(string folder);

@@ -54,6 +54,30 @@ public sealed class SystemDeviceEnvironment : IDeviceEnvironment
     }
 
     /// <inheritdoc />
+    public IDisposable? WatchReachability(Action onChange)
+    {
+        NetworkAddressChangedEventHandler addresses = (_, _) => onChange();
+        NetworkAvailabilityChangedEventHandler availability = (_, _) => onChange();
+        void Stop()
+        {
+            NetworkChange.NetworkAddressChanged -= addresses;
+            NetworkChange.NetworkAvailabilityChanged -= availability;
+        }
+        try
+        {
+            NetworkChange.NetworkAddressChanged += addresses;
+            NetworkChange.NetworkAvailabilityChanged += availability;
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException)
+        {
+            // Some systems tell nothing of changes; the caller polls instead.
+            Stop();
+            return null;
+        }
+        return new Loop.MainLoop.CancelHandle(Stop);
+    }
+
+    /// <inheritdoc />
     public long? GetFreeSpace(string folder)
     {
         try { return new DriveInfo(folder).AvailableFreeSpace; }

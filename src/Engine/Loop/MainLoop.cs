@@ -29,8 +29,10 @@ public sealed class MainLoop
 {
     private readonly Dictionary<LoopPhase, List<Action>> m_Systems = new();
     private readonly Dictionary<Type, object> m_Services = new();
-    private readonly List<Action> m_EndOfFrame = new();
+    private List<Action> m_EndOfFrame = new();
+    private List<Action> m_EndOfFrameRunning = new();
     private readonly List<(long frame, Action action, CancelHandle handle)> m_FrameDelays = new();
+    private readonly List<Action> m_DueDelays = new();
     private readonly List<Node> m_DestroyNodes = new();
     private readonly List<Component> m_DestroyComponents = new();
     private readonly ILogger m_Log;
@@ -221,25 +223,34 @@ public sealed class MainLoop
         Routines.TickEndOfFrame();
         if (m_EndOfFrame.Count > 0)
         {
-            var actions = m_EndOfFrame.ToArray();
-            m_EndOfFrame.Clear();
-            foreach (var a in actions)
+            // Actions added while these run wait for the next frame; the two lists swap, so nothing is allocated.
+            (m_EndOfFrame, m_EndOfFrameRunning) = (m_EndOfFrameRunning, m_EndOfFrame);
+            foreach (var a in m_EndOfFrameRunning)
             {
                 try { a(); }
                 catch (Exception e) { ReportException(e); }
             }
+            m_EndOfFrameRunning.Clear();
         }
         if (m_FrameDelays.Count > 0)
         {
             long frame = Time.FrameCount;
-            var due = m_FrameDelays.Where(d => d.frame <= frame).ToArray();
-            m_FrameDelays.RemoveAll(d => d.frame <= frame);
-            foreach (var d in due)
+            m_DueDelays.Clear();
+            int kept = 0;
+            for (int i = 0; i < m_FrameDelays.Count; i++)
+            {
+                var delay = m_FrameDelays[i];
+                if (delay.frame <= frame) m_DueDelays.Add(delay.action);
+                else m_FrameDelays[kept++] = delay;
+            }
+            m_FrameDelays.RemoveRange(kept, m_FrameDelays.Count - kept);
+            for (int i = 0; i < m_DueDelays.Count; i++)
             {
                 // One failing action must not cost the others, the deferred destroys or the draw.
-                try { d.action(); }
+                try { m_DueDelays[i](); }
                 catch (Exception e) { ReportException(e); }
             }
+            m_DueDelays.Clear();
         }
         RunSystems(LoopPhase.EndOfFrame);
         FlushDestroys();

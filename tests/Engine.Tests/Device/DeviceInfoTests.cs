@@ -17,7 +17,22 @@ public class DeviceInfoTests
         public long RuntimeTotalMemoryBytes { get; set; } = 3L * 1024 * 1024 * 1024;
         public string OSDescription => "Test OS";
         public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
-        public NetworkReachability ReadReachability() => Reachability;
+        public NetworkReachability ReadReachability()
+        {
+            Reads++;
+            LastReadThread = Environment.CurrentManagedThreadId;
+            return Reachability;
+        }
+        public int Reads { get; private set; }
+        public int LastReadThread { get; private set; }
+        public bool Notifies { get; set; } = true;
+        public Action? OnChange { get; private set; }
+        public IDisposable? WatchReachability(Action onChange)
+        {
+            if (!Notifies) return null;
+            OnChange = onChange;
+            return new Stop(() => OnChange = null);
+        }
         public string? FreeSpaceAskedFor { get; private set; }
         public long? GetFreeSpace(string folder) { FreeSpaceAskedFor = folder; return 42; }
     }
@@ -96,23 +111,89 @@ public class DeviceInfoTests
     }
 
     [Fact]
-    public void ReachabilityChangesArePolledAtALowRate()
+    public void ReachabilityIsReadOffTheMainThreadOnChangeNoticesAndOnlyChangesReachIt()
     {
         var host = TestSupport.NewHost();
         var env = new FakeEnvironment();
         var device = Make(env);
-        device.Attach(host.Loop);
+        var watch = device.Attach(host.Loop);
+        var seen = new List<NetworkReachability>();
+        device.ReachabilityChanged += seen.Add;
+        int reads = env.Reads;
+
+        host.Run(10);
+        Assert.Equal(reads, env.Reads); // nothing is read while the system reports no change
+
+        env.Reachability = NetworkReachability.NotReachable;
+        OnOtherThread(env.OnChange!);
+        int notifier = OnOtherThread(env.OnChange!); // a notice without a change posts nothing more
+        Assert.Empty(seen);
+        host.Step(0);
+        Assert.Equal([NetworkReachability.NotReachable], seen);
+        Assert.Equal(NetworkReachability.NotReachable, device.Reachability);
+        // Read once per notice, on the notifying thread; the main thread only took the result.
+        Assert.Equal((reads + 2, notifier), (env.Reads, env.LastReadThread));
+        Assert.Same(device, host.Loop.GetService<DeviceInfo>());
+
+        watch.Dispose();
+        Assert.Null(env.OnChange);
+    }
+
+    [Fact]
+    public void WithoutChangeNoticesReachabilityIsPolledOnAWorkerTimer()
+    {
+        var host = TestSupport.NewHost();
+        var env = new FakeEnvironment { Notifies = false };
+        var device = Make(env);
+        var clock = new ManualPollClock();
+        using var watch = device.Attach(host.Loop, clock);
         var seen = new List<NetworkReachability>();
         device.ReachabilityChanged += seen.Add;
 
+        Assert.Equal(TimeSpan.FromSeconds(2), clock.Period);
         env.Reachability = NetworkReachability.NotReachable;
-        host.Run(1.5);
-        Assert.Empty(seen);
-        host.Run(1.0);
+        clock.Fire();
+        clock.Fire();
+        host.Step(0);
         Assert.Equal([NetworkReachability.NotReachable], seen);
-        host.Run(5);
-        Assert.Single(seen);
-        Assert.Same(device, host.Loop.GetService<DeviceInfo>());
+    }
+
+    // Runs the action on a thread of its own, as the system's notices and timers come; returns that thread's id.
+    private static int OnOtherThread(Action action)
+    {
+        var thread = new Thread(() => action());
+        thread.Start();
+        thread.Join();
+        return thread.ManagedThreadId;
+    }
+
+    private sealed class Stop(Action stop) : IDisposable
+    {
+        public void Dispose() => stop();
+    }
+
+    /// <summary>A clock whose one timer fires when the test says.</summary>
+    private sealed class ManualPollClock : TimeProvider
+    {
+        private TimerCallback? m_Callback;
+        private object? m_State;
+
+        public TimeSpan Period { get; private set; }
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            (m_Callback, m_State, Period) = (callback, state, period);
+            return new Timer();
+        }
+
+        public void Fire() => OnOtherThread(() => m_Callback!(m_State));
+
+        private sealed class Timer : ITimer
+        {
+            public bool Change(TimeSpan dueTime, TimeSpan period) => true;
+            public void Dispose() { }
+            public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+        }
     }
 
     [Fact]

@@ -225,6 +225,31 @@ public class RoutineAndTimerTests
     }
 
     [Fact]
+    public void Frames_that_wait_for_a_delay_or_run_end_of_frame_actions_allocate_nothing()
+    {
+        var host = TestSupport.NewHost();
+        int ran = 0;
+        Action count = () => ran++;
+        host.Loop.DelayFrames(1000, count);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Loop.RunAtEndOfFrame(count);
+            host.Step(host.FrameSeconds);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            host.Loop.RunAtEndOfFrame(count);
+            host.Step(host.FrameSeconds);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(103, ran);
+    }
+
+    [Fact]
     public void A_throwing_frame_delay_does_not_cost_the_rest_of_the_frame()
     {
         var host = TestSupport.NewHost();

@@ -45,6 +45,40 @@ public sealed class KeepAliveTests : LoopbackTest
     }
 
     [Fact]
+    public void An_idle_connection_allocates_nothing_on_the_main_thread_its_echo_included()
+    {
+        var recorder = NewClient();
+        LogIn(recorder);
+        int replies = 0;
+        recorder.Client.AddMessageHandler(new SimpleMessageHandler(NetworkMessageType.Echo_Recv)
+            .SetCallback((_, _) => replies++)
+            .Register(recorder.Client, autoUnregister: false));
+        void IdleUntilEcho(int reply)
+        {
+            for (int tick = 0; tick < 30; tick++)
+            {
+                Host.Step(1);
+                Host.Step(0);
+            }
+            long deadline = Environment.TickCount64 + 5000;
+            while (replies < reply && Environment.TickCount64 < deadline)
+            {
+                Host.Step(0);
+                Thread.Sleep(1);
+            }
+            // Not Assert.Equal, which allocates: only a failure may.
+            if (replies != reply) Assert.Fail($"The keep-alive echo {reply} had no reply.");
+        }
+        IdleUntilEcho(1); // the first round of ticks, sends and deliveries readies what they use
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        IdleUntilEcho(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_keep_alive_stops_with_the_connection()
     {
         var recorder = NewClient();

@@ -14,6 +14,7 @@ public class CommandLineTests
     [InlineData("--demo-text", 0, null, null, "text")]
     [InlineData("--demo-sprites", 0, null, null, "sprites")]
     [InlineData("--panel ServerSelectPanel", 0, null, null, "")]
+    [InlineData("--frames 660 --report-allocations 600", 660, null, null, "")]
     public void Switches_are_read(string args, int frames, string? screenshot, string? size, string demos)
     {
         var line = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -22,6 +23,7 @@ public class CommandLineTests
         Assert.Equal(size, line.Size is { } s ? $"{s.Width}x{s.Height}" : null);
         Assert.Equal((demos == "sample", demos == "dialogs", demos == "text", demos == "sprites"), (line.SampleWindow, line.DemoDialogs, line.DemoText, line.DemoSprites));
         Assert.Equal(args.Contains("--panel") ? "ServerSelectPanel" : null, line.Panel);
+        Assert.Equal(args.Contains("--report-allocations") ? 600 : 0, line.ReportAllocationFrames);
     }
 
     [Theory]
@@ -31,6 +33,8 @@ public class CommandLineTests
     [InlineData("--size 800", "WIDTHxHEIGHT")]
     [InlineData("--size 10x10", "WIDTHxHEIGHT")]
     [InlineData("--fullscreen", "Unknown switch '--fullscreen'")]
+    [InlineData("--report-allocations 0", "positive whole number of frames")]
+    [InlineData("--report-allocations 600 --frames 600", "--frames above N")]
     public void Bad_switches_say_what_is_wrong(string args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args.Split(' ')));
