@@ -10,8 +10,8 @@ public partial class ClientSmokeTests
 {
     private const int IdleFrames = 600;
 
-    // The updater takes a few seconds on a quiet machine; the frames before the measured ones leave it ample time.
-    private const int StartFrames = 900;
+    // The updater takes a few seconds (six on a busy machine); the ten seconds before the measured ones leave it ample time.
+    private const int StartFrames = 600;
 
     [SkippableFact]
     public async Task The_idle_client_allocates_nothing_on_its_main_thread_over_ten_seconds_of_frames()
