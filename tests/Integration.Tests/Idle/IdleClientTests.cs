@@ -40,9 +40,15 @@ public sealed class IdleClientTests : IDisposable
     {
         var host = new HeadlessHost();
         EngineAccess.Attach(host.Loop);
-        // The built-in settings with free ports, so the embedded server never meets another test's, and no mirror: the
-        // updater asks whether to try again, and waits.
-        DeploymentSettings.Use(new DeploymentSettings { gameServerPort = 0, chatServerPort = 0 }.WithMirrorHosts());
+        // The built-in settings with free ports, so the embedded server and its web services never meet another test's,
+        // and no mirror: the updater asks whether to try again, and waits.
+        DeploymentSettings.Use(new DeploymentSettings
+        {
+            gameServerPort = 0,
+            chatServerPort = 0,
+            accountServiceHost = "http://127.0.0.1:0/",
+            identityServiceHost = "http://127.0.0.1:0/",
+        }.WithMirrorHosts());
         var device = new DeviceInfo(new DeviceSettings { AppFolderName = "client", DataFolder = m_Folder });
         using var client = ClientComposition.Create(host.Loop, device, DeploymentSettings.Current, CommandLine.Parse([]));
         // The client's own built-in UI bundle, as beside its executable.
