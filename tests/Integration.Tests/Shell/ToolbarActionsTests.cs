@@ -1,0 +1,77 @@
+using System.Collections.Concurrent;
+using Engine.Nodes;
+using Game.Core.Net;
+using Game.Missions;
+using Game.UI;
+using Game.UI.Toolbars;
+using Integration.Tests.Root;
+using LocalServer;
+
+namespace Integration.Tests.Shell;
+
+/// <summary>The toolbar's action table over a real socket: the menu codes, the remote-assist cool-down and the settings tip shown once.</summary>
+public sealed class ToolbarActionsTests : GameRootTest
+{
+    private readonly ConcurrentQueue<(NetworkMessageType kind, string values)> m_Sent = new();
+
+    public ToolbarActionsTests()
+    {
+        Server.MessageReceived += (session, message) =>
+        {
+            if (message.kind is not (NetworkMessageType.QXMenu_Send or NetworkMessageType.NewLuaPackage_Send)) return;
+            var reader = new MessageFieldReader(session.Codec, message);
+            string values = message.kind == NetworkMessageType.QXMenu_Send ? reader.ReadInt().ToString() : $"{reader.ReadInt()},{reader.ReadText()}";
+            m_Sent.Enqueue((message.kind, values));
+        };
+    }
+
+    private sealed class Tips : IGuideServices
+    {
+        public readonly List<string> shown = new();
+
+        public void ShowGuideDialogue(string content, Action? onClose) => shown.Add(content);
+    }
+
+    [Fact]
+    public void Ranking_asks_33_and_DailyActivity_24_and_the_answer_shows()
+    {
+        LogInFromLoginScreen();
+        var actions = new ToolbarActions();
+        actions.Run("Ranking", null);
+        actions.Run("DailyActivity", null);
+        PumpUntil(() => m_Sent.Count(e => e.values is "33" or "24") == 2, "the two menu requests");
+        Assert.Equal(["33", "24"], m_Sent.Where(e => e.values is "33" or "24").Select(e => e.values));
+        PumpUntil(() => ToastLines.Contains(MenuModule.Services[24]), "the server's answer");
+    }
+
+    [Fact]
+    public void RemoteAssist_asks_at_most_once_per_15_seconds_and_the_first_Settings_press_shows_the_tip_once()
+    {
+        LogInFromLoginScreen();
+        var tips = new Tips();
+        GuideServices.current = tips;
+        var actions = new ToolbarActions();
+        var node = Host.Loop.Scenes.ActiveScene.Add(new Node("RemoteAssist"));
+        var button = node.AddComponent<MenuButton>();
+
+        actions.Run("RemoteAssist", button);
+        actions.Run("RemoteAssist", button);
+        PumpUntil(() => m_Sent.Any(e => e.kind == NetworkMessageType.NewLuaPackage_Send), "the remote-assist request");
+        Assert.True(button.isPressed);
+        Advance(14);
+        actions.Run("RemoteAssist", button);
+        PumpFor(100);
+        Assert.Single(m_Sent, e => e.kind == NetworkMessageType.NewLuaPackage_Send);
+        Advance(1.5);
+        Assert.False(button.isPressed);
+        actions.Run("RemoteAssist", button);
+        PumpUntil(() => m_Sent.Count(e => e.kind == NetworkMessageType.NewLuaPackage_Send) == 2, "the second request");
+        Assert.Equal("12,1|0", m_Sent.Last().values);
+
+        actions.Run("Settings", null);
+        UIManager.Hide("SystemSettingPanel");
+        new ToolbarActions().Run("Settings", null);
+        Assert.Equal([ToolbarActions.SETTINGS_TIP], tips.shown);
+        Assert.True(UIManager.IsPanelShow("SystemSettingPanel"));
+    }
+}
