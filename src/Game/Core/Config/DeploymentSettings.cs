@@ -92,6 +92,12 @@ public sealed class DeploymentSettings
 
     private string m_IdentityServiceHost = "http://127.0.0.1:18082/";
 
+    /// <summary>
+    /// Address of the machine-translation service the localisation package posts to when the update mirror's service
+    /// list ("/translate.json") gives none.
+    /// </summary>
+    public string translateServiceUrl { get; init; } = "http://127.0.0.1:18083/translate/1";
+
     /// <summary>Number of the customer-service chat group shown to players.</summary>
     public string customerServiceGroup { get; init; } = "100000000";
 

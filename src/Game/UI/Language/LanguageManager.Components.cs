@@ -32,7 +32,11 @@ public sealed partial class LanguageManager
             if (component is ILanguageLabel label)
             {
                 label.ChangeLanguage();
-                if (chinese) label.CloseTranslation();
+                if (chinese)
+                {
+                    CloseTextBestFit(label);
+                    HideTranslateButton(label);
+                }
             }
         }
     }
