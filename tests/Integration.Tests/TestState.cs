@@ -18,7 +18,10 @@ public static class TestState
     {
         // The set lives as long as the test's flow: xunit runs the constructor, the test and Dispose in one
         // asynchronous method, whose end drops the set.
-        if (!StaticState.isIsolated)
-            _ = StaticState.Isolate();
+        if (StaticState.isIsolated)
+            return;
+        _ = StaticState.Isolate();
+        // The machine's locale must not pick the language of a test; a test of another device sets its own.
+        Game.Core.Platform.DeviceLanguage.provider = static () => Game.Core.Platform.SystemLanguage.ChineseSimplified;
     }
 }

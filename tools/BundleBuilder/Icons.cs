@@ -22,9 +22,10 @@ internal static class Icons
         yield return Icon("icon_info", (c, r) => Badge(c, r, P.InfoBlue, Glyph.Info));
         yield return Icon("icon_warning", WarningTriangle);
         yield return Icon("icon_error", (c, r) => Badge(c, r, P.ErrorRed, Glyph.Cross));
+        yield return Icon("icon_translate", (c, r) => Badge(c, r, P.InfoBlue, Glyph.Letters));
     }
 
-    private enum Glyph { Info, Cross }
+    private enum Glyph { Info, Cross, Letters }
 
     private static ArtPiece Icon(string name, Action<SKCanvas, SKRect> draw) => new(name, Size, Size, null, draw);
 
@@ -51,7 +52,27 @@ internal static class Icons
         var inner = Inset(disc, 1.6f);
         using (var f = Vertical(inner, P.Lighten(colour, 0.25f), P.Darken(colour, 0.35f))) c.DrawOval(inner, f);
         using var ink = Stroke(P.Parchment, 2.4f);
-        if (glyph == Glyph.Info)
+        if (glyph == Glyph.Letters)
+        {
+            // An "A" and a wave beside it: the mark of a text that can be translated.
+            using var thin = Stroke(P.Parchment, 1.8f);
+            using var letter = new SKPathBuilder();
+            letter.MoveTo(6.2f, 16.5f);
+            letter.LineTo(9.6f, 7.2f);
+            letter.LineTo(13f, 16.5f);
+            letter.MoveTo(7.5f, 13.3f);
+            letter.LineTo(11.7f, 13.3f);
+            using var a = letter.Detach();
+            c.DrawPath(a, thin);
+            using var wave = new SKPathBuilder();
+            wave.MoveTo(13.4f, 10.4f);
+            wave.CubicTo(14.6f, 8.6f, 16.2f, 12.2f, 17.8f, 10.4f);
+            wave.MoveTo(13.4f, 14.2f);
+            wave.CubicTo(14.6f, 12.4f, 16.2f, 16f, 17.8f, 14.2f);
+            using var w = wave.Detach();
+            c.DrawPath(w, thin);
+        }
+        else if (glyph == Glyph.Info)
         {
             using var dot = Fill(P.Parchment);
             c.DrawCircle(12, 7.6f, 1.6f, dot);

@@ -75,8 +75,8 @@ public sealed class StartupSceneTests : IDisposable
         Assert.True(window.isShow);
         Assert.Equal("window_frame", window.Node.GetComponent<Image>()!.Sprite!.Name);
         var texts = m_Host.Renderer.Commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.Text).ToList();
-        Assert.Contains(texts, t => t!.Contains("Adventurer"));
-        Assert.Contains(texts, t => t!.Contains("Iron Sword"));
+        Assert.Contains(texts, t => t!.Contains("冒险者手册"));
+        Assert.Contains(texts, t => t!.Contains("铁剑"));
     }
 
     [Fact]

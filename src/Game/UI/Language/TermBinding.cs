@@ -12,13 +12,12 @@ public sealed class TermBinding : Component
     private string m_TermName = "";
     private IDisposable? m_Subscription;
 
-    /// <summary>The bound term's name ("PopUp/2001").</summary>
+    /// <summary>The bound term's name ("PopUp/2001"); setting it shows the term again, also when the name stays (the label may show its source by now).</summary>
     public string termName
     {
         get => m_TermName;
         set
         {
-            if (m_TermName == value) return;
             m_TermName = value ?? "";
             if (IsActiveAndEnabled) Apply();
         }

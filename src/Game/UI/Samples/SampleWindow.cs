@@ -5,34 +5,36 @@ using Engine.UI.Controls;
 using Engine.UI.Lists;
 using Engine.UI.Templates;
 using Game.Core.State;
+using Game.UI.Language;
 
 namespace Game.UI.Samples;
 
 /// <summary>
 /// The UI sample window, a showcase of the generated art and the widgets: a title bar with a close button,
-/// tabs, an input box, a slider with its value, toggles, buttons and a scrolling list of rows with a scroll bar.
+/// tabs, the language chooser, an input box, a slider with its value, toggles, buttons and a scrolling list of rows
+/// with a scroll bar. Its texts are simplified Chinese and follow the language and script like every window's.
 /// Opened with "--sample-window"; nothing in the game shows it.
 /// </summary>
 public sealed class SampleWindow : UIPanelBase
 {
     /// <summary>The title after the confirm button was pressed.</summary>
-    public const string SavedTitle = "Adventurer's Ledger — saved";
+    public const string SavedTitle = "冒险者手册——已保存";
 
     [SharedStatic("a constant table")]
     private static readonly (string Name, string Value, string Icon)[] s_Entries =
     [
-        ("Iron Sword", "x1", "icon_check"),
-        ("Healing Herb", "x12", "icon_plus"),
-        ("Traveller's Map", "x1", "icon_info"),
-        ("Cracked Shield", "x1", "icon_warning"),
-        ("Cursed Ring", "x1", "icon_error"),
-        ("Gold Coins", "250", "icon_arrow_up"),
-        ("Old Key", "x2", "icon_arrow_right"),
-        ("Torn Letter", "x1", "icon_minus"),
-        ("Lantern Oil", "x3", "icon_arrow_down"),
-        ("Wolf Pelt", "x5", "icon_arrow_left"),
-        ("Broken Compass", "x1", "icon_close"),
-        ("Festival Mask", "x1", "icon_check"),
+        ("铁剑", "x1", "icon_check"),
+        ("疗伤草药", "x12", "icon_plus"),
+        ("旅行者地图", "x1", "icon_info"),
+        ("破裂的盾牌", "x1", "icon_warning"),
+        ("诅咒戒指", "x1", "icon_error"),
+        ("金币", "250", "icon_arrow_up"),
+        ("旧钥匙", "x2", "icon_arrow_right"),
+        ("撕破的信", "x1", "icon_minus"),
+        ("灯油", "x3", "icon_arrow_down"),
+        ("狼皮", "x5", "icon_arrow_left"),
+        ("坏掉的罗盘", "x1", "icon_close"),
+        ("节日面具", "x1", "icon_check"),
     ];
 
     [UIBind("TitleBar/Title")] private TextLabel m_Title = null!;
@@ -41,6 +43,7 @@ public sealed class SampleWindow : UIPanelBase
     [UIBind("Body/Settings/VolumeValue")] private TextLabel m_VolumeValue = null!;
     [UIBind("Body/Settings/Buttons/ConfirmButton")] private Button m_Confirm = null!;
     [UIBind("Body/List")] private RecycledListView m_Rows = null!;
+    [UIBind("LanguageBar")] private LanguageSettingBar m_LanguageBar = null!;
 
     /// <summary>Finds the row icons by name; by default the sprites of the UI bundles.</summary>
     public Func<string, Sprite?> IconLookup { get; set; } = name => UIManager.instantiator.Assets?.Resolve(name, typeof(Sprite)) as Sprite;
@@ -60,6 +63,7 @@ public sealed class SampleWindow : UIPanelBase
     protected override void OnShow()
     {
         base.OnShow();
+        m_LanguageBar.HideAllButtons();
         ShowVolume(m_Volume.Value);
         m_Rows.SetItems<SampleRow, (string Name, string Value, string Icon)>(s_Entries,
             (row, entry, _) => row.Show(entry.Name, entry.Value, IconLookup(entry.Icon)));

@@ -6,8 +6,7 @@ using Game.Tests.Core.State;
 namespace Game.Tests.Core.IO;
 
 /// <summary>
-/// Points the test's persistent data folder at a fresh temporary folder and fixes the device facts (a simplified-Chinese
-/// device among them); the folder is
+/// Points the test's persistent data folder at a fresh temporary folder and fixes the device facts; the folder is
 /// deleted on dispose.
 /// </summary>
 public sealed class PersistentFolderScope : IDisposable
@@ -21,8 +20,6 @@ public sealed class PersistentFolderScope : IDisposable
         Directory.CreateDirectory(path);
         GlobalDefine.Init(path, Path.Combine(path, "cache"));
         SetDevice(device);
-        // The machine's locale must not pick the language of a test; a test of another device sets its own.
-        DeviceLanguage.provider = static () => SystemLanguage.ChineseSimplified;
     }
 
     /// <summary>Makes the device text exactly <paramref name="device"/>.</summary>

@@ -27,6 +27,8 @@ public static class TestState
         // The set lives as long as the test's flow: xunit runs the constructor, the test and Dispose in one
         // asynchronous method, whose end drops the set.
         _ = StaticState.Isolate();
+        // The machine's locale must not pick the language of a test; a test of another device sets its own.
+        Game.Core.Platform.DeviceLanguage.provider = static () => Game.Core.Platform.SystemLanguage.ChineseSimplified;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("GAME_TEST_LOG")))
             GameLog.sink = static (_, _, _) => { };
     }

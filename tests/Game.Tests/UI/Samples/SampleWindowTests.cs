@@ -34,8 +34,8 @@ public sealed class SampleWindowTests : IDisposable
     [Fact]
     public void The_window_fills_its_rows_and_its_controls_answer()
     {
-        Assert.Equal("Adventurer's Ledger", m_Window.Title);
-        Assert.Equal("Iron Sword", Text("Body/List/Viewport/Content/Row0/Name"));
+        Assert.Equal("冒险者手册", m_Window.Title);
+        Assert.Equal("铁剑", Text("Body/List/Viewport/Content/Row0/Name"));
         Assert.Equal("x12", Text("Body/List/Viewport/Content/Row1/Value"));
         Assert.Equal("65", Text("Body/Settings/VolumeValue"));
 
