@@ -25,7 +25,11 @@ public sealed class UIFixture : IDisposable
     private readonly Dictionary<string, Action<TestPanel>> m_Defined = new(StringComparer.Ordinal);
     private readonly PersistentFolderScope m_Folder;
 
-    public UIFixture(bool loadBundles = true)
+    /// <summary>
+    /// A UI; <paramref name="beforeRoot"/> runs in the test's fresh data folder before the UI root (and with it the
+    /// panel manager and the language manager) is made: a test's device language, stored settings or data files.
+    /// </summary>
+    public UIFixture(bool loadBundles = true, Action? beforeRoot = null)
     {
         m_Folder = new PersistentFolderScope();
         engine = new EngineScope();
@@ -41,6 +45,7 @@ public sealed class UIFixture : IDisposable
             UIManager.LoadResourceBundles();
         }
         engine.AddPersistent("SceneLoader").AddComponent<SceneLoader>();
+        beforeRoot?.Invoke();
         root = UIManager.instantiator.Instantiate("UIRoot");
         loop.Scenes.DontDestroyOnLoad(root);
         manager = root.GetComponent<UIManager>()!;

@@ -38,11 +38,18 @@ public sealed partial class LanguageManager
     /// <summary>
     /// Binds a term to the label, or offers it machine translation, for its simplified source
     /// <paramref name="text"/>: at once while active, else once the manager becomes active (if the label still
-    /// exists then). Empty texts and numbers are left alone.
+    /// exists then). Empty texts and numbers are left alone, and so is a source with no Chinese in it ("x12",
+    /// "Lv 10", kana): there is nothing to translate from Chinese.
     /// </summary>
     public void CheckIsLocalized(ILanguageLabel label, string? text)
     {
         if (string.IsNullOrEmpty(text) || IsNumber(text)) return;
+        if (CheckStringIsNotChinese(text))
+        {
+            if (label.node.GetComponent<TermBinding>() is { } binding) binding.Enabled = false;
+            HideTranslateButton(label);
+            return;
+        }
         if (isActive)
         {
             CheckIsLocalizedToAdd(label, text);

@@ -21,6 +21,7 @@ public class MeshCustomText : RichTextLabel, ILanguageLabel
     private bool m_Awake;
     private Routine? m_Refresh;
     private bool m_RefreshOwed;
+    private bool m_RefreshPending;
 
     /// <summary>While true, the next assignment changes only what the label shows (translations); lowered by the refresh.</summary>
     public bool setBaseTextOnly { get; set; }
@@ -108,6 +109,7 @@ public class MeshCustomText : RichTextLabel, ILanguageLabel
             return;
         }
         m_RefreshOwed = false;
+        m_RefreshPending = true;
         if (m_Refresh is { IsRunning: true }) return;
         m_Refresh = StartRoutine(RefreshText());
     }
@@ -118,8 +120,13 @@ public class MeshCustomText : RichTextLabel, ILanguageLabel
     /// </summary>
     public IEnumerator RefreshText()
     {
-        yield return Wait.EndOfFrame;
-        ApplyRefresh();
+        // A translation shown by the refresh itself (a term bound to the new source) is refreshed once more.
+        while (m_RefreshPending)
+        {
+            yield return Wait.EndOfFrame;
+            m_RefreshPending = false;
+            ApplyRefresh();
+        }
         yield return Wait.EndOfFrame;
         SetVerticesDirty();
     }
@@ -220,6 +227,7 @@ public class MeshCustomText : RichTextLabel, ILanguageLabel
         m_CurrentCode = LanguageManager.CODE_CHINESE_SIMPLIFIED;
         m_Refresh = null;
         m_RefreshOwed = false;
+        m_RefreshPending = false;
         isTranslating = false;
         setBaseTextOnly = false;
     }

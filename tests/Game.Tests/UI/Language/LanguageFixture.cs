@@ -30,10 +30,14 @@ public static class LanguageFixture
     /// <summary>Makes the device speak <paramref name="language"/>.</summary>
     public static void Device(SystemLanguage language) => DeviceLanguage.provider = () => language;
 
-    /// <summary>Chooses a language and runs the loop until the activation routine it may start has ended.</summary>
+    /// <summary>
+    /// Chooses a language and runs the loop until the activation routine it may start has ended, and one frame more
+    /// for the labels that waited for it.
+    /// </summary>
     public static void Choose(Action step, string code)
     {
         LanguageManager.instance.SetLanguage(code);
         for (int i = 0; i < 10 && LanguageManager.instance.initAction is { IsRunning: true }; i++) step();
+        step();
     }
 }
