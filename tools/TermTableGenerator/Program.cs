@@ -64,7 +64,7 @@ static List<string> Check(IReadOnlyList<GlossaryEntry> entries, string templates
         foreach (Match m in text.Matches(File.ReadAllText(file)))
         {
             string value = JsonSerializer.Deserialize<string>("\"" + m.Groups[1].Value + "\"")!;
-            if (value.Any(c => c is >= '\u4E00' and <= '\u9FA5') && !known.Contains(value))
+            if (value.Any(c => c is >= '\u4E00' and <= '\u9FA5') && !known.Contains(value) && !Glossary.LanguageNames.Contains(value))
                 problems.Add($"{Path.GetRelativePath(templates, file)}: \"{value}\" has no term.");
         }
     return problems;
