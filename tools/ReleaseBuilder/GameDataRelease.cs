@@ -7,7 +7,8 @@ namespace ReleaseBuilder;
 /// <summary>
 /// The release of the generated game data: the resource bundles the bundle tool builds (installed under
 /// "data/asset-bundles/android") and the graphics store with its palette that the world art tool draws (installed
-/// under "data/bin" and "data/pal"); maps and tables join as their generators land. It holds the
+/// under "data/bin" and "data/pal") and the language tables (installed under "data/config"); maps and tables join as
+/// their generators land. It holds the
 /// complete data as the main archive, one incremental step per bundle file (so a changed bundle is fetched alone,
 /// file by file), the cumulative data patch and the newest resource-bundle archive (taken by an installation that
 /// lacks the main data or is ten or more archives behind).
@@ -23,11 +24,23 @@ public static class GameDataRelease
     /// <summary>Where the graphics store and the palette go below the persistent data folder.</summary>
     public const string DATA_PREFIX = "data/";
 
+    /// <summary>Where the language tables go below the persistent data folder (the game data's config folder).</summary>
+    public const string CONFIG_PREFIX = "data/config/";
+
+    /// <summary>The language tables of the generated data that the game data holds (tools/TermTableGenerator writes them).</summary>
+    public static readonly IReadOnlyList<string> LanguageTables = ["CNIndexTable.json", "LocalizationTerms.json", "RichTextReplace.txt"];
+
+    /// <summary>The translation service list, served at the mirror's root.</summary>
+    public const string SERVICE_LIST_FILE = "translate.json";
+
     /// <summary>
     /// Writes the release of the bundles in <paramref name="bundleFolder"/> and, when given, the graphics store in
     /// <paramref name="graphicsFolder"/> (its "bin" and "pal") into <paramref name="releaseFolder"/>; returns the manifest.
+    /// With <paramref name="languageFolder"/> the game data also holds its language tables, and its translation service
+    /// list goes to the mirror's root.
     /// </summary>
-    public static RemoteDataConfig Write(string bundleFolder, string releaseFolder, string version, string updateUrl, string? graphicsFolder = null)
+    public static RemoteDataConfig Write(string bundleFolder, string releaseFolder, string version, string updateUrl, string? graphicsFolder = null,
+        string? languageFolder = null)
     {
         var bundles = ReleaseWriter.FilesUnder(bundleFolder, BUNDLE_PREFIX);
         bundles.Remove(BUNDLE_PREFIX + "bundles.stamp");
@@ -46,6 +59,9 @@ public static class GameDataRelease
                 if (Directory.Exists(Path.Combine(graphicsFolder, part)))
                     foreach (var (path, bytes) in ReleaseWriter.FilesUnder(Path.Combine(graphicsFolder, part), DATA_PREFIX + part + "/"))
                         data[path] = bytes;
+        if (languageFolder is not null)
+            foreach (var name in LanguageTables)
+                data[CONFIG_PREFIX + name] = File.ReadAllBytes(Path.Combine(languageFolder, name));
         var everything = data.Concat(bundles).ToDictionary(p => p.Key, p => p.Value);
         var main = writer.Pack("main", everything);
         var step = new VersionData { version = version, description = "generated game data" };
@@ -74,6 +90,8 @@ public static class GameDataRelease
         writer.WriteManifest(config);
         writer.WriteManifest(config, beta: true);
         writer.WriteVersionFile(version, updateUrl);
+        if (languageFolder is not null)
+            File.Copy(Path.Combine(languageFolder, SERVICE_LIST_FILE), Path.Combine(releaseFolder, SERVICE_LIST_FILE), overwrite: true);
         return config;
     }
 }

@@ -11,7 +11,7 @@ public static class Glossary
     public static IReadOnlyList<GlossaryEntry> Entries { get; } =
     [
         // start-up and login
-        new("10001", "欢迎来到游戏世界", "Welcome to the world of the game", "게임 세계에 오신 것을 환영합니다", "ゲームの世界へようこそ"),
+        new("10001", "欢迎来到游戏世界", "Welcome, adventurer", "게임 세계에 오신 것을 환영합니다", "ゲームの世界へようこそ"),
         new("10002", "登录游戏", "Log in", "게임 로그인", "ゲームにログイン"),
         new("10003", "账号", "Account", "계정", "アカウント"),
         new("10004", "密码", "Password", "비밀번호", "パスワード"),
@@ -53,11 +53,11 @@ public static class Glossary
         new("10060", "冒险之旅", "The Adventure", "모험의 여정", "冒険の旅"),
         new("10061", "资源更新", "Updating data", "리소스 업데이트", "リソース更新"),
         new("10062", "账号登录", "Account login", "계정 로그인", "アカウントログイン"),
-        new("10063", "记住账号密码", "Remember account and password", "계정과 비밀번호 기억", "アカウントとパスワードを記憶"),
+        new("10063", "记住账号密码", "Remember me", "계정과 비밀번호 기억", "アカウントとパスワードを記憶"),
         new("10064", "登 录", "Log in", "로그인", "ログイン"),
         new("10065", "注册账号", "Sign up", "계정 등록", "アカウント登録"),
         new("10066", "快速注册", "Quick sign-up", "빠른 등록", "クイック登録"),
-        new("10067", "账号管理", "Manage account", "계정 관리", "アカウント管理"),
+        new("10067", "账号管理", "My account", "계정 관리", "アカウント管理"),
         new("10068", "注册", "Sign up", "등록", "登録"),
         new("10069", "未登录", "Not logged in", "로그인 안 됨", "未ログイン"),
         new("10070", "未选择", "None chosen", "선택 안 됨", "未選択"),

@@ -201,6 +201,60 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         Assert.True(Math.Abs(Brightness(dialogs, cx, cy, 60) - Brightness(sample, cx, cy, 60)) > 1, "No message box covers the middle of the screen.");
     }
 
+    // The sample window in the device's simplified Chinese, in the stored traditional choice and in a stored English;
+    // the screenshots are kept to look at ("sample-window-zh-CN.png", "-zh-TW.png", "-en.png").
+    [SkippableFact]
+    public async Task The_sample_window_speaks_simplified_and_traditional_Chinese_and_English()
+    {
+        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
+        Skip.If(display is null && !underCi, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
+        Assert.True(display is not null, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
+
+        var shots = new Dictionary<string, PixelImage>();
+        foreach (var stored in new[] { "zh-CN", "zh-TW", "en" })
+        {
+            string screenshot = Path.Combine(AppContext.BaseDirectory, "smoke", $"sample-window-{stored}.png");
+            Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
+            File.Delete(screenshot);
+            var dataFolder = ScratchFolder();
+            try
+            {
+                // The device is simplified Chinese; a stored choice wins over it.
+                Directory.CreateDirectory(Path.Combine(dataFolder, "data"));
+                if (stored != "zh-CN") File.WriteAllText(Path.Combine(dataFolder, "data", "config.ini"), $"[System]\nLanguage={stored}\n");
+                var (exitCode, log) = await RunClientInAsync(display!.Name, dataFolder, null, "--sample-window", "--frames", Frames.ToString(), "--screenshot", screenshot);
+                Assert.True(exitCode == 0 && File.Exists(screenshot), $"{stored}: the client exited with {exitCode} and saved no screenshot:\n{log}");
+            }
+            finally
+            {
+                try { Directory.Delete(dataFolder, recursive: true); }
+                catch (IOException) { }
+            }
+            output.WriteLine($"Screenshot: {screenshot}");
+            shots[stored] = PixelImage.Decode(File.ReadAllBytes(screenshot));
+        }
+
+        // The window's frame stays where it is; its title plate differs in every language.
+        var simplified = shots["zh-CN"];
+        int titleLeft = simplified.Width / 2 - 120, titleTop = simplified.Height / 2 - 170;
+        foreach (var other in new[] { "zh-TW", "en" })
+        {
+            Assert.Equal(Brightness(simplified, 0, 0, 60), Brightness(shots[other], 0, 0, 60), 3);
+            Assert.True(Differing(simplified, shots[other], titleLeft, titleTop, 240, 30) > 40, $"The title in {other} looks like the simplified one.");
+        }
+    }
+
+    /// <summary>How many pixels of the rectangle differ between two pictures.</summary>
+    private static int Differing(PixelImage a, PixelImage b, int left, int top, int width, int height)
+    {
+        int count = 0;
+        for (int y = top; y < top + height; y++)
+            for (int x = left; x < left + width; x++)
+                if (a.GetPixel(x, y) != b.GetPixel(x, y)) count++;
+        return count;
+    }
+
     /// <summary>The mean of R + G + B over the square of <paramref name="size"/> pixels at (<paramref name="left"/>, <paramref name="top"/>).</summary>
     private static double Brightness(PixelImage image, int left, int top, int size)
     {
