@@ -1,14 +1,13 @@
 using Engine.Nodes;
 using Engine.UI.Typography;
-using Game.Core.Logging;
 using Game.Core.Platform;
 
 namespace Game.UI.Text;
 
 /// <summary>
 /// Opens the address links ("url" links) of the <see cref="MeshMessageText"/> on its object in the system's browser.
-/// The link text is the address; only absolute http and https addresses are handed over, as one argument to the
-/// desktop's opener, never through a shell.
+/// The link text is the address; it goes to <see cref="DeviceStorage.OpenURL"/>, which hands only absolute http and
+/// https addresses to the desktop's opener, as one argument, never through a shell.
 /// </summary>
 public sealed class MeshTextLinkUrl : Component
 {
@@ -17,9 +16,6 @@ public sealed class MeshTextLinkUrl : Component
 
     private MeshMessageText? m_MeshText;
     private IDisposable? m_Subscription;
-
-    /// <summary>Where addresses go; by default the desktop's browser.</summary>
-    public IUrlOpener urlOpener { get; set; } = new DesktopUrlOpener();
 
     /// <inheritdoc />
     protected override void Start()
@@ -32,13 +28,7 @@ public sealed class MeshTextLinkUrl : Component
     public void OnLinkClicked(LinkInfo linkInfo)
     {
         if (linkInfo.Id != URL_LINK_ID || string.IsNullOrWhiteSpace(linkInfo.Text)) return;
-        string address = linkInfo.Text.Trim();
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
-        {
-            GameLog.Warning($"The link \"{address}\" is not an http or https address and is not opened.");
-            return;
-        }
-        urlOpener.Open(url);
+        DeviceStorage.OpenURL(linkInfo.Text.Trim());
     }
 
     /// <summary>Closes what an opened link left behind; the system's browser lives on its own, so nothing stays here.</summary>

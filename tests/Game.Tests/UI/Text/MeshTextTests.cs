@@ -135,7 +135,8 @@ public sealed class MeshTextTests : IDisposable
     {
         var label = m_F.Label<MeshMessageText>("公告");
         var opener = new Opener();
-        var links = label.Node.AddComponent(new MeshTextLinkUrl { urlOpener = opener });
+        DeviceStorage.urlOpener = opener;
+        var links = label.Node.AddComponent<MeshTextLinkUrl>();
         m_F.Settle();
         label.onLinkClicked.Raise(new LinkInfo(id, text, 0, Math.Max(1, text.Length)));
         Assert.Equal(opened is null ? [] : [new Uri(opened)], opener.opened);
