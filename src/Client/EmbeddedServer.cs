@@ -9,7 +9,8 @@ namespace Client;
 /// <summary>
 /// The local services the client runs inside its own process on 127.0.0.1: the game and chat server it plays
 /// against when no game server address is configured, at the configured game and chat ports; the account and
-/// identity web services on that server's accounts when their addresses are on 127.0.0.1; and the update mirror
+/// identity web services on that server's accounts and the machine-translation service when their addresses are on
+/// 127.0.0.1; and the update mirror
 /// that serves the release the build made ("Release" beside the executable) when the first mirror address is on
 /// 127.0.0.1. This is the executable's one contact with the local server's, the web services' and the mirror's
 /// projects (tools of their own, also run alone by tools/LocalServerHost and tools/LocalMirrorHost).
@@ -22,6 +23,7 @@ public sealed class EmbeddedServer : IDisposable
     private readonly LocalGameServer m_Server;
     private AccountWebService? m_AccountService;
     private IdentityWebService? m_IdentityService;
+    private TranslationWebService? m_TranslationService;
 
     private EmbeddedServer(LocalGameServer server) => m_Server = server;
 
@@ -112,19 +114,25 @@ public sealed class EmbeddedServer : IDisposable
     /// <summary>The embedded identity service, when it runs.</summary>
     public IdentityWebService? IdentityService => m_IdentityService;
 
+    /// <summary>The embedded machine-translation service, when it runs.</summary>
+    public TranslationWebService? TranslationService => m_TranslationService;
+
     /// <summary>
-    /// Starts the account service when <see cref="DeploymentSettings.accountServiceHost"/> is http://127.0.0.1:PORT and
-    /// the identity service when <see cref="DeploymentSettings.identityServiceHost"/> is (PORT 0 picks a free one),
-    /// both on this server's accounts, and returns the settings to put in force: with their real addresses. A service
+    /// Starts the account service when <see cref="DeploymentSettings.accountServiceHost"/> is http://127.0.0.1:PORT, the
+    /// identity service when <see cref="DeploymentSettings.identityServiceHost"/> is (PORT 0 picks a free one), both on
+    /// this server's accounts, and the translation service when <see cref="DeploymentSettings.translateServiceUrl"/> is,
+    /// and returns the settings to put in force: with their real addresses. A service
     /// that cannot start is logged; the windows then report the unreachable service as for any other. They stop with
     /// this server.
     /// </summary>
     public DeploymentSettings StartWebServicesIfNeeded(DeploymentSettings settings)
     {
         int? accountPort = LoopbackPort(settings.accountServiceHost), identityPort = LoopbackPort(settings.identityServiceHost);
+        int? translationPort = LoopbackPort(settings.translateServiceUrl);
         var options = new WebServiceOptions
         {
-            Accounts = m_Server.Accounts, AccountPort = accountPort ?? 0, IdentityPort = identityPort ?? 0, Log = GameLog.Info,
+            Accounts = m_Server.Accounts, AccountPort = accountPort ?? 0, IdentityPort = identityPort ?? 0,
+            TranslationPort = translationPort ?? 0, Log = GameLog.Info,
         };
         string account = settings.accountServiceHost, identity = settings.identityServiceHost;
         if (accountPort is not null && m_AccountService is null)
@@ -151,7 +159,21 @@ public sealed class EmbeddedServer : IDisposable
                 GameLog.Error("The embedded identity service could not start.", e);
             }
         }
-        return settings.WithWebServiceHosts(account, identity);
+        string translation = settings.translateServiceUrl;
+        if (translationPort is not null && m_TranslationService is null)
+        {
+            try
+            {
+                m_TranslationService = TranslationWebService.Start(options);
+                // The same service path on the port it got (the mirror's list names the fixed port).
+                translation = m_TranslationService.BaseAddress + new Uri(settings.translateServiceUrl).AbsolutePath.TrimStart('/');
+            }
+            catch (IOException e)
+            {
+                GameLog.Error("The embedded translation service could not start.", e);
+            }
+        }
+        return settings.WithWebServiceHosts(account, identity).WithTranslateServiceUrl(translation);
     }
 
     /// <summary>Stops the web services and the server and closes their connections.</summary>
@@ -159,6 +181,7 @@ public sealed class EmbeddedServer : IDisposable
     {
         m_AccountService?.Dispose();
         m_IdentityService?.Dispose();
+        m_TranslationService?.Dispose();
         m_Server.Dispose();
     }
 

@@ -2,7 +2,7 @@ using LocalServer;
 
 namespace LocalWebServices;
 
-/// <summary>How the local account and identity services run. Both listen on 127.0.0.1 only.</summary>
+/// <summary>How the local account, identity and translation services run. All listen on 127.0.0.1 only.</summary>
 public sealed class WebServiceOptions
 {
     /// <summary>The accounts: the local game server's store, so an account made here logs in there.</summary>
@@ -13,6 +13,9 @@ public sealed class WebServiceOptions
 
     /// <summary>Port of the identity service; 0 picks a free one.</summary>
     public int IdentityPort { get; init; }
+
+    /// <summary>Port of the machine-translation service; 0 picks a free one.</summary>
+    public int TranslationPort { get; init; }
 
     /// <summary>
     /// Where the mails of the account service go (QQ number, text): the verification codes and forgotten account

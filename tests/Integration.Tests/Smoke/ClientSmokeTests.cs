@@ -343,6 +343,7 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         settings["mirrorHosts"] = new JsonArray("http://127.0.0.1:0");
         settings["accountServiceHost"] = "http://127.0.0.1:0/";
         settings["identityServiceHost"] = "http://127.0.0.1:0/";
+        settings["translateServiceUrl"] = "http://127.0.0.1:0/translate/1";
         File.WriteAllText(settingsPath, settings.ToJsonString());
         info.Environment[DeploymentSettings.PATH_VARIABLE] = settingsPath;
         if (systemSetting is not null)

@@ -96,7 +96,9 @@ public sealed class DeploymentSettings
     /// Address of the machine-translation service the localisation package posts to when the update mirror's service
     /// list ("/translate.json") gives none.
     /// </summary>
-    public string translateServiceUrl { get; init; } = "http://127.0.0.1:18083/translate/1";
+    public string translateServiceUrl { get => m_TranslateServiceUrl; init => m_TranslateServiceUrl = value; }
+
+    private string m_TranslateServiceUrl = "http://127.0.0.1:18083/translate/1";
 
     /// <summary>Number of the customer-service chat group shown to players.</summary>
     public string customerServiceGroup { get; init; } = "100000000";
@@ -255,6 +257,14 @@ public sealed class DeploymentSettings
         var copy = (DeploymentSettings)MemberwiseClone();
         copy.m_AccountServiceHost = accountHost;
         copy.m_IdentityServiceHost = identityHost;
+        return copy;
+    }
+
+    /// <summary>These settings with another translation service address (the composition root's, once the embedded service has its port).</summary>
+    public DeploymentSettings WithTranslateServiceUrl(string url)
+    {
+        var copy = (DeploymentSettings)MemberwiseClone();
+        copy.m_TranslateServiceUrl = url;
         return copy;
     }
 
