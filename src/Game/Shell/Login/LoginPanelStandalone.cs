@@ -8,6 +8,7 @@ using Game.Core.Net;
 using Game.Graphics;
 using Game.Shell.Account;
 using Game.UI;
+using Game.UI.Language;
 using Game.UI.Dialogs;
 
 namespace Game.Shell.Login;
@@ -56,6 +57,9 @@ public sealed partial class LoginPanelStandalone : UIPanelBase, IMessageHandler
 
     /// <summary>Remember account and password.</summary>
     [UIBind("Window/RememberAccountToggle")] public Toggle rememberAccountToggle { get; private set; } = null!;
+
+    /// <summary>The language chooser in the screen's top-right corner; collapsed whenever the screen is shown.</summary>
+    [UIBind("LanguageBar")] public LanguageSettingBar languageBar { get; private set; } = null!;
 
     /// <summary>The character list and the reply to a new character.</summary>
     public IReadOnlySet<NetworkMessageType>? messageTypeFilter => LoginFrontEnd.Filter;
@@ -118,6 +122,7 @@ public sealed partial class LoginPanelStandalone : UIPanelBase, IMessageHandler
     protected override void OnShow()
     {
         base.OnShow();
+        languageBar.HideAllButtons();
         rememberAccountToggle.SetIsOnWithoutNotify(GameConfig.localConfig.ReadValue(CONFIG_SECTION, REMEMBER_ACCOUNT_KEY, true));
         accountInput.Text = "";
         pwdInput.Text = "";
