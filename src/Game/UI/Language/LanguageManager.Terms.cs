@@ -43,8 +43,10 @@ public sealed partial class LanguageManager
     private int m_CurrentUrlIndex;
     private bool m_ReplaceTableRead;
 
+    private readonly int m_DiffFontSize = 8;
+
     /// <summary>How many points automatic sizing may shrink a translated label.</summary>
-    public int m_DiffFontSize { get; } = 8;
+    public int diffFontSize => m_DiffFontSize;
 
     /// <summary>Path of the term index.</summary>
     public static string CNIndexTablePath => Path.Combine(GlobalDefine.CONFIG_PATH, CN_INDEX_TABLE_FILE);

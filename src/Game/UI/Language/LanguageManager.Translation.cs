@@ -32,8 +32,10 @@ public sealed partial class LanguageManager
     private TemplateDocument? m_TranslateBtnTemplate;
     private IDisposable? m_TranlateAction;
 
+    private readonly float m_TimeOut = 5f;
+
     /// <summary>Seconds for the translation time-out and for the per-label busy flag.</summary>
-    public float m_TimeOut { get; set; } = 5f;
+    public float timeOut => m_TimeOut;
 
     /// <summary>
     /// Binds a term to the label, or offers it machine translation, for its simplified source
@@ -99,7 +101,7 @@ public sealed partial class LanguageManager
         return true;
     }
 
-    /// <summary>Lets the label shrink a translated text by up to <see cref="m_DiffFontSize"/> points.</summary>
+    /// <summary>Lets the label shrink a translated text by up to <see cref="diffFontSize"/> points.</summary>
     public bool SetTextBestFit(ILanguageLabel label) => label.SetTextBestFit(m_DiffFontSize);
 
     /// <summary>Undoes <see cref="SetTextBestFit"/>.</summary>
@@ -145,7 +147,7 @@ public sealed partial class LanguageManager
 
     /// <summary>
     /// Sends the label's source to machine translation from "zh-CN" to the UI language. A second request while one
-    /// runs only shows <see cref="WAIT_HINT"/>; no answer within <see cref="m_TimeOut"/> seconds shows
+    /// runs only shows <see cref="WAIT_HINT"/>; no answer within <see cref="timeOut"/> seconds shows
     /// <see cref="TIMEOUT_HINT"/> once (a later answer is still shown).
     /// </summary>
     public void RequestGoogleTranslation(ILanguageLabel label)

@@ -10,7 +10,8 @@ namespace Game.UI.Text;
 /// that source, while the label shows it in the traditional script when the switch is on, or a term's or a machine
 /// translation while a foreign language is in force. Text assigned by code is converted to the traditional script
 /// here. Before the label wakes (while a template fills it in) an assignment sets only what it shows, and its
-/// wake takes that as the source. <see cref="displayedText"/> reads what it shows.
+/// wake takes that as the source. <see cref="displayedText"/> reads what it shows; the engine lays out and draws from
+/// that shown text itself, never through <see cref="Text"/>, so a rebuild needs no switch of what <see cref="Text"/> reads.
 /// </summary>
 public class CustomText : TextLabel, ILanguageLabel
 {
