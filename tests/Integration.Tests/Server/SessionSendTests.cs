@@ -46,7 +46,9 @@ public sealed class SessionSendTests : ServerProbeTest
             session.Send(NetworkMessageType.Echo_Recv, i, "steady 回声");
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(allocated < 200, $"{allocated} bytes for 200 messages");
+        // Any allocation made per message costs at least 24 bytes each; a one-off wake-up of the writer
+        // (a continuation scheduled when the pending buffer is taken) is allowed.
+        Assert.True(allocated < 200 * 8, $"{allocated} bytes for 200 messages");
         int received = 0;
         while (received < 200 && await probe.ReceiveAsync(ClientTimeout) is not null)
             received++;
