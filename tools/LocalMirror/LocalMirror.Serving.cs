@@ -172,11 +172,11 @@ public sealed partial class LocalMirror
         start = 0;
         end = length - 1;
         if (!header.StartsWith("bytes=", StringComparison.OrdinalIgnoreCase)) return RangeAnswer.Whole;
-        var spec = header[6..].Trim();
-        if (spec.Contains(',')) return RangeAnswer.Whole;
-        int dash = spec.IndexOf('-');
+        var range = header[6..].Trim();
+        if (range.Contains(',')) return RangeAnswer.Whole;
+        int dash = range.IndexOf('-');
         if (dash < 0) return RangeAnswer.Whole;
-        string first = spec[..dash].Trim(), last = spec[(dash + 1)..].Trim();
+        string first = range[..dash].Trim(), last = range[(dash + 1)..].Trim();
         var digits = NumberStyles.None;
         var culture = CultureInfo.InvariantCulture;
         if (first.Length == 0)

@@ -29,7 +29,7 @@ public readonly record struct FaceMetrics(int UnitsPerEm, int Ascender, int Desc
         var head = Table(face, HeadTag, "head", 54);
         var hhea = Table(face, HheaTag, "hhea", 36);
         int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(head[18..]);
-        // the specification allows 16..16384 units per em
+        // a valid font file has 16..16384 units per em
         if (unitsPerEm is < 16 or > 16384) throw new InvalidDataException($"The font's 'head' table gives {unitsPerEm} units per em.");
         int ascender = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]);
         int descender = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
