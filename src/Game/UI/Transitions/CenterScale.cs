@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using Engine.Routines;
 using Engine.Tweening;
-using Engine.UI;
 
 namespace Game.UI.Transitions;
 
@@ -11,7 +8,7 @@ namespace Game.UI.Transitions;
 /// (<see cref="TransitionDirection.Out"/>) from the centre, linearly over 0.35 s of real time, whatever the game's
 /// time scale.
 /// </summary>
-public sealed class CenterScale : TransitionEffectBase
+public sealed class CenterScale : ScaleTransitionEffect
 {
     /// <summary>Seconds of real time a centre-scale transition takes.</summary>
     public const float DURATION = 0.35f;
@@ -19,23 +16,12 @@ public sealed class CenterScale : TransitionEffectBase
     /// <summary>An effect of <see cref="DURATION"/> seconds.</summary>
     public CenterScale() => duration = DURATION;
 
-    /// <summary>The image that shows the picture.</summary>
-    public RawImage? rawImage { get; set; }
+    /// <inheritdoc />
+    protected override Vector2 hiddenScale => Vector2.Zero;
 
     /// <inheritdoc />
-    protected override void OnInit() => rawImage = container?.Node.AddComponent<RawImage>();
+    protected override bool realTime => true;
 
     /// <inheritdoc />
-    protected override IEnumerator TransitionProcess(TransitionDirection direction)
-    {
-        if (rawImage is { } image)
-        {
-            ShowCapture(image);
-            var t = image.RectTransform;
-            t.KillTweens();
-            t.LocalScale = direction == TransitionDirection.Out ? Vector2.Zero : Vector2.One;
-            t.ScaleTo(direction == TransitionDirection.Out ? 1f : 0f, duration).SetEase(Ease.Linear).SetUpdate(true);
-        }
-        yield return Wait.RealSeconds(duration);
-    }
+    protected override Ease? ease => Ease.Linear;
 }

@@ -1,8 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Engine.Routines;
-using Engine.Tweening;
-using Engine.UI;
 
 namespace Game.UI.Transitions;
 
@@ -10,7 +6,7 @@ namespace Game.UI.Transitions;
 /// The captured picture flattens to a horizontal line (<see cref="TransitionDirection.In"/>) or opens from one
 /// (<see cref="TransitionDirection.Out"/>) over 0.25 s of game time.
 /// </summary>
-public sealed class VerticalScale : TransitionEffectBase
+public sealed class VerticalScale : ScaleTransitionEffect
 {
     /// <summary>Seconds of game time a vertical-scale transition takes.</summary>
     public const float DURATION = 0.25f;
@@ -18,23 +14,9 @@ public sealed class VerticalScale : TransitionEffectBase
     /// <summary>An effect of <see cref="DURATION"/> seconds.</summary>
     public VerticalScale() => duration = DURATION;
 
-    /// <summary>The image that shows the picture.</summary>
-    public RawImage? rawImage { get; set; }
+    /// <inheritdoc />
+    protected override Vector2 hiddenScale => new(1, 0);
 
     /// <inheritdoc />
-    protected override void OnInit() => rawImage = container?.Node.AddComponent<RawImage>();
-
-    /// <inheritdoc />
-    protected override IEnumerator TransitionProcess(TransitionDirection direction)
-    {
-        if (rawImage is { } image)
-        {
-            ShowCapture(image);
-            var t = image.RectTransform;
-            t.KillTweens();
-            t.LocalScale = direction == TransitionDirection.Out ? new Vector2(1, 0) : Vector2.One;
-            t.ScaleTo(new Vector2(1, direction == TransitionDirection.Out ? 1 : 0), duration);
-        }
-        yield return Wait.Seconds(duration);
-    }
+    protected override bool realTime => false;
 }
