@@ -37,20 +37,8 @@ public class RecycledListBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        m_Host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
-        m_Ui = UiSystem.Of(m_Host.Loop);
-        m_Ui.DefaultFont = UiFrameBenchmarks.LoadFont();
-        var root = m_Host.Loop.Scenes.ActiveScene.Add(Node.CreateUI("UIRoot"));
-        root.AddComponent<Canvas>().ScaleFactor = 0.8f;
-        root.AddComponent<GraphicRaycaster>();
-
-        var atlas = new Texture(256, 256);
-        var frame = new Sprite(atlas, new IntRect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
-        var button = new Sprite(atlas, new IntRect(64, 0, 64, 32), new Vector2(0.5f, 0.5f));
-        var icon = new Sprite(atlas, new IntRect(128, 0, 32, 32), new Vector2(0.5f, 0.5f));
-
-        for (int w = 0; w < Windows; w++) UiFrameBenchmarks.AddWindow(root, w, frame, button);
-        AddList(root, frame, button, icon);
+        var scene = UiFrameBenchmarks.CreateScene(out m_Host, out m_Ui);
+        AddList(scene.Frame, scene.Button, scene.Icon, scene.Root);
 
         m_Host.Frames(3);
         m_Pointer = m_Scroll.Viewport!.WorldRect.Center;
@@ -59,40 +47,13 @@ public class RecycledListBenchmarks
         FarJumps();
     }
 
-    private void AddList(Node root, Sprite frame, Sprite rowSprite, Sprite icon)
+    private void AddList(Sprite frame, Sprite rowSprite, Sprite icon, Node root)
     {
-        var window = UiFrameBenchmarks.Ui(root, "ListWindow", 700, 60, 500, 560);
-        var bg = window.AddComponent<Image>();
-        bg.Sprite = frame;
-        bg.Type = ImageType.Sliced;
-        bg.Border = new Vector4(16, 16, 16, 16);
-        var viewport = UiFrameBenchmarks.Ui(window, "Viewport", 20, 50, 460, 480);
-        viewport.AddComponent<Image>().Color = new Color(0, 0, 0, 0.2f);
-        viewport.AddComponent<RectMask>();
-        m_Scroll = window.AddComponent<ScrollView>();
-        m_Scroll.Horizontal = false;
-        m_Scroll.Viewport = viewport.RectTransform;
-        var content = UiFrameBenchmarks.Ui(viewport, "Content", 0, 0, 460, 0);
-        content.RectTransform!.AnchorMax = new Vector2(1, 1);
-        content.RectTransform.SizeDelta = Vector2.Zero;
-        m_Scroll.Content = content.RectTransform;
-
-        m_List = window.AddComponent<RecycledListView>();
+        m_Scroll = UiFrameBenchmarks.AddListWindow(root, frame);
+        m_List = m_Scroll.Node.AddComponent<RecycledListView>();
         m_List.RowHeight = 44;
         m_List.Spacing = 4;
-        m_List.RowFactory = parent =>
-        {
-            var row = UiFrameBenchmarks.Ui(parent, "Row", 0, 0, 460, 44);
-            var image = row.AddComponent<Image>();
-            image.Sprite = rowSprite;
-            image.Type = ImageType.Sliced;
-            image.Border = new Vector4(8, 8, 8, 8);
-            row.AddComponent<Toggle>();
-            UiFrameBenchmarks.Ui(row, "Icon", 6, 6, 32, 32).AddComponent<Image>().Sprite = icon;
-            UiFrameBenchmarks.Label(row, "Name", "", 48, 10, 220, 24);
-            UiFrameBenchmarks.Label(row, "Level", "", 300, 10, 140, 24);
-            return row;
-        };
+        m_List.RowFactory = parent => UiFrameBenchmarks.AddRow(parent, "Row", rowSprite, icon, "", "");
         for (int i = 0; i < Items; i++) m_Items.Add(($"Server {i}", $"Level {i % 90 + 1}"));
         m_List.SetItems<(string Name, string Level)>(m_Items, static (row, item, _) =>
         {

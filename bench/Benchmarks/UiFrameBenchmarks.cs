@@ -39,23 +39,69 @@ public class UiFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        m_Host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
-        m_Ui = UiSystem.Of(m_Host.Loop);
-        m_Ui.DefaultFont = LoadFont();
-        var root = m_Host.Loop.Scenes.ActiveScene.Add(Node.CreateUI("UIRoot"));
+        var scene = CreateScene(out m_Host, out m_Ui);
+        AddList(scene.Root, scene.Frame, scene.Button, scene.Icon);
+
+        m_Host.Frames(3); // wake, lay out and build everything once
+        m_Pointer = m_Scroll.Viewport!.WorldRect.Center;
+    }
+
+    /// <summary>The root, the art and the <see cref="Windows"/> open windows every UI frame benchmark draws.</summary>
+    internal readonly record struct Scene(Node Root, Sprite Frame, Sprite Button, Sprite Icon);
+
+    /// <summary>A 1280 × 720 headless host with the UI root, the shared art and <see cref="Windows"/> windows.</summary>
+    internal static Scene CreateScene(out HeadlessHost host, out UiSystem ui)
+    {
+        host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
+        ui = UiSystem.Of(host.Loop);
+        ui.DefaultFont = LoadFont();
+        var root = host.Loop.Scenes.ActiveScene.Add(Node.CreateUI("UIRoot"));
         root.AddComponent<Canvas>().ScaleFactor = 0.8f;
         root.AddComponent<GraphicRaycaster>();
 
         var atlas = new Texture(256, 256);
-        var frame = new Sprite(atlas, new IntRect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
-        var button = new Sprite(atlas, new IntRect(64, 0, 64, 32), new Vector2(0.5f, 0.5f));
-        var icon = new Sprite(atlas, new IntRect(128, 0, 32, 32), new Vector2(0.5f, 0.5f));
+        var scene = new Scene(root,
+            new Sprite(atlas, new IntRect(0, 0, 64, 64), new Vector2(0.5f, 0.5f)),
+            new Sprite(atlas, new IntRect(64, 0, 64, 32), new Vector2(0.5f, 0.5f)),
+            new Sprite(atlas, new IntRect(128, 0, 32, 32), new Vector2(0.5f, 0.5f)));
+        for (int w = 0; w < Windows; w++) AddWindow(root, w, scene.Frame, scene.Button);
+        return scene;
+    }
 
-        for (int w = 0; w < Windows; w++) AddWindow(root, w, frame, button);
-        AddList(root, frame, button, icon);
+    /// <summary>The list window: a sliced frame, a masked 460 × 480 viewport and a vertical scroll view over an empty content node.</summary>
+    internal static ScrollView AddListWindow(Node root, Sprite frame)
+    {
+        var window = Ui(root, "ListWindow", 700, 60, 500, 560);
+        var bg = window.AddComponent<Image>();
+        bg.Sprite = frame;
+        bg.Type = ImageType.Sliced;
+        bg.Border = new Vector4(16, 16, 16, 16);
+        var viewport = Ui(window, "Viewport", 20, 50, 460, 480);
+        viewport.AddComponent<Image>().Color = new Color(0, 0, 0, 0.2f);
+        viewport.AddComponent<RectMask>();
+        var scroll = window.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Viewport = viewport.RectTransform;
+        var content = Ui(viewport, "Content", 0, 0, 460, 0);
+        content.RectTransform!.AnchorMax = new Vector2(1, 1);
+        content.RectTransform.SizeDelta = Vector2.Zero;
+        scroll.Content = content.RectTransform;
+        return scroll;
+    }
 
-        m_Host.Frames(3); // wake, lay out and build everything once
-        m_Pointer = m_Scroll.Viewport!.WorldRect.Center;
+    /// <summary>One list row: a sliced background, a toggle, an icon and the name and level labels (children 1 and 2).</summary>
+    internal static Node AddRow(Node parent, string name, Sprite rowSprite, Sprite icon, string text, string level)
+    {
+        var row = Ui(parent, name, 0, 0, 460, 44);
+        var image = row.AddComponent<Image>();
+        image.Sprite = rowSprite;
+        image.Type = ImageType.Sliced;
+        image.Border = new Vector4(8, 8, 8, 8);
+        row.AddComponent<Toggle>();
+        Ui(row, "Icon", 6, 6, 32, 32).AddComponent<Image>().Sprite = icon;
+        Label(row, "Name", text, 48, 10, 220, 24);
+        Label(row, "Level", level, 300, 10, 140, 24);
+        return row;
     }
 
     internal static IFontFace LoadFont()
@@ -123,38 +169,17 @@ public class UiFrameBenchmarks
 
     private void AddList(Node root, Sprite frame, Sprite rowSprite, Sprite icon)
     {
-        var window = Ui(root, "ListWindow", 700, 60, 500, 560);
-        var bg = window.AddComponent<Image>();
-        bg.Sprite = frame;
-        bg.Type = ImageType.Sliced;
-        bg.Border = new Vector4(16, 16, 16, 16);
-        var viewport = Ui(window, "Viewport", 20, 50, 460, 480);
-        viewport.AddComponent<Image>().Color = new Color(0, 0, 0, 0.2f);
-        viewport.AddComponent<RectMask>();
-        m_Scroll = window.AddComponent<ScrollView>();
-        m_Scroll.Horizontal = false;
-        m_Scroll.Viewport = viewport.RectTransform;
-        var content = Ui(viewport, "Content", 0, 0, 460, 0);
-        content.RectTransform!.AnchorMax = new Vector2(1, 1);
-        content.RectTransform.SizeDelta = Vector2.Zero;
+        m_Scroll = AddListWindow(root, frame);
+        var content = m_Scroll.Content!.Node;
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4;
         layout.ChildControlWidth = true;
         layout.ChildForceExpandWidth = true;
         content.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        m_Scroll.Content = content.RectTransform;
         for (int i = 0; i < Rows; i++)
         {
-            var row = Ui(content, $"Row{i}", 0, 0, 460, 44);
-            var image = row.AddComponent<Image>();
-            image.Sprite = rowSprite;
-            image.Type = ImageType.Sliced;
-            image.Border = new Vector4(8, 8, 8, 8);
-            row.AddComponent<Toggle>();
-            Ui(row, "Icon", 6, 6, 32, 32).AddComponent<Image>().Sprite = icon;
-            Label(row, "Name", $"Server {i}", 48, 10, 220, 24);
-            var level = Label(row, "Level", "Level 12", 300, 10, 140, 24);
-            if (i == 3) m_Changing = level;
+            var row = AddRow(content, $"Row{i}", rowSprite, icon, $"Server {i}", "Level 12");
+            if (i == 3) m_Changing = row.GetChild(2).GetComponent<TextLabel>()!;
         }
     }
 
