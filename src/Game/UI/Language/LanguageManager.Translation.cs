@@ -38,6 +38,20 @@ public sealed partial class LanguageManager
     public float timeOut => m_TimeOut;
 
     /// <summary>
+    /// The source text a label takes from the text it was designed with, when it wakes: the simplified form of a
+    /// Chinese text (bound to its term or offered translation), else the text as it is (Latin letters, symbols,
+    /// kana or hangul are never offered for translation).
+    /// </summary>
+    public static string AdoptDesignText(ILanguageLabel label, string design)
+    {
+        var manager = instance;
+        if (!manager.isActive || CheckStringIsNotChinese(design)) return design;
+        string source = ConvertUtils.ConvertChineseText(design, false) ?? design;
+        manager.CheckIsLocalized(label, source);
+        return source;
+    }
+
+    /// <summary>
     /// Binds a term to the label, or offers it machine translation, for its simplified source
     /// <paramref name="text"/>: at once while active, else once the manager becomes active (if the label still
     /// exists then). Empty texts and numbers are left alone, and so is a source with no Chinese in it ("x12",

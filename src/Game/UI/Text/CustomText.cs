@@ -53,21 +53,7 @@ public class CustomText : TextLabel, ILanguageLabel
         m_Awake = true;
         string design = base.Text;
         if (design.Length == 0) return;
-        var manager = LanguageManager.instance;
-        if (!manager.isActive)
-        {
-            m_OriginalText = design;
-        }
-        else if (!LanguageManager.CheckStringIsNotChinese(design))
-        {
-            m_OriginalText = ConvertUtils.ConvertChineseText(design, false) ?? design;
-            manager.CheckIsLocalized(this, m_OriginalText);
-        }
-        else
-        {
-            // Latin letters, symbols, kana or hangul: never offered for translation, shown as they are.
-            m_OriginalText = design;
-        }
+        m_OriginalText = LanguageManager.AdoptDesignText(this, design);
     }
 
     /// <inheritdoc />

@@ -66,20 +66,7 @@ public class MeshCustomText : RichTextLabel, ILanguageLabel
         m_Awake = true;
         string design = base.Text;
         if (design.Length == 0) return;
-        var manager = LanguageManager.instance;
-        if (!manager.isActive)
-        {
-            originalText = design;
-        }
-        else if (!LanguageManager.CheckStringIsNotChinese(design))
-        {
-            originalText = ConvertUtils.ConvertChineseText(design, false) ?? design;
-            manager.CheckIsLocalized(this, originalText);
-        }
-        else
-        {
-            originalText = design;
-        }
+        originalText = LanguageManager.AdoptDesignText(this, design);
     }
 
     /// <inheritdoc />
