@@ -26,6 +26,19 @@ public static class DirectionExtension
         return direction == Direction.Down ? Direction.RightDown : direction - 1;
     }
 
+    /// <summary>The number of a facing on the wire: (direction + 5) mod 8 (talk, pick-up and walk requests).</summary>
+    public static int ToWireDirection(this Direction direction) => ((int)direction % 8 + 8 + 5) % 8;
+
+    /// <summary>The facing of a wire number w: (w + 3) mod 8; the inverse of <see cref="ToWireDirection"/>.</summary>
+    public static Direction FromWireDirection(int wire) => (Direction)(((wire % 8) + 8 + 3) % 8);
+
+    /// <summary>
+    /// The walk-message letter of a facing: 'a' + (direction + 5) mod 8, lower case for a step and upper case for a
+    /// turn in place.
+    /// </summary>
+    public static char ToWalkLetter(this Direction direction, bool turn) =>
+        (char)((turn ? 'A' : 'a') + direction.ToWireDirection());
+
     /// <summary>
     /// The facing of a step between map cells, by the signs of its components (+x goes up-right on screen,
     /// +y down-right); no step gives <see cref="Direction.Down"/>.

@@ -68,4 +68,47 @@ public class DirectionExtensionTests
         Assert.Equal(new Vector2(0, -1), ((Direction)42).ToNormalizedVector2());
         Assert.Equal(-0.7071f, Direction.LeftDown.ToNormalizedVector2().X, 4);
     }
+
+    // The walk table: a cell step, its facing by the signs, the step letter and the turn letter.
+    [Theory]
+    [InlineData(-1, 1, Direction.Down, 'f', 'F')]
+    [InlineData(-1, 0, Direction.LeftDown, 'g', 'G')]
+    [InlineData(-1, -1, Direction.Left, 'h', 'H')]
+    [InlineData(0, -1, Direction.LeftUp, 'a', 'A')]
+    [InlineData(1, -1, Direction.Up, 'b', 'B')]
+    [InlineData(1, 0, Direction.RightUp, 'c', 'C')]
+    [InlineData(1, 1, Direction.Right, 'd', 'D')]
+    [InlineData(0, 1, Direction.RightDown, 'e', 'E')]
+    [InlineData(0, 0, Direction.Down, 'f', 'F')]
+    [InlineData(-3, 7, Direction.Down, 'f', 'F')]
+    public void A_cell_step_gives_its_walk_letters(int dx, int dy, Direction facing, char step, char turn)
+    {
+        var direction = DirectionExtension.DiamondVector2IntToDirection(new CellPosition(dx, dy));
+        Assert.Equal(facing, direction);
+        Assert.Equal(step, direction.ToWalkLetter(turn: false));
+        Assert.Equal(turn, direction.ToWalkLetter(turn: true));
+    }
+
+    [Fact]
+    public void Every_facing_survives_the_wire_round_trip()
+    {
+        foreach (Direction d in Enum.GetValues<Direction>())
+        {
+            int wire = d.ToWireDirection();
+            Assert.InRange(wire, 0, 7);
+            Assert.Equal(((int)d + 5) % 8, wire);
+            Assert.Equal(d, DirectionExtension.FromWireDirection(wire));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, Direction.LeftUp)]
+    [InlineData(5, Direction.Down)]
+    [InlineData(7, Direction.Left)]
+    [InlineData(13, Direction.Down)]
+    [InlineData(-3, Direction.Down)]
+    public void A_received_facing_is_three_on_modulo_eight(int wire, Direction expected)
+    {
+        Assert.Equal(expected, DirectionExtension.FromWireDirection(wire));
+    }
 }
