@@ -38,8 +38,18 @@ public static partial class PlayerDataHolder
     public static CellPosition serverLocation { get => S.serverLocation; set => S.serverLocation = value; }
     /// <summary>The last facing the server reported.</summary>
     public static Direction serverDirection { get => S.serverDirection; set => S.serverDirection = value; }
-    /// <summary>The player's character is walking.</summary>
-    public static bool isMoving { get => S.isMoving; set => S.isMoving = value; }
+    /// <summary>The player's character is walking; copied from the character every frame. A change raises <see cref="OnMovingChanged"/>.</summary>
+    public static bool isMoving
+    {
+        get => S.isMoving;
+        set
+        {
+            if (S.isMoving == value)
+                return;
+            S.isMoving = value;
+            S.onMovingChanged.Raise(value);
+        }
+    }
     /// <summary>The player is in party mode.</summary>
     public static bool partyModeFlag { get => S.partyModeFlag; set => S.partyModeFlag = value; }
     /// <summary>0 no trade, 1 trade window open, 2 own side confirmed.</summary>
@@ -59,6 +69,8 @@ public static partial class PlayerDataHolder
     /// <summary>Raised for <see cref="DataRefreshType.MoneyData"/> with <see cref="playerData"/>.</summary>
     public static Signal<PlayerData> OnMoneyDataChanged => S.onMoneyDataChanged;
     public static Signal<MasterApprenticeInfo[]> OnMasterApprenticeInfoChanged => S.onMasterApprenticeInfoChanged;
+    /// <summary>Raised with the new value when the player's character starts or stops walking (windows that hide while it walks).</summary>
+    public static Signal<bool> OnMovingChanged => S.onMovingChanged;
 
     /// <summary>
     /// Raises the change events of the set flags in the fixed order player, pets, items, magic, party, friends,
@@ -123,7 +135,7 @@ public static partial class PlayerDataHolder
         friendInfos.Clear();
         location = CellPosition.zero;
         tradeStatus = 0;
-        isMoving = false;
+        S.isMoving = false;
         petAutoLeave = false;
     }
 
@@ -227,6 +239,7 @@ public static partial class PlayerDataHolder
         public readonly Signal<PartyInfo[]> onPartyInfoChanged = NewEvent<PartyInfo[]>(nameof(OnPartyInfoChanged));
         public readonly Signal<List<FriendInfo>> onFriendInfoChanged = NewEvent<List<FriendInfo>>(nameof(OnFriendInfoChanged));
         public readonly Signal<PlayerData> onMoneyDataChanged = NewEvent<PlayerData>(nameof(OnMoneyDataChanged));
+        public readonly Signal<bool> onMovingChanged = NewEvent<bool>(nameof(OnMovingChanged));
         public readonly Signal<MasterApprenticeInfo[]> onMasterApprenticeInfoChanged =
             NewEvent<MasterApprenticeInfo[]>(nameof(OnMasterApprenticeInfoChanged));
     }

@@ -178,4 +178,19 @@ public sealed class PlayerDataHolderTests : IDisposable
         Assert.True(own.IsLeader());
         Assert.Equal((CharacterUse.Free, CharacterCategory.NPC, CharacterEntityType.None, 0, (string?)null), (own.use, own.category, own.charEntityType, own.money, own.info));
     }
+
+    [Fact]
+    public void The_moving_state_is_announced_only_when_it_changes()
+    {
+        var seen = new List<bool>();
+        using var _ = PlayerDataHolder.OnMovingChanged.Subscribe(seen.Add);
+        PlayerDataHolder.isMoving = false;
+        PlayerDataHolder.isMoving = true;
+        PlayerDataHolder.isMoving = true;
+        PlayerDataHolder.isMoving = false;
+        PlayerDataHolder.isMoving = true;
+        PlayerDataHolder.ResetData();
+        Assert.Equal([true, false, true], seen);
+        Assert.False(PlayerDataHolder.isMoving);
+    }
 }
