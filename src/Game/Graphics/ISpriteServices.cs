@@ -1,4 +1,5 @@
 using Engine.Graphics;
+using Game.Graphics.Store;
 
 namespace Game.Graphics;
 
@@ -23,4 +24,19 @@ public interface ISpriteServices
 
     /// <summary>Empties and remakes the sprite caches and unloads the runtime atlases; called before "Login" activates after a game.</summary>
     void Clean();
+
+    /// <summary>The animations of an animation id; an id the store does not hold gives those of the fallback look.</summary>
+    AnimationData GetAnimationData(uint aniDataID) => GraphicsManager.GetAnimationData(aniDataID);
+
+    /// <summary>The record of a sprite of a file set; the empty record when there is none.</summary>
+    SpriteData GetSpriteData(SpriteMappingInfo mappingInfo) => GraphicsManager.GetSpriteData(mappingInfo);
+
+    /// <summary>The sprite of an animation frame's record; null when it has no picture.</summary>
+    Sprite? GetSprite(SpriteData spriteData) => GraphicsManager.GetSprite(spriteData);
+
+    /// <summary>Marks an animation frame (its packed mapping key) as claimed by no animator, so that the cache may drop it.</summary>
+    void AddToUnusedList(uint mappingSpriteID) => GraphicsManager.AddToUnusedList(mappingSpriteID);
+
+    /// <summary>Marks an animation frame (its packed mapping key) as claimed.</summary>
+    void RemoveFromUnusedList(uint mappingSpriteID) => GraphicsManager.RemoveFromUnusedList(mappingSpriteID);
 }

@@ -1,5 +1,6 @@
 using Engine.Graphics;
 using Game.Core.State;
+using Game.Graphics.Store;
 
 namespace Game.Graphics;
 
@@ -29,6 +30,21 @@ public class SpriteServices : ISpriteServices
 
     /// <inheritdoc />
     public virtual void Clean() => GraphicsManager.Clean();
+
+    /// <inheritdoc />
+    public virtual AnimationData GetAnimationData(uint aniDataID) => GraphicsManager.GetAnimationData(aniDataID);
+
+    /// <inheritdoc />
+    public virtual SpriteData GetSpriteData(SpriteMappingInfo mappingInfo) => GraphicsManager.GetSpriteData(mappingInfo);
+
+    /// <inheritdoc />
+    public virtual Sprite? GetSprite(SpriteData spriteData) => GraphicsManager.GetSprite(spriteData);
+
+    /// <inheritdoc />
+    public virtual void AddToUnusedList(uint mappingSpriteID) => GraphicsManager.AddToUnusedList(mappingSpriteID);
+
+    /// <inheritdoc />
+    public virtual void RemoveFromUnusedList(uint mappingSpriteID) => GraphicsManager.RemoveFromUnusedList(mappingSpriteID);
 
     private sealed class Holder
     {

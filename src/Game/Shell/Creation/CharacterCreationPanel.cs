@@ -164,11 +164,11 @@ public sealed partial class CharacterCreationPanel : UIPanelBase
             rotateButton.Node.SetActive(true);
             confirmButton.Node.SetActive(true);
         }
-        else characterDisplayPanel.AnimatorOf(m_CurrentSelectedCharacterToggle)?.Play(CharacterAnimationType.Stand);
+        else characterDisplayPanel.AnimatorOf(m_CurrentSelectedCharacterToggle)?.Play(Graphics.AnimationType.Stand);
 
         m_CurrentSelectedCharacterToggle = selected;
         if (characterDisplayPanel.AnimatorOf(selected) is not { } animator) return;
-        animator.Play(CharacterAnimationType.Walk);
+        animator.Play(Graphics.AnimationType.Walk);
         m_CurrentSelectedCharacterId = animator.animationDataID;
         ShowRidePet(ridePet1, GetRelatedRidePet1(m_CurrentSelectedCharacterId));
         ShowRidePet(ridePet2, GetRelatedRidePet2(m_CurrentSelectedCharacterId));
@@ -178,7 +178,7 @@ public sealed partial class CharacterCreationPanel : UIPanelBase
     {
         pet.ResetData();
         pet.InitData(look);
-        pet.Play(CharacterAnimationType.Stand, Direction.LeftDown);
+        pet.Play(Graphics.AnimationType.Stand, Direction.LeftDown);
     }
 
     private void OnClickChangeColorButton()

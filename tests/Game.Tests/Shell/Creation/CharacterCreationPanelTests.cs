@@ -18,7 +18,7 @@ public sealed class CharacterCreationPanelTests : IDisposable
     {
         var animators = Panel.characterDisplayPanel.characterAnimatorList;
         Assert.Equal(Enumerable.Range(0, 12).Select(i => 100000u + 20u * (uint)i), animators.Select(a => a.animationDataID));
-        Assert.All(animators, a => Assert.Equal(Game.Graphics.CharacterAnimationType.Stand, a.currentAnimationType));
+        Assert.All(animators, a => Assert.Equal(Game.Graphics.AnimationType.Stand, a.currentAnimationType));
         Assert.False(Panel.petDisplayPanel.ActiveSelf);
         Assert.False(Panel.confirmButton.Node.ActiveSelf);
     }
@@ -32,13 +32,13 @@ public sealed class CharacterCreationPanelTests : IDisposable
         Assert.True(Panel.changeColorButton.Node.ActiveSelf && Panel.rotateButton.Node.ActiveSelf && Panel.confirmButton.Node.ActiveSelf);
         Assert.Equal(100040u, Panel.currentSelectedCharacterId);
         Assert.Equal((100328u, 100351u), (Panel.ridePet1.animationDataID, Panel.ridePet2.animationDataID));
-        Assert.Equal(Direction.LeftDown, Panel.ridePet1.direction);
+        Assert.Equal(Direction.LeftDown, Panel.ridePet1.currentDirection);
         var animators = Panel.characterDisplayPanel.characterAnimatorList;
-        Assert.Equal(Game.Graphics.CharacterAnimationType.Walk, animators[2].currentAnimationType);
+        Assert.Equal(Game.Graphics.AnimationType.Walk, animators[2].currentAnimationType);
 
         m_Window.Select(5);
-        Assert.Equal(Game.Graphics.CharacterAnimationType.Stand, animators[2].currentAnimationType);
-        Assert.Equal(Game.Graphics.CharacterAnimationType.Walk, animators[5].currentAnimationType);
+        Assert.Equal(Game.Graphics.AnimationType.Stand, animators[2].currentAnimationType);
+        Assert.Equal(Game.Graphics.AnimationType.Walk, animators[5].currentAnimationType);
     }
 
     [Fact]
@@ -60,10 +60,10 @@ public sealed class CharacterCreationPanelTests : IDisposable
     {
         m_Window.Select(1);
         var animator = Panel.characterDisplayPanel.characterAnimatorList[1];
-        var before = animator.direction;
+        var before = animator.currentDirection;
         Panel.rotateButton.Press();
-        Assert.Equal((Direction)(((int)before + 1) % 8), animator.direction);
-        Assert.Equal(Game.Graphics.CharacterAnimationType.Walk, animator.currentAnimationType);
+        Assert.Equal((Direction)(((int)before + 1) % 8), animator.currentDirection);
+        Assert.Equal(Game.Graphics.AnimationType.Walk, animator.currentAnimationType);
     }
 
     [Theory]

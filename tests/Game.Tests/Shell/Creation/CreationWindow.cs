@@ -1,4 +1,5 @@
 using Game.Shell.Creation;
+using Game.Tests.Graphics.Animation;
 using Game.Tests.UI;
 using Game.UI;
 
@@ -10,11 +11,15 @@ public sealed class CreationWindow : IDisposable
     public CreationWindow()
     {
         ui = new UIFixture();
+        looks = new FakeStore().AnyIdIsALook(Game.Graphics.AnimationType.Stand, Game.Graphics.AnimationType.Walk);
         panel = UIManager.Show<CharacterCreationPanel>()!;
         ui.Run(0.5);
     }
 
     public UIFixture ui { get; }
+
+    /// <summary>The looks the animators play: Stand and Walk in eight facings for every look number.</summary>
+    public FakeStore looks { get; }
 
     public CharacterCreationPanel panel { get; }
 
