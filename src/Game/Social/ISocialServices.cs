@@ -24,6 +24,12 @@ public interface ISocialServices
     /// <summary>Shuts the party manager down; when the game root goes away.</summary>
     void DestroyGroupManager();
 
+    /// <summary>
+    /// Sends the player's automatic greeting (the setting <c>autoChatMessage</c>, "hi" when it is empty or blank) as a
+    /// line of the Normal channel, without recording it in the chat history.
+    /// </summary>
+    void SendDefaultMessage();
+
     /// <summary>Opens the nearby-players window.</summary>
     void ShowNearbyPanel() => Game.UI.UIManager.Show("NearbyPanel");
 }

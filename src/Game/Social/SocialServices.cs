@@ -1,7 +1,10 @@
+using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.Logging;
 using Game.Core.Net;
 using Game.Core.State;
+using Game.Core.Text;
+using Game.UI.Text;
 
 namespace Game.Social;
 
@@ -30,6 +33,27 @@ public class SocialServices : ISocialServices
 
     /// <inheritdoc />
     public virtual void AddChatSystemMessage(string text) => GameLog.Info($"[System] {text}");
+
+    /// <summary>The greeting sent when the setting holds none.</summary>
+    public const string DEFAULT_GREETING = "hi";
+
+    /// <summary>Prefix of a Normal-channel chat line.</summary>
+    public const string NORMAL_CHANNEL_PREFIX = "P|";
+
+    /// <summary>Message volume of a chat line sent by the chat window.</summary>
+    public const int CHAT_MESSAGE_VOLUME = 3;
+
+    /// <inheritdoc />
+    public virtual void SendDefaultMessage()
+    {
+        var config = GameConfig.systemConfig;
+        string greeting = string.IsNullOrWhiteSpace(config.autoChatMessage) ? DEFAULT_GREETING : config.autoChatMessage;
+        var cell = PlayerDataHolder.location;
+        NetworkManager.client.BeginMessage(NetworkMessageType.TK_Send)
+            .Int(cell.x).Int(cell.y).Text(NORMAL_CHANNEL_PREFIX + StringUtils.EscapeString(greeting)).Text("")
+            .Text(PlayerDataHolder.playerData.uid).Int(ColorFactory.GetUserFontColorIndex(config.fontColorValue)).Int(CHAT_MESSAGE_VOLUME)
+            .Send();
+    }
 
     /// <inheritdoc />
     public virtual void UpdateMessageBoard(string data)

@@ -1,12 +1,15 @@
 using Engine.Timing;
 using Game.Core.Data;
 using Game.Core.State;
+using Game.World.Entities;
 
 namespace Game.World;
 
 /// <summary>
-/// The world service in use (<see cref="current"/>) and its stand-in until the cast bar window exists: the cast runs
-/// on real time and breaks off when the player's character walks.
+/// The world service in use (<see cref="current"/>) and its stand-in until the cast bar window and the walking and
+/// sync modules exist: the cast runs on real time and breaks off when the player's character walks; the player's
+/// entity is the one handed to <see cref="AddControlModule"/>, which turns on the spot when asked to look at a cell;
+/// no character is ever mid-step.
 /// </summary>
 public class WorldServices : IWorldServices
 {
@@ -14,6 +17,8 @@ public class WorldServices : IWorldServices
 
     /// <summary>The service the game calls; replaced by the real one (or a test's recorder).</summary>
     public static IWorldServices current { get => s_Current.Value.services; set => s_Current.Value.services = value ?? new WorldServices(); }
+
+    private CharacterEntity? m_Player;
 
     /// <inheritdoc />
     public virtual void StartTransferCast(float seconds, string runningText, string brokenText, int animationId, Action onComplete)
@@ -31,6 +36,35 @@ public class WorldServices : IWorldServices
                 onComplete();
             }
         });
+    }
+
+    /// <inheritdoc />
+    public virtual CharacterEntity? playerEntity => m_Player is { IsDestroyed: false } player ? player : null;
+
+    /// <inheritdoc />
+    public virtual void AddControlModule(CharacterEntity player) => m_Player = player;
+
+    /// <inheritdoc />
+    public virtual bool IsSyncPos(CharacterEntity character) => false;
+
+    /// <inheritdoc />
+    public virtual void OnCharacterDespawned(CharacterEntity character)
+    {
+        if (ReferenceEquals(character, m_Player)) m_Player = null;
+    }
+
+    /// <inheritdoc />
+    public virtual void LookAtLocation(CellPosition cell)
+    {
+        if (playerEntity is not { } player) return;
+        var here = player.location;
+        if (here == cell) return;
+        player.direction = DirectionExtension.DiamondVector2IntToDirection(cell.x - here.x, cell.y - here.y);
+    }
+
+    /// <inheritdoc />
+    public virtual void SetControlActive(bool active)
+    {
     }
 
     private sealed class Holder

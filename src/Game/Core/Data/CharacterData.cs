@@ -47,6 +47,17 @@ public record struct CharacterData
     public string? uid;
     public int onlineStatus;
 
+    /// <summary>The rebirth count the name colour stands for: 1 gives 3, 2 gives 5, 3 gives 0, 4 gives 1, 5 gives 2, 6 gives 4, any other 0.</summary>
+    public readonly int transmigration => nameColor switch
+    {
+        1 => 3,
+        2 => 5,
+        4 => 1,
+        5 => 2,
+        6 => 4,
+        _ => 0,
+    };
+
     /// <summary>A character that is present and drawn: id above 0 and a look other than 0 and 9999.</summary>
     public readonly bool IsValid() => id > 0 && !IsHiddenLook(animationDataID);
 

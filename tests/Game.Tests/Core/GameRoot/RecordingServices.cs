@@ -73,6 +73,7 @@ public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapSer
     public void InitChatPanel() => Add(nameof(InitChatPanel));
     public void AddChatSystemMessage(string text) => Add(nameof(AddChatSystemMessage), text);
     public void UpdateMessageBoard(string data) => Add(nameof(UpdateMessageBoard), data);
+    public void SendDefaultMessage() => Add(nameof(SendDefaultMessage));
     public void SendRecruitingMessage() => Add(nameof(SendRecruitingMessage));
     public void SetRealMasterPoint(string text) => Add(nameof(SetRealMasterPoint), text);
     public void InitGroupManager() => Add(nameof(InitGroupManager));

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Input;
+using Engine.Nodes;
+using Engine.UI;
+using Game.Core.State;
+using Game.Graphics;
+
+namespace Game.World.Entities;
+
+/// <summary>
+/// The five object templates of the entity pool, each a builder of one fresh object: a character (players and pets),
+/// a battle unit, an NPC, a ground item and a plain sprite. A character is a world sprite with its animator and tap
+/// area on the root, a name label object at the feet and the mark manager with its three anchors; its marks draw on
+/// <see cref="MARK_SORTING_LAYER"/>, over the field.
+/// </summary>
+public static class EntityTemplates
+{
+    /// <summary>Template of players and pets.</summary>
+    public const string CHARACTER_ENTITY = "CharacterEntity";
+    /// <summary>Template of battle units.</summary>
+    public const string BATTLE_ENTITY = "BattleEntity";
+    /// <summary>Template of ground items.</summary>
+    public const string ITEM_ENTITY = "ItemEntity";
+    /// <summary>Template of NPCs.</summary>
+    public const string NPC_ENTITY = "NPCEntity";
+    /// <summary>Template of a plain world sprite.</summary>
+    public const string SIMPLE_ENTITY = "SimpleEntity";
+
+    /// <summary>Sorting layer of the marks over characters ("Top"): drawn over the field and its characters.</summary>
+    public const int MARK_SORTING_LAYER = 10;
+
+    /// <summary>Font size of the name labels, in canvas units.</summary>
+    public const int NAME_FONT_SIZE = 14;
+
+    /// <summary>Where the label object stands below the character's feet (world units).</summary>
+    public static readonly Vector2 NAME_OFFSET = new(0, -0.06f);
+
+    [SharedStatic("a constant table of template builders, only read")]
+    private static readonly (string name, Func<Node> build)[] s_All =
+    [
+        (CHARACTER_ENTITY, () => Character<CharacterEntity>(CHARACTER_ENTITY, withMarks: true)),
+        (BATTLE_ENTITY, () => Character<CharacterEntity>(BATTLE_ENTITY, withMarks: true)),
+        (NPC_ENTITY, () => Character<NPCEntity>(NPC_ENTITY, withMarks: true)),
+        (ITEM_ENTITY, Item),
+        (SIMPLE_ENTITY, Simple),
+    ];
+
+    /// <summary>Every template name with its builder.</summary>
+    public static IReadOnlyList<(string name, Func<Node> build)> all => s_All;
+
+    /// <summary>
+    /// The mark slots of every character: the leader, battle, watch, trade, talk, NPC event and mind marks over the
+    /// head (the help mark beside the battle mark), the family badge and the title on the middle anchor, the guard
+    /// effect at the feet.
+    /// </summary>
+    public static List<CharacterEffectData> CharacterMarkSlots() =>
+    [
+        new(CharacterEffectType.Leader, new Vector3(0, 0.1f, -0.001f)),
+        new(CharacterEffectType.Battle, new Vector3(0, 0.1f, -0.001f)),
+        new(CharacterEffectType.Help, new Vector3(0.22f, 0.1f, -0.001f)),
+        new(CharacterEffectType.FamilyBadge, new Vector3(0, 0, -0.001f)),
+        new(CharacterEffectType.Watch, new Vector3(0, 0.1f, -0.001f)),
+        new(CharacterEffectType.Trade, new Vector3(0, 0.1f, -0.001f)),
+        new(CharacterEffectType.NPCEvent, new Vector3(0, 0.1f, -0.001f)),
+        new(CharacterEffectType.TalkToNpc, new Vector3(0.2f, 0f, -0.001f)),
+        new(CharacterEffectType.Title, new Vector3(0, 0, -0.001f)),
+        new(CharacterEffectType.GuardEffect, new Vector3(0, 0, 0.001f)),
+        new(CharacterEffectType.Mind, new Vector3(0, 0.2f, -0.001f)),
+    ];
+
+    private static Node Character<T>(string name, bool withMarks) where T : CharacterEntity, new()
+    {
+        var root = new Node(name);
+        root.AddComponent<SpriteRenderer>();
+        root.AddComponent(new CharacterAnimator { renderMode = Simple2DAnimator.RenderMode.WorldSprite });
+        root.AddComponent<TapArea2D>();
+        root.AddComponent<T>();
+        Label<CharacterUI>(root);
+        if (withMarks)
+        {
+            var marks = new Node("Effects");
+            marks.SetParent(root);
+            var top = Anchor(marks, "Top");
+            var manager = marks.AddComponent(new CharacterEffectManager
+            {
+                characterEffectDataList = CharacterMarkSlots(),
+                top = top,
+                mid = Anchor(marks, "Mid"),
+                bottom = Anchor(marks, "Bottom"),
+            });
+            manager.RefreshPosition();
+        }
+        return root;
+    }
+
+    private static Node Item()
+    {
+        var root = new Node(ITEM_ENTITY);
+        root.AddComponent<SpriteRenderer>();
+        root.AddComponent<TapArea2D>();
+        root.AddComponent<ItemEntity>();
+        Label<ItemUI>(root);
+        return root;
+    }
+
+    private static Node Simple()
+    {
+        var root = new Node(SIMPLE_ENTITY);
+        root.AddComponent<SpriteRenderer>();
+        return root;
+    }
+
+    private static Node Anchor(Node parent, string name)
+    {
+        var node = new Node(name);
+        node.SetParent(parent);
+        return node;
+    }
+
+    private static void Label<T>(Node root) where T : EntityUIBase, new()
+    {
+        var anchor = new Node("Name");
+        anchor.SetParent(root);
+        anchor.Transform.LocalPosition = NAME_OFFSET;
+        var text = Node.CreateUI("NameLabel");
+        text.SetParent(anchor);
+        var rect = text.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(240, 40);
+        var label = text.AddComponent(new RichTextLabel { FontSize = NAME_FONT_SIZE, Alignment = TextAnchor.UpperCenter, Wrap = false, RaycastTarget = false });
+        anchor.AddComponent(new T { nameLabel = label });
+    }
+}
