@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.Nodes;
+
 namespace Game.Graphics;
 
 /// <summary>What the updater, the game root when a game starts and ends, and the shell's screens ask of the sound service: music, effects and the clean-up.</summary>
@@ -18,6 +21,16 @@ public interface ISoundServices
 
     /// <summary>Plays music table line <paramref name="id"/> once as a sound effect, muting the music source meanwhile when <paramref name="muteBGMAudio"/>.</summary>
     void PlayBGMAsSE(int id, bool muteBGMAudio);
+
+    /// <summary>
+    /// Starts the looping ambience <paramref name="id"/> (an environment sound line) on an emitter placed at
+    /// <paramref name="worldPosition"/>, heard by distance from the listener; null when there is no such sound. The
+    /// caller may move the emitter and hands it back with <see cref="DespawnEnv"/>.
+    /// </summary>
+    Node? PlayEnv(int id, Vector3 worldPosition) => null;
+
+    /// <summary>Stops an ambience emitter from <see cref="PlayEnv"/> and takes it back.</summary>
+    void DespawnEnv(Node emitter) { }
 
     /// <summary>Stops every sound and returns the pooled sources.</summary>
     void Clean();

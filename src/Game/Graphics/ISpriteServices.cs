@@ -16,6 +16,18 @@ public interface ISpriteServices
     /// <summary>The sprite numbered <paramref name="id"/> (face pictures 30000 + …, element icons 48034 to 48041); null when the store has none.</summary>
     Sprite? GetSprite(uint id);
 
+    /// <summary>
+    /// The sprite of a map tile or object, packed into the tile or object atlas when it fits one; null when the store
+    /// has no picture for <paramref name="id"/>.
+    /// </summary>
+    Sprite? GetTilemapSprite(uint id) => GetSprite(id);
+
+    /// <summary>The footprint, passability code and global id the store records for sprite <paramref name="id"/>; all zero when it has none.</summary>
+    MapSpriteInfo GetMapSpriteInfo(uint id) => default;
+
+    /// <summary>Uploads the atlas pixels written since the last upload; the map view calls it after each redraw.</summary>
+    void ApplyTilemapAtlas() { }
+
     /// <summary>True when the device needs the reduced-graphics mode; false until the graphics preload has run.</summary>
     bool requireOptimize { get; }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Nodes;
 using Game.Core.Assets;
 using Game.Core.Config;
 using Game.Core.Logging;
@@ -34,6 +36,14 @@ public class SoundServices : ISoundServices
 
     /// <inheritdoc />
     public virtual void PlayBGMAsSE(int id, bool muteBGMAudio)
+    {
+    }
+
+    /// <inheritdoc />
+    public virtual Node? PlayEnv(int id, Vector3 worldPosition) => null;
+
+    /// <inheritdoc />
+    public virtual void DespawnEnv(Node emitter)
     {
     }
 

@@ -26,6 +26,15 @@ public class SpriteServices : ISpriteServices
     public virtual Sprite? GetSprite(uint id) => GraphicsManager.GetSprite(id) ?? PlaceholderArt.GetSprite(id);
 
     /// <inheritdoc />
+    public virtual Sprite? GetTilemapSprite(uint id) => GraphicsManager.GetTilemapSprite(id);
+
+    /// <inheritdoc />
+    public virtual MapSpriteInfo GetMapSpriteInfo(uint id) => GraphicsManager.GetSpriteData(id).addrInfo.mapSpriteInfo;
+
+    /// <inheritdoc />
+    public virtual void ApplyTilemapAtlas() => GraphicsManager.ApplyTilemapAtlas();
+
+    /// <inheritdoc />
     public virtual void LoadAtlas() => GraphicsManager.LoadAtlas();
 
     /// <inheritdoc />

@@ -22,6 +22,7 @@ public partial class MapManager
     public void LoadMapByFloor(int floor, CellPosition nextLoc, Action<bool>? callback)
     {
         isLoaded = false;
+        view?.HideCursor();
         var target = new MapPoint((ushort)floor, (ushort)nextLoc.x, (ushort)nextLoc.y);
         OnMapLoadStarted?.Invoke(target);
         if (floor == currentFloor)
@@ -31,6 +32,7 @@ public partial class MapManager
             callback?.Invoke(true);
             return;
         }
+        CleanEnvAudio();
         m_CurrentMapData.LoadFromFileAsync(GetMapFileNameByFloor(floor), ok =>
         {
             if (!ok)
@@ -105,6 +107,7 @@ public partial class MapManager
                 data.eventData[npc.mapPoint.x, npc.mapPoint.y] = (ushort)(npc.npcType & 0xFFF);
         }
         m_LastDrawLocation = invalidLocation;
+        SetNullTiles(floor);
     }
 
     private void ClearMergeSet()

@@ -4,8 +4,8 @@ using Game.Core.State;
 namespace Game.Map;
 
 /// <summary>
-/// The map service in use (<see cref="current"/>) and its stand-in until the field map exists: there is no map
-/// manager whose sprites could go back to a pool, and the teleport index request goes out as the server expects it.
+/// The map service in use (<see cref="current"/>): it reaches the map manager of the main scene (none outside it) and
+/// sends the teleport index request as the server expects it.
 /// </summary>
 public class MapServices : IMapServices
 {
@@ -18,9 +18,7 @@ public class MapServices : IMapServices
     public static IMapServices current { get => s_Current.Value.services; set => s_Current.Value.services = value ?? new MapServices(); }
 
     /// <inheritdoc />
-    public virtual void DespawnBlocks()
-    {
-    }
+    public virtual void DespawnBlocks() => MapManager.instance?.DespawnBlocks();
 
     /// <inheritdoc />
     public virtual void InitPortalObjectIndex() =>

@@ -1,28 +1,54 @@
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Scenes;
+using Game.Core.Cameras;
 using Game.Core.GameRoot;
+using Game.Map;
+using Game.Map.View;
 using Game.Shell.Application;
 using Game.UI.Startup;
 
 namespace Game.Shell.Main;
 
 /// <summary>
-/// The "Main" scene of a logged-in game: the main camera, the device strip and the game root, which creates the message processers
-/// and covers the screen with the transition background until the server's first map has been drawn.
+/// The "Main" scene of a logged-in game: the field camera (following the camera manager's target) and the battle
+/// camera, the field map with its view, the device strip and the game root, which creates the message processers and
+/// covers the screen with the transition background until the server's first map has been drawn.
 /// </summary>
 public static class MainScene
 {
     /// <summary>The scene's name.</summary>
     public const string Name = "Main";
 
+    /// <summary>The colour behind the field where no tile is drawn.</summary>
+    public static readonly Color FieldBackground = Color.FromBytes(14, 17, 28);
+
     /// <summary>Builds the scene's nodes.</summary>
     public static void Build(Scene scene)
     {
-        var camera = scene.Add(new Node("Main Camera")).AddComponent<Camera>();
-        camera.OrthographicSize = 3f;
-        camera.BackgroundColor = Color.FromBytes(14, 17, 28);
+        BuildField(scene);
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         scene.Add(new Node("UILoader")).AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }] });
+    }
+
+    /// <summary>The cameras, their manager and size fitter, and the field map with its view.</summary>
+    public static MapManager BuildField(Scene scene)
+    {
+        var mainNode = scene.Add(new Node("Main Camera"));
+        var main = mainNode.AddComponent<Camera>();
+        main.BackgroundColor = FieldBackground;
+        var follower = mainNode.AddComponent<TargetFollower>();
+        var battleNode = scene.Add(new Node("Battle Camera"));
+        var battle = battleNode.AddComponent<Camera>();
+        battle.BackgroundColor = FieldBackground;
+        battle.Enabled = false;
+        var cameras = scene.Add(new Node("CameraManager"));
+        cameras.AddComponent(new CameraManager { mainCam = main, targetFollower = follower, battleCam = battle });
+        cameras.AddComponent(new CameraSizeFitter { cameras = [battle] });
+
+        var mapNode = scene.Add(new Node("MapManager"));
+        var manager = mapNode.AddComponent<MapManager>();
+        mapNode.AddComponent<MapView>();
+        return manager;
     }
 }
