@@ -32,4 +32,17 @@ public interface ISocialServices
 
     /// <summary>Opens the nearby-players window.</summary>
     void ShowNearbyPanel() => Game.UI.UIManager.Show("NearbyPanel");
+
+    /// <summary>
+    /// Whispers <paramref name="text"/> to the player named <paramref name="name"/> (a chat line "P|/tell " + name + a
+    /// blank + text); nothing for an empty name.
+    /// </summary>
+    void SendPrivateChatMessage(string text, string name)
+    {
+    }
+
+    /// <summary>The party window redraws its member list from the current party records; nothing while it does not exist.</summary>
+    void RefreshGroupManagementPanel()
+    {
+    }
 }

@@ -5,6 +5,7 @@ using Game.Core.Net;
 using Game.Core.State;
 using Game.Core.Text;
 using Game.UI.Text;
+using Game.World.Party;
 
 namespace Game.Social;
 
@@ -71,12 +72,26 @@ public class SocialServices : ISocialServices
     }
 
     /// <inheritdoc />
-    public virtual void InitGroupManager()
+    public virtual void InitGroupManager() => GroupManager.Init();
+
+    /// <inheritdoc />
+    public virtual void DestroyGroupManager() => GroupManager.Destroy();
+
+    /// <summary>The font colour index and the message volume of a whisper sent without the chat window.</summary>
+    public const int WHISPER_COLOR_INDEX = 10, WHISPER_VOLUME = 3;
+
+    /// <inheritdoc />
+    public virtual void SendPrivateChatMessage(string text, string name)
     {
+        if (string.IsNullOrEmpty(name) || !NetworkManager.client.isConnected)
+            return;
+        var cell = PlayerDataHolder.location;
+        NetworkManager.client.BeginMessage(NetworkMessageType.TK_Send).Int(cell.x).Int(cell.y).Text("P|/tell " + name + " " + text)
+            .Text("").Text(PlayerDataHolder.playerData.uid).Int(WHISPER_COLOR_INDEX).Int(WHISPER_VOLUME).Send();
     }
 
     /// <inheritdoc />
-    public virtual void DestroyGroupManager()
+    public virtual void RefreshGroupManagementPanel()
     {
     }
 

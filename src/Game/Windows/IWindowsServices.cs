@@ -11,4 +11,10 @@ public interface IWindowsServices
 
     /// <summary>Opens the game manual, a script window of type <paramref name="windowType"/>.</summary>
     void ShowGameManual(int windowType) => Game.UI.UIManager.Show("GameManualPanel");
+
+    /// <summary>Whether the message window of server window type 0 is shown; false while no such window exists.</summary>
+    bool isMessageWindowShown => false;
+
+    /// <summary>The flag of the last button the player pressed in the message window of type 0 (4 is Yes); 0 before any.</summary>
+    int messageWindowLastSelect => 0;
 }

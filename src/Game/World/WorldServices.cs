@@ -2,14 +2,16 @@ using Engine.Timing;
 using Game.Core.Data;
 using Game.Core.State;
 using Game.World.Entities;
+using Game.World.Modules;
+using Game.World.Player;
+using Game.World.Walking;
 
 namespace Game.World;
 
 /// <summary>
-/// The world service in use (<see cref="current"/>) and its stand-in until the cast bar window and the walking and
-/// sync modules exist: the cast runs on real time and breaks off when the player's character walks; the player's
-/// entity is the one handed to <see cref="AddControlModule"/>, which turns on the spot when asked to look at a cell;
-/// no character is ever mid-step.
+/// The world service in use (<see cref="current"/>): the field's entities reach the player's walking module and the
+/// characters' sync modules through it. The cast bar is still a stand-in until its window exists: the cast runs on real
+/// time and breaks off when the player's character walks.
 /// </summary>
 public class WorldServices : IWorldServices
 {
@@ -39,33 +41,38 @@ public class WorldServices : IWorldServices
     }
 
     /// <inheritdoc />
-    public virtual CharacterEntity? playerEntity => m_Player is { IsDestroyed: false } player ? player : null;
+    public virtual CharacterEntity? playerEntity =>
+        PlayerManager.instance?.existingPlayerEntity ?? (m_Player is { IsDestroyed: false } player ? player : null);
 
     /// <inheritdoc />
-    public virtual void AddControlModule(CharacterEntity player) => m_Player = player;
+    public virtual void AddControlModule(CharacterEntity player)
+    {
+        m_Player = player;
+        var module = EntityModuleLoader.AddModule<CharacterEntity, ControlModule>(player);
+        if (PlayerManager.instance is { IsDestroyed: false } manager)
+            manager.controlModule = module;
+    }
 
     /// <inheritdoc />
-    public virtual bool IsSyncPos(CharacterEntity character) => false;
+    public virtual bool IsSyncPos(CharacterEntity character) => character.syncModule.isSyncPos;
 
     /// <inheritdoc />
     public virtual void OnCharacterDespawned(CharacterEntity character)
     {
+        if (character.isPlayer)
+            EntityModuleLoader.RemoveModule<CharacterEntity, ControlModule>(character);
+        character.syncModule.Reset();
         if (ReferenceEquals(character, m_Player)) m_Player = null;
     }
 
     /// <inheritdoc />
-    public virtual void LookAtLocation(CellPosition cell)
-    {
-        if (playerEntity is not { } player) return;
-        var here = player.location;
-        if (here == cell) return;
-        player.direction = DirectionExtension.DiamondVector2IntToDirection(cell.x - here.x, cell.y - here.y);
-    }
+    public virtual void LookAtLocation(CellPosition cell) => ControlOf(playerEntity)?.LookAtLocation(cell);
 
     /// <inheritdoc />
-    public virtual void SetControlActive(bool active)
-    {
-    }
+    public virtual void SetControlActive(bool active) => ControlOf(playerEntity)?.SetActive(active);
+
+    private static ControlModule? ControlOf(CharacterEntity? player) =>
+        player?.Node.GetComponent<ControlModule>() is { IsDestroyed: false } module ? module : null;
 
     private sealed class Holder
     {

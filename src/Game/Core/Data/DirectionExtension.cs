@@ -60,6 +60,22 @@ public static class DirectionExtension
     };
 
     /// <summary>
+    /// The cell step of a facing, the inverse of <see cref="DiamondVector2IntToDirection(CellPosition)"/>: Down is
+    /// (−1, +1), RightUp (+1, 0); a value outside the eight gives the step of <see cref="Direction.Down"/>.
+    /// </summary>
+    public static CellPosition ToCellStep(this Direction direction) => direction switch
+    {
+        Direction.LeftDown => new CellPosition(-1, 0),
+        Direction.Left => new CellPosition(-1, -1),
+        Direction.LeftUp => new CellPosition(0, -1),
+        Direction.Up => new CellPosition(1, -1),
+        Direction.RightUp => new CellPosition(1, 0),
+        Direction.Right => new CellPosition(1, 1),
+        Direction.RightDown => new CellPosition(0, 1),
+        _ => new CellPosition(-1, 1),
+    };
+
+    /// <summary>
     /// The facing of a screen vector (y up): straight when the normalised vector lies strictly inside the
     /// <see cref="sin22"/> band of an axis, else diagonal; the zero vector gives <see cref="Direction.Down"/>.
     /// </summary>

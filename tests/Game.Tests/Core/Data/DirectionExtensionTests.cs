@@ -87,6 +87,8 @@ public class DirectionExtensionTests
         Assert.Equal(facing, direction);
         Assert.Equal(step, direction.ToWalkLetter(turn: false));
         Assert.Equal(turn, direction.ToWalkLetter(turn: true));
+        if (Math.Abs(dx) <= 1 && Math.Abs(dy) <= 1 && (dx, dy) != (0, 0))
+            Assert.Equal(new CellPosition(dx, dy), direction.ToCellStep());
     }
 
     [Fact]
