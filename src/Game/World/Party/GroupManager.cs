@@ -183,21 +183,18 @@ public static class GroupManager
         if (!S.needRefresh)
             return;
         var slots = S.groupEntities;
-        for (int i = 0; i < SLOT_COUNT - 1; i++)
+        CharacterEntity? previous = null;
+        foreach (var member in slots)
         {
-            if (slots[i] is not { } leader)
+            if (member is not { IsDestroyed: false })
                 continue;
-            for (int j = i + 1; j < SLOT_COUNT; j++)
-            {
-                if (slots[j] is not { } follower)
-                    continue;
-                if (!ReferenceEquals(leader.syncModule.nextStepMember, follower))
-                    leader.syncModule.nextStepMember = follower;
-                follower.syncModule.nextStepMember = null;
-                i = j - 1;
-                break;
-            }
+            if (previous is not null && !ReferenceEquals(previous.syncModule.nextStepMember, member))
+                previous.syncModule.nextStepMember = member;
+            previous = member;
         }
+        // The last present member follows nobody: a link left from a member who has gone would keep handing it cells.
+        if (previous is not null)
+            previous.syncModule.nextStepMember = null;
         S.needRefresh = false;
     }
 
