@@ -7,8 +7,8 @@ namespace ReleaseBuilder;
 /// <summary>
 /// The release of the generated game data: the resource bundles the bundle tool builds (installed under
 /// "data/asset-bundles/android") and the graphics store with its palette that the world art tool draws (installed
-/// under "data/bin" and "data/pal") and the language tables (installed under "data/config"); maps and tables join as
-/// their generators land. It holds the
+/// under "data/bin" and "data/pal") with the world's maps drawn on it ("data/map", "data/battleMap"), and the language
+/// tables (installed under "data/config"). It holds the
 /// complete data as the main archive, one incremental step per bundle file (so a changed bundle is fetched alone,
 /// file by file), the cumulative data patch and the newest resource-bundle archive (taken by an installation that
 /// lacks the main data or is ten or more archives behind).
@@ -24,6 +24,9 @@ public static class GameDataRelease
     /// <summary>Where the graphics store and the palette go below the persistent data folder.</summary>
     public const string DATA_PREFIX = "data/";
 
+    /// <summary>The folders of the world art tool's output that the game data holds: the store, the palette, the maps and the battle backgrounds.</summary>
+    public static readonly IReadOnlyList<string> GraphicsParts = ["bin", "pal", "map", "battleMap"];
+
     /// <summary>Where the language tables go below the persistent data folder (the game data's config folder).</summary>
     public const string CONFIG_PREFIX = "data/config/";
 
@@ -34,8 +37,8 @@ public static class GameDataRelease
     public const string SERVICE_LIST_FILE = "translate.json";
 
     /// <summary>
-    /// Writes the release of the bundles in <paramref name="bundleFolder"/> and, when given, the graphics store in
-    /// <paramref name="graphicsFolder"/> (its "bin" and "pal") into <paramref name="releaseFolder"/>; returns the manifest.
+    /// Writes the release of the bundles in <paramref name="bundleFolder"/> and, when given, the graphics store and maps in
+    /// <paramref name="graphicsFolder"/> (its <see cref="GraphicsParts"/>) into <paramref name="releaseFolder"/>; returns the manifest.
     /// With <paramref name="languageFolder"/> the game data also holds its language tables, and its translation service
     /// list goes to the mirror's root.
     /// </summary>
@@ -55,7 +58,7 @@ public static class GameDataRelease
             [RELEASE_FILE] = Encoding.UTF8.GetBytes($"version={version}\n"),
         };
         if (graphicsFolder is not null)
-            foreach (var part in new[] { "bin", "pal" })
+            foreach (var part in GraphicsParts)
                 if (Directory.Exists(Path.Combine(graphicsFolder, part)))
                     foreach (var (path, bytes) in ReleaseWriter.FilesUnder(Path.Combine(graphicsFolder, part), DATA_PREFIX + part + "/"))
                         data[path] = bytes;

@@ -10,7 +10,7 @@ internal static class ContactSheet
         const int width = 1400;
         var looks = Figures.Players.Concat(Figures.Npcs).Concat(Figures.Monsters).ToArray();
         int lookRows = (looks.Length + 1) / 2;
-        int height = 700 + lookRows * 108 + 300;
+        int height = 900 + lookRows * 108 + 300;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var c = surface.Canvas;
@@ -40,18 +40,19 @@ internal static class ContactSheet
         var layout = SampleLayout.Ground();
         for (int y = 0; y < SampleLayout.Size; y++)
         for (int x = 0; x < SampleLayout.Size; x++)
-            Put(tiles[layout[x, y]], 360 + (x - y) * 32, 40 + (x + y) * 16);
-        foreach (var (id, x, y) in SampleLayout.Objects())
-            Put(objects[id], 360 + (x - y) * 32, 40 + (x + y) * 16);
+            Put(tiles[layout[x, y]], 60 + (x + y) * 32, 380 - (x - y) * 24);
+        // Objects far from the viewer first: the map's depth order (y − x / 1000 from the front).
+        foreach (var (id, x, y) in SampleLayout.Objects().OrderBy(o => o.x - o.y).ThenBy(o => o.x))
+            Put(objects[id], 60 + (x + y) * 32, 380 - (x - y) * 24);
         // All tiles and objects in a strip.
         int tx = 740, ty = 30;
         foreach (var tile in tiles.Values)
         {
             Put(tile, tx, ty);
             tx += 68;
-            if (tx > width - 40) { tx = 740; ty += 36; }
+            if (tx > width - 40) { tx = 740; ty += 52; }
         }
-        float ox = 760, oy = 250;
+        float ox = 760, oy = 330;
         foreach (var obj in objects.Values.Where(o => o.Width <= 300))
         {
             Put(obj, ox + obj.AnchorX, oy + obj.AnchorY);
@@ -61,14 +62,14 @@ internal static class ContactSheet
         // Looks: walk frame 1 in eight facings.
         for (int i = 0; i < looks.Length; i++)
         {
-            float bx = (i % 2) * 700 + 20, by = 700 + (i / 2) * 108;
+            float bx = (i % 2) * 700 + 20, by = 900 + (i / 2) * 108;
             for (int d = 0; d < 8; d++)
             {
                 using var bitmap = Program.Bitmap(Figures.W, Figures.H, Figures.Frame(looks[i], d, d % 2 == 0 ? "Walk" : "Stand", 1));
                 c.DrawBitmap(bitmap, bx + d * 84, by);
             }
         }
-        float ey = 700 + lookRows * 108 + 10;
+        float ey = 900 + lookRows * 108 + 10;
         float ex = 20;
         foreach (var (name, _, count) in Effects.Kinds)
         {

@@ -2,27 +2,41 @@ using SkiaSharp;
 
 namespace WorldArt;
 
-/// <summary>Isometric ground tiles (64 × 32 diamonds), four variants of each kind so that ground does not look tiled.</summary>
+/// <summary>
+/// Isometric ground tiles: 64 × 48 diamonds, the cell of the map's projection (a step along x is 32 pixels right and 24
+/// up, along y 32 right and 24 down). Four tiles per kind (<see cref="WorldIds"/>) so that ground does not look tiled;
+/// the shore pieces are water sides and corners that join the neighbouring water cells and each other.
+/// </summary>
 internal static class Ground
 {
-    public const int W = 64, H = 32;
+    public const int W = 64, H = 48;
 
-    /// <summary>First id of each kind; each kind has four variants.</summary>
+    /// <summary>Passability code of ground a character may stand on; water has code 0 and blocks.</summary>
+    public const ushort WALK = 1;
+
+    /// <summary>First id of each kind; each kind has four tiles.</summary>
     public static readonly (string name, uint first)[] Kinds =
     [
-        ("grass", 1), ("meadow", 5), ("field", 9), ("forest", 13), ("sand", 17), ("water", 21),
-        ("shore", 25), ("road", 29), ("plaza", 33), ("wood floor", 37), ("stone floor", 41),
+        ("grass", WorldIds.GRASS), ("meadow", WorldIds.MEADOW), ("field", WorldIds.FIELD), ("forest", WorldIds.FOREST),
+        ("sand", WorldIds.SAND), ("water", WorldIds.WATER), ("shore", WorldIds.SHORE), ("road", WorldIds.ROAD),
+        ("plaza", WorldIds.PLAZA), ("wood floor", WorldIds.WOOD_FLOOR), ("stone floor", WorldIds.STONE_FLOOR),
+        ("cave floor", WorldIds.CAVE_FLOOR), ("shore corner", WorldIds.SHORE_CORNER), ("shore bend", WorldIds.SHORE_BEND),
     ];
+
+    /// <summary>The passability code of a ground tile id.</summary>
+    public static ushort HitOf(uint id) => id is >= WorldIds.WATER and < WorldIds.WATER + 4 ? (ushort)0 : WALK;
 
     public static IEnumerable<Picture> Tiles()
     {
         foreach (var (name, first) in Kinds)
             for (int v = 0; v < 4; v++)
             {
-                var rgba = Draw.Render(W, H, c => Tile(c, name, v, new Random((int)first * 31 + v)));
+                var rgba = name.StartsWith("shore", StringComparison.Ordinal) ? ShoreTile(name, v)
+                    : Draw.Render(W, H, c => Tile(c, name, v, new Random((int)first * 31 + v)));
                 // The floors are stored as raw indices, the rest run-length coded.
                 var encoding = name.EndsWith("floor", StringComparison.Ordinal) ? Encoding.Raw : Encoding.RunLength;
-                yield return new Picture(W, H, rgba, W / 2, H / 2, encoding) { GlobalId = first + (uint)v, Name = $"{name} {v}", Hit = (ushort)(name == "water" ? 1 : 0) };
+                uint id = first + (uint)v;
+                yield return new Picture(W, H, rgba, W / 2, H / 2, encoding) { GlobalId = id, Name = $"{name} {v}", Hit = HitOf(id) };
             }
     }
 
@@ -39,15 +53,63 @@ internal static class Ground
             case "forest": Forest(c, rnd, v); break;
             case "sand": Sand(c, rnd, v); break;
             case "water": Water(c, rnd, v); break;
-            case "shore": Shore(c, rnd, v); break;
             case "road": Road(c, rnd, v); break;
             case "plaza": Stones(c, rnd, new SKColor(150, 142, 128), 5, v); break;
             case "wood floor": Planks(c, rnd, v); break;
             case "stone floor": Stones(c, rnd, new SKColor(120, 120, 126), 4, v); break;
+            case "cave floor": CaveFloor(c, rnd, v); break;
         }
         c.Restore();
     }
 
+    /// <summary>
+    /// A shore piece, composed pixel by pixel from grass, sand and water by the distance to the water's edge in cell
+    /// coordinates, so that its edge meets the edges of the neighbouring pieces exactly.
+    /// </summary>
+    private static byte[] ShoreTile(string kind, int v)
+    {
+        var grass = Draw.Render(W, H, c => Tile(c, "grass", v, new Random(701 + v)));
+        var sand = Draw.Render(W, H, c => Tile(c, "sand", v, new Random(703 + v)));
+        var water = Draw.Render(W, H, c => Tile(c, "water", v, new Random(707 + v)));
+        var output = new byte[W * H * 4];
+        for (int py = 0; py < H; py++)
+        for (int px = 0; px < W; px++)
+        {
+            int i = (py * W + px) * 4;
+            if (grass[i + 3] == 0) continue;
+            // Cell coordinates of the pixel: u along x, v along y, each from −0.5 to 0.5 inside the diamond.
+            float dx = (px + 0.5f - W / 2f) / 32f, dy = (py + 0.5f - H / 2f) / 24f;
+            float u = (dx - dy) / 2, w = (dx + dy) / 2;
+            float d = EdgeDistance(kind, v, u, w);
+            byte[] from = d < 0 ? water : d < 0.16f ? sand : grass;
+            for (int k = 0; k < 4; k++) output[i + k] = from[i + k];
+            if (d is > -0.05f and < 0)
+                for (int k = 0; k < 3; k++) output[i + k] = (byte)(output[i + k] + (255 - output[i + k]) * 0.55f);
+            else if (d is >= 0 and < 0.05f)
+                for (int k = 0; k < 3; k++) output[i + k] = (byte)(output[i + k] * 0.82f);
+        }
+        return output;
+    }
+
+    /// <summary>Signed distance from the water's edge (negative in the water) of a shore piece at cell coordinates (u, w).</summary>
+    private static float EdgeDistance(string kind, int side, float u, float w)
+    {
+        // How far the point lies towards side s: +x, +y, −x, −y.
+        float Towards(int s) => (s & 3) switch { 0 => u, 1 => w, 2 => -u, _ => -w };
+        // Along side s, from −0.5 to 0.5: the edge wobbles but meets the cell's corners at the same place every time.
+        float Along(int s) => (s & 1) == 0 ? w : u;
+        float Wobble(int s) => 0.05f * MathF.Sin(MathF.PI * 2 * (Along(s) + 0.5f)) * (side % 2 == 0 ? 1 : -1);
+        switch (kind)
+        {
+            case "shore": return -Towards(side) + Wobble(side);
+            case "shore bend": return Math.Min(-Towards(side) + Wobble(side), -Towards(side + 1) + Wobble(side + 1));
+            default:
+            {
+                float a = 0.5f - Towards(side), b = 0.5f - Towards(side + 1);
+                return MathF.Sqrt(a * a + b * b) - 0.5f;
+            }
+        }
+    }
     private static void Base(SKCanvas c, SKColor top, SKColor bottom)
     {
         using var p = Draw.Linear(new SKPoint(0, 0), new SKPoint(0, H), top, bottom);
@@ -85,14 +147,14 @@ internal static class Ground
     {
         Base(c, new SKColor(140, 100, 62), new SKColor(112, 78, 50));
         // Furrows run along one diagonal of the cell, crops on the ridges.
-        for (int row = -4; row < 8; row++)
+        for (int row = -6; row < 8; row++)
         {
             float o = row * 8;
             using var furrow = Draw.Stroke(new SKColor(92, 62, 40), 2f);
-            c.DrawLine(o, 0, o + 64, 32, furrow);
+            c.DrawLine(o, 0, o + 64, 48, furrow);
             for (int k = 0; k < 8; k++)
             {
-                float x = o + 4 + k * 8, y = (x - o) * 0.5f - 3;
+                float x = o + 4 + k * 8, y = (x - o) * 0.75f - 3;
                 var crop = v < 2 ? new SKColor(110, 170, 60) : new SKColor(220, 190, 80);
                 using var leaf = Draw.Fill(Draw.Lighten(crop, (float)rnd.NextDouble() * 0.2f));
                 c.DrawOval(x, y, 2.2f, 1.6f, leaf);
@@ -163,22 +225,29 @@ internal static class Ground
         }
     }
 
-    private static void Shore(SKCanvas c, Random rnd, int v)
+    private static void CaveFloor(SKCanvas c, Random rnd, int v)
     {
-        // Water on one side of the cell (v picks the side), a sandy bank and grass beyond.
-        Grassy(c, rnd, new SKColor(96, 156, 64), 0, 0);
-        float angle = 45 + v * 90;
-        c.Save();
-        c.Translate(W / 2f, H / 2f);
-        c.Scale(1, 0.5f);
-        c.RotateDegrees(angle);
-        using var bank = Draw.Fill(new SKColor(214, 190, 136));
-        c.DrawRect(-50, -50, 100, 50 + 6, bank);
-        using var water = Draw.Linear(new SKPoint(0, -10), new SKPoint(0, 2), new SKColor(46, 100, 160), new SKColor(80, 150, 200));
-        c.DrawRect(-50, -50, 100, 50 - 2, water);
-        using var foam = Draw.Stroke(new SKColor(235, 245, 250, 220), 2f);
-        for (int x = -48; x < 48; x += 8) c.DrawLine(x, -2 + (x / 8 % 2), x + 5, -2, foam);
-        c.Restore();
+        Base(c, new SKColor(84, 76, 70), new SKColor(62, 56, 52));
+        // Packed earth with pebbles, a few flat slabs and, on one look, a damp patch.
+        for (int i = 0; i < 4; i++)
+        {
+            var slab = Draw.Lighten(new SKColor(92, 86, 80), (float)rnd.NextDouble() * 0.15f);
+            using var p = Draw.Diamond(10 + rnd.Next(10), 7 + rnd.Next(6), 8 + rnd.Next(W - 16), 8 + rnd.Next(H - 16));
+            using var f = Draw.Fill(slab);
+            c.DrawPath(p, f);
+            using var edge = Draw.Stroke(new SKColor(46, 40, 38, 180), 1f);
+            c.DrawPath(p, edge);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            using var g = Draw.Fill(rnd.Next(2) == 0 ? new SKColor(48, 42, 40) : new SKColor(120, 110, 100));
+            c.DrawPoint(rnd.Next(W), rnd.Next(H), g);
+        }
+        if (v == 2)
+        {
+            using var damp = Draw.Fill(new SKColor(40, 52, 60, 120));
+            c.DrawOval(30, 26, 12, 6, damp);
+        }
     }
 
     private static void Road(SKCanvas c, Random rnd, int v)
@@ -191,8 +260,8 @@ internal static class Ground
         }
         using var rut = Draw.Stroke(new SKColor(130, 100, 70, 150), 1.5f);
         float s = v * 2;
-        c.DrawLine(10 + s, 0, 50 + s, 32, rut);
-        c.DrawLine(20 - s, 0, 60 - s, 32, rut);
+        c.DrawLine(6 + s, 0, 50 + s, 48, rut);
+        c.DrawLine(16 - s, 0, 60 - s, 48, rut);
     }
 
     private static void Stones(SKCanvas c, Random rnd, SKColor colour, int size, int v)
@@ -204,10 +273,10 @@ internal static class Ground
         for (int i = -size; i <= size * 2; i++)
         for (int j = -size; j <= size * 2; j++)
         {
-            float cx = (i - j) * step / 2 + W / 2f + (j % 2) * step / 4, cy = (i + j) * step / 4;
+            float cx = (i - j) * step / 2 + W / 2f + (j % 2) * step / 4, cy = (i + j) * step * 0.375f;
             var shade = Draw.Lighten(colour, (float)rnd.NextDouble() * 0.2f - 0.05f + v * 0.02f);
-            using var stone = Draw.Diamond(step - 2.5f, step / 2 - 1.5f, cx, cy);
-            using var fill = Draw.Linear(new SKPoint(cx, cy - step / 4), new SKPoint(cx, cy + step / 4), Draw.Lighten(shade, 0.18f), Draw.Darken(shade, 0.12f));
+            using var stone = Draw.Diamond(step - 2.5f, step * 0.75f - 1.5f, cx, cy);
+            using var fill = Draw.Linear(new SKPoint(cx, cy - step * 0.375f), new SKPoint(cx, cy + step * 0.375f), Draw.Lighten(shade, 0.18f), Draw.Darken(shade, 0.12f));
             c.DrawPath(stone, fill);
         }
     }
@@ -220,12 +289,12 @@ internal static class Ground
         {
             float o = k * 8;
             using var seam = Draw.Stroke(new SKColor(96, 62, 36), 1.2f);
-            c.DrawLine(o, 32, o + 64, 0, seam);
+            c.DrawLine(o, 48, o + 64, 0, seam);
             using var grain = Draw.Stroke(Draw.Lighten(wood, 0.2f).WithAlpha(140), 0.8f);
             float g = (float)rnd.NextDouble() * 4;
-            c.DrawLine(o + 2 + g, 32 - 1 - g * 0.5f, o + 18 + g, 24 - g * 0.5f, grain);
+            c.DrawLine(o + 2 + g, 48 - 1 - g * 0.75f, o + 18 + g, 36 - g * 0.75f, grain);
             using var nail = Draw.Fill(new SKColor(70, 50, 36));
-            c.DrawPoint(o + 4 + v * 3, 30 - v * 1.5f, nail);
+            c.DrawPoint(o + 4 + v * 3, 45 - v * 2.25f, nail);
         }
     }
 }

@@ -2,40 +2,63 @@ using SkiaSharp;
 
 namespace WorldArt;
 
-/// <summary>Map objects with their footprints (cells) and passability codes: houses, trees, fences, rocks, bridges, signs, stalls, a portal.</summary>
-internal static class Objects
+/// <summary>
+/// Map objects with their footprints (cells) and passability codes: houses, a shrine, trees, fences, rocks, bridges,
+/// signs, stalls, a portal, a well and the cave pieces. A picture's anchor is the centre of the footprint's nearest cell
+/// (the cell the map places it on); the footprint runs from there <c>atari_x</c> cells along +x (up and right on the
+/// screen) and <c>atari_y</c> cells along −y (up and left).
+/// </summary>
+internal static partial class Objects
 {
-    /// <summary>Passability code of a blocking object.</summary>
-    public const ushort BLOCK = 1;
+    /// <summary>Passability code of an object that blocks its footprint.</summary>
+    public const ushort BLOCK = 0;
+
+    /// <summary>Passability code of an object that opens its footprint (a bridge over water).</summary>
+    public const ushort OPEN = 2;
+
+    /// <summary>Passability code of an object that leaves its footprint as the ground has it.</summary>
+    public const ushort LEAVE = 1;
+
+    /// <summary>Added to a passability code: the object lies flat and is drawn beneath the rest of its layer.</summary>
+    public const ushort FLAT = 300;
 
     public static IEnumerable<Picture> All()
     {
-        yield return House(10000, 2, 2, new SKColor(176, 70, 52), new SKColor(226, 214, 186), 1);
-        yield return House(10001, 2, 2, new SKColor(70, 96, 150), new SKColor(214, 200, 170), 2);
-        yield return House(10002, 5, 4, new SKColor(150, 60, 48), new SKColor(222, 206, 176), 3);
-        yield return Tree(10010, "oak");
-        yield return Tree(10011, "pine");
-        yield return Tree(10012, "fruit");
-        yield return Tree(10013, "bush");
-        yield return Fence(10020, false);
-        yield return Fence(10021, true);
-        yield return Rock(10030, 1);
-        yield return Rock(10031, 2);
-        yield return Bridge(10040, false);
-        yield return Bridge(10041, true);
-        yield return Sign(10050);
-        yield return Stall(10060, new SKColor(200, 60, 60));
-        yield return Stall(10061, new SKColor(60, 130, 200));
-        yield return Portal(10070);
-        yield return Well(10080);
+        yield return House(WorldIds.HOUSE_RED, 2, 2, new SKColor(176, 70, 52), new SKColor(226, 214, 186), 1);
+        yield return House(WorldIds.HOUSE_BLUE, 2, 2, new SKColor(70, 96, 150), new SKColor(214, 200, 170), 2);
+        yield return House(WorldIds.HALL, 5, 4, new SKColor(150, 60, 48), new SKColor(222, 206, 176), 3);
+        yield return House(WorldIds.SHRINE, 3, 3, new SKColor(60, 110, 96), new SKColor(200, 196, 188), 2);
+        yield return Tree(WorldIds.OAK, "oak");
+        yield return Tree(WorldIds.PINE, "pine");
+        yield return Tree(WorldIds.FRUIT_TREE, "fruit");
+        yield return Tree(WorldIds.BUSH, "bush");
+        yield return Fence(WorldIds.FENCE_Y, alongX: false);
+        yield return Fence(WorldIds.FENCE_X, alongX: true);
+        yield return Rock(WorldIds.ROCK_SMALL, 1);
+        yield return Rock(WorldIds.ROCK_LARGE, 2);
+        yield return Bridge(WorldIds.BRIDGE_X, alongY: false);
+        yield return Bridge(WorldIds.BRIDGE_Y, alongY: true);
+        yield return Sign(WorldIds.SIGN);
+        yield return Stall(WorldIds.STALL_RED, new SKColor(200, 60, 60));
+        yield return Stall(WorldIds.STALL_BLUE, new SKColor(60, 130, 200));
+        yield return Portal(WorldIds.PORTAL);
+        yield return Well(WorldIds.WELL);
+        yield return CaveMouth(WorldIds.CAVE_MOUTH);
+        yield return CaveWall(WorldIds.CAVE_WALL);
+        yield return Crystals(WorldIds.CRYSTALS);
+        yield return Flowers(WorldIds.FLOWERS);
     }
 
     private static SKPoint P(float x, float y) => new(x, y);
 
-    /// <summary>The footprint's corners around the anchor (top, right, bottom, left), a cells along x and b along y.</summary>
+    /// <summary>
+    /// The footprint's corners (top, right, bottom, left) for an anchor cell centred at (cx, cy), a cells along +x and b
+    /// along −y: the bottom corner is the anchor cell's, the right corner lies a cells up and right, the left b cells up
+    /// and left.
+    /// </summary>
     private static (SKPoint top, SKPoint right, SKPoint bottom, SKPoint left) Footprint(float cx, float cy, float a, float b) =>
-        (P(cx - 16 * a + 16 * b, cy - 8 * a - 8 * b), P(cx + 16 * a + 16 * b, cy + 8 * a - 8 * b),
-         P(cx + 16 * a - 16 * b, cy + 8 * a + 8 * b), P(cx - 16 * a - 16 * b, cy - 8 * a + 8 * b));
+        (P(cx + 32 * a - 32 * b, cy + 24 - 24 * a - 24 * b), P(cx + 32 * a, cy + 24 - 24 * a),
+         P(cx, cy + 24), P(cx - 32 * b, cy + 24 - 24 * b));
 
     private static SKPath Poly(params SKPoint[] points)
     {
@@ -58,14 +81,14 @@ internal static class Objects
 
     private static Picture House(uint id, int a, int b, SKColor roof, SKColor wall, int style)
     {
-        int w = (a + b) * 32 + 24, wallH = 30 + style * 10, roofH = 26 + (a + b) * 6;
-        int h = (a + b) * 16 + wallH + roofH + 16;
-        // The anchor sits so that the whole footprint fits: the left corner lies 16(a + b) left of it.
-        float cx = 12 + 16 * (a + b), cy = h - (a + b) * 8f - 6;
+        int w = (a + b) * 32 + 24, wallH = 30 + style * 10, roofH = 26 + (a + b) * 8;
+        int h = (a + b) * 24 + wallH + roofH + 16;
+        // The anchor sits so that the whole footprint fits: the left corner lies 32b left of it, the bottom 24 below.
+        float cx = 12 + 32 * b, cy = h - 24 - 6;
         var rgba = Draw.Render(w, h, c =>
         {
             var (top, right, bottom, left) = Footprint(cx, cy, a, b);
-            Draw.Shadow(c, bottom.X + 10, bottom.Y - (a + b) * 7, (a + b) * 17, (a + b) * 8, 70);
+            Draw.Shadow(c, (left.X + right.X) / 2 + 8, (top.Y + bottom.Y) / 2 + 4, (a + b) * 18, (a + b) * 12, 70);
             // Walls: the two faces towards the viewer, plaster with timber frames.
             using var leftWall = Poly(left, bottom, Up(bottom, wallH), Up(left, wallH));
             using var rightWall = Poly(bottom, right, Up(right, wallH), Up(bottom, wallH));
@@ -82,20 +105,23 @@ internal static class Objects
                     c.DrawLine(p, Up(p, wallH), timber);
                 }
             }
-            // Windows on both faces, a door on the left one.
-            var door = Lerp(left, bottom, 0.5f);
-            using (var d = Poly(P(door.X - 7, door.Y - 3.5f), P(door.X + 7, door.Y + 3.5f), P(door.X + 7, door.Y + 3.5f - 22), P(door.X - 7, door.Y - 3.5f - 22)))
+            // A door on the face towards −x, in front of the footprint's row DoorRow(b); windows beside it and on the other face.
+            float doorT = (b - 0.5f - DoorRow(b)) / b;
+            var door = Lerp(left, bottom, doorT);
+            using (var d = Poly(P(door.X - 7, door.Y - 5f), P(door.X + 7, door.Y + 5f), P(door.X + 7, door.Y + 5f - 24), P(door.X - 7, door.Y - 5f - 24)))
                 Face(c, d, new SKColor(120, 78, 46), new SKColor(80, 50, 30), 1.2f);
-            using (var knob = Draw.Fill(new SKColor(230, 200, 90))) c.DrawCircle(door.X + 4, door.Y - 9, 1.2f, knob);
-            foreach (var t in new[] { 0.22f, 0.78f })
+            using (var knob = Draw.Fill(new SKColor(230, 200, 90))) c.DrawCircle(door.X + 4, door.Y - 10, 1.2f, knob);
+            using (var step = Poly(P(door.X - 10, door.Y - 4), P(door.X + 2, door.Y + 5), P(door.X + 6, door.Y + 3), P(door.X - 6, door.Y - 6)))
+                Face(c, step, new SKColor(150, 146, 140), new SKColor(110, 106, 100), 1f);
+            foreach (var t in new[] { 0.18f, 0.5f, 0.82f }.Where(t => Math.Abs(t - doorT) > 0.2f))
             {
                 var wpt = Up(Lerp(left, bottom, t), wallH * 0.62f);
-                Window(c, wpt, 0.5f);
+                Window(c, wpt, 0.75f);
             }
             foreach (var t in new[] { 0.3f, 0.7f })
             {
                 var wpt = Up(Lerp(bottom, right, t), wallH * 0.62f);
-                Window(c, wpt, -0.5f);
+                Window(c, wpt, -0.75f);
             }
             // A gable roof with its ridge along the x axis, overhanging the walls.
             var r1 = Up(Lerp(top, left, 0.5f), wallH + roofH);
@@ -125,6 +151,12 @@ internal static class Objects
         });
         return new Picture(w, h, rgba, (int)cx, (int)cy, Encoding.RunLength) { GlobalId = id, AtariX = (byte)a, AtariY = (byte)b, Hit = BLOCK, Name = $"house {style}" };
     }
+
+    /// <summary>The footprint row (cells along −y from the anchor) whose −x side holds the door of a building b cells deep.</summary>
+    public static int DoorRow(int b) => (b - 1) / 2;
+
+    /// <summary>The cell in front of a building's door, relative to its anchor cell.</summary>
+    public static (int dx, int dy) DoorCell(int atariY) => (-1, -DoorRow(atariY));
 
     private static void Window(SKCanvas c, SKPoint at, float slope)
     {
@@ -186,27 +218,32 @@ internal static class Objects
         return new Picture(w, h, rgba, (int)cx, (int)cy, Encoding.RunLength) { GlobalId = id, Hit = BLOCK, Name = kind };
     }
 
-    private static Picture Fence(uint id, bool mirrored)
+    private static Picture Fence(uint id, bool alongX)
     {
-        int w = 72, h = 56;
+        int w = 56, h = 64;
+        float cx = w / 2f, cy = h - 20;
         var rgba = Draw.Render(w, h, c =>
         {
-            if (mirrored) { c.Translate(w, 0); c.Scale(-1, 1); }
+            // One cell's length of fence through the cell's centre, along y (down and right) or along x (up and right),
+            // so that pieces on neighbouring cells join.
             var wood = new SKColor(170, 120, 72);
-            SKPoint a = P(4, 22), b = P(68, 54);
-            for (int i = 0; i <= 4; i++)
-            {
-                var p = Lerp(a, b, i / 4f);
-                using var post = Poly(P(p.X - 3, p.Y), P(p.X + 3, p.Y + 1.5f), P(p.X + 3, p.Y - 24), P(p.X - 3, p.Y - 26));
-                Face(c, post, Draw.Lighten(wood, 0.15f), Draw.Darken(wood, 0.25f), 1.2f);
-            }
+            var half = alongX ? P(16, -12) : P(16, 12);
+            SKPoint a = P(cx - half.X, cy - half.Y), b = P(cx + half.X, cy + half.Y);
+            if (a.Y > b.Y) (a, b) = (b, a);
+            Draw.Shadow(c, cx + 3, cy + 2, 16, 6, 60);
             foreach (float up in new[] { 8f, 18f })
             {
                 using var rail = Poly(Up(a, up), Up(b, up), Up(b, up + 4), Up(a, up + 4));
                 Face(c, rail, Draw.Lighten(wood, 0.1f), Draw.Darken(wood, 0.2f), 1.1f);
             }
+            for (int i = 0; i <= 2; i++)
+            {
+                var p = Lerp(a, b, i / 2f);
+                using var post = Poly(P(p.X - 3, p.Y), P(p.X + 3, p.Y + 1.5f), P(p.X + 3, p.Y - 24), P(p.X - 3, p.Y - 26));
+                Face(c, post, Draw.Lighten(wood, 0.15f), Draw.Darken(wood, 0.25f), 1.2f);
+            }
         });
-        return new Picture(w, h, rgba, w / 2, h - 16, Encoding.RunLength) { GlobalId = id, Hit = BLOCK, Name = "fence" };
+        return new Picture(w, h, rgba, (int)cx, (int)cy, Encoding.RunLength) { GlobalId = id, Hit = BLOCK, Name = "fence" };
     }
 
     private static Picture Rock(uint id, int size)
@@ -230,26 +267,37 @@ internal static class Objects
         return new Picture(w, h, rgba, w / 2, h - 8, Encoding.RunLength) { GlobalId = id, Hit = BLOCK, Name = "rock" };
     }
 
-    private static Picture Bridge(uint id, bool mirrored)
+    private static Picture Bridge(uint id, bool alongY)
     {
-        int w = 136, h = 84;
+        // Three cells long along x (up and right from the anchor); the piece along y is its mirror image, which runs up
+        // and left, so its anchor is mirrored too.
+        int w = 32 * 4 + 16, h = 24 * 4 + 40;
+        float cx = 8 + 32, cy = h - 24 - 6;
         var rgba = Draw.Render(w, h, c =>
         {
-            if (mirrored) { c.Translate(w, 0); c.Scale(-1, 1); }
+            if (alongY) { c.Translate(w, 0); c.Scale(-1, 1); }
             var wood = new SKColor(156, 108, 64);
-            var (top, right, bottom, left) = Footprint(w / 2f, h / 2f + 10, 3, 1);
-            using var deck = Poly(Up(top, 8), Up(right, 8), Up(bottom, 8), Up(left, 8));
+            var (top, right, bottom, left) = Footprint(cx, cy, 3, 1);
+            // The deck is a little narrower than the cells, on piles standing in the water.
+            var l2 = Lerp(left, bottom, 0.12f); var b2 = Lerp(bottom, left, 0.12f);
+            var t2 = Lerp(top, right, 0.12f); var r2 = Lerp(right, top, 0.12f);
+            foreach (var pile in new[] { b2, Lerp(b2, r2, 0.5f), r2 })
+            {
+                using var p = Poly(P(pile.X - 3, pile.Y + 6), P(pile.X + 3, pile.Y + 7), P(pile.X + 3, pile.Y - 8), P(pile.X - 3, pile.Y - 8));
+                Face(c, p, Draw.Darken(wood, 0.3f), Draw.Darken(wood, 0.5f), 1f);
+            }
+            using var deck = Poly(Up(t2, 8), Up(r2, 8), Up(b2, 8), Up(l2, 8));
             Face(c, deck, Draw.Lighten(wood, 0.1f), Draw.Darken(wood, 0.2f));
-            using var side = Poly(Up(left, 8), Up(bottom, 8), bottom, left);
+            using var side = Poly(Up(b2, 8), Up(r2, 8), r2, b2);
             Face(c, side, Draw.Darken(wood, 0.25f), Draw.Darken(wood, 0.4f));
             for (int i = 1; i < 12; i++)
             {
-                var p1 = Up(Lerp(top, right, i / 12f), 8);
-                var p2 = Up(Lerp(left, bottom, i / 12f), 8);
+                var p1 = Up(Lerp(l2, t2, i / 12f), 8);
+                var p2 = Up(Lerp(b2, r2, i / 12f), 8);
                 using var plank = Draw.Stroke(Draw.Darken(wood, 0.4f), 1f);
                 c.DrawLine(p1, p2, plank);
             }
-            foreach (var (a, b) in new[] { (top, right), (left, bottom) })
+            foreach (var (a, b) in new[] { (l2, t2), (b2, r2) })
             {
                 for (int i = 0; i <= 3; i++)
                 {
@@ -261,8 +309,9 @@ internal static class Objects
                 Face(c, rail, Draw.Lighten(wood, 0.15f), Draw.Darken(wood, 0.2f), 1f);
             }
         });
-        // Passable, drawn beneath the other objects of its layer.
-        return new Picture(w, h, rgba, w / 2, h / 2 + 10, Encoding.RunLength) { GlobalId = id, AtariX = 3, AtariY = 1, Hit = 300, Name = "bridge" };
+        // Opens its cells over the water and lies beneath the characters that cross it.
+        return new Picture(w, h, rgba, alongY ? w - (int)cx : (int)cx, (int)cy, Encoding.RunLength)
+            { GlobalId = id, AtariX = (byte)(alongY ? 1 : 3), AtariY = (byte)(alongY ? 3 : 1), Hit = FLAT + OPEN, Name = "bridge" };
     }
 
     private static Picture Sign(uint id)
@@ -288,11 +337,12 @@ internal static class Objects
 
     private static Picture Stall(uint id, SKColor cloth)
     {
-        int w = 110, h = 104;
+        int w = 32 * 3 + 24, h = 24 * 3 + 84;
+        float cx = 12 + 32, cy = h - 24 - 6;
         var rgba = Draw.Render(w, h, c =>
         {
-            var (top, right, bottom, left) = Footprint(w / 2f, h - 30, 2, 1);
-            Draw.Shadow(c, w / 2f + 4, h - 28, 44, 16, 70);
+            var (top, right, bottom, left) = Footprint(cx, cy, 2, 1);
+            Draw.Shadow(c, (left.X + right.X) / 2 + 4, (top.Y + bottom.Y) / 2 + 2, 46, 22, 70);
             var wood = new SKColor(150, 104, 62);
             foreach (var p in new[] { left, bottom, right })
             {
@@ -325,7 +375,7 @@ internal static class Objects
             using (var scallop = Draw.Fill(Draw.Darken(cloth, 0.1f)))
                 for (int i = 0; i < 6; i++) { var p = Lerp(a1, a2, (i + 0.5f) / 6f); c.DrawCircle(p.X, p.Y + 1, 3.5f, scallop); }
         });
-        return new Picture(w, h, rgba, w / 2, h - 30, Encoding.RunLength) { GlobalId = id, AtariX = 2, AtariY = 1, Hit = BLOCK, Name = "stall" };
+        return new Picture(w, h, rgba, (int)cx, (int)cy, Encoding.RunLength) { GlobalId = id, AtariX = 2, AtariY = 1, Hit = BLOCK, Name = "stall" };
     }
 
     private static Picture Portal(uint id)
@@ -353,7 +403,7 @@ internal static class Objects
             using var gem = Draw.Fill(new SKColor(120, 255, 200));
             c.DrawCircle(cx, cy - 102, 4, gem);
         });
-        return new Picture(w, h, rgba, w / 2, h - 16, Encoding.Deflate) { GlobalId = id, Hit = 0, Name = "portal" };
+        return new Picture(w, h, rgba, w / 2, h - 16, Encoding.Deflate) { GlobalId = id, Hit = LEAVE, Name = "portal" };
     }
 
     private static Picture Well(uint id)

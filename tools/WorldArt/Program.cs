@@ -6,9 +6,12 @@ namespace WorldArt;
 /// <summary>
 /// The world art tool. Commands:
 /// <list type="bullet">
-/// <item>"build OUT": writes the graphics store (OUT/bin/…: adrn.bin, real.bin, spradrn.bin, spr.bin) and the palette
-/// (OUT/pal/Palet_1.sap), and the stamp OUT/graphics.stamp naming the build.</item>
+/// <item>"build OUT": writes the graphics store (OUT/bin/…: adrn.bin, real.bin, spradrn.bin, spr.bin), the palette
+/// (OUT/pal/Palet_1.sap), the world's maps on that art (OUT/map/: the "{floor}.dat" grids, "mapwarp.txt",
+/// "npc_info.csv", "graph.dat"; OUT/battleMap/: the battle backgrounds), and the stamp OUT/graphics.stamp naming the
+/// build.</item>
 /// <item>"sheet FILE": writes a contact sheet of everything drawn (default /tmp/world-art-sheet.png).</item>
+/// <item>"mapsheet FLOOR X Y CELLS FILE [SCALE]": draws the CELLS × CELLS window round (X, Y) of a generated map.</item>
 /// </list>
 /// The output is the same bytes for every run.
 /// </summary>
@@ -30,8 +33,12 @@ public static class Program
             case "sheet":
                 ContactSheet.Write(args.Length > 1 ? args[1] : "/tmp/world-art-sheet.png");
                 return 0;
+            case "mapsheet" when args.Length >= 6:
+                Maps.MapSheet.Write(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]),
+                    args.Length > 6 ? float.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 0.5f, args[5]);
+                return 0;
             default:
-                Console.Error.WriteLine("usage: WorldArt build OUT | sheet [FILE]");
+                Console.Error.WriteLine("usage: WorldArt build OUT | sheet [FILE] | mapsheet FLOOR X Y CELLS FILE [SCALE]");
                 return 2;
         }
     }
@@ -44,9 +51,13 @@ public static class Program
         if (Directory.Exists(bin)) Directory.Delete(bin, recursive: true);
 
         var map = new StoreWriter();
-        foreach (var tile in Ground.Tiles()) map.Add(tile, palette);
-        foreach (var obj in Objects.All()) map.Add(obj, palette);
+        var tiles = Ground.Tiles().ToList();
+        var objects = Objects.All().ToList();
+        foreach (var tile in tiles) map.Add(tile, palette);
+        foreach (var obj in objects) map.Add(obj, palette);
+        map.Add(Objects.CaveBackground(), palette);
         map.Save(Path.Combine(bin, "map"));
+        Maps.WorldFiles.Write(Maps.World.Build(Maps.SpriteFacts.From(tiles.Concat(objects))), output);
 
         var chars = new StoreWriter();
         AddLooks(chars, palette, Figures.Players, PLAYER_ANIMATIONS, alsoFallback: true);

@@ -12,13 +12,13 @@ internal static class SampleLayout
         for (int y = 0; y < Size; y++)
         {
             uint v = (uint)((x * 7 + y * 13) % 4);
-            uint kind = 1;
-            if (x == 4) kind = 29;
-            else if (y >= 6 && x < 4) kind = 9;
-            else if (x >= 6 && y <= 2) kind = 21;
-            else if (x >= 6 && y == 3) kind = 25;
-            else if (x >= 5 && y >= 6) kind = 33;
-            else if ((x + y) % 5 == 0) kind = 5;
+            uint kind = WorldIds.GRASS;
+            if (x == 4) kind = WorldIds.ROAD;
+            else if (y >= 6 && x < 4) kind = WorldIds.FIELD;
+            else if (x >= 6 && y <= 2) kind = WorldIds.WATER;
+            else if (x >= 6 && y == 3) { kind = WorldIds.SHORE; v = WorldIds.Side.MINUS_Y; }
+            else if (x >= 5 && y >= 6) kind = WorldIds.PLAZA;
+            else if ((x + y) % 5 == 0) kind = WorldIds.MEADOW;
             ids[x, y] = kind + v;
         }
         return ids;
@@ -26,7 +26,8 @@ internal static class SampleLayout
 
     public static (uint id, int x, int y)[] Objects() =>
     [
-        (10000, 2, 2), (10011, 0, 0), (10010, 1, 4), (10012, 3, 0), (10050, 5, 4), (10060, 6, 7), (10061, 8, 7),
-        (10080, 7, 8), (10030, 8, 4), (10020, 0, 6), (10070, 9, 9), (10013, 3, 5),
+        (WorldIds.HOUSE_RED, 2, 3), (WorldIds.PINE, 0, 0), (WorldIds.OAK, 1, 5), (WorldIds.FRUIT_TREE, 3, 0), (WorldIds.SIGN, 5, 4),
+        (WorldIds.STALL_RED, 6, 7), (WorldIds.STALL_BLUE, 6, 9), (WorldIds.WELL, 8, 8), (WorldIds.ROCK_SMALL, 8, 4),
+        (WorldIds.FENCE_Y, 0, 6), (WorldIds.FENCE_Y, 0, 7), (WorldIds.PORTAL, 9, 9), (WorldIds.BUSH, 3, 5), (WorldIds.FLOWERS, 2, 8),
     ];
 }

@@ -75,7 +75,9 @@ public static class SpriteDemoScene
         for (int y = 0; y < size; y++)
         {
             uint variant = (uint)((x * 7 + y * 13) % 4);
-            uint kind = x == 4 ? 29u : y >= 6 && x < 4 ? 9u : x >= 6 && y <= 2 ? 21u : x >= 6 && y == 3 ? 25u : x >= 5 && y >= 6 ? 33u : (x + y) % 5 == 0 ? 5u : 1u;
+            // Ground tiles are ids 100 and up, four per kind: grass 100, meadow 104, field 108, water 120, shore 124, road 128, plaza 132.
+            uint kind = x == 4 ? 128u : y >= 6 && x < 4 ? 108u : x >= 6 && y <= 2 ? 120u : x >= 6 && y == 3 ? 124u : x >= 5 && y >= 6 ? 132u : (x + y) % 5 == 0 ? 104u : 100u;
+            if (kind == 124u) variant = 3;
             var (sx, sy) = Cell(x, y);
             var node = Place(scene, $"tile {x},{y}", sx, sy, 0);
             node.AddComponent<SpriteRenderer>().Sprite = GraphicsManager.GetTilemapSprite(kind + variant);
@@ -91,7 +93,8 @@ public static class SpriteDemoScene
             var node = Place(scene, $"object {id}", sx, sy, 100);
             var renderer = node.AddComponent<SpriteRenderer>();
             renderer.Sprite = GraphicsManager.GetTilemapSprite(id);
-            renderer.SortingOrder = 100 + (x + y) * 10;
+            // Nearer the viewer (lower on the screen) draws later.
+            renderer.SortingOrder = 100 + (y - x) * 10 + x;
         }
         // The hall is larger than an atlas slot and gets a texture of its own.
         var hall = Place(scene, "hall", 480, 235, 100);
@@ -99,7 +102,8 @@ public static class SpriteDemoScene
         GraphicsManager.ApplyTilemapAtlas();
     }
 
-    private static (float x, float y) Cell(int x, int y) => (-300 + (x - y) * 32, 375 - (x + y) * 16);
+    // The map's projection: a step along x is 32 pixels right and 24 up, along y 32 right and 24 down.
+    private static (float x, float y) Cell(int x, int y) => (-330 + (x + y) * 32, 250 + (x - y) * 24);
 
     private static Node Place(Scene scene, string name, float x, float y, int layer)
     {
