@@ -22,9 +22,9 @@ public partial class ClientSmokeTests
         var image = PixelImage.Decode(File.ReadAllBytes(screenshot));
         Assert.Equal((1280, 900), (image.Width, image.Height));
 
-        // The patch of ground in the upper left: grass and trees over much of it, the pond in its east.
+        // The patch of ground in the upper left: grass and trees over much of it, the pond at its top.
         Assert.True(Share(image, 20, 0, 660, 380, (r, g, b) => g > r + 20 && g > b + 20) > 0.1, "no grass in the ground patch");
-        Assert.True(Share(image, 480, 160, 620, 230, (r, g, b) => b > r + 40 && b > g) > 0.2, "no water in the ground patch");
+        Assert.True(Share(image, 480, 20, 600, 90, (r, g, b) => b > r + 40 && b > g) > 0.2, "no water in the ground patch");
         // Every row of looks is drawn: each band below the patch holds figures, not background only.
         for (int row = 0; row < 5; row++)
         {
