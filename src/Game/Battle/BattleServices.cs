@@ -1,8 +1,10 @@
 using Game.Core.State;
+using Game.UI.Toolbars;
 
 namespace Game.Battle;
 
-/// <summary>The battle service in use (<see cref="current"/>) and its stand-in until battles exist: there are no battle units to clear.</summary>
+/// <summary>The battle service in use (<see cref="current"/>) and its stand-in until battles exist: there are no battle units to clear and no
+/// battle window to tell of toolbar buttons.</summary>
 public class BattleServices : IBattleServices
 {
     private static readonly ProcessState<Holder> s_Current = new(static () => new Holder());
@@ -12,6 +14,11 @@ public class BattleServices : IBattleServices
 
     /// <inheritdoc />
     public virtual void ClearBattleUnits()
+    {
+    }
+
+    /// <inheritdoc />
+    public virtual void OnMenuButtonStateChanged(MenuButton button, bool isPressed)
     {
     }
 

@@ -53,6 +53,7 @@ public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapSer
     public void DespawnBlocks() => Add(nameof(DespawnBlocks));
     public void InitPortalObjectIndex() => Add(nameof(InitPortalObjectIndex));
     public void ClearBattleUnits() => Add(nameof(ClearBattleUnits));
+    public void OnMenuButtonStateChanged(Game.UI.Toolbars.MenuButton button, bool isPressed) => Add(nameof(OnMenuButtonStateChanged), button.buttonName, isPressed.ToString());
     public void RefreshLuaPanel(string panelName, string data) => Add(nameof(RefreshLuaPanel), panelName, data);
     public void ShowPlayerStatus(string data) => Add(nameof(ShowPlayerStatus), data);
     public void RefreshCharacterStatus(string data) => Add(nameof(RefreshCharacterStatus), data);
