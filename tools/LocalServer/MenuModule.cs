@@ -3,8 +3,9 @@ using Game.Core.Net;
 namespace LocalServer;
 
 /// <summary>
-/// The services of the quick menu and the main toolbar: a <c>QXMenu_Send</c> code, the family request (<c>FM_Send</c>
-/// "S|F|1|0"), the family window request (<c>WN_Send</c> with 373) and the multi-purpose request 9 are answered with an
+/// The services of the quick menu and the toolbars: a <c>QXMenu_Send</c> code, the family request (<c>FM_Send</c>
+/// "S|F|1|0"), the family window request (<c>WN_Send</c> with 373), the battle bar's leave-party request
+/// (<c>NewUI_Send</c> 2) and its remote-assist request (<c>NewLuaPackage_Send</c> 12 "1|0") are answered with an
 /// <c>Alert_Recv</c> naming the service, which the client shows as a toast. Code 13 (the teleport window's index,
 /// also asked at every game start) is left to the map's own answer.
 /// </summary>
@@ -21,11 +22,19 @@ public sealed class MenuModule : IServerModule
         [23] = "离线挂机信息已发送",
         [24] = "每日活动已打开",
         [25] = "客服中心已打开",
+        [31] = "超级商城已打开",
         [33] = "排行榜已打开",
+        [999] = "原地遇敌已取消",
     };
 
     /// <summary>The answer to the family requests.</summary>
     public const string FAMILY_TEXT = "家族信息已打开";
+
+    /// <summary>The answer to the leave-party request.</summary>
+    public const string LEAVE_PARTY_TEXT = "你已离开队伍";
+
+    /// <summary>The answer to the remote-assist request.</summary>
+    public const string REMOTE_ASSIST_TEXT = "远程协助请求已发出";
 
     /// <inheritdoc />
     public void Register(LocalGameServer server)
@@ -35,6 +44,14 @@ public sealed class MenuModule : IServerModule
         server.GameHandlers.On<int, int, int, int, int, string>(NetworkMessageType.WN_Send, (session, _, _, window, _, _, _) =>
         {
             if (window == 373) Alert(session, FAMILY_TEXT);
+        });
+        server.GameHandlers.On<int>(NetworkMessageType.NewUI_Send, (session, code) =>
+        {
+            if (code == 2) Alert(session, LEAVE_PARTY_TEXT);
+        });
+        server.GameHandlers.On<int, string>(NetworkMessageType.NewLuaPackage_Send, (session, code, text) =>
+        {
+            if (code == 12 && text == "1|0") Alert(session, REMOTE_ASSIST_TEXT);
         });
     }
 

@@ -7,13 +7,14 @@ using Game.Map;
 using Game.Map.View;
 using Game.Shell.Application;
 using Game.UI.Startup;
+using Game.UI.Toolbars;
 
 namespace Game.Shell.Main;
 
 /// <summary>
 /// The "Main" scene of a logged-in game: the field camera (following the camera manager's target) and the battle
-/// camera, the field map with its view, the device strip and the game root, which creates the message processers and
-/// covers the screen with the transition background until the server's first map has been drawn.
+/// camera, the field map with its view, the device strip, the toolbar over the field and the game root, which creates
+/// the message processers and covers the screen with the transition background until the server's first map has been drawn.
 /// </summary>
 public static class MainScene
 {
@@ -28,7 +29,10 @@ public static class MainScene
     {
         BuildField(scene);
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
-        scene.Add(new Node("UILoader")).AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }] });
+        scene.Add(new Node("UILoader")).AddComponent(new UILoader
+        {
+            panelInfos = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }, new UIPanelInfo { panelName = nameof(Toolbar) }],
+        });
     }
 
     /// <summary>The cameras, their manager and size fitter, and the field map with its view.</summary>

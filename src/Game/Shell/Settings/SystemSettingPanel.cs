@@ -6,6 +6,7 @@ using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.UI;
+using Game.UI.Language;
 
 namespace Game.Shell.Settings;
 
@@ -55,6 +56,9 @@ public sealed partial class SystemSettingPanel : UIPanelBase, IMessageHandler
     /// <summary>The tab of the auto-battle page (at "Window/TableSwitchs/Basic").</summary>
     public Toggle? basicTab { get; private set; }
 
+    /// <summary>The language chooser of the system page, folded to the language in force whenever the window shows or hides.</summary>
+    public LanguageSettingBar? languageSettingBar { get; private set; }
+
     /// <inheritdoc />
     protected override void OnAwake()
     {
@@ -63,6 +67,7 @@ public sealed partial class SystemSettingPanel : UIPanelBase, IMessageHandler
         battlePage = Node.Find("Window/BattlePage")!;
         systemTab = Node.Find("Window/TableSwitchs/System")!.GetComponent<Toggle>()!;
         basicTab = Node.Find("Window/TableSwitchs/Basic")?.GetComponent<Toggle>();
+        languageSettingBar = Node.Find("Window/SystemPage/LanguageBar")?.GetComponent<LanguageSettingBar>();
         systemTab.OnValueChanged.AddListener(on => { if (on) ShowPage(system: true); });
         basicTab?.OnValueChanged.AddListener(on => { if (on) ShowPage(system: false); });
         Node.Find("Window/CloseButton")?.GetComponent<Button>()?.OnClick.AddListener(() => UIManager.Hide<SystemSettingPanel>());
@@ -72,10 +77,11 @@ public sealed partial class SystemSettingPanel : UIPanelBase, IMessageHandler
         AwakeSystemPage();
     }
 
-    /// <summary>The base show step; asks for the enemy list and fills both pages.</summary>
+    /// <summary>The base show step; folds the language bar, asks for the enemy list and fills both pages.</summary>
     protected override void OnShow()
     {
         base.OnShow();
+        languageSettingBar?.HideAllButtons();
         NetworkManager.client.BeginMessage(NetworkMessageType.AIInfo_Send).Send();
         RefreshBattlePage();
         InitSystemPanelInfo();
@@ -88,10 +94,11 @@ public sealed partial class SystemSettingPanel : UIPanelBase, IMessageHandler
         base.OnRefresh();
     }
 
-    /// <summary>The base hide step; the controls stop acting and the auto-battle page is saved.</summary>
+    /// <summary>The base hide step; the language bar folds, the controls stop acting and the auto-battle page is saved.</summary>
     protected override void OnHide()
     {
         base.OnHide();
+        languageSettingBar?.HideAllButtons();
         m_CheckIfInitialized = false;
         SaveBattlePage();
     }
