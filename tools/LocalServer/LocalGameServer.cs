@@ -41,10 +41,14 @@ public sealed class LocalGameServer : IDisposable
         AddModule(new PlayerDataModule());
         AddModule(Settings);
         AddModule(new MenuModule());
+        AddModule(Maps = new MapModule());
     }
 
     /// <summary>The settings window's answers and what they keep per character.</summary>
     public SettingsModule Settings { get; } = new();
+
+    /// <summary>The map side: where characters stand, the map changes and the warps.</summary>
+    public MapModule Maps { get; }
 
     /// <summary>The options the server was made with.</summary>
     public LocalServerOptions Options { get; }

@@ -24,6 +24,9 @@ public sealed class LocalServerOptions
     /// </summary>
     public int ConnectionKeyLength { get; set; } = 16;
 
+    /// <summary>The folder of the map files the map side reads ("mapwarp.txt") when it first needs them; null for the game's map folder of this process.</summary>
+    public string? MapFolder { get; set; }
+
     /// <summary>The misbehaviour switches.</summary>
     public ServerFaults Faults { get; set; } = new();
 

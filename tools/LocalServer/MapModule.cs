@@ -1,0 +1,105 @@
+using Game.Core.Config;
+using Game.Core.Net;
+using Game.Map;
+using Game.Map.PathFinding;
+
+namespace LocalServer;
+
+/// <summary>
+/// The map side of the world on the game port. A character that enters the game, new or returning, stands on the
+/// village's record point (<see cref="StartPoint"/>) and is told so by the map-change record of the status stream
+/// (<c>S_Recv</c> "C" floor|0|0|x|y). The warp event <c>EV_Send</c> (3, event number, x, y, −1) on a warp cell of the
+/// character's map, read from the same "mapwarp.txt" the client reads, is answered <c>EV_Recv</c> (number, 1) and
+/// followed by the map change to the warp's destination; any other cell, an event number not above the last one the
+/// session sent (the client counts every event up from 0, so numbers only grow) or an event before the character has
+/// entered is refused with <c>EV_Recv</c> (number, 0), and the character stays where it was.
+/// </summary>
+public sealed class MapModule : IServerModule
+{
+    /// <summary>The record letter of a map change in the status stream.</summary>
+    public const string MAP_CHANGE_RECORD = "C";
+
+    /// <summary>Answers of <c>EV_Recv</c>.</summary>
+    public const int ACCEPTED = 1, REFUSED = 0;
+
+    private readonly Lazy<IReadOnlyDictionary<MapPoint, MapPoint>> m_Warps;
+    private LocalServerOptions? m_Options;
+
+    /// <summary>
+    /// A module over the map files of the server's <see cref="LocalServerOptions.MapFolder"/> ("mapwarp.txt"), by
+    /// default the game's map folder of this process, where the client installs them; they are read when first needed.
+    /// </summary>
+    public MapModule() =>
+        m_Warps = new(() => ReadWarps(Path.Combine(m_Options?.MapFolder ?? GlobalDefine.MAP_PATH, "mapwarp.txt")));
+
+    /// <summary>Where every character enters the world: the first record point, before the village shrine.</summary>
+    public static MapPoint StartPoint => PathFinder.recordPoints[0];
+
+    /// <summary>Raised on the session's task after a character was placed: at its entry and after each accepted warp.</summary>
+    public event Action<ServerSession, MapPoint>? CharacterPlaced;
+
+    /// <summary>The warps by warp cell; the first line of the file wins for a cell listed twice.</summary>
+    public IReadOnlyDictionary<MapPoint, MapPoint> Warps => m_Warps.Value;
+
+    /// <inheritdoc />
+    public void Register(LocalGameServer server)
+    {
+        m_Options = server.Options;
+        server.CharacterEntered += OnCharacterEntered;
+        // Event type, event number, x, y and a last int the client always sends as −1.
+        server.GameHandlers.On<int, int, int, int, int>(NetworkMessageType.EV_Send, OnEvent);
+    }
+
+    /// <summary>Where the session's character stands, or null before it has entered.</summary>
+    public static MapPoint? PositionOf(ServerSession session) => session.GetState<Position>().point;
+
+    /// <summary>The text of the map-change record for <paramref name="point"/>.</summary>
+    public static string MapChangeText(MapPoint point) => $"{MAP_CHANGE_RECORD}{point.mapIndex}|0|0|{point.x}|{point.y}";
+
+    /// <summary>Puts the session's character on <paramref name="point"/> and sends the map change there.</summary>
+    public void Place(ServerSession session, MapPoint point)
+    {
+        session.GetState<Position>().point = point;
+        session.Send(NetworkMessageType.S_Recv, MapChangeText(point));
+        session.Server.Log($"session {session.Id}: placed on {point}");
+        CharacterPlaced?.Invoke(session, point);
+    }
+
+    private void OnCharacterEntered(ServerSession session)
+    {
+        session.GetState<Position>().lastEvent = -1;
+        Place(session, StartPoint);
+    }
+
+    private void OnEvent(ServerSession session, int type, int number, int x, int y, int extra)
+    {
+        var position = session.GetState<Position>();
+        if (type != (int)MapEventType.Warp)
+            return;
+        if (position.point is not { } here || number <= position.lastEvent || x is < 0 or > ushort.MaxValue || y is < 0 or > ushort.MaxValue
+            || !Warps.TryGetValue(new MapPoint(here.mapIndex, (ushort)x, (ushort)y), out var to))
+        {
+            session.Server.Log($"session {session.Id}: warp {number} at ({x}, {y}) refused");
+            session.Send(NetworkMessageType.EV_Recv, number, REFUSED);
+            return;
+        }
+        position.lastEvent = number;
+        session.Send(NetworkMessageType.EV_Recv, number, ACCEPTED);
+        Place(session, to);
+    }
+
+    private static IReadOnlyDictionary<MapPoint, MapPoint> ReadWarps(string file)
+    {
+        var warps = new Dictionary<MapPoint, MapPoint>();
+        foreach (var warp in MapTextFiles.ReadWarpInfos(file))
+            if (warp.IsValid()) warps.TryAdd(warp.from, warp.to);
+        return warps;
+    }
+
+    /// <summary>A session's place on the map; its messages are handled one at a time, so no lock is needed.</summary>
+    private sealed class Position
+    {
+        public MapPoint? point;
+        public int lastEvent = -1;
+    }
+}
