@@ -8,8 +8,7 @@ namespace BundleBuilder;
 /// <summary>
 /// Builds the game's bundles into a resource-bundle folder: "ui/ui" (every template and the UI art),
 /// "ui/font-asset" (the font references), "ui/sprite-map" and "ui/sprite-map-ui" (the minimap's
-/// sprite bundles, empty until the map art exists) and "audio/audio-info" (the sound tables, empty
-/// until the sound set exists). A stamp file holds a digest of the inputs so installers can tell an
+/// sprite bundles, empty until the map art exists); the sound bundles come from tools/WorldSounds. A stamp file holds a digest of the inputs so installers can tell an
 /// up-to-date copy.
 /// </summary>
 internal static class BundleSet
@@ -39,7 +38,6 @@ internal static class BundleSet
         var fonts = new BundleWriter("font-asset")
             .AddFont("main", new FontReference("Noto Sans CJK SC", "NotoSansCJK-Regular.ttc"))
             .AddFont("fallback", new FontReference("DejaVu Sans", "DejaVuSans.ttf"));
-        var audio = new BundleWriter("audio-info").AddText("bgm_info", "").AddText("se_info", "");
 
         var bundles = new (string File, BundleWriter Writer)[]
         {
@@ -47,7 +45,6 @@ internal static class BundleSet
             (Path.Combine("ui", "font-asset"), fonts),
             (Path.Combine("ui", "sprite-map"), new BundleWriter("ui/sprite-map")),
             (Path.Combine("ui", "sprite-map-ui"), new BundleWriter("ui/sprite-map-ui")),
-            (Path.Combine("audio", "audio-info"), audio),
         };
         foreach (var (file, writer) in bundles)
         {

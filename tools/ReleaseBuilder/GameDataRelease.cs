@@ -7,8 +7,9 @@ namespace ReleaseBuilder;
 /// <summary>
 /// The release of the generated game data: the resource bundles the bundle tool builds (installed under
 /// "data/asset-bundles/android") and the graphics store with its palette that the world art tool draws (installed
-/// under "data/bin" and "data/pal") with the world's maps drawn on it ("data/map", "data/battleMap"), and the language
-/// tables (installed under "data/config"). It holds the
+/// under "data/bin" and "data/pal") with the world's maps drawn on it ("data/map", "data/battleMap"), the sound bundles
+/// the sound tool synthesises (installed under the bundles' "audio") and the language tables (installed under
+/// "data/config"). It holds the
 /// complete data as the main archive, one incremental step per bundle file (so a changed bundle is fetched alone,
 /// file by file), the cumulative data patch and the newest resource-bundle archive (taken by an installation that
 /// lacks the main data or is ten or more archives behind).
@@ -40,13 +41,18 @@ public static class GameDataRelease
     /// Writes the release of the bundles in <paramref name="bundleFolder"/> and, when given, the graphics store and maps in
     /// <paramref name="graphicsFolder"/> (its <see cref="GraphicsParts"/>) into <paramref name="releaseFolder"/>; returns the manifest.
     /// With <paramref name="languageFolder"/> the game data also holds its language tables, and its translation service
-    /// list goes to the mirror's root.
+    /// list goes to the mirror's root; with <paramref name="soundFolder"/> (the sound tool's output) the sound bundles of
+    /// its "audio" folder join the resource bundles.
     /// </summary>
     public static RemoteDataConfig Write(string bundleFolder, string releaseFolder, string version, string updateUrl, string? graphicsFolder = null,
-        string? languageFolder = null)
+        string? languageFolder = null, string? soundFolder = null)
     {
         var bundles = ReleaseWriter.FilesUnder(bundleFolder, BUNDLE_PREFIX);
         bundles.Remove(BUNDLE_PREFIX + "bundles.stamp");
+        // The sound bundles (tools/WorldSounds) install beside the others, in the bundle folder's "audio".
+        if (soundFolder is not null && Directory.Exists(Path.Combine(soundFolder, "audio")))
+            foreach (var (path, bytes) in ReleaseWriter.FilesUnder(Path.Combine(soundFolder, "audio"), BUNDLE_PREFIX + "audio/"))
+                bundles[path] = bytes;
         if (bundles.Count == 0) throw new InvalidOperationException($"{bundleFolder} holds no resource bundles.");
         var writer = new ReleaseWriter(releaseFolder);
         // Old archives go: the folder holds this release only.

@@ -3,7 +3,10 @@ using Engine.Nodes;
 
 namespace Game.Graphics;
 
-/// <summary>What the updater, the game root when a game starts and ends, and the shell's screens ask of the sound service: music, effects and the clean-up.</summary>
+/// <summary>
+/// What the updater, the game root when a game starts and ends, the shell's screens and the map view ask of the sound
+/// service: music, effects, environment sounds placed in the world, volumes and the clean-up.
+/// </summary>
 public interface ISoundServices
 {
     /// <summary>
@@ -29,7 +32,7 @@ public interface ISoundServices
     /// </summary>
     Node? PlayEnv(int id, Vector3 worldPosition) => null;
 
-    /// <summary>Stops an ambience emitter from <see cref="PlayEnv"/> and takes it back.</summary>
+    /// <summary>Stops an ambience emitter from <see cref="PlayEnv"/> and takes it back; nothing for one already taken back.</summary>
     void DespawnEnv(Node emitter) { }
 
     /// <summary>Stops every sound and returns the pooled sources.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Scenes;
@@ -6,6 +7,7 @@ using Engine.UI.Templates;
 using Game.Core.Assets;
 using Game.Core.Logging;
 using Game.Core.Net;
+using Game.Graphics.Sound;
 using Game.Shell.Application;
 using Game.Shell.Update;
 using Game.UI;
@@ -15,8 +17,8 @@ using Game.Windows;
 namespace Game.Shell.Startup;
 
 /// <summary>
-/// The start-up scene: a camera over a dark gradient, the creator of the process-wide objects (the UI root with the
-/// panel manager) and the loader that opens the scene's first panel, the updater (<see cref="UpdatePanel"/>) unless
+/// The start-up scene: a camera over a dark gradient, the creator of the process-wide objects (the services, the sound
+/// service with its listener, the UI root with the panel manager) and the loader that opens the scene's first panel, the updater (<see cref="UpdatePanel"/>) unless
 /// the executable asks for another. The updater loads the UI bundles once the data is up to date.
 /// </summary>
 public static class WelcomeScene
@@ -51,6 +53,11 @@ public static class WelcomeScene
             services.AddComponent<SceneLoader>();
             services.AddComponent<NetworkManager>();
             services.AddComponent<ApplicationManager>();
+            // The sound service and its listening point live for the run, like the services above.
+            scene.Manager.PersistentScene.Add(new Node("[AudioManager]")).AddComponent<AudioManager>();
+            var listener = scene.Manager.PersistentScene.Add(new Node("[AudioListener]"));
+            listener.AddComponent<AudioListener>();
+            listener.AddComponent<AudioListenerFollower>();
         }
 
         // The updater starts the Lua host and loads the UI bundles once the data is up to date; a scene opened on another

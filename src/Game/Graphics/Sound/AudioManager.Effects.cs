@@ -1,0 +1,130 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Nodes;
+using Engine.Pooling;
+using Engine.Timing;
+using Game.Core.State;
+
+namespace Game.Graphics.Sound;
+
+public sealed partial class AudioManager
+{
+    /// <summary>
+    /// Plays effect <paramref name="id"/> once on a pooled "SEItem" at the effect volume; the item goes back to the pool
+    /// after the clip's length (real time). Ignored before the tables are loaded, while muted, at effect volume 0 and
+    /// for an id the effect table lacks (logged once per id).
+    /// </summary>
+    public static void PlaySE(int id)
+    {
+        var s = S;
+        if (!s.init || s.mute || s.seVolume <= 0) return;
+        if (!s.seDic.TryGetValue(id, out var info))
+        {
+            ReportMissing($"se:{id}", $"The effect table has no sound {id}; it plays nothing.");
+            return;
+        }
+        LoadAudioClip(info.fileName, AudioClipType.SE, clip => PlayOnce(clip, null));
+    }
+
+    /// <summary>
+    /// Starts environment sound <paramref name="id"/> at <paramref name="position"/> on a pooled "EnvItem": looping as
+    /// the effect line says, at the effect volume, heard by the listener by its distance. Returns the item at once (the
+    /// clip starts when it has loaded), or null before the tables are loaded or for an id the effect table lacks.
+    /// It starts while muted too (silent until the mute ends).
+    /// </summary>
+    public static Node? PlayEnv(int id, Vector2 position)
+    {
+        var s = S;
+        if (!s.init || s.instance is not { IsDestroyed: false } owner) return null;
+        if (!s.seDic.TryGetValue(id, out var info))
+        {
+            ReportMissing($"se:{id}", $"The effect table has no sound {id}; it plays nothing.");
+            return null;
+        }
+        var item = EngineAccess.loop.Pools().Spawn(ENV_ITEM, owner.Node);
+        item.Transform.Position = position;
+        int use = NextUse(item);
+        var source = item.GetComponent<AudioSource>()!;
+        if (!s.envList.Contains(source)) s.envList.Add(source);
+        source.Looping = info.loopFlag != 0;
+        source.Volume = floatSEVolume;
+        LoadAudioClip(info.fileName, AudioClipType.Env, clip =>
+        {
+            // The item may have gone back to the pool (or out again for another sound) before the clip came.
+            if (!IsSameUse(item, use)) return;
+            source.Sound = clip;
+            source.Play();
+        });
+        return item;
+    }
+
+    /// <summary>Stops an environment sound <see cref="PlayEnv"/> started and returns its item; nothing for an item that is not out.</summary>
+    public static void DespawnEnv(Node? envItem)
+    {
+        if (envItem is null || !EngineAccess.isAttached) return;
+        var pools = EngineAccess.loop.Pools();
+        if (!pools.IsSpawned(envItem)) return;
+        if (envItem.GetComponent<AudioSource>() is { } source) S.envList.Remove(source);
+        Despawn(envItem);
+    }
+
+    /// <summary>Stops everything: the music with a 0.25-second fade, every pooled effect and environment item back to the pool.</summary>
+    public static void StopAll()
+    {
+        StopBGM(true, 0.25f);
+        if (EngineAccess.isAttached)
+        {
+            var pools = EngineAccess.loop.Pools();
+            foreach (var name in new[] { SE_ITEM, ENV_ITEM })
+                if (pools.IsRegistered(name))
+                    foreach (var item in pools[name].Spawned.ToArray()) Despawn(item);
+        }
+        S.envList.Clear();
+    }
+
+    /// <summary>Leaves the game: the same as <see cref="StopAll"/>.</summary>
+    public static void Clean() => StopAll();
+
+    // One clip once on an "SEItem" at the effect volume, back to the pool (then onFinished) after its length.
+    private static void PlayOnce(ISound clip, Action? onFinished)
+    {
+        if (S.instance is not { IsDestroyed: false } owner) return;
+        var loop = EngineAccess.loop;
+        var item = loop.Pools().Spawn(SE_ITEM, owner.Node);
+        int use = NextUse(item);
+        var source = item.GetComponent<AudioSource>()!;
+        source.Volume = floatSEVolume;
+        source.Sound = clip;
+        source.Looping = false;
+        source.Play();
+        loop.Delay(clip.Duration.TotalSeconds, () =>
+        {
+            onFinished?.Invoke();
+            // Returned early (a stop of everything) and perhaps out again for another sound: not this use's to return.
+            if (IsSameUse(item, use)) Despawn(item);
+        }, realTime: true);
+    }
+
+    private static int NextUse(Node item)
+    {
+        var uses = S.itemUses;
+        int use = uses.GetValueOrDefault(item) + 1;
+        uses[item] = use;
+        return use;
+    }
+
+    private static bool IsSameUse(Node item, int use) =>
+        !item.IsDestroyed && S.itemUses.GetValueOrDefault(item) == use && EngineAccess.loop.Pools().IsSpawned(item);
+
+    private static void Despawn(Node item)
+    {
+        // A new use number, so a timer or a clip still on its way for the old use leaves the item alone.
+        NextUse(item);
+        if (item.GetComponent<AudioSource>() is { } source)
+        {
+            source.Stop();
+            source.Sound = null;
+        }
+        EngineAccess.loop.Pools().Despawn(item);
+    }
+}
