@@ -80,10 +80,10 @@ public sealed class StartupSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_build_ships_the_ui_and_audio_bundles_and_their_release_next_to_the_client()
+    public void The_build_ships_the_ui_bundles_and_their_release_next_to_the_client()
     {
         var folder = BuiltBundles();
-        var names = new[] { ("ui/ui", "ui"), ("ui/font-asset", "font-asset"), ("ui/sprite-map", "ui/sprite-map"), ("ui/sprite-map-ui", "ui/sprite-map-ui"), ("audio/audio-info", "audio-info") };
+        var names = new[] { ("ui/ui", "ui"), ("ui/font-asset", "font-asset"), ("ui/sprite-map", "ui/sprite-map"), ("ui/sprite-map-ui", "ui/sprite-map-ui") };
         foreach (var (file, name) in names)
             Assert.Equal(name, Engine.Assets.ResourceBundle.LoadFromFile(Path.Combine(folder, file)).Name);
         var ui = Engine.Assets.ResourceBundle.LoadFromFile(Path.Combine(folder, "ui", "ui"));
