@@ -37,6 +37,20 @@ public sealed class SystemSettingPanelTests : IDisposable
         Assert.Equal(9, panel.m_FontColorSlider.MaxValue);
     }
 
+    [Fact]
+    public void The_volume_sliders_and_the_sound_switch_drive_the_sound_service()
+    {
+        var panel = Open();
+        panel.m_BackgroundMusicSlider.Value = 4;
+        panel.m_GameAudioSlider.Value = 9;
+        Assert.Equal((40, 90), (Game.Graphics.Sound.AudioManager.BGMVolume, Game.Graphics.Sound.AudioManager.SEVolume));
+        Assert.Equal((4, 9), (GameConfig.systemConfig.BGMVolume, GameConfig.systemConfig.SEVolume));
+        panel.GetSwitch("audioSwitch").IsOn = false;
+        Assert.True(Game.Graphics.Sound.AudioManager.mute);
+        panel.GetSwitch("audioSwitch").IsOn = true;
+        Assert.False(Game.Graphics.Sound.AudioManager.mute);
+    }
+
     [Theory]
     [InlineData("x|a/1/5-b/3/9", 2)]
     [InlineData("x|a/1/5-b/three/9-c/2/4", 2)]
