@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Game.Core.Cameras;
 using Game.Core.GameRoot;
 using Game.Map;
+using Game.Map.Effects;
 using Game.Map.View;
 using Game.Shell.Application;
 using Game.UI.Startup;
@@ -13,8 +14,9 @@ namespace Game.Shell.Main;
 
 /// <summary>
 /// The "Main" scene of a logged-in game: the field camera (following the camera manager's target) and the battle
-/// camera, the field map with its view, the device strip, the toolbar over the field and the game root, which creates
-/// the message processers and covers the screen with the transition background until the server's first map has been drawn.
+/// camera, the field map with its view and effects, the device strip, the toolbar over the field and the game root,
+/// which creates the message processers and covers the screen with the transition background until the server's first
+/// map has been drawn.
 /// </summary>
 public static class MainScene
 {
@@ -35,7 +37,7 @@ public static class MainScene
         });
     }
 
-    /// <summary>The cameras, their manager and size fitter, and the field map with its view.</summary>
+    /// <summary>The cameras, their manager and size fitter, and the field map with its view and its effects.</summary>
     public static MapManager BuildField(Scene scene)
     {
         var mainNode = scene.Add(new Node("Main Camera"));
@@ -53,6 +55,7 @@ public static class MainScene
         var mapNode = scene.Add(new Node("MapManager"));
         var manager = mapNode.AddComponent<MapManager>();
         mapNode.AddComponent<MapView>();
+        MapEffectScene.Build(scene);
         return manager;
     }
 }

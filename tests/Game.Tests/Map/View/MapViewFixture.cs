@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Graphics;
 using Engine.Input;
 using Engine.Nodes;
+using Game.Core.Cameras;
 using Game.Core.Config;
 using Game.Core.Data;
 using Game.Graphics;
@@ -31,6 +32,7 @@ public sealed class MapViewFixture : IDisposable
         SpriteServices.current = sprites;
         SoundServices.current = sounds;
         camera = engine.AddRoot("Main Camera").AddComponent<Camera>();
+        engine.AddRoot("CameraManager").AddComponent(new CameraManager { mainCam = camera });
         var node = engine.AddRoot("MapManager");
         manager = node.AddComponent(new MapManager(new MapData(files.Lookup)));
         view = node.AddComponent<MapView>();
