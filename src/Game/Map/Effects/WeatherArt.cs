@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Graphics;
+using Game.Core.State;
 
 namespace Game.Map.Effects;
 
@@ -37,6 +38,7 @@ public sealed class WeatherArt : IDisposable
     }
 
     // Centre and radius of each puff as fractions of the picture.
+    [SharedStatic("a constant table, only read")]
     private static readonly (float x, float y, float r)[] s_Puffs =
         [(0.30f, 0.58f, 0.20f), (0.50f, 0.45f, 0.26f), (0.70f, 0.58f, 0.20f), (0.42f, 0.65f, 0.18f), (0.60f, 0.66f, 0.18f)];
 
