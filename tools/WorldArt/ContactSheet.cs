@@ -5,12 +5,16 @@ namespace WorldArt;
 /// <summary>A contact sheet of the world art: a ground patch with objects, every look in eight facings, effects and icons.</summary>
 internal static class ContactSheet
 {
+    // Effect kinds side by side in one row of the sheet, every second frame of each.
+    private const int EffectsPerRow = 4;
+
     public static void Write(string file)
     {
         const int width = 1400;
-        var looks = Figures.Players.Concat(Figures.Npcs).Concat(Figures.Monsters).ToArray();
+        var looks = Characters.Designs.Concat(Characters.RidePets.Select(p => p.look)).Concat(Figures.Npcs).Concat(Figures.Monsters).ToArray();
         int lookRows = (looks.Length + 1) / 2;
-        int height = 900 + lookRows * 108 + 300;
+        int effectRows = (Effects.Kinds.Length + EffectsPerRow - 1) / EffectsPerRow;
+        int height = 900 + lookRows * 108 + 160 + effectRows * 140;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var c = surface.Canvas;
@@ -71,8 +75,10 @@ internal static class ContactSheet
         }
         float ey = 900 + lookRows * 108 + 10;
         float ex = 20;
-        foreach (var (name, _, count) in Effects.Kinds)
+        for (int k = 0; k < Effects.Kinds.Length; k++)
         {
+            var (name, _, count, _) = Effects.Kinds[k];
+            if (k > 0 && k % EffectsPerRow == 0) (ex, ey) = (20, ey + 140);
             for (int f = 0; f < count; f += 2)
             {
                 using var bitmap = Program.Bitmap(Effects.W, Effects.H, Effects.Frame(name, f, count));
@@ -85,7 +91,7 @@ internal static class ContactSheet
         for (int i = 0; i < Icons.Elements.Length; i++) { using var b = Program.Bitmap(32, 32, Icons.Element(i)); c.DrawBitmap(b, ix, iy); ix += 40; }
         for (int i = 0; i < Icons.Items.Length; i++) { using var b = Program.Bitmap(40, 40, Icons.Item(i)); c.DrawBitmap(b, ix, iy); ix += 46; }
         ix = 20; iy += 50;
-        foreach (var look in looks.Take(20)) { using var b = Program.Bitmap(64, 64, Icons.Face(look)); c.DrawBitmap(b, ix, iy); ix += 68; }
+        foreach (var look in Figures.Players.Concat(Figures.Npcs).Concat(Figures.Monsters).Take(20)) { using var b = Program.Bitmap(64, 64, Icons.Face(look)); c.DrawBitmap(b, ix, iy); ix += 68; }
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);

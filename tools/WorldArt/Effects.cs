@@ -2,14 +2,19 @@ using SkiaSharp;
 
 namespace WorldArt;
 
-/// <summary>Effect animations (hit spark, fire magic, teleport, level-up), their frames drawn in true colour.</summary>
+/// <summary>
+/// Effect animations (hit spark, fire magic, teleport, level-up, and the battle's guard flash, magic hit, critical hit
+/// and death smoke), their frames drawn in true colour. The animation ids are the client's named effect ids.
+/// </summary>
 internal static class Effects
 {
     public const int W = 96, H = 128, AnchorX = 48, AnchorY = 112;
 
-    public static readonly (string name, uint animationID, int frames)[] Kinds =
+    /// <summary>Each kind with its animation id, its frame count and the sound its first frame plays (0 for none).</summary>
+    public static readonly (string name, uint animationID, int frames, ushort sound)[] Kinds =
     [
-        ("hit spark", 100200, 6), ("fire", 100201, 8), ("teleport", 100202, 8), ("level up", 100203, 8),
+        ("hit spark", 100700, 6, 2), ("fire", 100701, 8, 11), ("teleport", 100702, 8, 0), ("level up", 100703, 8, 211),
+        ("guard flash", 100704, 6, 4), ("magic hit", 100705, 8, 11), ("critical hit", 100706, 8, 5), ("death smoke", 100707, 8, 0),
     ];
 
     public static byte[] Frame(string kind, int frame, int count) => Draw.Render(W, H, c =>
@@ -76,6 +81,82 @@ internal static class Effects
                     float ph = (t + i / 6f) % 1, x = cx + MathF.Sin(i * 1.7f) * 26, y = cy - 10 - ph * 90;
                     Star(c, x, y, 5 * (1 - ph * 0.5f), new SKColor(255, 240, 140, (byte)(255 * (1 - ph))));
                 }
+                break;
+            }
+            case "guard flash":
+            {
+                // A pale blue shield face that flares and fades, with its rim catching the light.
+                float y = cy - 44, grow = 0.7f + t * 0.5f;
+                byte alpha = (byte)(240 * (1 - t * 0.85f));
+                using var shield = new SKPath();
+                shield.MoveTo(cx, y - 30 * grow);
+                shield.CubicTo(cx + 26 * grow, y - 26 * grow, cx + 26 * grow, y + 4 * grow, cx, y + 30 * grow);
+                shield.CubicTo(cx - 26 * grow, y + 4 * grow, cx - 26 * grow, y - 26 * grow, cx, y - 30 * grow);
+                using (var face = Draw.Radial(new SKPoint(cx, y - 6), 34 * grow, new SKColor(230, 250, 255, alpha), new SKColor(120, 190, 255, (byte)(alpha * 0.7f)), new SKColor(60, 110, 220, (byte)(alpha / 3))))
+                    c.DrawPath(shield, face);
+                using (var rim = Draw.Stroke(new SKColor(255, 255, 255, alpha), 2.5f)) c.DrawPath(shield, rim);
+                for (int i = 0; i < 6; i++)
+                {
+                    float a = i * MathF.PI / 3 + t, r = 30 + t * 14;
+                    using var glint = Draw.Fill(new SKColor(200, 240, 255, alpha));
+                    c.DrawCircle(cx + MathF.Cos(a) * r, y + MathF.Sin(a) * r * 0.8f, 2.2f * (1 - t), glint);
+                }
+                break;
+            }
+            case "magic hit":
+            {
+                // A violet burst: a swelling orb, a turning ring of runes and sparks flung outwards.
+                float y = cy - 42, r = 8 + MathF.Sin(t * MathF.PI) * 20;
+                byte alpha = (byte)(250 * (1 - t * 0.7f));
+                using (var orb = Draw.Radial(new SKPoint(cx, y), r * 1.5f, new SKColor(255, 240, 255, alpha), new SKColor(190, 90, 255, (byte)(alpha * 0.8f)), new SKColor(90, 20, 160, 0)))
+                    c.DrawCircle(cx, y, r * 1.5f, orb);
+                using (var ring = Draw.Stroke(new SKColor(220, 160, 255, alpha), 2))
+                    c.DrawOval(cx, y, 18 + t * 22, 7 + t * 9, ring);
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = i * MathF.PI * 2 / 5 + t * 2.5f;
+                    Star(c, cx + MathF.Cos(a) * (18 + t * 22), y + MathF.Sin(a) * (7 + t * 9), 4, new SKColor(255, 220, 255, alpha));
+                }
+                for (int i = 0; i < 10; i++)
+                {
+                    float a = (float)(rnd.NextDouble() * MathF.PI * 2), d = 10 + t * (30 + (float)rnd.NextDouble() * 16);
+                    using var spark = Draw.Fill(new SKColor(240, 200, 255, (byte)(255 * (1 - t))));
+                    c.DrawCircle(cx + MathF.Cos(a) * d, y + MathF.Sin(a) * d * 0.7f, 1.8f, spark);
+                }
+                break;
+            }
+            case "critical hit":
+            {
+                // A larger, hotter spark: a white core, long red-gold rays and a shock ring.
+                float y = cy - 46, r = 10 + t * 34;
+                byte alpha = (byte)(255 * (1 - t * 0.75f));
+                using (var glow = Draw.Radial(new SKPoint(cx, y), r * 1.1f, new SKColor(255, 255, 255, alpha), new SKColor(255, 170, 40, (byte)(alpha * 0.7f)), new SKColor(220, 30, 10, 0)))
+                    c.DrawCircle(cx, y, r * 1.1f, glow);
+                for (int i = 0; i < 12; i++)
+                {
+                    float a = i * MathF.PI / 6 + 0.2f, len = i % 2 == 0 ? r * 1.35f : r * 0.9f;
+                    using var ray = Draw.Stroke(i % 2 == 0 ? new SKColor(255, 240, 180, alpha) : new SKColor(255, 110, 60, alpha), 3.5f - t * 2.5f);
+                    c.DrawLine(cx + MathF.Cos(a) * r * 0.3f, y + MathF.Sin(a) * r * 0.3f, cx + MathF.Cos(a) * len, y + MathF.Sin(a) * len, ray);
+                }
+                using (var shock = Draw.Stroke(new SKColor(255, 230, 200, (byte)(200 * (1 - t))), 2))
+                    c.DrawCircle(cx, y, 6 + t * 40, shock);
+                break;
+            }
+            case "death smoke":
+            {
+                // Grey puffs rolling up from the ground and a faint wisp rising away.
+                for (int i = 0; i < 9; i++)
+                {
+                    float ph = Math.Clamp(t * 1.2f - i * 0.05f, 0, 1);
+                    float x = cx + (i - 4) * 7 + MathF.Sin(i * 1.9f + t * 3) * 4, y = cy - 8 - ph * (30 + i % 3 * 10);
+                    float r = 8 + ph * 12;
+                    byte alpha = (byte)(200 * (1 - ph) * Math.Min(1, t * 4 + 0.2f));
+                    using var puff = Draw.Radial(new SKPoint(x, y), r, new SKColor(210, 206, 214, alpha), new SKColor(140, 134, 150, (byte)(alpha * 0.7f)), new SKColor(90, 86, 100, 0));
+                    c.DrawCircle(x, y, r, puff);
+                }
+                float wy = cy - 30 - t * 60;
+                using (var wisp = Draw.Radial(new SKPoint(cx, wy), 12, new SKColor(240, 245, 255, (byte)(220 * MathF.Sin(t * MathF.PI))), new SKColor(200, 210, 240, 0)))
+                    c.DrawOval(cx, wy, 8, 12, wisp);
                 break;
             }
         }

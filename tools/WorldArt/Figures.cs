@@ -16,6 +16,7 @@ internal static class Figures
     /// <summary>A figure's look.</summary>
     internal sealed record Look(string Name, string Body, SKColor Skin, SKColor Hair, SKColor Shirt, SKColor Legs, SKColor Accent, bool Female = false, bool Hat = false, bool Staff = false, bool Sword = false);
 
+    /// <summary>Player-like figures whose faces the icons carry (the creation looks are <see cref="Characters"/>).</summary>
     public static readonly Look[] Players =
     [
         new("swordsman", "human", new(236, 190, 150), new(70, 44, 30), new(60, 100, 170), new(70, 60, 54), new(220, 190, 90), Sword: true),
@@ -59,6 +60,18 @@ internal static class Figures
     [
         (5, "Dead"), (6, "Stand"), (7, "Walk"), (8, "Attack"), (9, "Damage"), (10, "Damage"), (11, "Stand"), (12, "Attack"),
     ];
+
+    /// <summary>
+    /// The sound cue of frame <paramref name="frame"/> of a kind: the swing on the second frame of an attack or throw,
+    /// the hit marker 10000 on its third (where a battle lands the blow), the fall on the second frame of death.
+    /// </summary>
+    public static ushort FrameSound(ushort kind, int frame) => (kind, frame) switch
+    {
+        (0 or 12, 1) => 1,
+        (0 or 12, 2) => 10000,
+        (2, 1) => 66,
+        _ => 0,
+    };
 
     private struct Part
     {

@@ -20,8 +20,14 @@ public static class Program
     /// <summary>The stamp file beside the store.</summary>
     public const string STAMP_FILE = "graphics.stamp";
 
-    /// <summary>Animation ids of the looks: players, NPCs, monsters (100000 is a copy of the first player, the fallback).</summary>
-    public const uint PLAYER_ANIMATIONS = 100001, NPC_ANIMATIONS = 100010, MONSTER_ANIMATIONS = 100020;
+    /// <summary>
+    /// First animation ids of the NPC and monster looks, clear of the creation looks (100000 to 100235) and ride pets
+    /// (100327 to 100396) of <see cref="Characters"/>.
+    /// </summary>
+    public const uint NPC_ANIMATIONS = 100400, MONSTER_ANIMATIONS = 100420;
+
+    /// <summary>First global sprite id of the effect pictures.</summary>
+    public const uint FIRST_EFFECT_SPRITE = 17000;
 
     public static int Main(string[] args)
     {
@@ -60,20 +66,21 @@ public static class Program
         Maps.WorldFiles.Write(Maps.World.Build(Maps.SpriteFacts.From(tiles.Concat(objects))), output);
 
         var chars = new StoreWriter();
-        AddLooks(chars, palette, Figures.Players, PLAYER_ANIMATIONS, alsoFallback: true);
-        AddLooks(chars, palette, Figures.Npcs, NPC_ANIMATIONS, alsoFallback: false);
-        AddLooks(chars, palette, Figures.Monsters, MONSTER_ANIMATIONS, alsoFallback: false);
+        AddLooks(chars, palette, Characters.Looks().Concat(Characters.RidePets));
+        AddLooks(chars, palette, Figures.Npcs.Select((look, i) => (NPC_ANIMATIONS + (uint)i, look)));
+        AddLooks(chars, palette, Figures.Monsters.Select((look, i) => (MONSTER_ANIMATIONS + (uint)i, look)));
         chars.Save(Path.Combine(bin, "chars"));
 
         var effects = new StoreWriter();
-        uint effectId = 17000;
-        foreach (var (name, animationID, count) in Effects.Kinds)
+        uint effectId = FIRST_EFFECT_SPRITE;
+        foreach (var (name, animationID, count, sound) in Effects.Kinds)
         {
             var frames = new uint[count];
             for (int f = 0; f < count; f++)
                 frames[f] = effects.Add(new Picture(Effects.W, Effects.H, Effects.Frame(name, f, count), Effects.AnchorX, Effects.AnchorY, Encoding.Deflate)
                     { GlobalId = effectId++, Name = name }, palette);
-            effects.AddAnimation(animationID, [(0, 0, (uint)(count * 70), frames)]);
+            // The effect's sound starts with its first frame.
+            effects.AddAnimation(animationID, [(0, 0, (uint)(count * 70), frames)], (_, frame) => frame == 0 ? sound : (ushort)0);
         }
         effects.Save(Path.Combine(bin, "effects"));
 
@@ -96,19 +103,24 @@ public static class Program
         return stamp;
     }
 
-    private static void AddLooks(StoreWriter writer, WorldPalette palette, Figures.Look[] looks, uint firstAnimation, bool alsoFallback)
+    private static void AddLooks(StoreWriter writer, WorldPalette palette, IEnumerable<(uint id, Figures.Look look)> looks)
     {
-        for (int l = 0; l < looks.Length; l++)
+        // Every frame of a look in file order; drawn in parallel, added in order, so the output stays the same bytes.
+        var jobs = Figures.Poses.SelectMany(p => Enumerable.Range(0, 8).SelectMany(d => Enumerable.Range(0, p.frames).Select(f => (p.name, d, f)))).ToArray();
+        foreach (var (id, look) in looks)
         {
+            var pictures = jobs.AsParallel().AsOrdered()
+                .Select(j => new Picture(Figures.W, Figures.H, Figures.Frame(look, j.d, j.name, j.f), Figures.AnchorX, Figures.AnchorY, Encoding.Deflate) { Name = look.Name })
+                .ToArray();
+            var numbers = writer.AddAll(pictures, palette);
+            int next = 0;
             var animations = new List<(ushort, ushort, uint, uint[])>();
             var byPose = new Dictionary<(string, int), uint[]>();
             foreach (var (name, kind, count, duration) in Figures.Poses)
                 for (int d = 0; d < 8; d++)
                 {
-                    var frames = new uint[count];
-                    for (int f = 0; f < count; f++)
-                        frames[f] = writer.Add(new Picture(Figures.W, Figures.H, Figures.Frame(looks[l], d, name, f), Figures.AnchorX, Figures.AnchorY, Encoding.Deflate)
-                            { Name = looks[l].Name }, palette);
+                    var frames = numbers.AsSpan(next, count).ToArray();
+                    next += count;
                     byPose[(name, d)] = frames;
                     animations.Add(((ushort)d, kind, duration, frames));
                 }
@@ -117,8 +129,7 @@ public static class Program
                 var (_, _, _, duration) = Figures.Poses.First(p => p.name == pose);
                 for (int d = 0; d < 8; d++) animations.Add(((ushort)d, kind, duration, byPose[(pose, d)]));
             }
-            writer.AddAnimation(firstAnimation + (uint)l, animations);
-            if (alsoFallback && l == 0) writer.AddAnimation(100000, animations);
+            writer.AddAnimation(id, animations, Figures.FrameSound);
         }
     }
 

@@ -17,10 +17,23 @@ internal sealed class StoreWriter
     private uint m_Next = 1;
 
     /// <summary>Adds a picture and returns its sprite number in this set.</summary>
-    public uint Add(Picture picture, WorldPalette palette)
+    public uint Add(Picture picture, WorldPalette palette) => Add(picture, Block(picture, palette));
+
+    /// <summary>
+    /// Adds pictures in order and returns their sprite numbers; the true-colour ones are compressed in parallel (the
+    /// palette's matcher is not shared between threads), so the output is the same as adding them one by one.
+    /// </summary>
+    public uint[] AddAll(IReadOnlyList<Picture> pictures, WorldPalette palette)
+    {
+        var blocks = pictures.AsParallel().AsOrdered().Select(p => p.Encoding == Encoding.Deflate ? Block(p, palette) : null).ToArray();
+        var numbers = new uint[pictures.Count];
+        for (int i = 0; i < pictures.Count; i++) numbers[i] = Add(pictures[i], blocks[i] ?? Block(pictures[i], palette));
+        return numbers;
+    }
+
+    private uint Add(Picture picture, byte[] block)
     {
         uint number = m_Next++;
-        var block = Block(picture, palette);
         var r = new byte[80];
         BinaryPrimitives.WriteUInt32LittleEndian(r, number);
         BinaryPrimitives.WriteUInt32LittleEndian(r.AsSpan(4), (uint)m_Real.Position);
@@ -38,8 +51,12 @@ internal sealed class StoreWriter
         return number;
     }
 
-    /// <summary>Adds the animations of one animation id: each (direction, kind, duration, frames of sprite number).</summary>
-    public void AddAnimation(uint animationID, IReadOnlyList<(ushort direction, ushort kind, uint duration, uint[] frames)> animations)
+    /// <summary>
+    /// Adds the animations of one animation id: each (direction, kind, duration, frames of sprite number); the sound
+    /// of frame f of a kind is <paramref name="soundOf"/>(kind, f), none without it.
+    /// </summary>
+    public void AddAnimation(uint animationID, IReadOnlyList<(ushort direction, ushort kind, uint duration, uint[] frames)> animations,
+        Func<ushort, int, ushort>? soundOf = null)
     {
         var index = new byte[12];
         BinaryPrimitives.WriteUInt32LittleEndian(index, animationID);
@@ -54,10 +71,11 @@ internal sealed class StoreWriter
             BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(4), duration);
             BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(8), (uint)frames.Length);
             m_Spr.Write(header);
-            foreach (uint sprite in frames)
+            for (int f = 0; f < frames.Length; f++)
             {
                 var frame = new byte[10];
-                BinaryPrimitives.WriteUInt32LittleEndian(frame, sprite);
+                BinaryPrimitives.WriteUInt32LittleEndian(frame, frames[f]);
+                BinaryPrimitives.WriteUInt16LittleEndian(frame.AsSpan(8), soundOf?.Invoke(kind, f) ?? 0);
                 m_Spr.Write(frame);
             }
         }

@@ -1,5 +1,4 @@
 using Engine.Graphics;
-using Game.Core.Data;
 using Game.Core.State;
 
 namespace Game.Graphics;
@@ -7,8 +6,7 @@ namespace Game.Graphics;
 /// <summary>
 /// Drawn stand-ins for pictures of the graphics store until it exists: a face for every face number (the character
 /// tints the backdrop, the colour variant the hair, and the eye and mouth offsets pick one of five eyes and five
-/// mouths), the element icons 48034 to 48041, and a standing or walking figure per look and facing for the
-/// character animator (a person, or a four-legged mount for the ride pets' looks). Each picture is made once per process and kept.
+/// mouths) and the element icons 48034 to 48041. Each picture is made once per process and kept.
 /// </summary>
 public static class PlaceholderArt
 {
@@ -24,12 +22,6 @@ public static class PlaceholderArt
     /// <summary>Size of a face picture in pixels.</summary>
     public const int FACE_SIZE = 96;
 
-    /// <summary>First look drawn as a mount (the ride pets' looks).</summary>
-    public const uint FIRST_MOUNT_LOOK = 100300;
-
-    /// <summary>Width and height of a figure picture in pixels.</summary>
-    public const int FIGURE_WIDTH = 72, FIGURE_HEIGHT = 112;
-
     private static readonly ProcessState<Cache> s_Cache = new(static () => new Cache());
 
     // Earth, water, fire, wind.
@@ -44,10 +36,6 @@ public static class PlaceholderArt
         if (id is >= FIRST_ELEMENT_ICON_ID and < FIRST_ELEMENT_ICON_ID + 8) return Cached(id, () => ElementIcon((int)(id - FIRST_ELEMENT_ICON_ID)));
         return null;
     }
-
-    /// <summary>The stand-in picture of look <paramref name="look"/> facing <paramref name="direction"/>; frame 1 has the legs apart.</summary>
-    public static Sprite Figure(uint look, Direction direction, int frame) =>
-        Cached(((ulong)look << 8) | ((ulong)direction << 1) | (uint)(frame & 1) | (1UL << 40), () => DrawFigure(look, direction, frame & 1));
 
     private static Sprite Cached(ulong key, Func<PixelCanvas> draw)
     {
@@ -113,71 +101,6 @@ public static class PlaceholderArt
         }
         return c;
     }
-
-    // Looks from 100300 on are the ride pets: drawn as four-legged mounts, the rest as people.
-    private static PixelCanvas DrawFigure(uint look, Direction direction, int frame) =>
-        look >= FIRST_MOUNT_LOOK ? DrawMount(look, direction, frame) : DrawPerson(look, direction, frame);
-
-    private static PixelCanvas DrawMount(uint look, Direction direction, int frame)
-    {
-        var c = new PixelCanvas(FIGURE_WIDTH, FIGURE_HEIGHT);
-        uint hide = PixelCanvas.Hsv(look % 97 / 97f, 0.55f, 0.7f), dark = PixelCanvas.Hsv(look % 97 / 97f, 0.5f, 0.4f);
-        c.Ellipse(8, 98, 56, 12, PixelCanvas.Rgba(0, 0, 0, 90));
-        var (dx, dy) = Step(direction);
-        int spread = frame == 1 ? 3 : 0;
-        foreach (int x in new[] { 16 - spread, 26 + spread, 42 - spread, 52 + spread }) c.Rect(x, 76, 6, 26, dark);
-        c.Ellipse(10, 52, 52, 32, hide);
-        // The head sits on the side the mount faces; facing straight up or down it sits in the middle.
-        int hx = dx < 0 ? 0 : dx > 0 ? 40 : 20, hy = dy < 0 ? 30 : 40;
-        c.Ellipse(hx + 4, hy, 28, 24, hide);
-        c.Ellipse(hx + 8, hy - 8, 8, 12, dark);
-        c.Ellipse(hx + 20, hy - 8, 8, 12, dark);
-        if (dy >= 0)
-        {
-            uint eye = PixelCanvas.Rgba(30, 20, 20);
-            c.Rect(hx + 12, hy + 9, 3, 3, eye);
-            c.Rect(hx + 21, hy + 9, 3, 3, eye);
-        }
-        return c;
-    }
-
-    private static PixelCanvas DrawPerson(uint look, Direction direction, int frame)
-    {
-        int character = (int)(look / 20 % 12), colour = (int)(look % 20 / 5);
-        var c = new PixelCanvas(FIGURE_WIDTH, FIGURE_HEIGHT);
-        uint shadow = PixelCanvas.Rgba(0, 0, 0, 90);
-        c.Ellipse(14, 98, 44, 12, shadow);
-        uint cloth = PixelCanvas.Hsv(colour / 4f + character / 24f, 0.65f, 0.75f);
-        uint trim = PixelCanvas.Hsv(character / 12f, 0.5f, 0.45f);
-        // Legs: together while standing, apart in the walking frame.
-        int spread = frame == 1 ? 6 : 0;
-        c.Rect(26 - spread, 74, 8, 28, trim);
-        c.Rect(38 + spread, 74, 8, 28, trim);
-        c.Ellipse(18, 36, 36, 46, cloth);
-        c.Rect(22, 52, 28, 26, cloth);
-        c.Ellipse(22, 8, 28, 30, PixelCanvas.Rgba(240, 204, 170));
-        c.Ellipse(20, 4, 32, 16, PixelCanvas.Hsv(colour / 4f + 0.08f, 0.7f, 0.5f));
-        // The eyes look the way the figure faces: down-left is the usual facing of a new character.
-        // The eyes look the way the figure faces; a figure facing away shows the back of its head.
-        var (dx, dy) = Step(direction);
-        if (dy < 0)
-            c.Ellipse(22, 8, 28, 24, PixelCanvas.Hsv(colour / 4f + 0.08f, 0.7f, 0.5f));
-        else
-        {
-            uint eye = PixelCanvas.Rgba(40, 30, 30);
-            int ex = 36 + dx * 6;
-            if (dy == 0) c.Rect(ex - 2, 22, 4, 4, eye);
-            else { c.Rect(ex - 7, 22, 4, 4, eye); c.Rect(ex + 3, 22, 4, 4, eye); }
-        }
-        return c;
-    }
-
-    // Screen step of a facing: x to the right, y downwards.
-    private static (int dx, int dy) Step(Direction direction) => direction switch
-    {
-        Direction.Down => (0, 1), Direction.LeftDown => (-1, 1), Direction.Left => (-1, 0), Direction.LeftUp => (-1, -1),
-        Direction.Up => (0, -1), Direction.RightUp => (1, -1), Direction.Right => (1, 0), _ => (1, 1),
-    };
 
     private sealed class Cache
     {

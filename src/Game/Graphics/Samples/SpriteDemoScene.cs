@@ -16,12 +16,12 @@ public static class SpriteDemoScene
     /// <summary>The scene's name.</summary>
     public const string Name = "SpriteDemo";
 
-    /// <summary>The looks shown: the player, NPC and monster animation ids of the generated art.</summary>
+    /// <summary>The looks shown: four of the characters a player can choose, then the NPC and monster animation ids of the generated art.</summary>
     [SharedStatic("a constant list of ids")]
     public static readonly uint[] Looks =
     [
-        100001, 100002, 100003, 100004, 100010, 100011, 100012, 100013, 100014, 100015, 100016, 100017,
-        100020, 100021, 100022, 100023, 100024, 100025, 100026, 100027,
+        100000, 100045, 100090, 100215, 100400, 100401, 100402, 100403, 100404, 100405, 100406, 100407,
+        100420, 100421, 100422, 100423, 100424, 100425, 100426, 100427,
     ];
 
     private const ushort WALK = 4;
@@ -52,7 +52,7 @@ public static class SpriteDemoScene
             slot++;
         }
         int e = 0;
-        foreach (uint effect in new uint[] { 100200, 100201, 100202, 100203 })
+        foreach (uint effect in new[] { AnimationDataIDDefine.EFFECT_HIT_SPARK, AnimationDataIDDefine.EFFECT_FIRE, AnimationDataIDDefine.EFFECT_TELEPORT, AnimationDataIDDefine.EFFECT_LEVEL_UP })
         {
             var data = GraphicsManager.GetAnimationData(effect);
             if (data.animationList is not { Count: > 0 } list) continue;

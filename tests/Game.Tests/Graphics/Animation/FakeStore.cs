@@ -67,6 +67,8 @@ public sealed class FakeStore : SpriteServices
 
     public override AnimationData GetAnimationData(uint aniDataID) => m_Data.TryGetValue(aniDataID, out var data) ? data : fallback;
 
+    public override Sprite? GetSprite(uint id) => SpriteOf(id);
+
     public override SpriteData GetSpriteData(SpriteMappingInfo mappingInfo)
     {
         recordRequests.Add(mappingInfo.spriteID);
