@@ -85,15 +85,16 @@ public sealed class ClientComposition : IDisposable
         loop.Scenes.Register(LoginScene.Name, scene => LoginScene.Build(scene));
         loop.Scenes.Register(MainScene.Name, MainScene.Build);
         loop.Scenes.Register(SpriteDemoScene.Name, SpriteDemoScene.Build);
+        loop.Scenes.Register(EffectDemoScene.Name, EffectDemoScene.Build);
         return new ClientComposition(loop, options, attachedDevice, server, mirror, fontSet);
     }
 
     /// <summary>Loads the first scene (and raises the demo dialogs when asked for); call once the host is ready.</summary>
     public void Start()
     {
-        // The sprite demo skips the updater, so it installs the graphics store the build made itself.
-        if (m_Options.DemoSprites) ShippedGraphics.InstallDefault();
-        m_Loop.Scenes.LoadScene(m_Options.DemoSprites ? SpriteDemoScene.Name : WelcomeScene.Name);
+        // The sprite and effect demos skip the updater, so they install the graphics store the build made themselves.
+        if (m_Options.DemoSprites || m_Options.DemoEffects) ShippedGraphics.InstallDefault();
+        m_Loop.Scenes.LoadScene(m_Options.DemoSprites ? SpriteDemoScene.Name : m_Options.DemoEffects ? EffectDemoScene.Name : WelcomeScene.Name);
         if (m_Options.DemoDialogs) SampleDialogs.Raise(m_Loop);
     }
 

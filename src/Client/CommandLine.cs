@@ -37,6 +37,9 @@ public sealed record CommandLine
     /// <summary>The first scene is the sprite demo: ground, objects and every look of the graphics store in eight facings.</summary>
     public bool DemoSprites { get; init; }
 
+    /// <summary>The first scene is the effect demo: characters walking in eight facings and playing every kind, effects and floating numbers.</summary>
+    public bool DemoEffects { get; init; }
+
     /// <summary>The panel the first scene opens in the welcome panel's place, or null.</summary>
     public string? Panel { get; init; }
 
@@ -67,11 +70,12 @@ public sealed record CommandLine
                 "--demo-dialogs" => result with { DemoDialogs = true },
                 "--demo-text" => result with { DemoText = true },
                 "--demo-sprites" => result with { DemoSprites = true },
+                "--demo-effects" => result with { DemoEffects = true },
                 "--panel" => result with { Panel = Value() },
                 "--walkthrough" => result with { WalkthroughFolder = Value() },
                 "--mirror-rate" => result with { MirrorBytesPerSecond = long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long b) && b > 0 ? b : throw new ArgumentException("--mirror-rate needs a positive number of bytes a second.") },
                 "--report-allocations" => result with { ReportAllocationFrames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--report-allocations needs a positive whole number of frames.") },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --report-allocations N."),
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --report-allocations N."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };

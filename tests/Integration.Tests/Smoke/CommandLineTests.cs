@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData("--frames 9 --demo-dialogs", 9, null, null, "dialogs")]
     [InlineData("--demo-text", 0, null, null, "text")]
     [InlineData("--demo-sprites", 0, null, null, "sprites")]
+    [InlineData("--demo-effects", 0, null, null, "effects")]
     [InlineData("--panel ServerSelectPanel", 0, null, null, "")]
     [InlineData("--frames 660 --report-allocations 600", 660, null, null, "")]
     public void Switches_are_read(string args, int frames, string? screenshot, string? size, string demos)
@@ -21,7 +22,8 @@ public class CommandLineTests
         Assert.Equal(frames, line.Frames);
         Assert.Equal(screenshot, line.ScreenshotPath);
         Assert.Equal(size, line.Size is { } s ? $"{s.Width}x{s.Height}" : null);
-        Assert.Equal((demos == "sample", demos == "dialogs", demos == "text", demos == "sprites"), (line.SampleWindow, line.DemoDialogs, line.DemoText, line.DemoSprites));
+        Assert.Equal((demos == "sample", demos == "dialogs", demos == "text", demos == "sprites", demos == "effects"),
+            (line.SampleWindow, line.DemoDialogs, line.DemoText, line.DemoSprites, line.DemoEffects));
         Assert.Equal(args.Contains("--panel") ? "ServerSelectPanel" : null, line.Panel);
         Assert.Equal(args.Contains("--report-allocations") ? 600 : 0, line.ReportAllocationFrames);
     }
