@@ -110,7 +110,7 @@ public static class Program
         foreach (var (id, look) in looks)
         {
             var pictures = jobs.AsParallel().AsOrdered()
-                .Select(j => new Picture(Figures.W, Figures.H, Figures.Frame(look, j.d, j.name, j.f), Figures.AnchorX, Figures.AnchorY, Encoding.Deflate) { Name = look.Name })
+                .Select(j => new Picture(Figures.W, Figures.H, Posterise(Figures.Frame(look, j.d, j.name, j.f)), Figures.AnchorX, Figures.AnchorY, Encoding.Deflate) { Name = look.Name })
                 .ToArray();
             var numbers = writer.AddAll(pictures, palette);
             int next = 0;
@@ -131,6 +131,23 @@ public static class Program
             }
             writer.AddAnimation(id, animations, Figures.FrameSound);
         }
+    }
+
+    // Five bits a colour channel and sixteen steps of alpha: the figures look the same at their size, and their
+    // pictures compress to about half, which keeps the game data the updater installs small.
+    private static byte[] Posterise(byte[] rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            if (rgba[i + 3] < 8)
+            {
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = rgba[i + 3] = 0;
+                continue;
+            }
+            for (int k = 0; k < 3; k++) rgba[i + k] = (byte)(rgba[i + k] & 0xF8 | rgba[i + k] >> 5);
+            rgba[i + 3] = (byte)(rgba[i + 3] >= 248 ? 255 : rgba[i + 3] & 0xF0);
+        }
+        return rgba;
     }
 
     private static string Stamp(string output)
