@@ -46,6 +46,9 @@ public interface ISpriteServices
     /// <summary>The sprite of an animation frame's record; null when it has no picture.</summary>
     Sprite? GetSprite(SpriteData spriteData) => GraphicsManager.GetSprite(spriteData);
 
+    /// <summary>A new texture of a picture, owned by the caller; null for map sprites (ids below 16000) and missing pictures.</summary>
+    Texture? GetTexture(uint spriteID) => GraphicsManager.GetTexture(spriteID);
+
     /// <summary>Marks an animation frame (its packed mapping key) as claimed by no animator, so that the cache may drop it.</summary>
     void AddToUnusedList(uint mappingSpriteID) => GraphicsManager.AddToUnusedList(mappingSpriteID);
 

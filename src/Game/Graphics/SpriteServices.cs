@@ -50,6 +50,9 @@ public class SpriteServices : ISpriteServices
     public virtual Sprite? GetSprite(SpriteData spriteData) => GraphicsManager.GetSprite(spriteData);
 
     /// <inheritdoc />
+    public virtual Texture? GetTexture(uint spriteID) => GraphicsManager.GetTexture(spriteID);
+
+    /// <inheritdoc />
     public virtual void AddToUnusedList(uint mappingSpriteID) => GraphicsManager.AddToUnusedList(mappingSpriteID);
 
     /// <inheritdoc />

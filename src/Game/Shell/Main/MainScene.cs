@@ -1,8 +1,11 @@
 using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Scenes;
+using Engine.UI;
 using Game.Core.Cameras;
 using Game.Core.GameRoot;
+using Game.Graphics.Effects;
+using Game.Graphics.FloatingTexts;
 using Game.Map;
 using Game.Map.Effects;
 using Game.Map.View;
@@ -14,7 +17,8 @@ namespace Game.Shell.Main;
 
 /// <summary>
 /// The "Main" scene of a logged-in game: the field camera (following the camera manager's target) and the battle
-/// camera, the field map with its view and effects, the device strip, the toolbar over the field and the game root,
+/// camera, the field map with its view and effects, the "Effect" pool and the floating texts' layer, the device strip,
+/// the toolbar over the field and the game root,
 /// which creates the message processers and covers the screen with the transition background until the server's first
 /// map has been drawn.
 /// </summary>
@@ -23,6 +27,9 @@ public static class MainScene
     /// <summary>The scene's name.</summary>
     public const string Name = "Main";
 
+    /// <summary>Sort order of the floating texts' canvas: over the characters' name labels.</summary>
+    public const int FLOATING_TEXT_SORT_ORDER = 51;
+
     /// <summary>The colour behind the field where no tile is drawn.</summary>
     public static readonly Color FieldBackground = Color.FromBytes(14, 17, 28);
 
@@ -30,6 +37,13 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         BuildField(scene);
+        EffectPool.Create(scene.Manager.Loop);
+        // Damage and heal numbers rise on a canvas of their own that catches no pointer.
+        var texts = scene.Add(Node.CreateUI("FloatingTexts"));
+        texts.AddComponent(new Canvas { SortOrder = FLOATING_TEXT_SORT_ORDER, ScaleFactor = 1f });
+        var layer = texts.AddChild(Node.CreateUI("Layer"));
+        layer.RectTransform!.Stretch();
+        layer.AddComponent<FloatingTextCreater>();
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         scene.Add(new Node("UILoader")).AddComponent(new UILoader
         {

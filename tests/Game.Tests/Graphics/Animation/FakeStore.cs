@@ -69,6 +69,17 @@ public sealed class FakeStore : SpriteServices
 
     public override Sprite? GetSprite(uint id) => SpriteOf(id);
 
+    /// <summary>The textures handed out, in order.</summary>
+    public List<Texture> textures { get; } = new();
+
+    public override Texture? GetTexture(uint spriteID)
+    {
+        if (spriteID < 16000) return null;
+        var texture = new Texture(2, 2) { Name = $"picture {spriteID}" };
+        textures.Add(texture);
+        return texture;
+    }
+
     public override SpriteData GetSpriteData(SpriteMappingInfo mappingInfo)
     {
         recordRequests.Add(mappingInfo.spriteID);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Graphics;
 using Engine.Pooling;
 using Game.Graphics;
 using Game.Graphics.Effects;
@@ -197,5 +198,28 @@ public sealed class EffectTests : IDisposable
         Assert.Null(effect.worldSprite.Sprite);
         Assert.True(effect.isStopped);
         Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void A_particle_effect_waits_to_be_played_shows_its_picture_and_ends_when_its_particles_have_died()
+    {
+        var node = m_Engine.AddRoot("sparkles");
+        var particles = node.AddComponent(new ParticleSystem { Looping = false, Duration = 0.1f, EmissionRate = 40, Lifetime = new(0.2f, 0.2f) });
+        var effect = node.AddComponent<SingleParticleEffect>();
+        int completed = 0;
+        effect.OnCompleted(() => completed++);
+        Run(0.1);
+        Assert.False(particles.IsPlaying);
+
+        effect.SetTextureID(20000).SetTextureID(20001);
+        Assert.True(m_Store.textures[0].IsDisposed);
+        Assert.Same(m_Store.textures[1], particles.Sprite!.Texture);
+        effect.Play();
+        Run(0.15);
+        Assert.True(particles.ParticleCount > 0 && effect.isPlaying);
+
+        Run(0.3);
+        Assert.Equal(1, completed);
+        Assert.True(effect.isStopped);
     }
 }
