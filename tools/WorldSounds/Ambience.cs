@@ -6,16 +6,16 @@ namespace WorldSounds;
 /// </summary>
 internal static class Ambience
 {
-    /// <summary>The loops by asset name.</summary>
-    public static IEnumerable<(string name, Track track)> All()
+    /// <summary>The loops by asset name, each with how to draw it.</summary>
+    public static IEnumerable<(string name, Func<Track> draw)> All()
     {
-        yield return ("env_birds", Birds());
-        yield return ("env_water", Water());
-        yield return ("env_wind", Wind());
-        yield return ("env_insects", Insects());
-        yield return ("env_surf", Surf());
-        yield return ("env_fire", Fire());
-        yield return ("env_drips", Drips());
+        yield return ("env_birds", () => Birds());
+        yield return ("env_water", () => Water());
+        yield return ("env_wind", () => Wind());
+        yield return ("env_insects", () => Insects());
+        yield return ("env_surf", () => Surf());
+        yield return ("env_fire", () => Fire());
+        yield return ("env_drips", () => Drips());
     }
 
     /// <summary>The loop each ambience id plays: 159 the morning birds, 160 the night insects, 168 water; the others in turn.</summary>

@@ -6,45 +6,45 @@ namespace WorldSounds;
 /// </summary>
 internal static class Effects
 {
-    /// <summary>Effect id, asset name and the drawn clip.</summary>
-    public static IEnumerable<(int id, string name, Track track)> All()
+    /// <summary>Effect id, asset name and how to draw the clip.</summary>
+    public static IEnumerable<(int id, string name, Func<Track> draw)> All()
     {
         // user interface
-        yield return (217, "se_click", Click());
-        yield return (220, "se_click_failed", Failed());
-        yield return (202, "se_panel_show", Chime([84, 88], 0.06, 0.5f));
-        yield return (203, "se_panel_hide", Chime([88, 84], 0.06, 0.35f));
-        yield return (206, "se_logout", Chime([79, 76, 72, 67], 0.11, 0.5f));
-        yield return (207, "se_switch_on", Blip(600, 950));
-        yield return (208, "se_switch_off", Blip(950, 600));
-        yield return (101, "se_new_message", Chime([79, 84], 0.1, 0.5f));
-        yield return (102, "se_notice", Chime([81], 0, 0.5f));
-        yield return (211, "se_level_up", LevelUp());
-        yield return (212, "se_popup_close", Swish(0.18, 1800, 500, 0.5f));
-        yield return (218, "se_empty_input", Buzz());
-        yield return (219, "se_right_answer", Chime([76, 83], 0.09, 0.5f));
-        yield return (204, "se_pick_up", Blip(500, 1200, 0.07));
-        yield return (115, "se_cooking_done", Chime([84, 84], 0.16, 0.5f));
-        yield return (216, "se_shake", Rattle());
+        yield return (217, "se_click", () => Click());
+        yield return (220, "se_click_failed", () => Failed());
+        yield return (202, "se_panel_show", () => Chime([84, 88], 0.06, 0.5f));
+        yield return (203, "se_panel_hide", () => Chime([88, 84], 0.06, 0.35f));
+        yield return (206, "se_logout", () => Chime([79, 76, 72, 67], 0.11, 0.5f));
+        yield return (207, "se_switch_on", () => Blip(600, 950));
+        yield return (208, "se_switch_off", () => Blip(950, 600));
+        yield return (101, "se_new_message", () => Chime([79, 84], 0.1, 0.5f));
+        yield return (102, "se_notice", () => Chime([81], 0, 0.5f));
+        yield return (211, "se_level_up", () => LevelUp());
+        yield return (212, "se_popup_close", () => Swish(0.18, 1800, 500, 0.5f));
+        yield return (218, "se_empty_input", () => Buzz());
+        yield return (219, "se_right_answer", () => Chime([76, 83], 0.09, 0.5f));
+        yield return (204, "se_pick_up", () => Blip(500, 1200, 0.07));
+        yield return (115, "se_cooking_done", () => Chime([84, 84], 0.16, 0.5f));
+        yield return (216, "se_shake", () => Rattle());
         // battle
-        yield return (215, "se_battle_entry", BattleEntry());
-        yield return (1, "se_swing", Swish(0.22, 700, 2600, 0.7f));
-        yield return (2, "se_hit", Hit(0.18, 95, 1f));
-        yield return (3, "se_hit_heavy", Hit(0.3, 70, 1f));
-        yield return (4, "se_guard", Clank());
-        yield return (5, "se_critical", Critical());
-        yield return (6, "se_dodge", Swish(0.16, 1200, 3500, 0.5f));
-        yield return (11, "se_magic_fire", Magic(220, 90, 0.8));
-        yield return (12, "se_magic_ice", Magic(880, 1760, 0.7));
-        yield return (13, "se_magic_wind", Swish(0.6, 400, 1600, 0.7f));
-        yield return (14, "se_heal", Chime([72, 76, 79, 84, 88], 0.07, 0.45f));
-        yield return (66, "se_fall", Fall());
-        yield return (100, "se_cast", Magic(440, 1320, 0.6));
-        yield return (251, "se_hit_light", Hit(0.12, 140, 0.8f));
-        yield return (252, "se_hit_target", Hit(0.16, 110, 1f));
+        yield return (215, "se_battle_entry", () => BattleEntry());
+        yield return (1, "se_swing", () => Swish(0.22, 700, 2600, 0.7f));
+        yield return (2, "se_hit", () => Hit(0.18, 95, 1f));
+        yield return (3, "se_hit_heavy", () => Hit(0.3, 70, 1f));
+        yield return (4, "se_guard", () => Clank());
+        yield return (5, "se_critical", () => Critical());
+        yield return (6, "se_dodge", () => Swish(0.16, 1200, 3500, 0.5f));
+        yield return (11, "se_magic_fire", () => Magic(220, 90, 0.8));
+        yield return (12, "se_magic_ice", () => Magic(880, 1760, 0.7));
+        yield return (13, "se_magic_wind", () => Swish(0.6, 400, 1600, 0.7f));
+        yield return (14, "se_heal", () => Chime([72, 76, 79, 84, 88], 0.07, 0.45f));
+        yield return (66, "se_fall", () => Fall());
+        yield return (100, "se_cast", () => Magic(440, 1320, 0.6));
+        yield return (251, "se_hit_light", () => Hit(0.12, 140, 0.8f));
+        yield return (252, "se_hit_target", () => Hit(0.16, 110, 1f));
         // walking
-        yield return (30, "se_step_grass", Step(7, 900, 0.09));
-        yield return (31, "se_step_stone", Step(9, 2400, 0.06));
+        yield return (30, "se_step_grass", () => Step(7, 900, 0.09));
+        yield return (31, "se_step_stone", () => Step(9, 2400, 0.06));
     }
 
     private static Track Click()

@@ -6,14 +6,14 @@ namespace WorldSounds;
 /// </summary>
 internal static class Music
 {
-    /// <summary>The clips by asset name.</summary>
-    public static IEnumerable<(string name, Track track)> All()
+    /// <summary>The clips by asset name, each with how to draw it.</summary>
+    public static IEnumerable<(string name, Func<Track> draw)> All()
     {
-        yield return ("bgm_start", Start());
-        yield return ("bgm_login", Login());
-        yield return ("bgm_village", Village());
-        yield return ("bgm_field", Field());
-        yield return ("bgm_battle", Battle());
+        yield return ("bgm_start", () => Start());
+        yield return ("bgm_login", () => Login());
+        yield return ("bgm_village", () => Village());
+        yield return ("bgm_field", () => Field());
+        yield return ("bgm_battle", () => Battle());
     }
 
     private static Track Login()

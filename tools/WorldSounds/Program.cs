@@ -35,19 +35,18 @@ public static class Program
     /// <summary>Writes the three bundles into <paramref name="output"/>/audio; returns the stamp.</summary>
     public static string Build(string output)
     {
+        // Every clip is drawn on its own (its own noise seeds), so drawing them side by side gives the same bytes.
+        var music = Render(Music.All());
+        var effects = Effects.All().ToList();
+        var effectClips = Render(effects.Select(e => (e.name, e.draw)));
+        var ambience = Render(Ambience.All());
         var bgm = new BundleWriter("bgm");
+        foreach (var (name, wav) in music) bgm.AddAudio(name, wav, "wav");
         var se = new BundleWriter("se");
-        var effects = new List<(int, string)>();
-        foreach (var (name, track) in Music.All()) bgm.AddAudio(name, track.ToWav(), "wav");
-        foreach (var (id, name, track) in Effects.All())
-        {
-            se.AddAudio(name, track.ToWav(), "wav");
-            effects.Add((id, name));
-        }
-        foreach (var (name, track) in Ambience.All()) se.AddAudio(name, track.ToWav(), "wav");
+        foreach (var (name, wav) in effectClips.Concat(ambience)) se.AddAudio(name, wav, "wav");
         var info = new BundleWriter("audio-info")
             .AddText("bgm_info", SoundTables.BGMInfo())
-            .AddText("se_info", SoundTables.SEInfo(effects));
+            .AddText("se_info", SoundTables.SEInfo(effects.Select(e => (e.id, e.name))));
 
         var audio = Path.Combine(output, "audio");
         Directory.CreateDirectory(audio);
@@ -64,7 +63,8 @@ public static class Program
     }
 
     private static IEnumerable<(string name, byte[] wav)> Clips() =>
-        Music.All().Select(m => (m.name, m.track.ToWav()))
-            .Concat(Effects.All().Select(e => (e.name, e.track.ToWav())))
-            .Concat(Ambience.All().Select(a => (a.name, a.track.ToWav())));
+        Render(Music.All()).Concat(Render(Effects.All().Select(e => (e.name, e.draw)))).Concat(Render(Ambience.All()));
+
+    private static List<(string name, byte[] wav)> Render(IEnumerable<(string name, Func<Track> draw)> clips) =>
+        clips.ToList().AsParallel().AsOrdered().Select(c => (c.name, c.draw().ToWav())).ToList();
 }

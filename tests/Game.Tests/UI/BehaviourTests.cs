@@ -3,6 +3,8 @@ using Engine.Input;
 using Engine.Nodes;
 using Engine.UI.Controls;
 using Game.Core.Net;
+using Game.Graphics;
+using Game.Tests.Core.GameRoot;
 using Game.UI;
 using Game.UI.Behaviours;
 using Image = Engine.UI.Image;
@@ -116,5 +118,33 @@ public sealed class BehaviourTests : IDisposable
         m_UI.calls.Clear();
         UIManager.Hide("Window");
         Assert.Equal(["Window.hide"], m_UI.calls);
+    }
+
+    [Theory]
+    [InlineData(true, "PlaySE(217)")]
+    [InlineData(false, "PlaySE(220)")]
+    public void PlaySEOnClick_plays_the_click_or_the_refusal(bool interactable, string expected)
+    {
+        var sound = new RecordingServices();
+        SoundServices.current = sound;
+        Control(new Button { Interactable = interactable }, new PlaySEOnClick());
+        Click();
+        Assert.Equal([expected], sound.calls);
+    }
+
+    [Theory]
+    [InlineData(SoundEffectType.PanelOnShow, SoundEffectType.None, new[] { "PlaySE(202)" })]
+    [InlineData(SoundEffectType.None, SoundEffectType.PanelOnHide, new[] { "PlaySE(203)" })]
+    [InlineData(SoundEffectType.None, SoundEffectType.None, new string[0])]
+    public void PlaySEOnShowHide_plays_its_sounds_and_none_for_none(int show, int hide, string[] expected)
+    {
+        var sound = new RecordingServices();
+        SoundServices.current = sound;
+        m_UI.Define("Window");
+        var panel = (TestPanel)UIManager.FindPanel("Window", true)!;
+        panel.Node.AddComponent(new PlaySEOnShowHide { showSoundEffectType = show, hideSoundEffectType = hide });
+        m_UI.Show("Window");
+        UIManager.Hide("Window");
+        Assert.Equal(expected, sound.calls);
     }
 }

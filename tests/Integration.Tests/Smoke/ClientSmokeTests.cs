@@ -100,6 +100,10 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
             Assert.Contains("解压完成", log);
             Assert.Contains("已是最新版本", log);
             Assert.Contains("正在进入游戏...", log);
+            // the sound bundles came with the data: the login screen plays its music, on the device or silently
+            Assert.Contains("Sound tables loaded", log);
+            Assert.Contains("Music line 2 plays: bgm_login, looping.", log);
+            Assert.True(File.Exists(Path.Combine(folder, "data", "data", "asset-bundles", "android", "audio", "bgm")));
             Assert.True(File.Exists(Path.Combine(folder, "data", "verify.data")));
             Assert.True(File.Exists(Path.Combine(folder, "data", "data", "asset-bundles", "android", "ui", "ui")));
             Decode(login, 960, 720);

@@ -146,4 +146,20 @@ public sealed class AudioManagerMusicTests
         f.Run(0.2);
         Assert.Empty(f.backend.events);
     }
+
+    [Fact]
+    public void Music_and_running_loops_go_on_across_a_scene_change()
+    {
+        using var f = new SoundFixture().Loaded();
+        AudioManager.PlayBGM(2, useFade: false);
+        AudioManager.PlayEnv(151, default);
+        f.Deliver(() => f.backend.Audible().Count() == 2);
+        f.engine.loop.Scenes.Register("Field", _ => { });
+        f.engine.loop.Scenes.LoadScene("Field");
+        f.Run(0.5);
+        Assert.Equal(["env", "m2"], f.backend.Audible().Order());
+        AudioManager.PlayBGM(2);
+        f.Run(0.1);
+        Assert.Equal(1, f.backend.events.Count(e => e == "play m2 looping"));
+    }
 }
