@@ -63,13 +63,18 @@ internal static class Figures
 
     /// <summary>
     /// The sound cue of frame <paramref name="frame"/> of a kind: the swing on the second frame of an attack or throw,
-    /// the hit marker 10000 on its third (where a battle lands the blow), the fall on the second frame of death.
+    /// the hit marker 10000 on its third (where a battle lands the blow), the fall on the second frame of death, a
+    /// footstep as each foot of a walk lands, the blow on the first frame of a hit and the block of a guard; the emotes
+    /// are silent. The effect ids are those of the generated sound tables (tools/WorldSounds).
     /// </summary>
     public static ushort FrameSound(ushort kind, int frame) => (kind, frame) switch
     {
         (0 or 12, 1) => 1,
         (0 or 12, 2) => 10000,
         (2, 1) => 66,
+        (4, 0 or 2) => 30,
+        (1, 0) => 2,
+        (10, 0) => 4,
         _ => 0,
     };
 

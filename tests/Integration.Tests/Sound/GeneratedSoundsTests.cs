@@ -2,6 +2,7 @@ using Engine.Assets;
 using Engine.Audio;
 using Game.Graphics;
 using Game.Graphics.Sound;
+using Game.Graphics.Store;
 
 namespace Integration.Tests.Sound;
 
@@ -72,5 +73,18 @@ public sealed class GeneratedSoundsTests
             Assert.Equal(ambience ? 1 : 0, info.loopFlag);
             Assert.True(ambience || length < TimeSpan.FromSeconds(2), $"effect {id} lasts {length}");
         }
+    }
+
+    [Fact]
+    public void Every_frame_sound_of_the_generated_looks_is_an_effect_and_walking_steps()
+    {
+        var effects = AudioInfoReader.ReadSEInfos(Table(AudioManager.SE_INFO_ASSET_NAME));
+        using var loader = new SpriteDataLoader();
+        loader.Load(Path.Combine(Path.GetDirectoryName(Smoke.BuiltProgram.Client)!, "GraphicsStore", "bin"));
+        var cues = loader.animationDatas.Where(a => a.IsValid)
+            .SelectMany(a => a.animationList).SelectMany(a => a.frameList.Select(f => (kind: a.header.type, f.soundID)))
+            .Where(c => c.soundID != 0).ToList();
+        Assert.DoesNotContain(cues, c => c.soundID < 10000 && !effects.ContainsKey(c.soundID));
+        Assert.Contains(cues, c => c.kind == 4 && c.soundID == 30);
     }
 }
