@@ -11,6 +11,9 @@ public partial class MapManager
     private readonly List<Vector2> m_MergeOrder = new();
     private readonly Dictionary<Vector2, bool> m_CurrentValidTransferPoints = new();
 
+    /// <summary>Counts the maps loaded: it changes whenever another map's sprites may be on show.</summary>
+    public int mapVersion { get; private set; }
+
     /// <summary>The merged warp marks of the map on show.</summary>
     public IReadOnlyList<Vector2> currentTransferPoints => m_CurrentTransferPoints;
 
@@ -108,6 +111,7 @@ public partial class MapManager
         }
         m_LastDrawLocation = invalidLocation;
         SetNullTiles(floor);
+        mapVersion++;
     }
 
     private void ClearMergeSet()

@@ -16,7 +16,8 @@ namespace Game.Map.View;
 /// <summary>
 /// The drawing side of the <see cref="MapManager"/> on the same node: a fixed window of 37 × 37 ground slots and 37 × 37
 /// object slots that is re-pointed at other sprites around the centre cell, the 33 × 33 battle background, the tap
-/// cursor, and the cell under the finger each frame.
+/// cursor, and the cell under the finger each frame. The slots sit at their cells' world positions under the manager's
+/// node, which stays at the world origin; a cell keeps its slot while it stays in the window.
 /// <para>
 /// Entities are placed by the same rules: a root node outside the map manager (<see cref="entityRoot"/>, at the world
 /// origin), the position and depth of <see cref="MapManager.LocationToWorldPosWithDepth"/> (larger z is farther),
@@ -42,6 +43,14 @@ public sealed class MapView : Component, IMapView
     private readonly SpriteRenderer[,] m_TileRenderers = new SpriteRenderer[SIZE, SIZE];
     private readonly SpriteRenderer[,] m_ObjectRenderers = new SpriteRenderer[SIZE, SIZE];
     private readonly SpriteRenderer[,] m_BattleTileRenderers = new SpriteRenderer[BATTLE_SIZE, BATTLE_SIZE];
+    // The same slots in one row each, slot [i, j] at i × 37 + j, for the redraw's hot loop.
+    private readonly SpriteRenderer[] m_TileSlots = new SpriteRenderer[SIZE * SIZE];
+    private readonly SpriteRenderer[] m_ObjectSlots = new SpriteRenderer[SIZE * SIZE];
+    private readonly Transform[] m_TileTransforms = new Transform[SIZE * SIZE];
+    private readonly Transform[] m_ObjectTransforms = new Transform[SIZE * SIZE];
+    // The cell each slot shows now; a slot that still shows its cell after a move is left alone.
+    private readonly int[] m_SlotX = new int[SIZE * SIZE];
+    private readonly int[] m_SlotY = new int[SIZE * SIZE];
     private MapManager m_Manager = null!;
     private Node? m_TileLayer;
     private Node? m_ObjectLayer;
@@ -50,6 +59,11 @@ public sealed class MapView : Component, IMapView
     private Node? m_EntityRoot;
     private Vector2 m_MouseWorldPos;
     private bool m_Generated;
+    // What the sprite service answered for each id, kept for one map: the atlases only drop sprites on a map change.
+    private readonly (bool known, Sprite? sprite)[] m_SpriteCache = new (bool, Sprite?)[ushort.MaxValue + 1];
+    private readonly ObjectLook[] m_ObjectCache = new ObjectLook[ushort.MaxValue + 1];
+    private int m_CacheVersion = -1;
+    private ISpriteServices? m_CacheService;
 
     /// <summary>The parent of the field's entities: a scene root at the world origin, sorted with the map's objects.</summary>
     public Node entityRoot => m_EntityRoot ?? throw new InvalidOperationException("The map view has not woken yet.");
@@ -57,10 +71,10 @@ public sealed class MapView : Component, IMapView
     /// <summary>The map manager this view draws for.</summary>
     public MapManager manager => m_Manager;
 
-    /// <summary>The ground slots of the window, indexed [i, j]; slot [18, 18] covers the centre cell.</summary>
+    /// <summary>The ground slots of the window: slot [i, j] shows the cell of the window with x mod 37 = i and y mod 37 = j.</summary>
     public SpriteRenderer[,] tileRenderers => m_TileRenderers;
 
-    /// <summary>The object slots of the window, indexed [i, j].</summary>
+    /// <summary>The object slots of the window, indexed like <see cref="tileRenderers"/>.</summary>
     public SpriteRenderer[,] objectRenderers => m_ObjectRenderers;
 
     /// <summary>The battle background's slots, indexed [i, j].</summary>
@@ -68,6 +82,10 @@ public sealed class MapView : Component, IMapView
 
     /// <summary>The root of the battle background; hidden unless a battle shows.</summary>
     public Node? battleMapRoot => m_BattleMapRoot;
+
+    /// <summary>The ground and object slots that show <paramref name="cell"/> while it lies in the window.</summary>
+    public (SpriteRenderer tile, SpriteRenderer obj) SlotOf(CellPosition cell) =>
+        (m_TileRenderers[SlotIndex(cell.x), SlotIndex(cell.y)], m_ObjectRenderers[SlotIndex(cell.x), SlotIndex(cell.y)]);
 
     /// <summary>The local position of window slot (x, y): (0.32·x + 0.32·y, 0.24·x − 0.24·y).</summary>
     public static Vector2 GetTileDrawPos(int x, int y) => MapManager.LocationToWorldPos(new CellPosition(x, y));
@@ -132,8 +150,15 @@ public sealed class MapView : Component, IMapView
         {
             for (int j = 0; j < SIZE; j++)
             {
-                m_TileRenderers[i, j] = Slot(pools.Spawn(TILE_POOL, m_TileLayer), GetTileDrawPos(i, j));
-                m_ObjectRenderers[i, j] = Slot(pools.Spawn(OBJECT_POOL, m_ObjectLayer), GetTileDrawPos(i, j));
+                var tile = m_TileRenderers[i, j] = Slot(pools.Spawn(TILE_POOL, m_TileLayer), GetTileDrawPos(i, j));
+                var obj = m_ObjectRenderers[i, j] = Slot(pools.Spawn(OBJECT_POOL, m_ObjectLayer), GetTileDrawPos(i, j));
+                tile.Sprite = null;
+                obj.Sprite = null;
+                m_TileSlots[i * SIZE + j] = tile;
+                m_ObjectSlots[i * SIZE + j] = obj;
+                m_TileTransforms[i * SIZE + j] = tile.Transform;
+                m_ObjectTransforms[i * SIZE + j] = obj.Transform;
+                m_SlotX[i * SIZE + j] = int.MinValue;
             }
         }
 
@@ -163,60 +188,86 @@ public sealed class MapView : Component, IMapView
         m_EntityRoot = scene.Add(new Node("EntityLayer"));
     }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Shows the 37 × 37 cells around <paramref name="centre"/>. Cell (x, y) always shows in slot [x mod 37, y mod 37],
+    /// placed at the cell's world position, so after a move of one cell only the slots of the cells that came into
+    /// the window are re-pointed; the markers of every cell of the window are evaluated in window order (columns of
+    /// x, rows of y), ground before object.
+    /// </summary>
     public void DrawWindow(CellPosition centre)
     {
         var data = m_Manager.currentMapData;
         var sprites = SpriteServices.current;
+        if (m_CacheVersion != m_Manager.mapVersion || !ReferenceEquals(m_CacheService, sprites))
+            ClearCache(sprites);
         int width = data.width, height = data.height;
         bool checkNull = m_Manager.needCheckNullTile;
-        bool depthFix = m_Manager.currentFloor == DEPTH_FIX_FLOOR;
         var tiles = data.tileData;
         var objects = data.objectData;
+        var slotX = m_SlotX;
+        var slotY = m_SlotY;
         for (int i = 0; i < SIZE; i++)
         {
             int x = centre.x + i + MapManager.DISPLAY_OFFSET;
+            bool columnInside = x >= 0 && x < width;
+            int row = SlotIndex(x) * SIZE;
             for (int j = 0; j < SIZE; j++)
             {
                 int y = centre.y + j + MapManager.DISPLAY_OFFSET;
-                var tileSlot = m_TileRenderers[i, j];
-                var objectSlot = m_ObjectRenderers[i, j];
-                if (x < 0 || y < 0 || x >= width || y >= height)
+                bool inside = columnInside && y >= 0 && y < height;
+                ushort t = 0, o = 0;
+                if (inside)
                 {
-                    tileSlot.Sprite = null;
-                    objectSlot.Sprite = null;
+                    t = tiles[x, y];
+                    o = objects[x, y];
+                    if (t < 100)
+                        m_Manager.CheckPlayAudio(t, x, y);
+                    if (o < 100)
+                        m_Manager.CheckPlayAudio(o, x, y);
+                }
+                int k = row + SlotIndex(y);
+                if (slotX[k] == x && slotY[k] == y)
                     continue;
-                }
-                ushort t = tiles[x, y];
-                if (t < 100)
-                {
-                    tileSlot.Sprite = null;
-                    m_Manager.CheckPlayAudio(t, x, y);
-                }
-                else
-                {
-                    tileSlot.Sprite = checkNull && m_Manager.NullTileCheck(x, y) ? null : sprites.GetTilemapSprite(t);
-                }
-
-                ushort o = objects[x, y];
-                if (o < 100)
-                {
-                    objectSlot.Sprite = null;
-                    m_Manager.CheckPlayAudio(o, x, y);
-                    continue;
-                }
-                objectSlot.Sprite = sprites.GetTilemapSprite(o);
-                var info = sprites.GetMapSpriteInfo(o);
-                float z = GetObjectDepth(x, y, info.atari_x, info.atari_y);
-                if (depthFix && info.bmpID is 12045 or 12042)
-                    z += DEPTH_FIX;
-                objectSlot.SortingOrder = info.hit / 100 == 3 ? -1 : 0;
-                objectSlot.Transform.LocalZ = z;
+                slotX[k] = x;
+                slotY[k] = y;
+                Point(k, x, y, inside, t, o, checkNull, sprites);
             }
         }
         sprites.ApplyTilemapAtlas();
-        Transform.Position = MapManager.LocationToWorldPos(new CellPosition(centre.x + MapManager.DISPLAY_OFFSET, centre.y + MapManager.DISPLAY_OFFSET));
-        Transform.LocalZ = 0;
+    }
+
+    private void Point(int k, int x, int y, bool inside, ushort t, ushort o, bool checkNull, ISpriteServices sprites)
+    {
+        var tileSlot = m_TileSlots[k];
+        var objectSlot = m_ObjectSlots[k];
+        if (!inside)
+        {
+            tileSlot.Sprite = null;
+            objectSlot.Sprite = null;
+            return;
+        }
+        var position = MapManager.LocationToWorldPos(new CellPosition(x, y));
+        float wx = position.X, wy = position.Y;
+        m_TileTransforms[k].LocalPosition = position;
+        tileSlot.Sprite = t < 100 || (checkNull && m_Manager.NullTileCheck(x, y)) ? null : TileSprite(sprites, t);
+        if (o < 100)
+        {
+            objectSlot.Sprite = null;
+            return;
+        }
+        ref readonly var look = ref Look(sprites, o);
+        objectSlot.Sprite = look.sprite;
+        objectSlot.SortingOrder = look.sortingOrder;
+        var transform = m_ObjectTransforms[k];
+        transform.LocalPosition = position;
+        // The depth is linear in the cell: the anchor cell's depth plus the footprint's part.
+        transform.LocalZ = wy + wx * MapManager.MAP_OBJECT_RENDER_OFFSET + look.depthOffset;
+    }
+
+    private static int SlotIndex(int v)
+    {
+        int m = v % SIZE;
+        return m < 0 ? m + SIZE : m;
     }
 
     /// <inheritdoc />
@@ -263,6 +314,38 @@ public sealed class MapView : Component, IMapView
         }
     }
 
+    private Sprite? TileSprite(ISpriteServices sprites, ushort id)
+    {
+        ref var cached = ref m_SpriteCache[id];
+        if (!cached.known)
+            cached = (true, sprites.GetTilemapSprite(id));
+        return cached.sprite;
+    }
+
+    private ref readonly ObjectLook Look(ISpriteServices sprites, ushort id)
+    {
+        ref var look = ref m_ObjectCache[id];
+        if (!look.known)
+        {
+            var info = sprites.GetMapSpriteInfo(id);
+            float depth = GetObjectDepth(0, 0, info.atari_x, info.atari_y);
+            if (m_Manager.currentFloor == DEPTH_FIX_FLOOR && info.bmpID is 12045 or 12042)
+                depth += DEPTH_FIX;
+            look = new ObjectLook(true, sprites.GetTilemapSprite(id), depth, info.hit / 100 == 3 ? -1 : 0);
+        }
+        return ref look;
+    }
+
+    private void ClearCache(ISpriteServices sprites)
+    {
+        // A new map: every slot is pointed again.
+        Array.Fill(m_SlotX, int.MinValue);
+        Array.Clear(m_SpriteCache);
+        Array.Clear(m_ObjectCache);
+        m_CacheVersion = m_Manager.mapVersion;
+        m_CacheService = sprites;
+    }
+
     private Camera? FieldCamera()
     {
         if (CameraManager.instance is { IsDestroyed: false, mainCam: { IsDestroyed: false } main } && main.Loop == Loop)
@@ -270,6 +353,10 @@ public sealed class MapView : Component, IMapView
         var cameras = Loop?.GetService<DrawSystem>()?.Cameras;
         return cameras is { Count: > 0 } ? cameras[0] : null;
     }
+
+    // What an object id looks like in the window: its sprite, the depth of its footprint's centre relative to its
+    // anchor cell, and its sort order.
+    private readonly record struct ObjectLook(bool known, Sprite? sprite, float depthOffset, int sortingOrder);
 
     private static Node SlotNode(string name, int sortingLayer)
     {

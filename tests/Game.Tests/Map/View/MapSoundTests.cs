@@ -55,7 +55,7 @@ public sealed class MapSoundTests : IDisposable
         Assert.Equal(["bgm 10 force=False fade=True 0.25"], m_Field.sounds.calls);
         Assert.Equal(10, m_Field.manager.currentMapBGMID);
         // The marker's cell stays without ground.
-        Assert.Null(m_Field.view.tileRenderers[17, 18].Sprite);
+        Assert.Null(m_Field.view.SlotOf(new CellPosition(10, 10)).tile.Sprite);
 
         m_Field.Load(8, Grass());
         m_Field.manager.DrawMapAtLocation(new CellPosition(10, 10), false);

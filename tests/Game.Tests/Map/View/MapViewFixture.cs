@@ -65,11 +65,18 @@ public sealed class MapViewFixture : IDisposable
         Assert.True(result);
     }
 
-    /// <summary>The ground slot and object slot that show cell (x, y) when the window's centre is <paramref name="centre"/>.</summary>
+    /// <summary>The ground slot and object slot that show cell (x, y), checked to stand on the cell when they draw.</summary>
     public (SpriteRenderer tile, SpriteRenderer obj) SlotOf(CellPosition centre, int x, int y)
     {
-        int i = x - centre.x + 18, j = y - centre.y + 18;
-        return (view.tileRenderers[i, j], view.objectRenderers[i, j]);
+        Assert.InRange(x - centre.x, -18, 18);
+        Assert.InRange(y - centre.y, -18, 18);
+        var slots = view.SlotOf(new CellPosition(x, y));
+        var at = MapManager.LocationToWorldPos(new CellPosition(x, y));
+        if (slots.tile.Sprite is not null)
+            Assert.Equal(at, slots.tile.Transform.Position);
+        if (slots.obj.Sprite is not null)
+            Assert.Equal(at, slots.obj.Transform.Position);
+        return slots;
     }
 
     public void Dispose()

@@ -37,7 +37,7 @@ public sealed class MapViewTests : IDisposable
         Assert.Equal(id.ToString(), obj.Sprite?.Name);
         Assert.Equal(MapManager.FloatLocationToWorldPosWithDepth(new Vector2(20 + dx, 20 + dy), 0).Z, obj.Transform.Z, 5);
         Assert.Equal(order, obj.SortingOrder);
-        Assert.Equal(MapView.GetTileDrawPos(18, 18) + MapManager.LocationToWorldPos(new CellPosition(2, 2)), obj.Transform.Position);
+        Assert.Equal(MapManager.LocationToWorldPos(centre), obj.Transform.Position);
     }
 
     [Fact]
@@ -62,19 +62,51 @@ public sealed class MapViewTests : IDisposable
         var objects = new ushort[40, 40];
         objects[0, 0] = TREE;
         m_Field.Load(7, Grass(40), objects);
-        m_Field.manager.DrawMapAtLocation(new CellPosition(0, 0), false);
+        var centre = new CellPosition(0, 0);
+        m_Field.manager.DrawMapAtLocation(centre, false);
 
-        var tiles = m_Field.view.tileRenderers;
-        for (int i = 0; i < 37; i++)
-            for (int j = 0; j < 37; j++)
-                Assert.Equal(i >= 18 && j >= 18, tiles[i, j].Sprite is not null);
-        Assert.NotNull(m_Field.view.objectRenderers[18, 18].Sprite);
-        Assert.Equal(MapManager.LocationToWorldPos(new CellPosition(-18, -18)), m_Field.view.Transform.Position);
+        int drawn = 0;
+        for (int dx = -18; dx <= 18; dx++)
+            for (int dy = -18; dy <= 18; dy++)
+            {
+                var (tile, _) = m_Field.view.SlotOf(new CellPosition(dx, dy));
+                Assert.Equal(dx >= 0 && dy >= 0, tile.Sprite is not null);
+                if (tile.Sprite is not null)
+                    drawn++;
+            }
+        Assert.Equal(19 * 19, drawn);
+        Assert.NotNull(m_Field.SlotOf(centre, 0, 0).obj.Sprite);
 
         m_Field.manager.DrawMapAtLocation(new CellPosition(70, -5), false);
         Assert.Equal(new CellPosition(39, 0), m_Field.manager.currentDrawLocation);
-        Assert.Null(tiles[19, 18].Sprite);
-        Assert.NotNull(tiles[18, 19].Sprite);
+        Assert.Null(m_Field.view.SlotOf(new CellPosition(40, 0)).tile.Sprite);
+        Assert.Null(m_Field.view.SlotOf(new CellPosition(39, -1)).tile.Sprite);
+        Assert.NotNull(m_Field.SlotOf(new CellPosition(39, 0), 39, 18).tile.Sprite);
+        Assert.NotNull(m_Field.SlotOf(new CellPosition(39, 0), 21, 0).tile.Sprite);
+        // The tree at (0, 0) left the window: its slot now shows (37, 0), which has no object.
+        Assert.Null(m_Field.view.SlotOf(new CellPosition(0, 0)).obj.Sprite);
+    }
+
+    [Fact]
+    public void A_move_of_one_cell_shows_every_cell_of_the_new_window_where_it_lies()
+    {
+        var rnd = new Random(3);
+        var objects = new ushort[60, 60];
+        for (int i = 0; i < 200; i++)
+            objects[rnd.Next(60), rnd.Next(60)] = TREE;
+        m_Field.Load(7, Grass(60), objects);
+        foreach (var centre in new CellPosition[] { new(30, 30), new(31, 30), new(31, 29), new(30, 30), new(45, 12) })
+        {
+            m_Field.manager.DrawMapAtLocation(centre, false);
+            for (int x = centre.x - 18; x <= centre.x + 18; x++)
+                for (int y = centre.y - 18; y <= centre.y + 18; y++)
+                {
+                    var (tile, obj) = m_Field.SlotOf(centre, x, y);
+                    bool inside = x is >= 0 and < 60 && y is >= 0 and < 60;
+                    Assert.Equal(inside, tile.Sprite is not null);
+                    Assert.Equal(inside && objects[x, y] == TREE, obj.Sprite is not null);
+                }
+        }
     }
 
     [Theory]
