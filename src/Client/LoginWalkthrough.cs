@@ -7,8 +7,11 @@ using Game.Core.Assets;
 using Game.Shell.Creation;
 using Game.Shell.Login;
 using Game.Shell.Main;
+using Game.Shell.Settings;
 using Game.UI;
 using Game.UI.Dialogs;
+using Game.UI.Toolbars;
+using Game.UI.Transitions;
 using Microsoft.Extensions.Logging;
 
 namespace Client;
@@ -17,12 +20,15 @@ namespace Client;
 /// Carries out "--walkthrough FOLDER": walks the road of a new player through the real screens of the default run,
 /// pressing their buttons as a player would: a quick registration on the login screen, the pick of the listed
 /// server, a character chosen, recoloured and given its points and a random name, and the creation, which enters
-/// "Main". It saves "login.png", "server-list.png", "creation.png", "attributes.png" and "main.png" in the folder
-/// on the way, logs "Walkthrough finished" or "Walkthrough failed: …" and quits.
+/// "Main"; there the toolbar's settings button opens the settings window on its auto-battle page, and a screen
+/// transition plays over the field. It saves "login.png", "server-list.png", "creation.png", "attributes.png",
+/// "main.png", "auto-battle.png" and "transition.png" (caught half-way) in the folder on the way, logs
+/// "Walkthrough finished" or "Walkthrough failed: …" and quits.
 /// </summary>
 internal static class LoginWalkthrough
 {
     private static readonly TimeSpan s_StepTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_CoverTimeout = TimeSpan.FromSeconds(8);
 
     public static void Attach(DesktopHost host, CommandLine options)
     {
@@ -105,6 +111,43 @@ internal static class LoginWalkthrough
         walk.ThrowIfTimedOut();
         yield return Wait.RealSeconds(2);
         yield return walk.Shot("main.png");
+
+        // The field shows once the first map is drawn; a screen still covered after a while is only logged, the shots
+        // below then show the cover.
+        yield return Wait.Until(StopwatchAfter(s_CoverTimeout, () => !UIManager.IsPanelShow<ScreenTransitionPanel>()));
+        if (UIManager.IsPanelShow<ScreenTransitionPanel>()) log.LogWarning("The screen is still covered {Seconds} s into the game", s_CoverTimeout.TotalSeconds);
+
+        // The toolbar's settings button: the first use shows its tip, then the settings window; its second tab.
+        Toolbar? toolbar = null;
+        yield return walk.Until("the toolbar", () => (toolbar = UIManager.FindPanel<Toolbar>()) is { isShow: true });
+        walk.ThrowIfTimedOut();
+        toolbar!.OnButtonClick(toolbar.FindButton("Settings") ?? throw new InvalidOperationException("The toolbar has no settings button."));
+        SystemSettingPanel? settings = null;
+        yield return walk.Until("the settings window", () => (settings = UIManager.FindPanel<SystemSettingPanel>()) is { state: UIPanelBase.State.Show });
+        walk.ThrowIfTimedOut();
+        if (UIManager.FindPanel<MessageBox>() is { isShow: true } tip) tip.confirmButton.Press();
+        settings!.basicTab!.IsOn = true;
+        yield return Wait.RealSeconds(0.8);
+        yield return walk.Shot("auto-battle.png");
+        UIManager.Hide<SystemSettingPanel>();
+        yield return Wait.RealSeconds(0.6);
+
+        // A transition over the field, caught when its picture has shrunk to about half its size.
+        var transition = UIManager.Show<ScreenTransitionPanel>() ?? throw new InvalidOperationException("The transition panel did not open.");
+        var playing = host.Loop.Routines.Start(transition.DoTransition<CenterScale>(TransitionDirection.In));
+        yield return walk.Until("the transition half-way",
+            () => transition.FindEffect<CenterScale>()?.rawImage is { } picture && picture.RectTransform.LocalScale.X <= 0.55f);
+        walk.ThrowIfTimedOut();
+        yield return walk.Shot("transition.png");
+        yield return playing;
+        UIManager.Hide<ScreenTransitionPanel>();
+    }
+
+    // A condition that also comes true once the time has passed.
+    private static Func<bool> StopwatchAfter(TimeSpan limit, Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        return () => condition() || watch.Elapsed > limit;
     }
 
     // The walk's waits: a wait for a condition ends at the step's time-out too, which the next step then reports.

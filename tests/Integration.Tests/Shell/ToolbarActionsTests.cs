@@ -9,7 +9,10 @@ using LocalServer;
 
 namespace Integration.Tests.Shell;
 
-/// <summary>The toolbar's action table over a real socket: the menu codes, the remote-assist cool-down and the settings tip shown once.</summary>
+/// <summary>
+/// The toolbar's action table over a real socket: the menu codes, the remote-assist cool-down, the settings tip shown
+/// once, and the buttons of both toolbar windows answered by the server.
+/// </summary>
 public sealed class ToolbarActionsTests : GameRootTest
 {
     private readonly ConcurrentQueue<(NetworkMessageType kind, string values)> m_Sent = new();
@@ -73,5 +76,28 @@ public sealed class ToolbarActionsTests : GameRootTest
         new ToolbarActions().Run("Settings", null);
         Assert.Equal([ToolbarActions.SETTINGS_TIP], tips.shown);
         Assert.True(UIManager.IsPanelShow("SystemSettingPanel"));
+    }
+
+    public static TheoryData<string, string, string, bool> WindowButtons => new()
+    {
+        // window, button, the server's answer, whether the button stays in view
+        { "Toolbar", "SuperShop", MenuModule.Services[31], true },
+        { "Toolbar", "DailyActivity", MenuModule.Services[24], true },
+        { "Toolbar", "Family", MenuModule.FAMILY_TEXT, true },
+        { "BattleToolbar", "CancelAutoEncounter", MenuModule.Services[999], false },
+        { "BattleToolbar", "LeaveParty", MenuModule.LEAVE_PARTY_TEXT, false },
+        { "BattleToolbar", "RemoteAssist", MenuModule.REMOTE_ASSIST_TEXT, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowButtons))]
+    public void A_toolbar_button_s_request_is_answered_and_the_answer_shows(string window, string name, string answer, bool staysInView)
+    {
+        LogInFromLoginScreen();
+        var toolbar = (Toolbar)UIManager.Show(window)!;
+        var button = toolbar.FindButton(name)!;
+        toolbar.OnButtonClick(button);
+        PumpUntil(() => ToastLines.Contains(answer), "the server's answer");
+        Assert.Equal(staysInView, button.Node.ActiveSelf);
     }
 }

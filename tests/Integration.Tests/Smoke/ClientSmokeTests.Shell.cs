@@ -2,11 +2,12 @@ namespace Integration.Tests.Smoke;
 
 public partial class ClientSmokeTests
 {
-    // The settings window's system page and the quick menu, each opened in the welcome panel's place; the
+    // The settings window's system page, the quick menu and the toolbar unfolded, each opened in the welcome panel's place; the
     // screenshots are kept to look at.
     [SkippableTheory]
     [InlineData("SystemSettingPanel", "settings-system.png")]
     [InlineData("ConvenientOptionsPanel", "quick-menu.png")]
+    [InlineData("Toolbar", "toolbar.png")]
     public async Task The_shell_window_opens_and_draws(string panel, string file)
     {
         bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
