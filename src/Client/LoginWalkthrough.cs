@@ -112,10 +112,14 @@ internal static class LoginWalkthrough
         yield return Wait.RealSeconds(2);
         yield return walk.Shot("main.png");
 
-        // The field shows once the first map is drawn; a screen still covered after a while is only logged, the shots
-        // below then show the cover.
+        // The field shows once the first map is drawn; a screen still covered after a while is logged and uncovered,
+        // so that the shots below show the windows.
         yield return Wait.Until(StopwatchAfter(s_CoverTimeout, () => !UIManager.IsPanelShow<ScreenTransitionPanel>()));
-        if (UIManager.IsPanelShow<ScreenTransitionPanel>()) log.LogWarning("The screen is still covered {Seconds} s into the game", s_CoverTimeout.TotalSeconds);
+        if (UIManager.IsPanelShow<ScreenTransitionPanel>())
+        {
+            log.LogWarning("The screen is still covered {Seconds} s into the game; the walkthrough uncovers it", s_CoverTimeout.TotalSeconds);
+            UIManager.Hide<ScreenTransitionPanel>();
+        }
 
         // The toolbar's settings button: the first use shows its tip, then the settings window; its second tab.
         Toolbar? toolbar = null;
@@ -126,7 +130,11 @@ internal static class LoginWalkthrough
         yield return walk.Until("the settings window", () => (settings = UIManager.FindPanel<SystemSettingPanel>()) is { state: UIPanelBase.State.Show });
         walk.ThrowIfTimedOut();
         if (UIManager.FindPanel<MessageBox>() is { isShow: true } tip) tip.confirmButton.Press();
+        yield return Wait.RealSeconds(0.4);
+        // The page's own first-use tip is closed as well.
         settings!.basicTab!.IsOn = true;
+        yield return Wait.RealSeconds(0.4);
+        if (UIManager.FindPanel<MessageBox>() is { isShow: true } battleTip) battleTip.confirmButton.Press();
         yield return Wait.RealSeconds(0.8);
         yield return walk.Shot("auto-battle.png");
         UIManager.Hide<SystemSettingPanel>();
