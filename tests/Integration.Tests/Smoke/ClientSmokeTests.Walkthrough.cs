@@ -39,8 +39,9 @@ public partial class ClientSmokeTests
             for (int y = 0; y < image.Height; y += 3)
                 for (int x = 0; x < image.Width; x += 3)
                     colours.Add(image.GetPixel(x, y));
-            // Main stays behind the transition background until a map arrives, which the local server does not send.
-            if (shot != "main.png") Assert.True(colours.Count > 40, $"{shot} shows hardly anything ({colours.Count} colours).");
+            // Main's field stays empty (and behind the transition background) until a map arrives, which the local server
+            // does not send yet; the transition's picture is of that field.
+            if (shot is not ("main.png" or "transition.png")) Assert.True(colours.Count > 40, $"{shot} shows hardly anything ({colours.Count} colours).");
             output.WriteLine($"Screenshot: {path}");
         }
     }

@@ -7,6 +7,7 @@ using Engine.UI.Controls;
 using Game.Core.Data;
 using Game.UI;
 using Game.UI.Toolbars;
+using Game.UI.Frames;
 using Game.UI.Widgets;
 
 namespace Game.Tests.UI.Widgets;

@@ -3,7 +3,7 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.UI;
 
-namespace Game.UI.Widgets;
+namespace Game.UI.Frames;
 
 /// <summary>
 /// One frame drawn around a box in world space (the selection frame of a battle unit): its rectangle takes the box's

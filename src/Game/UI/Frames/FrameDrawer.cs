@@ -3,7 +3,7 @@ using Engine.Nodes;
 using Engine.Pooling;
 using Game.Core.State;
 
-namespace Game.UI.Widgets;
+namespace Game.UI.Frames;
 
 /// <summary>
 /// The scene's maker of <see cref="FrameItem"/>s: they come from the pool <see cref="pool"/> (copies of the template of
