@@ -3,6 +3,7 @@ using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.Core.State;
+using Game.Core.Util;
 using Game.Graphics;
 using Game.Missions;
 using Game.Social;
@@ -82,7 +83,8 @@ public sealed class ToolbarActions
         SoundServices.current.PlaySE(BUTTON_CLICK_SOUND);
         NetworkManager.client.BeginMessage(NetworkMessageType.NewLuaPackage_Send).Int(12).Text("1|0").Send();
         button.StartGradualChange(REMOTE_ASSIST_COOL_DOWN);
-        (button.Loop ?? EngineAccess.loop).Delay(REMOTE_ASSIST_COOL_DOWN, () => button.isPressed = false, realTime: true);
+        // A game timer: dropped with the rest of the game's pending work when the game ends.
+        CommonUtils.DelaySecondDoAction(REMOTE_ASSIST_COOL_DOWN, () => { if (!button.IsDestroyed) button.isPressed = false; }, true);
     }
 
     private static void Family()
