@@ -18,14 +18,17 @@ internal static class Ambience
         yield return ("env_drips", () => Drips());
     }
 
-    /// <summary>The loop each ambience id plays: 159 the morning birds, 160 the night insects, 168 water; the others in turn.</summary>
-    public static string NameOf(int id) => id switch
-    {
-        159 => "env_birds",
-        160 => "env_insects",
-        168 => "env_water",
-        _ => All().Select(a => a.name).ElementAt((id - 151) % 7),
-    };
+    /// <summary>
+    /// The loop each ambience id (151 to 170) plays: birds where the maps mark trees (153) and in the morning (159), water
+    /// by the village well (156), the river (152) and at noon (168), drips in the grotto (161), insects at night (160).
+    /// </summary>
+    public static string NameOf(int id) => s_ByID[id - 151];
+
+    private static readonly string[] s_ByID =
+    [
+        "env_birds", "env_water", "env_birds", "env_wind", "env_insects", "env_water", "env_surf", "env_fire", "env_birds", "env_insects",
+        "env_drips", "env_wind", "env_water", "env_surf", "env_fire", "env_drips", "env_wind", "env_water", "env_birds", "env_insects",
+    ];
 
     private static Track Birds()
     {

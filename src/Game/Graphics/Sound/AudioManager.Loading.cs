@@ -15,7 +15,7 @@ public sealed partial class AudioManager
 
     /// <summary>
     /// Loads every bundle of the audio folder and both tables, once: nothing when the tables are loaded already; logs
-    /// <see cref="LOAD_FAILED_MESSAGE"/> and stops when the folder is missing; stays not loaded, silently, without the
+    /// <see cref="LOAD_FAILED_MESSAGE"/> and stops when the folder is missing or yields no bundle; stays not loaded, silently, without the
     /// table bundle or either table. A table line whose number does not parse is skipped with a warning.
     /// </summary>
     public static void LoadResourceBundles()
@@ -23,7 +23,7 @@ public sealed partial class AudioManager
         var s = S;
         if (s.init) return;
         var bundles = ResourceBundleManager.LoadResourceBundlesAtPath(AUDIO_PATH);
-        if (bundles is null)
+        if (bundles is null || bundles.All(b => b is null))
         {
             GameLog.Error(LOAD_FAILED_MESSAGE);
             return;

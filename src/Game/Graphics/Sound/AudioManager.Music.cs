@@ -74,8 +74,10 @@ public sealed partial class AudioManager
     {
         var s = S;
         if (id < 0 || !s.init || id >= s.bgmInfos.Count) return;
-        LoadAudioClip(s.bgmInfos[id].fileName, AudioClipType.BGM, clip =>
+        var info = s.bgmInfos[id];
+        LoadAudioClip(info.fileName, AudioClipType.BGM, clip =>
         {
+            GameLog.Info($"Music line {id} plays once: {info.fileName}.");
             if (S.bgmSource is { IsDestroyed: false } music) music.Mute = muteBGMAudio;
             PlayOnce(clip, () =>
             {

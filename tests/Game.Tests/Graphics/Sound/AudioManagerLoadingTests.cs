@@ -19,10 +19,13 @@ public sealed class AudioManagerLoadingTests
         Assert.Equal(5, AudioManager.bgmInfos.Count);
     }
 
-    [Fact]
-    public void A_missing_audio_folder_is_logged_and_nothing_plays_for_the_run()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missing_or_empty_audio_folder_is_logged_and_nothing_plays_for_the_run(bool folderExists)
     {
         using var f = new SoundFixture(writeBundles: false);
+        if (folderExists) Directory.CreateDirectory(f.audioFolder);
         AudioManager.LoadResourceBundles();
         Assert.Contains(AudioManager.LOAD_FAILED_MESSAGE, f.log.At(GameLogLevel.Error));
         Assert.False(AudioManager.init);
