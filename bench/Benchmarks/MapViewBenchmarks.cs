@@ -183,6 +183,8 @@ public class MapViewBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        // What a field frame is made of, for the report beside the timings.
+        Console.WriteLine($"// Field frame: {m_Host.Draw.RendererCount} renderers enabled, {m_Host.Draw.DrawnCount} drawn in the camera's view.");
         EngineAccess.Attach(null);
         try { Directory.Delete(m_Folder, true); } catch (IOException) { }
     }
