@@ -28,19 +28,19 @@ public static class MapEffectScene
         var weather = root.AddChild(new Node("ParticalEffects"));
         var rain = Weather(weather, "Rain", art.rain, s =>
         {
-            s.MaxParticles = 260;
-            s.EmissionRate = 240;
+            s.MaxParticles = 320;
+            s.EmissionRate = 300;
             s.Lifetime = new Vector2(0.8f, 1.0f);
             s.VelocityMin = new Vector2(-2.4f, -11f);
             s.VelocityMax = new Vector2(-1.8f, -9f);
-            s.StartScale = new Vector2(0.8f, 1.2f);
+            s.StartScale = new Vector2(1.0f, 1.5f);
             s.Fade = new Vector2(0.05f, 0.2f);
             s.AlignToVelocity = true;
         });
         var snow = Weather(weather, "Snow", art.snow, s =>
         {
-            s.MaxParticles = 220;
-            s.EmissionRate = 26;
+            s.MaxParticles = 320;
+            s.EmissionRate = 38;
             s.Lifetime = new Vector2(7f, 8f);
             s.VelocityMin = new Vector2(-0.35f, -1.3f);
             s.VelocityMax = new Vector2(0.15f, -0.9f);

@@ -15,14 +15,14 @@ public sealed class WeatherArt : IDisposable
     /// <summary>Draws the pictures.</summary>
     public WeatherArt()
     {
-        rain = Make(3, 28, 100, (x, y, w, h) =>
+        rain = Make(4, 40, 100, (x, y, w, h) =>
         {
-            // Brighter at the head, thinning out towards the tail.
+            // Brighter at the head (the bottom), thinning out towards the tail.
             float across = 1 - MathF.Abs(x - (w - 1) / 2f) / (w / 2f);
-            float along = 1 - y / (float)h;
-            return new Color(0.78f, 0.84f, 0.95f, 0.55f * across * (0.25f + 0.75f * along));
+            float along = y / (float)(h - 1);
+            return new Color(0.86f, 0.91f, 1f, 0.9f * across * (0.2f + 0.8f * along));
         });
-        snow = Make(10, 10, 100, (x, y, w, h) => Soft(x, y, w, h, new Color(1, 1, 1), 1.6f));
+        snow = Make(14, 14, 100, (x, y, w, h) => Soft(x, y, w, h, new Color(1, 1, 1), 1.1f));
         cloud = Make(192, 96, 100, (x, y, w, h) =>
         {
             // A few overlapping puffs make one cloud.
