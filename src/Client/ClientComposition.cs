@@ -86,15 +86,17 @@ public sealed class ClientComposition : IDisposable
         loop.Scenes.Register(MainScene.Name, MainScene.Build);
         loop.Scenes.Register(SpriteDemoScene.Name, SpriteDemoScene.Build);
         loop.Scenes.Register(EffectDemoScene.Name, EffectDemoScene.Build);
+        if (options.DemoMap is { } demo) loop.Scenes.Register(MapDemoScene.Name, scene => MapDemoScene.Build(scene, demo.floor, demo.x, demo.y));
         return new ClientComposition(loop, options, attachedDevice, server, mirror, fontSet);
     }
 
     /// <summary>Loads the first scene (and raises the demo dialogs when asked for); call once the host is ready.</summary>
     public void Start()
     {
-        // The sprite and effect demos skip the updater, so they install the graphics store the build made themselves.
-        if (m_Options.DemoSprites || m_Options.DemoEffects) ShippedGraphics.InstallDefault();
-        m_Loop.Scenes.LoadScene(m_Options.DemoSprites ? SpriteDemoScene.Name : m_Options.DemoEffects ? EffectDemoScene.Name : WelcomeScene.Name);
+        // The demos skip the updater, so they install the graphics store and maps the build made themselves.
+        if (m_Options.DemoSprites || m_Options.DemoEffects || m_Options.DemoMap is not null) ShippedGraphics.InstallDefault();
+        m_Loop.Scenes.LoadScene(m_Options.DemoSprites ? SpriteDemoScene.Name : m_Options.DemoEffects ? EffectDemoScene.Name
+            : m_Options.DemoMap is not null ? MapDemoScene.Name : WelcomeScene.Name);
         if (m_Options.DemoDialogs) SampleDialogs.Raise(m_Loop);
     }
 

@@ -40,6 +40,9 @@ public sealed record CommandLine
     /// <summary>The first scene is the effect demo: characters walking in eight facings and playing every kind, effects and floating numbers.</summary>
     public bool DemoEffects { get; init; }
 
+    /// <summary>The first scene is the map demo: the installed map of this floor drawn round this cell through the field's view; null for none.</summary>
+    public (int floor, int x, int y)? DemoMap { get; init; }
+
     /// <summary>The panel the first scene opens in the welcome panel's place, or null.</summary>
     public string? Panel { get; init; }
 
@@ -71,17 +74,26 @@ public sealed record CommandLine
                 "--demo-text" => result with { DemoText = true },
                 "--demo-sprites" => result with { DemoSprites = true },
                 "--demo-effects" => result with { DemoEffects = true },
+                "--demo-map" => result with { DemoMap = ParseMapCell(Value()) },
                 "--panel" => result with { Panel = Value() },
                 "--walkthrough" => result with { WalkthroughFolder = Value() },
                 "--mirror-rate" => result with { MirrorBytesPerSecond = long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long b) && b > 0 ? b : throw new ArgumentException("--mirror-rate needs a positive number of bytes a second.") },
                 "--report-allocations" => result with { ReportAllocationFrames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--report-allocations needs a positive whole number of frames.") },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --report-allocations N."),
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, --demo-map FLOOR,X,Y, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --report-allocations N."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };
         if (result.ReportAllocationFrames > 0 && result.Frames <= result.ReportAllocationFrames)
             throw new ArgumentException("--report-allocations N needs --frames above N.");
         return result;
+    }
+
+    private static (int, int, int) ParseMapCell(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length == 3 && parts.All(p => int.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+            return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture), int.Parse(parts[2], CultureInfo.InvariantCulture));
+        throw new ArgumentException("--demo-map needs FLOOR,X,Y as three whole numbers.");
     }
 
     private static (int, int) ParseSize(string text)
