@@ -106,6 +106,9 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
             Assert.True(File.Exists(Path.Combine(folder, "data", "data", "asset-bundles", "android", "audio", "bgm")));
             Assert.True(File.Exists(Path.Combine(folder, "data", "verify.data")));
             Assert.True(File.Exists(Path.Combine(folder, "data", "data", "asset-bundles", "android", "ui", "ui")));
+            // The generated world comes with the game data: its maps and battle backgrounds.
+            foreach (var file in new[] { "map/1000.dat", "map/mapwarp.txt", "map/npc_info.csv", "map/graph.dat", "battleMap/battle00.qxbex" })
+                Assert.True(File.Exists(Path.Combine(folder, "data", "data", file)), $"{file} was not installed");
             Decode(login, 960, 720);
 
             // 3. Everything is installed: nothing is downloaded.
