@@ -54,9 +54,9 @@ internal static class Ground
             case "sand": Sand(c, rnd, v); break;
             case "water": Water(c, rnd, v); break;
             case "road": Road(c, rnd, v); break;
-            case "plaza": Stones(c, rnd, new SKColor(150, 142, 128), 5, v); break;
+            case "plaza": Stones(c, rnd, new SKColor(150, 142, 128), 3, v); break;
             case "wood floor": Planks(c, rnd, v); break;
-            case "stone floor": Stones(c, rnd, new SKColor(120, 120, 126), 4, v); break;
+            case "stone floor": Stones(c, rnd, new SKColor(120, 120, 126), 2, v); break;
             case "cave floor": CaveFloor(c, rnd, v); break;
         }
         c.Restore();
@@ -268,16 +268,27 @@ internal static class Ground
     {
         using var mortar = Draw.Fill(Draw.Darken(colour, 0.45f));
         c.DrawRect(0, 0, W, H, mortar);
-        // Stones laid on the isometric grid: each a small rounded diamond with its own shade.
-        float step = 64f / size;
-        for (int i = -size; i <= size * 2; i++)
-        for (int j = -size; j <= size * 2; j++)
+        // Stones laid size × size on the cell's own grid, so that they meet the stones of the next cell; each a
+        // slightly uneven diamond with its own shade, some worn lighter.
+        for (int a = 0; a < size; a++)
+        for (int b = 0; b < size; b++)
         {
-            float cx = (i - j) * step / 2 + W / 2f + (j % 2) * step / 4, cy = (i + j) * step * 0.375f;
-            var shade = Draw.Lighten(colour, (float)rnd.NextDouble() * 0.2f - 0.05f + v * 0.02f);
-            using var stone = Draw.Diamond(step - 2.5f, step * 0.75f - 1.5f, cx, cy);
-            using var fill = Draw.Linear(new SKPoint(cx, cy - step * 0.375f), new SKPoint(cx, cy + step * 0.375f), Draw.Lighten(shade, 0.18f), Draw.Darken(shade, 0.12f));
+            float u = (a + 0.5f) / size - 0.5f, w = (b + 0.5f) / size - 0.5f;
+            float cx = W / 2f + 32 * (u + w), cy = H / 2f + 24 * (w - u);
+            float hw = 32f / size - 1.4f, hh = 24f / size - 1.1f;
+            float J() => (float)(rnd.NextDouble() - 0.5) * 1.6f;
+            using var stone = new SKPath();
+            stone.MoveTo(cx + J(), cy - hh + J());
+            stone.LineTo(cx + hw + J(), cy + J());
+            stone.LineTo(cx + J(), cy + hh + J());
+            stone.LineTo(cx - hw + J(), cy + J());
+            stone.Close();
+            var shade = Draw.Lighten(colour, (float)rnd.NextDouble() * 0.22f - 0.06f + v * 0.02f);
+            if (rnd.Next(7) == 0) shade = Draw.Darken(shade, 0.12f);
+            using var fill = Draw.Linear(new SKPoint(cx, cy - hh), new SKPoint(cx, cy + hh), Draw.Lighten(shade, 0.2f), Draw.Darken(shade, 0.14f));
             c.DrawPath(stone, fill);
+            using var edge = Draw.Stroke(Draw.Lighten(shade, 0.3f).WithAlpha(120), 0.8f);
+            c.DrawLine(cx - hw + 1, cy, cx, cy - hh + 1, edge);
         }
     }
 

@@ -28,6 +28,7 @@ internal static class VillageMap
     {
         var map = new WorldMap(FLOOR, "萨姆吉尔村", SIZE, SIZE, facts) { BattleField = 0 };
         Layout.Meadows(map, SEED);
+        Pond(map);
 
         // Roads first, so that nothing is put on them: the east road out, a north street, a west lane to the gardens,
         // and the south road to the shrine.
@@ -55,6 +56,30 @@ internal static class VillageMap
         return map;
     }
 
+    /// <summary>The pond in the meadow west of the north street.</summary>
+    public static readonly (int x, int y) PondCentre = (36, 40);
+
+    private static void Pond(WorldMap map)
+    {
+        var (cx, cy) = PondCentre;
+        for (int y = cy - 9; y <= cy + 9; y++)
+        for (int x = cx - 9; x <= cx + 9; x++)
+        {
+            float d = MathF.Sqrt((x - cx) * (x - cx) * 0.7f + (y - cy) * (y - cy));
+            if (d <= 5 + (Noise.Smooth(x, y, SEED + 20, 3) - 0.5f) * 3) map.SetGround(x, y, WorldIds.WATER);
+        }
+        Layout.Shores(map);
+        // Reeds of bushes and a few trees on the bank, someone fishing, and the sound of the water.
+        for (int k = 0; k < 24; k++)
+        {
+            float a = k * MathF.PI * 2 / 24;
+            int x = cx + (int)MathF.Round(MathF.Cos(a) * 9.5f), y = cy + (int)MathF.Round(MathF.Sin(a) * 8);
+            if (Noise.Value(x, y, SEED + 21) < 0.45f) map.TryPlace(k % 3 == 0 ? WorldIds.OAK : WorldIds.BUSH, x, y);
+        }
+        map.Npcs.Add((cx + 7, cy, 1));
+        map.TryMarker(cx + 6, cy + 2, 21);
+    }
+
     private static bool NearSquare(int x, int y) => x >= SQUARE_X0 - 2 && x <= SQUARE_X1 + 2 && y >= SQUARE_Y0 - 2 && y <= SQUARE_Y1 + 2;
 
     private static void Square(WorldMap map)
@@ -70,6 +95,14 @@ internal static class VillageMap
             map.Place(x == 58 ? WorldIds.STALL_RED : WorldIds.STALL_BLUE, x, 64);
             map.Npcs.Add((x + 1, 65, 1));
         }
+        // Flower beds along the square's edges, between the roads.
+        for (int k = SQUARE_X0 + 1; k < SQUARE_X1; k += 3)
+            if (k is < 59 or > 63)
+            {
+                map.TryPlace(WorldIds.FLOWERS, k, SQUARE_Y0 - 1);
+                map.TryPlace(WorldIds.FLOWERS, k, SQUARE_Y1 + 1);
+                map.TryPlace(WorldIds.FLOWERS, SQUARE_X0 - 1, k - SQUARE_X0 + SQUARE_Y0);
+            }
         // The ways through the square stay open: the cross of the four roads.
         for (int x = SQUARE_X0; x <= SQUARE_X1; x++) { map.KeepClear(x, 59); map.KeepClear(x, 60); }
         for (int y = SQUARE_Y0; y <= SQUARE_Y1; y++) { map.KeepClear(61, y); map.KeepClear(62, y); }
