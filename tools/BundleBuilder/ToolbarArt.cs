@@ -45,7 +45,8 @@ internal static class ToolbarArt
             yield return new ArtPiece($"toolbar_{name}_pressed", Size, Size, null, (c, r) => Medallion(c, r, glyph, pressed: true));
         }
         yield return new ArtPiece("toolbar_expand", 48, 48, null, ExpandButton);
-        yield return new ArtPiece("toolbar_expand_arrow", 24, 24, null, ExpandArrow);
+        yield return new ArtPiece("toolbar_expand_arrow", 24, 24, null, (c, r) => ExpandArrow(c, r, 0));
+        yield return new ArtPiece("toolbar_fold_arrow", 24, 24, null, (c, r) => ExpandArrow(c, r, 90));
         yield return new ArtPiece("toolbar_caption_fold_smp", 56, 22, null, (c, r) => Caption(c, r, "收起"));
         yield return new ArtPiece("toolbar_caption_fold_trd", 56, 22, null, (c, r) => Caption(c, r, "收起"));
         yield return new ArtPiece("toolbar_caption_unfold_smp", 56, 22, null, (c, r) => Caption(c, r, "展开"));
@@ -373,21 +374,26 @@ internal static class ToolbarArt
         c.DrawOval(new SKRect(field.Left + 3, field.Top + 1, field.Right - 3, field.MidY + 2), sheen);
     }
 
-    // A chevron pointing right; the toolbar turns it.
-    private static void ExpandArrow(SKCanvas c, SKRect r)
+    // A chevron pointing right, or turned by the given degrees (clockwise); the toolbar turns it further.
+    private static void ExpandArrow(SKCanvas c, SKRect r, float degrees)
     {
         using var b = new SKPathBuilder();
         b.MoveTo(9, 5.5f);
         b.LineTo(16, 12);
         b.LineTo(9, 18.5f);
+        // The under-stroke falls down the picture whichever way the chevron points.
         using var under = Stroke(new SKColor(0, 0, 0, 170), 5f);
         c.Save();
         c.Translate(0, 1);
+        c.RotateDegrees(degrees, r.MidX, r.MidY);
         Draw(c, b, under);
         c.Restore();
         using var ink = Stroke(P.GoldLight, 3.4f);
         ink.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 5), new SKPoint(0, 19), [SKColors.White, P.Gold], SKShaderTileMode.Clamp);
+        c.Save();
+        c.RotateDegrees(degrees, r.MidX, r.MidY);
         Draw(c, b, ink);
+        c.Restore();
     }
 
     // A small dark plate with the caption in gold.
