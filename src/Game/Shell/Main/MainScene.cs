@@ -12,15 +12,15 @@ using Game.Map.View;
 using Game.Shell.Application;
 using Game.UI.Startup;
 using Game.UI.Toolbars;
+using Game.World.Player;
 
 namespace Game.Shell.Main;
 
 /// <summary>
 /// The "Main" scene of a logged-in game: the field camera (following the camera manager's target) and the battle
-/// camera, the field map with its view and effects, the "Effect" pool and the floating texts' layer, the device strip,
-/// the toolbar over the field and the game root,
-/// which creates the message processers and covers the screen with the transition background until the server's first
-/// map has been drawn.
+/// camera, the field map with its view and effects, the "Effect" pool and the floating texts' layer, the player
+/// manager, the device strip, the toolbar over the field and the game root, which creates the message processers and
+/// covers the screen with the transition background until the server's first map has been drawn.
 /// </summary>
 public static class MainScene
 {
@@ -44,6 +44,7 @@ public static class MainScene
         var layer = texts.AddChild(Node.CreateUI("Layer"));
         layer.RectTransform!.Stretch();
         layer.AddComponent<FloatingTextCreater>();
+        scene.Add(new Node("PlayerManager")).AddComponent<PlayerManager>();
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         scene.Add(new Node("UILoader")).AddComponent(new UILoader
         {
