@@ -9,7 +9,7 @@ using Game.World.Entities;
 using Game.World.Player;
 using Integration.Tests.Net;
 
-namespace Integration.Tests.World;
+namespace Integration.Tests.Walking;
 
 /// <summary>
 /// The player's walk as the server receives it over a real socket: one <c>W2_Send</c> per chunk of up to two steps, its
