@@ -7,8 +7,8 @@ internal static partial class Objects
 {
     private static Picture CaveMouth(uint id)
     {
-        // A rocky mound three cells along x and two along −y with a dark opening on its −x face, in front of the row
-        // DoorRow(2), so that the cell before the opening is the way in.
+        // A rocky mound three cells along x and two along −y with a dark opening on its +y face, before its middle
+        // column (CaveMouthDoor), so that the cell before the opening is the way in.
         const int a = 3, b = 2;
         int w = (a + b) * 32 + 24, h = (a + b) * 24 + 110;
         float cx = 12 + 32 * b, cy = h - 24 - 6;
@@ -38,27 +38,39 @@ internal static partial class Objects
                     var p = Up(Lerp(left, right, (float)rnd.NextDouble()), 60 + (float)rnd.NextDouble() * 30);
                     c.DrawOval(p.X, p.Y, 8 + rnd.Next(6), 3, moss);
                 }
-            // The opening: an arch on the −x face.
-            float doorT = (b - 0.5f - DoorRow(b)) / b;
-            var door = Lerp(left, bottom, doorT);
+            // The opening: an arch on the +y face, drawn as the mirror image of an arch on a −x face.
+            var door = Lerp(bottom, right, (CaveMouthDoor.dx + 0.5f) / a);
+            c.Save();
+            c.Translate(door.X, 0);
+            c.Scale(-1, 1);
+            c.Translate(-door.X, 0);
             using var arch = new SKPath();
-            arch.MoveTo(door.X - 16, door.Y - 10);
-            arch.CubicTo(door.X - 18, door.Y - 52, door.X + 14, door.Y - 46, door.X + 16, door.Y + 8);
+            arch.MoveTo(door.X - 24, door.Y - 14);
+            arch.CubicTo(door.X - 26, door.Y - 80, door.X + 22, door.Y - 70, door.X + 24, door.Y + 14);
             arch.Close();
             using (var o = Draw.Stroke(Draw.Outline, 3)) c.DrawPath(arch, o);
-            using (var dark = Draw.Linear(P(door.X, door.Y - 48), P(door.X, door.Y + 8), new SKColor(10, 8, 8), new SKColor(40, 32, 30)))
+            using (var dark = Draw.Linear(P(door.X, door.Y - 70), P(door.X, door.Y + 14), new SKColor(8, 6, 6), new SKColor(44, 36, 32)))
                 c.DrawPath(arch, dark);
+            // Timber props in the opening, and a lantern hung from the lintel.
             var beam = new SKColor(110, 76, 46);
-            foreach (float dx in new[] { -15f, 14f })
+            foreach (float dx in new[] { -21f, 20f })
             {
-                using var post = Poly(P(door.X + dx - 2, door.Y + dx * 0.4f), P(door.X + dx + 2, door.Y + dx * 0.4f + 1), P(door.X + dx + 2, door.Y + dx * 0.4f - 40), P(door.X + dx - 2, door.Y + dx * 0.4f - 41));
+                float y0 = door.Y + dx * 0.55f;
+                using var post = Poly(P(door.X + dx - 2.5f, y0), P(door.X + dx + 2.5f, y0 + 1), P(door.X + dx + 2.5f, y0 - 54), P(door.X + dx - 2.5f, y0 - 55));
                 Face(c, post, beam, Draw.Darken(beam, 0.3f), 1f);
             }
-            using (var lintel = Poly(P(door.X - 19, door.Y - 44), P(door.X + 18, door.Y - 30), P(door.X + 18, door.Y - 26), P(door.X - 19, door.Y - 40)))
+            using (var lintel = Poly(P(door.X - 25, door.Y - 66), P(door.X + 24, door.Y - 40), P(door.X + 24, door.Y - 35), P(door.X - 25, door.Y - 61)))
                 Face(c, lintel, Draw.Lighten(beam, 0.1f), Draw.Darken(beam, 0.2f), 1f);
+            using (var glow = Draw.Radial(P(door.X + 6, door.Y - 36), 14, new SKColor(255, 210, 120, 200), new SKColor(255, 160, 60, 60), new SKColor(0, 0, 0, 0)))
+                c.DrawCircle(door.X + 6, door.Y - 36, 14, glow);
+            using (var lamp = Draw.Fill(new SKColor(255, 226, 150))) c.DrawRect(door.X + 4, door.Y - 40, 4, 6, lamp);
+            c.Restore();
         });
         return new Picture(w, h, rgba, (int)cx, (int)cy, Encoding.RunLength) { GlobalId = id, AtariX = a, AtariY = b, Hit = BLOCK, Name = "cave mouth" };
     }
+
+    /// <summary>The cell before the cave mouth's opening, relative to its anchor: before the middle column, towards +y.</summary>
+    public static (int dx, int dy) CaveMouthDoor => (1, 1);
 
     private static Picture CaveWall(uint id)
     {

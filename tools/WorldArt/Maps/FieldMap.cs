@@ -15,8 +15,8 @@ internal static class FieldMap
     public static readonly (int x, int y) FromVillage = (4, 80);
 
     /// <summary>The cave mouth's anchor in the cliff at the north road's end.</summary>
-    public static readonly (int x, int y) CaveMouth = (112, 24);
-    public static (int x, int y) CaveDoor => (CaveMouth.x + Objects.DoorCell(2).dx, CaveMouth.y + Objects.DoorCell(2).dy);
+    public static readonly (int x, int y) CaveMouth = (110, 24);
+    public static (int x, int y) CaveDoor => (CaveMouth.x + Objects.CaveMouthDoor.dx, CaveMouth.y + Objects.CaveMouthDoor.dy);
     public static readonly (int x, int y) FromCave = (111, 28);
 
     /// <summary>The row of the bridge over the river.</summary>
@@ -45,7 +45,7 @@ internal static class FieldMap
         Layout.Road(map, river + 5, BRIDGE_ROW + 1, 111, BRIDGE_ROW + 1, 1);
         for (int x = river - 2; x <= river + 2; x += 4) map.KeepClear(x, BRIDGE_ROW);
         map.Place(WorldIds.BRIDGE_X, river - 1, BRIDGE_ROW, overClear: true);
-        Layout.Road(map, 110, CaveMouth.y, 110, BRIDGE_ROW - 1);
+        Layout.Road(map, 110, CaveDoor.y, 110, BRIDGE_ROW - 1);
         Cliff(map);
 
         // The waystone of the record point on a paved ring, a path down to the road.
@@ -77,7 +77,7 @@ internal static class FieldMap
             map.TryPlace(WorldIds.CAVE_WALL, x, y, overClear: true);
         for (int x = 96; x <= 128; x++)
         {
-            if (x is >= 110 and <= 114) continue;
+            if (x >= CaveMouth.x - 1 && x <= CaveMouth.x + 3) continue;
             map.TryPlace(WorldIds.CAVE_WALL, x, CaveMouth.y);
             if (Noise.Value(x, 0, 77) < 0.5f) map.TryPlace(WorldIds.ROCK_LARGE, x, CaveMouth.y + 1);
         }
