@@ -87,7 +87,7 @@ public sealed class MapView : Component, IMapView
     public (SpriteRenderer tile, SpriteRenderer obj) SlotOf(CellPosition cell) =>
         (m_TileRenderers[SlotIndex(cell.x), SlotIndex(cell.y)], m_ObjectRenderers[SlotIndex(cell.x), SlotIndex(cell.y)]);
 
-    /// <summary>The local position of window slot (x, y): (0.32·x + 0.32·y, 0.24·x − 0.24·y).</summary>
+    /// <summary>(0.32·x + 0.32·y, 0.24·x − 0.24·y): where the slots that show cell (x, y) stand under the manager's node.</summary>
     public static Vector2 GetTileDrawPos(int x, int y) => MapManager.LocationToWorldPos(new CellPosition(x, y));
 
     /// <summary>The depth of an object anchored at (x, y) with a footprint of <paramref name="atariX"/> × <paramref name="atariY"/> cells: that of the footprint's centre.</summary>
