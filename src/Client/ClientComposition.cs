@@ -86,7 +86,7 @@ public sealed class ClientComposition : IDisposable
         loop.Scenes.Register(MainScene.Name, MainScene.Build);
         loop.Scenes.Register(SpriteDemoScene.Name, SpriteDemoScene.Build);
         loop.Scenes.Register(EffectDemoScene.Name, EffectDemoScene.Build);
-        if (options.DemoMap is { } demo) loop.Scenes.Register(MapDemoScene.Name, scene => MapDemoScene.Build(scene, demo.floor, demo.x, demo.y));
+        if (options.DemoMap is { } demo) loop.Scenes.Register(MapDemoScene.Name, scene => MapDemoScene.Build(scene, demo.floor, demo.x, demo.y, options.DemoAmbience));
         return new ClientComposition(loop, options, attachedDevice, server, mirror, fontSet);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Shell.Main;
 
 namespace Client;
 
@@ -43,6 +44,9 @@ public sealed record CommandLine
     /// <summary>The first scene is the map demo: the installed map of this floor drawn round this cell through the field's view; null for none.</summary>
     public (int floor, int x, int y)? DemoMap { get; init; }
 
+    /// <summary>The weather, time of day and battle background the map demo shows over its map.</summary>
+    public MapDemoAmbience DemoAmbience { get; init; } = new();
+
     /// <summary>The panel the first scene opens in the welcome panel's place, or null.</summary>
     public string? Panel { get; init; }
 
@@ -75,14 +79,19 @@ public sealed record CommandLine
                 "--demo-sprites" => result with { DemoSprites = true },
                 "--demo-effects" => result with { DemoEffects = true },
                 "--demo-map" => result with { DemoMap = ParseMapCell(Value()) },
+                "--demo-weather" => result with { DemoAmbience = result.DemoAmbience with { weather = MapDemoAmbience.ParseWeather(Value()) } },
+                "--demo-time" => result with { DemoAmbience = result.DemoAmbience with { timeSection = MapDemoAmbience.ParseTimeSection(Value()) } },
+                "--demo-battle" => result with { DemoAmbience = result.DemoAmbience with { battle = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int k) ? k : throw new ArgumentException("--demo-battle needs a field number.") } },
                 "--panel" => result with { Panel = Value() },
                 "--walkthrough" => result with { WalkthroughFolder = Value() },
                 "--mirror-rate" => result with { MirrorBytesPerSecond = long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long b) && b > 0 ? b : throw new ArgumentException("--mirror-rate needs a positive number of bytes a second.") },
                 "--report-allocations" => result with { ReportAllocationFrames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--report-allocations needs a positive whole number of frames.") },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, --demo-map FLOOR,X,Y, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --report-allocations N."),
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, --demo-map FLOOR,X,Y, --demo-weather rain|snow, --demo-time noon|evening|night|morning, --demo-battle N, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --report-allocations N."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };
+        if (result.DemoAmbience != new MapDemoAmbience() && result.DemoMap is null)
+            throw new ArgumentException("--demo-weather, --demo-time and --demo-battle need --demo-map.");
         if (result.ReportAllocationFrames > 0 && result.Frames <= result.ReportAllocationFrames)
             throw new ArgumentException("--report-allocations N needs --frames above N.");
         return result;

@@ -37,9 +37,21 @@ public class CommandLineTests
     [InlineData("--fullscreen", "Unknown switch '--fullscreen'")]
     [InlineData("--report-allocations 0", "positive whole number of frames")]
     [InlineData("--report-allocations 600 --frames 600", "--frames above N")]
+    [InlineData("--demo-map 1,2,3 --demo-weather hail", "rain or snow")]
+    [InlineData("--demo-map 1,2,3 --demo-time dawn", "noon, evening, night or morning")]
+    [InlineData("--demo-map 1,2,3 --demo-battle x", "field number")]
+    [InlineData("--demo-weather rain", "need --demo-map")]
     public void Bad_switches_say_what_is_wrong(string args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args.Split(' ')));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_map_demo_takes_its_weather_time_and_battle()
+    {
+        var line = CommandLine.Parse("--demo-map 1000,92,99 --demo-weather snow --demo-time evening --demo-battle 3".Split(' '));
+        Assert.Equal((1000, 92, 99), line.DemoMap);
+        Assert.Equal(new Game.Shell.Main.MapDemoAmbience(2, Game.Core.Data.TimeSection.Evening, 3), line.DemoAmbience);
     }
 }

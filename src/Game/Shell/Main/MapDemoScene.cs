@@ -5,6 +5,7 @@ using Game.Core.Data;
 using Game.Core.Logging;
 using Game.Graphics;
 using Game.Map;
+using Game.Map.Effects;
 
 namespace Game.Shell.Main;
 
@@ -17,20 +18,24 @@ public static class MapDemoScene
     /// <summary>The scene's name.</summary>
     public const string Name = "MapDemo";
 
-    /// <summary>Builds the scene for the map of <paramref name="floor"/> round cell (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public static void Build(Scene scene, int floor, int x, int y)
+    /// <summary>
+    /// Builds the scene for the map of <paramref name="floor"/> round cell (<paramref name="x"/>, <paramref name="y"/>),
+    /// with the weather, time of day or battle background of <paramref name="ambience"/> once the map shows.
+    /// </summary>
+    public static void Build(Scene scene, int floor, int x, int y, MapDemoAmbience? ambience = null)
     {
         GraphicsManager.Preload();
         GraphicsManager.LoadAtlas();
         MainScene.BuildField(scene);
-        scene.Add(new Node("MapDemo")).AddComponent(new Loader { floor = floor, cell = new CellPosition(x, y) });
+        scene.Add(new Node("MapDemo")).AddComponent(new Loader { floor = floor, cell = new CellPosition(x, y), ambience = ambience ?? new MapDemoAmbience() });
     }
 
-    /// <summary>Loads and draws the map once the map manager has started.</summary>
+    /// <summary>Loads and draws the map once the map manager has started, then sets its ambience.</summary>
     private sealed class Loader : Component
     {
         public int floor;
         public CellPosition cell;
+        public MapDemoAmbience ambience = new();
         private bool m_Started;
 
         protected override void Update()
@@ -47,7 +52,18 @@ public static class MapDemoScene
                 CameraManager.instance?.MoveTo(MapManager.LocationToWorldPos(cell));
                 manager.DrawMapAtLocation(cell, false);
                 GameLog.Info($"The map demo shows map {floor} round {cell}.");
+                Apply(manager);
             });
+        }
+
+        private void Apply(MapManager manager)
+        {
+            if (ambience.weather != 0)
+                MapEffectManager.ChangeEffect(ambience.weather, 0, 0);
+            if (ambience.timeSection is { } section)
+                TimeManager.timeSection = section;
+            if (ambience.battle is { } battle)
+                manager.LoadBattleMapByIndex(battle, () => GameLog.Info($"The map demo shows battle background {battle}."));
         }
     }
 }
