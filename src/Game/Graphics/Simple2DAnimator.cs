@@ -84,6 +84,8 @@ public abstract class Simple2DAnimator : Component
     private bool m_FrameDue = true;
     private float m_Timer;
     private float m_ActualInterval;
+    // Counts the plays, so that a frame step can tell that a listener started another animation.
+    private int m_PlayCount;
 
     /// <summary>Base playback speed; 2 after creation and after <see cref="ResetData"/>.</summary>
     public float speed { get => m_Speed; set => m_Speed = value; }
@@ -183,6 +185,7 @@ public abstract class Simple2DAnimator : Component
             return;
         }
         m_IsPlaying = true;
+        m_PlayCount++;
         m_CurrentFrameIndex = 0;
         m_Timer = 0;
         m_FrameDue = true;
@@ -230,11 +233,12 @@ public abstract class Simple2DAnimator : Component
     {
         if (m_FrameDue)
         {
+            int play = m_PlayCount;
             m_CurrentFrameInfo = m_CurrentAnimationInfo.frameList[m_CurrentFrameIndex];
             OnFrameChanged?.Invoke(m_CurrentFrameInfo);
             OnFramePlaying(m_CurrentFrameInfo);
-            // A listener may have stopped or replaced the animation.
-            if (!m_IsPlaying) return;
+            // A listener that stopped the animation or started another one has the next update begin afresh.
+            if (!m_IsPlaying || play != m_PlayCount) return;
             if (!(m_UseOptimize && CheckOptimizable() && (m_CurrentFrameIndex & 3) != 0))
                 UpdateSprite(GetSprite(m_CurrentFrameInfo));
             m_FrameDue = false;
@@ -242,7 +246,7 @@ public abstract class Simple2DAnimator : Component
             {
                 m_HasCalledStartPlayEvent = true;
                 OnStarted?.Invoke();
-                if (!m_IsPlaying || m_FrameDue) return;
+                if (!m_IsPlaying || play != m_PlayCount) return;
             }
         }
         float speedNow = actualSpeed;

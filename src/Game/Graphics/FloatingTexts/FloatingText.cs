@@ -146,9 +146,10 @@ public sealed class FloatingText : Component
         return this;
     }
 
-    /// <summary>Shows <paramref name="content"/> and starts the animation; a text still animating starts over.</summary>
+    /// <summary>Shows <paramref name="content"/> and starts the animation; a text still animating starts over. Nothing off a running scene.</summary>
     public void Show(string content)
     {
+        if (Loop is null) return;
         m_RootRect ??= m_RectTransform.ParentRect;
         var font = m_Font ?? m_OriginFont;
         m_Font = font;

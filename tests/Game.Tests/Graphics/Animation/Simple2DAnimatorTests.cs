@@ -107,6 +107,25 @@ public sealed class Simple2DAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_listener_that_starts_another_animation_has_it_shown_from_its_first_frame()
+    {
+        var animator = Make(FakeStore.Animation(0, 0, 300, 3), FakeStore.Animation(1, 0, 300, 3));
+        var next = animator.data.animationList[1];
+        animator.OnFrameChanged += f =>
+        {
+            if (f.spriteID == 2) animator.Play(next, false);
+        };
+        animator.PlayOneShot(animator.data.animationList[0]);
+
+        Run(0.05 + 2 * Tick);
+        Assert.Equal(1u, Drawn(animator));
+        m_Engine.Step(Tick);
+        Assert.Equal(101u, Drawn(animator));
+        Assert.Equal(0, animator.currentFrameIndex);
+        Assert.DoesNotContain("Stopped", animator.log);
+    }
+
+    [Fact]
     public void An_animation_without_frames_leaves_the_animator_idle_without_events_and_the_picture_as_it_was()
     {
         var animator = Make(FakeStore.Animation(0, 0, 400, 4), FakeStore.Animation(1, 0, 400, 0));
