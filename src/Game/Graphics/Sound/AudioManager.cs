@@ -1,12 +1,8 @@
-using System.Numerics;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Nodes;
 using Engine.Pooling;
-using Engine.Tweening;
-using Game.Core.Assets;
 using Game.Core.Config;
-using Game.Core.Logging;
 using Game.Core.State;
 
 namespace Game.Graphics.Sound;
