@@ -224,7 +224,8 @@ public partial class CharacterEntity : EntityBase
             PlayerDataHolder.location = location;
             PlayerDataHolder.isMoving = WorldServices.current.IsSyncPos(this);
         }
-        if (!useOptimize) return;
+        // A sprite without a picture is seen by no camera and unseen by none: nothing changes until it has one.
+        if (!useOptimize || worldSprite is not { Sprite: not null }) return;
         bool seen = IsSeen();
         if (seen == m_Visible) return;
         m_Visible = seen;

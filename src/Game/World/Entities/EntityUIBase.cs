@@ -41,7 +41,11 @@ public abstract class EntityUIBase : Component, ILocalizationComponent
         if (nameLabel is not { } label) return;
         if (FontAssetProvider.mainFont is { } font) label.Font = font;
         if (FontAssetProvider.mainFontShadowMaterial is { withShadow: true } && label.Node.GetComponent<Shadow>() is null)
-            label.Node.AddComponent(new Shadow { EffectColor = new Color(0, 0, 0, 0.8f), EffectDistance = new Vector2(1, -1) });
+        {
+            var shadow = label.Node.AddComponent<Shadow>();
+            shadow.EffectColor = new Color(0, 0, 0, 0.8f);
+            shadow.EffectDistance = new Vector2(1, -1);
+        }
         label.RaycastTarget = false;
     }
 

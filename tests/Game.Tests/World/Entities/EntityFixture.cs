@@ -19,6 +19,7 @@ public sealed class EntityFixture : IDisposable
     public EntityFixture()
     {
         engine = new EngineScope();
+        engine.loop.UnhandledException += exceptions.Add;
         store = new EntityStore();
         _ = new RecordingSounds();
         pool = EntityPool.Create(engine.loop);
@@ -50,7 +51,14 @@ public sealed class EntityFixture : IDisposable
 
     public CharacterEntity Other(CharacterData data) => EntityFactory.CreateOtherPlayerEntity(data);
 
-    public void Dispose() => engine.Dispose();
+    /// <summary>What the loop caught from the components; a test that leaves any fails when the fixture goes.</summary>
+    public List<Exception> exceptions { get; } = new();
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        if (exceptions.Count > 0) throw new AggregateException("The loop caught exceptions.", exceptions);
+    }
 
     /// <summary>The stand-in world service, with a record of the walking module's calls.</summary>
     public sealed class RecordingWorld : WorldServices
