@@ -10,6 +10,7 @@ using Game.Shell.Main;
 using Game.Shell.Startup;
 using Game.Shell.Update;
 using Game.UI.Samples;
+using Game.World.Samples;
 
 namespace Client;
 
@@ -87,6 +88,7 @@ public sealed class ClientComposition : IDisposable
         loop.Scenes.Register(SpriteDemoScene.Name, SpriteDemoScene.Build);
         loop.Scenes.Register(EffectDemoScene.Name, EffectDemoScene.Build);
         if (options.DemoMap is { } demo) loop.Scenes.Register(MapDemoScene.Name, scene => MapDemoScene.Build(scene, demo.floor, demo.x, demo.y, options.DemoAmbience));
+        loop.Scenes.Register(EntityDemoScene.Name, EntityDemoScene.Build);
         return new ClientComposition(loop, options, attachedDevice, server, mirror, fontSet);
     }
 
@@ -94,9 +96,9 @@ public sealed class ClientComposition : IDisposable
     public void Start()
     {
         // The demos skip the updater, so they install the graphics store and maps the build made themselves.
-        if (m_Options.DemoSprites || m_Options.DemoEffects || m_Options.DemoMap is not null) ShippedGraphics.InstallDefault();
+        if (m_Options.DemoSprites || m_Options.DemoEffects || m_Options.DemoMap is not null || m_Options.DemoEntities) ShippedGraphics.InstallDefault();
         m_Loop.Scenes.LoadScene(m_Options.DemoSprites ? SpriteDemoScene.Name : m_Options.DemoEffects ? EffectDemoScene.Name
-            : m_Options.DemoMap is not null ? MapDemoScene.Name : WelcomeScene.Name);
+            : m_Options.DemoMap is not null ? MapDemoScene.Name : m_Options.DemoEntities ? EntityDemoScene.Name : WelcomeScene.Name);
         if (m_Options.DemoDialogs) SampleDialogs.Raise(m_Loop);
     }
 

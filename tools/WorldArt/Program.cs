@@ -84,6 +84,14 @@ public static class Program
         }
         effects.Save(Path.Combine(bin, "effects"));
 
+        var marks = new StoreWriter();
+        foreach (var (id, w, h, ax, ay, rgba, name) in Marks.Stills())
+            marks.Add(new Picture(w, h, rgba, ax, ay, Encoding.Deflate) { GlobalId = id, Name = name }, palette);
+        uint markFrame = Marks.FIRST_FRAME_ID;
+        foreach (var (id, w, h, ax, ay, frames, duration, name) in Marks.Animations())
+            marks.AddAnimation(id, [(0, 0, duration, frames.Select(f => marks.Add(new Picture(w, h, f, ax, ay, Encoding.Deflate) { GlobalId = markFrame++, Name = name }, palette)).ToArray())]);
+        marks.Save(Path.Combine(bin, "marks"));
+
         var icons = new StoreWriter();
         for (int i = 0; i < Icons.Elements.Length; i++)
             icons.Add(new Picture(32, 32, Icons.Element(i), 16, 16, Encoding.Deflate) { GlobalId = 48034 + (uint)i, Name = Icons.Elements[i].name }, palette);

@@ -1,4 +1,5 @@
 using Engine.Graphics;
+using Engine.Input;
 using Engine.Nodes;
 using Engine.Scenes;
 using Engine.UI;
@@ -12,15 +13,17 @@ using Game.Map.View;
 using Game.Shell.Application;
 using Game.UI.Startup;
 using Game.UI.Toolbars;
+using Game.World.Entities;
 using Game.World.Player;
 
 namespace Game.Shell.Main;
 
 /// <summary>
-/// The "Main" scene of a logged-in game: the field camera (following the camera manager's target) and the battle
-/// camera, the field map with its view and effects, the "Effect" pool and the floating texts' layer, the player
-/// manager, the device strip, the toolbar over the field and the game root, which creates the message processers and
-/// covers the screen with the transition background until the server's first map has been drawn.
+/// The "Main" scene of a logged-in game: the field camera (following the camera manager's target, and hit-testing the
+/// field's entities) and the battle camera, the field map with its view and effects, the entity pool, the "Effect" pool
+/// and the floating texts' layer, the player manager, the device strip, the toolbar over the field and the game root,
+/// which creates the message processers and covers the screen with the transition background until the server's first
+/// map has been drawn.
 /// </summary>
 public static class MainScene
 {
@@ -37,6 +40,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         BuildField(scene);
+        EntityPool.Create(scene.Manager.Loop);
         EffectPool.Create(scene.Manager.Loop);
         // Damage and heal numbers rise on a canvas of their own that catches no pointer.
         var texts = scene.Add(Node.CreateUI("FloatingTexts"));
@@ -59,6 +63,7 @@ public static class MainScene
         var main = mainNode.AddComponent<Camera>();
         main.BackgroundColor = FieldBackground;
         var follower = mainNode.AddComponent<TargetFollower>();
+        mainNode.AddComponent<WorldRaycaster>();
         var battleNode = scene.Add(new Node("Battle Camera"));
         var battle = battleNode.AddComponent<Camera>();
         battle.BackgroundColor = FieldBackground;

@@ -5,6 +5,7 @@ using Engine.Nodes;
 using Engine.UI;
 using Game.Core.State;
 using Game.Graphics;
+using Game.Map.View;
 
 namespace Game.World.Entities;
 
@@ -28,7 +29,7 @@ public static class EntityTemplates
     public const string SIMPLE_ENTITY = "SimpleEntity";
 
     /// <summary>Sorting layer of the marks over characters ("Top"): drawn over the field and its characters.</summary>
-    public const int MARK_SORTING_LAYER = 10;
+    public const int MARK_SORTING_LAYER = MapSortingLayers.Top;
 
     /// <summary>Font size of the name labels, in canvas units.</summary>
     public const int NAME_FONT_SIZE = 14;
@@ -51,23 +52,30 @@ public static class EntityTemplates
 
     /// <summary>
     /// The mark slots of every character: the leader, battle, watch, trade, talk, NPC event and mind marks over the
-    /// head (the help mark beside the battle mark), the family badge and the title on the middle anchor, the guard
-    /// effect at the feet.
+    /// head (the help mark beside the battle mark, the talk bubble beside the mouth), the family badge and the title on
+    /// the middle anchor, the guard effect at the feet. The pictures of the looks keep a margin above the head, which
+    /// the marks over it take back (<see cref="HEAD_MARGIN"/>).
     /// </summary>
     public static List<CharacterEffectData> CharacterMarkSlots() =>
     [
-        new(CharacterEffectType.Leader, new Vector3(0, 0.1f, -0.001f)),
-        new(CharacterEffectType.Battle, new Vector3(0, 0.1f, -0.001f)),
-        new(CharacterEffectType.Help, new Vector3(0.22f, 0.1f, -0.001f)),
-        new(CharacterEffectType.FamilyBadge, new Vector3(0, 0, -0.001f)),
-        new(CharacterEffectType.Watch, new Vector3(0, 0.1f, -0.001f)),
-        new(CharacterEffectType.Trade, new Vector3(0, 0.1f, -0.001f)),
-        new(CharacterEffectType.NPCEvent, new Vector3(0, 0.1f, -0.001f)),
-        new(CharacterEffectType.TalkToNpc, new Vector3(0.2f, 0f, -0.001f)),
-        new(CharacterEffectType.Title, new Vector3(0, 0, -0.001f)),
-        new(CharacterEffectType.GuardEffect, new Vector3(0, 0, 0.001f)),
-        new(CharacterEffectType.Mind, new Vector3(0, 0.2f, -0.001f)),
+        new(CharacterEffectType.Leader, new Vector3(0, -HEAD_MARGIN + 0.22f, MARK_DEPTH)),
+        new(CharacterEffectType.Battle, new Vector3(0, -HEAD_MARGIN + 0.22f, MARK_DEPTH)),
+        new(CharacterEffectType.Help, new Vector3(0.2f, -HEAD_MARGIN + 0.26f, MARK_DEPTH)),
+        new(CharacterEffectType.FamilyBadge, new Vector3(0, -HEAD_MARGIN, MARK_DEPTH)),
+        new(CharacterEffectType.Watch, new Vector3(0, -HEAD_MARGIN + 0.22f, MARK_DEPTH)),
+        new(CharacterEffectType.Trade, new Vector3(0, -HEAD_MARGIN + 0.22f, MARK_DEPTH)),
+        new(CharacterEffectType.NPCEvent, new Vector3(0, -HEAD_MARGIN + 0.22f, MARK_DEPTH)),
+        new(CharacterEffectType.TalkToNpc, new Vector3(0.22f, -HEAD_MARGIN - 0.1f, MARK_DEPTH)),
+        new(CharacterEffectType.Title, new Vector3(0, -HEAD_MARGIN, MARK_DEPTH)),
+        new(CharacterEffectType.GuardEffect, new Vector3(0, 0, -MARK_DEPTH)),
+        new(CharacterEffectType.Mind, new Vector3(0, -HEAD_MARGIN + 0.22f, MARK_DEPTH)),
     ];
+
+    /// <summary>The empty band above the head in the looks' pictures (world units).</summary>
+    public const float HEAD_MARGIN = 0.3f;
+
+    /// <summary>Depth of a mark before its anchor (the guard ring lies behind its character).</summary>
+    public const float MARK_DEPTH = -0.001f;
 
     private static Node Character<T>(string name, bool withMarks) where T : CharacterEntity, new()
     {

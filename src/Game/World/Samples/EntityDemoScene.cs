@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Input;
+using Engine.Nodes;
+using Engine.Scenes;
+using Game.Core.Cameras;
+using Game.Core.Config;
+using Game.Core.Data;
+using Game.Core.State;
+using Game.Graphics;
+using Game.Map;
+using Game.Map.View;
+using Game.World.Entities;
+
+namespace Game.World.Samples;
+
+/// <summary>
+/// A plain patch of village ground with the field's entities standing on it, made through the entity factory as the
+/// game makes them: the player, other players with family names, titles, badges and the leader, trade and battle
+/// marks, NPCs (one speaking), and an item lying on the ground, each with its name label.
+/// </summary>
+public static class EntityDemoScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "EntityDemo";
+
+    /// <summary>Cells per side of the ground patch.</summary>
+    public const int SIZE = 14;
+
+    /// <summary>The cell the camera looks at.</summary>
+    [SharedStatic("a constant cell, only read")]
+    public static readonly CellPosition Centre = new(7, 7);
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build(Scene scene)
+    {
+        var cameraNode = scene.Add(new Node("Main Camera"));
+        var camera = cameraNode.AddComponent(new Camera { OrthographicSize = 3f, BackgroundColor = Color.FromBytes(14, 17, 28) });
+        cameraNode.AddComponent<WorldRaycaster>();
+        cameraNode.Transform.Position = MapManager.LocationToWorldPos(Centre);
+        scene.Add(new Node("CameraManager")).AddComponent(new CameraManager { mainCam = camera });
+        GraphicsManager.Preload();
+        GraphicsManager.LoadAtlas();
+        Ground(scene);
+        GraphicsManager.ApplyTilemapAtlas();
+        EntityPool.Create(scene.Manager.Loop);
+        var config = GameConfig.systemConfig;
+        config.displayNameSwitch = true;
+        config.effectSwitch = true;
+        // Entities are spawned into the active scene, which this one becomes only once it is built.
+        scene.Add(new Node("Population")).AddComponent<Population>();
+    }
+
+    // Makes the entities once the scene is active; the smith keeps talking, so that its talk mark stays up.
+    private sealed class Population : Component
+    {
+        private NPCEntity? m_Smith;
+        private double m_NextSpeech;
+        private bool m_Badge;
+
+        protected override void Start() => m_Smith = Populate();
+
+        protected override void Update()
+        {
+            // The badge goes beside the title once the title's first frame is drawn and can be measured.
+            if (!m_Badge && Loop!.Time.UnscaledTime > 0.5 && EntityContainer.Find<CharacterEntity>(e => e.data.id == 11) is { } leader)
+            {
+                m_Badge = true;
+                leader.ChangeAction(43, Direction.RightDown, 26001, -1, -1);
+            }
+            if (m_Smith is null || Loop!.Time.UnscaledTime < m_NextSpeech) return;
+            m_NextSpeech = Loop.Time.UnscaledTime + 0.5;
+            m_Smith.characterEffectManager?.DoEffect(CharacterEffectType.TalkToNpc, 1, -1, -1);
+        }
+    }
+
+    private static void Ground(Scene scene)
+    {
+        var ground = scene.Add(new Node("Ground"));
+        for (int x = 0; x < SIZE; x++)
+        for (int y = 0; y < SIZE; y++)
+        {
+            uint kind = x == 7 || y == 7 ? 29u : (x + y) % 5 == 0 ? 5u : 1u;
+            var tile = new Node($"tile {x},{y}");
+            tile.SetParent(ground);
+            tile.Transform.Position = MapView.GetTileDrawPos(x, y);
+            var renderer = tile.AddComponent(new SpriteRenderer { SortingLayer = MapSortingLayers.Ground });
+            renderer.Sprite = GraphicsManager.GetTilemapSprite(kind + (uint)((x * 7 + y * 13) % 4));
+        }
+    }
+
+    private static NPCEntity Populate()
+    {
+        var player = EntityFactory.CreatePlayerEntity(Record(1, "我", 7, 7, 100001, Direction.Down));
+        player.ChangeAction(46, Direction.Down, 120011, -1, -1);
+
+        var leader = Register(EntityFactory.CreateOtherPlayerEntity(Record(11, "阿青", 5, 10, 100002, Direction.RightDown) with { fmName = "青龙帮", level = 42 }));
+        leader.ChangeAction(21, Direction.RightDown, 1, -1, -1);
+        leader.ChangeAction(45, Direction.RightDown, 124011, -1, -1);
+
+        var trader = EntityFactory.CreateOtherPlayerEntity(Record(12, "小林", 10, 7, 100003, Direction.LeftDown) with { level = 18 });
+        trader.ChangeAction(45, Direction.LeftDown, 27101, -1, -1);
+        trader.ChangeAction(32, Direction.LeftDown, 0, -1, -1);
+
+        var fighter = EntityFactory.CreateOtherPlayerEntity(Record(13, "石头", 9, 4, 100004, Direction.Left) with { fmName = "白虎堂" });
+        fighter.ChangeAction(20, Direction.Left, 13, -1, 1);
+        fighter.ChangeAction(43, Direction.Left, 26002, -1, -1);
+
+        var smith = EntityFactory.CreateNPCEntity(Record(21, "铁匠", 3, 7, 100010, Direction.Right, CharacterEntityType.Dengon));
+        EntityFactory.CreateNPCEntity(Record(22, "村长", 10, 11, 100011, Direction.Up, CharacterEntityType.Dengon));
+        EntityFactory.CreatItemEntity(new ItemEntityData { id = 31, name = "红药水", animationDataID = 28000, x = 6, y = 5 });
+        return smith;
+    }
+
+    private static CharacterEntity Register(CharacterEntity entity)
+    {
+        EntityContainer.Add(entity.data.id, entity);
+        return entity;
+    }
+
+    private static CharacterData Record(int id, string name, int x, int y, uint look, Direction facing,
+        CharacterEntityType type = CharacterEntityType.Player) => new()
+    {
+        id = id, name = name, x = x, y = y, animationDataID = look, direction = facing, level = 10, charEntityType = type,
+    };
+}

@@ -1,0 +1,176 @@
+using SkiaSharp;
+
+namespace WorldArt;
+
+/// <summary>
+/// The marks drawn over characters: the party-leader flag (an animation), the ten battle marks, the help, watch,
+/// trade and talk marks, four family badges, four still titles and one animated title, and one guard ring at the feet.
+/// </summary>
+internal static class Marks
+{
+    public const uint LEADER_ANIMATION = 100500, FIRST_BATTLE_SPRITE = 25610, HELP_SPRITE = 25525, WATCH_SPRITE = 26503;
+    public const uint TRADE_SPRITE = 26246, TALK_SPRITE = 26500, FIRST_BADGE = 26001, FIRST_TITLE = 27100;
+    public const uint ANIMATED_TITLE = 124011, GUARD_ANIMATION = 120011;
+
+    /// <summary>First picture number of the animations' frames.</summary>
+    public const uint FIRST_FRAME_ID = 17500;
+
+    public static readonly SKColor Gold = new(236, 196, 92), DarkGold = new(150, 104, 36);
+
+    /// <summary>The still marks: picture number, size, anchor (x, y from the top-left) and the drawing.</summary>
+    public static IEnumerable<(uint id, int w, int h, int ax, int ay, byte[] rgba, string name)> Stills()
+    {
+        for (int k = 0; k < 10; k++)
+            yield return (FIRST_BATTLE_SPRITE + 2 * (uint)k, 30, 30, 15, 30, Battle(k), $"battle {k}");
+        yield return (HELP_SPRITE, 22, 22, 11, 22, Help(), "help");
+        yield return (WATCH_SPRITE, 30, 22, 15, 22, Watch(), "watch");
+        yield return (TRADE_SPRITE, 28, 28, 14, 28, Trade(), "trade");
+        yield return (TALK_SPRITE, 30, 24, 15, 24, Talk(), "talk");
+        SKColor[] badges = [new(190, 50, 50), new(50, 100, 190), new(60, 150, 80), new(130, 70, 170)];
+        for (int b = 0; b < badges.Length; b++)
+            yield return (FIRST_BADGE + (uint)b, 22, 26, 11, 26, Badge(badges[b], b), $"badge {b}");
+        SKColor[] titles = [new(180, 40, 40), new(40, 90, 170), new(40, 130, 70), new(120, 60, 150)];
+        for (int t = 0; t < titles.Length; t++)
+            yield return (FIRST_TITLE + (uint)t, 80, 22, 40, 22, Ribbon(titles[t], -1), $"title {t}");
+    }
+
+    /// <summary>The animated marks: animation id, frame size, anchor and the frames.</summary>
+    public static IEnumerable<(uint id, int w, int h, int ax, int ay, byte[][] frames, uint duration, string name)> Animations()
+    {
+        yield return (LEADER_ANIMATION, 26, 34, 13, 34, Enumerable.Range(0, 6).Select(Leader).ToArray(), 600, "leader");
+        yield return (ANIMATED_TITLE, 84, 26, 42, 26, Enumerable.Range(0, 6).Select(f => Ribbon(new SKColor(190, 130, 30), f / 6f)).ToArray(), 720, "glowing title");
+        yield return (GUARD_ANIMATION, 72, 30, 36, 15, Enumerable.Range(0, 8).Select(Guard).ToArray(), 800, "guard ring");
+    }
+
+    private static byte[] Battle(int k) => Draw.Render(30, 30, c =>
+    {
+        using var blade = Draw.Stroke(new SKColor(220, 226, 236), 3);
+        using var edge = Draw.Stroke(Draw.Outline, 5);
+        foreach (var paint in new[] { edge, blade })
+        {
+            c.DrawLine(6, 5, 24, 23, paint);
+            c.DrawLine(24, 5, 6, 23, paint);
+        }
+        using var hilt = Draw.Stroke(DarkGold, 3);
+        c.DrawLine(4, 19, 10, 25, hilt);
+        c.DrawLine(26, 19, 20, 25, hilt);
+        // One pip per tens of the battle number, so the ten marks tell apart.
+        using var pip = Draw.Fill(new SKColor(230, 60, 40));
+        for (int i = 0; i <= k % 5; i++) c.DrawCircle(5 + i * 5, 28, 1.6f, pip);
+        if (k >= 5) c.DrawCircle(15, 14, 3, pip);
+    });
+
+    private static byte[] Help() => Draw.Render(22, 22, c =>
+    {
+        Draw.ShadedOval(c, new SKRect(1, 1, 21, 21), new SKColor(60, 160, 220));
+        using var cross = Draw.Stroke(SKColors.White, 3.2f);
+        c.DrawLine(11, 5, 11, 17, cross);
+        c.DrawLine(5, 11, 17, 11, cross);
+    });
+
+    private static byte[] Watch() => Draw.Render(30, 22, c =>
+    {
+        using var white = Draw.Fill(new SKColor(245, 245, 240));
+        c.DrawOval(15, 11, 13, 8, white);
+        using var rim = Draw.Stroke(Draw.Outline, 1.6f);
+        c.DrawOval(15, 11, 13, 8, rim);
+        Draw.ShadedOval(c, new SKRect(10, 6, 20, 16), new SKColor(70, 120, 200), 1);
+        using var pupil = Draw.Fill(Draw.Outline);
+        c.DrawCircle(15, 11, 2.4f, pupil);
+    });
+
+    private static byte[] Trade() => Draw.Render(28, 28, c =>
+    {
+        for (int i = 0; i < 3; i++)
+            Draw.ShadedOval(c, new SKRect(4 + i * 3, 16 - i * 5, 20 + i * 3, 26 - i * 5), Gold, 1.2f);
+        using var mark = Draw.Stroke(DarkGold, 1.5f);
+        c.DrawOval(15, 11, 4, 2, mark);
+    });
+
+    private static byte[] Talk() => Draw.Render(30, 24, c =>
+    {
+        using var path = new SKPath();
+        path.AddRoundRect(new SKRect(1, 1, 29, 17), 7, 7);
+        path.MoveTo(8, 16);
+        path.LineTo(6, 23);
+        path.LineTo(14, 16);
+        Draw.Shaded(c, path, new SKColor(250, 250, 245));
+        using var dot = Draw.Fill(Draw.Outline);
+        for (int i = 0; i < 3; i++) c.DrawCircle(9 + i * 6, 9, 1.8f, dot);
+    });
+
+    private static byte[] Badge(SKColor colour, int pattern) => Draw.Render(22, 26, c =>
+    {
+        using var shield = new SKPath();
+        shield.MoveTo(2, 2);
+        shield.LineTo(20, 2);
+        shield.LineTo(20, 12);
+        shield.CubicTo(20, 19, 14, 23, 11, 25);
+        shield.CubicTo(8, 23, 2, 19, 2, 12);
+        shield.Close();
+        Draw.Shaded(c, shield, colour);
+        using var trim = Draw.Stroke(Gold, 1.6f);
+        c.DrawPath(shield, trim);
+        using var sign = Draw.Fill(Gold);
+        switch (pattern)
+        {
+            case 0: Effects.Star(c, 11, 11, 5, Gold); break;
+            case 1: c.DrawRect(9, 5, 4, 14, sign); c.DrawRect(5, 9, 12, 4, sign); break;
+            case 2: c.DrawCircle(11, 11, 4.5f, sign); break;
+            default: using (var p = new SKPath()) { p.AddPoly([new(11, 5), new(16, 12), new(11, 19), new(6, 12)], true); c.DrawPath(p, sign); } break;
+        }
+    });
+
+    // A banner ribbon with a gold border; a phase of 0 or more moves a light across a larger one (−1: a still title).
+    private static byte[] Ribbon(SKColor colour, float phase) => Draw.Render(phase < 0 ? 80 : 84, phase < 0 ? 22 : 26, c =>
+    {
+        float w = phase < 0 ? 80 : 84, h = phase < 0 ? 22 : 26;
+        using var ribbon = new SKPath();
+        ribbon.MoveTo(0, 3);
+        ribbon.LineTo(8, h / 2);
+        ribbon.LineTo(0, h - 3);
+        ribbon.LineTo(w, h - 3);
+        ribbon.LineTo(w - 8, h / 2);
+        ribbon.LineTo(w, 3);
+        ribbon.Close();
+        Draw.Shaded(c, ribbon, colour);
+        using var trim = Draw.Stroke(Gold, 1.4f);
+        c.DrawLine(8, 6, w - 8, 6, trim);
+        c.DrawLine(8, h - 6, w - 8, h - 6, trim);
+        for (int i = 0; i < 3; i++) Effects.Star(c, w / 2 - 16 + i * 16, h / 2, 3.2f, Gold);
+        if (phase >= 0)
+        {
+            float x = 8 + phase * (w - 16);
+            using var glow = Draw.Radial(new SKPoint(x, h / 2), 14, new SKColor(255, 255, 220, 200), new SKColor(255, 230, 140, 0));
+            c.DrawCircle(x, h / 2, 14, glow);
+        }
+    });
+
+    private static byte[] Leader(int frame) => Draw.Render(26, 34, c =>
+    {
+        float wave = MathF.Sin(frame / 6f * MathF.Tau) * 2.5f;
+        using var pole = Draw.Stroke(DarkGold, 2);
+        c.DrawLine(6, 4, 6, 33, pole);
+        using var flag = new SKPath();
+        flag.MoveTo(7, 4);
+        flag.CubicTo(13, 2 + wave, 18, 6 - wave, 24, 4 + wave);
+        flag.LineTo(24, 15 + wave);
+        flag.CubicTo(18, 17 - wave, 13, 13 + wave, 7, 15);
+        flag.Close();
+        Draw.Shaded(c, flag, new SKColor(220, 50, 40), 1.2f);
+        Effects.Star(c, 15, 10 + wave / 2, 3.5f, Gold);
+        using var knob = Draw.Fill(Gold);
+        c.DrawCircle(6, 3, 2.4f, knob);
+    });
+
+    private static byte[] Guard(int frame) => Draw.Render(72, 30, c =>
+    {
+        float t = frame / 8f;
+        for (int k = 0; k < 2; k++)
+        {
+            float ph = (t + k / 2f) % 1;
+            using var ring = Draw.Stroke(new SKColor(120, 210, 255, (byte)(220 * (1 - ph))), 2.5f);
+            c.DrawOval(36, 15, 16 + ph * 18, 6 + ph * 7, ring);
+        }
+    });
+}
