@@ -80,7 +80,8 @@ public static class EntityDemoScene
         for (int x = 0; x < SIZE; x++)
         for (int y = 0; y < SIZE; y++)
         {
-            uint kind = x == 7 || y == 7 ? 29u : (x + y) % 5 == 0 ? 5u : 1u;
+            // Ground tiles of the store, four variants a kind: grass 100, meadow 104, road 128.
+            uint kind = x == 7 || y == 7 ? 128u : (x + y) % 5 == 0 ? 104u : 100u;
             var tile = new Node($"tile {x},{y}");
             tile.SetParent(ground);
             tile.Transform.Position = MapView.GetTileDrawPos(x, y);

@@ -1,6 +1,7 @@
 using Game.Core.Config;
 using Game.Core.Data;
 using Game.World.Entities;
+using Game.World.Walking;
 
 namespace Game.Tests.World.Entities;
 
@@ -12,7 +13,9 @@ public sealed class NPCEntityTests : IDisposable
     public NPCEntityTests()
     {
         GameConfig.systemConfig.displayNameSwitch = true;
-        EntityFactory.CreatePlayerEntity(EntityStore.Record(1, "我", x: 10, y: 10));
+        var player = EntityFactory.CreatePlayerEntity(EntityStore.Record(1, "我", x: 10, y: 10));
+        // The walking module starts switched off until the first map is on show.
+        player.Node.GetComponent<ControlModule>()!.SetActive(true);
         PlayerDataHolder.location = new CellPosition(10, 10);
     }
 
