@@ -165,10 +165,8 @@ public abstract class EntityBase : Component, IDescriptor, IPoolable,
     /// <summary>Handed out by the entity pool: the name label follows the player's setting for showing names.</summary>
     public virtual void OnSpawned() => worldUI?.SetNameEnabled(GameConfig.systemConfig.displayNameSwitch);
 
-    /// <summary>Taken back by the entity pool; nothing here.</summary>
-    public virtual void OnDespawned()
-    {
-    }
+    /// <summary>Taken back by the entity pool: the label's text comes back to wait with the entity.</summary>
+    public virtual void OnDespawned() => worldUI?.ReturnHome();
 
     /// <inheritdoc />
     public abstract string GetDescription();

@@ -3,6 +3,8 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.UI;
 using Game.Core.Cameras;
+using Game.Core.State;
+using Game.Core.Util;
 using Game.UI.Language;
 using Game.UI.Startup;
 
@@ -19,6 +21,7 @@ namespace Game.World.Entities;
 public abstract class EntityUIBase : Component, ILocalizationComponent
 {
     private Vector3 m_WorldPosition;
+    private IDisposable? m_Retry;
 
     /// <summary>The label that shows the name (a rich text label on a UI object).</summary>
     public RichTextLabel? nameLabel { get; set; }
@@ -57,11 +60,27 @@ public abstract class EntityUIBase : Component, ILocalizationComponent
         return this;
     }
 
-    /// <summary>Shows the language manager's translation of <see cref="original"/> (no script conversion).</summary>
+    /// <summary>
+    /// Shows the language manager's translation of <see cref="original"/> (no script conversion). The manager tells
+    /// the components of a new foreign language just before its terms start to answer, so a label told while the
+    /// terms are not yet active asks once more a frame later.
+    /// </summary>
     public void ChangeLanguage()
     {
         if (nameLabel is null) return;
-        nameLabel.Text = LanguageManager.instance.GetLocalizeTranslation(original);
+        var manager = LanguageManager.instance;
+        ShowTranslation();
+        if (!manager.isActive && !manager.CheckIsChinese() && m_Retry is null && EngineAccess.isAttached)
+            m_Retry = CommonUtils.DelayFrameDoAction(1, () =>
+            {
+                m_Retry = null;
+                if (!IsDestroyed) ShowTranslation();
+            });
+    }
+
+    private void ShowTranslation()
+    {
+        if (nameLabel is { IsDestroyed: false } label) label.Text = LanguageManager.instance.GetLocalizeTranslation(original);
     }
 
     /// <summary>Sets the text colour of the label.</summary>
@@ -94,15 +113,28 @@ public abstract class EntityUIBase : Component, ILocalizationComponent
         rect.AnchoredPosition = canvas.ScreenToCanvas(camera.WorldToScreenPoint(position));
     }
 
+    /// <summary>Each time the label is enabled its text goes to the container, where it is drawn (again after a scene change).</summary>
+    protected override void OnEnable() => MoveToContainer();
+
     /// <inheritdoc />
     protected override void OnDisable()
     {
         if (nameLabel is { IsDestroyed: false } label) label.Enabled = false;
     }
 
+    /// <summary>
+    /// Brings the text back under the label's own object, to wait with its entity in the pool: the container belongs to
+    /// the scene and goes with it, the pooled entity does not.
+    /// </summary>
+    public void ReturnHome()
+    {
+        if (nameLabel is { IsDestroyed: false } label && label.Node.Parent != Node) label.Node.SetParent(Node);
+    }
+
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        m_Retry?.Dispose();
         // The text lives in the shared container, outside the entity's tree: it goes with its label.
         if (nameLabel is { IsDestroyed: false } label) label.Node.Destroy();
     }
@@ -110,7 +142,8 @@ public abstract class EntityUIBase : Component, ILocalizationComponent
     /// <summary>Puts the text under the shared container canvas, where it can be drawn.</summary>
     protected void MoveToContainer()
     {
-        if (nameLabel is not { } label) return;
-        label.Node.SetParent(CharacterUI.nameContainer);
+        if (nameLabel is not { IsDestroyed: false } label) return;
+        var container = CharacterUI.nameContainer;
+        if (label.Node.Parent != container) label.Node.SetParent(container);
     }
 }

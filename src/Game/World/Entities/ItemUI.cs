@@ -6,10 +6,5 @@ namespace Game.World.Entities;
 /// </summary>
 public sealed class ItemUI : EntityUIBase
 {
-    /// <inheritdoc />
-    protected override void OnAwake()
-    {
-        base.OnAwake();
-        MoveToContainer();
-    }
+    // The text moves to the container when the label is enabled (EntityUIBase.OnEnable).
 }

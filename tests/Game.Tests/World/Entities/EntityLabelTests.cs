@@ -79,4 +79,25 @@ public sealed class EntityLabelTests : IDisposable
         Assert.Equal((pivot, top, size), (item.pivotOffset, item.topOffset, item.size));
         Assert.Equal(new Vector2(0, 0.4f), pivot);
     }
+
+    [Fact]
+    public void A_pooled_entity_keeps_its_label_when_the_scene_and_its_container_are_gone()
+    {
+        GameConfig.systemConfig.displayNameSwitch = true;
+        var first = EntityFactory.CreateCharacterEntity(EntityStore.Record(7, "甲"));
+        m_Fixture.Step();
+        var container = CharacterUI.nameContainer;
+        EntityFactory.Despawn(first, true);
+        // The scene goes, and the container with it.
+        container.DestroyImmediate();
+        var again = EntityFactory.CreateCharacterEntity(EntityStore.Record(8, "乙"));
+        m_Fixture.Step();
+        Assert.Same(first, again);
+        var label = again.worldUI!.nameLabel!;
+        Assert.False(label.IsDestroyed);
+        Assert.NotSame(container, label.Node.Parent);
+        Assert.Same(CharacterUI.nameContainer, label.Node.Parent);
+        Assert.Equal("乙", label.Text);
+        Assert.True(again.worldUI.isNameShown);
+    }
 }
