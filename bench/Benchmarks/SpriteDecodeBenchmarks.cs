@@ -17,6 +17,7 @@ public class SpriteDecodeBenchmarks
 {
     private const int Side = 256;
     private byte[] m_RunBlock = null!;
+    private byte[] m_FigureBlock = null!;
     private byte[] m_DeflateBlock = null!;
     private byte[] m_Decoded = null!;
     private byte[] m_Pixels = null!;
@@ -35,6 +36,7 @@ public class SpriteDecodeBenchmarks
             for (int x = 0; x < Side; x++)
                 m_Decoded[y * Side + x] = x < 60 || x > 200 ? (byte)0 : (byte)(16 + (x / 12 + y / 20) % 8 + (rnd.Next(10) == 0 ? 3 : 0));
         m_RunBlock = Block(1, RunLength(m_Decoded));
+        m_FigureBlock = Block(1, RunLength(Figure()));
         m_Pixels = new byte[Side * Side * 4];
         for (int i = 0; i < m_Pixels.Length; i++) m_Pixels[i] = (byte)(m_Decoded[i / 4] * (i % 4 + 1));
         using var z = new MemoryStream();
@@ -50,6 +52,9 @@ public class SpriteDecodeBenchmarks
 
     [Benchmark]
     public int RunLengthDecode() => GraphicsUtils.Decode(new MemoryStream(m_RunBlock, false), m_Buffer, out _) ? m_Buffer.position : 0;
+
+    [Benchmark]
+    public int RunLengthDecodeFigure() => GraphicsUtils.Decode(new MemoryStream(m_FigureBlock, false), m_Buffer, out _) ? m_Buffer.position : 0;
 
     [Benchmark]
     public unsafe int CopyDecodedIndices()
@@ -87,6 +92,33 @@ public class SpriteDecodeBenchmarks
         foreach (var file in Directory.GetFiles(m_Store, "*.bin", SearchOption.AllDirectories))
             if (!file.EndsWith("real.bin", StringComparison.Ordinal)) total += File.ReadAllBytes(file).Length;
         return total;
+    }
+
+    /// <summary>
+    /// A picture drawn like the generated looks: a transparent field around a figure of flat shaded bands (runs of
+    /// 6 to 40 pixels), a one-pixel dark outline and a sprinkle of highlight pixels.
+    /// </summary>
+    private static byte[] Figure()
+    {
+        var rnd = new Random(11);
+        var picture = new byte[Side * Side];
+        for (int y = 0; y < Side; y++)
+        {
+            float dy = (y - Side / 2f) / (Side * 0.45f);
+            float half = MathF.Sqrt(MathF.Max(0, 1 - dy * dy)) * Side * 0.3f;
+            int left = (int)(Side / 2f - half), right = (int)(Side / 2f + half);
+            if (right - left < 2) continue;
+            picture[y * Side + left] = picture[y * Side + right] = 17;
+            int x = left + 1;
+            while (x < right)
+            {
+                int band = Math.Min(right - x, rnd.Next(6, 41));
+                byte colour = (byte)(24 + (y / 16 + x / 24) % 12);
+                for (int k = 0; k < band; k++) picture[y * Side + x + k] = rnd.Next(25) == 0 ? (byte)(colour + 40) : colour;
+                x += band;
+            }
+        }
+        return picture;
     }
 
     private static byte[] Block(byte flag, byte[] payload)

@@ -1,5 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Game.Core.Logging;
 using Game.Core.State;
 
@@ -86,28 +89,53 @@ public static class GraphicsUtils
     internal static void DecodeRuns(ReadOnlySpan<byte> data, SimpleBuffer outBuffer, int room)
     {
         var output = outBuffer.GetBuffer().AsSpan(0, room);
+        // Most runs in sprite art are a few pixels long, so the cost is per run, not per byte: the loop reads through
+        // references with its own bounds checks, and a run of up to 32 bytes is moved by two 16-byte stores when both
+        // sides have that much room. The stores may write past the run's end; the next run or the unused tail of the
+        // buffer takes those bytes, and nothing is ever written past the output's end.
+        ref byte src = ref MemoryMarshal.GetReference(data);
+        ref byte dst = ref MemoryMarshal.GetReference(output);
+        int n = data.Length, limit = output.Length;
         int o = outBuffer.position, i = 0;
-        while (i < data.Length)
+        while (i < n)
         {
-            int c = data[i++];
+            int c = Unsafe.Add(ref src, i++);
             int count;
             if ((c & BIT_CMP) == 0)
             {
-                count = (c & BIT_REP_LARG) != 0 ? (c & 15) << 8 | data[i++] : c & 15;
-                if (i + count > data.Length) throw new EndOfStreamException("literal run ends early");
-                if (o + count > output.Length) throw new InvalidDataException("run-length output exceeds the picture");
-                data.Slice(i, count).CopyTo(output[o..]);
+                if ((c & BIT_REP_LARG) != 0)
+                {
+                    if (i >= n) throw new EndOfStreamException("literal run ends early");
+                    count = (c & 15) << 8 | Unsafe.Add(ref src, i++);
+                }
+                else count = c & 15;
+                if (count > n - i) throw new EndOfStreamException("literal run ends early");
+                if (count > limit - o) throw new InvalidDataException("run-length output exceeds the picture");
+                if (count <= 32 && n - i >= 32 && limit - o >= 32)
+                {
+                    Vector128.LoadUnsafe(ref src, (nuint)i).StoreUnsafe(ref dst, (nuint)o);
+                    Vector128.LoadUnsafe(ref src, (nuint)(i + 16)).StoreUnsafe(ref dst, (nuint)(o + 16));
+                }
+                else Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref dst, o), ref Unsafe.Add(ref src, i), (uint)count);
                 i += count;
                 o += count;
                 continue;
             }
+            int extra = ((c & BIT_ZERO) == 0 ? 1 : 0) + ((c & BIT_REP_LARG2) != 0 ? 2 : (c & BIT_REP_LARG) != 0 ? 1 : 0);
+            if (extra > n - i) throw new EndOfStreamException("repeat run ends early");
             byte value = 0;
-            if ((c & BIT_ZERO) == 0) value = data[i++];
-            if ((c & BIT_REP_LARG2) != 0) { count = (c & 15) << 16 | data[i] << 8 | data[i + 1]; i += 2; }
-            else if ((c & BIT_REP_LARG) != 0) count = (c & 15) << 8 | data[i++];
+            if ((c & BIT_ZERO) == 0) value = Unsafe.Add(ref src, i++);
+            if ((c & BIT_REP_LARG2) != 0) { count = (c & 15) << 16 | Unsafe.Add(ref src, i) << 8 | Unsafe.Add(ref src, i + 1); i += 2; }
+            else if ((c & BIT_REP_LARG) != 0) count = (c & 15) << 8 | Unsafe.Add(ref src, i++);
             else count = c & 15;
-            if (o + count > output.Length) throw new InvalidDataException("run-length output exceeds the picture");
-            output.Slice(o, count).Fill(value);
+            if (count > limit - o) throw new InvalidDataException("run-length output exceeds the picture");
+            if (count <= 32 && limit - o >= 32)
+            {
+                var fill = Vector128.Create(value);
+                fill.StoreUnsafe(ref dst, (nuint)o);
+                fill.StoreUnsafe(ref dst, (nuint)(o + 16));
+            }
+            else Unsafe.InitBlockUnaligned(ref Unsafe.Add(ref dst, o), value, (uint)count);
             o += count;
         }
         outBuffer.position = o;

@@ -33,6 +33,57 @@ public sealed class DecoderTests
         Assert.Equal(expected, buffer.GetData());
     }
 
+    /// <summary>Codes a picture run by run in every form the decoder reads, so long pictures cross its wide-copy path and its tail.</summary>
+    private static (byte[] payload, byte[] indices) CodeRuns(int seed, int runs, int maxRun)
+    {
+        var rnd = new Random(seed);
+        var payload = new List<byte>();
+        var indices = new List<byte>();
+        for (int r = 0; r < runs; r++)
+        {
+            int count = rnd.Next(1, maxRun + 1);
+            if (rnd.Next(2) == 0)
+            {
+                count = Math.Min(count, 4095);
+                var bytes = Enumerable.Range(0, count).Select(_ => (byte)rnd.Next(256)).ToArray();
+                if (count < 16 && rnd.Next(2) == 0) payload.Add((byte)count);
+                else { payload.Add((byte)(0x10 | count >> 8)); payload.Add((byte)count); }
+                payload.AddRange(bytes);
+                indices.AddRange(bytes);
+                continue;
+            }
+            byte value = (byte)(rnd.Next(3) == 0 ? 0 : rnd.Next(1, 256));
+            byte c = value == 0 ? (byte)0xC0 : (byte)0x80;
+            int form = count < 16 ? rnd.Next(3) : count < 4096 ? 1 + rnd.Next(2) : 2;
+            payload.Add((byte)(form == 0 ? c | count : form == 1 ? c | 0x10 | count >> 8 : c | 0x20 | count >> 16));
+            if (value != 0) payload.Add(value);
+            if (form == 2) payload.Add((byte)(count >> 8));
+            if (form >= 1) payload.Add((byte)count);
+            indices.AddRange(Enumerable.Repeat(value, count));
+        }
+        return (payload.ToArray(), indices.ToArray());
+    }
+
+    [Theory]
+    [InlineData(1, 4000, 6)]
+    [InlineData(2, 2000, 40)]
+    [InlineData(3, 300, 5000)]
+    [InlineData(4, 3, 20)]
+    public void Long_run_length_pictures_decode_exactly_into_a_used_buffer(int seed, int runs, int maxRun)
+    {
+        var (payload, indices) = CodeRuns(seed, runs, maxRun);
+        // A buffer left full of another picture: bytes written past a run's end must never show in the result.
+        var buffer = new SimpleBuffer(indices.Length * 4);
+        Array.Fill(buffer.GetBuffer(), (byte)0xEE);
+        Assert.True(GraphicsUtils.Decode(new MemoryStream(StoreFiles.Block(1, indices.Length, 1, payload)), buffer, out _));
+        Assert.Equal(indices, buffer.GetData());
+        // With the picture's room exactly filled (width × height × 4 bytes of indices) the last runs meet the end.
+        var tight = indices.Concat(indices).Concat(indices).Concat(indices).ToArray();
+        var full = new SimpleBuffer(tight.Length);
+        Assert.True(GraphicsUtils.Decode(new MemoryStream(StoreFiles.Block(1, indices.Length, 1, StoreFiles.Concat(payload, payload, payload, payload))), full, out _));
+        Assert.Equal(tight, full.GetData());
+    }
+
     [Fact]
     public void A_raw_block_reads_exactly_width_times_height_index_bytes()
     {
@@ -61,6 +112,9 @@ public sealed class DecoderTests
         { "run past the reserved room", StoreFiles.Block(1, 1, 1, [0x85, 5]) },
         { "literal ends early", StoreFiles.Block(1, 4, 1, [0x03, 1]) },
         { "repeat count missing", StoreFiles.Block(1, 4, 1, [0xA0, 9]) },
+        { "repeat value missing", StoreFiles.Block(1, 4, 1, [0x83]) },
+        { "literal count missing", StoreFiles.Block(1, 4, 1, [0x10]) },
+        { "long literal past the room", StoreFiles.Block(1, 4, 1, StoreFiles.Concat([0x10, 40], new byte[40])) },
         { "broken deflate", StoreFiles.Block(32, 2, 2, [0x78, 0x9C, 0xFF, 0xFF, 0xFF]) },
         { "deflate too long", StoreFiles.Block(32, 1, 1, StoreFiles.Zlib(new byte[40])) },
         { "raw ends early", StoreFiles.Block(0, 4, 4, [1, 2]) },
