@@ -3,6 +3,8 @@ using BenchmarkDotNet.Attributes;
 using Engine.Graphics;
 using Engine.Hosting;
 using Engine.Nodes;
+using Game.Core.State;
+using Game.Graphics.Atlas;
 
 namespace Benchmarks;
 
@@ -23,6 +25,7 @@ public class SpriteFrameBenchmarks
 
     private HeadlessHost m_Host = null!;
     private HeadlessHost m_DepthHost = null!;
+    private HeadlessHost m_AtlasHost = null!;
     private Vector2[] m_Positions = null!;
     private float[] m_Depths = null!;
     private Matrix3x2[] m_Quads = null!;
@@ -74,17 +77,36 @@ public class SpriteFrameBenchmarks
             m_Positions[i] = position;
             m_Depths[i] = position.Y - position.X / 1000f;
         }
-        m_Host = NewScene(depthChanges: false);
-        m_DepthHost = NewScene(depthChanges: true);
+        m_Host = NewScene(depthChanges: false, null);
+        m_DepthHost = NewScene(depthChanges: true, null);
+        m_AtlasHost = NewScene(depthChanges: false, AtlasSprites);
     }
 
-    private HeadlessHost NewScene(bool depthChanges)
+    /// <summary>Forty pictures of tile, object and character sizes packed into one runtime atlas, as the field's are.</summary>
+    private static Sprite[] AtlasSprites()
+    {
+        StaticState.Isolate();
+        var atlas = AtlasFactory.CreateDynamicSpriteAtlas<uint>("Bench");
+        var sprites = new List<Sprite>();
+        for (uint k = 0; k < 40; k++)
+        {
+            int w = 32 + (int)(k * 7 % 64), h = 24 + (int)(k * 11 % 96);
+            var colours = new Color32[w * h];
+            Array.Fill(colours, new Color32((byte)(k * 6), 120, 200, 255));
+            if (!atlas.CheckSpace(w, h)) throw new InvalidOperationException("the bench atlas is full");
+            sprites.Add(atlas.AddSprite(k, colours, w, h, new Vector2(0.5f, 0))!);
+        }
+        atlas.Apply();
+        return sprites.ToArray();
+    }
+
+    private HeadlessHost NewScene(bool depthChanges, Func<Sprite[]>? makeSprites)
     {
         var host = new HeadlessHost();
         var camera = host.Loop.Scenes.ActiveScene.Add(new Node("Camera")).AddComponent<Camera>();
         camera.OrthographicSize = 15;
         var texture = new Texture(64, 64);
-        var sprites = new[]
+        var sprites = makeSprites?.Invoke() ?? new[]
         {
             new Sprite(texture, new IntRect(0, 0, 32, 32), new Vector2(0.5f, 0), 32),
             new Sprite(texture, new IntRect(32, 0, 32, 48), new Vector2(0.5f, 0.5f), 32),
@@ -95,7 +117,7 @@ public class SpriteFrameBenchmarks
             node.Transform.LocalPosition = m_Positions[i];
             node.Transform.LocalZ = m_Depths[i];
             var r = node.AddComponent<SpriteRenderer>();
-            r.Sprite = sprites[i % 2];
+            r.Sprite = sprites[i % sprites.Length];
             r.SortingOrder = i % 3;
             if (depthChanges && i % 10 == 0) node.AddComponent<Dive>().Seed = (uint)i;
             else node.AddComponent<Drift>().Phase = i;
@@ -144,6 +166,14 @@ public class SpriteFrameBenchmarks
     {
         m_DepthHost.Step(1 / 60.0);
         return m_DepthHost.Renderer.Commands.Count;
+    }
+
+    /// <summary>A whole loop frame of the same scene drawing sprites of one runtime atlas (forty pictures on one texture).</summary>
+    [Benchmark]
+    public int UpdateAndDrawFrameAtlasSprites()
+    {
+        m_AtlasHost.Step(1 / 60.0);
+        return m_AtlasHost.Renderer.Commands.Count;
     }
 
     /// <summary>The draw system's part of the frame alone (nothing moved since the last draw).</summary>
