@@ -53,6 +53,15 @@ public class SpriteDecodeBenchmarks
     [Benchmark]
     public int RunLengthDecode() => GraphicsUtils.Decode(new MemoryStream(m_RunBlock, false), m_Buffer, out _) ? m_Buffer.position : 0;
 
+    /// <summary>The run loop alone, without reading the block's header and payload from its stream.</summary>
+    [Benchmark]
+    public int RunLoopOnly()
+    {
+        m_Buffer.Reset();
+        GraphicsUtils.DecodeRuns(m_RunBlock.AsSpan(16), m_Buffer, Side * Side * 4);
+        return m_Buffer.position;
+    }
+
     [Benchmark]
     public int RunLengthDecodeFigure() => GraphicsUtils.Decode(new MemoryStream(m_FigureBlock, false), m_Buffer, out _) ? m_Buffer.position : 0;
 
