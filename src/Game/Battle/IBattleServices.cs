@@ -13,4 +13,13 @@ public interface IBattleServices
     /// <c>onMenuButtonStateChanged</c> with <paramref name="button"/> and <paramref name="isPressed"/>.
     /// </summary>
     void OnMenuButtonStateChanged(MenuButton button, bool isPressed);
+
+    /// <summary>The battle window (made if needed) shows its operation-menu button "Help", when it has one, pressed or released, raising no state event.</summary>
+    void SetHelpButtonPressed(bool pressed) { }
+
+    /// <summary>Every unit of the running battle shows or hides the name on its world label.</summary>
+    void SetBattleUnitNamesEnabled(bool enabled) { }
+
+    /// <summary>Every unit of the running battle redraws its effect marks by the effect switch.</summary>
+    void RefreshBattleUnitEffects() { }
 }

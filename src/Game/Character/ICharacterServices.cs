@@ -35,4 +35,10 @@ public interface ICharacterServices
 
     /// <summary>Refills the table of the 32 attack effects; once when the game starts.</summary>
     void InitPetEffects();
+
+    /// <summary>The title window, only if it exists and is shown, redraws the guard halo from <c>playerData.guardGraphicsNo</c>.</summary>
+    void RefreshTitleGuardDisplay() { }
+
+    /// <summary>The title window, only if it exists (shown or not), rebuilds its title toggles from <c>playerData.titleInfos</c>.</summary>
+    void RefreshTitleToggles() { }
 }

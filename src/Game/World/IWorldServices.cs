@@ -32,4 +32,7 @@ public interface IWorldServices
 
     /// <summary>Switches the player's walking module on or off.</summary>
     void SetControlActive(bool active);
+
+    /// <summary>The fishing hp bars, when their manager exists, show NPC <paramref name="npcId"/> hit for <paramref name="damage"/>.</summary>
+    void ShowFishingHpBar(int npcId, int currentHp, int maxHp, int damage) { }
 }

@@ -47,6 +47,16 @@ public static class StringUtils
     {
         if (string.IsNullOrEmpty(text))
             return string.Empty;
+        return text.Contains('\\') ? UnEscapeString(text.AsSpan()) : text;
+    }
+
+    /// <summary>As <see cref="UnEscapeString(string?)"/>, for a field inside a longer text.</summary>
+    public static string UnEscapeString(ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty)
+            return string.Empty;
+        if (!text.Contains('\\'))
+            return new string(text);
         var builder = new StringBuilder(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
@@ -69,10 +79,11 @@ public static class StringUtils
     /// Reads a base-62 number: digits 0-9, a-z (10-35), A-Z (36-61); every "-" makes the result negative and,
     /// like any other character, counts as the digit 0. Wraps in 32 bits; null or empty gives 0.
     /// </summary>
-    public static int Char62ToInt(string? text)
+    public static int Char62ToInt(string? text) => Char62ToInt(text.AsSpan());
+
+    /// <summary>As <see cref="Char62ToInt(string?)"/>, for a field inside a longer text.</summary>
+    public static int Char62ToInt(ReadOnlySpan<char> text)
     {
-        if (string.IsNullOrEmpty(text))
-            return 0;
         int value = 0;
         int sign = 1;
         unchecked

@@ -50,6 +50,9 @@ public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapSer
     public void PlayBGMAsSE(int id, bool muteBGMAudio) => Add(nameof(PlayBGMAsSE), id, muteBGMAudio);
     void ISoundServices.Clean() => Add("SoundClean");
     void ISoundServices.LoadResourceBundles() => Add("SoundLoadResourceBundles");
+    public void RefreshTitleGuardDisplay() => Add(nameof(RefreshTitleGuardDisplay));
+    public void RefreshTitleToggles() => Add(nameof(RefreshTitleToggles));
+    public void SetHelpButtonPressed(bool pressed) => Add(nameof(SetHelpButtonPressed), pressed);
     public void DespawnBlocks() => Add(nameof(DespawnBlocks));
     public void InitPortalObjectIndex() => Add(nameof(InitPortalObjectIndex));
     public void ClearBattleUnits() => Add(nameof(ClearBattleUnits));

@@ -1,0 +1,38 @@
+using Game.Core.Data;
+
+namespace Game.World;
+
+/// <summary>
+/// The calls of the world's processers into the player's character, its movement switch and the map view. Until
+/// those exist the player's marks live in the player's record and a forced sync moves the recorded cell.
+/// </summary>
+internal static class FieldLinks
+{
+    /// <summary>Lets the player walk again, or stops it where it stands.</summary>
+    public static void SetMovable(bool canMove)
+    {
+    }
+
+    /// <summary>Puts the player's character back on the cell the server last reported.</summary>
+    public static void ForceSyncPosition() => PlayerDataHolder.location = PlayerDataHolder.serverLocation;
+
+    /// <summary>Changes the map's weather and light effect.</summary>
+    public static void ChangeMapEffect(int effect, int level, int option)
+    {
+    }
+
+    /// <summary>Marks the player as a party member.</summary>
+    public static void SetPlayerParty() => PlayerDataHolder.playerData.status |= CharacterStatus.CHR_STATUS_PARTY;
+
+    /// <summary>Marks the player as the party's leader.</summary>
+    public static void SetPlayerLeader() => PlayerDataHolder.playerData.status |= CharacterStatus.CHR_STATUS_LEADER;
+
+    /// <summary>Takes the player's party mark off.</summary>
+    public static void ClearPlayerParty() => PlayerDataHolder.playerData.status &= ~CharacterStatus.CHR_STATUS_PARTY;
+
+    /// <summary>Takes the player's leader mark off.</summary>
+    public static void ClearPlayerLeader() => PlayerDataHolder.playerData.status &= ~CharacterStatus.CHR_STATUS_LEADER;
+
+    /// <summary>The facing of the player's character.</summary>
+    public static Direction PlayerFacing() => PlayerDataHolder.playerData.direction;
+}
