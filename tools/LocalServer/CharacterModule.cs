@@ -121,7 +121,11 @@ public sealed class CharacterModule : IServerModule
     // Every mode ends the character's session here.
     private static void OnCharacterLogout(ServerSession session, int mode)
     {
-        session.Character = null;
+        if (session.Character is { } character)
+        {
+            session.Character = null;
+            session.Server.OnCharacterLeft(session, character);
+        }
         session.Send(NetworkMessageType.CharacterLogout_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
     }
 }

@@ -41,8 +41,14 @@ public sealed class LocalGameServer : IDisposable
         AddModule(new PlayerDataModule());
         AddModule(Settings);
         AddModule(new MenuModule());
+        // The world first: a character's id and status go out before the map side places it.
+        AddModule(World);
         AddModule(Maps = new MapModule());
+        World.Follow(Maps);
     }
+
+    /// <summary>The living world: who stands where, the characters the server walks, the players' status streams.</summary>
+    public World.WorldModule World { get; } = new();
 
     /// <summary>The settings window's answers and what they keep per character.</summary>
     public SettingsModule Settings { get; } = new();
@@ -90,6 +96,12 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>Raised on the session's task right after a character login was accepted and answered.</summary>
     public event Action<ServerSession>? CharacterEntered;
+
+    /// <summary>Raised when a character that entered leaves the game: its logout, or the end of its session.</summary>
+    public event Action<ServerSession, CharacterRecord>? CharacterLeft;
+
+    /// <summary>Cancelled when the server is disposed; modules end their own timers with it.</summary>
+    public CancellationToken Stopping => m_Stopping.Token;
 
     /// <summary>Adds a module's handlers; returns the server.</summary>
     public LocalGameServer AddModule(IServerModule module)
@@ -150,6 +162,18 @@ public sealed class LocalGameServer : IDisposable
         catch (Exception e)
         {
             Log($"session {session.Id}: a CharacterEntered subscriber failed: {e}");
+        }
+    }
+
+    internal void OnCharacterLeft(ServerSession session, CharacterRecord character)
+    {
+        try
+        {
+            CharacterLeft?.Invoke(session, character);
+        }
+        catch (Exception e)
+        {
+            Log($"session {session.Id}: a CharacterLeft subscriber failed: {e}");
         }
     }
 
@@ -230,6 +254,8 @@ public sealed class LocalGameServer : IDisposable
         m_Sessions.TryRemove(session.Id, out _);
         Interlocked.Decrement(ref m_OpenSessions);
         Log($"session {session.Id}: closed");
+        if (session.Character is { } character)
+            OnCharacterLeft(session, character);
         try
         {
             SessionClosed?.Invoke(session);

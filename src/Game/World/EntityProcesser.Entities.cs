@@ -6,6 +6,9 @@ namespace Game.World;
 /// <summary>The characters and ground items of the current map.</summary>
 public sealed partial class EntityProcesser
 {
+    // Every entity and record of the field goes.
+    private void ClearField() => FieldLinks.ClearEntities();
+
     private void OnCharacters(NetworkClient client, string text)
     {
     }
@@ -22,6 +25,6 @@ public sealed partial class EntityProcesser
     private static void OnServerPosition(NetworkClient client, int x, int y, int wire)
     {
         PlayerDataHolder.serverLocation = new CellPosition(x, y);
-        PlayerDataHolder.serverDirection = Messages.CharacterRecords.FromWire(wire);
+        PlayerDataHolder.serverDirection = DirectionExtension.FromWireDirection(wire);
     }
 }

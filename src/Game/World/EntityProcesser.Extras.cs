@@ -27,7 +27,7 @@ public sealed partial class EntityProcesser
             PlayerDataHolder.partyModeFlag = false;
             ClearPartyInfos();
             CellPosition cell = PlayerDataHolder.location;
-            client.BeginMessage(NetworkMessageType.SP_Send).Int(cell.x).Int(cell.y).Int(CharacterRecords.ToWire(PlayerFacing())).Send();
+            client.BeginMessage(NetworkMessageType.SP_Send).Int(cell.x).Int(cell.y).Int(PlayerFacing().ToWireDirection()).Send();
         }
         PlayerDataHolder.RefreshData(DataRefreshType.PartyInfo);
     }

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Game.Core.Cameras;
 using Game.Core.Data;
+using Game.Map;
 
 namespace Game.World;
 
@@ -35,4 +38,27 @@ internal static class FieldLinks
 
     /// <summary>The facing of the player's character.</summary>
     public static Direction PlayerFacing() => PlayerDataHolder.playerData.direction;
+
+    /// <summary>Puts the field camera on <paramref name="position"/>.</summary>
+    public static void MoveCamera(Vector2 position) => CameraManager.instance?.MoveTo(position);
+
+    /// <summary>Redraws the map round <paramref name="location"/> without sending cell events.</summary>
+    public static void DrawMapAtLocation(MapManager map, CellPosition location)
+    {
+    }
+
+    /// <summary>Stands the player's character on <paramref name="location"/> facing <paramref name="facing"/>.</summary>
+    public static void PlacePlayer(CellPosition location, Direction facing)
+    {
+        PlayerDataHolder.location = location;
+        PlayerDataHolder.playerData.direction = facing;
+    }
+
+    /// <summary>Stands every vendor stall of the field again on its own cell (they may have come while the map loaded).</summary>
+    public static void ReplaceVendorStalls()
+    {
+    }
+
+    /// <summary>Returns every entity of the field to its pool and empties the registry and the character records.</summary>
+    public static void ClearEntities() => EntityDataHolder.Clear();
 }

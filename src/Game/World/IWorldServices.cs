@@ -35,4 +35,10 @@ public interface IWorldServices
 
     /// <summary>The fishing hp bars, when their manager exists, show NPC <paramref name="npcId"/> hit for <paramref name="damage"/>.</summary>
     void ShowFishingHpBar(int npcId, int currentHp, int maxHp, int damage) { }
+
+    /// <summary>The hover hint lets go of its target.</summary>
+    void ReleaseHintTarget() { }
+
+    /// <summary>The fishing activity is armed on the player's character (the fishing floors) or taken off it.</summary>
+    void SetFishingActivity(bool armed) { }
 }

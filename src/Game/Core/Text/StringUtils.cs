@@ -98,6 +98,21 @@ public static class StringUtils
         }
     }
 
+    /// <summary>Writes <paramref name="value"/> in the base-62 digits <see cref="Char62ToInt(string?)"/> reads, with a leading "-" when negative.</summary>
+    public static string IntToChar62(int value)
+    {
+        const string digits = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
+        long rest = Math.Abs((long)value);
+        Span<char> buffer = stackalloc char[8];
+        int start = buffer.Length;
+        do
+        {
+            buffer[--start] = digits[(int)(rest % 62)];
+            rest /= 62;
+        } while (rest > 0);
+        return (value < 0 ? "-" : "") + new string(buffer[start..]);
+    }
+
     private static int DigitOf(char c) => c switch
     {
         >= '0' and <= '9' => c - '0',

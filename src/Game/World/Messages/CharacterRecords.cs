@@ -5,7 +5,7 @@ namespace Game.World.Messages;
 /// <summary>
 /// The records of the entity messages: characters and ground items of <c>C_Recv</c> and the moves and actions of
 /// <c>CA_Recv</c>. Records are separated by "," and fields by "|"; ids are base 62, free texts escaped, and a
-/// received facing w is the direction (w + 3) mod 8.
+/// received facing is read with <see cref="DirectionExtension.FromWireDirection"/>.
 /// </summary>
 public static class CharacterRecords
 {
@@ -26,12 +26,6 @@ public static class CharacterRecords
 
     /// <summary>The action code of a walk.</summary>
     public const int ACTION_WALK = 1;
-
-    /// <summary>The facing of a wire direction: (w + 3) mod 8.</summary>
-    public static Direction FromWire(int wire) => (Direction)(((wire % 8) + 8 + 3) % 8);
-
-    /// <summary>The wire number of a facing: (d + 5) mod 8.</summary>
-    public static int ToWire(Direction direction) => ((int)direction % 8 + 8 + 5) % 8;
 
     /// <summary>The record type in field 0 of <paramref name="record"/>; 0 when it is not a number.</summary>
     public static int TypeOf(ReadOnlySpan<char> record)
@@ -59,7 +53,7 @@ public static class CharacterRecords
         f.Lenient(out data.x);
         f.Lenient(out data.y);
         f.Lenient(out int wire);
-        data.direction = FromWire(wire);
+        data.direction = DirectionExtension.FromWireDirection(wire);
         f.LenientUnsigned(out data.animationDataID);
         f.Lenient(out data.level);
         f.Lenient(out int nameColor);
@@ -113,7 +107,7 @@ public static class CharacterRecords
         f.Lenient(out action.y);
         f.Lenient(out action.action);
         f.Lenient(out int wire);
-        action.direction = FromWire(wire);
+        action.direction = DirectionExtension.FromWireDirection(wire);
         action.effect = action.effectArg0 = action.effectArg1 = -1;
         if (count > 5 && !f.Strict(out action.effect)) return false;
         if (count > 6 && !f.Strict(out action.effectArg0)) return false;

@@ -32,7 +32,11 @@ public sealed class RootFixture : IDisposable
     public List<string> events { get; } = new();
 
     /// <summary>Hands one message with <paramref name="fields"/> (ints and texts) to <paramref name="handler"/>; <paramref name="checksumOffset"/> spoils the checksum.</summary>
-    public void Send(IMessageHandler handler, NetworkMessageType kind, int checksumOffset, params object[] fields)
+    public void Send(IMessageHandler handler, NetworkMessageType kind, int checksumOffset, params object[] fields) =>
+        Deliver(handler, kind, checksumOffset, fields);
+
+    /// <summary>As <see cref="Send(IMessageHandler, NetworkMessageType, int, object[])"/>, for any test with a game connection.</summary>
+    public static void Deliver(IMessageHandler handler, NetworkMessageType kind, int checksumOffset, params object[] fields)
     {
         // Each field as the unconnected game connection (empty key) encodes and reads it, without a frame around.
         var encoded = new byte[fields.Length][];

@@ -47,4 +47,17 @@ public class StringUtilsTests
     {
         Assert.Equal(expected, StringUtils.Char62ToInt(text));
     }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(61, "Z")]
+    [InlineData(62, "10")]
+    [InlineData(-36, "-A")]
+    [InlineData(int.MaxValue, "2lkCB1")]
+    [InlineData(int.MinValue, "-2lkCB2")]
+    public void IntToChar62_writes_what_Char62ToInt_reads(int value, string text)
+    {
+        Assert.Equal(text, StringUtils.IntToChar62(value));
+        Assert.Equal(value, StringUtils.Char62ToInt(text));
+    }
 }

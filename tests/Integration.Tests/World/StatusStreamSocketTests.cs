@@ -1,0 +1,63 @@
+using Game.Core.Data;
+using Game.Core.GameRoot;
+using Integration.Tests.Root;
+using LocalServer.World;
+
+namespace Integration.Tests.World;
+
+/// <summary>The player's status stream and the first map change as the local server's living world sends them.</summary>
+public sealed class StatusStreamSocketTests : GameRootTest
+{
+    public StatusStreamSocketTests() => Server.World.TickInterval = TimeSpan.Zero;
+
+    private EntityProcesserView Processer => new(GameManager.instance!.entityProcesser);
+
+    [Fact]
+    public void Entering_the_game_streams_the_full_status_and_places_the_player_on_the_start_point()
+    {
+        LogInFromLoginScreen();
+        RunUntilMapShown();
+        var data = PlayerDataHolder.playerData;
+        Assert.Equal(Server.World.World.PlayerId(CHARACTER), data.id);
+        Assert.Equal((CHARACTER, 230, 230 * 3 / 4, 12), (data.name, data.maxHp, data.hp, data.level));
+        Assert.Equal("回复药", PlayerDataHolder.itemDatas[9]!.name);
+        Assert.Equal(0, PlayerDataHolder.itemDatas[0]!.useFlag);
+        var (_, x, y) = Server.World.World.Maps.StartPoint;
+        Assert.Equal(new CellPosition(x, y), PlayerDataHolder.serverLocation);
+    }
+
+    [Fact]
+    public void Deltas_after_the_entry_change_only_their_fields_and_raise_the_refresh()
+    {
+        LogInFromLoginScreen();
+        RunUntilMapShown();
+        int refreshes = 0;
+        PlayerDataHolder.OnPlayerDataChanged.Subscribe(_ => refreshes++);
+        WorldModule.SendCharacterDelta(GameSession(), (1, 99), (11, 13));
+        PumpUntil(() => PlayerDataHolder.playerData.hp == 99, "the delta");
+        Assert.Equal((13, 230, 1), (PlayerDataHolder.playerData.level, PlayerDataHolder.playerData.maxHp, refreshes));
+        // The world's regeneration is a delta of hp alone, from the server's own count.
+        for (int i = 0; i < Server.World.RegenerationTicks; i++)
+            Server.World.Tick();
+        PumpUntil(() => PlayerDataHolder.playerData.hp == 230 * 3 / 4 + WorldModule.HP_REGENERATION, "the regeneration");
+        Assert.Equal(13, PlayerDataHolder.playerData.level);
+    }
+
+    // The cover's transitions run on the loop's clock: frames of 1/30 s until the change is over.
+    private void RunUntilMapShown()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!Processer.warpCompleted)
+        {
+            Host.Step(1.0 / 30);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "Timed out waiting for the first map change.");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>What the tests read of the entity processer.</summary>
+    private readonly record struct EntityProcesserView(Game.World.EntityProcesser processer)
+    {
+        public bool warpCompleted => processer.warpCompleted;
+    }
+}

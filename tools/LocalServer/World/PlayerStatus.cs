@@ -1,0 +1,56 @@
+namespace LocalServer.World;
+
+/// <summary>The status of one playing character as the local server keeps it; changed on its session's task only.</summary>
+public sealed class PlayerStatus
+{
+    public string Name { get; set; } = "";
+    public int Hp { get; set; }
+    public int MaxHp { get; set; }
+    public int Mp { get; set; }
+    public int MaxMp { get; set; }
+    public int Vital { get; set; }
+    public int Str { get; set; }
+    public int Tgh { get; set; }
+    public int Dex { get; set; }
+    public int Exp { get; set; }
+    public int MaxExp { get; set; } = 100;
+    public int Level { get; set; } = 1;
+    public int Atk { get; set; }
+    public int Def { get; set; }
+    public int Quick { get; set; }
+    public int Charm { get; set; }
+    public int Luck { get; set; }
+    public int Earth { get; set; }
+    public int Water { get; set; }
+    public int Fire { get; set; }
+    public int Wind { get; set; }
+    public int Gold { get; set; }
+    public int Dp { get; set; }
+    public int BornPlace { get; set; }
+
+    /// <summary>The status of a character entering the game: its record's values, hp and mp a quarter short of full.</summary>
+    public static PlayerStatus Of(CharacterRecord record) => new()
+    {
+        Name = record.Name,
+        MaxHp = Math.Max(1, record.Hp),
+        Hp = Math.Max(1, record.Hp * 3 / 4),
+        MaxMp = 100,
+        Mp = 75,
+        Str = record.Str,
+        Tgh = record.Def,
+        Dex = record.Agi,
+        Charm = record.App,
+        Level = record.Level,
+        Atk = record.Str * 2,
+        Def = record.Def * 2,
+        Quick = record.Agi * 2,
+        Earth = At(record.Attr, 0),
+        Water = At(record.Attr, 1),
+        Fire = At(record.Attr, 2),
+        Wind = At(record.Attr, 3),
+        Dp = record.Dp,
+        Gold = 500,
+    };
+
+    private static int At(int[]? values, int index) => values is not null && index < values.Length ? values[index] : 0;
+}

@@ -1,0 +1,94 @@
+using Game.Core.Data;
+
+namespace LocalServer.World;
+
+/// <summary>
+/// The characters the local server walks itself: a few villagers and pets that stroll round their home cell,
+/// one step now and then, on walkable cells only. They are placed on the start map when the first player enters.
+/// </summary>
+public sealed class Wanderers
+{
+    /// <summary>How far from its home cell a wanderer strays.</summary>
+    public const int RADIUS = 7;
+
+    private readonly object m_Gate = new();
+    private readonly List<(WorldCharacter character, int homeX, int homeY)> m_Walkers = new();
+    private readonly Random m_Random = new(21);
+    private bool m_Placed;
+
+    /// <summary>Who wanders, by kind, name, look and offset of the home cell from the start point.</summary>
+    public List<(CharacterEntityType kind, string name, uint look, int dx, int dy)> Roster { get; } =
+    [
+        (CharacterEntityType.Player, "旅行者阿明", 100002, 4, -3),
+        (CharacterEntityType.Player, "采药人小月", 100003, -5, 2),
+        (CharacterEntityType.Player, "剑客", 100001, 6, 6),
+        (CharacterEntityType.Pet, "小史莱姆", 100020, -3, -4),
+        (CharacterEntityType.Pet, "灰狼", 100022, 3, 5),
+    ];
+
+    /// <summary>The chance, in percent, that a wanderer takes a step on a tick.</summary>
+    public int StepChance { get; set; } = 35;
+
+    /// <summary>The characters walking now.</summary>
+    public IReadOnlyList<WorldCharacter> Characters
+    {
+        get
+        {
+            lock (m_Gate)
+                return m_Walkers.Select(w => w.character).ToList();
+        }
+    }
+
+    /// <summary>Places the roster on the start map of <paramref name="world"/> once.</summary>
+    public void EnsurePlaced(LivingWorld world)
+    {
+        lock (m_Gate)
+        {
+            if (m_Placed)
+                return;
+            m_Placed = true;
+            var (floor, sx, sy) = world.Maps.StartPoint;
+            foreach (var (kind, name, look, dx, dy) in Roster)
+            {
+                var (x, y) = (sx + dx, sy + dy);
+                if (!world.Maps.IsWalkable(floor, x, y))
+                    continue;
+                var character = new WorldCharacter(world.NewId(), kind, name, look) { Level = 5 + m_Walkers.Count * 3 };
+                m_Walkers.Add((character, x, y));
+                world.Place(character, floor, x, y);
+            }
+        }
+    }
+
+    /// <summary>Each wanderer may take one step to a walkable neighbour cell within its radius.</summary>
+    public void Step(LivingWorld world)
+    {
+        lock (m_Gate)
+        {
+            foreach (var (character, homeX, homeY) in m_Walkers)
+            {
+                if (m_Random.Next(100) >= StepChance)
+                    continue;
+                var facing = (Direction)m_Random.Next(8);
+                var (dx, dy) = Delta(facing);
+                int x = character.X + dx, y = character.Y + dy;
+                if (Math.Abs(x - homeX) > RADIUS || Math.Abs(y - homeY) > RADIUS || !world.Maps.IsWalkable(character.Floor, x, y))
+                    continue;
+                world.Move(character, x, y, facing);
+            }
+        }
+    }
+
+    /// <summary>The cell step of a facing, the inverse of the facing of a step.</summary>
+    public static (int dx, int dy) Delta(Direction facing) => facing switch
+    {
+        Direction.Down => (-1, 1),
+        Direction.LeftDown => (-1, 0),
+        Direction.Left => (-1, -1),
+        Direction.LeftUp => (0, -1),
+        Direction.Up => (1, -1),
+        Direction.RightUp => (1, 0),
+        Direction.Right => (1, 1),
+        _ => (0, 1),
+    };
+}

@@ -1,0 +1,158 @@
+using Game.Core.Data;
+using Game.Core.Net;
+
+namespace LocalServer.World;
+
+/// <summary>
+/// The living world of the local server. A character entering the game gets its status stream in full (its id
+/// and the server clock, the character record, its items); each time the map side (<see cref="MapModule"/>) has
+/// placed it with the map-change record, at its entry and after every warp, it sees everyone around it and they
+/// see it appear; its logout or the end of its session takes it off the map. Afterwards the world ticks: the
+/// characters the server walks itself take a step now and then, and a player short of hp gets it back a little
+/// at a time as character deltas.
+/// </summary>
+public sealed class WorldModule : IServerModule
+{
+    /// <summary>Hp a player gets back per regeneration.</summary>
+    public const int HP_REGENERATION = 5;
+
+    private readonly object m_Gate = new();
+    private LocalGameServer? m_Server;
+    private Task? m_Ticking;
+    private int m_Ticks;
+
+    /// <summary>A module on maps without walls until the map side of the server sets <see cref="LivingWorld.Maps"/>.</summary>
+    public WorldModule() => World = new LivingWorld(new OpenWorldMaps());
+
+    /// <summary>Who stands where.</summary>
+    public LivingWorld World { get; }
+
+    /// <summary>The characters the server walks itself.</summary>
+    public Wanderers Wanderers { get; } = new();
+
+    /// <summary>The time between two ticks of the world; zero ticks only when <see cref="Tick"/> is called.</summary>
+    public TimeSpan TickInterval { get; set; } = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Every this many ticks players regenerate.</summary>
+    public int RegenerationTicks { get; set; } = 6;
+
+    /// <summary>The items every character carries: slot, name, icon and count.</summary>
+    public Dictionary<int, (string name, uint icon, int count)> StartItems { get; } = new()
+    {
+        [9] = ("回复药", 27001, 5),
+        [10] = ("面包", 27010, 3),
+    };
+
+    /// <inheritdoc />
+    public void Register(LocalGameServer server)
+    {
+        m_Server = server;
+        server.CharacterEntered += OnCharacterEntered;
+        server.CharacterLeft += OnCharacterLeft;
+    }
+
+    /// <summary>One tick: the wanderers' steps, and on every <see cref="RegenerationTicks"/>th the players' regeneration.</summary>
+    public void Tick()
+    {
+        Wanderers.Step(World);
+        if (++m_Ticks % Math.Max(1, RegenerationTicks) == 0)
+            Regenerate();
+    }
+
+    /// <summary>Sends <paramref name="session"/> a character delta of <paramref name="changes"/>, as the server's own features would.</summary>
+    public static void SendCharacterDelta(ServerSession session, params (int bit, int value)[] changes) =>
+        session.Send(NetworkMessageType.S_Recv, StatusRecords.CharacterDelta(changes));
+
+    private void OnCharacterEntered(ServerSession session)
+    {
+        if (session.Character is not { } record)
+            return;
+        var status = session.GetState<PlayerStatusBox>();
+        status.value = PlayerStatus.Of(record);
+        int id = World.PlayerId(record.Name);
+        session.Send(NetworkMessageType.S_Recv, StatusRecords.Identity(id, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        session.Send(NetworkMessageType.S_Recv, StatusRecords.FullCharacter(status.value));
+        session.Send(NetworkMessageType.S_Recv, StatusRecords.Items(StartItems));
+
+        session.GetState<CharacterBox>().value = new WorldCharacter(id, CharacterEntityType.Player, record.Name, record.AvatarId)
+        {
+            Session = session,
+            Avatar = record.AvatarId,
+            Level = record.Level,
+            Uid = $"uid-{id}",
+        };
+        Wanderers.EnsurePlaced(World);
+        StartTicking();
+    }
+
+    /// <summary>Places the characters where <paramref name="maps"/> puts them: at their entry and after every warp.</summary>
+    public void Follow(MapModule maps) => maps.CharacterPlaced += OnCharacterPlaced;
+
+    private void OnCharacterPlaced(ServerSession session, Game.Map.MapPoint point)
+    {
+        if (session.GetState<CharacterBox>().value is not { } character)
+            return;
+        World.Place(character, point.mapIndex, point.x, point.y);
+        m_Server?.Log($"session {session.Id}: {LogText.Quote(character.Name)} ({character.Id}) stands on {point}");
+    }
+
+    private void OnCharacterLeft(ServerSession session, CharacterRecord record)
+    {
+        if (World.Find(session) is { } character)
+            World.Remove(character);
+    }
+
+    private void Regenerate()
+    {
+        if (m_Server is null)
+            return;
+        foreach (var session in m_Server.Sessions)
+        {
+            if (session.Character is null || session.GetState<PlayerStatusBox>().value is not { } status || status.Hp >= status.MaxHp)
+                continue;
+            status.Hp = Math.Min(status.MaxHp, status.Hp + HP_REGENERATION);
+            SendCharacterDelta(session, (1, status.Hp));
+        }
+    }
+
+    // The first character starts the ticking, so that a server nobody plays on stays still.
+    private void StartTicking()
+    {
+        lock (m_Gate)
+        {
+            if (m_Ticking is not null || m_Server is null || TickInterval <= TimeSpan.Zero)
+                return;
+            var stopping = m_Server.Stopping;
+            var interval = TickInterval;
+            m_Ticking = Task.Run(async () =>
+            {
+                using var timer = new PeriodicTimer(interval);
+                try
+                {
+                    while (await timer.WaitForNextTickAsync(stopping).ConfigureAwait(false))
+                        Tick();
+                }
+                catch (OperationCanceledException)
+                {
+                    // The server stops.
+                }
+                catch (Exception e)
+                {
+                    m_Server.Log($"the world's tick failed: {e}");
+                }
+            });
+        }
+    }
+
+    /// <summary>The world's character of a session.</summary>
+    private sealed class CharacterBox
+    {
+        public WorldCharacter? value;
+    }
+
+    /// <summary>The status of a session's character.</summary>
+    private sealed class PlayerStatusBox
+    {
+        public PlayerStatus? value;
+    }
+}
