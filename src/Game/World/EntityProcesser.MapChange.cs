@@ -18,8 +18,11 @@ namespace Game.World;
 /// </summary>
 public sealed partial class EntityProcesser
 {
-    /// <summary>The floors of the fishing activity.</summary>
-    public static readonly IReadOnlyList<int> FISHING_FLOORS = [60502, 60503];
+    /// <summary>The first floor of the fishing activity.</summary>
+    public const int FISHING_FLOOR = 60502;
+
+    /// <summary>The second floor of the fishing activity.</summary>
+    public const int FISHING_FLOOR_2 = 60503;
 
     /// <summary>The toast of the first map change on a low-memory device.</summary>
     public const string LOW_PERFORMANCE_TEXT = "检测到手机性能偏低，为了您的流畅体验，游戏已进入低性能模式";
@@ -88,7 +91,7 @@ public sealed partial class EntityProcesser
         if (map is null || loaded || !needLoadMap)
         {
             FieldLinks.PlacePlayer(loc, PlayerDataHolder.serverDirection);
-            WorldServices.current.SetFishingActivity(FISHING_FLOORS.Contains(floor));
+            WorldServices.current.SetFishingActivity(floor is FISHING_FLOOR or FISHING_FLOOR_2);
             PlayerDataHolder.serverLocation = loc;
             FieldLinks.ReplaceVendorStalls();
         }

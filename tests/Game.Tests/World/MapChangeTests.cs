@@ -53,16 +53,27 @@ public sealed class MapChangeTests : IDisposable
     private void Change(int floor, int x, int y) =>
         RootFixture.Deliver(processer, NetworkMessageType.S_Recv, 0, $"C{floor}|0|0|{x}|{y}");
 
-    // Runs frames of 1/60 s until the change is over (or 5 s have passed); returns the seconds it took.
-    private double RunChange()
+    // Runs frames of 1/60 s until the change is over; the map file is read on a worker, so real time passes too.
+    private void RunChange()
     {
-        double t = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         do
         {
             m_UI.Step(1.0 / 60);
-            t += 1.0 / 60;
-        } while (!processer.warpCompleted && t < 5);
-        return t;
+            if (!processer.warpCompleted)
+                Thread.Sleep(1);
+        } while (!processer.warpCompleted && watch.Elapsed < TimeSpan.FromSeconds(10));
+    }
+
+    // Runs frames until the floor has been read (the worker) and placed.
+    private void RunUntilPlaced(CellPosition cell)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (PlayerDataHolder.location != cell && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            m_UI.Step(1.0 / 60);
+            Thread.Sleep(1);
+        }
     }
 
     [Fact]
@@ -135,6 +146,7 @@ public sealed class MapChangeTests : IDisposable
         RunChange();
         BattleDataHolder.isInBattle = true;
         Change(200, 7, 8);
+        RunUntilPlaced(new CellPosition(7, 8));
         for (int i = 0; i < 30; i++)
             m_UI.Step(1.0 / 60);
         Assert.Equal(new CellPosition(7, 8), PlayerDataHolder.location);
