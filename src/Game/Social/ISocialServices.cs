@@ -45,4 +45,7 @@ public interface ISocialServices
     void RefreshGroupManagementPanel()
     {
     }
+
+    /// <summary>Raised with the id of the character whose Normal or System chat line arrived; null while no chat window exists.</summary>
+    Engine.Messaging.Signal<int>? characterSpeak => null;
 }

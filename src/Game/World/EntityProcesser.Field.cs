@@ -1,4 +1,5 @@
 using Game.Core.Data;
+using Game.World.Entities;
 
 namespace Game.World;
 
@@ -16,31 +17,26 @@ public sealed partial class EntityProcesser
     private static Direction PlayerFacing() => FieldLinks.PlayerFacing();
 
     // The character of another party member standing on the field loses its party mark.
-    private void ClearCharacterParty(int id)
+    private static void ClearCharacterParty(int id)
     {
-        if (EntityDataHolder.characterDatas.TryGetValue(id, out var data))
-        {
-            data.ClearParty();
-            EntityDataHolder.characterDatas[id] = data;
-        }
+        if (EntityContainer.Get(id) is CharacterEntity character)
+            character.ClearParty();
     }
 
     // The character of the party's leader standing on the field gets the party and leader marks.
-    private void SetCharacterPartyLeader(int id)
+    private static void SetCharacterPartyLeader(int id)
     {
-        if (EntityDataHolder.characterDatas.TryGetValue(id, out var data))
+        if (EntityContainer.Get(id) is CharacterEntity character)
         {
-            data.SetParty();
-            data.SetLeader();
-            EntityDataHolder.characterDatas[id] = data;
+            character.SetParty();
+            character.SetLeader();
         }
     }
 
-    private void HidePlayerGuardEffect()
-    {
-    }
+    private static void HidePlayerGuardEffect() =>
+        WorldServices.current.playerEntity?.characterEffectManager?.HideEffect(CharacterEffectType.GuardEffect);
 
-    private void ShowPlayerTitle(int effect)
-    {
-    }
+    // The worn title over the player; −1 takes it off.
+    private static void ShowPlayerTitle(int effect) =>
+        WorldServices.current.playerEntity?.characterEffectManager?.DoEffect(CharacterEffectType.Title, effect, -1, -1);
 }

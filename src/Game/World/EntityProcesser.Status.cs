@@ -12,7 +12,7 @@ public sealed partial class EntityProcesser
     /// <summary>The field's side of the status stream, answered by the processer.</summary>
     private sealed class StatusHooks(EntityProcesser processer) : IPlayerStatusHooks
     {
-        public void ClearPartyMark(int id) => processer.ClearCharacterParty(id);
+        public void ClearPartyMark(int id) => ClearCharacterParty(id);
 
         public void SetPartyMarks(int slot, int id)
         {
@@ -23,7 +23,7 @@ public sealed partial class EntityProcesser
                     processer.SetPlayerLeader();
             }
             else if (slot == 0)
-                processer.SetCharacterPartyLeader(id);
+                SetCharacterPartyLeader(id);
         }
 
         public void ClearPartyInfos() => processer.ClearPartyInfos();
@@ -32,7 +32,7 @@ public sealed partial class EntityProcesser
         {
             Character.CharacterServices.current.RefreshTitleGuardDisplay();
             if (!PlayerDataHolder.HasGuard())
-                processer.HidePlayerGuardEffect();
+                HidePlayerGuardEffect();
         }
 
         public void ChangeMap(int floor, int x, int y) => processer.StartMapChange(floor, x, y);

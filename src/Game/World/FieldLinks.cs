@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Core.Cameras;
 using Game.Core.Data;
 using Game.Map;
+using Game.World.Entities;
 
 namespace Game.World;
 
@@ -43,22 +44,42 @@ internal static class FieldLinks
     public static void MoveCamera(Vector2 position) => CameraManager.instance?.MoveTo(position);
 
     /// <summary>Redraws the map round <paramref name="location"/> without sending cell events.</summary>
-    public static void DrawMapAtLocation(MapManager map, CellPosition location)
-    {
-    }
+    public static void DrawMapAtLocation(MapManager map, CellPosition location) => map.DrawMapAtLocation(location, false);
 
     /// <summary>Stands the player's character on <paramref name="location"/> facing <paramref name="facing"/>.</summary>
     public static void PlacePlayer(CellPosition location, Direction facing)
     {
         PlayerDataHolder.location = location;
         PlayerDataHolder.playerData.direction = facing;
+        if (WorldServices.current.playerEntity is { } player)
+        {
+            player.SetPosWithLocation(location);
+            player.direction = facing;
+        }
     }
 
     /// <summary>Stands every vendor stall of the field again on its own cell (they may have come while the map loaded).</summary>
-    public static void ReplaceVendorStalls()
+    public static void ReplaceVendorStalls() => EntityContainer.ForEach(entity =>
+    {
+        if (entity is CharacterEntity character && character.data.IsVender())
+            character.SetPosWithLocation(character.location);
+    });
+
+    /// <summary>Returns every entity of the field but the placeholder to its pool and empties the registry and the character records.</summary>
+    public static void ClearEntities() => EntityContainer.Clear();
+
+    /// <summary>The party follow looks at a character that came or changed.</summary>
+    public static void CheckPartyFollow(CharacterEntity character)
     {
     }
 
-    /// <summary>Returns every entity of the field to its pool and empties the registry and the character records.</summary>
-    public static void ClearEntities() => EntityDataHolder.Clear();
+    /// <summary>Queues <paramref name="cell"/> for another character to walk to.</summary>
+    public static void SyncMovement(CharacterEntity character, CellPosition cell) => character.SetPosWithLocation(cell);
+
+    /// <summary>The character plays the server's action code (the player's own only where its walking allows).</summary>
+    public static void SyncAction(CharacterEntity character, int action, Direction direction, int effect, int effectArg0, int effectArg1)
+    {
+        if (!character.isPlayer)
+            character.ChangeAction(action, direction, effect, effectArg0, effectArg1);
+    }
 }

@@ -41,4 +41,7 @@ public interface IWorldServices
 
     /// <summary>The fishing activity is armed on the player's character (the fishing floors) or taken off it.</summary>
     void SetFishingActivity(bool armed) { }
+
+    /// <summary>The interaction panel opens with <paramref name="records"/> (the item and character records found on a tapped cell).</summary>
+    void ShowInteractionPanel(IReadOnlyList<object> records) { }
 }

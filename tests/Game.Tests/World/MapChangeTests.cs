@@ -205,7 +205,7 @@ public sealed class MapChangeTests : IDisposable
     }
 
     /// <summary>The map and world neighbours of the map change, recording their calls.</summary>
-    private sealed class Neighbours : IMapServices, IWorldServices
+    private sealed class Neighbours : WorldServices, IMapServices, IWorldServices
     {
         public List<string> calls { get; } = new();
         public string? failOn;
@@ -223,7 +223,6 @@ public sealed class MapChangeTests : IDisposable
         public void HideMapName() => Add("HideMapName()");
         public void SetSidebarFloor(int floor, string name) => Add($"SetSidebarFloor({floor}, {name})");
         public void SetMinimapDrawing(bool canDraw) => Add($"SetMinimapDrawing({canDraw})");
-        public void StartTransferCast(float seconds, string runningText, string brokenText, int animationId, Action onComplete) { }
         public void ReleaseHintTarget() => Add("ReleaseHintTarget()");
         public void SetFishingActivity(bool armed) => Add($"SetFishingActivity({armed})");
     }

@@ -72,7 +72,10 @@ public sealed class PlayerExtrasTests : IDisposable
         PlayerDataHolder.partyInfos[2] = new PartyInfo { useFlag = 1, id = 900 };
         PlayerDataHolder.playerData.status = CharacterStatus.CHR_STATUS_PARTY | CharacterStatus.CHR_STATUS_LEADER;
         PlayerDataHolder.partyModeFlag = true;
-        EntityDataHolder.characterDatas[900] = new CharacterData { id = 900, status = CharacterStatus.CHR_STATUS_PARTY };
+        Game.World.Entities.EntityPool.Create(m_Root.engine.loop);
+        var member = Game.World.Entities.EntityFactory.CreateOtherPlayerEntity(new CharacterData { id = 900, name = "队员" });
+        member.SetParty();
+        Game.World.Entities.EntityContainer.Add(900, member);
         PlayerDataHolder.location = new CellPosition(12, 34);
         PlayerDataHolder.playerData.direction = Direction.Right;
 
@@ -82,7 +85,7 @@ public sealed class PlayerExtrasTests : IDisposable
         Assert.Equal("我", PlayerDataHolder.partyInfos[0].name);
         Assert.False(PlayerDataHolder.partyModeFlag);
         Assert.Equal((false, false), (PlayerDataHolder.playerData.IsParty(), PlayerDataHolder.playerData.IsLeader()));
-        Assert.False(EntityDataHolder.characterDatas[900].IsParty());
+        Assert.False(member.IsParty());
         Assert.Equal(["Party"], m_Refreshed);
     }
 
