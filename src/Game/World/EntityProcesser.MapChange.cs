@@ -44,7 +44,8 @@ public sealed partial class EntityProcesser
     /// <summary>
     /// Resumable: the map change to (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="floor"/>. A
     /// repeated order for the same target while the transition cover is up is ignored. When the floor cannot be
-    /// loaded the map on show stays, with the player where it stood.
+    /// loaded the map on show stays, with the player where it stood (a first floor that cannot be loaded still places
+    /// the player where the server says).
     /// </summary>
     public IEnumerator LoadMap(int floor, int x, int y)
     {
@@ -67,6 +68,7 @@ public sealed partial class EntityProcesser
 
         bool loadCompleted = false, loaded = false;
         bool needLoadMap = map is not null && floor != map.currentFloor;
+        bool hadMap = map is { currentFloor: >= 0 };
         if (map is null)
             loadCompleted = true;
         else
@@ -88,7 +90,8 @@ public sealed partial class EntityProcesser
                 MapServices.current.SetSidebarFloor(floor, map.currentFloorName);
         }
         MapServices.current.SetMinimapDrawing(true);
-        if (map is null || loaded || !needLoadMap)
+        // With no map shown before, the player still goes where the server says, on no map.
+        if (map is null || loaded || !needLoadMap || !hadMap)
         {
             FieldLinks.PlacePlayer(loc, PlayerDataHolder.serverDirection);
             WorldServices.current.SetFishingActivity(floor is FISHING_FLOOR or FISHING_FLOOR_2);

@@ -1,19 +1,27 @@
+using Game.Map.PathFinding;
+
 namespace LocalServer.World;
 
 /// <summary>
 /// Maps without walls: every cell from 0 to <see cref="Size"/> − 1 is walkable, and characters start on the
-/// given point. Serves tests and a server that has no map files.
+/// village's record point (or the given point). Serves tests and a server that knows no map layouts.
 /// </summary>
-public sealed class OpenWorldMaps(int floor = OpenWorldMaps.DEFAULT_FLOOR, int x = 50, int y = 50) : IWorldMaps
+public sealed class OpenWorldMaps : IWorldMaps
 {
-    /// <summary>The floor characters start on unless told otherwise.</summary>
-    public const int DEFAULT_FLOOR = 1000;
+    /// <summary>Characters start on the first record point, the village's.</summary>
+    public OpenWorldMaps()
+        : this(PathFinder.recordPoints[0].mapIndex, PathFinder.recordPoints[0].x, PathFinder.recordPoints[0].y)
+    {
+    }
+
+    /// <summary>Characters start on (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="floor"/>.</summary>
+    public OpenWorldMaps(int floor, int x, int y) => StartPoint = (floor, x, y);
 
     /// <summary>Cells per side of every map.</summary>
-    public int Size { get; init; } = 100;
+    public int Size { get; init; } = 400;
 
     /// <inheritdoc />
-    public (int floor, int x, int y) StartPoint { get; } = (floor, x, y);
+    public (int floor, int x, int y) StartPoint { get; }
 
     /// <inheritdoc />
     public bool IsWalkable(int floor, int x, int y) => x >= 0 && y >= 0 && x < Size && y < Size;

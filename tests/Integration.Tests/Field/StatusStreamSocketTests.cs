@@ -3,7 +3,7 @@ using Game.Core.GameRoot;
 using Integration.Tests.Root;
 using LocalServer.World;
 
-namespace Integration.Tests.World;
+namespace Integration.Tests.Field;
 
 /// <summary>The player's status stream and the first map change as the local server's living world sends them.</summary>
 public sealed class StatusStreamSocketTests : GameRootTest

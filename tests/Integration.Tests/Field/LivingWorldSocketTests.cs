@@ -1,0 +1,118 @@
+using Game.Core.Config;
+using Game.Core.Data;
+using Game.Core.GameRoot;
+using Game.Core.Net;
+using Game.World.Entities;
+using Integration.Tests.Net;
+using Integration.Tests.Root;
+using LocalServer;
+using LocalServer.World;
+
+namespace Integration.Tests.Field;
+
+/// <summary>
+/// The client in the local server's living world, on the generated maps: the characters already there appear,
+/// a second player's character comes, walks and goes, and the crowd shield reaches the server.
+/// </summary>
+public sealed class LivingWorldSocketTests : GameRootTest
+{
+    private const string SECOND_ACCOUNT = "second";
+    private const string SECOND_CHARACTER = "第二人";
+
+    public LivingWorldSocketTests()
+    {
+        BuiltWorld.InstallInto(GlobalDefine.DATA_PATH);
+        Server.World.TickInterval = TimeSpan.Zero;
+        var account = Server.Accounts.Register(SECOND_ACCOUNT, PASSWORD)!;
+        Server.Accounts.AddCharacter(account, new CharacterRecord { Name = SECOND_CHARACTER, AvatarId = 100003, Level = 7, Hp = 90 }, 1);
+    }
+
+    private static Game.World.EntityProcesser Processer => GameManager.instance!.entityProcesser;
+
+    // The cover's transitions run on the loop's clock: frames of 1/30 s until the condition holds.
+    private void RunUntil(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Host.Step(1.0 / 30);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"Timed out waiting for {what}.");
+            Thread.Sleep(1);
+        }
+    }
+
+    private void Enter()
+    {
+        LogInFromLoginScreen();
+        RunUntil(() => Processer.warpCompleted, "the first map change");
+    }
+
+    // A second player that only speaks the protocol: it logs in and enters with its character.
+    private (ClientRecorder client, WorldCharacter character) EnterSecondPlayer()
+    {
+        var second = NewClient();
+        second.Client.Connect("127.0.0.1", Server.GamePort, SECOND_ACCOUNT, PASSWORD, second.Callback);
+        PumpUntil(() => second.Has("LoginCompleted:True:ok"), "the second login");
+        second.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, SECOND_CHARACTER);
+        int id = Server.World.World.PlayerId(SECOND_CHARACTER);
+        PumpUntil(() => Server.World.World.Find(id) is not null, "the second character in the world");
+        return (second, Server.World.World.Find(id)!);
+    }
+
+    [Fact]
+    public void Entering_shows_the_characters_already_on_the_map()
+    {
+        Enter();
+        var wanderers = Server.World.Wanderers.Characters;
+        Assert.NotEmpty(wanderers);
+        RunUntil(() => wanderers.All(w => EntityContainer.Get(w.Id) is CharacterEntity), "the wanderers on the field");
+        var first = (CharacterEntity)EntityContainer.Get(wanderers[0].Id)!;
+        Assert.Equal((wanderers[0].Name, new CellPosition(wanderers[0].X, wanderers[0].Y)), (first.data.name, first.location));
+        Assert.Equal(1000, Game.Map.MapManager.instance!.currentFloor);
+    }
+
+    [Fact]
+    public void A_second_player_appears_walks_and_vanishes_on_logout()
+    {
+        Enter();
+        var (second, character) = EnterSecondPlayer();
+        RunUntil(() => EntityContainer.Get(character.Id) is CharacterEntity, "the second player on the field");
+        var entity = (CharacterEntity)EntityContainer.Get(character.Id)!;
+        Assert.Equal(SECOND_CHARACTER, entity.data.name);
+        uint counted = EntityDataHolder.currentOtherPlayerCount;
+
+        // Five steps to the right-down, as the server reports them one by one.
+        for (int i = 1; i <= 5; i++)
+            Server.World.World.Move(character, character.X, character.Y + 1, Direction.RightDown);
+        var arrival = new CellPosition(character.X, character.Y);
+        RunUntil(() => entity.location == arrival, "the second player to arrive");
+
+        second.Client.SendMessage(NetworkMessageType.CharacterLogout_Send, 1);
+        RunUntil(() => !EntityContainer.Contains(character.Id), "the second player to leave");
+        Assert.False(EntityDataHolder.characterDatas.ContainsKey(character.Id));
+        Assert.Equal(counted - 1, EntityDataHolder.currentOtherPlayerCount);
+    }
+
+    [Fact]
+    public void A_player_moved_to_another_map_leaves_the_field()
+    {
+        Enter();
+        var (_, character) = EnterSecondPlayer();
+        RunUntil(() => EntityContainer.Contains(character.Id), "the second player on the field");
+        Server.World.World.Place(character, 2000, 20, 20);
+        RunUntil(() => !EntityContainer.Contains(character.Id), "the second player to leave the map");
+    }
+
+    [Fact]
+    public void The_crowd_shield_tells_the_server_once()
+    {
+        Game.Graphics.GraphicsDefine.autoShieldCharacterCount = 3;
+        Enter();
+        int before = ServerLog.Count(e => e.kind == NetworkMessageType.Shield_Send);
+        Assert.Equal(0, Server.Settings.FilterOf(CHARACTER));
+        EnterSecondPlayer();
+        RunUntil(() => Server.Settings.FilterOf(CHARACTER) == 1, "the shield message");
+        Assert.Equal(1, GameConfig.systemConfig.playerFilterSwitch);
+        Assert.Equal(before + 1, ServerLog.Count(e => e.kind == NetworkMessageType.Shield_Send));
+    }
+}
