@@ -1,0 +1,93 @@
+using Game.Core.Config;
+using Game.Core.Data;
+using Game.Core.GameRoot;
+using Game.Core.Net;
+using Game.Map;
+using Game.World.Entities;
+using Game.World.Player;
+using Integration.Tests.Root;
+using LocalServer;
+
+namespace Integration.Tests.Field;
+
+/// <summary>The map change through a warp of the generated village, and a warp event the server refuses.</summary>
+public sealed class WarpSocketTests : GameRootTest
+{
+    private const string SECOND_ACCOUNT = "second";
+    private const string SECOND_CHARACTER = "第二人";
+
+    public WarpSocketTests()
+    {
+        BuiltWorld.InstallInto(GlobalDefine.DATA_PATH);
+        Server.World.TickInterval = TimeSpan.Zero;
+        var account = Server.Accounts.Register(SECOND_ACCOUNT, PASSWORD)!;
+        Server.Accounts.AddCharacter(account, new CharacterRecord { Name = SECOND_CHARACTER, AvatarId = 100003, Level = 7, Hp = 90 }, 1);
+    }
+
+    private static Game.World.EntityProcesser Processer => GameManager.instance!.entityProcesser;
+
+    private static MapManager Map => MapManager.instance!;
+
+    private void RunUntil(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Host.Step(1.0 / 30);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"Timed out waiting for {what}.");
+            Thread.Sleep(1);
+        }
+    }
+
+    private void Enter()
+    {
+        LogInFromLoginScreen();
+        RunUntil(() => Processer.warpCompleted && Map.currentFloor == MapModule.StartPoint.mapIndex, "the village");
+    }
+
+    [Fact]
+    public void Stepping_on_a_warp_moves_the_player_to_its_destination_and_out_of_the_others_view()
+    {
+        Enter();
+        // A second player stands in the village and watches.
+        var watcher = NewClient();
+        watcher.Client.Connect("127.0.0.1", Server.GamePort, SECOND_ACCOUNT, PASSWORD, watcher.Callback);
+        PumpUntil(() => watcher.Has("LoginCompleted:True:ok"), "the watcher's login");
+        watcher.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, SECOND_CHARACTER);
+        int playerId = PlayerDataHolder.playerData.id;
+        int watcherId = Server.World.World.PlayerId(SECOND_CHARACTER);
+        PumpUntil(() => Server.World.World.Find(watcherId) is not null, "the watcher in the village");
+        RunUntil(() => EntityContainer.Contains(watcherId), "the watcher on the field");
+
+        var (from, to) = Server.Maps.Warps.First(w => w.Key.mapIndex == MapModule.StartPoint.mapIndex);
+        var cell = new CellPosition(from.x, from.y);
+        Assert.True(Map.IsWarpPoint(cell));
+        Map.SendEventAtLocation(cell);
+        RunUntil(() => Map.currentFloor == to.mapIndex && Processer.warpCompleted, "the map change through the warp");
+
+        Assert.Equal(new CellPosition(to.x, to.y), PlayerDataHolder.location);
+        if (PlayerManager.instance?.existingPlayerEntity is { } entity)
+            Assert.Equal(new CellPosition(to.x, to.y), entity.location);
+        // The watcher's character is not on the new map, and the watcher's world no longer holds the player there.
+        Assert.False(EntityContainer.Contains(watcherId));
+        Assert.DoesNotContain(Server.World.World.CharactersOn(MapModule.StartPoint.mapIndex), c => c.Id == playerId);
+    }
+
+    [Fact]
+    public void A_refused_warp_event_puts_the_player_back_on_the_servers_cell()
+    {
+        Enter();
+        var start = new CellPosition(MapModule.StartPoint.x, MapModule.StartPoint.y);
+        Assert.Equal(start, PlayerDataHolder.location);
+        // The character stands one cell off, where there is no warp, and says it stepped on one there.
+        var off = new CellPosition(start.x + 1, start.y);
+        PlayerManager.instance?.existingPlayerEntity?.SetPosWithLocation(off);
+        PlayerDataHolder.location = off;
+        Host.Step(0);
+        Map.SendEventAtLocation(off, (int)MapEventType.Warp);
+        WaitForServer(NetworkMessageType.EV_Send);
+        RunUntil(() => PlayerDataHolder.location == start, "the player back on the server's cell");
+        Assert.Equal(MapModule.StartPoint.mapIndex, Map.currentFloor);
+        Assert.True(Processer.warpCompleted);
+    }
+}
