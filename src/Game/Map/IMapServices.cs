@@ -20,7 +20,4 @@ public interface IMapServices
 
     /// <summary>Whether the minimap panel may repaint (false while a map change runs).</summary>
     void SetMinimapDrawing(bool canDraw) { }
-
-    /// <summary>The map effects change to <paramref name="effect"/> at <paramref name="level"/> with <paramref name="option"/>.</summary>
-    void ChangeMapEffect(int effect, int level, int option) { }
 }

@@ -31,7 +31,7 @@ internal static class FieldLinks
     }
 
     /// <summary>Changes the map's weather and light effect.</summary>
-    public static void ChangeMapEffect(int effect, int level, int option) => MapServices.current.ChangeMapEffect(effect, level, option);
+    public static void ChangeMapEffect(int effect, int level, int option) => Map.Effects.MapEffectManager.ChangeEffect(effect, level, option);
 
     /// <summary>Marks the player as a party member.</summary>
     public static void SetPlayerParty()

@@ -48,4 +48,16 @@ public sealed class MapProcesserTests : IDisposable
         Send(NetworkMessageType.EV_Recv, checksumOffset, 3, result);
         Assert.Equal(movedBack ? new CellPosition(4, 5) : new CellPosition(9, 9), PlayerDataHolder.location);
     }
+
+    // The option is not counted: (2, 1, 5) checks against 3; a sender that sums all three (8) is dropped.
+    [Theory]
+    [InlineData(-5, true)]
+    [InlineData(0, false)]
+    public void The_map_effect_checks_effect_and_level_only(int checksumOffset, bool snows)
+    {
+        var effects = Game.Map.Effects.MapEffectScene.Build(m_Root.engine.loop.Scenes.ActiveScene);
+        m_Root.engine.Step();
+        Send(NetworkMessageType.EF_Recv, checksumOffset, 2, 1, 5);
+        Assert.Equal(snows, effects.snowyEffect!.ActiveSelf);
+    }
 }

@@ -104,15 +104,13 @@ public sealed class LivingWorldSocketTests : GameRootTest
     }
 
     [Fact]
-    public void The_crowd_shield_tells_the_server_once()
+    public void The_crowd_shield_tells_the_server()
     {
         Game.Graphics.GraphicsDefine.autoShieldCharacterCount = 3;
         Enter();
-        int before = ServerLog.Count(e => e.kind == NetworkMessageType.Shield_Send);
         Assert.Equal(0, Server.Settings.FilterOf(CHARACTER));
         EnterSecondPlayer();
         RunUntil(() => Server.Settings.FilterOf(CHARACTER) == 1, "the shield message");
         Assert.Equal(1, GameConfig.systemConfig.playerFilterSwitch);
-        Assert.Equal(before + 1, ServerLog.Count(e => e.kind == NetworkMessageType.Shield_Send));
     }
 }

@@ -101,6 +101,9 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
         {
             var reader = client.ReadFields(fields, checksum);
             string text = kind == NetworkMessageType.S_Recv ? reader.ReadText() : $"EV {reader.ReadInt()},{reader.ReadInt()}";
+            // Of the status stream only the map changes count here; the world's other records come with them.
+            if (kind == NetworkMessageType.S_Recv && !text.StartsWith(MapModule.MAP_CHANGE_RECORD, StringComparison.Ordinal))
+                return;
             Messages.Add(reader.ChecksumMatches ? text : "bad checksum");
         }
     }
