@@ -1,5 +1,7 @@
+using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.Net;
+using Game.Map;
 
 namespace LocalServer.World;
 
@@ -20,6 +22,7 @@ public sealed class WorldModule : IServerModule
     private LocalGameServer? m_Server;
     private Task? m_Ticking;
     private int m_Ticks;
+    private bool m_NpcsPlaced;
 
     /// <summary>A module on maps without walls until the map side of the server sets <see cref="LivingWorld.Maps"/>.</summary>
     public WorldModule() => World = new LivingWorld(new OpenWorldMaps());
@@ -39,8 +42,8 @@ public sealed class WorldModule : IServerModule
     /// <summary>The items every character carries: slot, name, icon and count.</summary>
     public Dictionary<int, (string name, uint icon, int count)> StartItems { get; } = new()
     {
-        [9] = ("回复药", 27001, 5),
-        [10] = ("面包", 27010, 3),
+        [9] = ("回复药", 28000, 5),
+        [10] = ("面包", 28007, 3),
     };
 
     /// <inheritdoc />
@@ -82,6 +85,7 @@ public sealed class WorldModule : IServerModule
             Uid = $"uid-{id}",
         };
         Wanderers.EnsurePlaced(World);
+        PlaceNpcsOnce();
         StartTicking();
     }
 
@@ -113,6 +117,19 @@ public sealed class WorldModule : IServerModule
             status.Hp = Math.Min(status.MaxHp, status.Hp + HP_REGENERATION);
             SendCharacterDelta(session, (1, status.Hp));
         }
+    }
+
+    // The NPCs of the map folder's list stand from the first entry on.
+    private void PlaceNpcsOnce()
+    {
+        lock (m_Gate)
+        {
+            if (m_NpcsPlaced || m_Server is null)
+                return;
+            m_NpcsPlaced = true;
+        }
+        var folder = m_Server.Options.MapFolder ?? GlobalDefine.MAP_PATH;
+        FieldNpcs.PlaceInto(World, Path.Combine(folder, MapTextFiles.NPC_FILE_NAME));
     }
 
     // The first character starts the ticking, so that a server nobody plays on stays still.
