@@ -1,6 +1,6 @@
 namespace Integration.Tests.Field;
 
-/// <summary>The graphics store, palettes and generated maps the build of src/Client made ("GraphicsStore" beside the client).</summary>
+/// <summary>The generated maps the build of src/Client made (in "GraphicsStore" beside the client).</summary>
 internal static class BuiltWorld
 {
     /// <summary>The "GraphicsStore" folder beside the built client.</summary>
@@ -14,10 +14,14 @@ internal static class BuiltWorld
         }
     }
 
-    /// <summary>Copies the store, the palettes and the maps into the data folder <paramref name="dataFolder"/>, as the client installs them.</summary>
+    /// <summary>
+    /// Copies the maps into the data folder <paramref name="dataFolder"/>, as the client installs them. The graphics
+    /// store stays out: reading it would make every entry slow, and these tests need the layouts and warps only.
+    /// </summary>
     public static void InstallInto(string dataFolder)
     {
-        var source = Folder;
+        var source = Path.Combine(Folder, "map");
+        dataFolder = Path.Combine(dataFolder, "map");
         foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
         {
             var to = Path.Combine(dataFolder, Path.GetRelativePath(source, file));

@@ -43,6 +43,22 @@ public sealed class StatusStreamSocketTests : GameRootTest
         Assert.Equal(13, PlayerDataHolder.playerData.level);
     }
 
+    [Fact]
+    public void Leaving_the_party_tells_the_server_where_the_player_stands_and_which_way_it_faces()
+    {
+        var reported = new System.Collections.Concurrent.ConcurrentQueue<(int x, int y, int facing)>();
+        Server.GameHandlers.On<int, int, int>(Game.Core.Net.NetworkMessageType.SP_Send, (_, x, y, facing) => reported.Enqueue((x, y, facing)));
+        LogInFromLoginScreen();
+        RunUntilMapShown();
+        PlayerDataHolder.partyInfos[0] = new PartyInfo { useFlag = 1, id = PlayerDataHolder.playerData.id };
+        GameSession().Send(Game.Core.Net.NetworkMessageType.PR_Recv, 0, 1);
+        PumpUntil(() => !reported.IsEmpty, "the player's cell");
+        var (_, x, y) = Server.World.World.Maps.StartPoint;
+        // The player faces Down (0), which goes out as (0 + 5) mod 8.
+        Assert.Equal((x, y, 5), reported.Single());
+        Assert.Equal(0, PlayerDataHolder.partyInfos[0].useFlag);
+    }
+
     // The cover's transitions run on the loop's clock: frames of 1/30 s until the change is over.
     private void RunUntilMapShown()
     {
