@@ -79,14 +79,16 @@ public static partial class PlayerDataHolder
     /// </summary>
     public static void RefreshData(DataRefreshType flags)
     {
-        _ = Raise(flags, DataRefreshType.PlayerData, OnPlayerDataChanged, playerData)
-            && Raise(flags, DataRefreshType.PetData, OnPetDataChanged, petDatas)
-            && Raise(flags, DataRefreshType.ItemData, OnItemDataChanged, itemDatas)
-            && Raise(flags, DataRefreshType.MagicData, OnMagicDataChanged, magicDatas)
-            && Raise(flags, DataRefreshType.PartyInfo, OnPartyInfoChanged, partyInfos)
-            && Raise(flags, DataRefreshType.FriendInfo, OnFriendInfoChanged, friendInfos)
-            && Raise(flags, DataRefreshType.MoneyData, OnMoneyDataChanged, playerData)
-            && Raise(flags, DataRefreshType.MasterApprenticeInfo, OnMasterApprenticeInfoChanged, masterApprenticeInfos);
+        // One look-up of the state for all eight: the status stream raises a refresh with nearly every record.
+        State s = S;
+        _ = Raise(flags, DataRefreshType.PlayerData, s.onPlayerDataChanged, s.playerData)
+            && Raise(flags, DataRefreshType.PetData, s.onPetDataChanged, s.petDatas)
+            && Raise(flags, DataRefreshType.ItemData, s.onItemDataChanged, s.itemDatas)
+            && Raise(flags, DataRefreshType.MagicData, s.onMagicDataChanged, s.magicDatas)
+            && Raise(flags, DataRefreshType.PartyInfo, s.onPartyInfoChanged, s.partyInfos)
+            && Raise(flags, DataRefreshType.FriendInfo, s.onFriendInfoChanged, s.friendInfos)
+            && Raise(flags, DataRefreshType.MoneyData, s.onMoneyDataChanged, s.playerData)
+            && Raise(flags, DataRefreshType.MasterApprenticeInfo, s.onMasterApprenticeInfoChanged, s.masterApprenticeInfos);
     }
 
     /// <summary>
