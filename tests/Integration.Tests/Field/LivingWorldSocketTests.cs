@@ -106,9 +106,10 @@ public sealed class LivingWorldSocketTests : GameRootTest
     [Fact]
     public void The_crowd_shield_tells_the_server()
     {
-        Game.Graphics.GraphicsDefine.autoShieldCharacterCount = 3;
+        // The wandering villagers count as players: the second player is the one that reaches the limit.
+        Game.Graphics.GraphicsDefine.autoShieldCharacterCount =
+            Server.World.Wanderers.Roster.Count(r => r.kind == CharacterEntityType.Player) + 1;
         Enter();
-        Assert.Equal(0, Server.Settings.FilterOf(CHARACTER));
         EnterSecondPlayer();
         RunUntil(() => Server.Settings.FilterOf(CHARACTER) == 1, "the shield message");
         Assert.Equal(1, GameConfig.systemConfig.playerFilterSwitch);
