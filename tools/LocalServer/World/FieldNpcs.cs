@@ -13,14 +13,14 @@ public static class FieldNpcs
     /// <summary>The looks of the talking NPCs, with the names they go by.</summary>
     public static readonly IReadOnlyList<(string name, uint look)> Villagers =
     [
-        ("商人", 100010), ("守卫", 100011), ("村长", 100012), ("旅店老板", 100013),
-        ("农夫", 100014), ("铁匠", 100015), ("祭司", 100016), ("小孩", 100017),
+        ("商人", 100400), ("守卫", 100401), ("村长", 100402), ("旅店老板", 100403),
+        ("农夫", 100404), ("铁匠", 100405), ("祭司", 100406), ("小孩", 100407),
     ];
 
     /// <summary>The looks of the enemies, with their names.</summary>
     public static readonly IReadOnlyList<(string name, uint look)> Enemies =
     [
-        ("史莱姆", 100020), ("火焰史莱姆", 100021), ("野狼", 100022), ("野猪", 100023), ("蝙蝠", 100024),
+        ("史莱姆", 100420), ("火焰史莱姆", 100421), ("野狼", 100422), ("野猪", 100423), ("蝙蝠", 100424),
     ];
 
     /// <summary>The items on the ground, by offset from the start point, with their icon and name.</summary>

@@ -19,11 +19,11 @@ public sealed class Wanderers
     /// <summary>Who wanders, by kind, name, look and offset of the home cell from the start point.</summary>
     public List<(CharacterEntityType kind, string name, uint look, int dx, int dy)> Roster { get; } =
     [
-        (CharacterEntityType.Player, "旅行者阿明", 100002, 4, -3),
-        (CharacterEntityType.Player, "采药人小月", 100003, -5, 2),
-        (CharacterEntityType.Player, "剑客", 100001, 6, 6),
-        (CharacterEntityType.Pet, "小史莱姆", 100020, -3, -4),
-        (CharacterEntityType.Pet, "灰狼", 100022, 3, 5),
+        (CharacterEntityType.Player, "旅行者阿明", 100045, 4, -3),
+        (CharacterEntityType.Player, "采药人小月", 100070, -5, 2),
+        (CharacterEntityType.Player, "剑客", 100020, 6, 6),
+        (CharacterEntityType.Pet, "小史莱姆", 100420, -3, -4),
+        (CharacterEntityType.Pet, "灰狼", 100422, 3, 5),
     ];
 
     /// <summary>The chance, in percent, that a wanderer takes a step on a tick.</summary>
