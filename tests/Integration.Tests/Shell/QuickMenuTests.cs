@@ -54,8 +54,9 @@ public sealed class QuickMenuTests : GameRootTest
         PlayerDataHolder.playerData.familyLeaderID = 0;
         Assert.Equal((NetworkMessageType.FM_Send, "S|F|1|0"), Press(2));
         PlayerDataHolder.playerData.familyLeaderID = 7;
-        // The player's character writes its cell every frame once the first map has placed it: it stands there.
-        Game.World.Player.PlayerManager.instance?.existingPlayerEntity?.SetPosWithLocation(new CellPosition(12, 34));
+        // The player's character writes its cell every frame once the first map has placed it: wait for it, then move it.
+        PumpUntil(() => Game.World.Player.PlayerManager.instance?.existingPlayerEntity != null, "the player on the field");
+        Game.World.Player.PlayerManager.instance!.existingPlayerEntity!.SetPosWithLocation(new CellPosition(12, 34));
         PlayerDataHolder.location = new CellPosition(12, 34);
         Assert.Equal((NetworkMessageType.WN_Send, "12,34,373,-1,1"), Press(2));
         PumpUntil(() => ToastLines.Contains(MenuModule.FAMILY_TEXT), "the family answer");
