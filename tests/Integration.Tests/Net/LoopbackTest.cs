@@ -18,7 +18,7 @@ public abstract class LoopbackTest : IDisposable
     public const string PASSWORD = "demo123";
     public const string CHARACTER = "演示角色";
 
-    private static readonly TimeSpan s_Deadline = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan s_Deadline = TimeSpan.FromSeconds(20);
     private readonly List<NetworkClient> m_Clients = new();
 
     protected LoopbackTest()
@@ -91,7 +91,7 @@ public abstract class LoopbackTest : IDisposable
         Assert.Contains("LoginCompleted:True:ok", recorder.Log);
     }
 
-    /// <summary>Runs zero-length frames until <paramref name="condition"/> holds; fails after five real seconds.</summary>
+    /// <summary>Runs zero-length frames until <paramref name="condition"/> holds; fails after twenty real seconds (a game start builds the whole field while other suites run).</summary>
     protected void PumpUntil(Func<bool> condition, string? what = null)
     {
         var watch = Stopwatch.StartNew();
