@@ -90,9 +90,9 @@ public sealed class LoginGuardTests : ServerProbeTest
     public async Task A_logged_in_connection_outlives_the_login_time_out()
     {
         // Long enough for the login to finish first on a loaded machine; the wait then runs past it.
-        var server = StartServer(o => o.LoginTimeout = TimeSpan.FromSeconds(1));
+        var server = StartServer(o => o.LoginTimeout = TimeSpan.FromSeconds(4));
         var probe = await LogInAsync(server);
-        await Task.Delay(1500);
+        await Task.Delay(4500);
 
         await probe.SendAsync(probe.Encode(NetworkMessageType.Echo_Send, "still here"));
         var echo = await probe.ReceiveAsync(ClientTimeout);
