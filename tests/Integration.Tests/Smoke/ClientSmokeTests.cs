@@ -92,9 +92,9 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
             var picture = Decode(mid, 960, 720);
             Assert.True(HasPartlyFilledBar(picture), $"The progress bar in {mid} should be partly filled.");
 
-            // 2. Full speed: the download resumes, is verified and installed (maps and sound bundles make it the longest step), and the client enters "Login".
+            // 2. Full speed: the download resumes, is verified and installed, and the client enters "Login".
             string login = Screenshot("login-after-update.png");
-            (code, log) = await RunClientInAsync(display.Name, folder, null, "--frames", "1200", "--screenshot", login);
+            (code, log) = await RunClientInAsync(display.Name, folder, null, "--frames", "600", "--screenshot", login);
             output.WriteLine(log);
             Assert.True(code == 0, $"The client exited with {code}:\n{log}");
             Assert.Contains("解压完成", log);
