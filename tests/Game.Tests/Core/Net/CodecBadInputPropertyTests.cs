@@ -55,6 +55,9 @@ public class CodecBadInputPropertyTests
         var random = new Random(20240611);
         var decoded = new List<ReceivedMessage>();
         int messages = 0;
+        // One decode per key first: what the first use of the codec and its log set up once is not a frame's cost.
+        foreach (string warmKey in s_Keys)
+            CodecFixture.Client(warmKey).TryDecodeFrame(NextFrame(new Random(1), warmKey), out _);
         for (int i = 0; i < CASES; i++)
         {
             string key = s_Keys[random.Next(s_Keys.Length)];
