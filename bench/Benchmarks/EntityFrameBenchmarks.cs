@@ -36,7 +36,7 @@ public class EntityFrameBenchmarks
     public void Setup()
     {
         StaticState.Isolate();
-        _ = new Looks();
+        _ = new BenchLooks(picturePerFrame: true);
         GameConfig.systemConfig.displayNameSwitch = true;
         m_Empty = NewMap();
         m_Crowd = NewMap();
@@ -86,49 +86,5 @@ public class EntityFrameBenchmarks
             m_Characters[i].Transform.Position = m_Starts[i] + step;
         }
         m_Crowd.Step(1 / 60.0);
-    }
-
-    /// <summary>Every look holds all thirteen kinds in eight facings, four frames each, drawn on 80 × 104 pictures.</summary>
-    private sealed class Looks : SpriteServices
-    {
-        private readonly Dictionary<uint, Sprite> m_Sprites = new();
-        private AnimationData m_Data;
-
-        public Looks() => SpriteServices.current = this;
-
-        public override AnimationData GetAnimationData(uint aniDataID)
-        {
-            if (m_Data.animationList is not null) return m_Data;
-            var list = new List<AnimationInfo>();
-            foreach (var kind in Enum.GetValues<AnimationType>())
-                for (ushort d = 0; d < 8; d++)
-                    list.Add(new AnimationInfo
-                    {
-                        header = new AnimationHeader { type = (ushort)kind, direction = d, duration = 400, frameCount = 4 },
-                        frameList = Enumerable.Range(0, 4).Select(f => new FrameInfo { spriteID = (uint)kind * 100 + d * 10u + (uint)f + 1 }).ToList(),
-                    });
-            return m_Data = new AnimationData { fileIndex = 1, animationCount = (ushort)list.Count, animationList = list };
-        }
-
-        public override SpriteData GetSpriteData(SpriteMappingInfo mappingInfo) => new() { mappingInfo = mappingInfo };
-
-        public override Sprite? GetSprite(SpriteData spriteData) => Of(spriteData.mappingInfo.spriteID);
-
-        public override Sprite? GetSprite(uint id) => Of(id);
-
-        public override void AddToUnusedList(uint mappingSpriteID)
-        {
-        }
-
-        public override void RemoveFromUnusedList(uint mappingSpriteID)
-        {
-        }
-
-        private Sprite Of(uint id)
-        {
-            if (!m_Sprites.TryGetValue(id, out var sprite))
-                m_Sprites[id] = sprite = Sprite.Create(new Texture(80, 104), pivot: new Vector2(0.5f, 12 / 104f));
-            return sprite;
-        }
     }
 }

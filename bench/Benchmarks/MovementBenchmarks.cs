@@ -33,39 +33,6 @@ public class MovementBenchmarks
     private readonly List<int> m_Legs = new();
     private string m_Folder = null!;
 
-    /// <summary>Thirteen kinds in eight facings of four frames for every look, on one shared picture.</summary>
-    private sealed class Looks : SpriteServices
-    {
-        private readonly Sprite m_Sprite = new(new Texture(80, 104), new IntRect(0, 0, 80, 104), new Vector2(0.5f, 0.1f), 100);
-
-        public override AnimationData GetAnimationData(uint aniDataID)
-        {
-            var list = new List<AnimationInfo>();
-            foreach (var kind in Enum.GetValues<AnimationType>())
-                for (ushort d = 0; d < 8; d++)
-                    list.Add(new AnimationInfo
-                    {
-                        header = new AnimationHeader { type = (ushort)kind, direction = d, duration = 400, frameCount = 4 },
-                        frameList = Enumerable.Range(0, 4).Select(f => new FrameInfo { spriteID = (uint)(f + 1) }).ToList(),
-                    });
-            return new AnimationData { fileIndex = 1, animationCount = (ushort)list.Count, animationList = list };
-        }
-
-        public override SpriteData GetSpriteData(SpriteMappingInfo mappingInfo) => new() { mappingInfo = mappingInfo };
-
-        public override Sprite? GetSprite(SpriteData spriteData) => m_Sprite;
-
-        public override Sprite? GetSprite(uint id) => m_Sprite;
-
-        public override void AddToUnusedList(uint mappingSpriteID)
-        {
-        }
-
-        public override void RemoveFromUnusedList(uint mappingSpriteID)
-        {
-        }
-    }
-
     [GlobalSetup]
     public void Setup()
     {
@@ -73,7 +40,7 @@ public class MovementBenchmarks
         m_Folder = Path.Combine(Path.GetTempPath(), "move-bench-" + Environment.ProcessId);
         GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
         Directory.CreateDirectory(GlobalDefine.MAP_PATH);
-        SpriteServices.current = new Looks();
+        _ = new BenchLooks(picturePerFrame: false);
         m_Host = new HeadlessHost();
         EngineAccess.Attach(m_Host.Loop);
         var scene = m_Host.Loop.Scenes.ActiveScene;

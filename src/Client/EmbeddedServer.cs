@@ -137,41 +137,21 @@ public sealed class EmbeddedServer : IDisposable
         string account = settings.accountServiceHost, identity = settings.identityServiceHost;
         if (accountPort is not null && m_AccountService is null)
         {
-            try
-            {
-                m_AccountService = AccountWebService.Start(options);
-                account = m_AccountService.BaseAddress;
-            }
-            catch (IOException e)
-            {
-                GameLog.Error("The embedded account service could not start.", e);
-            }
+            m_AccountService = StartService(AccountWebService.Start, options, "account");
+            if (m_AccountService is not null) account = m_AccountService.BaseAddress;
         }
         if (identityPort is not null && m_IdentityService is null)
         {
-            try
-            {
-                m_IdentityService = IdentityWebService.Start(options);
-                identity = m_IdentityService.BaseAddress;
-            }
-            catch (IOException e)
-            {
-                GameLog.Error("The embedded identity service could not start.", e);
-            }
+            m_IdentityService = StartService(IdentityWebService.Start, options, "identity");
+            if (m_IdentityService is not null) identity = m_IdentityService.BaseAddress;
         }
         string translation = settings.translateServiceUrl;
         if (translationPort is not null && m_TranslationService is null)
         {
-            try
-            {
-                m_TranslationService = TranslationWebService.Start(options);
-                // The same service path on the port it got (the mirror's list names the fixed port).
+            m_TranslationService = StartService(TranslationWebService.Start, options, "translation");
+            // The same service path on the port it got (the mirror's list names the fixed port).
+            if (m_TranslationService is not null)
                 translation = m_TranslationService.BaseAddress + new Uri(settings.translateServiceUrl).AbsolutePath.TrimStart('/');
-            }
-            catch (IOException e)
-            {
-                GameLog.Error("The embedded translation service could not start.", e);
-            }
         }
         return settings.WithWebServiceHosts(account, identity).WithTranslateServiceUrl(translation);
     }
@@ -183,6 +163,20 @@ public sealed class EmbeddedServer : IDisposable
         m_IdentityService?.Dispose();
         m_TranslationService?.Dispose();
         m_Server.Dispose();
+    }
+
+    // A service whose port is taken is left out with a log line; the client then uses the configured address.
+    private static T? StartService<T>(Func<WebServiceOptions, T> start, WebServiceOptions options, string what) where T : class
+    {
+        try
+        {
+            return start(options);
+        }
+        catch (IOException e)
+        {
+            GameLog.Error($"The embedded {what} service could not start.", e);
+            return null;
+        }
     }
 
     // The port of an address http://127.0.0.1:PORT/…, or null for any other address.

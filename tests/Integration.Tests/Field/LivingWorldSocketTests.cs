@@ -14,50 +14,9 @@ namespace Integration.Tests.Field;
 /// The client in the local server's living world, on the generated maps: the characters already there appear,
 /// a second player's character comes, walks and goes, and the crowd shield reaches the server.
 /// </summary>
-public sealed class LivingWorldSocketTests : GameRootTest
+public sealed class LivingWorldSocketTests : FieldSocketTest
 {
-    private const string SECOND_ACCOUNT = "second";
-    private const string SECOND_CHARACTER = "第二人";
-
-    public LivingWorldSocketTests()
-    {
-        BuiltWorld.InstallInto(GlobalDefine.DATA_PATH);
-        Server.World.TickInterval = TimeSpan.Zero;
-        var account = Server.Accounts.Register(SECOND_ACCOUNT, PASSWORD)!;
-        Server.Accounts.AddCharacter(account, new CharacterRecord { Name = SECOND_CHARACTER, AvatarId = 100003, Level = 7, Hp = 90 }, 1);
-    }
-
-    private static Game.World.EntityProcesser Processer => GameManager.instance!.entityProcesser;
-
-    // The cover's transitions run on the loop's clock: frames of 1/30 s until the condition holds.
-    private void RunUntil(Func<bool> condition, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Host.Step(1.0 / 30);
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"Timed out waiting for {what}.");
-            Thread.Sleep(1);
-        }
-    }
-
-    private void Enter()
-    {
-        LogInFromLoginScreen();
-        RunUntil(() => Processer.warpCompleted, "the first map change");
-    }
-
-    // A second player that only speaks the protocol: it logs in and enters with its character.
-    private (ClientRecorder client, WorldCharacter character) EnterSecondPlayer()
-    {
-        var second = NewClient();
-        second.Client.Connect("127.0.0.1", Server.GamePort, SECOND_ACCOUNT, PASSWORD, second.Callback);
-        PumpUntil(() => second.Has("LoginCompleted:True:ok"), "the second login");
-        second.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, SECOND_CHARACTER);
-        int id = Server.World.World.PlayerId(SECOND_CHARACTER);
-        PumpUntil(() => Server.World.World.Find(id) is not null, "the second character in the world");
-        return (second, Server.World.World.Find(id)!);
-    }
+    public LivingWorldSocketTests() => InstallWorldWithSecondPlayer();
 
     [Fact]
     public void Entering_shows_the_characters_already_on_the_map()

@@ -1,22 +1,15 @@
 using Game.Core.Data;
-using Game.Core.GameRoot;
-using Integration.Tests.Root;
 using LocalServer.World;
 
 namespace Integration.Tests.Field;
 
 /// <summary>The player's status stream and the first map change as the local server's living world sends them.</summary>
-public sealed class StatusStreamSocketTests : GameRootTest
+public sealed class StatusStreamSocketTests : FieldSocketTest
 {
-    public StatusStreamSocketTests() => Server.World.TickInterval = TimeSpan.Zero;
-
-    private EntityProcesserView Processer => new(GameManager.instance!.entityProcesser);
-
     [Fact]
     public void Entering_the_game_streams_the_full_status_and_places_the_player_on_the_start_point()
     {
-        LogInFromLoginScreen();
-        RunUntilMapShown();
+        Enter();
         var data = PlayerDataHolder.playerData;
         Assert.Equal(Server.World.World.PlayerId(CHARACTER), data.id);
         Assert.Equal((CHARACTER, 230, 230 * 3 / 4, 12), (data.name, data.maxHp, data.hp, data.level));
@@ -29,8 +22,7 @@ public sealed class StatusStreamSocketTests : GameRootTest
     [Fact]
     public void Deltas_after_the_entry_change_only_their_fields_and_raise_the_refresh()
     {
-        LogInFromLoginScreen();
-        RunUntilMapShown();
+        Enter();
         int refreshes = 0;
         PlayerDataHolder.OnPlayerDataChanged.Subscribe(_ => refreshes++);
         WorldModule.SendCharacterDelta(GameSession(), (1, 99), (11, 13));
@@ -48,8 +40,7 @@ public sealed class StatusStreamSocketTests : GameRootTest
     {
         var reported = new System.Collections.Concurrent.ConcurrentQueue<(int x, int y, int facing)>();
         Server.GameHandlers.On<int, int, int>(Game.Core.Net.NetworkMessageType.SP_Send, (_, x, y, facing) => reported.Enqueue((x, y, facing)));
-        LogInFromLoginScreen();
-        RunUntilMapShown();
+        Enter();
         PlayerDataHolder.partyInfos[0] = new PartyInfo { useFlag = 1, id = PlayerDataHolder.playerData.id };
         GameSession().Send(Game.Core.Net.NetworkMessageType.PR_Recv, 0, 1);
         PumpUntil(() => !reported.IsEmpty, "the player's cell");
@@ -57,23 +48,5 @@ public sealed class StatusStreamSocketTests : GameRootTest
         // The player faces Down (0), which goes out as (0 + 5) mod 8.
         Assert.Equal((x, y, 5), reported.Single());
         Assert.Equal(0, PlayerDataHolder.partyInfos[0].useFlag);
-    }
-
-    // The cover's transitions run on the loop's clock: frames of 1/30 s until the change is over.
-    private void RunUntilMapShown()
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!Processer.warpCompleted)
-        {
-            Host.Step(1.0 / 30);
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "Timed out waiting for the first map change.");
-            Thread.Sleep(1);
-        }
-    }
-
-    /// <summary>What the tests read of the entity processer.</summary>
-    private readonly record struct EntityProcesserView(Game.World.EntityProcesser processer)
-    {
-        public bool warpCompleted => processer.warpCompleted;
     }
 }

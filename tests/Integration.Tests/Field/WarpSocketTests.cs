@@ -11,38 +11,16 @@ using LocalServer;
 namespace Integration.Tests.Field;
 
 /// <summary>The map change through a warp of the generated village, and a warp event the server refuses.</summary>
-public sealed class WarpSocketTests : GameRootTest
+public sealed class WarpSocketTests : FieldSocketTest
 {
-    private const string SECOND_ACCOUNT = "second";
-    private const string SECOND_CHARACTER = "第二人";
-
-    public WarpSocketTests()
-    {
-        BuiltWorld.InstallInto(GlobalDefine.DATA_PATH);
-        Server.World.TickInterval = TimeSpan.Zero;
-        var account = Server.Accounts.Register(SECOND_ACCOUNT, PASSWORD)!;
-        Server.Accounts.AddCharacter(account, new CharacterRecord { Name = SECOND_CHARACTER, AvatarId = 100003, Level = 7, Hp = 90 }, 1);
-    }
-
-    private static Game.World.EntityProcesser Processer => GameManager.instance!.entityProcesser;
+    public WarpSocketTests() => InstallWorldWithSecondPlayer();
 
     private static MapManager Map => MapManager.instance!;
 
-    private void RunUntil(Func<bool> condition, string what)
+    private new void Enter()
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Host.Step(1.0 / 30);
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"Timed out waiting for {what}.");
-            Thread.Sleep(1);
-        }
-    }
-
-    private void Enter()
-    {
-        LogInFromLoginScreen();
-        RunUntil(() => Processer.warpCompleted && Map.currentFloor == MapModule.StartPoint.mapIndex, "the village");
+        base.Enter();
+        RunUntil(() => Map.currentFloor == MapModule.StartPoint.mapIndex, "the village");
     }
 
     [Fact]
@@ -50,13 +28,8 @@ public sealed class WarpSocketTests : GameRootTest
     {
         Enter();
         // A second player stands in the village and watches.
-        var watcher = NewClient();
-        watcher.Client.Connect("127.0.0.1", Server.GamePort, SECOND_ACCOUNT, PASSWORD, watcher.Callback);
-        PumpUntil(() => watcher.Has("LoginCompleted:True:ok"), "the watcher's login");
-        watcher.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, SECOND_CHARACTER);
         int playerId = PlayerDataHolder.playerData.id;
-        int watcherId = Server.World.World.PlayerId(SECOND_CHARACTER);
-        PumpUntil(() => Server.World.World.Find(watcherId) is not null, "the watcher in the village");
+        int watcherId = EnterSecondPlayer().character.Id;
         RunUntil(() => EntityContainer.Contains(watcherId), "the watcher on the field");
 
         var (from, to) = Server.Maps.Warps.First(w => w.Key.mapIndex == MapModule.StartPoint.mapIndex);

@@ -101,6 +101,18 @@ public static partial class PlayerDataHolder
         PlayerData data = playerData;
         data.animationDataID = animationDataID;
         data.uid = uid ?? string.Empty;
+        SetBaseData(name, freeName, level, petName, petLevel, nameColor, walk, height, charNameColor);
+        RefreshData(DataRefreshType.PlayerData);
+    }
+
+    /// <summary>
+    /// Writes the own character's names, level, ridden pet and name colours; walk and height set (never clear) their
+    /// status bits. Raises no event.
+    /// </summary>
+    public static void SetBaseData(string? name, string? freeName, int level, string? petName, int petLevel,
+        int nameColor, bool walk, bool height, int charNameColor)
+    {
+        PlayerData data = playerData;
         data.name = name;
         data.freeName = freeName;
         data.level = level;
@@ -112,7 +124,6 @@ public static partial class PlayerDataHolder
             data.status |= CharacterStatus.CHR_STATUS_W;
         if (height)
             data.status |= CharacterStatus.CHR_STATUS_H;
-        RefreshData(DataRefreshType.PlayerData);
     }
 
     /// <summary>Copies the role's portrait into <see cref="playerData"/> (no event).</summary>

@@ -8,6 +8,7 @@ using Game.Graphics;
 using Game.Social;
 using Game.UI;
 using Game.UI.Dialogs;
+using Game.UI.Toolbars;
 using Game.Windows;
 using Game.World;
 
@@ -74,21 +75,21 @@ public sealed class ConvenientOptionsPanel : UIPanelBase
                     () => NetworkManager.client.BeginMessage(NetworkMessageType.CharacterLogout_Send).Int(1).Send());
                 break;
             case "2":
-                if (inBattle) FamilyEntry();
-                else Menu(13);
+                if (inBattle) ToolbarActions.Family();
+                else ToolbarActions.Menu(13);
                 break;
-            case "3": Menu(inBattle ? 24 : 17); break;
-            case "4": Menu(inBattle ? 33 : 19); break;
+            case "3": ToolbarActions.Menu(inBattle ? 24 : 17); break;
+            case "4": ToolbarActions.Menu(inBattle ? 33 : 19); break;
             case "5": SocialServices.current.ShowNearbyPanel(); break;
             case "6":
                 if (inBattle) NetworkManager.client.BeginMessage(NetworkMessageType.NewLuaPackage_Send).Int(9).Text(string.Empty).Send();
-                else if (!PlayerDataHolder.isMoving) Menu(23);
+                else if (!PlayerDataHolder.isMoving) ToolbarActions.Menu(23);
                 break;
-            case "7": Menu(16); break;
-            case "8": Menu(11); break;
+            case "7": ToolbarActions.Menu(16); break;
+            case "8": ToolbarActions.Menu(11); break;
             case "9": WindowsServices.current.ShowGameManual(1200); break;
             case "10": ConfirmLogout(); break;
-            case "11": Menu(25); break;
+            case "11": ToolbarActions.Menu(25); break;
         }
         UIManager.Hide<ConvenientOptionsPanel>();
     }
@@ -103,25 +104,9 @@ public sealed class ConvenientOptionsPanel : UIPanelBase
             .OnConfirm(() =>
             {
                 GameConfig.ignoreAutoReconnect = true;
-                Menu(AFK_CONFIRM_CODE);
+                ToolbarActions.Menu(AFK_CONFIRM_CODE);
             });
         UIManager.Hide<ConvenientOptionsPanel>();
-    }
-
-    private static void Menu(int code) => NetworkManager.client.BeginMessage(NetworkMessageType.QXMenu_Send).Int(code).Send();
-
-    private static void FamilyEntry()
-    {
-        if (PlayerDataHolder.playerData.familyLeaderID <= 0)
-        {
-            FamilyData.notShowFamilyListPanel = false;
-            NetworkManager.client.BeginMessage(NetworkMessageType.FM_Send).Text(string.Format("S|F|{0}|0", 1)).Send();
-            return;
-        }
-        FamilyData.loadData = true;
-        var at = PlayerDataHolder.location;
-        NetworkManager.client.BeginMessage(NetworkMessageType.WN_Send)
-            .Int(at.x).Int(at.y).Int(373).Int(-1).Int(1).Text(string.Empty).Send();
     }
 
     private static void ConfirmLogout()

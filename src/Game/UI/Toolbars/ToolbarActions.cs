@@ -87,7 +87,11 @@ public sealed class ToolbarActions
         CommonUtils.DelaySecondDoAction(REMOTE_ASSIST_COOL_DOWN, () => { if (!button.IsDestroyed) button.isPressed = false; }, true);
     }
 
-    private static void Family()
+    /// <summary>
+    /// The family entry of the toolbar and the quick menu: without a family it asks for the family list
+    /// ("S|F|1|0"), in one it opens the family window at the player's cell (<c>WN_Send</c> 373).
+    /// </summary>
+    public static void Family()
     {
         if (PlayerDataHolder.playerData.familyLeaderID <= 0)
         {
@@ -100,5 +104,6 @@ public sealed class ToolbarActions
         NetworkManager.client.BeginMessage(NetworkMessageType.WN_Send).Int(at.x).Int(at.y).Int(373).Int(-1).Int(1).Text(string.Empty).Send();
     }
 
-    private static void Menu(int code) => NetworkManager.client.BeginMessage(NetworkMessageType.QXMenu_Send).Int(code).Send();
+    /// <summary>Sends the menu request <paramref name="code"/> (<c>QXMenu_Send</c>).</summary>
+    public static void Menu(int code) => NetworkManager.client.BeginMessage(NetworkMessageType.QXMenu_Send).Int(code).Send();
 }

@@ -1,38 +1,21 @@
 using Engine.Graphics;
-using Engine.Nodes;
 using Engine.UI;
-using Engine.UI.Controls;
 
 namespace Game.UI.Widgets;
 
-/// <summary>Colours the outline of its node with <see cref="targetColor"/> while the toggle of its parent is on, with the outline's own colour while off.</summary>
-public sealed class ChangeToggleOutlineColor : Component
+/// <summary>Colours the outline of its node with <see cref="ChangeToggleColor.targetColor"/> while the toggle of its parent is on, with the outline's own colour while off.</summary>
+public sealed class ChangeToggleOutlineColor : ChangeToggleColor
 {
-    private Toggle? m_Toggle;
     private Outline? m_Outline;
-    private Color m_InitColor;
-
-    /// <summary>The outline's colour while the toggle is on.</summary>
-    public Color targetColor { get; set; } = Color.White;
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected override bool TryReadColor(out Color color)
     {
         m_Outline = Node.GetComponent<Outline>();
-        m_Toggle = Node.Parent?.GetComponent<Toggle>();
-        if (m_Outline is not null) m_InitColor = m_Outline.EffectColor;
-        m_Toggle?.OnValueChanged.AddListener(OnToggleChanged);
+        color = m_Outline?.EffectColor ?? default;
+        return m_Outline is not null;
     }
 
     /// <inheritdoc />
-    protected override void Start()
-    {
-        if (m_Toggle is not null) OnToggleChanged(m_Toggle.IsOn);
-    }
-
-    /// <summary>Recolours the outline for the toggle's state.</summary>
-    public void OnToggleChanged(bool isOn)
-    {
-        if (m_Outline is not null) m_Outline.EffectColor = isOn ? targetColor : m_InitColor;
-    }
+    protected override void WriteColor(Color color) => m_Outline!.EffectColor = color;
 }

@@ -99,18 +99,5 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>
     /// set their status bits when true and leave them as they are when false.
     /// </summary>
     public void SetPlayerBaseData(string name, string freeName, int level, string petName, int petLevel, int nameColor, bool walk, bool height, int charNameColor)
-    {
-        var data = PlayerDataHolder.playerData;
-        data.name = name;
-        data.freeName = freeName;
-        data.level = level;
-        data.ridePetName = petName;
-        data.ridePetLevel = petLevel;
-        data.nameColor = nameColor;
-        data.charNameColor = charNameColor;
-        if (walk)
-            data.status |= CharacterStatus.CHR_STATUS_W;
-        if (height)
-            data.status |= CharacterStatus.CHR_STATUS_H;
-    }
+        => PlayerDataHolder.SetBaseData(name, freeName, level, petName, petLevel, nameColor, walk, height, charNameColor);
 }

@@ -1,0 +1,70 @@
+using Game.Core.Config;
+using Game.Core.GameRoot;
+using Game.Core.Net;
+using Integration.Tests.Net;
+using Integration.Tests.Root;
+using LocalServer;
+using LocalServer.World;
+
+namespace Integration.Tests.Field;
+
+/// <summary>
+/// A client in the local server's living world: the world ticks only when a test says so, and the helpers enter the
+/// field, run the loop's clock until something shows, and bring in a second player that only speaks the protocol.
+/// </summary>
+public abstract class FieldSocketTest : GameRootTest
+{
+    /// <summary>The second player's account.</summary>
+    protected const string SECOND_ACCOUNT = "second";
+
+    /// <summary>The second player's character.</summary>
+    protected const string SECOND_CHARACTER = "第二人";
+
+    /// <summary>Stops the world's own ticks.</summary>
+    protected FieldSocketTest() => Server.World.TickInterval = TimeSpan.Zero;
+
+    /// <summary>The entity processer of the running game.</summary>
+    protected static Game.World.EntityProcesser Processer => GameManager.instance!.entityProcesser;
+
+    /// <summary>Installs the generated world into the data folder and registers the second player with its character.</summary>
+    protected void InstallWorldWithSecondPlayer()
+    {
+        BuiltWorld.InstallInto(GlobalDefine.DATA_PATH);
+        var account = Server.Accounts.Register(SECOND_ACCOUNT, PASSWORD)!;
+        Server.Accounts.AddCharacter(account, new CharacterRecord { Name = SECOND_CHARACTER, AvatarId = 100003, Level = 7, Hp = 90 }, 1);
+    }
+
+    /// <summary>
+    /// Runs frames of 1/30 s on the loop's clock (the cover's transitions run on it) until <paramref name="condition"/>
+    /// holds; fails after ten real seconds.
+    /// </summary>
+    protected void RunUntil(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Host.Step(1.0 / 30);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"Timed out waiting for {what}.");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Logs in from the login screen and runs until the first map change is over.</summary>
+    protected void Enter()
+    {
+        LogInFromLoginScreen();
+        RunUntil(() => Processer.warpCompleted, "the first map change");
+    }
+
+    /// <summary>Logs the second player in and enters its character; returns its connection and its character in the world.</summary>
+    protected (ClientRecorder client, WorldCharacter character) EnterSecondPlayer()
+    {
+        var second = NewClient();
+        second.Client.Connect("127.0.0.1", Server.GamePort, SECOND_ACCOUNT, PASSWORD, second.Callback);
+        PumpUntil(() => second.Has("LoginCompleted:True:ok"), "the second login");
+        second.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, SECOND_CHARACTER);
+        int id = Server.World.World.PlayerId(SECOND_CHARACTER);
+        PumpUntil(() => Server.World.World.Find(id) is not null, "the second character in the world");
+        return (second, Server.World.World.Find(id)!);
+    }
+}
