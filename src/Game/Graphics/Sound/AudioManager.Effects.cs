@@ -45,7 +45,6 @@ public sealed partial class AudioManager
         item.Transform.Position = position;
         int use = NextUse(item);
         var source = item.GetComponent<AudioSource>()!;
-        if (!s.envList.Contains(source)) s.envList.Add(source);
         source.Looping = info.loopFlag != 0;
         source.Volume = floatSEVolume;
         LoadAudioClip(info.fileName, AudioClipType.Env, clip =>
@@ -64,7 +63,6 @@ public sealed partial class AudioManager
         if (envItem is null || !EngineAccess.isAttached) return;
         var pools = EngineAccess.loop.Pools();
         if (!pools.IsSpawned(envItem)) return;
-        if (envItem.GetComponent<AudioSource>() is { } source) S.envList.Remove(source);
         Despawn(envItem);
     }
 
@@ -72,14 +70,8 @@ public sealed partial class AudioManager
     public static void StopAll()
     {
         StopBGM(true, 0.25f);
-        if (EngineAccess.isAttached)
-        {
-            var pools = EngineAccess.loop.Pools();
-            foreach (var name in new[] { SE_ITEM, ENV_ITEM })
-                if (pools.IsRegistered(name))
-                    foreach (var item in pools[name].Spawned.ToArray()) Despawn(item);
-        }
-        S.envList.Clear();
+        foreach (var item in SpawnedItems(SE_ITEM).ToArray()) Despawn(item);
+        foreach (var item in SpawnedItems(ENV_ITEM).ToArray()) Despawn(item);
     }
 
     /// <summary>Leaves the game: the same as <see cref="StopAll"/>.</summary>

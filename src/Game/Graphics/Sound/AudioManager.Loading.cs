@@ -1,6 +1,6 @@
 using Engine.Assets;
 using Engine.Audio;
-using Engine.Pooling;
+using Engine.Nodes;
 using Game.Core.Assets;
 using Game.Core.Config;
 using Game.Core.Logging;
@@ -113,14 +113,13 @@ public sealed partial class AudioManager
     private static bool IsInUse(ISound clip)
     {
         if (S.bgmSource?.Sound == clip) return true;
-        if (!EngineAccess.isAttached) return false;
-        var pools = EngineAccess.loop.Pools();
-        foreach (var name in new[] { SE_ITEM, ENV_ITEM })
-        {
-            if (!pools.IsRegistered(name)) continue;
-            foreach (var item in pools[name].Spawned)
-                if (item.GetComponent<AudioSource>()?.Sound == clip) return true;
-        }
+        return PlaysIn(SpawnedItems(SE_ITEM), clip) || PlaysIn(SpawnedItems(ENV_ITEM), clip);
+    }
+
+    private static bool PlaysIn(IReadOnlyList<Node> items, ISound clip)
+    {
+        foreach (var item in items)
+            if (item.GetComponent<AudioSource>()?.Sound == clip) return true;
         return false;
     }
 }

@@ -75,7 +75,7 @@ public sealed partial class AudioManager : Component
         set
         {
             S.seVolume = Math.Clamp(value, 0, 100);
-            foreach (var env in S.envList) env.Volume = floatSEVolume;
+            foreach (var item in SpawnedItems(ENV_ITEM)) item.GetComponent<AudioSource>()!.Volume = floatSEVolume;
         }
     }
 
@@ -104,8 +104,9 @@ public sealed partial class AudioManager : Component
     /// <summary>The music source (on the service's object), or null before the component woke.</summary>
     public static AudioSource? bgmAudioSource => S.bgmSource;
 
-    /// <summary>The sources of the running environment sounds.</summary>
-    public static IReadOnlyList<AudioSource> envSources => S.envList;
+    /// <summary>The sources of the running environment sounds: those of the environment items out of their pool.</summary>
+    public static IReadOnlyList<AudioSource> envSources =>
+        SpawnedItems(ENV_ITEM).Select(item => item.GetComponent<AudioSource>()!).ToList();
 
     /// <summary>The clip cache of a kind (music 5, effects 20, environment 5).</summary>
     public static AudioClipCache ClipCache(AudioClipType type) => type switch
@@ -140,7 +141,14 @@ public sealed partial class AudioManager : Component
         if (S.instance != this) return;
         S.instance = null;
         S.bgmSource = null;
-        S.envList.Clear();
+    }
+
+    // The items of a pool that are out now; none before the pools exist.
+    private static IReadOnlyList<Node> SpawnedItems(string pool)
+    {
+        if (!EngineAccess.isAttached) return [];
+        var pools = EngineAccess.loop.Pools();
+        return pools.IsRegistered(pool) ? pools[pool].Spawned : [];
     }
 
     private static Node NewItem(string name, bool spatial)
@@ -164,7 +172,6 @@ public sealed partial class AudioManager : Component
         public readonly AudioClipCache bgmClips = new(MAX_BGM_CLIP, Evicted);
         public readonly AudioClipCache seClips = new(MAX_SE_CLIP, Evicted);
         public readonly AudioClipCache envClips = new(MAX_ENV_CLIP, Evicted);
-        public readonly List<AudioSource> envList = new();
         public readonly Dictionary<Node, int> itemUses = new();
         public readonly HashSet<string> reportedMissing = new();
         public AudioSource? bgmSource;
