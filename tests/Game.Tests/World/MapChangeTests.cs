@@ -56,25 +56,12 @@ public sealed class MapChangeTests : IDisposable
     // Runs frames of 1/60 s until the change is over; the map file is read on a worker, so real time passes too.
     private void RunChange()
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        do
-        {
-            m_UI.Step(1.0 / 60);
-            if (!processer.warpCompleted)
-                Thread.Sleep(1);
-        } while (!processer.warpCompleted && watch.Elapsed < TimeSpan.FromSeconds(10));
+        m_UI.Step(1.0 / 60);
+        m_UI.engine.Until(() => processer.warpCompleted);
     }
 
     // Runs frames until the floor has been read (the worker) and placed.
-    private void RunUntilPlaced(CellPosition cell)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (PlayerDataHolder.location != cell && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            m_UI.Step(1.0 / 60);
-            Thread.Sleep(1);
-        }
-    }
+    private void RunUntilPlaced(CellPosition cell) => m_UI.engine.Until(() => PlayerDataHolder.location == cell);
 
     [Fact]
     public void The_first_change_reveals_the_covered_screen_and_places_the_player()

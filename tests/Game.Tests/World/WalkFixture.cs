@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Input;
 using Engine.Nodes;
 using Game.Core.Config;
@@ -6,6 +5,7 @@ using Game.Core.Data;
 using Game.Map;
 using Game.Tests.Core.State;
 using Game.Tests.Graphics.Animation;
+using Game.Tests.Map;
 using Game.Tests.World.Entities;
 using Game.World.Entities;
 using Game.World.Player;
@@ -118,20 +118,11 @@ public sealed class WalkFixture : IDisposable
             engine.Step(seconds);
     }
 
-    /// <summary>Runs frames of <paramref name="seconds"/> until <paramref name="done"/> holds; false after five real seconds.</summary>
-    public bool Until(Func<bool> done, double seconds = FRAME)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(5))
-                return false;
-            engine.Step(seconds);
-            // The path search runs on a worker thread, on real time.
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    /// <summary>
+    /// Runs frames of <paramref name="seconds"/> until <paramref name="done"/> holds (the path search runs on a worker
+    /// thread, on real time); false when it never does.
+    /// </summary>
+    public bool Until(Func<bool> done, double seconds = FRAME) => engine.Until(done, seconds);
 
     /// <summary>Presses the pointer this frame with the cursor on <paramref name="cell"/>.</summary>
     public void Tap(CellPosition cell)

@@ -1,6 +1,7 @@
 using Game.Core.IO;
 using Game.Tests.Core.Logging;
 using Game.Tests.Core.State;
+using Game.Tests.Map;
 
 namespace Game.Tests.Core.IO;
 
@@ -37,12 +38,7 @@ public sealed class CompressUtilsTests : IDisposable
     {
         int code = 0;
         Assert.True(CompressUtils.UnZipLZMA(archive, Target, out _, null, null, c => Volatile.Write(ref code, c)));
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (Volatile.Read(ref code) == 0 && DateTime.UtcNow < deadline)
-        {
-            m_Engine.Step();
-            Thread.Sleep(5);
-        }
+        m_Engine.Until(() => Volatile.Read(ref code) != 0);
         for (int i = 0; i < 3; i++) m_Engine.Step(); // the last notifications posted to the main thread
         return code;
     }
@@ -58,12 +54,7 @@ public sealed class CompressUtilsTests : IDisposable
         Assert.True(CompressUtils.UnZipLZMA(archive, Target, out long size, null, null, c => Volatile.Write(ref code, c)));
         Assert.Equal("map one".Length + "script".Length + 1, size);
         // The extraction runs on; a second one into the same folder would race it.
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (Volatile.Read(ref code) == 0 && DateTime.UtcNow < deadline)
-        {
-            m_Engine.Step();
-            Thread.Sleep(5);
-        }
+        m_Engine.Until(() => Volatile.Read(ref code) != 0);
         Assert.Equal(CompressUtils.RESULT_SUCCESS, Volatile.Read(ref code));
         Assert.Equal("map one", File.ReadAllText(Path.Combine(Target, "data", "map", "1.dat")));
         Assert.Equal("script", File.ReadAllText(Path.Combine(Target, "data", "lua", "win", "a.qz")));

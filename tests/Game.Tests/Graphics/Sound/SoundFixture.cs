@@ -8,6 +8,7 @@ using Game.Core.Config;
 using Game.Graphics.Sound;
 using Game.Tests.Core.Logging;
 using Game.Tests.Core.State;
+using Game.Tests.Map;
 
 namespace Game.Tests.Graphics.Sound;
 
@@ -82,16 +83,7 @@ public sealed class SoundFixture : IDisposable
     /// Runs frames of no game time until <paramref name="condition"/> holds: clips decode on worker threads, which need
     /// real time, while the manual clock stays where it is.
     /// </summary>
-    public void Deliver(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            engine.Step(0);
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), "The clip did not arrive in time.");
-    }
+    public void Deliver(Func<bool> condition) => Assert.True(engine.Until(condition, 0), "The clip did not arrive in time.");
 
     /// <summary>Waits until a "play NAME" event shows.</summary>
     public void DeliverPlay(string name) => Deliver(() => backend.events.Any(e => e.StartsWith($"play {name}", StringComparison.Ordinal)));
