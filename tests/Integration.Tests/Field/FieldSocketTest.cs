@@ -36,7 +36,7 @@ public abstract class FieldSocketTest : GameRootTest
 
     /// <summary>
     /// Runs frames of 1/30 s on the loop's clock (the cover's transitions run on it) until <paramref name="condition"/>
-    /// holds; fails after ten real seconds.
+    /// holds; fails after <see cref="LoopbackTest.WaitDeadline"/> of real time.
     /// </summary>
     protected void RunUntil(Func<bool> condition, string what)
     {
@@ -44,7 +44,7 @@ public abstract class FieldSocketTest : GameRootTest
         while (!condition())
         {
             Host.Step(1.0 / 30);
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"Timed out waiting for {what}.");
+            Assert.True(watch.Elapsed < WaitDeadline, $"Timed out waiting for {what}.");
             Thread.Sleep(1);
         }
     }

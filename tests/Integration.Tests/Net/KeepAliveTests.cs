@@ -60,7 +60,7 @@ public sealed class KeepAliveTests : LoopbackTest
                 Host.Step(1);
                 Host.Step(0);
             }
-            long deadline = Environment.TickCount64 + 5000;
+            long deadline = Environment.TickCount64 + (long)WaitDeadline.TotalMilliseconds;
             while (replies < reply && Environment.TickCount64 < deadline)
             {
                 Host.Step(0);

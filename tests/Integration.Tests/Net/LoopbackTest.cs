@@ -19,6 +19,9 @@ public abstract class LoopbackTest : IDisposable
     public const string CHARACTER = "演示角色";
 
     private static readonly TimeSpan s_Deadline = TimeSpan.FromSeconds(20);
+
+    /// <summary>How long a wait for something that must happen runs before it fails: long, for a loaded machine.</summary>
+    protected static TimeSpan WaitDeadline => s_Deadline;
     private readonly List<NetworkClient> m_Clients = new();
 
     protected LoopbackTest()
