@@ -45,10 +45,18 @@ public sealed class LocalGameServer : IDisposable
         AddModule(World);
         AddModule(Maps = new MapModule());
         World.Follow(Maps);
+        // Walls as the client's map has them, read from the map folder the map side reads and the graphics store.
+        World.World.Maps = new World.FileWorldMaps(
+            () => Options.MapFolder ?? Game.Core.Config.GlobalDefine.MAP_PATH,
+            () => Options.StoreFolder ?? Game.Core.Config.GlobalDefine.BIN_PATH, Log);
+        AddModule(Walks = new World.WalkModule(World.World));
     }
 
     /// <summary>The living world: who stands where, the characters the server walks, the players' status streams.</summary>
     public World.WorldModule World { get; } = new();
+
+    /// <summary>The players' walks on the server's copy of their maps.</summary>
+    public World.WalkModule Walks { get; }
 
     /// <summary>The settings window's answers and what they keep per character.</summary>
     public SettingsModule Settings { get; } = new();

@@ -27,6 +27,9 @@ public sealed class LocalServerOptions
     /// <summary>The folder of the map files the map side reads ("mapwarp.txt") when it first needs them; null for the game's map folder of this process.</summary>
     public string? MapFolder { get; set; }
 
+    /// <summary>The graphics store whose map sprites give the maps their walls; null for the game's store folder of this process.</summary>
+    public string? StoreFolder { get; set; }
+
     /// <summary>The misbehaviour switches.</summary>
     public ServerFaults Faults { get; set; } = new();
 

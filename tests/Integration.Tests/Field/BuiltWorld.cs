@@ -15,16 +15,21 @@ internal static class BuiltWorld
     }
 
     /// <summary>
-    /// Copies the maps into the data folder <paramref name="dataFolder"/>, as the client installs them. The graphics
-    /// store stays out: reading it would make every entry slow, and these tests need the layouts and warps only.
+    /// Copies the maps and the map sprites (whose footprints make the walls) into the data folder
+    /// <paramref name="dataFolder"/>, as the client installs them. The rest of the graphics store stays out: reading the
+    /// characters' pictures would make every entry slow, and these tests need the layouts, walls and warps only.
     /// </summary>
     public static void InstallInto(string dataFolder)
     {
-        var source = Path.Combine(Folder, "map");
-        dataFolder = Path.Combine(dataFolder, "map");
+        Copy(Path.Combine(Folder, "map"), Path.Combine(dataFolder, "map"));
+        Copy(Path.Combine(Folder, "bin", "map"), Path.Combine(dataFolder, "bin", "map"));
+    }
+
+    private static void Copy(string source, string target)
+    {
         foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
         {
-            var to = Path.Combine(dataFolder, Path.GetRelativePath(source, file));
+            var to = Path.Combine(target, Path.GetRelativePath(source, file));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to, overwrite: true);
         }

@@ -70,25 +70,12 @@ public sealed class Wanderers
                 if (m_Random.Next(100) >= StepChance)
                     continue;
                 var facing = (Direction)m_Random.Next(8);
-                var (dx, dy) = Delta(facing);
-                int x = character.X + dx, y = character.Y + dy;
+                var step = facing.ToCellStep();
+                int x = character.X + step.x, y = character.Y + step.y;
                 if (Math.Abs(x - homeX) > RADIUS || Math.Abs(y - homeY) > RADIUS || !world.Maps.IsWalkable(character.Floor, x, y))
                     continue;
                 world.Move(character, x, y, facing);
             }
         }
     }
-
-    /// <summary>The cell step of a facing, the inverse of the facing of a step.</summary>
-    public static (int dx, int dy) Delta(Direction facing) => facing switch
-    {
-        Direction.Down => (-1, 1),
-        Direction.LeftDown => (-1, 0),
-        Direction.Left => (-1, -1),
-        Direction.LeftUp => (0, -1),
-        Direction.Up => (1, -1),
-        Direction.RightUp => (1, 0),
-        Direction.Right => (1, 1),
-        _ => (0, 1),
-    };
 }

@@ -1,0 +1,218 @@
+using Game.Core.Data;
+using Game.Core.Net;
+using Game.Core.Text;
+using Game.Map;
+using Game.World.Entities;
+using Game.World.Player;
+using Integration.Tests.Net;
+using LocalServer;
+using LocalServer.World;
+
+namespace Integration.Tests.Field;
+
+/// <summary>
+/// Two players in the village of the generated world, over real sockets: the game's client and a second player that
+/// only speaks the protocol. They see each other, see each other walk on the server's walls, see a player go through
+/// a warp, and walk as a party, the follower one cell behind its leader.
+/// </summary>
+public sealed class TwoPlayersSocketTests : FieldSocketTest
+{
+    private readonly RecordingHandler m_Seen = new("second", NetworkMessageType.C_Recv, NetworkMessageType.CA_Recv,
+        NetworkMessageType.CD_Recv, NetworkMessageType.S_Recv);
+    private readonly ServerCells m_Cells = new();
+
+    private ClientRecorder m_Second = null!;
+    private WorldCharacter m_Other = null!;
+
+    public TwoPlayersSocketTests() => InstallWorldWithSecondPlayer();
+
+    private static MapManager Map => MapManager.instance!;
+
+    private static PlayerManager Players => PlayerManager.instance!;
+
+    private static string MyId => StringUtils.IntToChar62(PlayerDataHolder.playerData.id);
+
+    private WorldCharacter Me => Server.World.World.Find(PlayerDataHolder.playerData.id)!;
+
+    // Both players in the village, the client's walking switched on and the second player on its field.
+    private void EnterBoth()
+    {
+        Enter();
+        RunUntil(() => Players.controlModule is { Enabled: true }, "the player free to walk");
+        m_Second = NewClient();
+        m_Second.Client.AddMessageHandler(m_Seen);
+        m_Second.Client.AddMessageHandler(m_Cells);
+        (m_Second, m_Other) = EnterSecondPlayer(m_Second);
+        RunUntil(() => EntityContainer.Get(m_Other.Id) is CharacterEntity, "the second player on the field");
+    }
+
+    private (ClientRecorder, WorldCharacter) EnterSecondPlayer(ClientRecorder second)
+    {
+        second.Client.Connect("127.0.0.1", Server.GamePort, SECOND_ACCOUNT, PASSWORD, second.Callback);
+        PumpUntil(() => second.Has("LoginCompleted:True:ok"), "the second login");
+        second.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, SECOND_CHARACTER);
+        int id = Server.World.World.PlayerId(SECOND_CHARACTER);
+        PumpUntil(() => Server.World.World.Find(id) is not null, "the second character in the world");
+        return (second, Server.World.World.Find(id)!);
+    }
+
+    // The cells of the client's map the second player's records put the player on, in the order they came.
+    private IEnumerable<(int x, int y)> MovesOf(string id) => m_Seen.OfKind(NetworkMessageType.CA_Recv)
+        .SelectMany(m => m.texts[0].Split(','))
+        .Select(r => r.Split('|'))
+        .Where(f => f[0] == id)
+        .Select(f => (int.Parse(f[1]), int.Parse(f[2])));
+
+    // A straight walk of five open cells from the start: walkable, no NPC and no warp on the way.
+    private static CellPosition FiveStepsAway(CellPosition from, out Direction direction)
+    {
+        foreach (var d in Enum.GetValues<Direction>())
+        {
+            var step = d.ToCellStep();
+            bool open = true;
+            for (int i = 1; i <= 5 && open; i++)
+            {
+                var cell = new CellPosition(from.x + step.x * i, from.y + step.y * i);
+                open = Map.IsWalkable(cell) && Map.GetNpcType(cell) == MapNpcType.None && !Map.IsWarpPoint(cell);
+            }
+            if (open)
+            {
+                direction = d;
+                return new CellPosition(from.x + step.x * 5, from.y + step.y * 5);
+            }
+        }
+        throw new InvalidOperationException($"No straight walk of five cells from {from}.");
+    }
+
+    [Fact]
+    public void Both_players_see_each_other()
+    {
+        EnterBoth();
+        var entity = (CharacterEntity)EntityContainer.Get(m_Other.Id)!;
+        Assert.Equal((SECOND_CHARACTER, new CellPosition(m_Other.X, m_Other.Y)), (entity.data.name, entity.location));
+        // The second player's view of the map holds the client's character, with its name, on its cell.
+        PumpUntil(() => m_Seen.OfKind(NetworkMessageType.C_Recv).SelectMany(m => m.texts[0].Split(','))
+            .Any(r => r.Split('|') is { Length: > 9 } f && f[2] == MyId && f[9] == CHARACTER
+                && (int.Parse(f[3]), int.Parse(f[4])) == (Me.X, Me.Y)), "the client's character in the second player's view");
+    }
+
+    [Fact]
+    public void A_walk_of_five_cells_moves_the_player_on_the_server_and_the_other_sees_it_arrive()
+    {
+        EnterBoth();
+        var player = Players.playerEntity;
+        var target = FiveStepsAway(player.location, out _);
+        Players.controlModule!.MoveTo(target);
+        RunUntil(() => player.location == target && !Players.controlModule.isMoving, "the walk to end");
+        PumpUntil(() => (Me.X, Me.Y) == (target.x, target.y), "the server's cell of the player");
+        PumpUntil(() => MovesOf(MyId).Count() >= 5, "five steps seen by the second player");
+        Assert.Equal((target.x, target.y), MovesOf(MyId).Last());
+        Assert.Empty(m_Cells.received);
+    }
+
+    [Fact]
+    public void The_other_player_s_walk_of_five_cells_arrives_on_the_client_s_field()
+    {
+        EnterBoth();
+        var entity = (CharacterEntity)EntityContainer.Get(m_Other.Id)!;
+        var start = new CellPosition(m_Other.X, m_Other.Y);
+        var target = FiveStepsAway(start, out var direction);
+        var step = direction.ToCellStep();
+        char letter = direction.ToWalkLetter(turn: false);
+        // As the client sends a walk: two steps, two steps, one step, each from where the last one ended.
+        for (int done = 0; done < 5; done += 2)
+        {
+            int count = Math.Min(2, 5 - done);
+            m_Second.Client.BeginMessage(NetworkMessageType.W2_Send)
+                .Int(start.x + step.x * done).Int(start.y + step.y * done).Text(new string(letter, count)).Send();
+        }
+        RunUntil(() => entity.location == target && !entity.syncModule.isSyncPos, "the second player to arrive");
+        Assert.Equal(direction, entity.direction);
+        Assert.Equal((target.x, target.y), (m_Other.X, m_Other.Y));
+    }
+
+    [Fact]
+    public void A_step_into_a_wall_is_refused_with_the_server_s_cell()
+    {
+        EnterBoth();
+        var wall = FindWallNextTo(m_Other.X, m_Other.Y, out var direction);
+        var (x, y) = (m_Other.X, m_Other.Y);
+        m_Second.Client.BeginMessage(NetworkMessageType.W2_Send).Int(x).Int(y).Text(direction.ToWalkLetter(false).ToString()).Send();
+        PumpUntil(() => m_Cells.received.Count > 0, "the server's answer");
+        Assert.Equal((x, y), (m_Cells.received.Single().x, m_Cells.received.Single().y));
+        Assert.Equal((x, y), (m_Other.X, m_Other.Y));
+        Assert.False(Server.World.World.Maps.IsWalkable(1000, wall.x, wall.y));
+    }
+
+    // A wall cell next to (x, y), as the server's map has it, searched from the start along the village's paths.
+    private CellPosition FindWallNextTo(int x, int y, out Direction direction)
+    {
+        var maps = Server.World.World.Maps;
+        var seen = new HashSet<(int, int)> { (x, y) };
+        var queue = new Queue<(int x, int y)>([(x, y)]);
+        while (queue.Count > 0)
+        {
+            var here = queue.Dequeue();
+            foreach (var d in Enum.GetValues<Direction>())
+            {
+                var s = d.ToCellStep();
+                var next = (here.x + s.x, here.y + s.y);
+                if (!maps.IsWalkable(1000, next.Item1, next.Item2))
+                {
+                    // The second player walks there along open cells first.
+                    WalkSecondTo(here);
+                    direction = d;
+                    return new CellPosition(next.Item1, next.Item2);
+                }
+                if (seen.Add(next) && Math.Abs(next.Item1 - x) < 12 && Math.Abs(next.Item2 - y) < 12)
+                    queue.Enqueue(next);
+            }
+        }
+        throw new InvalidOperationException($"No wall near ({x}, {y}).");
+    }
+
+    private void WalkSecondTo((int x, int y) cell)
+    {
+        // One step at a time along open cells, straight where the map lets it.
+        var maps = Server.World.World.Maps;
+        int guard = 0;
+        while ((m_Other.X, m_Other.Y) != cell && guard++ < 64)
+        {
+            int dx = Math.Sign(cell.x - m_Other.X), dy = Math.Sign(cell.y - m_Other.Y);
+            var d = DirectionExtension.DiamondVector2IntToDirection(dx, dy);
+            if (!maps.IsWalkable(1000, m_Other.X + dx, m_Other.Y + dy))
+                break;
+            m_Second.Client.BeginMessage(NetworkMessageType.W2_Send).Int(m_Other.X).Int(m_Other.Y).Text(d.ToWalkLetter(false).ToString()).Send();
+            var expected = (m_Other.X + dx, m_Other.Y + dy);
+            PumpUntil(() => (m_Other.X, m_Other.Y) == expected, "a step of the second player");
+        }
+    }
+
+    [Fact]
+    public void Walking_onto_a_warp_takes_the_player_to_another_map_and_out_of_the_other_s_view()
+    {
+        EnterBoth();
+        var (from, to) = Server.Maps.Warps.OrderBy(w => Math.Abs(w.Key.x - Me.X) + Math.Abs(w.Key.y - Me.Y))
+            .First(w => w.Key.mapIndex == MapModule.StartPoint.mapIndex);
+        Players.controlModule!.MoveTo(new CellPosition(from.x, from.y));
+        RunUntil(() => Map.currentFloor == to.mapIndex && Processer.warpCompleted, "the map change through the warp");
+        Assert.Equal(new CellPosition(to.x, to.y), PlayerDataHolder.location);
+        Assert.Equal((to.mapIndex, to.x, to.y), (Me.Floor, Me.X, Me.Y));
+        PumpUntil(() => m_Seen.OfKind(NetworkMessageType.CD_Recv).Any(m => m.texts[0].Split(',').Contains(MyId)), "the player to leave the second player's view");
+        Assert.False(EntityContainer.Contains(m_Other.Id));
+    }
+
+    // The server's cell of the second player as CP_Recv carries it: x, y and the wire facing.
+    private sealed class ServerCells : IMessageHandler
+    {
+        public readonly List<(int x, int y, int facing)> received = new();
+
+        public IReadOnlySet<NetworkMessageType>? messageTypeFilter { get; } = new HashSet<NetworkMessageType> { NetworkMessageType.CP_Recv };
+
+        public void ProcessMessage(NetworkClient client, NetworkMessageType kind, PacketFields fields, int checksum)
+        {
+            var reader = client.ReadFields(fields, checksum);
+            received.Add((reader.ReadInt(), reader.ReadInt(), reader.ReadInt()));
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Game.Core.Data;
+using Game.Core.Net;
+
+namespace LocalServer.World;
+
+/// <summary>
+/// The walks of the players on the server's copy of their map. A <c>W2_Send</c> (start x, start y, letters) moves
+/// the walker's character one cell per lower-case letter ('a' + (direction + 5) mod 8) and turns it in place for an
+/// upper-case one, each step checked against the walkability of the character's map; everyone else on the map sees
+/// each step and turn. A walk that does not start on the character's cell, a step onto a cell that is not walkable
+/// or lies off the map, a letter that is neither, a walk of more letters than a client sends, or a walk of a
+/// character that follows a party leader stops there: the steps before it stay, the rest of the message is dropped,
+/// and the walker is told its real cell and facing with <c>CP_Recv</c>.
+/// </summary>
+public sealed class WalkModule : IServerModule
+{
+    /// <summary>The most letters one walk message may carry; the client sends two steps or one turn at a time.</summary>
+    public const int MAX_LETTERS = 16;
+
+    /// <summary>The action code that turns a character to the record's facing.</summary>
+    public const int TURN_ACTION = 30;
+
+    private readonly LivingWorld m_World;
+    private LocalGameServer? m_Server;
+
+    /// <summary>A module that walks the characters of <paramref name="world"/>.</summary>
+    public WalkModule(LivingWorld world) => m_World = world;
+
+    /// <summary>
+    /// Raised after each accepted step with the character and the cell it left, on the walker's session task. A party
+    /// moves its followers from here.
+    /// </summary>
+    public event Action<WorldCharacter, int, int>? Stepped;
+
+    /// <summary>When set and true for a character, its own walks are refused (a party member follows its leader).</summary>
+    public Func<WorldCharacter, bool>? IsFollowing { get; set; }
+
+    /// <inheritdoc />
+    public void Register(LocalGameServer server)
+    {
+        m_Server = server;
+        // Start x, start y and the letters.
+        server.GameHandlers.On<int, int, string>(NetworkMessageType.W2_Send, OnWalk);
+    }
+
+    /// <summary>
+    /// Applies one walk message to <paramref name="character"/>: true when every letter was applied, false when the
+    /// walk stopped at a refused start, step or letter (the steps before it stay).
+    /// </summary>
+    public bool Walk(WorldCharacter character, int x, int y, string letters)
+    {
+        if (letters.Length is 0 or > MAX_LETTERS || x != character.X || y != character.Y)
+            return false;
+        if (IsFollowing?.Invoke(character) == true)
+            return false;
+        foreach (char letter in letters)
+        {
+            if (letter is >= 'A' and <= 'H')
+            {
+                m_World.Act(character, TURN_ACTION, DirectionExtension.FromWireDirection(letter - 'A'));
+                continue;
+            }
+            if (letter is not (>= 'a' and <= 'h'))
+                return false;
+            var direction = DirectionExtension.FromWireDirection(letter - 'a');
+            var step = direction.ToCellStep();
+            int fromX = character.X, fromY = character.Y;
+            int nextX = fromX + step.x, nextY = fromY + step.y;
+            if (!m_World.Maps.IsWalkable(character.Floor, nextX, nextY))
+                return false;
+            m_World.Move(character, nextX, nextY, direction);
+            Stepped?.Invoke(character, fromX, fromY);
+        }
+        return true;
+    }
+
+    private void OnWalk(ServerSession session, int x, int y, string letters)
+    {
+        if (m_World.Find(session) is not { } character || Walk(character, x, y, letters))
+            return;
+        m_Server?.Log($"session {session.Id}: walk from ({x}, {y}) {LogText.Quote(letters)} stopped at ({character.X}, {character.Y})");
+        session.Send(NetworkMessageType.CP_Recv, character.X, character.Y, character.Facing.ToWireDirection());
+    }
+}
