@@ -11,7 +11,9 @@ namespace Client;
 /// demo (characters, NPCs and a ground item with their labels and marks), "--panel NAME" opens the named panel
 /// instead of the updater, "--mirror-rate BYTES" slows the embedded update mirror's file bodies to that many bytes a
 /// second (to watch a download), "--walkthrough FOLDER" walks a new player from the login screen into "Main" and
-/// keeps screenshots of the way in the folder, "--report-allocations N" prints what the last N frames allocated.
+/// keeps screenshots of the way in the folder, "--playthrough FOLDER" plays the whole road from the updater to the logout
+/// with scripted taps (with "--playthrough-account NAME" logging in as that account, with "--playthrough-meet NAME"
+/// waiting in the village for that character), "--report-allocations N" prints what the last N frames allocated.
 /// </summary>
 public sealed record CommandLine
 {
@@ -57,6 +59,15 @@ public sealed record CommandLine
     /// <summary>Folder of the walkthrough's screenshots; null runs no walkthrough.</summary>
     public string? WalkthroughFolder { get; init; }
 
+    /// <summary>Folder of the play-through's screenshots and step records; null runs no play-through.</summary>
+    public string? PlayThroughFolder { get; init; }
+
+    /// <summary>The account the play-through types in on a login screen without a saved login.</summary>
+    public string? PlayThroughAccount { get; init; }
+
+    /// <summary>The character the play-through waits for in the village; null waits for none.</summary>
+    public string? PlayThroughMeet { get; init; }
+
     /// <summary>
     /// Frames at the end of the run whose allocations are printed after the last one (on the main thread and in the
     /// whole process); 0 prints nothing.
@@ -89,14 +100,19 @@ public sealed record CommandLine
                 "--demo-entities" => result with { DemoEntities = true },
                 "--panel" => result with { Panel = Value() },
                 "--walkthrough" => result with { WalkthroughFolder = Value() },
+                "--playthrough" => result with { PlayThroughFolder = Value() },
+                "--playthrough-account" => result with { PlayThroughAccount = Value() },
+                "--playthrough-meet" => result with { PlayThroughMeet = Value() },
                 "--mirror-rate" => result with { MirrorBytesPerSecond = long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long b) && b > 0 ? b : throw new ArgumentException("--mirror-rate needs a positive number of bytes a second.") },
                 "--report-allocations" => result with { ReportAllocationFrames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--report-allocations needs a positive whole number of frames.") },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, --demo-map FLOOR,X,Y, --demo-weather rain|snow, --demo-time noon|evening|night|morning, --demo-battle N, --demo-entities, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --report-allocations N."),
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, --demo-map FLOOR,X,Y, --demo-weather rain|snow, --demo-time noon|evening|night|morning, --demo-battle N, --demo-entities, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --playthrough FOLDER, --playthrough-account NAME, --playthrough-meet NAME, --report-allocations N."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };
         if (result.DemoAmbience != new MapDemoAmbience() && result.DemoMap is null)
             throw new ArgumentException("--demo-weather, --demo-time and --demo-battle need --demo-map.");
+        if ((result.PlayThroughAccount ?? result.PlayThroughMeet) is not null && result.PlayThroughFolder is null)
+            throw new ArgumentException("--playthrough-account and --playthrough-meet need --playthrough.");
         if (result.ReportAllocationFrames > 0 && result.Frames <= result.ReportAllocationFrames)
             throw new ArgumentException("--report-allocations N needs --frames above N.");
         return result;

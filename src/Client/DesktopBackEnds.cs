@@ -6,8 +6,11 @@ using Microsoft.Extensions.Logging;
 
 namespace Client;
 
-/// <summary>The desktop back ends that need the window: input, audio, and the screen size the device reports.</summary>
-internal sealed class DesktopBackEnds(DeviceInfo device) : IDesktopModule
+/// <summary>
+/// The desktop back ends that need the window: input (the window's, or <paramref name="scriptedInput"/> in its place),
+/// audio, and the screen size the device reports.
+/// </summary>
+internal sealed class DesktopBackEnds(DeviceInfo device, IInputSource? scriptedInput = null) : IDesktopModule
 {
     private AudioSystem? m_Audio;
     private InputSystem? m_Input;
@@ -17,10 +20,13 @@ internal sealed class DesktopBackEnds(DeviceInfo device) : IDesktopModule
     public void Initialize(DesktopHost host)
     {
         var loop = host.Loop;
-        m_InputSource = new MonoGameInputSource(host);
-        if (!m_InputSource.IsQueued)
-            loop.LoggerFactory.CreateLogger("Input").LogWarning("The window's event queue cannot be reached; input is polled once per frame and short presses may be lost.");
-        m_Input = new InputSystem(loop, m_InputSource);
+        if (scriptedInput is null)
+        {
+            m_InputSource = new MonoGameInputSource(host);
+            if (!m_InputSource.IsQueued)
+                loop.LoggerFactory.CreateLogger("Input").LogWarning("The window's event queue cannot be reached; input is polled once per frame and short presses may be lost.");
+        }
+        m_Input = new InputSystem(loop, scriptedInput ?? m_InputSource!);
         var backend = new AudioBackendFactory(() => new MonoGameAudioBackend(), loop.LoggerFactory.CreateLogger("Audio")).Create();
         m_Audio = new AudioSystem(loop, backend);
         device.SetScreenSize(host.WindowWidth, host.WindowHeight);

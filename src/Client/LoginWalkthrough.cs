@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using Engine.Desktop;
-using Engine.Graphics;
 using Engine.Routines;
 using Game.Core.Assets;
 using Game.Shell.Creation;
@@ -60,7 +59,7 @@ internal static class LoginWalkthrough
 
     private static IEnumerator Steps(DesktopHost host, string folder, ILogger log)
     {
-        var walk = new Walker(host, folder, log);
+        var walk = new ScriptedSteps(host, folder, log, s_StepTimeout);
         LoginPanelStandalone? login = null;
         yield return walk.Until("the login screen", () => (login = UIManager.FindPanel<LoginPanelStandalone>()) is { isShow: true });
         walk.ThrowIfTimedOut();
@@ -156,41 +155,5 @@ internal static class LoginWalkthrough
     {
         var watch = Stopwatch.StartNew();
         return () => condition() || watch.Elapsed > limit;
-    }
-
-    // The walk's waits: a wait for a condition ends at the step's time-out too, which the next step then reports.
-    private sealed class Walker(DesktopHost host, string folder, ILogger log)
-    {
-        private string? m_TimedOut;
-
-        public Wait Until(string what, Func<bool> condition)
-        {
-            var watch = Stopwatch.StartNew();
-            return Wait.Until(() =>
-            {
-                if (condition()) return true;
-                if (watch.Elapsed <= s_StepTimeout) return false;
-                m_TimedOut = what;
-                return true;
-            });
-        }
-
-        public void ThrowIfTimedOut()
-        {
-            if (m_TimedOut is { } what) throw new TimeoutException($"{what} did not come within {s_StepTimeout.TotalSeconds} s.");
-        }
-
-        public Wait Shot(string name)
-        {
-            bool saved = false;
-            string path = Path.Combine(folder, name);
-            host.Loop.RequireService<IRenderer>().CaptureScreen(image =>
-            {
-                image.SavePng(path);
-                log.LogInformation("Screenshot {Path}", path);
-                saved = true;
-            });
-            return Wait.Until(() => saved);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Desktop;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Text;
@@ -59,10 +60,13 @@ public static class Program
             var resolution = GlobalDefine.currentTargetResolution;
             var size = options.Size ?? (resolution.width, resolution.height);
             using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
-            host.AddModule(new DesktopBackEnds(device));
+            // A play-through taps and types through a scripted input source in the window's place.
+            var scripted = options.PlayThroughFolder is null ? null : new ScriptedInputSource();
+            host.AddModule(new DesktopBackEnds(device, scripted));
             host.Initialized += _ => client.Start();
             TestRunControl.Attach(host, options);
             LoginWalkthrough.Attach(host, options);
+            PlayThrough.Attach(host, options, scripted);
             host.Run();
 
             ApplicationLifetime.NotifyQuitting();

@@ -11,7 +11,8 @@ namespace LocalServer;
 /// and the new name, or "failed" and the reason (a name any account uses already, a full account, fields the
 /// creation window cannot send); <c>DeleteCharacter_Recv</c> "successful" and the name, or "failed" and the reason;
 /// <c>CharacterLogin_Recv</c> "successful" and an empty message, or "failed" and the reason;
-/// <c>CharacterLogout_Recv</c> "successful" and an empty text. After an accepted character login the faults may add
+/// <c>CharacterLogout_Recv</c> "successful" and an empty text. The quick menu's logout (<c>NewLogout_Send</c>) takes the
+/// character out of the world and ends the connection, which brings the client back to its login screen. After an accepted character login the faults may add
 /// an alert, the offline message or the end of the connection.
 /// </summary>
 public sealed class CharacterModule : IServerModule
@@ -39,6 +40,7 @@ public sealed class CharacterModule : IServerModule
         server.GameHandlers.On<string>(NetworkMessageType.DeleteCharacter_Send, OnDeleteCharacter); // character name
         server.GameHandlers.On<string>(NetworkMessageType.CharacterLogin_Send, OnCharacterLogin); // character name
         server.GameHandlers.On<int>(NetworkMessageType.CharacterLogout_Send, OnCharacterLogout); // logout mode
+        server.GameHandlers.On<int>(NetworkMessageType.NewLogout_Send, OnLeaveGame); // the quick menu's code
     }
 
     /// <summary>The content of the character-list reply for an account of <paramref name="store"/>.</summary>
@@ -127,5 +129,16 @@ public sealed class CharacterModule : IServerModule
             session.Server.OnCharacterLeft(session, character);
         }
         session.Send(NetworkMessageType.CharacterLogout_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
+    }
+
+    // The player leaves the game: no reply, the connection ends and the client goes back to its login screen.
+    private static void OnLeaveGame(ServerSession session, int code)
+    {
+        if (session.Character is { } character)
+        {
+            session.Character = null;
+            session.Server.OnCharacterLeft(session, character);
+        }
+        session.Close();
     }
 }

@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Routines;
+using Game.Core.Data;
+using Game.Core.GameRoot;
+using Game.Map;
+using Game.Map.View;
+using Game.Shell.Main;
+using Game.UI;
+using Game.UI.Transitions;
+using Game.World.Entities;
+using Game.World.Player;
+using Microsoft.Extensions.Logging;
+
+namespace Client;
+
+internal sealed partial class PlayThrough
+{
+    /// <summary>The floor of the fields east of the village.</summary>
+    private const int FIELD_FLOOR = 2000;
+
+    // Taps land in the middle of the screen, away from the toolbar, the map corner and the chat.
+    private static readonly (float left, float right, float bottom, float top) s_TapArea = (0.25f, 0.75f, 0.3f, 0.72f);
+
+    private IEnumerator EnterField()
+    {
+        yield return Until("the main scene", () => Game.Core.Assets.SceneLoader.currentSceneName == MainScene.Name);
+        yield return Until("the first map", () => GameManager.instance?.entityProcesser is { warpCompleted: true }
+            && MapManager.instance is { isLoaded: true } && PlayerManager.instance?.existingPlayerEntity is not null);
+        yield return Until("the field uncovered", () => !UIManager.IsPanelShow<ScreenTransitionPanel>());
+        yield return Wait.RealSeconds(1.5);
+    }
+
+    // The people around: the NPCs and the other characters the server placed.
+    private static string VillageNote()
+    {
+        int npcs = 0, others = 0;
+        EntityContainer.ForEach(e =>
+        {
+            if (e is not CharacterEntity { isPlayer: false } c || !c.data.IsValid()) return;
+            if (c.IsNPC()) npcs++;
+            else others++;
+        });
+        return $"npcs={npcs} others={others}";
+    }
+
+    private IEnumerator WalkAFewCells()
+    {
+        var map = MapManager.instance!;
+        var from = PlayerDataHolder.location;
+        var target = TapTargets(map).Where(c => !map.IsWarpPoint(c) && Distance(c, from) is >= 3 and <= 5).FirstOrDefault(MapManager.invalidLocation);
+        if (target == MapManager.invalidLocation) throw new InvalidOperationException($"No walkable cell a few steps from {from} lies in the middle of the screen.");
+        m_Log.LogInformation("Walking from {From} to {To}", from, target);
+        yield return TapCell(map, target);
+        yield return Until($"the player at {target}", () => PlayerDataHolder.location == target && !(PlayerManager.instance?.controlModule?.isMoving ?? false));
+        yield return Wait.RealSeconds(0.5);
+        yield return Step("walked", $"from {from.x},{from.y} to {target.x},{target.y}");
+    }
+
+    private IEnumerator Meet(string name)
+    {
+        yield return Until($"the character {name}", () =>
+            EntityContainer.Find<CharacterEntity>(c => !c.isPlayer && c.data.name == name) is not null);
+        yield return Wait.RealSeconds(1);
+        yield return Step("met", name);
+    }
+
+    // Walks towards the warp to the fields, a tap at a time on the cell nearest to it that the screen shows, until
+    // the map changes.
+    private IEnumerator WarpToField()
+    {
+        var map = MapManager.instance!;
+        int startFloor = map.currentFloor;
+        var warps = map.currentWarpInfos.Where(w => w.to.mapIndex == FIELD_FLOOR).Select(w => new CellPosition(w.from.x, w.from.y)).ToList();
+        if (warps.Count == 0) throw new InvalidOperationException($"Floor {startFloor} has no warp to the fields.");
+        var warp = warps.MinBy(w => Distance(w, PlayerDataHolder.location));
+        m_Log.LogInformation("Walking to the warp at {Warp}", warp);
+        for (int tap = 0; tap < 40 && map.currentFloor == startFloor; tap++)
+        {
+            var here = PlayerDataHolder.location;
+            var next = TapTargets(map).Append(warp).Where(c => c == warp ? OnTapArea(map, c) : true)
+                .MinBy(c => Distance(c, warp));
+            if (Distance(next, warp) >= Distance(here, warp) && here != warp)
+                throw new InvalidOperationException($"No cell on screen is nearer to the warp {warp} than the player's {here}.");
+            yield return TapCell(map, next);
+            var watch = Stopwatch.StartNew();
+            yield return Wait.Until(() => map.currentFloor != startFloor || watch.Elapsed > s_StepTimeout
+                || PlayerDataHolder.location == next && !(PlayerManager.instance?.controlModule?.isMoving ?? false));
+        }
+        yield return Until("the fields", () => map.currentFloor == FIELD_FLOOR);
+        yield return EnterField();
+        yield return Step("field", null);
+    }
+
+    private IEnumerator TapCell(MapManager map, CellPosition cell)
+    {
+        var view = map.view as MapView ?? throw new InvalidOperationException("The field has no view to tap.");
+        yield return m_Pointer.TapAt(view.LocationToScreen(cell));
+    }
+
+    // The walkable cells round the player whose centres lie in the tap area of the screen, nearest first.
+    private IEnumerable<CellPosition> TapTargets(MapManager map)
+    {
+        var here = PlayerDataHolder.location;
+        const int reach = 14;
+        var cells = new List<CellPosition>();
+        for (int dx = -reach; dx <= reach; dx++)
+            for (int dy = -reach; dy <= reach; dy++)
+            {
+                var c = new CellPosition(here.x + dx, here.y + dy);
+                if (c != here && map.IsWalkable(c) && OnTapArea(map, c)) cells.Add(c);
+            }
+        return cells.OrderBy(c => Distance(c, here));
+    }
+
+    private bool OnTapArea(MapManager map, CellPosition cell)
+    {
+        if (map.view is not MapView view) return false;
+        Vector2 p = view.LocationToScreen(cell);
+        float w = m_Host.WindowWidth, h = m_Host.WindowHeight;
+        return p.X >= w * s_TapArea.left && p.X <= w * s_TapArea.right && p.Y >= h * s_TapArea.bottom && p.Y <= h * s_TapArea.top;
+    }
+
+    private static int Distance(CellPosition a, CellPosition b) => Math.Max(Math.Abs(a.x - b.x), Math.Abs(a.y - b.y));
+}
