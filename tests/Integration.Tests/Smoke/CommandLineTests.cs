@@ -42,6 +42,8 @@ public class CommandLineTests
     [InlineData("--demo-map 1,2,3 --demo-time dawn", "noon, evening, night or morning")]
     [InlineData("--demo-map 1,2,3 --demo-battle x", "field number")]
     [InlineData("--demo-weather rain", "need --demo-map")]
+    [InlineData("--playthrough-meet 某人", "need --playthrough")]
+    [InlineData("--playthrough-account demo", "need --playthrough")]
     public void Bad_switches_say_what_is_wrong(string args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args.Split(' ')));
