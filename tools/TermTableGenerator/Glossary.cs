@@ -287,6 +287,8 @@ public static class Glossary
             "법규에 따라 게임 계정은 실명 인증이 필요합니다. 본인의 실명과 신분증 번호를 입력하세요.",
             "法令により、ゲームアカウントには実名認証が必要です。ご本人の氏名と身分証番号を入力してください。"),
         new("40001", "在这里你可以查看背包里的物品。", "Here you can look at the things in your bag.", "여기에서 가방 속 물건을 볼 수 있습니다.", "ここでバッグの中の持ち物を確認できます。"),
+        new("10610", "传送中", "Teleporting", "순간이동 중", "テレポート中"),
+        new("10611", "传送中断", "Teleport interrupted", "순간이동 중단", "テレポート中断"),
     ];
 
     /// <summary>The languages' own names on the language chooser: shown as written in every language, so they need no term.</summary>

@@ -4,13 +4,14 @@ namespace WorldArt;
 
 /// <summary>
 /// The marks drawn over characters: the party-leader flag (an animation), the ten battle marks, the help, watch,
-/// trade and talk marks, four family badges, four still titles and one animated title, and one guard ring at the feet.
+/// trade and talk marks, four family badges, four still titles and one animated title, and one guard ring at the feet, and the
+/// column of light that rises round a character preparing a teleport.
 /// </summary>
 internal static class Marks
 {
     public const uint LEADER_ANIMATION = 100500, FIRST_BATTLE_SPRITE = 25610, HELP_SPRITE = 25525, WATCH_SPRITE = 26503;
     public const uint TRADE_SPRITE = 26246, TALK_SPRITE = 26500, FIRST_BADGE = 26001, FIRST_TITLE = 27100;
-    public const uint ANIMATED_TITLE = 124011, GUARD_ANIMATION = 120011;
+    public const uint ANIMATED_TITLE = 124011, GUARD_ANIMATION = 120011, TELEPORT_ANIMATION = 120029;
 
     /// <summary>First picture number of the animations' frames.</summary>
     public const uint FIRST_FRAME_ID = 17500;
@@ -40,6 +41,7 @@ internal static class Marks
         yield return (LEADER_ANIMATION, 26, 34, 13, 34, Enumerable.Range(0, 6).Select(Leader).ToArray(), 600, "leader");
         yield return (ANIMATED_TITLE, 84, 26, 42, 26, Enumerable.Range(0, 6).Select(f => Ribbon(new SKColor(190, 130, 30), f / 6f)).ToArray(), 720, "glowing title");
         yield return (GUARD_ANIMATION, 72, 30, 36, 15, Enumerable.Range(0, 8).Select(Guard).ToArray(), 800, "guard ring");
+        yield return (TELEPORT_ANIMATION, 72, 96, 36, 48, Enumerable.Range(0, 8).Select(Teleport).ToArray(), 640, "teleport column");
     }
 
     private static byte[] Battle(int k) => Draw.Render(30, 30, c =>
@@ -171,6 +173,26 @@ internal static class Marks
             float ph = (t + k / 2f) % 1;
             using var ring = Draw.Stroke(new SKColor(120, 210, 255, (byte)(220 * (1 - ph))), 2.5f);
             c.DrawOval(36, 15, 16 + ph * 18, 6 + ph * 7, ring);
+        }
+    });
+
+    // A gold ring at the feet (the lower part of the frame) and motes of light rising from it in a faint column.
+    private static byte[] Teleport(int frame) => Draw.Render(72, 96, c =>
+    {
+        float t = frame / 8f;
+        using (var column = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 86), new SKPoint(0, 10),
+                   [new SKColor(255, 230, 150, 90), new SKColor(255, 230, 150, 0)], SKShaderTileMode.Clamp) })
+            c.DrawRect(16, 10, 40, 76, column);
+        using (var ring = Draw.Stroke(new SKColor(246, 220, 148, 230), 2.5f)) c.DrawOval(36, 84, 22, 8, ring);
+        using (var inner = Draw.Stroke(new SKColor(255, 250, 220, (byte)(120 + 100 * Math.Abs(Math.Sin(t * Math.PI * 2)))), 1.4f))
+            c.DrawOval(36, 84, 15, 5, inner);
+        for (int k = 0; k < 6; k++)
+        {
+            float ph = (t + k / 6f) % 1;
+            float x = 36 + (float)Math.Sin((k * 2.1 + ph * 3) ) * 16;
+            float y = 84 - ph * 72;
+            using var mote = Draw.Fill(new SKColor(255, 240, 190, (byte)(230 * (1 - ph))));
+            c.DrawCircle(x, y, 2.2f - ph, mote);
         }
     });
 }

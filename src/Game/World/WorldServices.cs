@@ -1,17 +1,17 @@
-using Engine.Timing;
 using Game.Core.Data;
 using Game.Core.State;
+using Game.UI;
 using Game.World.Entities;
 using Game.World.Modules;
 using Game.World.Player;
+using Game.World.UI;
 using Game.World.Walking;
 
 namespace Game.World;
 
 /// <summary>
 /// The world service in use (<see cref="current"/>): the field's entities reach the player's walking module and the
-/// characters' sync modules through it. The cast bar is still a stand-in until its window exists: the cast runs on real
-/// time and breaks off when the player's character walks.
+/// characters' sync modules through it; the teleport cast runs in <see cref="TransferSliderPanel"/>.
 /// </summary>
 public class WorldServices : IWorldServices
 {
@@ -23,22 +23,9 @@ public class WorldServices : IWorldServices
     private CharacterEntity? m_Player;
 
     /// <inheritdoc />
-    public virtual void StartTransferCast(float seconds, string runningText, string brokenText, int animationId, Action onComplete)
-    {
-        var loop = EngineAccess.loop;
-        double elapsed = 0;
-        IDisposable? tick = null;
-        tick = loop.Interval(0.1, () =>
-        {
-            elapsed += 0.1;
-            if (PlayerDataHolder.isMoving) tick?.Dispose();
-            else if (elapsed >= seconds - 1e-6)
-            {
-                tick?.Dispose();
-                onComplete();
-            }
-        });
-    }
+    public virtual void StartTransferCast(float seconds, string runningText, string brokenText, int animationId, Action onComplete) =>
+        UIManager.Show<TransferSliderPanel>()?.SetTime(seconds).SetNeedInterrupt(InterruptType.PlayerIsMoving)
+            .SetText(runningText, brokenText).SetAnim(animationId).OnConfirm(onComplete);
 
     /// <inheritdoc />
     public virtual CharacterEntity? playerEntity =>

@@ -27,15 +27,22 @@ public sealed class WalkFixture : IDisposable
 
     private readonly string m_Folder = Directory.CreateTempSubdirectory("walk-").FullName;
 
-    public WalkFixture(int width = 20, int height = 20)
+    private readonly bool m_OwnsEngine;
+
+    /// <summary>
+    /// A field of <paramref name="width"/> × <paramref name="height"/> cells; on the engine and input of
+    /// <paramref name="ui"/> when given (a window over the field), which then stays the owner of both.
+    /// </summary>
+    public WalkFixture(int width = 20, int height = 20, Game.Tests.UI.UIFixture? ui = null)
     {
-        engine = new EngineScope();
-        GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
+        m_OwnsEngine = ui is null;
+        engine = ui?.engine ?? new EngineScope();
+        if (m_OwnsEngine) GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
         Directory.CreateDirectory(GlobalDefine.MAP_PATH);
         store = new EntityStore();
         _ = new RecordingSounds();
-        input = new ScriptedInputSource();
-        _ = new InputSystem(engine.loop, input);
+        input = ui?.input ?? new ScriptedInputSource();
+        if (m_OwnsEngine) _ = new InputSystem(engine.loop, input);
         pool = EntityPool.Create(engine.loop);
         map = engine.AddRoot("MapManager").AddComponent(new MapManager(new MapData()));
         cursor = engine.AddRoot("Cursor");
@@ -135,7 +142,7 @@ public sealed class WalkFixture : IDisposable
 
     public void Dispose()
     {
-        engine.Dispose();
+        if (m_OwnsEngine) engine.Dispose();
         try { Directory.Delete(m_Folder, recursive: true); }
         catch (IOException) { }
     }
