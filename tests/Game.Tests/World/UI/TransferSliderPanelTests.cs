@@ -53,7 +53,8 @@ public sealed class TransferSliderPanelTests : IDisposable
     private void StartWalking()
     {
         m_Field.control.MoveTo(new CellPosition(25, 25));
-        Assert.True(m_Field.Until(() => m_Field.control.isMoving, STEP));
+        // Frames of no time while the path search runs on its worker, so a slow machine does not fill the bar meanwhile.
+        Assert.True(m_Field.Until(() => m_Field.control.isMoving, 0));
         // The bar reads the walk at its next fixed step.
         m_UI.Step(STEP);
     }
