@@ -50,6 +50,7 @@ public sealed class LocalGameServer : IDisposable
             () => Options.MapFolder ?? Game.Core.Config.GlobalDefine.MAP_PATH,
             () => Options.StoreFolder ?? Game.Core.Config.GlobalDefine.BIN_PATH, Log);
         AddModule(Walks = new World.WalkModule(World.World));
+        AddModule(Parties = new World.PartyModule(World, Walks, Maps));
     }
 
     /// <summary>The living world: who stands where, the characters the server walks, the players' status streams.</summary>
@@ -57,6 +58,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The players' walks on the server's copy of their maps.</summary>
     public World.WalkModule Walks { get; }
+
+    /// <summary>The parties: joining, leaving, and the members following their leader.</summary>
+    public World.PartyModule Parties { get; }
 
     /// <summary>The settings window's answers and what they keep per character.</summary>
     public SettingsModule Settings { get; } = new();

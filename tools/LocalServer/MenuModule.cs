@@ -4,8 +4,8 @@ namespace LocalServer;
 
 /// <summary>
 /// The services of the quick menu and the toolbars: a <c>QXMenu_Send</c> code, the family request (<c>FM_Send</c>
-/// "S|F|1|0"), the family window request (<c>WN_Send</c> with 373), the battle bar's leave-party request
-/// (<c>NewUI_Send</c> 2) and its remote-assist request (<c>NewLuaPackage_Send</c> 12 "1|0") are answered with an
+/// "S|F|1|0"), the family window request (<c>WN_Send</c> with 373) and the battle bar's remote-assist request
+/// (<c>NewLuaPackage_Send</c> 12 "1|0") are answered with an
 /// <c>Alert_Recv</c> naming the service, which the client shows as a toast. Code 13 (the teleport window's index,
 /// also asked at every game start) is left to the map's own answer.
 /// </summary>
@@ -30,9 +30,6 @@ public sealed class MenuModule : IServerModule
     /// <summary>The answer to the family requests.</summary>
     public const string FAMILY_TEXT = "家族信息已打开";
 
-    /// <summary>The answer to the leave-party request.</summary>
-    public const string LEAVE_PARTY_TEXT = "你已离开队伍";
-
     /// <summary>The answer to the remote-assist request.</summary>
     public const string REMOTE_ASSIST_TEXT = "远程协助请求已发出";
 
@@ -44,10 +41,6 @@ public sealed class MenuModule : IServerModule
         server.GameHandlers.On<int, int, int, int, int, string>(NetworkMessageType.WN_Send, (session, _, _, window, _, _, _) =>
         {
             if (window == 373) Alert(session, FAMILY_TEXT);
-        });
-        server.GameHandlers.On<int>(NetworkMessageType.NewUI_Send, (session, code) =>
-        {
-            if (code == 2) Alert(session, LEAVE_PARTY_TEXT);
         });
         server.GameHandlers.On<int, string>(NetworkMessageType.NewLuaPackage_Send, (session, code, text) =>
         {

@@ -3,6 +3,7 @@ using Game.Core.Net;
 using Game.Core.Text;
 using Game.Map;
 using Game.World.Entities;
+using Game.World.Party;
 using Game.World.Player;
 using Integration.Tests.Net;
 using LocalServer;
@@ -200,6 +201,48 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         Assert.Equal((to.mapIndex, to.x, to.y), (Me.Floor, Me.X, Me.Y));
         PumpUntil(() => m_Seen.OfKind(NetworkMessageType.CD_Recv).Any(m => m.texts[0].Split(',').Contains(MyId)), "the player to leave the second player's view");
         Assert.False(EntityContainer.Contains(m_Other.Id));
+    }
+
+    [Fact]
+    public void A_member_follows_its_leader_one_cell_behind_until_it_leaves_the_party()
+    {
+        EnterBoth();
+        var player = Players.playerEntity;
+        var leader = (CharacterEntity)EntityContainer.Get(m_Other.Id)!;
+        // The client's player asks to join the second player's party, as the team button of a player's panel does.
+        NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(PartyModule.JOIN_CODE).Text(m_Other.Uid).Send();
+        RunUntil(() => player.IsParty() && ReferenceEquals(leader.syncModule.nextStepMember, player), "the player in the leader's chain");
+        Assert.Equal([m_Other, Me], Server.Parties.PartyOf(Me)!.Members.Select(m => m.member));
+        Assert.False(Players.controlModule!.CheckMoveable());
+
+        // The leader walks five cells; the member ends one cell behind it, on the server and on the client's field.
+        var start = new CellPosition(m_Other.X, m_Other.Y);
+        Assert.Equal((start.x, start.y), (Me.X, Me.Y));
+        var target = FiveStepsAway(start, out var direction);
+        var step = direction.ToCellStep();
+        char letter = direction.ToWalkLetter(turn: false);
+        for (int done = 0; done < 5; done += 2)
+            m_Second.Client.BeginMessage(NetworkMessageType.W2_Send)
+                .Int(start.x + step.x * done).Int(start.y + step.y * done).Text(new string(letter, Math.Min(2, 5 - done))).Send();
+        var behind = new CellPosition(start.x + step.x * 4, start.y + step.y * 4);
+        PumpUntil(() => (Me.X, Me.Y) == (behind.x, behind.y), "the member's cell on the server");
+        RunUntil(() => leader.location == target && player.location == behind && !player.syncModule.isSyncPos, "the party to arrive");
+        PumpUntil(() => MovesOf(MyId).LastOrDefault() == (behind.x, behind.y), "the member's steps seen by the leader");
+
+        // A walk of the member's own is refused while it follows.
+        NetworkManager.client.BeginMessage(NetworkMessageType.W2_Send).Int(behind.x).Int(behind.y).Text(letter.ToString()).Send();
+        WaitForServer(NetworkMessageType.W2_Send);
+        PumpFor(50);
+        Assert.Equal((behind.x, behind.y), (Me.X, Me.Y));
+
+        // Leaving: the marks go, the player walks by itself again from where it stands.
+        NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(PartyModule.LEAVE_CODE).Send();
+        RunUntil(() => !player.IsParty() && Players.controlModule.CheckMoveable(), "the player out of the party");
+        Assert.Null(Server.Parties.PartyOf(Me));
+        Assert.Null(Server.Parties.PartyOf(m_Other));
+        var back = FiveStepsAway(behind, out _);
+        Players.controlModule.MoveTo(back);
+        RunUntil(() => (Me.X, Me.Y) == (back.x, back.y), "the player's own walk on the server");
     }
 
     // The server's cell of the second player as CP_Recv carries it: x, y and the wire facing.

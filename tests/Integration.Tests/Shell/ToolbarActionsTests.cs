@@ -85,7 +85,7 @@ public sealed class ToolbarActionsTests : GameRootTest
         { "Toolbar", "DailyActivity", MenuModule.Services[24], true },
         { "Toolbar", "Family", MenuModule.FAMILY_TEXT, true },
         { "BattleToolbar", "CancelAutoEncounter", MenuModule.Services[999], false },
-        { "BattleToolbar", "LeaveParty", MenuModule.LEAVE_PARTY_TEXT, false },
+        { "BattleToolbar", "LeaveParty", LocalServer.World.PartyModule.LEAVE_PARTY_TEXT, false },
         { "BattleToolbar", "RemoteAssist", MenuModule.REMOTE_ASSIST_TEXT, true },
     };
 

@@ -62,6 +62,9 @@ public sealed class WorldModule : IServerModule
             Regenerate();
     }
 
+    /// <summary>The status of the character <paramref name="session"/> plays, or null before it has entered.</summary>
+    public PlayerStatus? StatusOf(ServerSession session) => session.GetState<PlayerStatusBox>().value;
+
     /// <summary>Sends <paramref name="session"/> a character delta of <paramref name="changes"/>, as the server's own features would.</summary>
     public static void SendCharacterDelta(ServerSession session, params (int bit, int value)[] changes) =>
         session.Send(NetworkMessageType.S_Recv, StatusRecords.CharacterDelta(changes));

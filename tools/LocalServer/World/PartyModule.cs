@@ -1,0 +1,209 @@
+using Game.Core.Data;
+using Game.Core.Net;
+using Game.Core.Text;
+using Game.Map;
+
+namespace LocalServer.World;
+
+/// <summary>
+/// Parties of the living world. The team request of a player's menu (<c>NewUI_Send</c> 12 and the uid of another
+/// character on the same map) makes the requester join that character's party, the character leading a new one
+/// when it has none; the leave request (<c>NewUI_Send</c> 2) or the end of the session takes a member out, and the
+/// leader's kick (<c>KTeam_Send</c> and a slot) takes out the member of that slot. The joiner is told it joined
+/// (<c>PR_Recv</c> 1, 1) and every member gets each slot's record of the status stream ("N", full form); a member
+/// who leaves is told it left (<c>PR_Recv</c> 0, 1) and the others see its slot emptied ("N" slot 0); a party left
+/// with its leader alone, or whose leader leaves, ends for everyone. The members follow their leader: each step the
+/// leader walks moves every member, in slot order, to the cell the one before it left, which everyone on the map
+/// sees; a member walks no steps of its own, and the leader's warps take the members along to the same cell.
+/// </summary>
+public sealed class PartyModule : IServerModule
+{
+    /// <summary>The menu codes of <c>NewUI_Send</c> the party answers.</summary>
+    public const int JOIN_CODE = 12, LEAVE_CODE = 2;
+
+    /// <summary>The toast that answers a leave request.</summary>
+    public const string LEAVE_PARTY_TEXT = "你已离开队伍";
+
+    private readonly object m_Gate = new();
+    private readonly Dictionary<WorldCharacter, Party> m_Parties = new();
+    private readonly WorldModule m_World;
+    private readonly WalkModule m_Walks;
+    private readonly MapModule m_Maps;
+    private LocalGameServer? m_Server;
+
+    /// <summary>A party side over the world, walks and map changes of the server.</summary>
+    public PartyModule(WorldModule world, WalkModule walks, MapModule maps)
+    {
+        m_World = world;
+        m_Walks = walks;
+        m_Maps = maps;
+    }
+
+    /// <inheritdoc />
+    public void Register(LocalGameServer server)
+    {
+        m_Server = server;
+        // The menu code, and for the team request the other character's uid.
+        server.GameHandlers.On(NetworkMessageType.NewUI_Send, OnMenu);
+        server.GameHandlers.On<int>(NetworkMessageType.KTeam_Send, OnKick);
+        // The world has taken the character off its map by now; the party still knows it by its session.
+        server.CharacterLeft += (session, _) =>
+        {
+            if (MemberOf(session) is { } character)
+                Leave(character);
+        };
+        m_Walks.Stepped += OnStepped;
+        m_Walks.IsFollowing = IsFollowing;
+        m_Maps.CharacterPlaced += OnPlaced;
+    }
+
+    /// <summary>The party of <paramref name="character"/>, or null.</summary>
+    public Party? PartyOf(WorldCharacter character)
+    {
+        lock (m_Gate)
+            return m_Parties.GetValueOrDefault(character);
+    }
+
+    /// <summary>True when <paramref name="character"/> is a member who follows a leader.</summary>
+    public bool IsFollowing(WorldCharacter character)
+    {
+        lock (m_Gate)
+            return m_Parties.TryGetValue(character, out var party) && party.Leader != character;
+    }
+
+    /// <summary>
+    /// <paramref name="requester"/> joins the party of <paramref name="target"/>; false, changing nothing, when it is
+    /// already in one, the two are the same or on different maps, or the party is full.
+    /// </summary>
+    public bool Join(WorldCharacter requester, WorldCharacter target)
+    {
+        Party party;
+        lock (m_Gate)
+        {
+            if (requester == target || m_Parties.ContainsKey(requester) || requester.Floor != target.Floor)
+                return false;
+            if (!m_Parties.TryGetValue(target, out party!))
+                m_Parties[target] = party = new Party(target);
+            if (party.Add(requester) < 0)
+            {
+                if (party.Count == 1)
+                    m_Parties.Remove(target);
+                return false;
+            }
+            m_Parties[requester] = party;
+            requester.Session?.Send(NetworkMessageType.PR_Recv, 1, 1);
+            var records = party.Members.Select(m => SlotRecord(m.slot, m.member)).ToList();
+            foreach (var (_, member) in party.Members)
+                foreach (var record in records)
+                    member.Session?.Send(NetworkMessageType.S_Recv, record);
+        }
+        m_Server?.Log($"{LogText.Quote(requester.Name)} joined the party of {LogText.Quote(party.Leader.Name)}");
+        return true;
+    }
+
+    /// <summary>Takes <paramref name="member"/> out of its party; a party of one, or without its leader, ends. False when it was in none.</summary>
+    public bool Leave(WorldCharacter member)
+    {
+        lock (m_Gate)
+        {
+            if (!m_Parties.TryGetValue(member, out var party))
+                return false;
+            if (party.Leader == member || party.Count <= 2)
+            {
+                foreach (var (_, other) in party.Members.ToList())
+                {
+                    m_Parties.Remove(other);
+                    other.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
+                }
+                return true;
+            }
+            int slot = party.Remove(member);
+            m_Parties.Remove(member);
+            member.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
+            foreach (var (_, other) in party.Members)
+                other.Session?.Send(NetworkMessageType.S_Recv, $"N{slot}|0");
+            return true;
+        }
+    }
+
+    /// <summary>The full record of a party slot in the status stream: id, level, max hp, hp, mp, name, rebirths, portrait, look, online.</summary>
+    public string SlotRecord(int slot, WorldCharacter member)
+    {
+        var status = member.Session is { } session ? m_World.StatusOf(session) : null;
+        return $"N{slot}|1|" + string.Join('|', member.Id, member.Level, status?.MaxHp ?? 1, status?.Hp ?? 1, status?.Mp ?? 0,
+            StringUtils.EscapeString(member.Name), 0, member.Avatar, member.Look, 1);
+    }
+
+    private WorldCharacter? MemberOf(ServerSession session)
+    {
+        lock (m_Gate)
+            return m_Parties.Keys.FirstOrDefault(c => c.Session == session);
+    }
+
+    private void OnMenu(ServerSession session, ref MessageFieldReader fields)
+    {
+        int code = fields.ReadInt();
+        string uid = fields.Remaining > 0 ? fields.ReadText() : "";
+        if (!fields.ChecksumMatches || m_World.World.Find(session) is not { } character)
+            return;
+        switch (code)
+        {
+            case LEAVE_CODE:
+                Leave(character);
+                session.Send(NetworkMessageType.Alert_Recv, LEAVE_PARTY_TEXT, 0, 0);
+                break;
+            case JOIN_CODE:
+                if (m_World.World.CharactersOn(character.Floor).FirstOrDefault(c => c.Uid == uid && c.Session is not null) is { } target)
+                    Join(character, target);
+                break;
+        }
+    }
+
+    private void OnKick(ServerSession session, int slot)
+    {
+        if (m_World.World.Find(session) is not { } leader)
+            return;
+        WorldCharacter? member;
+        lock (m_Gate)
+            member = m_Parties.TryGetValue(leader, out var party) && party.Leader == leader && slot > 0 ? party[slot] : null;
+        if (member is not null)
+            Leave(member);
+    }
+
+    // The leader stepped off (x, y): each member takes the cell the one before it left.
+    private void OnStepped(WorldCharacter leader, int x, int y)
+    {
+        List<WorldCharacter> followers;
+        lock (m_Gate)
+        {
+            if (!m_Parties.TryGetValue(leader, out var party) || party.Leader != leader)
+                return;
+            followers = party.Members.Select(m => m.member).Where(m => m != leader && m.Floor == leader.Floor).ToList();
+        }
+        foreach (var follower in followers)
+        {
+            var (fromX, fromY) = (follower.X, follower.Y);
+            if ((fromX, fromY) == (x, y))
+                continue;
+            var facing = DirectionExtension.DiamondVector2IntToDirection(x - fromX, y - fromY);
+            m_World.World.Move(follower, x, y, facing);
+            (x, y) = (fromX, fromY);
+        }
+    }
+
+    // A leader placed on another map takes its members along.
+    private void OnPlaced(ServerSession session, MapPoint point)
+    {
+        List<ServerSession> followers;
+        lock (m_Gate)
+        {
+            if (m_World.World.Find(session) is not { } leader || !m_Parties.TryGetValue(leader, out var party) || party.Leader != leader)
+                return;
+            followers = party.Members.Select(m => m.member)
+                .Where(m => m != leader && m.Session is not null && m.Floor != point.mapIndex)
+                .Select(m => m.Session!).ToList();
+        }
+        foreach (var follower in followers)
+            m_Maps.Place(follower, point);
+    }
+}
