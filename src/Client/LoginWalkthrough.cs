@@ -3,6 +3,9 @@ using System.Diagnostics;
 using Engine.Desktop;
 using Engine.Routines;
 using Game.Core.Assets;
+using Game.Core.Data;
+using Game.Core.GameRoot;
+using Game.Map;
 using Game.Shell.Creation;
 using Game.Shell.Login;
 using Game.Shell.Main;
@@ -11,6 +14,7 @@ using Game.UI;
 using Game.UI.Dialogs;
 using Game.UI.Toolbars;
 using Game.UI.Transitions;
+using Game.World.Player;
 using Microsoft.Extensions.Logging;
 
 namespace Client;
@@ -19,14 +23,17 @@ namespace Client;
 /// Carries out "--walkthrough FOLDER": walks the road of a new player through the real screens of the default run,
 /// pressing their buttons as a player would: a quick registration on the login screen, the pick of the listed
 /// server, a character chosen, recoloured and given its points and a random name, and the creation, which enters
-/// "Main"; there the toolbar's settings button opens the settings window on its auto-battle page, and a screen
+/// "Main"; there the player walks a few cells across the village square and then through the village's gate onto
+/// the field, the toolbar's settings button opens the settings window on its auto-battle page, and a screen
 /// transition plays over the field. It saves "login.png", "server-list.png", "creation.png", "attributes.png",
-/// "main.png", "auto-battle.png" and "transition.png" (caught half-way) in the folder on the way, logs
+/// "main.png", "walking.png" (on the way), "after-warp.png" (on the field), "auto-battle.png" and "transition.png"
+/// (caught half-way) in the folder on the way, logs
 /// "Walkthrough finished" or "Walkthrough failed: …" and quits.
 /// </summary>
 internal static class LoginWalkthrough
 {
     private static readonly TimeSpan s_StepTimeout = TimeSpan.FromSeconds(30);
+    private const int FIELD_FLOOR = 2000;
     private static readonly TimeSpan s_CoverTimeout = TimeSpan.FromSeconds(8);
 
     public static void Attach(DesktopHost host, CommandLine options)
@@ -120,6 +127,8 @@ internal static class LoginWalkthrough
             UIManager.Hide<ScreenTransitionPanel>();
         }
 
+        yield return WalkTheVillage(walk);
+
         // The toolbar's settings button: the first use shows its tip, then the settings window; its second tab.
         Toolbar? toolbar = null;
         yield return walk.Until("the toolbar", () => (toolbar = UIManager.FindPanel<Toolbar>()) is { isShow: true });
@@ -148,6 +157,36 @@ internal static class LoginWalkthrough
         yield return walk.Shot("transition.png");
         yield return playing;
         UIManager.Hide<ScreenTransitionPanel>();
+    }
+
+    // The player walks a few cells across the village square among its NPCs and wandering characters, as a tap there
+    // would walk it (caught on the way), then across the village to the gate whose warp leads onto the field.
+    private static IEnumerator WalkTheVillage(Walker walk)
+    {
+        yield return walk.Until("the player free to walk", () => PlayerManager.instance?.controlModule is { Enabled: true }
+            && MapManager.instance is { isLoaded: true });
+        walk.ThrowIfTimedOut();
+        var control = PlayerManager.instance!.controlModule!;
+        var map = MapManager.instance!;
+        var start = PlayerDataHolder.location;
+        CellPosition[] nearby = [new(start.x - 4, start.y + 3), new(start.x + 3, start.y + 4), new(start.x - 4, start.y - 2), new(start.x + 4, start.y)];
+        var square = nearby.FirstOrDefault(c => map.IsWalkable(c) && map.GetNpcType(c) == MapNpcType.None && !map.IsWarpPoint(c), nearby[0]);
+        control.MoveTo(square);
+        yield return Wait.RealSeconds(0.45);
+        yield return walk.Shot("walking.png");
+        yield return walk.Until("the end of the walk on the square", () => !control.isMoving && !control.isGeneratingPath);
+        walk.ThrowIfTimedOut();
+
+        int village = map.currentFloor;
+        var gate = map.currentWarpInfos.FirstOrDefault(w => w.to.mapIndex == FIELD_FLOOR);
+        if (gate.to.mapIndex != FIELD_FLOOR)
+            throw new InvalidOperationException($"Map {village} has no warp onto the field {FIELD_FLOOR}.");
+        control.MoveTo(new CellPosition(gate.from.x, gate.from.y));
+        yield return walk.Until("the field", () => map.currentFloor == FIELD_FLOOR && GameManager.instance?.entityProcesser.warpCompleted == true
+            && !UIManager.IsPanelShow<ScreenTransitionPanel>());
+        walk.ThrowIfTimedOut();
+        yield return Wait.RealSeconds(1.5);
+        yield return walk.Shot("after-warp.png");
     }
 
     // A condition that also comes true once the time has passed.

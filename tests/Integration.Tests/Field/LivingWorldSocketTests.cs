@@ -22,7 +22,7 @@ public sealed class LivingWorldSocketTests : FieldSocketTest
     public void Entering_shows_the_characters_already_on_the_map()
     {
         Enter();
-        var wanderers = Server.World.Wanderers.Characters;
+        var wanderers = Server.World.Wanderers.Characters.Where(w => w.Floor == MapModule.StartPoint.mapIndex).ToList();
         Assert.NotEmpty(wanderers);
         RunUntil(() => wanderers.All(w => EntityContainer.Get(w.Id) is CharacterEntity), "the wanderers on the field");
         var first = (CharacterEntity)EntityContainer.Get(wanderers[0].Id)!;

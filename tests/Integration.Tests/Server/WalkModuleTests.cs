@@ -110,13 +110,14 @@ public sealed class WalkModuleTests
     }
 
     [Fact]
-    public void Wanderers_stay_on_walkable_cells_of_the_village()
+    public void Wanderers_stay_on_walkable_cells_of_the_village_and_the_field()
     {
         var maps = new FileWorldMaps(() => Path.Combine(BuiltWorld.Folder, "map"), () => Path.Combine(BuiltWorld.Folder, "bin"));
         var world = new LivingWorld(maps);
         var wanderers = new Wanderers { StepChance = 100 };
         wanderers.EnsurePlaced(world);
-        Assert.Equal(wanderers.Roster.Count, wanderers.Characters.Count);
+        Assert.Equal(wanderers.Roster.Count + wanderers.FieldRoster.Count, wanderers.Characters.Count);
+        Assert.Equal(wanderers.FieldRoster.Count, wanderers.Characters.Count(c => c.Floor == 2000));
         for (int tick = 0; tick < 400; tick++)
         {
             wanderers.Step(world);

@@ -4,7 +4,8 @@ namespace LocalServer.World;
 
 /// <summary>
 /// The characters the local server walks itself: a few villagers and pets that stroll round their home cell,
-/// one step now and then, on walkable cells only. They are placed on the start map when the first player enters.
+/// one step now and then, on walkable cells only. They are placed on the start map and the field when the first
+/// player enters.
 /// </summary>
 public sealed class Wanderers
 {
@@ -26,6 +27,14 @@ public sealed class Wanderers
         (CharacterEntityType.Pet, "灰狼", 100422, 3, 5),
     ];
 
+    /// <summary>Who wanders elsewhere, by kind, name, look, map and home cell: a traveller and two beasts by the field's gate.</summary>
+    public List<(CharacterEntityType kind, string name, uint look, int floor, int x, int y)> FieldRoster { get; } =
+    [
+        (CharacterEntityType.Player, "猎人阿强", 100085, 2000, 12, 79),
+        (CharacterEntityType.Pet, "野猪", 100423, 2000, 16, 83),
+        (CharacterEntityType.Pet, "火焰史莱姆", 100421, 2000, 10, 82),
+    ];
+
     /// <summary>The chance, in percent, that a wanderer takes a step on a tick.</summary>
     public int StepChance { get; set; } = 35;
 
@@ -39,7 +48,7 @@ public sealed class Wanderers
         }
     }
 
-    /// <summary>Places the roster on the start map of <paramref name="world"/> once.</summary>
+    /// <summary>Places the roster on the start map of <paramref name="world"/> and the field roster on its maps, once; a home cell in a wall is left out.</summary>
     public void EnsurePlaced(LivingWorld world)
     {
         lock (m_Gate)
@@ -49,15 +58,19 @@ public sealed class Wanderers
             m_Placed = true;
             var (floor, sx, sy) = world.Maps.StartPoint;
             foreach (var (kind, name, look, dx, dy) in Roster)
-            {
-                var (x, y) = (sx + dx, sy + dy);
-                if (!world.Maps.IsWalkable(floor, x, y))
-                    continue;
-                var character = new WorldCharacter(world.NewId(), kind, name, look) { Level = 5 + m_Walkers.Count * 3 };
-                m_Walkers.Add((character, x, y));
-                world.Place(character, floor, x, y);
-            }
+                PlaceLocked(world, kind, name, look, floor, sx + dx, sy + dy);
+            foreach (var (kind, name, look, fieldFloor, x, y) in FieldRoster)
+                PlaceLocked(world, kind, name, look, fieldFloor, x, y);
         }
+    }
+
+    private void PlaceLocked(LivingWorld world, CharacterEntityType kind, string name, uint look, int floor, int x, int y)
+    {
+        if (!world.Maps.IsWalkable(floor, x, y))
+            return;
+        var character = new WorldCharacter(world.NewId(), kind, name, look) { Level = 5 + m_Walkers.Count * 3 };
+        m_Walkers.Add((character, x, y));
+        world.Place(character, floor, x, y);
     }
 
     /// <summary>Each wanderer may take one step to a walkable neighbour cell within its radius.</summary>
