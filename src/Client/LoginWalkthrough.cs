@@ -161,7 +161,7 @@ internal static class LoginWalkthrough
 
     // The player walks a few cells across the village square among its NPCs and wandering characters, as a tap there
     // would walk it (caught on the way), then across the village to the gate whose warp leads onto the field.
-    private static IEnumerator WalkTheVillage(Walker walk)
+    private static IEnumerator WalkTheVillage(ScriptedSteps walk)
     {
         yield return walk.Until("the player free to walk", () => PlayerManager.instance?.controlModule is { Enabled: true }
             && MapManager.instance is { isLoaded: true });
