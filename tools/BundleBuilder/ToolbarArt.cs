@@ -14,7 +14,7 @@ internal static class ToolbarArt
     private const int Size = 56;
 
     // What a glyph draws with: a fill and a stroke of the same ink (the under-shadow or the gold).
-    private delegate void Glyph(SKCanvas c, SKPaint fill, SKPaint stroke);
+    internal delegate void Glyph(SKCanvas c, SKPaint fill, SKPaint stroke);
 
     private static readonly (string Name, Glyph Draw)[] s_Glyphs =
     [
@@ -55,7 +55,7 @@ internal static class ToolbarArt
         yield return new ArtPiece("frame_item", 48, 48, ArtPiece.All(16), FrameCorners);
     }
 
-    private static void Medallion(SKCanvas c, SKRect r, Glyph glyph, bool pressed)
+    internal static void Medallion(SKCanvas c, SKRect r, Glyph glyph, bool pressed)
     {
         var disc = Inset(r, 3);
         DropShadow(c, disc, disc.Width / 2, dy: 2, blur: 1.8f, alpha: 160);
@@ -99,13 +99,13 @@ internal static class ToolbarArt
         glyph(c, inkFill, inkStroke);
     }
 
-    private static void Draw(SKCanvas c, SKPathBuilder shape, SKPaint paint)
+    internal static void Draw(SKCanvas c, SKPathBuilder shape, SKPaint paint)
     {
         using var path = shape.Snapshot();
         c.DrawPath(path, paint);
     }
 
-    private static void Character(SKCanvas c, SKPaint f, SKPaint s)
+    internal static void Character(SKCanvas c, SKPaint f, SKPaint s)
     {
         c.DrawCircle(28, 22, 6.5f, f);
         using var body = new SKPathBuilder();
@@ -116,7 +116,7 @@ internal static class ToolbarArt
         Draw(c, body, f);
     }
 
-    private static void Paw(SKCanvas c, SKPaint f, SKPaint s)
+    internal static void Paw(SKCanvas c, SKPaint f, SKPaint s)
     {
         c.DrawOval(new SKRect(20, 27, 36, 40), f);
         c.DrawOval(new SKRect(15, 21, 21, 28.5f), f);
@@ -145,7 +145,7 @@ internal static class ToolbarArt
     }
 
     // Two figures, the front one cut out of the back one by a dark rim.
-    private static void Team(SKCanvas c, SKPaint f, SKPaint s)
+    internal static void Team(SKCanvas c, SKPaint f, SKPaint s)
     {
         c.DrawCircle(34.5f, 19.5f, 5, f);
         using var back = new SKPathBuilder();
@@ -171,7 +171,7 @@ internal static class ToolbarArt
         Draw(c, front, f);
     }
 
-    private static void Heart(SKCanvas c, SKPaint f, SKPaint s)
+    internal static void Heart(SKCanvas c, SKPaint f, SKPaint s)
     {
         using var heart = new SKPathBuilder();
         heart.MoveTo(28, 40);
@@ -318,7 +318,7 @@ internal static class ToolbarArt
         c.Restore();
     }
 
-    private static void Swords(SKCanvas c, SKPaint f, SKPaint s)
+    internal static void Swords(SKCanvas c, SKPaint f, SKPaint s)
     {
         Sword(c, f, s, mirrored: false);
         Sword(c, f, s, mirrored: true);

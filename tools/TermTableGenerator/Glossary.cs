@@ -188,6 +188,14 @@ public static class Glossary
         new("10412", "取消遇敌", "No battles", "조우 취소", "遭遇解除"),
         new("10413", "离队", "Leave", "파티 탈퇴", "離脱"),
         new("10414", "远程协助", "Assist", "원격 지원", "遠隔支援"),
+        // the interaction window over the field's entities
+        new("10501", "私聊", "Whisper", "귓속말", "ささやき"),
+        new("10502", "观战", "Watch", "관전", "観戦"),
+        new("10503", "助战", "Help", "지원", "助っ人"),
+        new("10504", "加好友", "Add friend", "친구 추가", "フレンド追加"),
+        new("10505", "拉黑", "Block", "차단", "ブロック"),
+        new("10506", "取消拉黑", "Unblock", "차단 해제", "ブロック解除"),
+        new("10507", "无家族", "No family", "가문 없음", "ファミリーなし"),
         new("20401", "你可以在这里进行各种设置", "You can change all kinds of settings here.", "여기에서 여러 가지 설정을 바꿀 수 있습니다.", "ここでいろいろな設定を変更できます。"),
         // dialog and toast texts
         new("20001", "确定要删除角色“风之旅人”吗？\n删除后角色与宠物都将无法恢复。",

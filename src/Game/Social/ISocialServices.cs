@@ -46,6 +46,19 @@ public interface ISocialServices
     {
     }
 
+    /// <summary>Whether <paramref name="uid"/> is on the account's black list; an empty uid never is.</summary>
+    bool BlackListContains(string? uid) => false;
+
+    /// <summary>Puts <paramref name="uid"/> on the black list when it is not empty and not listed yet.</summary>
+    void BlackListAdd(string? uid)
+    {
+    }
+
+    /// <summary>Takes <paramref name="uid"/> off the black list when it is listed.</summary>
+    void BlackListRemove(string? uid)
+    {
+    }
+
     /// <summary>Raised with the id of the character whose Normal or System chat line arrived; null while no chat window exists.</summary>
     Engine.Messaging.Signal<int>? characterSpeak => null;
 }

@@ -12,7 +12,8 @@ namespace Game.Social;
 /// <summary>
 /// The social service in use (<see cref="current"/>) and its stand-in until the chat and social windows exist: the
 /// chat-channel switches still go to the server when the game starts, a System line goes to the log, and what is
-/// meant for the social window is dropped, as it is whenever that window does not exist.
+/// meant for the social window is dropped, as it is whenever that window does not exist. The black list is kept in
+/// memory for the run.
 /// </summary>
 public class SocialServices : ISocialServices
 {
@@ -95,8 +96,26 @@ public class SocialServices : ISocialServices
     {
     }
 
+    /// <inheritdoc />
+    public virtual bool BlackListContains(string? uid) => !string.IsNullOrEmpty(uid) && s_Current.Value.blackList.Contains(uid);
+
+    /// <inheritdoc />
+    public virtual void BlackListAdd(string? uid)
+    {
+        if (!string.IsNullOrEmpty(uid) && !BlackListContains(uid)) s_Current.Value.blackList.Add(uid);
+    }
+
+    /// <inheritdoc />
+    public virtual void BlackListRemove(string? uid)
+    {
+        if (!string.IsNullOrEmpty(uid)) s_Current.Value.blackList.Remove(uid);
+    }
+
     private sealed class Holder
     {
         public ISocialServices services = new SocialServices();
+
+        // The account's black list for the run; saving it belongs to the chat side once it exists.
+        public readonly List<string> blackList = new();
     }
 }

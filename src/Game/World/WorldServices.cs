@@ -3,6 +3,7 @@ using Game.Core.State;
 using Game.UI;
 using Game.World.Entities;
 using Game.World.Modules;
+using Game.UI;
 using Game.World.Player;
 using Game.World.UI;
 using Game.World.Walking;
@@ -57,6 +58,13 @@ public class WorldServices : IWorldServices
 
     /// <inheritdoc />
     public virtual void SetControlActive(bool active) => ControlOf(playerEntity)?.SetActive(active);
+
+    /// <inheritdoc />
+    public virtual void ShowInteractionPanel(IReadOnlyList<object> records) =>
+        UIManager.Show<EntityInteractionPanel>()?.SetData(records);
+
+    /// <inheritdoc />
+    public virtual void ReleaseHintTarget() => EntityHintPanel.SetTarget(null, null);
 
     private static ControlModule? ControlOf(CharacterEntity? player) =>
         player?.Node.GetComponent<ControlModule>() is { IsDestroyed: false } module ? module : null;

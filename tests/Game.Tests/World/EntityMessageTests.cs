@@ -274,6 +274,6 @@ public sealed class EntityMessageTests : IDisposable
     {
         public List<IReadOnlyList<object>> shown { get; } = new();
 
-        public void ShowInteractionPanel(IReadOnlyList<object> records) => shown.Add(records);
+        public override void ShowInteractionPanel(IReadOnlyList<object> records) => shown.Add(records);
     }
 }

@@ -210,7 +210,7 @@ public sealed class MapChangeTests : IDisposable
         public void HideMapName() => Add("HideMapName()");
         public void SetSidebarFloor(int floor, string name) => Add($"SetSidebarFloor({floor}, {name})");
         public void SetMinimapDrawing(bool canDraw) => Add($"SetMinimapDrawing({canDraw})");
-        public void ReleaseHintTarget() => Add("ReleaseHintTarget()");
+        public override void ReleaseHintTarget() => Add("ReleaseHintTarget()");
         public void SetFishingActivity(bool armed) => Add($"SetFishingActivity({armed})");
     }
 }
