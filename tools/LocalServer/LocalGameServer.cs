@@ -40,7 +40,7 @@ public sealed class LocalGameServer : IDisposable
         AddModule(new EchoModule());
         AddModule(new PlayerDataModule());
         AddModule(Settings);
-        AddModule(new MenuModule());
+        AddModule(Menu);
         // The world first: a character's id and status go out before the map side places it.
         AddModule(World);
         AddModule(Maps = new MapModule());
@@ -50,7 +50,8 @@ public sealed class LocalGameServer : IDisposable
             () => Options.MapFolder ?? Game.Core.Config.GlobalDefine.MAP_PATH,
             () => Options.StoreFolder ?? Game.Core.Config.GlobalDefine.BIN_PATH, Log);
         AddModule(Walks = new World.WalkModule(World.World));
-        AddModule(Parties = new World.PartyModule(World, Walks, Maps));
+        AddModule(Parties = new World.PartyModule(World, Walks, Maps, Menu));
+        AddModule(Interaction = new World.InteractionModule(World, Menu));
     }
 
     /// <summary>The living world: who stands where, the characters the server walks, the players' status streams.</summary>
@@ -61,6 +62,12 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The parties: joining, leaving, and the members following their leader.</summary>
     public World.PartyModule Parties { get; }
+
+    /// <summary>The services of the quick menu and the toolbars, and the dispatch of the window requests by sub-kind.</summary>
+    public MenuModule Menu { get; } = new();
+
+    /// <summary>Talking to NPCs, picking items up and the requests about another character.</summary>
+    public World.InteractionModule Interaction { get; }
 
     /// <summary>The settings window's answers and what they keep per character.</summary>
     public SettingsModule Settings { get; } = new();

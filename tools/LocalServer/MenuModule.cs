@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Game.Core.Net;
 
 namespace LocalServer;
@@ -7,7 +8,8 @@ namespace LocalServer;
 /// "S|F|1|0"), the family window request (<c>WN_Send</c> with 373) and the battle bar's remote-assist request
 /// (<c>NewLuaPackage_Send</c> 12 "1|0") are answered with an
 /// <c>Alert_Recv</c> naming the service, which the client shows as a toast. Code 13 (the teleport window's index,
-/// also asked at every game start) is left to the map's own answer.
+/// also asked at every game start) is left to the map's own answer. The window requests (<c>NewUI_Send</c>) go by
+/// their sub-kind to the modules that answer them (<see cref="OnUIRequest"/>): the party, the interaction's requests.
 /// </summary>
 public sealed class MenuModule : IServerModule
 {
@@ -33,9 +35,25 @@ public sealed class MenuModule : IServerModule
     /// <summary>The answer to the remote-assist request.</summary>
     public const string REMOTE_ASSIST_TEXT = "远程协助请求已发出";
 
+    private readonly ConcurrentDictionary<int, Action<ServerSession, string>> m_UIRequests = new();
+
+    /// <summary>
+    /// Sets what answers the <c>NewUI_Send</c> requests of sub-kind <paramref name="code"/>; the handler gets the
+    /// target the request names ("" for none). A later handler of the same sub-kind replaces the earlier one.
+    /// </summary>
+    public void OnUIRequest(int code, Action<ServerSession, string> handler) => m_UIRequests[code] = handler;
+
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
+        // A request comes as its sub-kind alone (the toolbars') or with a target after it (the interaction window's).
+        server.GameHandlers.On(NetworkMessageType.NewUI_Send, (ServerSession session, ref MessageFieldReader fields) =>
+        {
+            int code = fields.ReadInt();
+            string target = fields.Remaining > 0 ? fields.ReadText() : "";
+            if (fields.ChecksumMatches && m_UIRequests.TryGetValue(code, out var handler))
+                handler(session, target);
+        });
         server.GameHandlers.On<int>(NetworkMessageType.QXMenu_Send, OnMenu);
         server.GameHandlers.On<string>(NetworkMessageType.FM_Send, (session, _) => Alert(session, FAMILY_TEXT));
         server.GameHandlers.On<int, int, int, int, int, string>(NetworkMessageType.WN_Send, (session, _, _, window, _, _, _) =>
@@ -53,5 +71,6 @@ public sealed class MenuModule : IServerModule
         if (Services.TryGetValue(code, out var text)) Alert(session, text);
     }
 
-    private static void Alert(ServerSession session, string text) => session.Send(NetworkMessageType.Alert_Recv, text, 0, 0);
+    /// <summary>Sends <paramref name="session"/> an alert, which the client shows as a toast.</summary>
+    public static void Alert(ServerSession session, string text) => session.Send(NetworkMessageType.Alert_Recv, text, 0, 0);
 }

@@ -74,6 +74,13 @@ public sealed class LivingWorld
             return m_Characters.Find(c => c.Id == id);
     }
 
+    /// <summary>The first character that matches <paramref name="match"/>, or null.</summary>
+    public WorldCharacter? Find(Predicate<WorldCharacter> match)
+    {
+        lock (m_Gate)
+            return m_Characters.Find(match);
+    }
+
     /// <summary>
     /// Puts <paramref name="character"/> on (<paramref name="x"/>, <paramref name="y"/>) of
     /// <paramref name="floor"/>: it leaves the map it stood on, a player gets everyone on the new map, and the

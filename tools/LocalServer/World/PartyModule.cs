@@ -29,14 +29,16 @@ public sealed class PartyModule : IServerModule
     private readonly WorldModule m_World;
     private readonly WalkModule m_Walks;
     private readonly MapModule m_Maps;
+    private readonly MenuModule m_Menu;
     private LocalGameServer? m_Server;
 
-    /// <summary>A party side over the world, walks and map changes of the server.</summary>
-    public PartyModule(WorldModule world, WalkModule walks, MapModule maps)
+    /// <summary>A party side over the world, walks and map changes of the server; its requests come through <paramref name="menu"/>'s dispatch.</summary>
+    public PartyModule(WorldModule world, WalkModule walks, MapModule maps, MenuModule menu)
     {
         m_World = world;
         m_Walks = walks;
         m_Maps = maps;
+        m_Menu = menu;
     }
 
     /// <inheritdoc />
@@ -44,7 +46,8 @@ public sealed class PartyModule : IServerModule
     {
         m_Server = server;
         // The menu code, and for the team request the other character's uid.
-        server.GameHandlers.On(NetworkMessageType.NewUI_Send, OnMenu);
+        m_Menu.OnUIRequest(LEAVE_CODE, (session, uid) => OnMenu(session, LEAVE_CODE, uid));
+        m_Menu.OnUIRequest(JOIN_CODE, (session, uid) => OnMenu(session, JOIN_CODE, uid));
         server.GameHandlers.On<int>(NetworkMessageType.KTeam_Send, OnKick);
         // The world has taken the character off its map by now; the party still knows it by its session.
         server.CharacterLeft += (session, _) =>
@@ -140,11 +143,9 @@ public sealed class PartyModule : IServerModule
             return m_Parties.Keys.FirstOrDefault(c => c.Session == session);
     }
 
-    private void OnMenu(ServerSession session, ref MessageFieldReader fields)
+    private void OnMenu(ServerSession session, int code, string uid)
     {
-        int code = fields.ReadInt();
-        string uid = fields.Remaining > 0 ? fields.ReadText() : "";
-        if (!fields.ChecksumMatches || m_World.World.Find(session) is not { } character)
+        if (m_World.World.Find(session) is not { } character)
             return;
         switch (code)
         {

@@ -68,7 +68,13 @@ public sealed class Wanderers
     {
         if (!world.Maps.IsWalkable(floor, x, y))
             return;
-        var character = new WorldCharacter(world.NewId(), kind, name, look) { Level = 5 + m_Walkers.Count * 3 };
+        int id = world.NewId();
+        // Players the server walks answer trade and friend requests like connected ones: they have a uid.
+        var character = new WorldCharacter(id, kind, name, look)
+        {
+            Level = 5 + m_Walkers.Count * 3,
+            Uid = kind == CharacterEntityType.Player ? $"uid-{id}" : "",
+        };
         m_Walkers.Add((character, x, y));
         world.Place(character, floor, x, y);
     }

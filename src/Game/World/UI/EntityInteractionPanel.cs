@@ -60,6 +60,12 @@ public sealed partial class EntityInteractionPanel : UIPanelBase
     private readonly List<MyEntity> m_MyEntityList = new();
     private int m_MuteButtonIndex = -1;
 
+    /// <summary>
+    /// A press on the field while the window still fades out after an action opens it again with the new cell;
+    /// otherwise that press would be lost to the closing window.
+    /// </summary>
+    public override bool allowForceShow => state == State.Hiding;
+
     /// <summary>The one-entry view.</summary>
     public Node? singleEntityPanel { get; set; }
 

@@ -1,0 +1,128 @@
+using Game.Core.Data;
+using Game.Core.Net;
+using Game.Core.Text;
+
+namespace LocalServer.World;
+
+/// <summary>
+/// What a player does to what stands beside it. Talking (<c>L_Send</c> with the player's facing) to an NPC on the
+/// faced cell or the player's own opens the NPC's message window (<c>WN_Recv</c> type 0 with an OK button). Picking up
+/// (<c>PI_Send</c>) takes an item lying on the player's cell or the faced one off the ground and tells the player what
+/// it got. The interaction window's requests about another character (<c>NewUI_Send</c> friend 11, party 12, duel 13,
+/// help 14, watch 15, trade 16 with the target's uid) are answered with an alert naming the target, and the whisper
+/// request (<c>NewChat_Send</c> with a name) with the partner's card (<c>NewChat_Recv</c>) when that player is in the
+/// world. The player's cell is the server's own record of it; the cell a request claims is not trusted.
+/// </summary>
+public sealed class InteractionModule : IServerModule
+{
+    /// <summary>The window type of an NPC's words: a message with buttons.</summary>
+    public const int MESSAGE_WINDOW = 0;
+
+    /// <summary>The OK button of a window.</summary>
+    public const int OK_BUTTON = 1;
+
+    /// <summary>What an NPC says; {0} is its name.</summary>
+    public const string NPC_GREETING = "{0}：欢迎来到村子，旅行者！";
+
+    /// <summary>What a pick-up tells the player; {0} is the item's name.</summary>
+    public const string PICKED_UP_TEXT = "获得了{0}";
+
+    /// <summary>The answer when the target of a request is not in the world.</summary>
+    public const string TARGET_MISSING_TEXT = "对方不在附近";
+
+    /// <summary>The answer to a whisper request for a player who is not online.</summary>
+    public const string NOT_ONLINE_TEXT = "{0}不在线";
+
+    /// <summary>The answer to each request about another character; {0} is its name.</summary>
+    public static IReadOnlyDictionary<int, string> Requests { get; } = new Dictionary<int, string>
+    {
+        [11] = "已向{0}发送好友申请",
+        [13] = "已向{0}发起决斗",
+        [14] = "{0}不在战斗中，无法助战",
+        [15] = "{0}不在战斗中，无法观战",
+        [16] = "已向{0}发起交易",
+    };
+
+    private readonly WorldModule m_World;
+    private readonly MenuModule m_Menu;
+    private LocalGameServer? m_Server;
+    private int m_WindowSeqno;
+
+    /// <summary>The module over <paramref name="world"/>; its requests come through <paramref name="menu"/>'s dispatch.</summary>
+    public InteractionModule(WorldModule world, MenuModule menu)
+    {
+        m_World = world;
+        m_Menu = menu;
+    }
+
+    /// <inheritdoc />
+    public void Register(LocalGameServer server)
+    {
+        m_Server = server;
+        server.GameHandlers.On<int>(NetworkMessageType.L_Send, OnTalk);
+        server.GameHandlers.On<int, int, int>(NetworkMessageType.PI_Send, (session, _, _, direction) => OnPickUp(session, direction));
+        server.GameHandlers.On<string>(NetworkMessageType.NewChat_Send, OnWhisperRequest);
+        foreach (var (code, text) in Requests)
+            m_Menu.OnUIRequest(code, (session, uid) => OnRequest(session, uid, text));
+    }
+
+    private LivingWorld World => m_World.World;
+
+    // The cells a player reaches: the faced neighbour first, then its own.
+    private static (int x, int y)[] Reach(WorldCharacter player, int wireDirection)
+    {
+        var step = DirectionExtension.FromWireDirection(wireDirection).ToCellStep();
+        return [(player.X + step.x, player.Y + step.y), (player.X, player.Y)];
+    }
+
+    private void OnTalk(ServerSession session, int direction)
+    {
+        if (World.Find(session) is not { } player)
+            return;
+        var npcs = World.CharactersOn(player.Floor).Where(c => c.Kind == CharacterEntityType.Dengon).ToList();
+        var npc = Reach(player, direction).Select(cell => npcs.Find(n => (n.X, n.Y) == cell)).FirstOrDefault(n => n is not null);
+        if (npc is null)
+        {
+            m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} talks, but no NPC stands beside it");
+            return;
+        }
+        int seqno = Interlocked.Increment(ref m_WindowSeqno);
+        string words = string.Format(NPC_GREETING, npc.Name);
+        session.Send(NetworkMessageType.WN_Recv, MESSAGE_WINDOW, OK_BUTTON, seqno, npc.Id, StringUtils.EscapeString(words));
+        m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} talks to {LogText.Quote(npc.Name)} ({npc.Id}); window {seqno} sent");
+    }
+
+    private void OnPickUp(ServerSession session, int direction)
+    {
+        if (World.Find(session) is not { } player)
+            return;
+        var items = World.ItemsOn(player.Floor);
+        foreach (var cell in Reach(player, direction))
+        {
+            if (items.FirstOrDefault(i => (i.X, i.Y) == cell) is not { } item || !World.PickUp(item))
+                continue;
+            MenuModule.Alert(session, string.Format(PICKED_UP_TEXT, item.Name));
+            m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} picks up {LogText.Quote(item.Name)} ({item.Id})");
+            return;
+        }
+    }
+
+    private void OnRequest(ServerSession session, string uid, string answer)
+    {
+        if (World.Find(session) is null)
+            return;
+        var target = string.IsNullOrEmpty(uid) ? null : World.Find(c => c.Uid == uid);
+        MenuModule.Alert(session, target is null ? TARGET_MISSING_TEXT : string.Format(answer, target.Name));
+    }
+
+    private void OnWhisperRequest(ServerSession session, string name)
+    {
+        var partner = string.IsNullOrEmpty(name) ? null : World.Find(c => c.Name == name && c.Kind == CharacterEntityType.Player && c.Session is not null);
+        if (partner is null)
+        {
+            MenuModule.Alert(session, string.Format(NOT_ONLINE_TEXT, name));
+            return;
+        }
+        session.Send(NetworkMessageType.NewChat_Recv, partner.Name, (int)partner.Avatar, 0, partner.Level, partner.Uid);
+    }
+}
