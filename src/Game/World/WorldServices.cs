@@ -3,7 +3,6 @@ using Game.Core.State;
 using Game.UI;
 using Game.World.Entities;
 using Game.World.Modules;
-using Game.UI;
 using Game.World.Player;
 using Game.World.UI;
 using Game.World.Walking;
