@@ -76,6 +76,9 @@ internal sealed partial class PlayThrough
         if (warps.Count == 0) throw new InvalidOperationException($"Floor {startFloor} has no warp to the fields.");
         var warp = warps.MinBy(w => Distance(w, PlayerDataHolder.location));
         m_Log.LogInformation("Walking to the warp at {Warp}", warp);
+        // The frames of the walk through the village are measured on the way.
+        var figures = new FrameFigures(m_Host.Loop);
+        string? measured = null;
         for (int tap = 0; tap < 40 && map.currentFloor == startFloor; tap++)
         {
             var here = PlayerDataHolder.location;
@@ -84,13 +87,16 @@ internal sealed partial class PlayThrough
             if (Distance(next, warp) >= Distance(here, warp) && here != warp)
                 throw new InvalidOperationException($"No cell on screen is nearer to the warp {warp} than the player's {here}.");
             yield return TapCell(map, next);
+            if (Distance(next, warp) <= 1) measured ??= figures.Finish();
             var watch = Stopwatch.StartNew();
             yield return Wait.Until(() => map.currentFloor != startFloor || watch.Elapsed > s_StepTimeout
                 || PlayerDataHolder.location == next && !(PlayerManager.instance?.controlModule?.isMoving ?? false));
         }
+        measured ??= figures.Finish();
+        m_Log.LogInformation("Walking the village: {Figures}", measured);
         yield return Until("the fields", () => map.currentFloor == FIELD_FLOOR);
         yield return EnterField();
-        yield return Step("field", null);
+        yield return Step("field", "village walk: " + measured);
     }
 
     private IEnumerator TapCell(MapManager map, CellPosition cell)
