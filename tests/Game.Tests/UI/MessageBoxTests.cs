@@ -181,6 +181,14 @@ public sealed class MessageBoxTests : IDisposable
         Assert.Equal(["input:", "confirm"], m_Seen);
     }
 
+    // Callers colour parts of the body (the quick menu's logout question); the body draws the colour, not the tags.
+    [Fact]
+    public void The_body_draws_the_colour_markup_of_its_text()
+    {
+        var box = MessageBox.Show("提示", "您确定要进行<color=#C34C10>[登出游戏]</color>操作", null, null, MessageBoxType.Hint)!;
+        Assert.Equal("您确定要进行[登出游戏]操作", box.contentLabel.VisibleText);
+    }
+
     [Fact]
     public void Showing_the_open_box_again_keeps_it_running_with_the_new_texts_and_loses_the_earlier_callbacks()
     {

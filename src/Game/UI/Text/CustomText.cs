@@ -13,7 +13,7 @@ namespace Game.UI.Text;
 /// wake takes that as the source. <see cref="displayedText"/> reads what it shows; the engine lays out and draws from
 /// that shown text itself, never through <see cref="Text"/>, so a rebuild needs no switch of what <see cref="Text"/> reads.
 /// </summary>
-public class CustomText : TextLabel, ILanguageLabel
+public partial class CustomText : TextLabel, ILanguageLabel
 {
     private string m_OriginalText = "";
     private string m_CurrentCode = LanguageManager.CODE_CHINESE_SIMPLIFIED;
@@ -178,6 +178,8 @@ public class CustomText : TextLabel, ILanguageLabel
         m_CurrentCode = LanguageManager.CODE_CHINESE_SIMPLIFIED;
         isTranslating = false;
         setBaseTextOnly = false;
+        m_Parser = null;
+        m_Styles = [];
     }
 
     private void CloseTranslation()

@@ -26,6 +26,21 @@ public sealed class CustomTextTests : IDisposable
         Assert.Equal("旧钥匙", label.displayedText);
     }
 
+    // A label with rich text on draws the markup (in either script); a plain one shows the text as it is written.
+    [Theory]
+    [InlineData(true, "zh-CN", "确认登出请于[登出游戏]后按下")]
+    [InlineData(true, "zh-TW", "確認登出請於[登出遊戲]後按下")]
+    [InlineData(false, "zh-CN", "确认登出请于<color=#C34C10>[登出游戏]</color>后按下")]
+    public void Markup_is_drawn_only_with_rich_text_on(bool richText, string language, string visible)
+    {
+        var label = m_F.Label<CustomText>();
+        label.RichText = richText;
+        m_F.Choose(language);
+        label.Text = "确认登出请于<color=#C34C10>[登出游戏]</color>后按下";
+        Assert.Equal(visible, label.VisibleText);
+        Assert.Equal("确认登出请于<color=#C34C10>[登出游戏]</color>后按下", label.Text);
+    }
+
     [Fact]
     public void A_label_made_while_traditional_is_on_shows_its_design_text_converted()
     {
