@@ -22,7 +22,8 @@ namespace Client;
 /// taps and typing through the engine's input source, deciding each step by what the screen shows: the updater;
 /// the login screen, where a saved login is used as it stands and otherwise the account given with
 /// "--playthrough-account" is typed in (its password from <see cref="PASSWORD_VARIABLE"/>); the server list; character creation when the account has no character; the village, a walk of a few cells, a wait for
-/// the player "--playthrough-meet" names, the warp to the field; the settings window and the quick menu; the logout
+/// the player "--playthrough-meet" names, the warp to the field; the settings window (where the names over the
+/// characters are switched on) and the quick menu; the logout
 /// back to the login screen. Each step saves a numbered screenshot and a line of <see cref="PlayThroughRecord"/> in
 /// the folder; the run logs "Play-through finished" or "Play-through failed: …" and quits.
 /// </summary>
@@ -177,8 +178,12 @@ internal sealed partial class PlayThrough
         yield return Wait.RealSeconds(0.5);
         if (UIManager.FindPanel<MessageBox>() is { isShow: true } tip) yield return m_Pointer.Tap(tip.confirmButton.Node);
         yield return Wait.RealSeconds(0.5);
-        yield return Step("settings", null);
-        yield return m_Pointer.Tap(Require(settings!.Node, "Window/CloseButton"));
+        // Names over the characters, off by default, are switched on for the rest of the road.
+        var names = settings!.GetSwitch("displayNameSwitch");
+        if (!names.IsOn) yield return m_Pointer.Tap(names.Node);
+        yield return Wait.RealSeconds(0.5);
+        yield return Step("settings", names.IsOn ? "names shown" : "names hidden");
+        yield return m_Pointer.Tap(Require(settings.Node, "Window/CloseButton"));
         yield return Until("the settings window closed", () => !UIManager.IsPanelShow<SystemSettingPanel>());
     }
 

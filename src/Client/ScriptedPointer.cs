@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Nodes;
 using Engine.Routines;
+using Engine.UI;
 using Game.UI;
 
 namespace Client;
@@ -14,19 +15,29 @@ namespace Client;
 /// </summary>
 internal sealed class ScriptedPointer(ScriptedInputSource input)
 {
-    /// <summary>Taps the centre of <paramref name="node"/>'s rectangle, after checking that the pointer is over it there.</summary>
-    /// <exception cref="InvalidOperationException">The node is hidden, or another widget takes the pointer at its centre.</exception>
+    /// <summary>
+    /// Taps <paramref name="node"/>: at the centre of its rectangle, or, where nothing of it takes the pointer there (a
+    /// row whose switch stands at one side), at the centre of the first part of it that does.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The node is hidden, or no part of it takes the pointer.</exception>
     public IEnumerator Tap(Node node)
     {
-        if (!node.ActiveInHierarchy || node.RectTransform is not { } rect)
+        if (!node.ActiveInHierarchy || node.RectTransform is null)
             throw new InvalidOperationException($"'{PathOf(node)}' is not on screen to be tapped.");
-        var centre = rect.WorldRect.Center;
-        input.MoveTo(centre.X, centre.Y);
-        yield return Wait.Frames(2);
-        var over = UIManager.GetMouseOveredObject();
-        if (over is null || !(over == node || IsBelow(over, node)))
-            throw new InvalidOperationException($"The pointer at ({centre.X:0}, {centre.Y:0}) is over '{(over is null ? "nothing" : PathOf(over))}', not '{PathOf(node)}'.");
-        yield return Press();
+        Node? over = null;
+        foreach (var part in Targets(node))
+        {
+            var centre = part.RectTransform!.WorldRect.Center;
+            input.MoveTo(centre.X, centre.Y);
+            yield return Wait.Frames(2);
+            over = UIManager.GetMouseOveredObject();
+            if (over is not null && (over == node || IsBelow(over, node)))
+            {
+                yield return Press();
+                yield break;
+            }
+        }
+        throw new InvalidOperationException($"No part of '{PathOf(node)}' takes the pointer; it is over '{(over is null ? "nothing" : PathOf(over))}'.");
     }
 
     /// <summary>Taps the screen point <paramref name="point"/> (pixels from the lower-left corner), whatever is there.</summary>
@@ -50,6 +61,20 @@ internal sealed class ScriptedPointer(ScriptedInputSource input)
         yield return Wait.Frames(1);
         input.Release();
         yield return Wait.Frames(2);
+    }
+
+    // The node itself, then its shown parts that catch the pointer, depth first.
+    private static IEnumerable<Node> Targets(Node node)
+    {
+        yield return node;
+        var stack = new Stack<Node>(node.Children.Reverse());
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            if (!n.ActiveInHierarchy || n.RectTransform is null) continue;
+            if (n.GetComponent<Graphic>() is { RaycastTarget: true, IsActiveAndEnabled: true }) yield return n;
+            foreach (var child in n.Children.Reverse()) stack.Push(child);
+        }
     }
 
     private static bool IsBelow(Node node, Node ancestor)

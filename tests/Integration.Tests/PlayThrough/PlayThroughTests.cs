@@ -115,6 +115,7 @@ public sealed class PlayThroughTests : IDisposable
                 Assert.True(s.floor == VILLAGE && s.cell is { Length: 2 }, $"Step {s.step} is on floor {s.floor}, not in the village.");
         }
         Assert.Equal(FIELDS, Step(steps, "field").floor);
+        Assert.Equal("names shown", Step(steps, "settings").note);
         // The village has its NPCs and other characters about.
         var people = Step(steps, "village").note!;
         Assert.Matches(@"npcs=[1-9]\d* others=[1-9]\d*", people);
