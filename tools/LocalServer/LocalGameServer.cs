@@ -52,6 +52,7 @@ public sealed class LocalGameServer : IDisposable
         AddModule(Walks = new World.WalkModule(World.World));
         AddModule(Parties = new World.PartyModule(World, Walks, Maps, Menu));
         AddModule(Interaction = new World.InteractionModule(World, Menu));
+        AddModule(Emotes = new World.EmoteModule(World.World));
     }
 
     /// <summary>The living world: who stands where, the characters the server walks, the players' status streams.</summary>
@@ -62,6 +63,8 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The parties: joining, leaving, and the members following their leader.</summary>
     public World.PartyModule Parties { get; }
+    /// <summary>The players' emotes, seen by the others on their map.</summary>
+    public World.EmoteModule Emotes { get; }
 
     /// <summary>The services of the quick menu and the toolbars, and the dispatch of the window requests by sub-kind.</summary>
     public MenuModule Menu { get; } = new();

@@ -297,6 +297,15 @@ public static class Glossary
         new("40001", "在这里你可以查看背包里的物品。", "Here you can look at the things in your bag.", "여기에서 가방 속 물건을 볼 수 있습니다.", "ここでバッグの中の持ち物を確認できます。"),
         new("10610", "传送中", "Teleporting", "순간이동 중", "テレポート中"),
         new("10611", "传送中断", "Teleport interrupted", "순간이동 중단", "テレポート中断"),
+        new("10612", "动作", "Emotes", "감정 표현", "エモート"),
+        new("10613", "坐下", "Sit", "앉기", "座る"),
+        new("10614", "挥手", "Wave", "손 흔들기", "手を振る"),
+        new("10615", "开心", "Happy", "기쁨", "うれしい"),
+        new("10616", "生气", "Angry", "화남", "怒る"),
+        new("10617", "伤心", "Sad", "슬픔", "悲しい"),
+        new("10618", "点头", "Nod", "끄덕이기", "うなずく"),
+        new("10619", "倒下", "Fall", "쓰러지기", "倒れる"),
+        new("10620", "投掷", "Throw", "던지기", "投げる"),
     ];
 
     /// <summary>The languages' own names on the language chooser: shown as written in every language, so they need no term.</summary>

@@ -59,6 +59,9 @@ public interface ISocialServices
     {
     }
 
+    /// <summary>The chat window's emote panel (closed until its <c>Show</c>); null while there is no UI to hold it.</summary>
+    Game.World.UI.PlayerActionPanel? playerActionPanel => null;
+
     /// <summary>Raised with the id of the character whose Normal or System chat line arrived; null while no chat window exists.</summary>
     Engine.Messaging.Signal<int>? characterSpeak => null;
 }

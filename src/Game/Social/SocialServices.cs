@@ -4,8 +4,10 @@ using Game.Core.Logging;
 using Game.Core.Net;
 using Game.Core.State;
 using Game.Core.Text;
+using Game.UI;
 using Game.UI.Text;
 using Game.World.Party;
+using Game.World.UI;
 
 namespace Game.Social;
 
@@ -109,6 +111,25 @@ public class SocialServices : ISocialServices
     public virtual void BlackListRemove(string? uid)
     {
         if (!string.IsNullOrEmpty(uid)) s_Current.Value.blackList.Remove(uid);
+    }
+
+    private PlayerActionPanel? m_PlayerActionPanel;
+
+    /// <summary>
+    /// Until the chat window holds it, the emote panel is made from its template on the fixed layer, closed, the first
+    /// time it is asked for (and again after a clean-up destroyed it).
+    /// </summary>
+    public virtual PlayerActionPanel? playerActionPanel
+    {
+        get
+        {
+            if (m_PlayerActionPanel is { IsDestroyed: false } panel) return panel;
+            if (UIManager.GetLayerByUIType(UIType.Fixed) is not { } layer) return null;
+            var node = UIManager.instantiator.Instantiate(nameof(PlayerActionPanel));
+            node.SetActive(false);
+            node.SetParent(layer.Node);
+            return m_PlayerActionPanel = node.GetComponent<PlayerActionPanel>();
+        }
     }
 
     private sealed class Holder

@@ -1,7 +1,9 @@
 using Game.Core.Cameras;
 using Game.Core.Data;
 using Game.Core.State;
+using Game.Graphics;
 using Game.World.Entities;
+using Game.World.UI;
 using Game.World.Walking;
 
 namespace Game.World.Player;
@@ -30,6 +32,19 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>
             CameraManager.instance?.SetFollowTarget(m_PlayerEntity.Node);
             return m_PlayerEntity;
         }
+    }
+
+    /// <summary>Plays the emotes the player sends on the player's character.</summary>
+    protected override void OnAwake() => PlayerActionPanel.OnActionChanged += OnPlayerAction;
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => PlayerActionPanel.OnActionChanged -= OnPlayerAction;
+
+    // An emote plays from its first frame, unless the character is being moved.
+    private void OnPlayerAction(AnimationType action)
+    {
+        if (!PlayerDataHolder.isMoving)
+            playerEntity.animator.Play(action, restart: true);
     }
 
     /// <summary>The player's character when it has been made; never makes one.</summary>
