@@ -88,7 +88,7 @@ public sealed class ClientComposition : IDisposable
         loop.Scenes.Register(SpriteDemoScene.Name, SpriteDemoScene.Build);
         loop.Scenes.Register(EffectDemoScene.Name, EffectDemoScene.Build);
         if (options.DemoMap is { } demo) loop.Scenes.Register(MapDemoScene.Name, scene => MapDemoScene.Build(scene, demo.floor, demo.x, demo.y, options.DemoAmbience));
-        loop.Scenes.Register(EntityDemoScene.Name, EntityDemoScene.Build);
+        loop.Scenes.Register(EntityDemoScene.Name, scene => EntityDemoScene.Build(scene, options.DemoEntitiesShow));
         return new ClientComposition(loop, options, attachedDevice, server, mirror, fontSet);
     }
 

@@ -15,6 +15,9 @@ public class CommandLineTests
     [InlineData("--demo-sprites", 0, null, null, "sprites")]
     [InlineData("--demo-effects", 0, null, null, "effects")]
     [InlineData("--demo-entities", 0, null, null, "entities")]
+    [InlineData("--demo-cast", 0, null, null, "entities")]
+    [InlineData("--demo-emotes", 0, null, null, "entities")]
+    [InlineData("--demo-fishing", 0, null, null, "entities")]
     [InlineData("--panel ServerSelectPanel", 0, null, null, "")]
     [InlineData("--frames 660 --report-allocations 600", 660, null, null, "")]
     public void Switches_are_read(string args, int frames, string? screenshot, string? size, string demos)
@@ -25,6 +28,7 @@ public class CommandLineTests
         Assert.Equal(size, line.Size is { } s ? $"{s.Width}x{s.Height}" : null);
         Assert.Equal((demos == "sample", demos == "dialogs", demos == "text", demos == "sprites", demos == "effects", demos == "entities"),
             (line.SampleWindow, line.DemoDialogs, line.DemoText, line.DemoSprites, line.DemoEffects, line.DemoEntities));
+        Assert.Equal(args.StartsWith("--demo-") && demos == "entities" && args != "--demo-entities" ? args["--demo-".Length..] : null, line.DemoEntitiesShow);
         Assert.Equal(args.Contains("--panel") ? "ServerSelectPanel" : null, line.Panel);
         Assert.Equal(args.Contains("--report-allocations") ? 600 : 0, line.ReportAllocationFrames);
     }

@@ -10,7 +10,10 @@ using Game.Core.State;
 using Game.Graphics;
 using Game.Map;
 using Game.Map.View;
+using Game.Social;
+using Game.UI;
 using Game.World.Entities;
+using Game.World.UI;
 
 namespace Game.World.Samples;
 
@@ -31,8 +34,17 @@ public static class EntityDemoScene
     [SharedStatic("a constant cell, only read")]
     public static readonly CellPosition Centre = new(7, 7);
 
-    /// <summary>Builds the scene.</summary>
-    public static void Build(Scene scene)
+    /// <summary>What <see cref="Build"/> may show over the field: the teleport cast bar filling (slowly, so it stays mid-cast).</summary>
+    public const string SHOW_CAST = "cast";
+
+    /// <summary>What <see cref="Build"/> may show over the field: the emote panel, open, while the player waves.</summary>
+    public const string SHOW_EMOTES = "emotes";
+
+    /// <summary>What <see cref="Build"/> may show over the field: a fish's hp bar and damage over the smith.</summary>
+    public const string SHOW_FISHING = "fishing";
+
+    /// <summary>Builds the scene; <paramref name="show"/> names what it shows besides the entities (null for nothing).</summary>
+    public static void Build(Scene scene, string? show = null)
     {
         var cameraNode = scene.Add(new Node("Main Camera"));
         var camera = cameraNode.AddComponent(new Camera { OrthographicSize = 3f, BackgroundColor = Color.FromBytes(14, 17, 28) });
@@ -48,7 +60,7 @@ public static class EntityDemoScene
         config.displayNameSwitch = true;
         config.effectSwitch = true;
         // Entities are spawned into the active scene, which this one becomes only once it is built.
-        scene.Add(new Node("Population")).AddComponent<Population>();
+        scene.Add(new Node("Population")).AddComponent(new Population { show = show });
     }
 
     // Makes the entities once the scene is active; the smith keeps talking, so that its talk mark stays up.
@@ -57,8 +69,33 @@ public static class EntityDemoScene
         private NPCEntity? m_Smith;
         private double m_NextSpeech;
         private bool m_Badge;
+        private CharacterEntity? m_Player;
 
-        protected override void Start() => m_Smith = Populate();
+        public string? show;
+
+        protected override void Start()
+        {
+            m_Smith = Populate(out var player);
+            m_Player = player;
+            // The demos start without the updater's scene, so the windows they show need the UI root made here.
+            if (show is SHOW_CAST or SHOW_EMOTES && UIManager.instance is null)
+            {
+                UIManager.LoadResourceBundles();
+                Loop!.Scenes.DontDestroyOnLoad(UIManager.instantiator.Instantiate("UIRoot"));
+            }
+            switch (show)
+            {
+                case SHOW_CAST:
+                    // A long cast, so that any screenshot finds it filling; the column stands round the player.
+                    TransferSliderPanel.StartCast(12f, TransferSliderPanel.TELEPORT_TEXT, null);
+                    m_Player?.characterEffectManager?.DoEffect(CharacterEffectType.GuardEffect, TransferSliderPanel.TELEPORT_ANIMATION, -1, -1);
+                    break;
+                case SHOW_EMOTES:
+                    SocialServices.current.playerActionPanel?.Show();
+                    m_Player?.animator.Play(AnimationType.Wave, restart: true);
+                    break;
+            }
+        }
 
         protected override void Update()
         {
@@ -90,9 +127,9 @@ public static class EntityDemoScene
         }
     }
 
-    private static NPCEntity Populate()
+    private static NPCEntity Populate(out CharacterEntity player)
     {
-        var player = EntityFactory.CreatePlayerEntity(Record(1, "我", 7, 7, 100001, Direction.Down));
+        player = EntityFactory.CreatePlayerEntity(Record(1, "我", 7, 7, 100001, Direction.Down));
         player.ChangeAction(46, Direction.Down, 120011, -1, -1);
 
         var leader = Register(EntityFactory.CreateOtherPlayerEntity(Record(11, "阿青", 5, 10, 100002, Direction.RightDown) with { fmName = "青龙帮", level = 42 }));

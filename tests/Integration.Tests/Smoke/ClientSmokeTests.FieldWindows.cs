@@ -1,0 +1,43 @@
+using Engine.Graphics;
+
+namespace Integration.Tests.Smoke;
+
+// The field's own windows over the entity demo: the teleport cast bar filling, with the column of light round the
+// player, and the emote panel open. The screenshots stay in "smoke/cast-bar.png" and "smoke/emotes.png" to be looked at.
+public partial class ClientSmokeTests
+{
+    private static bool Leather(int r, int g, int b) => r is > 30 and < 120 && g < r * 0.8 && b < g;
+
+    [SkippableTheory]
+    [InlineData("--demo-cast", "cast-bar.png")]
+    [InlineData("--demo-emotes", "emotes.png")]
+    public async Task The_field_window_draws_over_the_entities(string demo, string file)
+    {
+        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
+        Skip.If(display is null && !underCi, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
+        Assert.True(display is not null, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
+        string screenshot = Screenshot(file);
+        var (exitCode, log) = await RunClientAsync(display!.Name, null, demo, "--frames", "90", "--screenshot", screenshot);
+        Assert.True(exitCode == 0 && File.Exists(screenshot), $"The entity demo exited with {exitCode} and saved no screenshot:\n{log}");
+        var image = PixelImage.Decode(File.ReadAllBytes(screenshot));
+        Assert.Equal((960, 720), (image.Width, image.Height));
+
+        if (file == "cast-bar.png")
+        {
+            // The plate low in the middle, its bar a little filled from the left and empty on the right.
+            Assert.True(Share(image, 345, 510, 615, 560, Leather) > 0.3, "no cast bar plate");
+            static bool Pale(int r, int g, int b) => r > 170 && g > 150 && b > 110;
+            Assert.True(Share(image, 352, 542, 372, 550, Pale) > 0.5, "the bar has not started to fill");
+            Assert.True(Share(image, 560, 542, 600, 550, Pale) < 0.05, "the bar is full already");
+        }
+        else
+        {
+            // The plate of emote buttons at the lower left, two rows of them.
+            Assert.True(Share(image, 25, 535, 355, 630, Leather) > 0.3, "no emote panel");
+            static bool Button(int r, int g, int b) => r > 120 && g > 70 && b < g && r - b > 60;
+            Assert.True(Share(image, 35, 560, 345, 585, Button) > 0.2, "no first row of emote buttons");
+            Assert.True(Share(image, 35, 598, 345, 622, Button) > 0.2, "no second row of emote buttons");
+        }
+    }
+}
