@@ -63,6 +63,7 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The parties: joining, leaving, and the members following their leader.</summary>
     public World.PartyModule Parties { get; }
+
     /// <summary>The players' emotes, seen by the others on their map.</summary>
     public World.EmoteModule Emotes { get; }
 
