@@ -45,6 +45,7 @@ public sealed class LocalGameServer : IDisposable
         AddModule(World);
         AddModule(Maps = new MapModule());
         World.Follow(Maps);
+        Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         // Walls as the client's map has them, read from the map folder the map side reads and the graphics store.
         World.World.Maps = new World.FileWorldMaps(
             () => Options.MapFolder ?? Game.Core.Config.GlobalDefine.MAP_PATH,

@@ -10,9 +10,11 @@ namespace LocalServer;
 /// village's record point (<see cref="StartPoint"/>) and is told so by the map-change record of the status stream
 /// (<c>S_Recv</c> "C" floor|0|0|x|y). The warp event <c>EV_Send</c> (3, event number, x, y, −1) on a warp cell of the
 /// character's map, read from the same "mapwarp.txt" the client reads, is answered <c>EV_Recv</c> (number, 1) and
-/// followed by the map change to the warp's destination; any other cell, an event number not above the last one the
-/// session sent (the client counts every event up from 0, so numbers only grow) or an event before the character has
-/// entered is refused with <c>EV_Recv</c> (number, 0), and the character stays where it was.
+/// followed by the map change to the warp's destination; any other cell, a warp cell farther than one cell from where
+/// the world has the character (<see cref="CellOf"/>; the client sends the event once it has reached the cell, by then
+/// the server has its last steps), an event number not above the last one the session sent (the client counts every
+/// event up from 0, so numbers only grow) or an event before the character has entered is refused with
+/// <c>EV_Recv</c> (number, 0), and the character stays where it was.
 /// </summary>
 public sealed class MapModule : IServerModule
 {
@@ -34,6 +36,9 @@ public sealed class MapModule : IServerModule
 
     /// <summary>Where every character enters the world: the first record point, before the village shrine.</summary>
     public static MapPoint StartPoint => PathFinder.recordPoints[0];
+
+    /// <summary>Where the world has the session's character (floor, x, y), or null when it has none; unset, warps are not checked against it.</summary>
+    public Func<ServerSession, (int floor, int x, int y)?>? CellOf { get; set; }
 
     /// <summary>Raised on the session's task after a character was placed: at its entry and after each accepted warp.</summary>
     public event Action<ServerSession, MapPoint>? CharacterPlaced;
@@ -77,7 +82,7 @@ public sealed class MapModule : IServerModule
         if (type != (int)MapEventType.Warp)
             return;
         if (position.point is not { } here || number <= position.lastEvent || x is < 0 or > ushort.MaxValue || y is < 0 or > ushort.MaxValue
-            || !Warps.TryGetValue(new MapPoint(here.mapIndex, (ushort)x, (ushort)y), out var to))
+            || !Warps.TryGetValue(new MapPoint(here.mapIndex, (ushort)x, (ushort)y), out var to) || !StandsAt(session, here.mapIndex, x, y))
         {
             session.Server.Log($"session {session.Id}: warp {number} at ({x}, {y}) refused");
             session.Send(NetworkMessageType.EV_Recv, number, REFUSED);
@@ -87,6 +92,10 @@ public sealed class MapModule : IServerModule
         session.Send(NetworkMessageType.EV_Recv, number, ACCEPTED);
         Place(session, to);
     }
+
+    // A warp is taken from its cell or the one before it, never from across the map.
+    private bool StandsAt(ServerSession session, int floor, int x, int y) =>
+        CellOf?.Invoke(session) is not { } cell || (cell.floor == floor && Math.Abs(cell.x - x) <= 1 && Math.Abs(cell.y - y) <= 1);
 
     private static IReadOnlyDictionary<MapPoint, MapPoint> ReadWarps(string file)
     {

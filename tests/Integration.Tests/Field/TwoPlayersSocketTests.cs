@@ -145,11 +145,12 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         Assert.False(Server.World.World.Maps.IsWalkable(1000, wall.x, wall.y));
     }
 
-    // A wall cell next to (x, y), as the server's map has it, searched from the start along the village's paths.
+    // The nearest wall to (x, y) on the server's map: the second player walks along open cells to the cell before it,
+    // and the step into it is returned.
     private CellPosition FindWallNextTo(int x, int y, out Direction direction)
     {
         var maps = Server.World.World.Maps;
-        var seen = new HashSet<(int, int)> { (x, y) };
+        var parents = new Dictionary<(int x, int y), (int x, int y)> { [(x, y)] = (x, y) };
         var queue = new Queue<(int x, int y)>([(x, y)]);
         while (queue.Count > 0)
         {
@@ -157,36 +158,31 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
             foreach (var d in Enum.GetValues<Direction>())
             {
                 var s = d.ToCellStep();
-                var next = (here.x + s.x, here.y + s.y);
-                if (!maps.IsWalkable(1000, next.Item1, next.Item2))
+                var next = (x: here.x + s.x, y: here.y + s.y);
+                if (!maps.IsWalkable(1000, next.x, next.y))
                 {
-                    // The second player walks there along open cells first.
-                    WalkSecondTo(here);
+                    var path = new List<(int x, int y)>();
+                    for (var cell = here; cell != (x, y); cell = parents[cell])
+                        path.Add(cell);
+                    path.Reverse();
+                    foreach (var cell in path)
+                        StepSecondTo(cell);
                     direction = d;
-                    return new CellPosition(next.Item1, next.Item2);
+                    return new CellPosition(next.x, next.y);
                 }
-                if (seen.Add(next) && Math.Abs(next.Item1 - x) < 12 && Math.Abs(next.Item2 - y) < 12)
+                if (parents.TryAdd(next, here))
                     queue.Enqueue(next);
             }
         }
         throw new InvalidOperationException($"No wall near ({x}, {y}).");
     }
 
-    private void WalkSecondTo((int x, int y) cell)
+    // One step of the second player to a neighbouring cell, waited for on the server.
+    private void StepSecondTo((int x, int y) cell)
     {
-        // One step at a time along open cells, straight where the map lets it.
-        var maps = Server.World.World.Maps;
-        int guard = 0;
-        while ((m_Other.X, m_Other.Y) != cell && guard++ < 64)
-        {
-            int dx = Math.Sign(cell.x - m_Other.X), dy = Math.Sign(cell.y - m_Other.Y);
-            var d = DirectionExtension.DiamondVector2IntToDirection(dx, dy);
-            if (!maps.IsWalkable(1000, m_Other.X + dx, m_Other.Y + dy))
-                break;
-            m_Second.Client.BeginMessage(NetworkMessageType.W2_Send).Int(m_Other.X).Int(m_Other.Y).Text(d.ToWalkLetter(false).ToString()).Send();
-            var expected = (m_Other.X + dx, m_Other.Y + dy);
-            PumpUntil(() => (m_Other.X, m_Other.Y) == expected, "a step of the second player");
-        }
+        var d = DirectionExtension.DiamondVector2IntToDirection(cell.x - m_Other.X, cell.y - m_Other.Y);
+        m_Second.Client.BeginMessage(NetworkMessageType.W2_Send).Int(m_Other.X).Int(m_Other.Y).Text(d.ToWalkLetter(false).ToString()).Send();
+        PumpUntil(() => (m_Other.X, m_Other.Y) == cell, "a step of the second player");
     }
 
     [Fact]

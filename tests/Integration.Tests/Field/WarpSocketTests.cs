@@ -35,6 +35,9 @@ public sealed class WarpSocketTests : FieldSocketTest
         var (from, to) = Server.Maps.Warps.First(w => w.Key.mapIndex == MapModule.StartPoint.mapIndex);
         var cell = new CellPosition(from.x, from.y);
         Assert.True(Map.IsWarpPoint(cell));
+        // The player has walked there: the server's world has it on the warp cell.
+        var me = Server.World.World.Find(playerId)!;
+        Server.World.World.Move(me, cell.x, cell.y, Direction.Down);
         Map.SendEventAtLocation(cell);
         RunUntil(() => Map.currentFloor == to.mapIndex && Processer.warpCompleted, "the map change through the warp");
 
@@ -44,6 +47,20 @@ public sealed class WarpSocketTests : FieldSocketTest
         // The watcher's character is not on the new map, and the watcher's world no longer holds the player there.
         Assert.False(EntityContainer.Contains(watcherId));
         Assert.DoesNotContain(Server.World.World.CharactersOn(MapModule.StartPoint.mapIndex), c => c.Id == playerId);
+    }
+
+    [Fact]
+    public void A_warp_event_from_far_off_its_cell_is_refused()
+    {
+        Enter();
+        var (from, _) = Server.Maps.Warps.First(w => w.Key.mapIndex == MapModule.StartPoint.mapIndex);
+        // The player stands on the start point, several cells from the warp, and says it stepped on it.
+        Assert.True(Math.Max(Math.Abs(from.x - PlayerDataHolder.location.x), Math.Abs(from.y - PlayerDataHolder.location.y)) > 1);
+        Map.SendEventAtLocation(new CellPosition(from.x, from.y), (int)MapEventType.Warp);
+        WaitForServer(NetworkMessageType.EV_Send);
+        PumpFor(100);
+        Assert.Equal(MapModule.StartPoint.mapIndex, Map.currentFloor);
+        Assert.Equal(MapModule.StartPoint.mapIndex, Server.World.World.Find(PlayerDataHolder.playerData.id)!.Floor);
     }
 
     [Fact]

@@ -26,6 +26,13 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
 
     private string[] Replies() => m_Replies.Messages.ToArray();
 
+    // The character has walked onto (x, y) of its map: the world has it there, as the walk would have put it.
+    private void StandOn(int x, int y)
+    {
+        var world = Server.World.World;
+        world.Move(world.Find(SingleSession())!, x, y, Game.Core.Data.Direction.Down);
+    }
+
     private void Event(int type, int number, int x, int y, int waitFor)
     {
         m_Recorder.Client.SendMessage(NetworkMessageType.EV_Send, type, number, x, y, -1);
@@ -39,6 +46,7 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
         Assert.Equal(["C1000|0|0|92|99"], Replies());
 
         var (ex, ey) = VillageMap.EastExit[0];
+        StandOn(ex, ey);
         Event(3, 0, ex, ey, 3);
         var (fx, fy) = FieldMap.FromVillage;
         Assert.Equal(["C1000|0|0|92|99", "EV 0,1", $"C2000|0|0|{fx}|{fy}"], Replies());
@@ -46,6 +54,7 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
 
         // Events the client counted without sending (an NPC talk) leave gaps in the numbers.
         var (wx, wy) = FieldMap.WestExit[1];
+        StandOn(wx, wy);
         Event(3, 4, wx, wy, 5);
         var (vx, vy) = VillageMap.FromField;
         Assert.Equal(["EV 4,1", $"C1000|0|0|{vx}|{vy}"], Replies()[3..]);
@@ -72,8 +81,10 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
     public void An_event_number_the_session_has_used_is_refused()
     {
         var (ex, ey) = VillageMap.EastExit[0];
+        StandOn(ex, ey);
         Event(3, 7, ex, ey, 3);
         var (wx, wy) = FieldMap.WestExit[0];
+        StandOn(wx, wy);
         Event(3, 7, wx, wy, 4);
         Assert.Equal("EV 7,0", Replies()[3]);
         Event(3, 6, wx, wy, 5);
