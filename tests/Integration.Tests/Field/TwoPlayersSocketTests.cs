@@ -64,6 +64,13 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         .Where(f => f[0] == id)
         .Select(f => (int.Parse(f[1]), int.Parse(f[2])));
 
+    // The effects of the leader mark (action 21) the second player saw over the character of id, in order.
+    private IEnumerable<string> LeaderMarks(int id) => m_Seen.OfKind(NetworkMessageType.CA_Recv)
+        .SelectMany(m => m.texts[0].Split(','))
+        .Select(r => r.Split('|'))
+        .Where(f => f[0] == StringUtils.IntToChar62(id) && f[3] == "21" && f.Length > 5)
+        .Select(f => f[5]);
+
     // A straight walk of five open cells from the start: walkable, no NPC and no warp on the way.
     private static CellPosition FiveStepsAway(CellPosition from, out Direction direction)
     {
@@ -210,6 +217,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         RunUntil(() => player.IsParty() && ReferenceEquals(leader.syncModule.nextStepMember, player), "the player in the leader's chain");
         Assert.Equal([m_Other, Me], Server.Parties.PartyOf(Me)!.Members.Select(m => m.member));
         Assert.False(Players.controlModule!.CheckMoveable());
+        PumpUntil(() => LeaderMarks(m_Other.Id).SequenceEqual(["1"]), "the leader mark over the second player");
 
         // The leader walks five cells; the member ends one cell behind it, on the server and on the client's field.
         var start = new CellPosition(m_Other.X, m_Other.Y);
@@ -236,6 +244,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         RunUntil(() => !player.IsParty() && Players.controlModule.CheckMoveable(), "the player out of the party");
         Assert.Null(Server.Parties.PartyOf(Me));
         Assert.Null(Server.Parties.PartyOf(m_Other));
+        PumpUntil(() => LeaderMarks(m_Other.Id).SequenceEqual(["1", "0"]), "the leader mark taken away");
         var back = FiveStepsAway(behind, out _);
         Players.controlModule.MoveTo(back);
         RunUntil(() => (Me.X, Me.Y) == (back.x, back.y), "the player's own walk on the server");

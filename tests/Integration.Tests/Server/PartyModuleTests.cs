@@ -44,6 +44,21 @@ public sealed class PartyModuleTests : IDisposable
         Assert.Equal((52, 51), (first.X, first.Y));
     }
 
+    [Fact]
+    public void A_member_already_on_the_cell_its_leader_left_holds_the_ones_behind_it()
+    {
+        var leader = Character("leader", x: 51, y: 50);
+        var (first, second) = (Character("first", x: 51, y: 50), Character("second", x: 50, y: 50));
+        Parties.Join(first, leader);
+        Parties.Join(second, leader);
+        // The first member stands on the cell the leader leaves, so it does not move, and neither does the second, as
+        // the members' own clients see it; the next step moves both.
+        Assert.True(m_Server.Walks.Walk(leader, 51, 50, "e"));
+        Assert.Equal([(51, 51), (51, 50), (50, 50)], new[] { leader, first, second }.Select(c => (c.X, c.Y)));
+        Assert.True(m_Server.Walks.Walk(leader, 51, 51, "e"));
+        Assert.Equal([(51, 52), (51, 51), (51, 50)], new[] { leader, first, second }.Select(c => (c.X, c.Y)));
+    }
+
     public static TheoryData<string> Refusals => new() { "self", "other map", "already in a party", "full" };
 
     [Theory]

@@ -134,6 +134,23 @@ public sealed class LivingWorld
         }
     }
 
+    /// <summary>
+    /// Everyone on the map of <paramref name="character"/>, its own player included, sees it take the mark
+    /// <paramref name="action"/> with <paramref name="effect"/>.
+    /// </summary>
+    public void Mark(WorldCharacter character, int action, int effect)
+    {
+        lock (m_Gate)
+        {
+            if (!m_Characters.Contains(character))
+                return;
+            string text = $"{character.ToActionRecord(action)}|{effect}";
+            foreach (var other in m_Characters)
+                if (other.Floor == character.Floor && other.Session is { } session)
+                    session.Send(NetworkMessageType.CA_Recv, text);
+        }
+    }
+
     /// <summary>Takes <paramref name="character"/> off its map; the players there see it go. False when it stood on none.</summary>
     public bool Remove(WorldCharacter character)
     {

@@ -14,7 +14,8 @@ namespace LocalServer.World;
 /// who leaves is told it left (<c>PR_Recv</c> 0, 1) and the others see its slot emptied ("N" slot 0); a party left
 /// with its leader alone, or whose leader leaves, ends for everyone. The members follow their leader: each step the
 /// leader walks moves every member, in slot order, to the cell the one before it left, which everyone on the map
-/// sees; a member walks no steps of its own, and the leader's warps take the members along to the same cell.
+/// sees; a member walks no steps of its own, and the leader's warps take the members along to the same cell. The
+/// leader wears the leader mark (<c>CA_Recv</c> action 21, effect 1) while the party lasts, seen by everyone on its map.
 /// </summary>
 public sealed class PartyModule : IServerModule
 {
@@ -81,12 +82,16 @@ public sealed class PartyModule : IServerModule
     public bool Join(WorldCharacter requester, WorldCharacter target)
     {
         Party party;
+        bool founded = false;
         lock (m_Gate)
         {
             if (requester == target || m_Parties.ContainsKey(requester) || requester.Floor != target.Floor)
                 return false;
             if (!m_Parties.TryGetValue(target, out party!))
+            {
                 m_Parties[target] = party = new Party(target);
+                founded = true;
+            }
             if (party.Add(requester) < 0)
             {
                 if (party.Count == 1)
@@ -100,6 +105,9 @@ public sealed class PartyModule : IServerModule
                 foreach (var record in records)
                     member.Session?.Send(NetworkMessageType.S_Recv, record);
         }
+        // Outside the party's lock: the world takes its own.
+        if (founded)
+            m_World.World.Mark(party.Leader, CharacterAction.Leader, 1);
         m_Server?.Log($"{LogText.Quote(requester.Name)} joined the party of {LogText.Quote(party.Leader.Name)}");
         return true;
     }
@@ -107,26 +115,30 @@ public sealed class PartyModule : IServerModule
     /// <summary>Takes <paramref name="member"/> out of its party; a party of one, or without its leader, ends. False when it was in none.</summary>
     public bool Leave(WorldCharacter member)
     {
+        WorldCharacter leader;
         lock (m_Gate)
         {
             if (!m_Parties.TryGetValue(member, out var party))
                 return false;
-            if (party.Leader == member || party.Count <= 2)
+            if (party.Leader != member && party.Count > 2)
             {
-                foreach (var (_, other) in party.Members.ToList())
-                {
-                    m_Parties.Remove(other);
-                    other.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
-                }
+                int slot = party.Remove(member);
+                m_Parties.Remove(member);
+                member.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
+                foreach (var (_, other) in party.Members)
+                    other.Session?.Send(NetworkMessageType.S_Recv, $"N{slot}|0");
                 return true;
             }
-            int slot = party.Remove(member);
-            m_Parties.Remove(member);
-            member.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
-            foreach (var (_, other) in party.Members)
-                other.Session?.Send(NetworkMessageType.S_Recv, $"N{slot}|0");
-            return true;
+            leader = party.Leader;
+            foreach (var (_, other) in party.Members.ToList())
+            {
+                m_Parties.Remove(other);
+                other.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
+            }
         }
+        // The party has ended: its leader's mark goes.
+        m_World.World.Mark(leader, CharacterAction.Leader, 0);
+        return true;
     }
 
     /// <summary>The full record of a party slot in the status stream: id, level, max hp, hp, mp, name, rebirths, portrait, look, online.</summary>
@@ -184,8 +196,9 @@ public sealed class PartyModule : IServerModule
         foreach (var follower in followers)
         {
             var (fromX, fromY) = (follower.X, follower.Y);
+            // A member already on the cell leaves none for the one behind it.
             if ((fromX, fromY) == (x, y))
-                continue;
+                break;
             var facing = DirectionExtension.DiamondVector2IntToDirection(x - fromX, y - fromY);
             m_World.World.Move(follower, x, y, facing);
             (x, y) = (fromX, fromY);
@@ -206,5 +219,8 @@ public sealed class PartyModule : IServerModule
         }
         foreach (var follower in followers)
             m_Maps.Place(follower, point);
+        // The players of the new map see who leads.
+        if (m_World.World.Find(session) is { } placed)
+            m_World.World.Mark(placed, CharacterAction.Leader, 1);
     }
 }
