@@ -25,12 +25,14 @@ namespace Client;
 /// server, a character chosen, recoloured and given its points and a random name, and the creation, which enters
 /// "Main"; there the player walks a few cells across the village square and then through the village's gate onto
 /// the field, the toolbar's settings button opens the settings window on its auto-battle page, and a screen
-/// transition plays over the field. It saves "login.png", "server-list.png", "creation.png", "attributes.png",
-/// "main.png", "walking.png" (on the way), "after-warp.png" (on the field), "auto-battle.png" and "transition.png"
-/// (caught half-way) in the folder on the way, logs
-/// "Walkthrough finished" or "Walkthrough failed: …" and quits.
+/// transition plays over the field; then the map corner opens its small minimap, the field's drawn large map, the
+/// world map, and, after the way down to the grotto, the grotto's generated large map. It saves "login.png",
+/// "server-list.png", "creation.png", "attributes.png", "main.png", "walking.png" (on the way), "after-warp.png" (on
+/// the field), "auto-battle.png", "transition.png" (caught half-way), "minimap.png", "large-map.png", "world-map.png"
+/// and "large-map-generated.png" in the folder on the way, logs "Walkthrough finished" or "Walkthrough failed: …" and
+/// quits.
 /// </summary>
-internal static class LoginWalkthrough
+internal static partial class LoginWalkthrough
 {
     private static readonly TimeSpan s_StepTimeout = TimeSpan.FromSeconds(30);
     private const int FIELD_FLOOR = 2000;
@@ -157,6 +159,8 @@ internal static class LoginWalkthrough
         yield return walk.Shot("transition.png");
         yield return playing;
         UIManager.Hide<ScreenTransitionPanel>();
+
+        yield return MapSteps(walk);
     }
 
     // The player walks a few cells across the village square among its NPCs and wandering characters, as a tap there

@@ -8,7 +8,8 @@ namespace BundleBuilder;
 /// <summary>
 /// Builds the game's bundles into a resource-bundle folder: "ui/ui" (every template and the UI art),
 /// "ui/font-asset" (the font references), "ui/sprite-map" and "ui/sprite-map-ui" (the minimap's
-/// sprite bundles, empty until the map art exists); the sound bundles come from tools/WorldSounds. A stamp file holds a digest of the inputs so installers can tell an
+/// sprite bundles, empty here: tools/WorldArt paints the map pictures and marks, and the release takes its bundles of
+/// these names instead); the sound bundles come from tools/WorldSounds. A stamp file holds a digest of the inputs so installers can tell an
 /// up-to-date copy.
 /// </summary>
 internal static class BundleSet

@@ -44,6 +44,7 @@ public sealed class LocalGameServer : IDisposable
         // The world first: a character's id and status go out before the map side places it.
         AddModule(World);
         AddModule(Maps = new MapModule());
+        AddModule(MiniMaps = new MiniMapModule(Menu, Maps));
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         // Walls as the client's map has them, read from the map folder the map side reads and the graphics store.
@@ -79,6 +80,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The map side: where characters stand, the map changes and the warps.</summary>
     public MapModule Maps { get; }
+
+    /// <summary>The minimap's NPC lists, teleport index and village teleports.</summary>
+    public MiniMapModule MiniMaps { get; }
 
     /// <summary>The options the server was made with.</summary>
     public LocalServerOptions Options { get; }

@@ -61,10 +61,20 @@ public sealed class MapModule : IServerModule
     /// <summary>The text of the map-change record for <paramref name="point"/>.</summary>
     public static string MapChangeText(MapPoint point) => $"{MAP_CHANGE_RECORD}{point.mapIndex}|0|0|{point.x}|{point.y}";
 
-    /// <summary>Puts the session's character on <paramref name="point"/> and sends the map change there.</summary>
+    /// <summary>The display names of the generated world's maps (tools/WorldArt names them so), sent before each map change.</summary>
+    public static IReadOnlyDictionary<int, string> MapNames { get; } = new Dictionary<int, string>
+    {
+        [1000] = "萨姆吉尔村",
+        [2000] = "村外原野",
+        [7450] = "祠堂地窟",
+    };
+
+    /// <summary>Puts the session's character on <paramref name="point"/> and sends the map's name (<c>M_Recv</c>) and the map change there.</summary>
     public void Place(ServerSession session, MapPoint point)
     {
         session.GetState<Position>().point = point;
+        if (MapNames.TryGetValue(point.mapIndex, out var name))
+            session.Send(NetworkMessageType.M_Recv, 0, 0, 0, 0, 0, name);
         session.Send(NetworkMessageType.S_Recv, MapChangeText(point));
         session.Server.Log($"session {session.Id}: placed on {point}");
         CharacterPlaced?.Invoke(session, point);

@@ -7,12 +7,17 @@ namespace LocalServer;
 /// The services of the quick menu and the toolbars: a <c>QXMenu_Send</c> code, the family request (<c>FM_Send</c>
 /// "S|F|1|0"), the family window request (<c>WN_Send</c> with 373) and the battle bar's remote-assist request
 /// (<c>NewLuaPackage_Send</c> 12 "1|0") are answered with an
-/// <c>Alert_Recv</c> naming the service, which the client shows as a toast. Code 13 (the teleport window's index,
-/// also asked at every game start) is left to the map's own answer. The window requests (<c>NewUI_Send</c>) go by
+/// <c>Alert_Recv</c> naming the service, which the client shows as a toast. The window requests (<c>NewUI_Send</c>) go by
 /// their sub-kind to the modules that answer them (<see cref="OnUIRequest"/>): the party, the interaction's requests.
+/// Other modules answer menu codes and window answers of their own through <see cref="AnswerMenu"/> and
+/// <see cref="AnswerWindow"/> (the minimap's teleport index, code 13, also asked at every game start, and its village
+/// teleport, window 14).
 /// </summary>
 public sealed class MenuModule : IServerModule
 {
+    private readonly ConcurrentDictionary<int, Action<ServerSession>> m_Menus = new();
+    private readonly ConcurrentDictionary<int, Action<ServerSession, WindowAnswer>> m_Windows = new();
+
     /// <summary>What each menu code opens on this server.</summary>
     public static IReadOnlyDictionary<int, string> Services { get; } = new Dictionary<int, string>
     {
@@ -56,9 +61,10 @@ public sealed class MenuModule : IServerModule
         });
         server.GameHandlers.On<int>(NetworkMessageType.QXMenu_Send, OnMenu);
         server.GameHandlers.On<string>(NetworkMessageType.FM_Send, (session, _) => Alert(session, FAMILY_TEXT));
-        server.GameHandlers.On<int, int, int, int, int, string>(NetworkMessageType.WN_Send, (session, _, _, window, _, _, _) =>
+        server.GameHandlers.On<int, int, int, int, int, string>(NetworkMessageType.WN_Send, (session, x, y, window, objIndex, button, data) =>
         {
-            if (window == 373) Alert(session, FAMILY_TEXT);
+            if (m_Windows.TryGetValue(window, out var answer)) answer(session, new WindowAnswer(x, y, window, objIndex, button, data));
+            else if (window == 373) Alert(session, FAMILY_TEXT);
         });
         server.GameHandlers.On<int, string>(NetworkMessageType.NewLuaPackage_Send, (session, code, text) =>
         {
@@ -66,9 +72,16 @@ public sealed class MenuModule : IServerModule
         });
     }
 
-    private static void OnMenu(ServerSession session, int code)
+    /// <summary>Answers the menu request <paramref name="code"/> with <paramref name="handler"/> instead of a toast.</summary>
+    public void AnswerMenu(int code, Action<ServerSession> handler) => m_Menus[code] = handler;
+
+    /// <summary>Answers the server-window answers of sequence number <paramref name="window"/> with <paramref name="handler"/>.</summary>
+    public void AnswerWindow(int window, Action<ServerSession, WindowAnswer> handler) => m_Windows[window] = handler;
+
+    private void OnMenu(ServerSession session, int code)
     {
-        if (Services.TryGetValue(code, out var text)) Alert(session, text);
+        if (m_Menus.TryGetValue(code, out var handler)) handler(session);
+        else if (Services.TryGetValue(code, out var text)) Alert(session, text);
     }
 
     /// <summary>Sends <paramref name="session"/> an alert, which the client shows as a toast.</summary>

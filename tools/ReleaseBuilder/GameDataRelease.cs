@@ -9,7 +9,8 @@ namespace ReleaseBuilder;
 /// "data/asset-bundles/android") and the graphics store with its palette that the world art tool draws (installed
 /// under "data/bin" and "data/pal") with the world's maps drawn on it ("data/map", "data/battleMap"), the sound bundles
 /// the sound tool synthesises (installed under the bundles' "audio") and the language tables (installed under
-/// "data/config"). It holds the
+/// "data/config", beside the world art's minimap tables); the world art's map bundles replace the bundle tool's empty
+/// ones. It holds the
 /// complete data as the main archive, one incremental step per bundle file (so a changed bundle is fetched alone,
 /// file by file), the cumulative data patch and the newest resource-bundle archive (taken by an installation that
 /// lacks the main data or is ten or more archives behind).
@@ -25,8 +26,14 @@ public static class GameDataRelease
     /// <summary>Where the graphics store and the palette go below the persistent data folder.</summary>
     public const string DATA_PREFIX = "data/";
 
-    /// <summary>The folders of the world art tool's output that the game data holds: the store, the palette, the maps and the battle backgrounds.</summary>
-    public static readonly IReadOnlyList<string> GraphicsParts = ["bin", "pal", "map", "battleMap"];
+    /// <summary>
+    /// The folders of the world art tool's output that the game data holds: the store, the palette, the maps and the
+    /// battle backgrounds, and the minimap tables (its "config/minimap").
+    /// </summary>
+    public static readonly IReadOnlyList<string> GraphicsParts = ["bin", "pal", "map", "battleMap", "config"];
+
+    /// <summary>The world art tool's resource bundles (the map pictures and marks), below its output like below the data folder.</summary>
+    public static readonly string GraphicsBundleFolder = Path.Combine("asset-bundles", "android");
 
     /// <summary>Where the language tables go below the persistent data folder (the game data's config folder).</summary>
     public const string CONFIG_PREFIX = "data/config/";
@@ -52,6 +59,10 @@ public static class GameDataRelease
         // The sound bundles (tools/WorldSounds) install beside the others, in the bundle folder's "audio".
         if (soundFolder is not null && Directory.Exists(Path.Combine(soundFolder, "audio")))
             foreach (var (path, bytes) in ReleaseWriter.FilesUnder(Path.Combine(soundFolder, "audio"), BUNDLE_PREFIX + "audio/"))
+                bundles[path] = bytes;
+        // The map bundles the world art tool paints take the place of the bundle tool's empty ones of the same name.
+        if (graphicsFolder is not null && Directory.Exists(Path.Combine(graphicsFolder, GraphicsBundleFolder)))
+            foreach (var (path, bytes) in ReleaseWriter.FilesUnder(Path.Combine(graphicsFolder, GraphicsBundleFolder), BUNDLE_PREFIX))
                 bundles[path] = bytes;
         if (bundles.Count == 0) throw new InvalidOperationException($"{bundleFolder} holds no resource bundles.");
         var writer = new ReleaseWriter(releaseFolder);

@@ -196,6 +196,10 @@ public static class Glossary
         new("10505", "拉黑", "Block", "차단", "ブロック"),
         new("10506", "取消拉黑", "Unblock", "차단 해제", "ブロック解除"),
         new("10507", "无家族", "No family", "가문 없음", "ファミリーなし"),
+        // the map corner and the large maps
+        new("10481", "我的位置", "My position", "내 위치", "現在地"),
+        new("10482", "目标", "Target", "목표", "目標"),
+        new("10483", "世界地图", "World map", "세계 지도", "ワールドマップ"),
         new("20401", "你可以在这里进行各种设置", "You can change all kinds of settings here.", "여기에서 여러 가지 설정을 바꿀 수 있습니다.", "ここでいろいろな設定を変更できます。"),
         // dialog and toast texts
         new("20001", "确定要删除角色“风之旅人”吗？\n删除后角色与宠物都将无法恢复。",
@@ -272,6 +276,8 @@ public static class Glossary
         new("20077", "输入信息有误", "The details are wrong", "입력 정보가 잘못되었습니다", "入力内容に誤りがあります"),
         new("20078", "系统错误", "System error", "시스템 오류", "システムエラー"),
         new("20079", "网络异常", "Network trouble", "네트워크 이상", "ネットワーク異常"),
+        new("20481", "传送确认", "Teleport", "이동 확인", "転送の確認"),
+        new("20482", "是否传送到该村庄?", "Teleport to this village?", "이 마을로 이동하시겠습니까?", "この村へ転送しますか？"),
         // things
         new("30001", "铁剑", "Iron Sword", "철검", "鉄の剣"),
         new("30002", "疗伤草药", "Healing Herb", "치유 약초", "癒しの薬草"),
@@ -285,6 +291,16 @@ public static class Glossary
         new("30010", "狼皮", "Wolf Pelt", "늑대 가죽", "狼の毛皮"),
         new("30011", "坏掉的罗盘", "Broken Compass", "고장 난 나침반", "壊れた羅針盤"),
         new("30012", "节日面具", "Festival Mask", "축제 가면", "祭りの仮面"),
+        // the generated world's maps and the places marked on their large maps
+        new("30481", "萨姆吉尔村", "Samgir Village", "삼기르 마을", "サムギル村"),
+        new("30482", "村外原野", "Village Outskirts", "마을 밖 들판", "村外れの原野"),
+        new("30483", "祠堂地窟", "Shrine Grotto", "사당 동굴", "祠の地下洞窟"),
+        new("30484", "村公所", "Village Hall", "마을 회관", "村役場"),
+        new("30485", "祠堂", "Shrine", "사당", "祠"),
+        new("30486", "水井", "Well", "우물", "井戸"),
+        new("30487", "集市", "Market", "시장", "市場"),
+        new("30488", "记录点", "Record Point", "기록 지점", "記録ポイント"),
+        new("30489", "地窟入口", "Grotto Entrance", "동굴 입구", "洞窟の入口"),
         // descriptions
         new("40002", "先填写绑定的QQ号码并点击“发验证码”，把QQ邮箱收到的验证码填入后设置新密码。忘记账号时点击“找回账号”，账号会发送到QQ邮箱。",
             "Enter the bound QQ number and tap \"Send code\", fill in the code your QQ mailbox received, then set a new password. Forgot the account? Tap \"Find my account\" and it is sent to your QQ mailbox.",

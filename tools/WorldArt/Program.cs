@@ -8,8 +8,9 @@ namespace WorldArt;
 /// <list type="bullet">
 /// <item>"build OUT": writes the graphics store (OUT/bin/…: adrn.bin, real.bin, spradrn.bin, spr.bin), the palette
 /// (OUT/pal/Palet_1.sap), the world's maps on that art (OUT/map/: the "{floor}.dat" grids, "mapwarp.txt",
-/// "npc_info.csv", "graph.dat"; OUT/battleMap/: the battle backgrounds), and the stamp OUT/graphics.stamp naming the
-/// build.</item>
+/// "npc_info.csv", "graph.dat", the minimap colours "auto.dat"; OUT/battleMap/: the battle backgrounds), the minimap
+/// tables (OUT/config/minimap/), the map pictures and village marks (the bundles of OUT/asset-bundles/android/ui/),
+/// and the stamp OUT/graphics.stamp naming the build.</item>
 /// <item>"sheet FILE": writes a contact sheet of everything drawn (default /tmp/world-art-sheet.png).</item>
 /// <item>"mapsheet FLOOR X Y CELLS FILE [SCALE]": draws the CELLS × CELLS window round (X, Y) of a generated map.</item>
 /// </list>
@@ -63,7 +64,9 @@ public static class Program
         foreach (var obj in objects) map.Add(obj, palette);
         map.Add(Objects.CaveBackground(), palette);
         map.Save(Path.Combine(bin, "map"));
-        Maps.WorldFiles.Write(Maps.World.Build(Maps.SpriteFacts.From(tiles.Concat(objects))), output);
+        var world = Maps.World.Build(Maps.SpriteFacts.From(tiles.Concat(objects)));
+        Maps.WorldFiles.Write(world, output);
+        Maps.MiniMapFiles.Write(world, tiles.Concat(objects).ToList(), palette, output);
 
         var chars = new StoreWriter();
         AddLooks(chars, palette, Characters.Looks().Concat(Characters.RidePets));

@@ -177,6 +177,17 @@ public sealed class ResourceBundle
     }
 
     /// <summary>
+    /// Lets go of the loaded <paramref name="assetName"/> as a <paramref name="type"/>: its resources (a texture) are
+    /// released and the next load decodes it afresh. False when it was not loaded.
+    /// </summary>
+    public bool UnloadAsset(string assetName, Type type)
+    {
+        if (!m_Loaded.Remove((assetName, type), out var loaded)) return false;
+        BundleAssetDecoder.Release(loaded);
+        return true;
+    }
+
+    /// <summary>
     /// Releases the bundle: it lists no assets any more. With <paramref name="unloadAllLoadedObjects"/>
     /// every object loaded from it that holds resources (textures) is disposed too.
     /// </summary>

@@ -2,14 +2,17 @@ using System.Collections.Frozen;
 using Game.Core.GameRoot;
 using Game.Core.Net;
 using Game.Core.State;
+using Game.Map.UI;
 using Game.Social;
+using Game.UI;
 
 namespace Game.Windows;
 
 /// <summary>
 /// The fourth processer of the game root: the server's windows and the small UI messages. It starts the party
-/// manager with the main scene and stops it when the game root goes. Until the server windows exist it takes its
-/// kinds and leaves them unapplied.
+/// manager with the main scene and stops it when the game root goes. It hands the server's NPC list of a map to the
+/// artwork large map and takes the teleport window's object index that the minimap asked for; until the server
+/// windows exist it takes its other kinds and leaves them unapplied.
 /// </summary>
 public sealed class UIProcesser : ProcesserBase
 {
@@ -26,7 +29,12 @@ public sealed class UIProcesser : ProcesserBase
     /// <summary>Makes the processer and registers it with <paramref name="gameManager"/>.</summary>
     public UIProcesser(GameManager gameManager) : base(gameManager)
     {
+        handlers.On<int, int, int, int, string>(NetworkMessageType.WN_Recv, OnWindow); // type, button, sequence, object index, data
+        handlers.On<string>(NetworkMessageType.GetNpcData_Recv, OnNpcData);             // the NPC records
     }
+
+    /// <summary>The window type whose first answer after the request is the teleport window's object index.</summary>
+    public const int WINDOW_PORTAL_1101 = 1101;
 
     /// <inheritdoc />
     public override IReadOnlySet<NetworkMessageType> messageTypeFilter => s_Filter;
@@ -36,4 +44,17 @@ public sealed class UIProcesser : ProcesserBase
 
     /// <summary>Stops the party manager.</summary>
     public override void OnDestroy() => SocialServices.current.DestroyGroupManager();
+
+    // While the minimap waits for the teleport index, the portal window's answer is that index and opens nothing.
+    private static void OnWindow(NetworkClient client, int windowType, int buttonType, int seqno, int objIndex, string data)
+    {
+        if (windowType == WINDOW_PORTAL_1101 && MiniMapDataManager.tryInitObjIndex)
+        {
+            MiniMapDataManager.objIndex = objIndex;
+            MiniMapDataManager.tryInitObjIndex = false;
+        }
+    }
+
+    private static void OnNpcData(NetworkClient client, string text) =>
+        UIManager.FindPanel<MapInfoSidebar>(true)?.miniMapPanel.largeMiniMap.largeMiniMapChanged.RefreshNPCInfo(text);
 }

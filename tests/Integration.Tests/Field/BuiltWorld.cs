@@ -34,4 +34,14 @@ internal static class BuiltWorld
             File.Copy(file, to, overwrite: true);
         }
     }
+
+    /// <summary>Copies the minimap tables the build wrote (its "config/minimap") into the data folder <paramref name="dataFolder"/>.</summary>
+    public static void InstallMiniMapTablesInto(string dataFolder)
+    {
+        var source = Path.Combine(Folder, "config", "minimap");
+        var target = Path.Combine(dataFolder, "config", "minimap");
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.GetFiles(source))
+            File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
+    }
 }

@@ -5,7 +5,8 @@ namespace Integration.Tests.Smoke;
 
 public partial class ClientSmokeTests
 {
-    private static readonly string[] s_WalkthroughShots = ["login.png", "server-list.png", "creation.png", "attributes.png", "main.png", "walking.png", "after-warp.png", "auto-battle.png", "transition.png"];
+    private static readonly string[] s_WalkthroughShots = ["login.png", "server-list.png", "creation.png", "attributes.png", "main.png", "walking.png", "after-warp.png", "auto-battle.png", "transition.png",
+        "minimap.png", "large-map.png", "world-map.png", "large-map-generated.png"];
 
     // A new player's road in the default run: an account from the quick registration of the embedded account
     // service, the pick of the listed server, a new character and the entry into Main. The screenshots of the way

@@ -92,9 +92,10 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
             var picture = Decode(mid, 960, 720);
             Assert.True(HasPartlyFilledBar(picture), $"The progress bar in {mid} should be partly filled.");
 
-            // 2. Full speed: the download resumes, is verified and installed, and the client enters "Login".
+            // 2. Full speed: the download resumes, is verified and installed, and the client enters "Login". The data now
+            // carries the map pictures too; on a loaded machine its three archives take most of ten seconds to unpack.
             string login = Screenshot("login-after-update.png");
-            (code, log) = await RunClientInAsync(display.Name, folder, null, "--frames", "600", "--screenshot", login);
+            (code, log) = await RunClientInAsync(display.Name, folder, null, "--frames", "1200", "--screenshot", login);
             output.WriteLine(log);
             Assert.True(code == 0, $"The client exited with {code}:\n{log}");
             Assert.Contains("解压完成", log);
@@ -107,8 +108,12 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
             Assert.True(File.Exists(Path.Combine(folder, "data", "verify.data")));
             Assert.True(File.Exists(Path.Combine(folder, "data", "data", "asset-bundles", "android", "ui", "ui")));
             // The generated world comes with the game data: its maps and battle backgrounds.
-            foreach (var file in new[] { "map/1000.dat", "map/mapwarp.txt", "map/npc_info.csv", "map/graph.dat", "battleMap/battle00.qxbex" })
+            foreach (var file in new[] { "map/1000.dat", "map/mapwarp.txt", "map/npc_info.csv", "map/graph.dat", "battleMap/battle00.qxbex",
+                         "map/auto.dat", "config/minimap/minimap_map_info.csv", "config/minimap/minimap_village_mark_info.csv" })
                 Assert.True(File.Exists(Path.Combine(folder, "data", "data", file)), $"{file} was not installed");
+            // The map pictures the world generator paints take the place of the bundle tool's empty bundle.
+            var pictures = Engine.Assets.ResourceBundle.LoadFromFile(Path.Combine(folder, "data", "data", "asset-bundles", "android", "ui", "sprite-map"));
+            Assert.True(pictures.Contains("1000") && pictures.Contains("2000") && pictures.Contains("WorldMap"), "The map pictures were not installed.");
             Decode(login, 960, 720);
 
             // 3. Everything is installed: nothing is downloaded.

@@ -9,6 +9,7 @@ using Game.Graphics.Effects;
 using Game.Graphics.FloatingTexts;
 using Game.Map;
 using Game.Map.Effects;
+using Game.Map.UI;
 using Game.Map.View;
 using Game.Shell.Application;
 using Game.UI.Startup;
@@ -21,7 +22,7 @@ namespace Game.Shell.Main;
 /// <summary>
 /// The "Main" scene of a logged-in game: the field camera (following the camera manager's target, and hit-testing the
 /// field's entities) and the battle camera, the field map with its view and effects, the entity pool, the "Effect" pool
-/// and the floating texts' layer, the player manager, the device strip, the toolbar over the field and the game root,
+/// and the floating texts' layer, the player manager, the device strip, the toolbar and the map corner over the field and the game root,
 /// which creates the message processers and covers the screen with the transition background until the server's first
 /// map has been drawn.
 /// </summary>
@@ -52,7 +53,7 @@ public static class MainScene
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         scene.Add(new Node("UILoader")).AddComponent(new UILoader
         {
-            panelInfos = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }, new UIPanelInfo { panelName = nameof(Toolbar) }],
+            panelInfos = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }, new UIPanelInfo { panelName = nameof(Toolbar) }, new UIPanelInfo { panelName = nameof(MapInfoSidebar) }],
         });
     }
 

@@ -7,6 +7,7 @@ using Game.Core.Data;
 using Game.Core.Logging;
 using Game.Core.Net;
 using Game.Map;
+using Game.Map.UI;
 using Game.Map.PathFinding;
 using Game.UI;
 using Game.World.Entities;
@@ -162,6 +163,7 @@ public sealed partial class ControlModule : CharacterModuleBase
         target.PointerDown += Target_OnPointerDown;
         if (m_Map is not null)
             m_Map.OnTriggerEvent += MapManager_OnTriggerEvent;
+        LargeMiniMap_TraditionChanged.OnLargeMapClicked += MiniMapPanel_OnLargeMapClicked;
         if (Loop is { } loop)
         {
             m_MoveProcess = loop.Routines.Start(MoveProcess(), Node);
@@ -183,6 +185,7 @@ public sealed partial class ControlModule : CharacterModuleBase
             target.PointerDown -= Target_OnPointerDown;
         if (m_Map is not null)
             m_Map.OnTriggerEvent -= MapManager_OnTriggerEvent;
+        LargeMiniMap_TraditionChanged.OnLargeMapClicked -= MiniMapPanel_OnLargeMapClicked;
         m_MoveProcess?.Stop();
         m_MoveProcess = null;
     }

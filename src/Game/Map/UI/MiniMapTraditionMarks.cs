@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Nodes;
+using Engine.UI;
+using Game.Core.Data;
+
+namespace Game.Map.UI;
+
+/// <summary>
+/// The NPC marks of the generated minimaps, placed relative to the player: a cell's offset d from the player lies at
+/// d.x·(2, 1) + d.y·(2, −1) texture pixels, times the view's scale. Marks come from a pool that only grows; the
+/// ones not needed are hidden.
+/// </summary>
+public static class MiniMapTraditionMarks
+{
+    /// <summary>The scale of a mark made for the small minimap.</summary>
+    public const float SMALL_MARK_SCALE = 0.5f;
+
+    /// <summary>The scale of a mark made for the fixed-window large map.</summary>
+    public const float LARGE_MARK_SCALE = 0.8f;
+
+    /// <summary>Places a mark for every NPC of the current map round the player; the rest of the pool is hidden.</summary>
+    public static void RefreshMiniMapMarks(Sprite npcMarkSprite, List<Node> npcMarks, Node npcMarksParent, float markPostionScale) =>
+        PlaceNpcMarks(npcMarkSprite, npcMarks, npcMarksParent, markPostionScale, SMALL_MARK_SCALE);
+
+    /// <summary>The NPC marks of the fixed-window large map, then its destination mark (hidden without a destination).</summary>
+    public static void RefreshLargeMiniMapMarks(Sprite npcMarkSprite, List<Node> npcMarks, Node npcMarksParent, float markPostionScale,
+        bool hasDestination, Node destinationMark, CellPosition destinationLocation)
+    {
+        PlaceNpcMarks(npcMarkSprite, npcMarks, npcMarksParent, markPostionScale, LARGE_MARK_SCALE);
+        destinationMark.SetActive(hasDestination);
+        if (hasDestination)
+        {
+            var (x, y) = TranslateLocationIntoMiniMapCoordinate(destinationLocation, PlayerDataHolder.location);
+            destinationMark.RectTransform!.AnchoredPosition = new Vector2(x, y) * markPostionScale;
+        }
+    }
+
+    /// <summary>Pool item <paramref name="index"/>, shown; past the pool's end a new mark of <paramref name="sprite"/> at native size and <paramref name="scale"/> under <paramref name="parent"/>.</summary>
+    public static Node GetSprite(Sprite sprite, List<Node> sprites, Node parent, int index, float scale)
+    {
+        if (index < sprites.Count)
+        {
+            sprites[index].SetActive(true);
+            return sprites[index];
+        }
+        var mark = Node.CreateUI("NpcMark" + index);
+        parent.AddChild(mark);
+        var image = mark.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        image.SetNativeSize();
+        mark.Transform.LocalScale = new Vector2(scale, scale);
+        sprites.Add(mark);
+        return mark;
+    }
+
+    /// <summary>Hides the pool items from <paramref name="index"/> on.</summary>
+    public static void HideOtherSprites(List<Node> sprites, int index)
+    {
+        for (int i = index; i < sprites.Count; i++)
+            sprites[i].SetActive(false);
+    }
+
+    /// <summary>The pixel offset of <paramref name="location"/> from <paramref name="centerLocationOnWorld"/>: (2dx + 2dy, dx − dy).</summary>
+    public static (int x, int y) TranslateLocationIntoMiniMapCoordinate(CellPosition location, CellPosition centerLocationOnWorld)
+    {
+        int dx = location.x - centerLocationOnWorld.x, dy = location.y - centerLocationOnWorld.y;
+        return (2 * dx + 2 * dy, dx - dy);
+    }
+
+    private static void PlaceNpcMarks(Sprite sprite, List<Node> marks, Node parent, float positionScale, float markScale)
+    {
+        var player = PlayerDataHolder.location;
+        int placed = 0;
+        foreach (var character in EntityDataHolder.characterDatas.Values)
+        {
+            if (character.charEntityType != CharacterEntityType.Dengon)
+                continue;
+            var mark = GetSprite(sprite, marks, parent, placed++, markScale);
+            var (x, y) = TranslateLocationIntoMiniMapCoordinate(new CellPosition(character.x, character.y), player);
+            mark.RectTransform!.AnchoredPosition = new Vector2(x, y) * positionScale;
+        }
+        HideOtherSprites(marks, placed);
+    }
+}

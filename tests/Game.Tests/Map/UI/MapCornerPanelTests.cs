@@ -1,0 +1,140 @@
+using Game.Core.Config;
+using Game.Core.Data;
+using Game.Map.UI;
+using Game.Tests.UI;
+using Game.UI;
+
+namespace Game.Tests.Map.UI;
+
+/// <summary>The map corner and the map-name banner as the player sees them: the labels, the forms of the corner, the banner's delay.</summary>
+public sealed class MapCornerPanelTests : IDisposable
+{
+    private readonly UIFixture m_UI = new(beforeRoot: WriteTables);
+
+    public void Dispose() => m_UI.Dispose();
+
+    // Two drawn maps, so the large map has records (the pictures are not there: it opens in the generated form).
+    private static void WriteTables()
+    {
+        var folder = Path.Combine(GlobalDefine.CONFIG_PATH, "minimap");
+        Directory.CreateDirectory(folder);
+        File.WriteAllLines(Path.Combine(folder, MiniMapDataManager.SPRITE_CONFIG_NAME),
+            ["header", "1000,村,120,120,968|484,0|0,0|0,0,0.8,3", "2000,野,160,160,1288|644,0|0,0|0,0,0.8,3"], GlobalDefine.defaultEncoding);
+    }
+
+    private MapInfoSidebar Sidebar()
+    {
+        var sidebar = UIManager.Show<MapInfoSidebar>()!;
+        m_UI.Run(0.1);
+        return sidebar;
+    }
+
+    [Theory]
+    [InlineData("萨姆吉尔村", 12, 34, "萨姆吉尔村\n东12   南34")]
+    [InlineData("", 0, 7, "\n东0   南7")]
+    public void The_compact_corner_names_the_map_over_the_east_and_south_coordinates(string map, int x, int y, string text)
+    {
+        var sidebar = Sidebar();
+        sidebar.SetMapFloor(1000, map);
+        PlayerDataHolder.location = new CellPosition(x, y);
+        m_UI.Step();
+        Assert.Equal(text, sidebar.sidebarComp.locationLabel.Text);
+        // Only a new cell rebuilds the label, not a new name.
+        sidebar.SetMapFloor(2000, "别处");
+        m_UI.Step();
+        Assert.Equal(text, sidebar.sidebarComp.locationLabel.Text);
+    }
+
+    [Fact]
+    public void A_tap_on_the_corner_opens_the_small_minimap_and_its_close_button_brings_the_corner_back()
+    {
+        var sidebar = Sidebar();
+        Assert.False(sidebar.miniMapPanel.Node.ActiveSelf);
+        sidebar.sidebarComp.button.Press();
+        m_UI.Step();
+        Assert.True(sidebar.miniMapPanel.smallMiniMap.Node.ActiveInHierarchy);
+        Assert.False(sidebar.sidebarComp.Node.ActiveSelf);
+        Assert.Same(sidebar.miniMapPanel.smallMiniMap.zoomInButton.Node, sidebar.miniMapPanel.FindChildInMiniMap("ZoomInButton"));
+        Assert.Same(sidebar.miniMapPanel.largeMiniMap.zoomOutButton.Node, sidebar.miniMapPanel.FindChildInLargeMiniMap("Window/ZoomOutButton"));
+        Assert.Null(sidebar.miniMapPanel.FindChildInMiniMap("NoSuchButton"));
+        sidebar.miniMapPanel.smallMiniMap.closeButton.Press();
+        m_UI.Step();
+        Assert.True(sidebar.sidebarComp.Node.ActiveSelf);
+        Assert.False(sidebar.miniMapPanel.smallMiniMap.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_small_minimaps_coordinates_follow_the_player_also_while_drawing_is_paused()
+    {
+        var sidebar = Sidebar();
+        sidebar.ShowSmallMiniMap();
+        var small = sidebar.miniMapPanel.smallMiniMap;
+        // (0, 0) is the cell the view starts from: the label stays as the template has it.
+        PlayerDataHolder.location = new CellPosition(0, 0);
+        m_UI.Step();
+        Assert.Equal("", small.directionText.Text);
+        MiniMapPanel.canDrawMinimap = false;
+        PlayerDataHolder.location = new CellPosition(5, 6);
+        m_UI.Step();
+        Assert.Equal("东5 南6", small.directionText.Text);
+        Assert.Equal((215, 108), (small.mapRawImage.Texture!.Width, small.mapRawImage.Texture.Height));
+    }
+
+    [Fact]
+    public void A_map_change_while_the_small_minimap_is_shown_leaves_the_large_map_closed()
+    {
+        var sidebar = Sidebar();
+        sidebar.ShowSmallMiniMap();
+        sidebar.SetMapFloor(2000, "野");
+        m_UI.Step();
+        Assert.False(sidebar.miniMapPanel.largeMiniMap.Node.ActiveSelf);
+        Assert.Equal("野", sidebar.miniMapPanel.smallMiniMap.minimapNameText.Text);
+        Assert.Equal("野", sidebar.miniMapPanel.largeMiniMap.largeMinimapNameText.Text);
+    }
+
+    [Fact]
+    public void The_destination_mark_found_for_a_tutorial_stays_hidden_until_it_is_shown()
+    {
+        var sidebar = Sidebar();
+        var panel = sidebar.miniMapPanel;
+        panel.largeMiniMap.ShowLargeMiniMap_Changed(1000);
+        var mark = panel.FindDestinationInLargeMap(new CellPosition(10, 10));
+        Assert.False(mark.ActiveSelf);
+        Assert.Equal(panel.largeMiniMap.largeMiniMapChanged.CalcLocalPosition(new CellPosition(10, 10)), mark.RectTransform!.AnchoredPosition);
+        panel.SetDestinationMarkVisible();
+        Assert.True(mark.ActiveSelf);
+    }
+
+    // The banner's hiding has begun (it fades out from there).
+    private static bool Hiding(UIPanelBase panel) => panel.state is UIPanelBase.State.Hiding or UIPanelBase.State.Hide;
+
+    [Fact]
+    public void The_banner_hides_after_its_delay_and_keeps_the_last_delay_set()
+    {
+        var banner = UIManager.Show<MapNamePanel>()!.SetMapName("萨姆吉尔村");
+        m_UI.Run(1.9);
+        Assert.Equal(UIPanelBase.State.Show, banner.state);
+        m_UI.Run(0.3);
+        Assert.True(Hiding(banner));
+        // The battle's notice sets one second; the next map name hides after one second too.
+        UIManager.Show<MapNamePanel>()!.SetMapName("出其不意的攻击").SetAutoHideTime(1);
+        m_UI.Run(2.2);
+        UIManager.Show<MapNamePanel>()!.SetMapName("村外原野");
+        m_UI.Run(0.9);
+        Assert.Equal(UIPanelBase.State.Show, banner.state);
+        m_UI.Run(0.3);
+        Assert.True(Hiding(banner));
+    }
+
+    [Fact]
+    public void A_second_show_within_the_delay_restarts_it()
+    {
+        var banner = UIManager.Show<MapNamePanel>()!.SetMapName("萨姆吉尔村");
+        m_UI.Run(1.5);
+        UIManager.Show<MapNamePanel>();
+        m_UI.Run(1.5);
+        Assert.Equal(UIPanelBase.State.Show, banner.state);
+        m_UI.Run(0.7);
+        Assert.True(Hiding(banner));
+    }
+}
