@@ -13,6 +13,9 @@ internal static class Marks
     public const uint TRADE_SPRITE = 26246, TALK_SPRITE = 26500, FIRST_BADGE = 26001, FIRST_TITLE = 27100;
     public const uint ANIMATED_TITLE = 124011, GUARD_ANIMATION = 120011, TELEPORT_ANIMATION = 120029;
 
+    /// <summary>The looping indicator of a walk across maps: footprints stepping on along a dotted way.</summary>
+    public const uint PATH_FINDING_ANIMATION = 120038;
+
     /// <summary>First picture number of the animations' frames.</summary>
     public const uint FIRST_FRAME_ID = 17500;
 
@@ -42,7 +45,28 @@ internal static class Marks
         yield return (ANIMATED_TITLE, 84, 26, 42, 26, Enumerable.Range(0, 6).Select(f => Ribbon(new SKColor(190, 130, 30), f / 6f)).ToArray(), 720, "glowing title");
         yield return (GUARD_ANIMATION, 72, 30, 36, 15, Enumerable.Range(0, 8).Select(Guard).ToArray(), 800, "guard ring");
         yield return (TELEPORT_ANIMATION, 72, 96, 36, 48, Enumerable.Range(0, 8).Select(Teleport).ToArray(), 640, "teleport column");
+        yield return (PATH_FINDING_ANIMATION, 96, 40, 48, 20, Enumerable.Range(0, 8).Select(Footsteps).ToArray(), 960, "walking indicator");
     }
+
+    // Frame f of eight: the footprints left and right in turn along the way, the newest brightest, the oldest fading.
+    private static byte[] Footsteps(int f) => Draw.Render(96, 40, c =>
+    {
+        using var way = Draw.Fill(new SKColor(DarkGold.Red, DarkGold.Green, DarkGold.Blue, 150));
+        for (int i = 0; i < 12; i++) c.DrawCircle(6 + i * 7.6f, 20, 1.3f, way);
+        for (int k = 0; k < 4; k++)
+        {
+            int step = f - k;
+            if (step < 0) continue;
+            float x = 12 + step * 10, y = step % 2 == 0 ? 13 : 27;
+            byte alpha = (byte)(255 - k * 60);
+            using var print = Draw.Fill(new SKColor(Gold.Red, Gold.Green, Gold.Blue, alpha));
+            using var rim = Draw.Stroke(new SKColor(Draw.Outline.Red, Draw.Outline.Green, Draw.Outline.Blue, alpha), 1.2f);
+            var sole = new SKRect(x - 5, y - 3.5f, x + 4, y + 3.5f);
+            c.DrawOval(sole, print);
+            c.DrawOval(sole, rim);
+            c.DrawCircle(x + 6, y, 2.2f, print);
+        }
+    });
 
     private static byte[] Battle(int k) => Draw.Render(30, 30, c =>
     {

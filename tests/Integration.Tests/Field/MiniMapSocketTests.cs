@@ -62,9 +62,9 @@ public sealed class MiniMapSocketTests : FieldSocketTest
         var panel = EnterWithCorner();
         RunUntil(() => MiniMapDataManager.objIndex == MiniMapModule.PORTAL_OBJECT_INDEX && !MiniMapDataManager.tryInitObjIndex, "the teleport index");
 
-        // Out to the fields, whose drawn map marks the village.
-        var (from, to) = Server.Maps.Warps.First(w => w.Key.mapIndex == MapModule.StartPoint.mapIndex && w.Value.mapIndex == 2000);
-        Map.SendEventAtLocation(new CellPosition(from.x, from.y));
+        // Out to the fields, whose drawn map marks the village: the server puts the character there.
+        var (_, to) = Server.Maps.Warps.First(w => w.Key.mapIndex == MapModule.StartPoint.mapIndex && w.Value.mapIndex == 2000);
+        Server.Maps.Place(GameSession(), to);
         RunUntil(() => Map.currentFloor == 2000 && Processer.warpCompleted && panel.sidebar!.mapIDPlayerAt == 2000, "the fields");
         var artwork = panel.largeMiniMap.largeMiniMapChanged;
         panel.sidebar!.ShowSmallMiniMap();

@@ -137,4 +137,17 @@ public sealed class MapCornerPanelTests : IDisposable
         m_UI.Run(0.7);
         Assert.True(Hiding(banner));
     }
+
+    [Fact]
+    public void The_walking_indicator_opens_with_its_animation_and_lets_the_pointer_through()
+    {
+        var indicator = UIManager.Show<AutoPathFindingPanel>()!;
+        m_UI.Run(0.2);
+        Assert.True(indicator.isShow);
+        Assert.Equal(AutoPathFindingPanel.PATH_FINDING_ANIMATION, indicator.pathFindingAniID);
+        Assert.DoesNotContain(indicator.Node.GetComponentsInChildren<Engine.UI.Graphic>(), g => g.RaycastTarget);
+        UIManager.Hide<AutoPathFindingPanel>();
+        m_UI.Run(0.2);
+        Assert.False(indicator.isShow);
+    }
 }
