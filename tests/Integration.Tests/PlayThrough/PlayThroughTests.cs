@@ -60,6 +60,9 @@ public sealed class PlayThroughTests : IDisposable
             "logout", "logged-out"], steps.Select(s => s.step));
         Assert.Contains("下载中", log);
         Assert.Contains("解压完成", log);
+        // The server list the client writes names the game server.
+        Assert.Contains($"(server 127.0.0.1:{m_Server!.GamePort})", log);
+        Assert.False(string.IsNullOrEmpty(Step(steps, "server-list").note), "The server list shows no server.");
         AssertRoad(steps);
         string name = Step(steps, "attributes").note!;
         AssertWire(steps, NEW_ACCOUNT, created: name);
