@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text.Json;
 using Engine.Graphics;
 using Game.Core.Net;
 using Integration.Tests.Field;
@@ -13,7 +14,8 @@ namespace Integration.Tests.PlayThrough;
 
 /// <summary>
 /// The whole road as a player walks it, played by the real client in a window with scripted taps: the updater installs
-/// the game data from the client's embedded mirror into a fresh data folder, a new account logs in, the server list
+/// the game data from the client's embedded mirror into a fresh data folder, a new account from the quick
+/// registration logs in, the server list
 /// offers the game server, a character is created, the player walks in the village among NPCs and other characters,
 /// crosses the warp to the fields, opens the settings and the quick menu, and logs out back to the login screen. The
 /// game server and the web services run in the test (the same local ones the client embeds), so that the account
@@ -23,8 +25,6 @@ namespace Integration.Tests.PlayThrough;
 /// </summary>
 public sealed class PlayThroughTests : IDisposable
 {
-    private const string NEW_ACCOUNT = "walker01";
-    private const string NEW_PASSWORD = "walk4321";
     private const int VILLAGE = 1000, FIELDS = 2000;
 
     private readonly ConcurrentQueue<(DateTime at, int session, NetworkMessageType kind, string? text)> m_Received = new();
@@ -51,9 +51,10 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(display is not null, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
         StartServices();
         string first = NewDataFolder(), second = NewDataFolder();
+        var (account, password) = await QuickRegistrationAsync();
 
         // 1. A fresh data folder: the download, the new account, creation, the village, the warp, the windows, the logout.
-        var (code, log, steps) = await RunAsync(display!.Name, first, Shots("first-run"), NEW_PASSWORD, "--playthrough-account", NEW_ACCOUNT);
+        var (code, log, steps) = await RunAsync(display!.Name, first, Shots("first-run"), password, "--playthrough-account", account);
         output.WriteLine(log);
         Assert.True(code == 0 && log.Contains("Play-through finished"), $"The first run exited with {code}:\n{log}");
         Assert.Equal(["update", "login", "account", "server-list", "creation", "attributes", "village", "walked", "field", "settings", "quick-menu",
@@ -65,7 +66,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.False(string.IsNullOrEmpty(Step(steps, "server-list").note), "The server list shows no server.");
         AssertRoad(steps);
         string name = Step(steps, "attributes").note!;
-        AssertWire(steps, NEW_ACCOUNT, created: name);
+        AssertWire(steps, account, created: name);
         AssertShots(Shots("first-run"), steps);
 
         // 2. The installed data and the saved login, beside the demo player: each sees the other in the village.
@@ -84,12 +85,12 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Contains("已是最新版本", log2);
         Assert.DoesNotContain("下载中", log2);
         Assert.DoesNotContain("解压完成", log2);
-        Assert.Contains($"Saved login of {NEW_ACCOUNT}", log2);
+        Assert.Contains($"Saved login of {account}", log2);
         AssertRoad(steps2);
         AssertRoad(steps3);
         Assert.Equal(LoopbackTest.CHARACTER, Step(steps2, "met").note);
         Assert.Equal(name, Step(steps3, "met").note);
-        AssertWire(steps2, NEW_ACCOUNT, created: null);
+        AssertWire(steps2, account, created: null);
         AssertShots(Shots("second-run"), steps2);
         AssertShots(Shots("second-player"), steps3);
     }
@@ -162,17 +163,15 @@ public sealed class PlayThroughTests : IDisposable
     private static Step Step(List<Step> steps, string name) =>
         steps.FirstOrDefault(s => s.step == name) ?? throw new Xunit.Sdk.XunitException($"No step {name}.");
 
-    // The game server on free ports with the generated world, the demo account and the new player's empty account, and
-    // the account and identity services on its accounts; every received message is recorded with its time.
+    // The game server on free ports with the generated world and the demo account, and the account and identity
+    // services on its accounts; every received message is recorded with its time.
     private void StartServices()
     {
-        var accounts = LoopbackTest.TestAccounts();
-        accounts.Register(NEW_ACCOUNT, NEW_PASSWORD);
         m_Server = new LocalGameServer(new LocalServerOptions
         {
             GamePort = 0,
             ChatPort = 0,
-            Accounts = accounts,
+            Accounts = LoopbackTest.TestAccounts(),
             MapFolder = Path.Combine(BuiltWorld.Folder, "map"),
         });
         m_Server.MessageReceived += (session, message) =>
@@ -185,6 +184,14 @@ public sealed class PlayThroughTests : IDisposable
         var options = new WebServiceOptions { Accounts = m_Server.Accounts };
         m_Accounts = AccountWebService.Start(options);
         m_Identity = IdentityWebService.Start(options);
+    }
+
+    // A new account from the account service's quick registration, over HTTP as the login screen asks for one.
+    private async Task<(string account, string password)> QuickRegistrationAsync()
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(m_Accounts!.BaseAddress) };
+        using var reply = JsonDocument.Parse(await http.GetStringAsync("reg/randomreg.php"));
+        return (reply.RootElement.GetProperty("account").GetString()!, reply.RootElement.GetProperty("pwd").GetString()!);
     }
 
     private string NewDataFolder()
