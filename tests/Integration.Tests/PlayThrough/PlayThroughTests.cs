@@ -23,6 +23,7 @@ namespace Integration.Tests.PlayThrough;
 /// the saved login, beside a second client on the demo account; the two see each other in the village. Every step's
 /// screenshot stays in "playthrough/" of the test output ("first-run/", "second-run/", "second-player/").
 /// </summary>
+[Collection(WindowedClients.NAME)]
 public sealed class PlayThroughTests : IDisposable
 {
     private const int VILLAGE = 1000, FIELDS = 2000;

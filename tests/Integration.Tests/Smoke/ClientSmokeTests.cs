@@ -16,6 +16,7 @@ namespace Integration.Tests.Smoke;
 /// "smoke/login-after-update.png", "smoke/sample-window-frame-1.png", "smoke/sample-window.png", "smoke/dialogs.png",
 /// and the sample window, dialogs and text sample at several window sizes) to be looked at.
 /// </summary>
+[Collection(WindowedClients.NAME)]
 public partial class ClientSmokeTests(ITestOutputHelper output)
 {
     private const int Frames = 60;
