@@ -150,4 +150,31 @@ public sealed class MapCornerPanelTests : IDisposable
         m_UI.Run(0.2);
         Assert.False(indicator.isShow);
     }
+
+    [Theory]
+    [InlineData("1000", 1000)]
+    [InlineData("2000", 2000)]
+    public void An_island_of_the_world_map_opens_its_maps_drawn_large_map(string island, int mapID)
+    {
+        var panel = Sidebar().miniMapPanel;
+        panel.ShowLargeMiniMap();
+        panel.largeMiniMap.worldMapButton.Press();
+        m_UI.Step();
+        Assert.True(panel.worldMiniMap.Node.ActiveSelf);
+        Assert.False(panel.largeMiniMap.Node.ActiveSelf);
+        panel.worldMiniMap.islandsImage.Node.Find(island)!.GetComponent<Engine.UI.Controls.Button>()!.Press();
+        m_UI.Step();
+        Assert.False(panel.worldMiniMap.Node.ActiveSelf);
+        Assert.True(panel.largeMiniMap.largeMiniMapChanged.Node.ActiveInHierarchy);
+        Assert.False(panel.largeMiniMap.largeMiniMap_TraditionChanged.Node.ActiveSelf);
+        Assert.Equal(mapID, panel.largeMiniMap.largeMiniMapChanged.shownMapID);
+    }
+
+    [Fact]
+    public void An_npc_list_nobody_asked_for_is_dropped()
+    {
+        var artwork = Sidebar().miniMapPanel.largeMiniMap.largeMiniMapChanged;
+        artwork.RefreshNPCInfo("商人,1,2");
+        Assert.All(artwork.miniMapDataManager.datasDict.Values, d => Assert.Null(d.npcDatas));
+    }
 }
