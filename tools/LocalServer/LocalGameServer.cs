@@ -55,6 +55,7 @@ public sealed class LocalGameServer : IDisposable
         AddModule(Parties = new World.PartyModule(World, Walks, Maps, Menu));
         AddModule(Interaction = new World.InteractionModule(World, Menu));
         AddModule(Emotes = new World.EmoteModule(World.World));
+        AddModule(Fishing = new World.FishingSpot(World.World, Emotes));
     }
 
     /// <summary>The living world: who stands where, the characters the server walks, the players' status streams.</summary>
@@ -68,6 +69,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The players' emotes, seen by the others on their map.</summary>
     public World.EmoteModule Emotes { get; }
+
+    /// <summary>The fish of the fishing lake and the players' casts at them.</summary>
+    public World.FishingSpot Fishing { get; }
 
     /// <summary>The services of the quick menu and the toolbars, and the dispatch of the window requests by sub-kind.</summary>
     public MenuModule Menu { get; } = new();

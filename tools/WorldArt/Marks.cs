@@ -4,7 +4,8 @@ namespace WorldArt;
 
 /// <summary>
 /// The marks drawn over characters: the party-leader flag (an animation), the ten battle marks, the help, watch,
-/// trade and talk marks, four family badges, four still titles and one animated title, and one guard ring at the feet, and the
+/// trade and talk marks, four family badges, four still titles and one animated title, and one guard ring at the feet, the hp bar of the fishing activity (a gold-rimmed
+/// frame and its red bar), and the
 /// column of light that rises round a character preparing a teleport.
 /// </summary>
 internal static class Marks
@@ -12,6 +13,7 @@ internal static class Marks
     public const uint LEADER_ANIMATION = 100500, FIRST_BATTLE_SPRITE = 25610, HELP_SPRITE = 25525, WATCH_SPRITE = 26503;
     public const uint TRADE_SPRITE = 26246, TALK_SPRITE = 26500, FIRST_BADGE = 26001, FIRST_TITLE = 27100;
     public const uint ANIMATED_TITLE = 124011, GUARD_ANIMATION = 120011, TELEPORT_ANIMATION = 120029;
+    public const uint HP_FRAME = 26590, HP_BAR = 26591;
 
     /// <summary>The looping indicator of a walk across maps: footprints stepping on along a dotted way.</summary>
     public const uint PATH_FINDING_ANIMATION = 120038;
@@ -36,6 +38,8 @@ internal static class Marks
         SKColor[] titles = [new(180, 40, 40), new(40, 90, 170), new(40, 130, 70), new(120, 60, 150)];
         for (int t = 0; t < titles.Length; t++)
             yield return (FIRST_TITLE + (uint)t, 80, 22, 40, 22, Ribbon(titles[t], -1), $"title {t}");
+        yield return (HP_FRAME, 64, 12, 32, 6, HpFrame(), "hp bar frame");
+        yield return (HP_BAR, 58, 6, 29, 3, HpBar(), "hp bar");
     }
 
     /// <summary>The animated marks: animation id, frame size, anchor and the frames.</summary>
@@ -218,5 +222,24 @@ internal static class Marks
             using var mote = Draw.Fill(new SKColor(255, 240, 190, (byte)(230 * (1 - ph))));
             c.DrawCircle(x, y, 2.2f - ph, mote);
         }
+    });
+
+    // A dark groove in a thin gold rim; the bar sits in it with a pixel of groove round it.
+    private static byte[] HpFrame() => Draw.Render(64, 12, c =>
+    {
+        using (var rim = Draw.Fill(DarkGold)) c.DrawRoundRect(0, 0, 64, 12, 3, 3, rim);
+        using (var light = Draw.Stroke(Gold, 1)) c.DrawRoundRect(0.5f, 0.5f, 63, 11, 3, 3, light);
+        using var groove = Draw.Fill(new SKColor(24, 14, 8));
+        c.DrawRect(2, 2, 60, 8, groove);
+    });
+
+    // Red from a bright top to a dark foot, with a sheen along the top.
+    private static byte[] HpBar() => Draw.Render(58, 6, c =>
+    {
+        using (var red = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 6),
+                   [new SKColor(240, 90, 70), new SKColor(150, 24, 20)], SKShaderTileMode.Clamp) })
+            c.DrawRect(0, 0, 58, 6, red);
+        using var sheen = Draw.Fill(new SKColor(255, 200, 180, 140));
+        c.DrawRect(0, 0, 58, 1.5f, sheen);
     });
 }

@@ -2,6 +2,7 @@ using Game.Core.Data;
 using Game.Core.State;
 using Game.UI;
 using Game.World.Entities;
+using Game.World.Fishing;
 using Game.World.Modules;
 using Game.World.Player;
 using Game.World.UI;
@@ -64,6 +65,19 @@ public class WorldServices : IWorldServices
 
     /// <inheritdoc />
     public virtual void ReleaseHintTarget() => EntityHintPanel.SetTarget(null, null);
+
+    /// <inheritdoc />
+    public virtual void ShowFishingHpBar(int npcId, int currentHp, int maxHp, int damage) =>
+        NpcHpSliderManager.instance?.ShowNpcHpSlider(npcId, currentHp, maxHp, damage);
+
+    /// <inheritdoc />
+    public virtual void SetFishingActivity(bool armed)
+    {
+        if (playerEntity is not { } player) return;
+        bool carries = player.Node.GetComponent<FishingModule>() is { IsDestroyed: false };
+        if (armed && !carries) EntityModuleLoader.AddModule<CharacterEntity, FishingModule>(player);
+        else if (!armed && carries) EntityModuleLoader.RemoveModule<CharacterEntity, FishingModule>(player);
+    }
 
     private static ControlModule? ControlOf(CharacterEntity? player) =>
         player?.Node.GetComponent<ControlModule>() is { IsDestroyed: false } module ? module : null;

@@ -211,6 +211,6 @@ public sealed class MapChangeTests : IDisposable
         public void SetSidebarFloor(int floor, string name) => Add($"SetSidebarFloor({floor}, {name})");
         public void SetMinimapDrawing(bool canDraw) => Add($"SetMinimapDrawing({canDraw})");
         public override void ReleaseHintTarget() => Add("ReleaseHintTarget()");
-        public void SetFishingActivity(bool armed) => Add($"SetFishingActivity({armed})");
+        public override void SetFishingActivity(bool armed) => Add($"SetFishingActivity({armed})");
     }
 }

@@ -2,7 +2,8 @@ namespace WorldArt.Maps;
 
 /// <summary>
 /// The village: a market square with stalls round a well, the village hall beside it, houses along the roads with their
-/// doors on the paths, fenced gardens, the shrine with its record point in the south-east, a forest belt round it all
+/// doors on the paths, fenced gardens, the shrine with its record point in the south-east,
+/// the pond with the way on to the fishing lake, a forest belt round it all
 /// and the east road out to the fields.
 /// </summary>
 internal static class VillageMap
@@ -56,6 +57,9 @@ internal static class VillageMap
         return map;
     }
 
+    /// <summary>The portal on the pond's east bank that leads to the fishing lake, and where a traveller from the lake arrives.</summary>
+    public static readonly (int x, int y) ToLake = (45, 43), FromLake = (47, 43);
+
     /// <summary>The pond in the meadow west of the north street.</summary>
     public static readonly (int x, int y) PondCentre = (36, 40);
 
@@ -69,6 +73,11 @@ internal static class VillageMap
             if (d <= 5 + (Noise.Smooth(x, y, SEED + 20, 3) - 0.5f) * 3) map.SetGround(x, y, WorldIds.WATER);
         }
         Layout.Shores(map);
+        // The path on to the fishing lake, beside the angler on the east bank.
+        foreach (var (px, py) in new[] { ToLake, FromLake })
+            for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++) map.KeepClear(px + dx, py + dy);
+        map.Place(WorldIds.PORTAL, ToLake.x, ToLake.y, overClear: true);
         // Reeds of bushes and a few trees on the bank, someone fishing, and the sound of the water.
         for (int k = 0; k < 24; k++)
         {

@@ -5,7 +5,7 @@ using Game.Map.PathFinding;
 namespace WorldArt.Maps;
 
 /// <summary>
-/// The generated world: the village, the fields and the grotto, the warps that join them both ways, and the warp
+/// The generated world: the village, the fields, the grotto and the fishing lake, the warps that join them both ways, and the warp
 /// network with its walking costs that cross-map routes are found on.
 /// </summary>
 internal sealed class World
@@ -47,6 +47,7 @@ internal sealed class World
         var village = VillageMap.Build(facts, Record(VillageMap.FLOOR));
         var field = FieldMap.Build(facts, Record(FieldMap.FLOOR));
         var cave = CaveMap.Build(facts);
+        var lake = FishingMap.Build(facts);
         MapPoint At(WorldMap map, (int x, int y) cell) => new((ushort)map.Floor, (ushort)cell.x, (ushort)cell.y);
         var warps = new List<Warp>();
         foreach (var cell in VillageMap.EastExit) warps.Add(new("村口", At(village, cell), At(field, FieldMap.FromVillage)));
@@ -55,7 +56,9 @@ internal sealed class World
         warps.Add(new("出洞", At(cave, CaveMap.ToField), At(field, FieldMap.FromCave)));
         warps.Add(new("祠堂", At(village, VillageMap.ShrineDoor), At(cave, CaveMap.FromShrine)));
         warps.Add(new("光梯", At(cave, CaveMap.ToShrine), At(village, VillageMap.FromCave)));
-        return new World([village, field, cave], warps);
+        warps.Add(new("垂钓湖", At(village, VillageMap.ToLake), At(lake, FishingMap.FromVillage)));
+        warps.Add(new("回村", At(lake, FishingMap.ToVillage), At(village, VillageMap.FromLake)));
+        return new World([village, field, cave, lake], warps);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ using Game.Shell.Application;
 using Game.UI.Startup;
 using Game.UI.Toolbars;
 using Game.World.Entities;
+using Game.World.Fishing;
 using Game.World.Player;
 
 namespace Game.Shell.Main;
@@ -50,6 +51,7 @@ public static class MainScene
         layer.RectTransform!.Stretch();
         layer.AddComponent<FloatingTextCreater>();
         scene.Add(new Node("PlayerManager")).AddComponent<PlayerManager>();
+        scene.Add(new Node("NpcHpSliderManager")).AddComponent<NpcHpSliderManager>();
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         scene.Add(new Node("UILoader")).AddComponent(new UILoader
         {
