@@ -3,16 +3,19 @@ using Engine.Graphics;
 using Engine.Input;
 using Engine.Nodes;
 using Engine.Scenes;
+using Engine.UI;
 using Game.Core.Cameras;
 using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.State;
 using Game.Graphics;
+using Game.Graphics.FloatingTexts;
 using Game.Map;
 using Game.Map.View;
 using Game.Social;
 using Game.UI;
 using Game.World.Entities;
+using Game.World.Fishing;
 using Game.World.UI;
 
 namespace Game.World.Samples;
@@ -59,6 +62,16 @@ public static class EntityDemoScene
         var config = GameConfig.systemConfig;
         config.displayNameSwitch = true;
         config.effectSwitch = true;
+        if (show == SHOW_FISHING)
+        {
+            // The hp bars over the NPCs hit, and the damage numbers on a canvas of their own, as the main scene has them.
+            scene.Add(new Node("NpcHpSliderManager")).AddComponent<NpcHpSliderManager>();
+            var texts = scene.Add(Node.CreateUI("FloatingTexts"));
+            texts.AddComponent(new Canvas { ScaleFactor = 1f });
+            var layer = texts.AddChild(Node.CreateUI("Layer"));
+            layer.RectTransform!.Stretch();
+            layer.AddComponent<FloatingTextCreater>();
+        }
         // Entities are spawned into the active scene, which this one becomes only once it is built.
         scene.Add(new Node("Population")).AddComponent(new Population { show = show });
     }
@@ -70,6 +83,8 @@ public static class EntityDemoScene
         private double m_NextSpeech;
         private bool m_Badge;
         private CharacterEntity? m_Player;
+        private double m_NextCast = 0.3;
+        private int m_SmithHp = 60;
 
         public string? show;
 
@@ -104,6 +119,13 @@ public static class EntityDemoScene
             {
                 m_Badge = true;
                 leader.ChangeAction(43, Direction.RightDown, 26001, -1, -1);
+            }
+            if (show == SHOW_FISHING && m_Smith is not null && Loop!.Time.UnscaledTime >= m_NextCast)
+            {
+                // A cast at the smith every 0.6 s, each taking 9 of its 60 hp; a caught one starts again full.
+                m_NextCast = Loop.Time.UnscaledTime + 0.6;
+                m_SmithHp = m_SmithHp <= 0 ? 60 - 9 : m_SmithHp - 9;
+                NpcHpSliderManager.instance?.ShowNpcHpSlider(m_Smith.data.id, Math.Max(0, m_SmithHp), 60, 9);
             }
             if (m_Smith is null || Loop!.Time.UnscaledTime < m_NextSpeech) return;
             m_NextSpeech = Loop.Time.UnscaledTime + 0.5;
@@ -145,6 +167,7 @@ public static class EntityDemoScene
         fighter.ChangeAction(43, Direction.Left, 26002, -1, -1);
 
         var smith = EntityFactory.CreateNPCEntity(Record(21, "铁匠", 3, 7, 100010, Direction.Right, CharacterEntityType.Dengon));
+        EntityContainer.Add(21, smith);
         EntityFactory.CreateNPCEntity(Record(22, "村长", 10, 11, 100011, Direction.Up, CharacterEntityType.Dengon));
         EntityFactory.CreatItemEntity(new ItemEntityData { id = 31, name = "红药水", animationDataID = 28000, x = 6, y = 5 });
         return smith;
