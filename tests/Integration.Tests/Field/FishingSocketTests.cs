@@ -29,6 +29,9 @@ public sealed class FishingSocketTests : FieldSocketTest
     private void WarpTo(int floor)
     {
         var (from, to) = Server.Maps.Warps.First(w => w.Value.mapIndex == floor && w.Key.mapIndex == Map.currentFloor);
+        // The player has walked there: the server's world has it on the portal.
+        var me = Server.World.World.Find(PlayerDataHolder.playerData.id)!;
+        Server.World.World.Move(me, from.x, from.y, Direction.Down);
         Map.SendEventAtLocation(new CellPosition(from.x, from.y));
         RunUntil(() => Map.currentFloor == floor && Processer.warpCompleted
             && PlayerManager.instance?.controlModule is { Enabled: true }, $"the map change to {floor}");

@@ -48,7 +48,7 @@ public sealed class GeneratedWorldFixture : IDisposable
 /// </summary>
 public sealed class GeneratedWorldTests : IClassFixture<GeneratedWorldFixture>
 {
-    private static readonly int[] s_Floors = [VillageMap.FLOOR, FieldMap.FLOOR, CaveMap.FLOOR];
+    private static readonly int[] s_Floors = [VillageMap.FLOOR, FieldMap.FLOOR, CaveMap.FLOOR, FishingMap.FLOOR];
     private readonly GeneratedWorldFixture m_World;
 
     public GeneratedWorldTests(GeneratedWorldFixture world)

@@ -7,7 +7,7 @@ namespace WorldArt.Maps;
 /// </summary>
 internal static class FishingMap
 {
-    public const int FLOOR = 60502, WIDTH = 52, HEIGHT = 48;
+    public const int FLOOR = 60502, WIDTH = 100, HEIGHT = 100;
     private const int SEED = 60502;
 
     /// <summary>The first column of the lake (its edge wanders a cell or two east of it).</summary>
@@ -31,8 +31,8 @@ internal static class FishingMap
         Layout.Shores(map);
         foreach (var (x, y) in new[] { ToVillage, FromVillage }) Around(map, x, y);
         map.Place(WorldIds.PORTAL, ToVillage.x, ToVillage.y, overClear: true);
-        // Trees along the west edge and the north and south ends, leaving the bank and the way from the portal open.
-        Layout.TreeBelt(map, SEED, 4, (x, y) => x >= 12 || y is >= 18 and <= 26);
+        // A belt of trees round the meadow, leaving the bank and the way from the portal open.
+        Layout.TreeBelt(map, SEED, 4, (x, y) => x >= LAKE_X - 4 || y is >= 18 and <= 26);
         Layout.Scatter(map, SEED + 1, 0.04f, [WorldIds.BUSH, WorldIds.FLOWERS, WorldIds.ROCK_SMALL],
             (x, y) => map.GroundKind(x, y) is WorldIds.GRASS or WorldIds.MEADOW && x < LAKE_X - 6);
         // Village music, water near the lake, birds in the trees.

@@ -122,10 +122,11 @@ public static class EntityDemoScene
             }
             if (show == SHOW_FISHING && m_Smith is not null && Loop!.Time.UnscaledTime >= m_NextCast)
             {
-                // A cast at the smith every 0.6 s, each taking 9 of its 60 hp; a caught one starts again full.
+                // A cast at the smith every 0.6 s, each taking 9 of its 60 hp; below half a new one bites, so the bar
+                // always shows between a half and nine tenths.
                 m_NextCast = Loop.Time.UnscaledTime + 0.6;
-                m_SmithHp = m_SmithHp <= 0 ? 60 - 9 : m_SmithHp - 9;
-                NpcHpSliderManager.instance?.ShowNpcHpSlider(m_Smith.data.id, Math.Max(0, m_SmithHp), 60, 9);
+                m_SmithHp = m_SmithHp <= 33 ? 51 : m_SmithHp - 9;
+                NpcHpSliderManager.instance?.ShowNpcHpSlider(m_Smith.data.id, m_SmithHp, 60, 9);
             }
             if (m_Smith is null || Loop!.Time.UnscaledTime < m_NextSpeech) return;
             m_NextSpeech = Loop.Time.UnscaledTime + 0.5;
