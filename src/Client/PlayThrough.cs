@@ -23,7 +23,7 @@ namespace Client;
 /// the login screen, where a saved login is used as it stands and otherwise the account given with
 /// "--playthrough-account" is typed in (its password from <see cref="PASSWORD_VARIABLE"/>); the server list; character creation when the account has no character; the village, a walk of a few cells, a wait for
 /// the player "--playthrough-meet" names, the warp to the field; the settings window (where the names over the
-/// characters are switched on) and the quick menu; the logout
+/// characters are switched on), the minimap of the map corner and the quick menu; the logout
 /// back to the login screen. Each step saves a numbered screenshot and a line of <see cref="PlayThroughRecord"/> in
 /// the folder; the run logs "Play-through finished" or "Play-through failed: …" and quits.
 /// </summary>
@@ -117,6 +117,7 @@ internal sealed partial class PlayThrough
         if (m_Options.PlayThroughMeet is { } other) yield return Meet(other);
         yield return WarpToField();
         yield return OpenSettings();
+        yield return SeeMinimap();
         yield return OpenQuickMenu();
         yield return LogOut();
     }

@@ -21,7 +21,7 @@ internal sealed record PlayThroughRecord
     public static readonly string[] WatchedPanels =
     [
         "UpdatePanel", "LoginPanelStandalone", "ServerSelectPanel", "CharacterCreationPanel", "MessageBox", "SafeMessageBox",
-        "Toolbar", "SystemSettingPanel", "ConvenientOptionsPanel", "ScreenTransitionPanel", "MiniMapPanel",
+        "Toolbar", "SystemSettingPanel", "ConvenientOptionsPanel", "ScreenTransitionPanel", "MapInfoSidebar",
     ];
 
     private static readonly JsonSerializerOptions s_Json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };

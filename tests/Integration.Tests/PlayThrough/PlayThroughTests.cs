@@ -14,14 +14,14 @@ namespace Integration.Tests.PlayThrough;
 
 /// <summary>
 /// The whole road as a player walks it, played by the real client in a window with scripted taps: the updater installs
-/// the game data from the client's embedded mirror into a fresh data folder, a new account from the quick
-/// registration logs in, the server list
-/// offers the game server, a character is created, the player walks in the village among NPCs and other characters,
-/// crosses the warp to the fields, opens the settings and the quick menu, and logs out back to the login screen. The
-/// game server and the web services run in the test (the same local ones the client embeds), so that the account
-/// outlives one run and the test sees every message they received. A second run starts from the installed data and
-/// the saved login, beside a second client on the demo account; the two see each other in the village. Every step's
-/// screenshot stays in "playthrough/" of the test output ("first-run/", "second-run/", "second-player/").
+/// the game data from the client's embedded mirror into a fresh data folder, a new account from the quick registration
+/// logs in, the server list offers the game server, a character is created, the player walks in the village among NPCs
+/// and other characters, crosses the warp to the fields, opens the settings, sees the minimap, opens the quick menu and
+/// logs out back to the login screen. The game server and the web services run in the test (the same local ones the
+/// client embeds), so that the account outlives one run and the test sees every message they received. A second run
+/// starts from the installed data and the saved login, beside a second client on the demo account; the two see each
+/// other in the village. Every step's screenshot stays in "playthrough/" of the test output ("first-run/",
+/// "second-run/", "second-player/").
 /// </summary>
 [Collection(WindowedClients.NAME)]
 public sealed class PlayThroughTests : IDisposable
@@ -58,8 +58,8 @@ public sealed class PlayThroughTests : IDisposable
         var (code, log, steps) = await RunAsync(display!.Name, first, Shots("first-run"), password, "--playthrough-account", account);
         output.WriteLine(log);
         Assert.True(code == 0 && log.Contains("Play-through finished"), $"The first run exited with {code}:\n{log}");
-        Assert.Equal(["update", "login", "account", "server-list", "creation", "attributes", "village", "walked", "field", "settings", "quick-menu",
-            "logout", "logged-out"], steps.Select(s => s.step));
+        Assert.Equal(["update", "login", "account", "server-list", "creation", "attributes", "village", "walked", "field", "settings", "minimap",
+            "quick-menu", "logout", "logged-out"], steps.Select(s => s.step));
         Assert.Contains("下载中", log);
         Assert.Contains("解压完成", log);
         // The server list the client writes names the game server.
@@ -81,7 +81,8 @@ public sealed class PlayThroughTests : IDisposable
         output.WriteLine(log3);
         Assert.True(code2 == 0 && log2.Contains("Play-through finished"), $"The second run exited with {code2}:\n{log2}");
         Assert.True(code3 == 0 && log3.Contains("Play-through finished"), $"The second player's run exited with {code3}:\n{log3}");
-        Assert.Equal(["update", "login", "server-list", "village", "walked", "met", "field", "settings", "quick-menu", "logout", "logged-out"],
+        Assert.Equal(["update", "login", "server-list", "village", "walked", "met", "field", "settings", "minimap", "quick-menu", "logout",
+            "logged-out"],
             steps2.Select(s => s.step));
         Assert.Contains("已是最新版本", log2);
         Assert.DoesNotContain("下载中", log2);
@@ -109,6 +110,7 @@ public sealed class PlayThroughTests : IDisposable
                 "creation" or "attributes" => ("Login", "CharacterCreationPanel"),
                 "village" or "walked" or "met" or "field" => ("Main", "Toolbar"),
                 "settings" => ("Main", "SystemSettingPanel"),
+                "minimap" => ("Main", "MapInfoSidebar"),
                 "quick-menu" => ("Main", "ConvenientOptionsPanel"),
                 "logout" => ("Main", "SafeMessageBox"),
                 "logged-out" => ("Login", "LoginPanelStandalone"),
@@ -121,6 +123,10 @@ public sealed class PlayThroughTests : IDisposable
         }
         Assert.Equal(FIELDS, Step(steps, "field").floor);
         Assert.Equal("names shown", Step(steps, "settings").note);
+        // The minimap shows the fields and the player's cell.
+        var minimap = Step(steps, "minimap");
+        Assert.Equal(FIELDS, minimap.floor);
+        Assert.EndsWith($"东{minimap.cell![0]} 南{minimap.cell[1]}", minimap.note);
         // The village has its NPCs and other characters about.
         var people = Step(steps, "village").note!;
         Assert.Matches(@"npcs=[1-9]\d* others=[1-9]\d*", people);
