@@ -8,8 +8,9 @@ namespace Client;
 /// "--screenshot PATH" saves the screen as PNG after the last frame, "--size WxH" sets the window size,
 /// "--sample-window" opens the UI sample window instead of the updater, "--demo-dialogs" raises a
 /// message box and a toast over it, "--demo-text" opens the text sample instead, "--demo-entities" opens the entity
-/// demo (characters, NPCs and a ground item with their labels and marks; "--demo-cast", "--demo-emotes" and
-/// "--demo-fishing" open it with the teleport cast bar filling, the emote panel open or a fish's hp bar), "--panel NAME" opens the named panel
+/// demo (characters, NPCs and a ground item with their labels and marks; "--demo-cast", "--demo-emotes",
+/// "--demo-fishing", "--demo-interaction" and "--demo-hint" open it with the teleport cast bar filling, the emote panel
+/// open, a fish's hp bar, the interaction window on a player or the hover hint beside him), "--panel NAME" opens the named panel
 /// instead of the updater, "--mirror-rate BYTES" slows the embedded update mirror's file bodies to that many bytes a
 /// second (to watch a download), "--walkthrough FOLDER" walks a new player from the login screen into "Main" and
 /// keeps screenshots of the way in the folder, "--playthrough FOLDER" plays the whole road from the updater to the logout
@@ -54,7 +55,7 @@ public sealed record CommandLine
     /// <summary>The first scene is the entity demo: characters, NPCs and a ground item with their labels and marks on a patch of ground.</summary>
     public bool DemoEntities { get; init; }
 
-    /// <summary>What the entity demo shows over its field besides the entities: "cast", "emotes", "fishing", or null.</summary>
+    /// <summary>What the entity demo shows over its field besides the entities: "cast", "emotes", "fishing", "interaction", "hint", or null.</summary>
     public string? DemoEntitiesShow { get; init; }
 
     /// <summary>The panel the first scene opens in the welcome panel's place, or null.</summary>
@@ -105,6 +106,8 @@ public sealed record CommandLine
                 "--demo-cast" => result with { DemoEntities = true, DemoEntitiesShow = "cast" },
                 "--demo-emotes" => result with { DemoEntities = true, DemoEntitiesShow = "emotes" },
                 "--demo-fishing" => result with { DemoEntities = true, DemoEntitiesShow = "fishing" },
+                "--demo-interaction" => result with { DemoEntities = true, DemoEntitiesShow = "interaction" },
+                "--demo-hint" => result with { DemoEntities = true, DemoEntitiesShow = "hint" },
                 "--panel" => result with { Panel = Value() },
                 "--walkthrough" => result with { WalkthroughFolder = Value() },
                 "--playthrough" => result with { PlayThroughFolder = Value() },
@@ -112,7 +115,7 @@ public sealed record CommandLine
                 "--playthrough-meet" => result with { PlayThroughMeet = Value() },
                 "--mirror-rate" => result with { MirrorBytesPerSecond = long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long b) && b > 0 ? b : throw new ArgumentException("--mirror-rate needs a positive number of bytes a second.") },
                 "--report-allocations" => result with { ReportAllocationFrames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--report-allocations needs a positive whole number of frames.") },
-                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, --demo-map FLOOR,X,Y, --demo-weather rain|snow, --demo-time noon|evening|night|morning, --demo-battle N, --demo-entities, --demo-cast, --demo-emotes, --demo-fishing, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --playthrough FOLDER, --playthrough-account NAME, --playthrough-meet NAME, --report-allocations N."),
+                _ => throw new ArgumentException($"Unknown switch '{name}'. Switches: --frames N, --screenshot PATH, --size WxH, --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, --demo-map FLOOR,X,Y, --demo-weather rain|snow, --demo-time noon|evening|night|morning, --demo-battle N, --demo-entities, --demo-cast, --demo-emotes, --demo-fishing, --demo-interaction, --demo-hint, --panel NAME, --mirror-rate BYTES, --walkthrough FOLDER, --playthrough FOLDER, --playthrough-account NAME, --playthrough-meet NAME, --report-allocations N."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result = result with { Frames = 60 };

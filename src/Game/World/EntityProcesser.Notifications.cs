@@ -56,26 +56,35 @@ public sealed partial class EntityProcesser
     public void OnReceivedEntityClickMessage(EntityClickMessage message)
     {
         m_ObjectClickedList.Clear();
+        CollectClickedRecords(message.body, fakeEntity, m_ObjectClickedList);
+        if (m_ObjectClickedList.Count > 0)
+            WorldServices.current.ShowInteractionPanel(m_ObjectClickedList.ToArray());
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="records"/> what a press on <paramref name="cell"/> lists: the records of the items, of the
+    /// characters other than NPCs (<paramref name="except"/> left out) and of the Bus NPCs standing there.
+    /// </summary>
+    public static void CollectClickedRecords(CellPosition cell, EntityBase? except, List<object> records)
+    {
         EntityContainer.ForEach(entity =>
         {
-            if (entity.location != message.body)
+            if (entity.location != cell)
                 return;
             switch (entity)
             {
                 case ItemEntity item:
-                    m_ObjectClickedList.Add(item.data);
+                    records.Add(item.data);
                     break;
                 case NPCEntity npc:
                     if (npc.data.charEntityType == CharacterEntityType.Bus)
-                        m_ObjectClickedList.Add(npc.data);
+                        records.Add(npc.data);
                     break;
-                case CharacterEntity character when !ReferenceEquals(character, fakeEntity):
-                    m_ObjectClickedList.Add(character.data);
+                case CharacterEntity character when !ReferenceEquals(character, except):
+                    records.Add(character.data);
                     break;
             }
         });
-        if (m_ObjectClickedList.Count > 0)
-            WorldServices.current.ShowInteractionPanel(m_ObjectClickedList.ToArray());
     }
 
     /// <summary>A display switch changed: the name labels or the effect marks of the battle units and the field follow it.</summary>

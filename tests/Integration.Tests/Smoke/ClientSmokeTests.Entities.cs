@@ -3,7 +3,8 @@ using Engine.Graphics;
 namespace Integration.Tests.Smoke;
 
 // The field's entities as the factory makes them, on a patch of ground: players with family names, titles, badges and
-// marks, NPCs, a ground item, each with its name label. The screenshot stays in "smoke/entities.png" to be looked at.
+// marks, NPCs, a ground item, each with its name label. The screenshot stays in "smoke/entities.png" to be looked at,
+// and again as "smoke/name-labels.png".
 public partial class ClientSmokeTests
 {
     [SkippableFact]
@@ -31,5 +32,7 @@ public partial class ClientSmokeTests
         Assert.True(Share(image, 60, 560, 200, 640, Pale) < 0.01, "labels where no one stands");
         // The gold title ribbon over 阿青's head, with the red badge beside it.
         Assert.True(Share(image, 470, 380, 590, 420, (r, g, b) => r > 180 && g > 120 && b < 110) > 0.2, "no title over 阿青");
+        // The same picture is the one of the name labels with titles over several characters.
+        File.Copy(screenshot, Path.Combine(Path.GetDirectoryName(screenshot)!, "name-labels.png"), overwrite: true);
     }
 }

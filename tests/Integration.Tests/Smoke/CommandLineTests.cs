@@ -18,6 +18,8 @@ public class CommandLineTests
     [InlineData("--demo-cast", 0, null, null, "entities")]
     [InlineData("--demo-emotes", 0, null, null, "entities")]
     [InlineData("--demo-fishing", 0, null, null, "entities")]
+    [InlineData("--demo-interaction", 0, null, null, "entities")]
+    [InlineData("--demo-hint", 0, null, null, "entities")]
     [InlineData("--panel ServerSelectPanel", 0, null, null, "")]
     [InlineData("--frames 660 --report-allocations 600", 660, null, null, "")]
     public void Switches_are_read(string args, int frames, string? screenshot, string? size, string demos)

@@ -46,6 +46,15 @@ public static class EntityDemoScene
     /// <summary>What <see cref="Build"/> may show over the field: a fish's hp bar and damage over the smith.</summary>
     public const string SHOW_FISHING = "fishing";
 
+    /// <summary>What <see cref="Build"/> may show over the field: the interaction window pressed on the leader, his page open.</summary>
+    public const string SHOW_INTERACTION = "interaction";
+
+    /// <summary>What <see cref="Build"/> may show over the field: the hover hint beside the leader.</summary>
+    public const string SHOW_HINT = "hint";
+
+    /// <summary>The portrait of the leader: a face of the graphics store.</summary>
+    public const uint LEADER_FACE = 30002;
+
     /// <summary>Builds the scene; <paramref name="show"/> names what it shows besides the entities (null for nothing).</summary>
     public static void Build(Scene scene, string? show = null)
     {
@@ -85,6 +94,7 @@ public static class EntityDemoScene
         private CharacterEntity? m_Player;
         private double m_NextCast = 0.3;
         private int m_SmithHp = 60;
+        private bool m_LeaderShown, m_PageOpened;
 
         public string? show;
 
@@ -93,7 +103,7 @@ public static class EntityDemoScene
             m_Smith = Populate(out var player);
             m_Player = player;
             // The demos start without the updater's scene, so the windows they show need the UI root made here.
-            if (show is SHOW_CAST or SHOW_EMOTES && UIManager.instance is null)
+            if (show is SHOW_CAST or SHOW_EMOTES or SHOW_INTERACTION or SHOW_HINT && UIManager.instance is null)
             {
                 UIManager.LoadResourceBundles();
                 Loop!.Scenes.DontDestroyOnLoad(UIManager.instantiator.Instantiate("UIRoot"));
@@ -114,6 +124,7 @@ public static class EntityDemoScene
 
         protected override void Update()
         {
+            ShowOverLeader();
             // The badge goes beside the title once the title's first frame is drawn and can be measured.
             if (!m_Badge && Loop!.Time.UnscaledTime > 0.5 && EntityContainer.Find<CharacterEntity>(e => e.data.id == 11) is { } leader)
             {
@@ -131,6 +142,31 @@ public static class EntityDemoScene
             if (m_Smith is null || Loop!.Time.UnscaledTime < m_NextSpeech) return;
             m_NextSpeech = Loop.Time.UnscaledTime + 0.5;
             m_Smith.characterEffectManager?.DoEffect(CharacterEffectType.TalkToNpc, 1, -1, -1);
+        }
+
+        // The leader's cell is pressed as a tap on him presses it, and his page opened once the window has come in; the
+        // hint is placed once, where he stands then, so it waits until the window has taken its size.
+        private void ShowOverLeader()
+        {
+            if (show is not (SHOW_INTERACTION or SHOW_HINT) || EntityContainer.Find<CharacterEntity>(e => e.data.id == 11) is not { } leader)
+                return;
+            if (!m_LeaderShown && Loop!.Time.UnscaledTime > 1.0)
+            {
+                m_LeaderShown = true;
+                if (show == SHOW_HINT)
+                    EntityHintPanel.SetTarget(leader.Node, leader);
+                else
+                {
+                    var records = new List<object>();
+                    EntityProcesser.CollectClickedRecords(leader.location, null, records);
+                    WorldServices.current.ShowInteractionPanel(records);
+                }
+            }
+            if (!m_PageOpened && UIManager.FindPanel<EntityInteractionPanel>() is { state: UIPanelBase.State.Show } window)
+            {
+                m_PageOpened = true;
+                window.OnSingleEntityButtonPressed();
+            }
         }
     }
 
@@ -155,7 +191,10 @@ public static class EntityDemoScene
         player = EntityFactory.CreatePlayerEntity(Record(1, "我", 7, 7, 100001, Direction.Down));
         player.ChangeAction(46, Direction.Down, 120011, -1, -1);
 
-        var leader = Register(EntityFactory.CreateOtherPlayerEntity(Record(11, "阿青", 5, 10, 100002, Direction.RightDown) with { fmName = "青龙帮", level = 42 }));
+        var leader = Register(EntityFactory.CreateOtherPlayerEntity(Record(11, "阿青", 5, 10, 100002, Direction.RightDown) with
+        {
+            fmName = "青龙帮", level = 42, nameColor = 1, avatarID = LEADER_FACE, uid = "uid-11", freeName = "侠客",
+        }));
         leader.ChangeAction(21, Direction.RightDown, 1, -1, -1);
         leader.ChangeAction(45, Direction.RightDown, 124011, -1, -1);
 
