@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Game.Core.Config;
 
 namespace Integration.Tests.Smoke;
 
@@ -17,6 +19,18 @@ internal static class BuiltProgram
     /// </summary>
     public static async Task<(int ExitCode, string Output, string Error)> RunAsync(
         string assembly, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var (exitCode, output, error) = await RunForAsync(assembly, environment, TimeSpan.FromMinutes(1), args);
+        if (exitCode is null) Assert.Fail($"{Path.GetFileName(assembly)} did not end within a minute.\n{output}\n{error}");
+        return (exitCode.Value, output, error);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="assembly"/> as <see cref="RunAsync"/> does, for at most <paramref name="timeout"/>; a program
+    /// still running then is stopped with its children and its exit code is null.
+    /// </summary>
+    public static async Task<(int? ExitCode, string Output, string Error)> RunForAsync(
+        string assembly, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -38,17 +52,48 @@ internal static class BuiltProgram
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{assembly} did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            await process.WaitForExitAsync(timeout.Token);
+            await process.WaitForExitAsync(cancel.Token);
         }
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"{Path.GetFileName(assembly)} did not end within a minute.\n{await output}\n{await error}");
+            return (null, await output, await error);
         }
         return (process.ExitCode, await output, await error);
+    }
+
+    /// <summary>
+    /// The environment of a windowed client run on <paramref name="display"/>: simplified Chinese whatever the machine's
+    /// locale (the device language picks the UI language), its settings, logs, downloads and installed data in
+    /// "data" and its font cache in "cache" below <paramref name="dataFolder"/>, and the deployment settings of
+    /// <paramref name="settingsPath"/>.
+    /// </summary>
+    public static Dictionary<string, string?> ClientEnvironment(string display, string dataFolder, string settingsPath) => new()
+    {
+        ["DISPLAY"] = display,
+        ["LC_ALL"] = null,
+        ["LC_MESSAGES"] = null,
+        ["LANG"] = "zh_CN.UTF-8",
+        ["CLIENT_DATA_DIR"] = Path.Combine(dataFolder, "data"),
+        ["XDG_CACHE_HOME"] = Path.Combine(dataFolder, "cache"),
+        [DeploymentSettings.PATH_VARIABLE] = settingsPath,
+    };
+
+    /// <summary>
+    /// Writes the client's shipped deployment settings, with <paramref name="change"/> applied, as "deployment.json" of
+    /// <paramref name="dataFolder"/> (making its "data" folder too); returns the file's path.
+    /// </summary>
+    public static string WriteClientSettings(string dataFolder, Action<JsonObject> change)
+    {
+        Directory.CreateDirectory(Path.Combine(dataFolder, "data"));
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(Client)!, "deployment.json")))!.AsObject();
+        change(settings);
+        string path = Path.Combine(dataFolder, "deployment.json");
+        File.WriteAllText(path, settings.ToJsonString());
+        return path;
     }
 
     /// <summary>The built assembly of a project folder below the repository root.</summary>

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Engine.Graphics;
-using Game.Core.Config;
 using Xunit.Abstractions;
 
 namespace Integration.Tests.Smoke;
@@ -330,47 +328,20 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
     // Runs the client on the data folder given (data, downloads and settings below it; kept for the next run).
     private static async Task<(int ExitCode, string Log)> RunClientInAsync(string display, string dataFolder, string? systemSetting, params string[] args)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(BuiltProgram.Client)!,
-        };
-        info.ArgumentList.Add(BuiltProgram.Client);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        // The device language picks the UI language: the runs speak simplified Chinese whatever the machine's locale.
-        info.Environment.Remove("LC_ALL");
-        info.Environment.Remove("LC_MESSAGES");
-        info.Environment["LANG"] = "zh_CN.UTF-8";
-        // Settings, logs, downloads and installed data of the run go to a scratch folder, not the user's data.
-        info.Environment["CLIENT_DATA_DIR"] = Path.Combine(dataFolder, "data");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(dataFolder, "cache");
         // The shipped settings with free ports, so that two runs at once do not fight over the embedded servers'.
-        Directory.CreateDirectory(Path.Combine(dataFolder, "data"));
-        string settingsPath = Path.Combine(dataFolder, "deployment.json");
-        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(info.WorkingDirectory, "deployment.json")))!.AsObject();
-        settings["gameServerPort"] = 0;
-        settings["chatServerPort"] = 0;
-        settings["mirrorHosts"] = new JsonArray("http://127.0.0.1:0");
-        settings["accountServiceHost"] = "http://127.0.0.1:0/";
-        settings["identityServiceHost"] = "http://127.0.0.1:0/";
-        settings["translateServiceUrl"] = "http://127.0.0.1:0/translate/1";
-        File.WriteAllText(settingsPath, settings.ToJsonString());
-        info.Environment[DeploymentSettings.PATH_VARIABLE] = settingsPath;
+        string settingsPath = BuiltProgram.WriteClientSettings(dataFolder, settings =>
+        {
+            settings["gameServerPort"] = 0;
+            settings["chatServerPort"] = 0;
+            settings["mirrorHosts"] = new JsonArray("http://127.0.0.1:0");
+            settings["accountServiceHost"] = "http://127.0.0.1:0/";
+            settings["identityServiceHost"] = "http://127.0.0.1:0/";
+            settings["translateServiceUrl"] = "http://127.0.0.1:0/translate/1";
+        });
         if (systemSetting is not null)
             File.WriteAllText(Path.Combine(dataFolder, "data", "system_config.ini"), $"[System]\n{systemSetting}\n");
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("The client did not start.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try { await process.WaitForExitAsync(timeout.Token); }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, $"Timed out after 2 minutes.\n{await stdout}\n{await stderr}");
-        }
-        return (process.ExitCode, $"{await stdout}\n{await stderr}".Trim());
+        var (exitCode, output, error) = await BuiltProgram.RunForAsync(BuiltProgram.Client,
+            BuiltProgram.ClientEnvironment(display, dataFolder, settingsPath), TimeSpan.FromMinutes(2), args);
+        return exitCode is { } code ? (code, $"{output}\n{error}".Trim()) : (-1, $"Timed out after 2 minutes.\n{output}\n{error}");
     }
 }
