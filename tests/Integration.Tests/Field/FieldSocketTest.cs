@@ -56,10 +56,13 @@ public abstract class FieldSocketTest : GameRootTest
         RunUntil(() => Processer.warpCompleted, "the first map change");
     }
 
-    /// <summary>Logs the second player in and enters its character; returns its connection and its character in the world.</summary>
-    protected (ClientRecorder client, WorldCharacter character) EnterSecondPlayer()
+    /// <summary>
+    /// Logs the second player in on <paramref name="second"/> (a new connection when none is given, which lets a caller
+    /// add its handlers first) and enters its character; returns the connection and its character in the world.
+    /// </summary>
+    protected (ClientRecorder client, WorldCharacter character) EnterSecondPlayer(ClientRecorder? second = null)
     {
-        var second = NewClient();
+        second ??= NewClient();
         second.Client.Connect("127.0.0.1", Server.GamePort, SECOND_ACCOUNT, PASSWORD, second.Callback);
         PumpUntil(() => second.Has("LoginCompleted:True:ok"), "the second login");
         second.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, SECOND_CHARACTER);

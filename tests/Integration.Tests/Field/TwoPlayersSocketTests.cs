@@ -47,16 +47,6 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         RunUntil(() => EntityContainer.Get(m_Other.Id) is CharacterEntity, "the second player on the field");
     }
 
-    private (ClientRecorder, WorldCharacter) EnterSecondPlayer(ClientRecorder second)
-    {
-        second.Client.Connect("127.0.0.1", Server.GamePort, SECOND_ACCOUNT, PASSWORD, second.Callback);
-        PumpUntil(() => second.Has("LoginCompleted:True:ok"), "the second login");
-        second.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, SECOND_CHARACTER);
-        int id = Server.World.World.PlayerId(SECOND_CHARACTER);
-        PumpUntil(() => Server.World.World.Find(id) is not null, "the second character in the world");
-        return (second, Server.World.World.Find(id)!);
-    }
-
     // The cells of the client's map the second player's records put the player on, in the order they came.
     private IEnumerable<(int x, int y)> MovesOf(string id) => m_Seen.OfKind(NetworkMessageType.CA_Recv)
         .SelectMany(m => m.texts[0].Split(','))

@@ -155,16 +155,7 @@ public sealed class PlayThroughTests : IDisposable
     private static void AssertShots(string folder, List<Step> steps)
     {
         foreach (var s in steps)
-        {
-            string path = Path.Combine(folder, s.shot);
-            Assert.True(File.Exists(path), $"No screenshot {path}.");
-            var image = PixelImage.Decode(File.ReadAllBytes(path));
-            var colours = new HashSet<uint>();
-            for (int y = 0; y < image.Height; y += 3)
-                for (int x = 0; x < image.Width; x += 3)
-                    colours.Add(image.GetPixel(x, y));
-            Assert.True(colours.Count > 40, $"{path} shows hardly anything ({colours.Count} colours).");
-        }
+            ScreenshotAssert.ShowsSomething(Path.Combine(folder, s.shot));
     }
 
     private static Step Step(List<Step> steps, string name) =>

@@ -34,15 +34,10 @@ public partial class ClientSmokeTests
         foreach (var shot in s_WalkthroughShots)
         {
             string path = Path.Combine(folder, shot);
-            Assert.True(File.Exists(path), $"No screenshot {path}.");
-            var image = PixelImage.Decode(File.ReadAllBytes(path));
-            var colours = new HashSet<uint>();
-            for (int y = 0; y < image.Height; y += 3)
-                for (int x = 0; x < image.Width; x += 3)
-                    colours.Add(image.GetPixel(x, y));
-            // Main's field stays empty (and behind the transition background) until a map arrives, which the local server
-            // does not send yet; the transition's picture is of that field.
-            if (shot is not ("main.png" or "transition.png")) Assert.True(colours.Count > 40, $"{shot} shows hardly anything ({colours.Count} colours).");
+            // "main.png" is taken two seconds into "Main", which on a loaded machine may still be under the cover the
+            // field lifts once its first map is drawn.
+            if (shot == "main.png") Assert.True(File.Exists(path), $"No screenshot {path}.");
+            else ScreenshotAssert.ShowsSomething(path);
             output.WriteLine($"Screenshot: {path}");
         }
     }

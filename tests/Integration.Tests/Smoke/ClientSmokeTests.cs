@@ -47,11 +47,7 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
 
         var image = PixelImage.Decode(File.ReadAllBytes(screenshot));
         Assert.Equal((width, height), (image.Width, image.Height));
-        var colours = new HashSet<uint>();
-        for (int y = 0; y < image.Height; y += 2)
-            for (int x = 0; x < image.Width; x += 2)
-                colours.Add(image.GetPixel(x, y));
-        if (colours.Count < 2) Assert.Fail($"The screenshot is blank: every pixel is #{colours.Single():X8}.");
+        ScreenshotAssert.NotBlank(image);
 
         // The first scene is the updater, whose gold title banner stands in the upper half.
         Assert.Matches(@"update mirror on http://127\.0\.0\.1:\d+", log);
@@ -159,11 +155,7 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         Assert.True(File.Exists(path), $"No screenshot at {path}.");
         var image = PixelImage.Decode(File.ReadAllBytes(path));
         Assert.Equal((width, height), (image.Width, image.Height));
-        var colours = new HashSet<uint>();
-        for (int y = 0; y < image.Height; y += 2)
-            for (int x = 0; x < image.Width; x += 2)
-                colours.Add(image.GetPixel(x, y));
-        if (colours.Count < 2) Assert.Fail($"The screenshot is blank: every pixel is #{colours.Single():X8}.");
+        ScreenshotAssert.NotBlank(image);
         return image;
     }
 
