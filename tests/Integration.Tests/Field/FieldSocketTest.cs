@@ -57,17 +57,19 @@ public abstract class FieldSocketTest : GameRootTest
     }
 
     /// <summary>
-    /// Logs the second player in on <paramref name="second"/> (a new connection when none is given, which lets a caller
-    /// add its handlers first) and enters its character; returns the connection and its character in the world.
+    /// Logs the second player (or the one of <paramref name="account"/>) in on <paramref name="second"/> (a new
+    /// connection when none is given, which lets a caller add its handlers first) and enters its character; returns
+    /// the connection and its character in the world.
     /// </summary>
-    protected (ClientRecorder client, WorldCharacter character) EnterSecondPlayer(ClientRecorder? second = null)
+    protected (ClientRecorder client, WorldCharacter character) EnterSecondPlayer(ClientRecorder? second = null,
+        string account = SECOND_ACCOUNT, string character = SECOND_CHARACTER)
     {
         second ??= NewClient();
-        second.Client.Connect("127.0.0.1", Server.GamePort, SECOND_ACCOUNT, PASSWORD, second.Callback);
-        PumpUntil(() => second.Has("LoginCompleted:True:ok"), "the second login");
-        second.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, SECOND_CHARACTER);
-        int id = Server.World.World.PlayerId(SECOND_CHARACTER);
-        PumpUntil(() => Server.World.World.Find(id) is not null, "the second character in the world");
+        second.Client.Connect("127.0.0.1", Server.GamePort, account, PASSWORD, second.Callback);
+        PumpUntil(() => second.Has("LoginCompleted:True:ok"), $"the login of {account}");
+        second.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, character);
+        int id = Server.World.World.PlayerId(character);
+        PumpUntil(() => Server.World.World.Find(id) is not null, $"{character} in the world");
         return (second, Server.World.World.Find(id)!);
     }
 }

@@ -54,8 +54,8 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         .Where(f => f[0] == id)
         .Select(f => (int.Parse(f[1]), int.Parse(f[2])));
 
-    // The effects of the leader mark (action 21) the second player saw over the character of id, in order.
-    private IEnumerable<string> LeaderMarks(int id) => m_Seen.OfKind(NetworkMessageType.CA_Recv)
+    // The effects of the leader mark (action 21) the second player (or the player of seen) saw over the character of id, in order.
+    private IEnumerable<string> LeaderMarks(int id, RecordingHandler? seen = null) => (seen ?? m_Seen).OfKind(NetworkMessageType.CA_Recv)
         .SelectMany(m => m.texts[0].Split(','))
         .Select(r => r.Split('|'))
         .Where(f => f[0] == StringUtils.IntToChar62(id) && f[3] == "21" && f.Length > 5)
@@ -238,6 +238,27 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         var back = FiveStepsAway(behind, out _);
         Players.controlModule.MoveTo(back);
         RunUntil(() => (Me.X, Me.Y) == (back.x, back.y), "the player's own walk on the server");
+    }
+
+    [Fact]
+    public void A_player_who_comes_after_the_party_formed_sees_the_leader_mark_and_so_does_the_party_after_a_warp()
+    {
+        EnterBoth();
+        NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(PartyModule.JOIN_CODE).Text(m_Other.Uid).Send();
+        PumpUntil(() => LeaderMarks(m_Other.Id).SequenceEqual(["1"]), "the leader mark over the second player");
+
+        var account = Server.Accounts.Register("third", PASSWORD)!;
+        Server.Accounts.AddCharacter(account, new CharacterRecord { Name = "第三人", AvatarId = 100003, Level = 3, Hp = 50 }, 1);
+        var seen = new RecordingHandler("third", NetworkMessageType.C_Recv, NetworkMessageType.CA_Recv);
+        var third = NewClient();
+        third.Client.AddMessageHandler(seen);
+        var (_, newcomer) = EnterSecondPlayer(third, "third", "第三人");
+        Assert.Equal(m_Other.Floor, newcomer.Floor);
+        PumpUntil(() => LeaderMarks(m_Other.Id, seen).SequenceEqual(["1"]), "the leader mark seen by the newcomer");
+
+        // The leader is put on another map with its party: the leader's own player sees the mark there again.
+        Server.World.World.Place(m_Other, 2000, 80, 80);
+        PumpUntil(() => LeaderMarks(m_Other.Id).SequenceEqual(["1", "1"]), "the leader mark on the new map");
     }
 
     // The server's cell of the second player as CP_Recv carries it: x, y and the wire facing.

@@ -101,8 +101,19 @@ public sealed class LivingWorld
                 var records = m_Characters.Where(c => c.Floor == floor).Select(c => c.ToRecord())
                     .Concat(m_Items.Where(i => i.Floor == floor).Select(i => i.ToRecord()));
                 session.Send(NetworkMessageType.C_Recv, string.Join(',', records));
+                foreach (var other in m_Characters)
+                    if (other.Floor == floor && other != character)
+                        foreach (var (action, effect) in other.Marks)
+                            session.Send(NetworkMessageType.CA_Recv, MarkRecord(other, action, effect));
             }
             SendToOthers(character, NetworkMessageType.C_Recv, character.ToRecord());
+            foreach (var (action, effect) in character.Marks)
+            {
+                // Its own player sees its marks again on the new map as well.
+                string text = MarkRecord(character, action, effect);
+                character.Session?.Send(NetworkMessageType.CA_Recv, text);
+                SendToOthers(character, NetworkMessageType.CA_Recv, text);
+            }
             CharacterPlaced?.Invoke(character);
         }
     }
@@ -136,20 +147,25 @@ public sealed class LivingWorld
 
     /// <summary>
     /// Everyone on the map of <paramref name="character"/>, its own player included, sees it take the mark
-    /// <paramref name="action"/> with <paramref name="effect"/>.
+    /// <paramref name="action"/> with <paramref name="effect"/> (0 takes the mark away). The character keeps wearing it:
+    /// a player who later sees it appear, and its own player on a new map, are shown the mark too.
     /// </summary>
     public void Mark(WorldCharacter character, int action, int effect)
     {
         lock (m_Gate)
         {
+            if (effect == 0) character.Marks.Remove(action);
+            else character.Marks[action] = effect;
             if (!m_Characters.Contains(character))
                 return;
-            string text = $"{character.ToActionRecord(action)}|{effect}";
+            string text = MarkRecord(character, action, effect);
             foreach (var other in m_Characters)
                 if (other.Floor == character.Floor && other.Session is { } session)
                     session.Send(NetworkMessageType.CA_Recv, text);
         }
     }
+
+    private static string MarkRecord(WorldCharacter character, int action, int effect) => $"{character.ToActionRecord(action)}|{effect}";
 
     /// <summary>Takes <paramref name="character"/> off its map; the players there see it go. False when it stood on none.</summary>
     public bool Remove(WorldCharacter character)

@@ -54,6 +54,9 @@ public sealed class WorldCharacter
     /// <summary>Its facing.</summary>
     public Direction Facing { get; internal set; } = Direction.Down;
 
+    /// <summary>The marks it wears (action → effect), kept by the world to show them to every player who sees it appear.</summary>
+    internal Dictionary<int, int> Marks { get; } = new();
+
     /// <summary>The record of this character in a <c>C_Recv</c> text, 25 fields: as the client reads it.</summary>
     public string ToRecord() => string.Join('|',
         1, (int)Kind, StringUtils.IntToChar62(Id), X, Y, Facing.ToWireDirection(), Look, Level, 0,
