@@ -117,13 +117,10 @@ public sealed partial class LargeMiniMap_Changed
             MiniMapData.InfoType.village => (sampleVillageMarkTrans, villageMarkParentTrans),
             _ => (sampleBuildingMarkTrans, buildingMarkParentTrans),
         };
-        int made = pool.Count;
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            if (i >= made)
-                pool.Add(sample.Clone(parent));
-            var mark = pool[i];
+            var mark = MiniMapTraditionMarks.PooledCopy(pool, sample, parent, i);
             mark.RectTransform!.AnchoredPosition = CalcLocalPosition(new CellPosition(entry.x, entry.y));
             if (marksInfoType == MiniMapData.InfoType.village && entry is VillageInfoData village)
                 DressVillageMark(mark, village);
@@ -172,13 +169,10 @@ public sealed partial class LargeMiniMap_Changed
         if (m_MapInfoShowing.miniMapData?.npcDatas is not { Count: > 0 } npcs)
             return;
         npcFindingButton.Node.SetActive(true);
-        int made = items.Count;
         for (int i = 0; i < npcs.Count; i++)
         {
             var npc = npcs[i];
-            if (i >= made)
-                items.Add(sampleNpcFindingButton.Clone(npcFindingParentTrans));
-            var item = items[i];
+            var item = MiniMapTraditionMarks.PooledCopy(items, sampleNpcFindingButton, npcFindingParentTrans, i);
             if (item.GetComponentInChildren<TextLabel>(includeInactive: true) is { } label)
                 label.Text = npc.infoName;
             if (item.GetComponent<Button>() is { } button)

@@ -229,9 +229,7 @@ public sealed class LargeMiniMap_TraditionChanged : Component
 
     private static Node Mark(List<Node> pool, Node sample, Node parent, int index)
     {
-        if (index >= pool.Count)
-            pool.Add(sample.Clone(parent));
-        var mark = pool[index];
+        var mark = MiniMapTraditionMarks.PooledCopy(pool, sample, parent, index);
         mark.SetActive(true);
         return mark;
     }

@@ -55,6 +55,14 @@ public static class MiniMapTraditionMarks
         return mark;
     }
 
+    /// <summary>Pool item <paramref name="index"/>; past the pool's end a copy of <paramref name="sample"/> under <paramref name="parent"/> is added first. Its shown state is left to the caller.</summary>
+    public static Node PooledCopy(List<Node> pool, Node sample, Node parent, int index)
+    {
+        if (index >= pool.Count)
+            pool.Add(sample.Clone(parent));
+        return pool[index];
+    }
+
     /// <summary>Hides the pool items from <paramref name="index"/> on.</summary>
     public static void HideOtherSprites(List<Node> sprites, int index)
     {
