@@ -25,8 +25,7 @@ public class WorldServices : IWorldServices
 
     /// <inheritdoc />
     public virtual void StartTransferCast(float seconds, string runningText, string brokenText, int animationId, Action onComplete) =>
-        UIManager.Show<TransferSliderPanel>()?.SetTime(seconds).SetNeedInterrupt(InterruptType.PlayerIsMoving)
-            .SetText(runningText, brokenText).SetAnim(animationId).OnConfirm(onComplete);
+        TransferSliderPanel.StartCast(seconds, runningText, brokenText, animationId, onComplete);
 
     /// <inheritdoc />
     public virtual CharacterEntity? playerEntity =>

@@ -21,8 +21,9 @@ namespace Game.World.UI;
 /// settings of the chain. Settings persist in the panel until set again:
 /// <code>UIManager.Show&lt;TransferSliderPanel&gt;()?.SetTime(2.5f).SetNeedInterrupt(InterruptType.PlayerIsMoving)
 ///     .SetText("传送中", "传送中断").SetAnim(120029).OnConfirm(SendTeleport);</code>
-/// <see cref="StartCast"/> does that chain with the teleport's usual settings, <see cref="CancelCast"/> hides a running
-/// cast without either action, and <see cref="completed"/> is raised every time a bar fills.
+/// <see cref="StartCast(float, string, string, int, Action?, Action?)"/> does that chain, and
+/// <see cref="StartCast(float, string, Action?, Action?)"/> with the teleport's usual settings; <see cref="CancelCast"/>
+/// hides a running cast without either action, and <see cref="completed"/> is raised every time a bar fills.
 /// </para>
 /// </summary>
 public sealed class TransferSliderPanel : UIPanelBase
@@ -92,8 +93,16 @@ public sealed class TransferSliderPanel : UIPanelBase
     /// (then showing "传送中断"), running <paramref name="onComplete"/> when full; the panel, or null without a UI.
     /// </summary>
     public static TransferSliderPanel? StartCast(float seconds, string caption, Action? onComplete, Action? onCancel = null) =>
+        StartCast(seconds, caption, TELEPORT_INTERRUPT_TEXT, TELEPORT_ANIMATION, onComplete, onCancel);
+
+    /// <summary>
+    /// Starts a cast of <paramref name="seconds"/> with <paramref name="caption"/> and the guard animation
+    /// <paramref name="animationId"/>, broken off by walking (then showing <paramref name="interruptText"/>), running
+    /// <paramref name="onComplete"/> when full; the panel, or null without a UI.
+    /// </summary>
+    public static TransferSliderPanel? StartCast(float seconds, string caption, string interruptText, int animationId, Action? onComplete, Action? onCancel = null) =>
         UIManager.Show<TransferSliderPanel>()?.SetTime(seconds).SetNeedInterrupt(InterruptType.PlayerIsMoving)
-            .SetText(caption, TELEPORT_INTERRUPT_TEXT).SetAnim(TELEPORT_ANIMATION).OnConfirm(onComplete).OnCancel(onCancel);
+            .SetText(caption, interruptText).SetAnim(animationId).OnConfirm(onComplete).OnCancel(onCancel);
 
     /// <summary>Hides a running cast: neither action runs, the guard mark goes 0.5 s later.</summary>
     public static void CancelCast()
