@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Game.Core.Text;
 
 namespace Game.World.Messages;
@@ -68,49 +69,33 @@ public ref struct RecordFields
     }
 
     /// <summary>The next field as a number; false when it is missing or not a number.</summary>
-    public bool Strict(out int value)
+    public bool Strict(out int value) => StrictNumber(out value);
+
+    /// <summary>The next field as a number, 0 when it is not one; false only when it is missing.</summary>
+    public bool Lenient(out int value) => LenientNumber(out value);
+
+    /// <summary>The next field as an unsigned number; false when it is missing or not one.</summary>
+    public bool StrictUnsigned(out uint value) => StrictNumber(out value);
+
+    /// <summary>The next field as an unsigned number, 0 when it is not one; false only when it is missing.</summary>
+    public bool LenientUnsigned(out uint value) => LenientNumber(out value);
+
+    /// <summary>The next field as a 64-bit number, 0 when it is not one; false only when it is missing.</summary>
+    public bool LenientLong(out long value) => LenientNumber(out value);
+
+    private bool StrictNumber<T>(out T value) where T : struct, IBinaryInteger<T>
     {
-        value = 0;
+        value = T.Zero;
         return Next(out var field) && TryParse(field, out value);
     }
 
-    /// <summary>The next field as a number, 0 when it is not one; false only when it is missing.</summary>
-    public bool Lenient(out int value)
+    private bool LenientNumber<T>(out T value) where T : struct, IBinaryInteger<T>
     {
-        value = 0;
+        value = T.Zero;
         if (!Next(out var field))
             return false;
         if (!TryParse(field, out value))
-            value = 0;
-        return true;
-    }
-
-    /// <summary>The next field as an unsigned number; false when it is missing or not one.</summary>
-    public bool StrictUnsigned(out uint value)
-    {
-        value = 0;
-        return Next(out var field) && uint.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
-    }
-
-    /// <summary>The next field as an unsigned number, 0 when it is not one; false only when it is missing.</summary>
-    public bool LenientUnsigned(out uint value)
-    {
-        value = 0;
-        if (!Next(out var field))
-            return false;
-        if (!uint.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-            value = 0;
-        return true;
-    }
-
-    /// <summary>The next field as a 64-bit number, 0 when it is not one; false only when it is missing.</summary>
-    public bool LenientLong(out long value)
-    {
-        value = 0;
-        if (!Next(out var field))
-            return false;
-        if (!long.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-            value = 0;
+            value = T.Zero;
         return true;
     }
 
@@ -149,6 +134,8 @@ public ref struct RecordFields
     }
 
     /// <summary>True when <paramref name="field"/> is a decimal int (a sign allowed, no blanks).</summary>
-    public static bool TryParse(ReadOnlySpan<char> field, out int value) =>
-        int.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+    public static bool TryParse(ReadOnlySpan<char> field, out int value) => TryParse<int>(field, out value);
+
+    private static bool TryParse<T>(ReadOnlySpan<char> field, out T value) where T : struct, IBinaryInteger<T> =>
+        T.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 }
