@@ -123,22 +123,23 @@ public sealed class CharacterModule : IServerModule
     // Every mode ends the character's session here.
     private static void OnCharacterLogout(ServerSession session, int mode)
     {
-        if (session.Character is { } character)
-        {
-            session.Character = null;
-            session.Server.OnCharacterLeft(session, character);
-        }
+        LeaveWorld(session);
         session.Send(NetworkMessageType.CharacterLogout_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
     }
 
     // The player leaves the game: no reply, the connection ends and the client goes back to its login screen.
     private static void OnLeaveGame(ServerSession session, int code)
     {
-        if (session.Character is { } character)
-        {
-            session.Character = null;
-            session.Server.OnCharacterLeft(session, character);
-        }
+        LeaveWorld(session);
         session.Close();
+    }
+
+    // The session's character, if it has one, leaves the world once: the end of the session finds none left.
+    private static void LeaveWorld(ServerSession session)
+    {
+        if (session.Character is not { } character)
+            return;
+        session.Character = null;
+        session.Server.OnCharacterLeft(session, character);
     }
 }

@@ -1,4 +1,3 @@
-using Game.Core.Config;
 using Game.Graphics.Store;
 using Game.Map;
 using Game.Map.PathFinding;
@@ -33,12 +32,6 @@ public sealed class FileWorldMaps : IWorldMaps
         m_MapFolder = mapFolder;
         m_StoreFolder = storeFolder;
         m_Log = log;
-    }
-
-    /// <summary>Maps in the game's data folders of this process (<see cref="GlobalDefine.MAP_PATH"/>, <see cref="GlobalDefine.BIN_PATH"/>).</summary>
-    public FileWorldMaps(Action<string>? log = null)
-        : this(() => GlobalDefine.MAP_PATH, () => GlobalDefine.BIN_PATH, log)
-    {
     }
 
     /// <inheritdoc />

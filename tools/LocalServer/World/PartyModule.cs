@@ -47,8 +47,8 @@ public sealed class PartyModule : IServerModule
     {
         m_Server = server;
         // The menu code, and for the team request the other character's uid.
-        m_Menu.OnUIRequest(LEAVE_CODE, (session, uid) => OnMenu(session, LEAVE_CODE, uid));
-        m_Menu.OnUIRequest(JOIN_CODE, (session, uid) => OnMenu(session, JOIN_CODE, uid));
+        m_Menu.OnUIRequest(LEAVE_CODE, OnLeaveRequest);
+        m_Menu.OnUIRequest(JOIN_CODE, OnJoinRequest);
         server.GameHandlers.On<int>(NetworkMessageType.KTeam_Send, OnKick);
         // The world has taken the character off its map by now; the party still knows it by its session.
         server.CharacterLeft += (session, _) =>
@@ -155,21 +155,19 @@ public sealed class PartyModule : IServerModule
             return m_Parties.Keys.FirstOrDefault(c => c.Session == session);
     }
 
-    private void OnMenu(ServerSession session, int code, string uid)
+    private void OnLeaveRequest(ServerSession session, string uid)
     {
         if (m_World.World.Find(session) is not { } character)
             return;
-        switch (code)
-        {
-            case LEAVE_CODE:
-                Leave(character);
-                session.Send(NetworkMessageType.Alert_Recv, LEAVE_PARTY_TEXT, 0, 0);
-                break;
-            case JOIN_CODE:
-                if (m_World.World.CharactersOn(character.Floor).FirstOrDefault(c => c.Uid == uid && c.Session is not null) is { } target)
-                    Join(character, target);
-                break;
-        }
+        Leave(character);
+        MenuModule.Alert(session, LEAVE_PARTY_TEXT);
+    }
+
+    private void OnJoinRequest(ServerSession session, string uid)
+    {
+        if (m_World.World.Find(session) is { } character
+            && m_World.World.CharactersOn(character.Floor).FirstOrDefault(c => c.Uid == uid && c.Session is not null) is { } target)
+            Join(character, target);
     }
 
     private void OnKick(ServerSession session, int slot)
