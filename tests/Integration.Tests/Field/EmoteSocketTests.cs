@@ -35,8 +35,11 @@ public sealed class EmoteSocketTests : FieldSocketTest
     }
 
     // The action codes of the client's character in the second player's move and action records, in order.
-    private List<int> ActionsOfMine() => m_Seen.Messages.SelectMany(m => m.texts[0].Split(','))
-        .Select(r => r.Split('|')).Where(f => f.Length > 3 && f[0] == MyId).Select(f => int.Parse(f[3])).ToList();
+    private List<int> ActionsOfMine() => ActionsOf(m_Seen, MyId);
+
+    // The action codes of the character of id in the move and action records seen, in order.
+    private static List<int> ActionsOf(RecordingHandler seen, string id) => seen.RecordsOf(NetworkMessageType.CA_Recv)
+        .Where(f => f.Length > 3 && f[0] == id).Select(f => int.Parse(f[3])).ToList();
 
     private static PlayerActionPanel Panel()
     {
@@ -87,8 +90,7 @@ public sealed class EmoteSocketTests : FieldSocketTest
         var mine = new RecordingHandler("client", NetworkMessageType.CA_Recv);
         NetworkManager.client.AddMessageHandler(mine);
         string other = StringUtils.IntToChar62(m_Other.Id);
-        List<int> ActionsOfOther() => mine.Messages.SelectMany(m => m.texts[0].Split(',')).Select(r => r.Split('|'))
-            .Where(f => f.Length > 3 && f[0] == other).Select(f => int.Parse(f[3])).ToList();
+        List<int> ActionsOfOther() => ActionsOf(mine, other);
 
         m_Second.Client.BeginMessage(NetworkMessageType.AC_Send).Int(m_Other.X).Int(m_Other.Y).Int((int)AnimationType.Angry).Send();
         // An action number without an emote is dropped by the server.

@@ -48,16 +48,12 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
     }
 
     // The cells of the client's map the second player's records put the player on, in the order they came.
-    private IEnumerable<(int x, int y)> MovesOf(string id) => m_Seen.OfKind(NetworkMessageType.CA_Recv)
-        .SelectMany(m => m.texts[0].Split(','))
-        .Select(r => r.Split('|'))
+    private IEnumerable<(int x, int y)> MovesOf(string id) => m_Seen.RecordsOf(NetworkMessageType.CA_Recv)
         .Where(f => f[0] == id)
         .Select(f => (int.Parse(f[1]), int.Parse(f[2])));
 
     // The effects of the leader mark (action 21) the second player (or the player of seen) saw over the character of id, in order.
-    private IEnumerable<string> LeaderMarks(int id, RecordingHandler? seen = null) => (seen ?? m_Seen).OfKind(NetworkMessageType.CA_Recv)
-        .SelectMany(m => m.texts[0].Split(','))
-        .Select(r => r.Split('|'))
+    private IEnumerable<string> LeaderMarks(int id, RecordingHandler? seen = null) => (seen ?? m_Seen).RecordsOf(NetworkMessageType.CA_Recv)
         .Where(f => f[0] == StringUtils.IntToChar62(id) && f[3] == "21" && f.Length > 5)
         .Select(f => f[5]);
 
@@ -82,6 +78,17 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         throw new InvalidOperationException($"No straight walk of five cells from {from}.");
     }
 
+    // The second player walks five cells from start towards direction as the client sends a walk: two steps, two
+    // steps, one step, each from where the last one ended.
+    private void SecondWalksFive(CellPosition start, Direction direction)
+    {
+        var step = direction.ToCellStep();
+        char letter = direction.ToWalkLetter(turn: false);
+        for (int done = 0; done < 5; done += 2)
+            m_Second.Client.BeginMessage(NetworkMessageType.W2_Send)
+                .Int(start.x + step.x * done).Int(start.y + step.y * done).Text(new string(letter, Math.Min(2, 5 - done))).Send();
+    }
+
     [Fact]
     public void Both_players_see_each_other()
     {
@@ -89,8 +96,8 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         var entity = (CharacterEntity)EntityContainer.Get(m_Other.Id)!;
         Assert.Equal((SECOND_CHARACTER, new CellPosition(m_Other.X, m_Other.Y)), (entity.data.name, entity.location));
         // The second player's view of the map holds the client's character, with its name, on its cell.
-        PumpUntil(() => m_Seen.OfKind(NetworkMessageType.C_Recv).SelectMany(m => m.texts[0].Split(','))
-            .Any(r => r.Split('|') is { Length: > 9 } f && f[2] == MyId && f[9] == CHARACTER
+        PumpUntil(() => m_Seen.RecordsOf(NetworkMessageType.C_Recv)
+            .Any(f => f is { Length: > 9 } && f[2] == MyId && f[9] == CHARACTER
                 && (int.Parse(f[3]), int.Parse(f[4])) == (Me.X, Me.Y)), "the client's character in the second player's view");
     }
 
@@ -115,15 +122,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         var entity = (CharacterEntity)EntityContainer.Get(m_Other.Id)!;
         var start = new CellPosition(m_Other.X, m_Other.Y);
         var target = FiveStepsAway(start, out var direction);
-        var step = direction.ToCellStep();
-        char letter = direction.ToWalkLetter(turn: false);
-        // As the client sends a walk: two steps, two steps, one step, each from where the last one ended.
-        for (int done = 0; done < 5; done += 2)
-        {
-            int count = Math.Min(2, 5 - done);
-            m_Second.Client.BeginMessage(NetworkMessageType.W2_Send)
-                .Int(start.x + step.x * done).Int(start.y + step.y * done).Text(new string(letter, count)).Send();
-        }
+        SecondWalksFive(start, direction);
         RunUntil(() => entity.location == target && !entity.syncModule.isSyncPos, "the second player to arrive");
         Assert.Equal(direction, entity.direction);
         Assert.Equal((target.x, target.y), (m_Other.X, m_Other.Y));
@@ -213,11 +212,9 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         var start = new CellPosition(m_Other.X, m_Other.Y);
         Assert.Equal((start.x, start.y), (Me.X, Me.Y));
         var target = FiveStepsAway(start, out var direction);
+        SecondWalksFive(start, direction);
         var step = direction.ToCellStep();
         char letter = direction.ToWalkLetter(turn: false);
-        for (int done = 0; done < 5; done += 2)
-            m_Second.Client.BeginMessage(NetworkMessageType.W2_Send)
-                .Int(start.x + step.x * done).Int(start.y + step.y * done).Text(new string(letter, Math.Min(2, 5 - done))).Send();
         var behind = new CellPosition(start.x + step.x * 4, start.y + step.y * 4);
         PumpUntil(() => (Me.X, Me.Y) == (behind.x, behind.y), "the member's cell on the server");
         RunUntil(() => leader.location == target && player.location == behind && !player.syncModule.isSyncPos, "the party to arrive");

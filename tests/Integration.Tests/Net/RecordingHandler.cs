@@ -29,6 +29,10 @@ public sealed class RecordingHandler(string name, params NetworkMessageType[] ki
 
     public IEnumerable<Received> OfKind(NetworkMessageType kind) => Messages.Where(m => m.kind == kind);
 
+    /// <summary>The records of the messages of <paramref name="kind"/>, in order: the first text split at ',' into records and each at '|' into its fields.</summary>
+    public IEnumerable<string[]> RecordsOf(NetworkMessageType kind) =>
+        OfKind(kind).SelectMany(m => m.texts[0].Split(',')).Select(r => r.Split('|'));
+
     /// <summary>One recorded message; <c>textChecksumMatches</c> holds when all fields are texts and the checksum fits them.</summary>
     public sealed record Received(NetworkMessageType kind, string[] texts, int checksum, bool textChecksumMatches);
 }
