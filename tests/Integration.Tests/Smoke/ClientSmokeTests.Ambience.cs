@@ -7,20 +7,8 @@ namespace Integration.Tests.Smoke;
 // "smoke/field-night.png", "smoke/field-rain-night.png" and "smoke/battle-background.png" to be looked at.
 public partial class ClientSmokeTests
 {
-    private async Task<PixelImage> MapDemoShot(string name, params string[] switches)
-    {
-        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
-        Skip.If(display is null && !underCi, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
-        Assert.True(display is not null, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
-        string screenshot = Path.Combine(AppContext.BaseDirectory, "smoke", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
-        File.Delete(screenshot);
-        var (exitCode, log) = await RunClientAsync(display!.Name, null, [.. switches, "--frames", Frames.ToString(), "--screenshot", screenshot]);
-        Assert.True(exitCode == 0 && File.Exists(screenshot), $"The map demo exited with {exitCode} and saved no screenshot:\n{log}");
-        output.WriteLine($"Screenshot: {screenshot}");
-        return PixelImage.Decode(File.ReadAllBytes(screenshot));
-    }
+    private async Task<PixelImage> MapDemoShot(string name, params string[] switches) =>
+        (await ShotAsync(name, [.. switches, "--frames", Frames.ToString()])).Image;
 
     private static double MeanBrightness(PixelImage image)
     {

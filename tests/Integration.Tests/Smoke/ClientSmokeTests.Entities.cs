@@ -1,5 +1,3 @@
-using Engine.Graphics;
-
 namespace Integration.Tests.Smoke;
 
 // The field's entities as the factory makes them, on a patch of ground: players with family names, titles, badges and
@@ -10,17 +8,7 @@ public partial class ClientSmokeTests
     [SkippableFact]
     public async Task The_entity_demo_draws_characters_npcs_and_an_item_with_labels_and_marks()
     {
-        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
-        Skip.If(display is null && !underCi, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
-        Assert.True(display is not null, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
-        string screenshot = Path.Combine(AppContext.BaseDirectory, "smoke", "entities.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
-        File.Delete(screenshot);
-        var (exitCode, log) = await RunClientAsync(display!.Name, null, "--demo-entities", "--frames", "90", "--screenshot", screenshot);
-        Assert.True(exitCode == 0 && File.Exists(screenshot), $"The entity demo exited with {exitCode} and saved no screenshot:\n{log}");
-        output.WriteLine($"Screenshot: {screenshot}");
-        var image = PixelImage.Decode(File.ReadAllBytes(screenshot));
+        var (image, _, screenshot) = await ShotAsync("entities.png", "--demo-entities", "--frames", "90");
         Assert.Equal((960, 720), (image.Width, image.Height));
 
         // The player stands in the middle of the ground, in his blue coat.

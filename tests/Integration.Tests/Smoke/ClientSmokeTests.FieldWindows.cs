@@ -1,5 +1,3 @@
-using Engine.Graphics;
-
 namespace Integration.Tests.Smoke;
 
 // The field's own windows over the entity demo: the teleport cast bar filling, with the column of light round the
@@ -15,14 +13,7 @@ public partial class ClientSmokeTests
     [InlineData("--demo-fishing", "fishing.png")]
     public async Task The_field_window_draws_over_the_entities(string demo, string file)
     {
-        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
-        Skip.If(display is null && !underCi, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
-        Assert.True(display is not null, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
-        string screenshot = Screenshot(file);
-        var (exitCode, log) = await RunClientAsync(display!.Name, null, demo, "--frames", "90", "--screenshot", screenshot);
-        Assert.True(exitCode == 0 && File.Exists(screenshot), $"The entity demo exited with {exitCode} and saved no screenshot:\n{log}");
-        var image = PixelImage.Decode(File.ReadAllBytes(screenshot));
+        var (image, _, _) = await ShotAsync(file, demo, "--frames", "90");
         Assert.Equal((960, 720), (image.Width, image.Height));
 
         if (file == "cast-bar.png")

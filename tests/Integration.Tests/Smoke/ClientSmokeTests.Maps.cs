@@ -17,18 +17,8 @@ public partial class ClientSmokeTests
     [MemberData(nameof(GeneratedMaps))]
     public async Task A_generated_map_is_drawn_round_its_cell_through_the_field_view(string name, string cell, int coveredPercent)
     {
-        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
-        Skip.If(display is null && !underCi, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
-        Assert.True(display is not null, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
-        string screenshot = Path.Combine(AppContext.BaseDirectory, "smoke", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
-        File.Delete(screenshot);
-        var (exitCode, log) = await RunClientAsync(display!.Name, null, "--demo-map", cell, "--frames", Frames.ToString(), "--screenshot", screenshot);
-        Assert.True(exitCode == 0 && File.Exists(screenshot), $"The map demo exited with {exitCode} and saved no screenshot:\n{log}");
+        var (image, log, _) = await ShotAsync(name, "--demo-map", cell, "--frames", Frames.ToString());
         Assert.Contains($"The map demo shows map {cell.Split(',')[0]}", log);
-        output.WriteLine($"Screenshot: {screenshot}");
-        var image = Engine.Graphics.PixelImage.Decode(File.ReadAllBytes(screenshot));
         // Ground and objects cover the screen; only the grotto leaves the dark beyond its walls.
         double covered = Share(image, 0, 0, image.Width, image.Height, (r, g, b) => Math.Abs(r - 14) + Math.Abs(g - 17) + Math.Abs(b - 28) > 30);
         Assert.True(covered * 100 >= coveredPercent, $"{name}: the map covers {covered:P0} of the screen");

@@ -1,5 +1,3 @@
-using Engine.Graphics;
-
 namespace Integration.Tests.Smoke;
 
 // The windows over the field's entities in the entity demo: the interaction window opened on the leader with his page,
@@ -11,17 +9,7 @@ public partial class ClientSmokeTests
     [InlineData("--demo-hint", "hover-panel.png")]
     public async Task The_entity_demo_shows_a_window_over_the_field(string demo, string file)
     {
-        bool underCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        using var display = await XDisplay.OpenAsync(Environment.GetEnvironmentVariable, output.WriteLine);
-        Skip.If(display is null && !underCi, "No X display and Xvfb is not installed (apt-get install xvfb); the window smoke test needs one.");
-        Assert.True(display is not null, "No X display and no Xvfb under CI: .ci/run must install xvfb.");
-        string screenshot = Path.Combine(AppContext.BaseDirectory, "smoke", file);
-        Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
-        File.Delete(screenshot);
-        var (exitCode, log) = await RunClientAsync(display!.Name, null, demo, "--frames", "200", "--screenshot", screenshot);
-        Assert.True(exitCode == 0 && File.Exists(screenshot), $"The entity demo with {demo} exited with {exitCode} and saved no screenshot:\n{log}");
-        output.WriteLine($"Screenshot: {screenshot}");
-        var image = PixelImage.Decode(File.ReadAllBytes(screenshot));
+        var (image, _, _) = await ShotAsync(file, demo, "--frames", "200");
         Assert.Equal((960, 720), (image.Width, image.Height));
 
         static bool Gold(int r, int g, int b) => r > 190 && g > 150 && b < 140;

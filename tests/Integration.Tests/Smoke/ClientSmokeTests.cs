@@ -149,6 +149,16 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         return path;
     }
 
+    // One run of the client in a window of its own with these switches, saving its last frame as "smoke/" + name.
+    private async Task<(PixelImage Image, string Log, string Path)> ShotAsync(string name, params string[] args)
+    {
+        using var display = await OpenDisplayAsync();
+        string screenshot = Screenshot(name);
+        var (exitCode, log) = await RunClientAsync(display.Name, null, [.. args, "--screenshot", screenshot]);
+        Assert.True(exitCode == 0 && File.Exists(screenshot), $"The client run with {string.Join(' ', args)} exited with {exitCode} and saved no screenshot:\n{log}");
+        return (PixelImage.Decode(File.ReadAllBytes(screenshot)), log, screenshot);
+    }
+
     // A picture of the window's size that is not one colour.
     private static PixelImage Decode(string path, int width, int height)
     {
