@@ -4,7 +4,7 @@ using Game.Core.Data;
 using Game.Core.Logging;
 using Game.Graphics;
 using Game.Map;
-using Game.Shell.Application;
+using Game.Shell;
 using Game.UI;
 using Game.UI.Dialogs;
 using Game.UI.Transitions;
@@ -83,7 +83,7 @@ public sealed partial class EntityProcesser
             if (needLoadMap && !m_FirstWarp)
             {
                 GraphicsManager.CleanObjectSprites();
-                ApplicationManager.CheckAutoClean();
+                ApplicationServices.current.CheckAutoClean();
             }
             FieldLinks.DrawMapAtLocation(map, loc);
             if (needLoadMap)

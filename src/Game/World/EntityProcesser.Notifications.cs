@@ -2,7 +2,6 @@ using Game.Battle;
 using Game.Core.Data;
 using Game.Core.Messaging;
 using Game.Core.State;
-using Game.Shell.Settings;
 using Game.Social;
 using Game.World.Entities;
 

@@ -5,7 +5,6 @@ using Game.Core.Messaging;
 using Game.Core.Net;
 using Game.Core.Text;
 using Game.Graphics;
-using Game.Shell.Settings;
 using Game.Tests.Core.GameRoot;
 using Game.Tests.World.Entities;
 using Game.World;

@@ -75,7 +75,7 @@ public sealed class ConvenientOptionsPanel : UIPanelBase
                     () => NetworkManager.client.BeginMessage(NetworkMessageType.CharacterLogout_Send).Int(1).Send());
                 break;
             case "2":
-                if (inBattle) ToolbarActions.Family();
+                if (inBattle) FamilyServices.current.OpenFamily();
                 else ToolbarActions.Menu(13);
                 break;
             case "3": ToolbarActions.Menu(inBattle ? 24 : 17); break;

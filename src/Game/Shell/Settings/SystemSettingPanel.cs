@@ -4,6 +4,7 @@ using Engine.UI;
 using Engine.UI.Controls;
 using Game.Core.Config;
 using Game.Core.Data;
+using Game.Core.Messaging;
 using Game.Core.Net;
 using Game.UI;
 using Game.UI.Language;

@@ -13,7 +13,7 @@ namespace Game.UI.Toolbars;
 /// <summary>
 /// What each toolbar button does, by its name: most show a window or ask the server for a service with a
 /// <c>QXMenu_Send</c> code; "Settings" shows a first-use tip once per device, "RemoteAssist" asks at most once per
-/// 15 s of real time, "Family" asks for the family list or the family window.
+/// 15 s of real time, "Family" is the family entry of the social side.
 /// </summary>
 public sealed class ToolbarActions
 {
@@ -59,7 +59,7 @@ public sealed class ToolbarActions
                 button?.Node.SetActive(false);
                 break;
             case "RemoteAssist": RemoteAssist(button); break;
-            case "Family": Family(); break;
+            case "Family": FamilyServices.current.OpenFamily(); break;
         }
     }
 
@@ -85,23 +85,6 @@ public sealed class ToolbarActions
         button.StartGradualChange(REMOTE_ASSIST_COOL_DOWN);
         // A game timer: dropped with the rest of the game's pending work when the game ends.
         CommonUtils.DelaySecondDoAction(REMOTE_ASSIST_COOL_DOWN, () => { if (!button.IsDestroyed) button.isPressed = false; }, true);
-    }
-
-    /// <summary>
-    /// The family entry of the toolbar and the quick menu: without a family it asks for the family list
-    /// ("S|F|1|0"), in one it opens the family window at the player's cell (<c>WN_Send</c> 373).
-    /// </summary>
-    public static void Family()
-    {
-        if (PlayerDataHolder.playerData.familyLeaderID <= 0)
-        {
-            FamilyData.notShowFamilyListPanel = false;
-            NetworkManager.client.BeginMessage(NetworkMessageType.FM_Send).Text(string.Format("S|F|{0}|0", 1)).Send();
-            return;
-        }
-        FamilyData.loadData = true;
-        var at = PlayerDataHolder.location;
-        NetworkManager.client.BeginMessage(NetworkMessageType.WN_Send).Int(at.x).Int(at.y).Int(373).Int(-1).Int(1).Text(string.Empty).Send();
     }
 
     /// <summary>Sends the menu request <paramref name="code"/> (<c>QXMenu_Send</c>).</summary>

@@ -1,6 +1,4 @@
-using Game.Core.Messaging;
-
-namespace Game.Shell.Settings;
+namespace Game.Core.Messaging;
 
 /// <summary>A display switch of the settings window changed: <c>sender</c> is "EffectSwitch" or "DisplayNameSwitch", <c>body</c> the new value.</summary>
 public sealed class SettingChangeMessage : BoolMessage<string>

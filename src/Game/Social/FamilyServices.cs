@@ -1,0 +1,34 @@
+using Game.Core.Data;
+using Game.Core.Net;
+using Game.Core.State;
+
+namespace Game.Social;
+
+/// <summary>
+/// The family service in use (<see cref="current"/>) and its stand-in until the family windows exist: the family entry
+/// sets the family window's flags and asks the server as the family window will.
+/// </summary>
+public class FamilyServices : IFamilyServices
+{
+    /// <summary>The script window of the family window.</summary>
+    public const int FAMILY_WINDOW_SEQNO = 373;
+
+    private static readonly ProcessState<ServiceSlot<IFamilyServices>> s_Current = new(static () => new(static () => new FamilyServices()));
+
+    /// <summary>The service the game calls; replaced by the real one or a test's recorder (null puts the stand-in back).</summary>
+    public static IFamilyServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
+
+    /// <inheritdoc />
+    public virtual void OpenFamily()
+    {
+        if (PlayerDataHolder.playerData.familyLeaderID <= 0)
+        {
+            FamilyData.notShowFamilyListPanel = false;
+            NetworkManager.client.BeginMessage(NetworkMessageType.FM_Send).Text(string.Format("S|F|{0}|0", 1)).Send();
+            return;
+        }
+        FamilyData.loadData = true;
+        var at = PlayerDataHolder.location;
+        NetworkManager.client.BeginMessage(NetworkMessageType.WN_Send).Int(at.x).Int(at.y).Int(FAMILY_WINDOW_SEQNO).Int(-1).Int(1).Text(string.Empty).Send();
+    }
+}
