@@ -71,6 +71,7 @@ public sealed partial class EntityProcesser
         if (PlayerExtras.GuardOf(text) is not { } guard)
             return;
         PlayerDataHolder.playerData.guardGraphicsNo = guard;
+        PlayerDataHolder.RaiseChanges(DataRefreshType.PlayerData);
         CharacterServices.current.RefreshTitleGuardDisplay();
     }
 
@@ -93,6 +94,7 @@ public sealed partial class EntityProcesser
             if (index >= 0)
                 player.currentSelectedTitleIndex = index;
         }
+        PlayerDataHolder.RaiseChanges(DataRefreshType.PlayerData);
     }
 
     private static void OnPlayerUid(NetworkClient client, string uid) => PlayerDataHolder.playerData.uid = uid;
@@ -100,7 +102,10 @@ public sealed partial class EntityProcesser
     private static void OnSkins(NetworkClient client, string text)
     {
         if (PlayerExtras.ReadSkins(text) is { } skins)
+        {
             PlayerDataHolder.playerData.skinInfos = skins;
+            PlayerDataHolder.RaiseChanges(DataRefreshType.PlayerData);
+        }
     }
 
     private static void OnFishing(NetworkClient client, int npcId, int hp, int maxHp, int damage) =>

@@ -1,4 +1,7 @@
+using Engine.Messaging;
 using Engine.Nodes;
+using Game.Core.Data.Changes;
+using Game.Core.Logging;
 using Game.Core.State;
 
 namespace Game.Core.Data;
@@ -14,8 +17,38 @@ public static class BattleDataHolder
     /// <summary>Result of the last battle; the same object for every battle.</summary>
     public static BattleResult battleResult => S.battleResult;
 
-    /// <summary>A battle is running.</summary>
-    public static bool isInBattle { get => S.isInBattle; set => S.isInBattle = value; }
+    /// <summary>The number of unit indexes of a battle (0-19), one slot each in <see cref="unitChanged"/>.</summary>
+    public const int MAX_UNIT_COUNT = 20;
+
+    /// <summary>A battle is running. A change raises <see cref="isInBattleChanged"/>.</summary>
+    public static bool isInBattle
+    {
+        get => S.isInBattle;
+        set
+        {
+            if (S.isInBattle == value)
+                return;
+            S.isInBattle = value;
+            S.isInBattleChanged.Raise(value);
+        }
+    }
+
+    /// <summary>Raised with the new value when a battle starts or has been left.</summary>
+    public static Signal<bool> isInBattleChanged => S.isInBattleChanged;
+
+    /// <summary>
+    /// Per unit index (0-19) of the unit table, raised by <see cref="RefreshUnits"/> with the unit's record (null for
+    /// an index the table no longer holds) when it differs from the last refresh; <c>anyChanged</c> gives the index.
+    /// </summary>
+    public static SlotSignals<BattleUnitData> unitChanged => S.unitChanged;
+
+    /// <summary>Raises <see cref="unitChanged"/> for the units of <see cref="unitSourceDataDict"/> that changed; the battle calls it after writing the table.</summary>
+    public static void RefreshUnits()
+    {
+        State s = S;
+        for (int index = 0; index < MAX_UNIT_COUNT; index++)
+            s.unitChanged.CheckSlot(index, s.unitSourceDataDict.GetValueOrDefault(index));
+    }
 
     /// <summary>The battle can give experience (not for watched or duel battles).</summary>
     public static bool canGetExp { get => S.canGetExp; set => S.canGetExp = value; }
@@ -64,11 +97,13 @@ public static class BattleDataHolder
 
     /// <summary>
     /// Clears the per-battle state; keeps <see cref="canGetExp"/>, <see cref="isHelp"/>, <see cref="canRemoteAssist"/>,
-    /// the camera box and the two action targets.
+    /// the camera box and the two action targets. Raises <see cref="isInBattleChanged"/> when a battle was running; the
+    /// unit signals forget the units without raising.
     /// </summary>
     public static void ResetData()
     {
         isInBattle = false;
+        S.unitChanged.Forget();
         isInNpcBattle = false;
         forceQuitBattle = false;
         battleExitFlag = false;
@@ -128,5 +163,7 @@ public static class BattleDataHolder
         public bool isHelp;
         public bool canRemoteAssist;
         public short lastBattlePetID;
+        public readonly Signal<bool> isInBattleChanged = new(GameLog.ErrorReporter("A handler of BattleDataHolder.isInBattleChanged failed."));
+        public readonly SlotSignals<BattleUnitData> unitChanged = SlotSignals<BattleUnitData>.ForFlatRecords("BattleDataHolder.unitChanged", MAX_UNIT_COUNT);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Messaging;
+using Game.Core.Data.Changes;
 using Game.Core.Logging;
 using Game.Core.State;
 
@@ -7,7 +8,9 @@ namespace Game.Core.Data;
 /// <summary>
 /// The one process-wide store of what the server told the client about the own player. Handlers write the
 /// records in place and then call <see cref="RefreshData"/> with the flags of what changed; screens subscribe to
-/// the change events. Empty slots are null or hold a record whose <c>useFlag</c> is 0: readers accept both.
+/// the change events: the whole-record events of <see cref="RefreshData"/> (<see cref="OnPetDataChanged"/>…) or the
+/// typed signals of one aspect or one slot (<see cref="hpChanged"/>, <see cref="petChanged"/>[slot]…), which are
+/// raised only when what they watch differs from the last time. Empty slots are null or hold a record whose <c>useFlag</c> is 0: readers accept both.
 /// Main thread only; names are part of the script interface.
 /// </summary>
 public static partial class PlayerDataHolder
@@ -72,10 +75,42 @@ public static partial class PlayerDataHolder
     /// <summary>Raised with the new value when the player's character starts or stops walking (windows that hide while it walks).</summary>
     public static Signal<bool> OnMovingChanged => S.onMovingChanged;
 
+    // Typed change signals: bind once through the window's scope, e.g.
+    // PlayerDataHolder.hpChanged.Subscribe(ShowHp).AddTo(this) or PlayerDataHolder.itemChanged[slot].Subscribe(...).
+    /// <summary>hp or maximum hp changed.</summary>
+    public static Signal<PlayerData> hpChanged => S.changes.hp.changed;
+    /// <summary>mp or maximum mp changed.</summary>
+    public static Signal<PlayerData> mpChanged => S.changes.mp.changed;
+    /// <summary>Experience or the experience of the next level changed.</summary>
+    public static Signal<PlayerData> expChanged => S.changes.exp.changed;
+    /// <summary>Level or rebirths changed.</summary>
+    public static Signal<PlayerData> levelChanged => S.changes.level.changed;
+    /// <summary>A status point, combat value, charm, luck, the unassigned points or an element changed.</summary>
+    public static Signal<PlayerData> attributesChanged => S.changes.attributes.changed;
+    /// <summary>A currency changed.</summary>
+    public static Signal<PlayerData> moneyChanged => S.changes.money.changed;
+    /// <summary>A name, name colour, the family or the worn title changed.</summary>
+    public static Signal<PlayerData> namesChanged => S.changes.names.changed;
+    /// <summary>The figure, portrait, ridden pet or guard halo changed.</summary>
+    public static Signal<PlayerData> lookChanged => S.changes.look.changed;
+    /// <summary>The title or skin list, or the worn title, changed.</summary>
+    public static Signal<PlayerData> titlesChanged => S.changes.titles.changed;
+    /// <summary>The status bits or the server-held switches changed.</summary>
+    public static Signal<PlayerData> statusChanged => S.changes.status.changed;
+    /// <summary>Per pet slot (its skills included), with <c>anyChanged</c> for every slot.</summary>
+    public static SlotSignals<PetData> petChanged => S.changes.pets;
+    /// <summary>Per item slot, with <c>anyChanged</c> for every slot.</summary>
+    public static SlotSignals<ItemData> itemChanged => S.changes.items;
+    /// <summary>Per magic slot, with <c>anyChanged</c> for every slot.</summary>
+    public static SlotSignals<MagicData> magicChanged => S.changes.magics;
+    /// <summary>Per party slot, with <c>anyChanged</c> for every slot.</summary>
+    public static SlotSignals<PartyInfo> partyChanged => S.changes.party;
+
     /// <summary>
     /// Raises the change events of the set flags in the fixed order player, pets, items, magic, party, friends,
     /// money, master/apprentice (pets before items). A handler that throws is logged; the other handlers of its
     /// event still run, the later events of this call are not raised, and the caller never sees the failure.
+    /// Then the typed signals of the records the flags name are raised for what changed (<see cref="RaiseChanges"/>).
     /// </summary>
     public static void RefreshData(DataRefreshType flags)
     {
@@ -89,7 +124,14 @@ public static partial class PlayerDataHolder
             && Raise(flags, DataRefreshType.FriendInfo, s.onFriendInfoChanged, s.friendInfos)
             && Raise(flags, DataRefreshType.MoneyData, s.onMoneyDataChanged, s.playerData)
             && Raise(flags, DataRefreshType.MasterApprenticeInfo, s.onMasterApprenticeInfoChanged, s.masterApprenticeInfos);
+        s.changes.Check(flags);
     }
+
+    /// <summary>
+    /// Raises the typed signals (<see cref="hpChanged"/>, <see cref="petChanged"/>…) of what changed in the records
+    /// the flags name, without the whole-record events: for writers of fields that no refresh announces.
+    /// </summary>
+    public static void RaiseChanges(DataRefreshType flags) => S.changes.Check(flags);
 
     /// <summary>
     /// Takes the own character's look, ids, names, level, ride pet and colours from the world message; walk and
@@ -136,10 +178,12 @@ public static partial class PlayerDataHolder
     /// <summary>
     /// Forgets the previous character: new player record and slot arrays, an emptied friend list (same object),
     /// cell (0, 0), no trade, not moving. Keeps the login, the master/apprentice slots, party mode, auto-encounter,
-    /// the server cell and facing and every subscription. Raises no event.
+    /// the server cell and facing and every subscription. Raises no event; the typed signals forget what they saw, so
+    /// the next refresh raises them all.
     /// </summary>
     public static void ResetData()
     {
+        S.changes.Forget();
         playerData = new PlayerData();
         petDatas = new PetData?[CharacterDefine.MAX_PET];
         magicDatas = new MagicData?[CharacterDefine.MAX_MAGIC];
@@ -245,6 +289,7 @@ public static partial class PlayerDataHolder
         public bool autoEncounter;
         public bool petAutoLeave;
         public bool loginDataLoaded;
+        public readonly PlayerChanges changes = new();
         public readonly Signal<PlayerData> onPlayerDataChanged = NewEvent<PlayerData>(nameof(OnPlayerDataChanged));
         public readonly Signal<PetData?[]> onPetDataChanged = NewEvent<PetData?[]>(nameof(OnPetDataChanged));
         public readonly Signal<ItemData?[]> onItemDataChanged = NewEvent<ItemData?[]>(nameof(OnItemDataChanged));

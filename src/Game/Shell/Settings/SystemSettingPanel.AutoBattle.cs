@@ -1,8 +1,10 @@
+using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Game.Battle.AutoFight;
 using Game.Core.Config;
 using Game.Core.Data;
+using Game.Core.State;
 using Game.UI;
 using Game.UI.Widgets;
 
@@ -55,6 +57,12 @@ public sealed partial class SystemSettingPanel
 
         InitPlayerActionGroup("firstAction");
         InitPlayerActionGroup("normalAction");
+        // The spell and pet-skill lists follow the magic slots and the battle pet while the window lives.
+        PlayerDataHolder.magicChanged.anyChanged.Subscribe(_ => RefillSpellLists()).AddTo(this);
+        PlayerDataHolder.petChanged.anyChanged.Subscribe(slot =>
+        {
+            if (slot == PlayerDataHolder.playerData.battlePetID) RefillPetSkillLists();
+        }).AddTo(this);
         SetOptions("fairyHealTargetSelector", m_HealTargets);
         SetOptions("itemHealTargetSelector", m_HealTargets);
         SetOptions("fairyReviveTargetSelector", m_ReviveTargets);
@@ -161,22 +169,13 @@ public sealed partial class SystemSettingPanel
         SelectByName("normalActionNameSelector", c.normalActionFairyName);
         SelectIndex("normalActionTargetSelector", c.normalActionTarget);
 
-        var skills = PetSkillNames();
-        foreach (var selector in new[] { "petFirstActionSelector", "petNormalActionSelector" })
-        {
-            SetEnabled(m_Selectors[selector], skills.Count > 0);
-            if (skills.Count > 0) SetOptions(selector, skills);
-        }
+        FillPetSkills();
         m_BattleToggles["petFirstActionToggle"].IsOn = c.enablePetFirstAction;
         SelectByName("petFirstActionSelector", c.petFirstActionName);
         m_BattleToggles["petNormalActionToggle"].IsOn = c.enablePetNormalAction;
         SelectByName("petNormalActionSelector", c.petNormalActionName);
 
-        var heals = PlayerDataHolder.magicDatas.Where(m => m is { useFlag: > 0 } && (m.memo ?? "").Contains("耐久力") && (m.memo ?? "").Contains("回复"))
-            .Select(m => m!.name ?? string.Empty).ToList();
-        SetEnabled(m_Selectors["healFairySelector"], heals.Count > 0);
-        SetEnabled(m_Selectors["fairyHealTargetSelector"], heals.Count > 0);
-        if (heals.Count > 0) SetOptions("healFairySelector", heals);
+        FillHealSpells();
         m_BattleToggles["fairyHealToggle"].IsOn = c.enableFairyHeal;
         m_Steppers["fairyHealHpPercent"].value = c.fairyHealHpPercent;
         SelectIndex("fairyHealTargetSelector", c.fairyHealTarget);
@@ -198,6 +197,60 @@ public sealed partial class SystemSettingPanel
         m_Selectors["capturePetLevelConditionSelector"].Value = c.capturePetLevelCondition;
         m_Steppers["capturePetLevel"].value = c.capturePetLevel;
         m_BattleToggles["escapeWhenNoTargetPetToggle"].IsOn = c.escapeWhenNoTargetPet;
+    }
+
+    [SharedStatic("a fixed list of selector names")]
+    private static readonly string[] s_PetSkillSelectors = ["petFirstActionSelector", "petNormalActionSelector"];
+
+    private void FillPetSkills()
+    {
+        var skills = PetSkillNames();
+        foreach (var selector in s_PetSkillSelectors)
+        {
+            SetEnabled(m_Selectors[selector], skills.Count > 0);
+            if (skills.Count > 0) SetOptions(selector, skills);
+        }
+    }
+
+    private void FillHealSpells()
+    {
+        var heals = PlayerDataHolder.magicDatas.Where(m => m is { useFlag: > 0 } && (m.memo ?? "").Contains("耐久力") && (m.memo ?? "").Contains("回复"))
+            .Select(m => m!.name ?? string.Empty).ToList();
+        SetEnabled(m_Selectors["healFairySelector"], heals.Count > 0);
+        SetEnabled(m_Selectors["fairyHealTargetSelector"], heals.Count > 0);
+        if (heals.Count > 0) SetOptions("healFairySelector", heals);
+    }
+
+    // A magic slot changed: the spell lists show the spells now held, and a chosen spell that is still held stays chosen.
+    private void RefillSpellLists()
+    {
+        var spells = SpellNames();
+        foreach (var group in new[] { "firstAction", "normalAction" })
+        {
+            int type = m_Selectors[group + "TypeSelector"].Value;
+            if (type != (int)AFPlayerActionType.UseFairy) continue;
+            string selector = group + "NameSelector";
+            string chosen = FullName(m_Selectors[selector]);
+            if (spells.Count == 0)
+            {
+                OnActionTypeChanged(group, type);
+                continue;
+            }
+            SetOptions(selector, spells);
+            SelectByName(selector, chosen);
+        }
+        string heal = FullName(m_Selectors["healFairySelector"]);
+        FillHealSpells();
+        SelectByName("healFairySelector", heal);
+    }
+
+    // The battle pet's slot changed: its skill lists show its skills now, keeping the chosen ones.
+    private void RefillPetSkillLists()
+    {
+        var chosen = s_PetSkillSelectors.Select(selector => FullName(m_Selectors[selector])).ToArray();
+        FillPetSkills();
+        for (int i = 0; i < s_PetSkillSelectors.Length; i++)
+            SelectByName(s_PetSkillSelectors[i], chosen[i]);
     }
 
     private static List<string> PetSkillNames()

@@ -38,14 +38,22 @@ public static partial class PlayerStatusStream
             'N' => ApplyParty(ref fields, hooks),
             'I' => ApplyItems(ref fields),
             'J' => ApplyMagic(ref fields, hooks),
-            'W' => ApplyPetSkills(ref fields),
-            'M' => ApplyVitals(ref fields),
+            'W' => Announce(ApplyPetSkills(ref fields), DataRefreshType.PetData),
+            'M' => Announce(ApplyVitals(ref fields), DataRefreshType.PlayerData),
             'D' => ApplyIdentity(ref fields),
-            'F' => ApplyFamily(ref fields),
-            'X' => ApplyRide(ref fields),
+            'F' => Announce(ApplyFamily(ref fields), DataRefreshType.PlayerData),
+            'X' => Announce(ApplyRide(ref fields), DataRefreshType.PlayerData),
             'C' => ApplyMapChange(ref fields, hooks),
             _ => true,
         };
+    }
+
+    // The records that raise no refresh still raise the typed signals of what they changed, once applied whole.
+    private static bool Announce(bool complete, DataRefreshType changed)
+    {
+        if (complete)
+            PlayerDataHolder.RaiseChanges(changed);
+        return complete;
     }
 
     // "P": the character.
@@ -216,6 +224,7 @@ public static partial class PlayerStatusStream
         if (slot == PlayerDataHolder.GUARD_ITEM_INDEX)
         {
             PlayerDataHolder.playerData.guardGraphicsNo = 0;
+            PlayerDataHolder.RaiseChanges(DataRefreshType.PlayerData);
             hooks.GuardEnded();
             return true;
         }

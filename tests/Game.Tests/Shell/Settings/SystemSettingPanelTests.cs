@@ -94,4 +94,31 @@ public sealed class SystemSettingPanelTests : IDisposable
         Assert.Equal(1, panel.GetStepper("capturePetLevel").value);
         Assert.False(panel.GetStepper("capturePetLevel").interactable);
     }
+
+    [Fact]
+    public void A_spell_learnt_while_the_window_lives_joins_the_lists_and_the_chosen_spells_stay_chosen()
+    {
+        PlayerDataHolder.magicDatas[0] = new MagicData { useFlag = 1, name = "火球", memo = "" };
+        PlayerDataHolder.magicDatas[1] = new MagicData { useFlag = 1, name = "治疗", memo = "耐久力回复" };
+        var config = AutoFightController.autoFightConfig;
+        config.normalActionType = (int)AFPlayerActionType.UseFairy;
+        config.normalActionFairyName = "治疗";
+        config.healFairyName = "治疗";
+        var panel = Open();
+
+        PlayerDataHolder.magicDatas[2] = new MagicData { useFlag = 1, name = "大治疗", memo = "耐久力回复" };
+        PlayerDataHolder.RefreshData(DataRefreshType.MagicData);
+
+        var spells = panel.GetSelector("normalActionNameSelector");
+        Assert.Equal(["火球", "治疗", "大治疗"], spells.Options.Select(o => o.Text));
+        Assert.Equal("治疗", spells.Options[spells.Value].Text);
+        var heals = panel.GetSelector("healFairySelector");
+        Assert.Equal(["治疗", "大治疗"], heals.Options.Select(o => o.Text));
+        Assert.Equal("治疗", heals.Options[heals.Value].Text);
+
+        int bound = PlayerDataHolder.magicChanged.anyChanged.Count;
+        UIManager.ClearPanel(nameof(SystemSettingPanel));
+        m_UI.Run(0.1);
+        Assert.Equal(bound - 1, PlayerDataHolder.magicChanged.anyChanged.Count);
+    }
 }
