@@ -11,10 +11,12 @@ namespace LocalServer;
 /// chat port, the handshake with a fresh connection key, the login against the account file, and the answers
 /// registered in <see cref="GameHandlers"/> and <see cref="ChatHandlers"/> by message kind. The built-in modules
 /// answer the login, the character list, character login and logout, and echoes, and send a character's friends
-/// and fame when it enters; later subsystems add theirs
-/// with <see cref="AddModule"/>. It speaks the protocol of the deployment settings in force. Each port accepts on a
-/// thread of its own and answers the handshake there, so a busy thread pool never keeps a client waiting for it;
-/// the limits of <see cref="LocalServerOptions"/> bound what one client or many can make it hold.
+/// and fame when it enters; the world's modules follow them in <see cref="Modules"/>, the one list every module is
+/// registered from (a test adds its own with <see cref="AddModule"/>). It speaks the protocol of the deployment
+/// settings in force. Each port accepts on a thread of its own and answers the handshake there, so a busy thread pool
+/// never keeps a client waiting for it; the sessions decode what their clients send and post it to the
+/// <see cref="Loop"/>, the one thread on which every handler, module and event of the server runs; the limits of
+/// <see cref="LocalServerOptions"/> bound what one client or many can make it hold.
 /// </summary>
 public sealed class LocalGameServer : IDisposable
 {
@@ -34,29 +36,37 @@ public sealed class LocalGameServer : IDisposable
     public LocalGameServer(LocalServerOptions? options = null)
     {
         Options = options ?? new LocalServerOptions();
+        Loop = new WorldLoop(Options.TimeProvider, Log);
         Accounts = Options.Accounts ?? AccountStore.Load(Options.AccountsPath ?? AccountStore.DefaultPath);
-        AddModule(new LoginModule());
-        AddModule(new CharacterModule());
-        AddModule(new EchoModule());
-        AddModule(new PlayerDataModule());
-        AddModule(Settings);
-        AddModule(Menu);
-        // The world first: a character's id and status go out before the map side places it.
-        AddModule(World);
-        AddModule(Maps = new MapModule());
-        AddModule(MiniMaps = new MiniMapModule(Menu, Maps));
+        Maps = new MapModule();
+        MiniMaps = new MiniMapModule(Menu, Maps);
+        Walks = new World.WalkModule(World.World);
+        Parties = new World.PartyModule(World, Walks, Maps, Menu);
+        Interaction = new World.InteractionModule(World, Menu);
+        Emotes = new World.EmoteModule(World.World);
+        Fishing = new World.FishingSpot(World.World, Emotes);
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         // Walls as the client's map has them, read from the map folder the map side reads and the graphics store.
         World.World.Maps = new World.FileWorldMaps(
             () => Options.MapFolder ?? Game.Core.Config.GlobalDefine.MAP_PATH,
             () => Options.StoreFolder ?? Game.Core.Config.GlobalDefine.BIN_PATH, Log);
-        AddModule(Walks = new World.WalkModule(World.World));
-        AddModule(Parties = new World.PartyModule(World, Walks, Maps, Menu));
-        AddModule(Interaction = new World.InteractionModule(World, Menu));
-        AddModule(Emotes = new World.EmoteModule(World.World));
-        AddModule(Fishing = new World.FishingSpot(World.World, Emotes));
+        // In the order they register: a module's handlers of an event run before those of the modules after it.
+        Modules =
+        [
+            new LoginModule(), new CharacterModule(), new EchoModule(), new PlayerDataModule(), Settings, Menu,
+            // The world first: a character's id and status go out before the map side places it.
+            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing,
+        ];
+        foreach (var module in Modules)
+            module.Register(this);
     }
+
+    /// <summary>The built-in modules, in the order they registered.</summary>
+    public IReadOnlyList<IServerModule> Modules { get; }
+
+    /// <summary>The thread that owns the world: every handler, module and event of the server runs on it.</summary>
+    public WorldLoop Loop { get; }
 
     /// <summary>The living world: who stands where, the characters the server walks, the players' status streams.</summary>
     public World.WorldModule World { get; } = new();
@@ -100,8 +110,8 @@ public sealed class LocalGameServer : IDisposable
     /// <summary>
     /// Handlers of messages on the game port, by kind, each with the fields it reads. A kind without a handler is
     /// dropped; a later registration replaces an earlier one, so a module (or a test) can override a built-in
-    /// answer. Safe to change while sessions run. Handlers run on the session's receive task, one message at a
-    /// time per session; they reply with <see cref="ServerSession.Send"/>.
+    /// answer. Safe to change while sessions run. Handlers run on the <see cref="Loop"/>, one message at a time, in
+    /// the order each session's client sent them; they reply with <see cref="ServerSession.Send"/>.
     /// </summary>
     public MessageHandlerTable<ServerSession> GameHandlers { get; } = new();
 
@@ -117,29 +127,29 @@ public sealed class LocalGameServer : IDisposable
     /// <summary>The open sessions, in accept order.</summary>
     public IReadOnlyList<ServerSession> Sessions => m_Sessions.Values.OrderBy(s => s.Id).ToList();
 
-    /// <summary>Raised on the accepting thread when a client connects, before its handshake is sent.</summary>
+    /// <summary>Raised on the loop when a client has connected, before anything it sends is handled.</summary>
     public event Action<ServerSession>? SessionOpened;
 
-    /// <summary>Raised on the session's task for every message received, before its handler runs.</summary>
+    /// <summary>Raised on the loop for every message received, before its handler runs.</summary>
     public event Action<ServerSession, ReceivedMessage>? MessageReceived;
 
-    /// <summary>Raised when a session has ended.</summary>
+    /// <summary>Raised on the loop when a session has ended, after everything it received was handled.</summary>
     public event Action<ServerSession>? SessionClosed;
 
-    /// <summary>Raised on the session's task right after a character login was accepted and answered.</summary>
+    /// <summary>Raised on the loop right after a character login was accepted and answered.</summary>
     public event Action<ServerSession>? CharacterEntered;
 
-    /// <summary>Raised when a character that entered leaves the game: its logout, or the end of its session.</summary>
+    /// <summary>Raised on the loop when a character that entered leaves the game: its logout, or the end of its session.</summary>
     public event Action<ServerSession, CharacterRecord>? CharacterLeft;
 
-    /// <summary>Cancelled when the server is disposed; modules end their own timers with it.</summary>
+    /// <summary>Cancelled when the server is disposed.</summary>
     public CancellationToken Stopping => m_Stopping.Token;
 
-    /// <summary>Adds a module's handlers; returns the server.</summary>
+    /// <summary>Adds a module's handlers, after the built-in ones (tests and tools); returns the server.</summary>
     public LocalGameServer AddModule(IServerModule module)
     {
         ArgumentNullException.ThrowIfNull(module);
-        module.Register(this);
+        Loop.Invoke(() => module.Register(this));
         return this;
     }
 
@@ -150,6 +160,7 @@ public sealed class LocalGameServer : IDisposable
         if (m_Started)
             throw new InvalidOperationException("The server has already been started.");
         m_Started = true;
+        Loop.Start();
         GamePort = Listen(Options.GamePort, ServerPort.Game);
         if (Options.ChatPort is { } chatPort)
             ChatPort = Listen(chatPort, ServerPort.Chat);
@@ -157,7 +168,7 @@ public sealed class LocalGameServer : IDisposable
         return this;
     }
 
-    /// <summary>Closes the ports and resets every session.</summary>
+    /// <summary>Closes the ports, resets every session and, once the loop has handled their ends, stops it.</summary>
     public void Dispose()
     {
         if (m_Stopping.IsCancellationRequested)
@@ -175,6 +186,7 @@ public sealed class LocalGameServer : IDisposable
         {
             // Ending tasks may fault as their sockets go; nothing is left to do for them.
         }
+        Loop.Dispose();
         m_Stopping.Dispose();
     }
 
@@ -252,16 +264,20 @@ public sealed class LocalGameServer : IDisposable
             var session = new ServerSession(this, socket, kind, Interlocked.Increment(ref m_NextSessionId));
             m_Sessions[session.Id] = session;
             Log($"session {session.Id}: {kind} connection from {session.RemoteEndPoint}");
-            try
-            {
-                SessionOpened?.Invoke(session);
-            }
-            catch (Exception e)
-            {
-                Log($"session {session.Id}: a SessionOpened subscriber failed: {e}");
-            }
-            session.Start();
-            _ = session.Completion.ContinueWith(_ => OnSessionEnded(session), TaskScheduler.Default);
+            Loop.Post(() => OnSessionOpened(session));
+            session.Start(() => Loop.Post(() => OnSessionEnded(session)));
+        }
+    }
+
+    private void OnSessionOpened(ServerSession session)
+    {
+        try
+        {
+            SessionOpened?.Invoke(session);
+        }
+        catch (Exception e)
+        {
+            Log($"session {session.Id}: a SessionOpened subscriber failed: {e}");
         }
     }
 

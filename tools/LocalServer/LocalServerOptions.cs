@@ -36,7 +36,10 @@ public sealed class LocalServerOptions
     /// <summary>Source of the rotation count of each sent frame.</summary>
     public IRotationCountSource Rotation { get; set; } = RandomRotationCountSource.Shared;
 
-    /// <summary>Clock of the login time-out and of the pauses between split writes.</summary>
+    /// <summary>
+    /// The clock of every timer of the server: the world's ticks, the login time-out and whatever a module schedules
+    /// on the <see cref="WorldLoop"/>. Tests give one they step.
+    /// </summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 
     /// <summary>
@@ -68,6 +71,13 @@ public sealed class LocalServerOptions
     /// behind: its connection is reset and what was queued is dropped.
     /// </summary>
     public int MaxSendQueueBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Batches of received messages (the frames of one receive each) a session may have waiting for the world loop;
+    /// beyond them it stops reading its socket until the loop has caught up, so a client that floods the server is
+    /// held back by its own connection.
+    /// </summary>
+    public int MaxBatchesInFlight { get; set; } = 8;
 
     /// <summary>Password checks that run at once, on the thread pool; further logins wait their turn.</summary>
     public int MaxConcurrentPasswordChecks { get; set; } = Math.Max(1, Environment.ProcessorCount / 2);

@@ -8,8 +8,9 @@ namespace LocalServer;
 /// tag, reserve device identifier (texts) and the int 5, encoded under the handshake's key; from then on both
 /// sides use the account followed by that key, the reply included. The reply <c>ClientLogin_Recv</c> is "ok", or
 /// the reason of the refusal: <see cref="AccountStore.REFUSED_TEXT"/> for an unknown account or a wrong password
-/// alike. The password is checked on the thread pool, a few at a time
-/// (<see cref="LocalServerOptions.MaxConcurrentPasswordChecks"/>), while the session's later messages wait. A login
+/// alike. The password is checked away from the world loop, a few at a time
+/// (<see cref="LocalServerOptions.MaxConcurrentPasswordChecks"/>), while the session's later messages wait; its outcome
+/// is applied on the loop. A login
 /// with a text longer than <see cref="LocalServerOptions.MaxLoginFieldLength"/> closes the connection unanswered,
 /// and so does the end of <see cref="LocalServerOptions.MaxLoginAttempts"/>, after its reply.
 /// </summary>
@@ -53,27 +54,32 @@ public sealed class LoginModule : IServerModule
             session.HoldMessagesUntil(CheckAsync(session, attempts, account, password));
     }
 
-    private async Task CheckAsync(ServerSession session, LoginAttempts attempts, string account, string password)
+    // The hash runs aside; the account, the reply and a refusal's count change on the loop.
+    private Task CheckAsync(ServerSession session, LoginAttempts attempts, string account, string password)
     {
         var accounts = session.Server.Accounts;
-        AccountRecord? record;
-        await m_Checks!.WaitAsync().ConfigureAwait(false);
-        try
+        return session.Server.Loop.RunAside(async () =>
         {
-            record = await Task.Run(() => accounts.Check(account, password)).ConfigureAwait(false);
-        }
-        finally
+            await m_Checks!.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                return (record: accounts.Check(account, password), known: accounts.Find(account) is not null);
+            }
+            finally
+            {
+                m_Checks.Release();
+            }
+        }, outcome =>
         {
-            m_Checks.Release();
-        }
-        if (record is null)
-        {
-            Refuse(session, attempts, account, AccountStore.REFUSED_TEXT, accounts.Find(account) is null ? "unknown account" : "wrong password");
-            return;
-        }
-        session.Account = record;
-        session.Server.Log($"session {session.Id}: login of {LogText.Quote(account)}: {NetworkResponseDefine.RESULT_OK}");
-        session.Send(NetworkMessageType.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
+            if (outcome.record is not { } record)
+            {
+                Refuse(session, attempts, account, AccountStore.REFUSED_TEXT, outcome.known ? "wrong password" : "unknown account");
+                return;
+            }
+            session.Account = record;
+            session.Server.Log($"session {session.Id}: login of {LogText.Quote(account)}: {NetworkResponseDefine.RESULT_OK}");
+            session.Send(NetworkMessageType.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
+        });
     }
 
     private static void Refuse(ServerSession session, LoginAttempts attempts, string account, string reply, string why)
@@ -87,7 +93,7 @@ public sealed class LoginModule : IServerModule
         session.Close();
     }
 
-    /// <summary>Refused logins of one session; its messages are handled one at a time, so no lock is needed.</summary>
+    /// <summary>Refused logins of one session, counted on the world loop.</summary>
     private sealed class LoginAttempts
     {
         public int refused;

@@ -40,7 +40,7 @@ public sealed class MapModule : IServerModule
     /// <summary>Where the world has the session's character (floor, x, y), or null when it has none; unset, warps are not checked against it.</summary>
     public Func<ServerSession, (int floor, int x, int y)?>? CellOf { get; set; }
 
-    /// <summary>Raised on the session's task after a character was placed: at its entry and after each accepted warp.</summary>
+    /// <summary>Raised on the world loop after a character was placed: at its entry and after each accepted warp.</summary>
     public event Action<ServerSession, MapPoint>? CharacterPlaced;
 
     /// <summary>The warps by warp cell; the first line of the file wins for a cell listed twice.</summary>
@@ -115,7 +115,7 @@ public sealed class MapModule : IServerModule
         return warps;
     }
 
-    /// <summary>A session's place on the map; its messages are handled one at a time, so no lock is needed.</summary>
+    /// <summary>A session's place on the map, kept on the world loop.</summary>
     private sealed class Position
     {
         public MapPoint? point;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Game.Core.Net;
 
 namespace LocalServer;
@@ -15,8 +14,8 @@ namespace LocalServer;
 /// </summary>
 public sealed class MenuModule : IServerModule
 {
-    private readonly ConcurrentDictionary<int, Action<ServerSession>> m_Menus = new();
-    private readonly ConcurrentDictionary<int, Action<ServerSession, WindowAnswer>> m_Windows = new();
+    private readonly Dictionary<int, Action<ServerSession>> m_Menus = new();
+    private readonly Dictionary<int, Action<ServerSession, WindowAnswer>> m_Windows = new();
 
     /// <summary>What each menu code opens on this server.</summary>
     public static IReadOnlyDictionary<int, string> Services { get; } = new Dictionary<int, string>
@@ -40,7 +39,7 @@ public sealed class MenuModule : IServerModule
     /// <summary>The answer to the remote-assist request.</summary>
     public const string REMOTE_ASSIST_TEXT = "远程协助请求已发出";
 
-    private readonly ConcurrentDictionary<int, Action<ServerSession, string>> m_UIRequests = new();
+    private readonly Dictionary<int, Action<ServerSession, string>> m_UIRequests = new();
 
     /// <summary>
     /// Sets what answers the <c>NewUI_Send</c> requests of sub-kind <paramref name="code"/>; the handler gets the

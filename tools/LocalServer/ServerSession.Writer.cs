@@ -155,7 +155,8 @@ public sealed partial class ServerSession
         for (int start = 0; start < bytes.Length; start += size)
         {
             if (start > 0)
-                await Task.Delay(delay, m_Server.Options.TimeProvider).ConfigureAwait(false);
+                // A pause on the wall clock, not the world's: it lets the client's socket see each piece on its own.
+                await Task.Delay(delay).ConfigureAwait(false);
             await WriteAsync(bytes.AsMemory(start, Math.Min(size, bytes.Length - start))).ConfigureAwait(false);
         }
     }

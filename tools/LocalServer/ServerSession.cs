@@ -13,9 +13,12 @@ namespace LocalServer;
 
 /// <summary>
 /// One client connection of the local server: the handshake, then a receive task that cuts the client's frames,
-/// decodes them and runs the handler of each kind, and a write task that sends queued frames in order (applying
-/// the server's <see cref="ServerFaults"/>). Until the account has logged in, only the login message is handled,
-/// frames are held to <see cref="LocalServerOptions.MaxLoginFrameBytes"/> and the connection has
+/// decodes the frames of each receive into one batch and posts it to the server's <see cref="WorldLoop"/>, where the
+/// handler of each kind runs, and a write task that sends queued frames in order (applying the server's
+/// <see cref="ServerFaults"/>). A session has at most <see cref="LocalServerOptions.MaxBatchesInFlight"/> batches
+/// waiting for the loop; beyond that it reads no more from its socket until the loop has caught up. Until the account
+/// has logged in, only the login message is handled, one message at a time (its answer changes the key the next one
+/// is read under), frames are held to <see cref="LocalServerOptions.MaxLoginFrameBytes"/> and the connection has
 /// <see cref="LocalServerOptions.LoginTimeout"/> to log in. A client that lets more than
 /// <see cref="LocalServerOptions.MaxSendQueueBytes"/> of replies pile up is disconnected.
 /// </summary>
@@ -33,11 +36,15 @@ public sealed partial class ServerSession
     private readonly object m_SendGate = new();
     private readonly Channel<Outgoing> m_Outbox =
         Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly ConcurrentDictionary<Type, object> m_State = new();
+    private readonly Dictionary<Type, object> m_State = new();
+    private readonly ConcurrentQueue<Inbound> m_SpareInbound = new();
+    private readonly SemaphoreSlim m_InboundSlots;
     private int m_SocketClosed;
     private int m_Ending;
     private long m_QueuedBytes;
+    // Set by a handler on the loop, taken there when its message has been handled; the loop's alone.
     private Task? m_Hold;
+    private Task? m_HeldBy;
     private ITimer? m_LoginTimer;
     private volatile bool m_LoginTimedOut;
     private AccountRecord? m_Account;
@@ -50,6 +57,7 @@ public sealed partial class ServerSession
         Id = id;
         RemoteEndPoint = socket.RemoteEndPoint;
         m_Codec = new PacketCodec(CodecRole.Server, rotation: server.Options.Rotation, initialBufferSize: FIRST_CODEC_BUFFER);
+        m_InboundSlots = new SemaphoreSlim(Math.Max(1, server.Options.MaxBatchesInFlight));
     }
 
     /// <summary>The server this session belongs to.</summary>
@@ -94,8 +102,13 @@ public sealed partial class ServerSession
     /// <summary>Ends when the connection is closed and both tasks have finished.</summary>
     public Task Completion { get; private set; } = Task.CompletedTask;
 
-    /// <summary>Per-session state of a module, made on first use.</summary>
-    public T GetState<T>() where T : class, new() => (T)m_State.GetOrAdd(typeof(T), static _ => new T());
+    /// <summary>Per-session state of a module, made on first use; the world loop's, like everything of the modules.</summary>
+    public T GetState<T>() where T : class, new()
+    {
+        if (!m_State.TryGetValue(typeof(T), out var state))
+            m_State[typeof(T)] = state = new T();
+        return (T)state;
+    }
 
     /// <summary>Encodes from now on under <paramref name="key"/> (both directions).</summary>
     public void UseKey(string key)
@@ -178,9 +191,10 @@ public sealed partial class ServerSession
     }
 
     /// <summary>
-    /// Handles no further message of this session until <paramref name="task"/> has ended, so that a handler can
-    /// do slow work (such as a password check) off the receive path while the client's later messages still see its
-    /// outcome. Call it from a handler, at most once per message.
+    /// Before the login: reads no further message of this session until <paramref name="task"/> has ended, so that a
+    /// handler can do slow work (such as a password check) away from the loop (<see cref="WorldLoop.RunAside{T}"/>)
+    /// while the client's later messages still see its outcome. Call it from a handler on the loop, at most once per
+    /// message; after the login, messages are read ahead and a hold has no effect.
     /// </summary>
     public void HoldMessagesUntil(Task task)
     {
@@ -197,17 +211,20 @@ public sealed partial class ServerSession
         ShutdownSocket();
     }
 
-    /// <summary>Sends the handshake and starts the session's tasks; runs on the accepting thread.</summary>
-    internal void Start()
+    /// <summary>
+    /// Sends the handshake and starts the session's tasks; runs on the accepting thread. <paramref name="ended"/> runs
+    /// once both tasks have finished, before <see cref="Completion"/> ends.
+    /// </summary>
+    internal void Start(Action ended)
     {
         var timeout = m_Server.Options.LoginTimeout;
         if (timeout > TimeSpan.Zero && timeout != Timeout.InfiniteTimeSpan)
-            m_LoginTimer = m_Server.Options.TimeProvider.CreateTimer(_ => OnLoginTimeout(), null, timeout, Timeout.InfiniteTimeSpan);
+            m_LoginTimer = m_Server.Loop.After(timeout, OnLoginTimeout);
         bool open = SendHandshake();
-        Completion = RunAsync(open);
+        Completion = RunAsync(open, ended);
     }
 
-    private async Task RunAsync(bool open)
+    private async Task RunAsync(bool open, Action ended)
     {
         Task writer = Task.Run(WriteLoopAsync);
         try
@@ -225,6 +242,7 @@ public sealed partial class ServerSession
             m_Outbox.Writer.TryComplete();
             DisposeSocket();
             await writer.ConfigureAwait(false);
+            ended();
         }
     }
 
@@ -288,21 +306,33 @@ public sealed partial class ServerSession
                 return;
             received.Advance(count);
 
-            while (true)
+            var step = FrameStep.Processed;
+            while (step == FrameStep.Processed)
             {
-                var step = ProcessNextFrame(received);
-                if (step == FrameStep.None)
-                    break;
+                await m_InboundSlots.WaitAsync().ConfigureAwait(false);
+                if (!m_SpareInbound.TryDequeue(out var inbound))
+                    inbound = new Inbound(this);
+                // Before the login one message at a time: its answer decides the key the next one is read under.
+                bool one = !IsLoggedIn;
+                step = TakeFrames(received, inbound.messages, one);
+                if (inbound.messages.count == 0)
+                {
+                    Recycle(inbound);
+                }
+                else if (one)
+                {
+                    var turn = inbound.turn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    m_Server.Loop.Post(inbound.handle);
+                    await turn.Task.ConfigureAwait(false);
+                }
+                else
+                {
+                    m_Server.Loop.Post(inbound.handle);
+                }
                 if (step == FrameStep.TooLong)
                 {
                     End($"a frame is longer than {FrameLimit} bytes");
                     return;
-                }
-                if (Volatile.Read(ref m_Hold) is { } hold)
-                {
-                    // It stays set while it runs, so the login time-out can see that a login is being checked.
-                    await AwaitHoldAsync(hold).ConfigureAwait(false);
-                    _ = Interlocked.CompareExchange(ref m_Hold, null, hold);
                 }
                 if (m_LoginTimedOut && !IsLoggedIn)
                 {
@@ -321,35 +351,82 @@ public sealed partial class ServerSession
         }
     }
 
-    private FrameStep ProcessNextFrame(FrameBuffer received)
+    /// <summary>
+    /// Decodes the complete frames held into <paramref name="batch"/>, or only the next one when <paramref name="one"/>:
+    /// <see cref="FrameStep.Processed"/> when more may follow, <see cref="FrameStep.None"/> when the rest waits for
+    /// more bytes, <see cref="FrameStep.TooLong"/> for a frame over the limit (the frames before it stay in the batch).
+    /// </summary>
+    private FrameStep TakeFrames(FrameBuffer received, MessageBatch batch, bool one)
     {
-        if (!received.TryTakeFrame(out var frame))
-            return FrameStep.None;
-        if (frame.Length > FrameLimit)
-            return FrameStep.TooLong;
-        Process(frame);
-        return FrameStep.Processed;
+        while (received.TryTakeFrame(out var frame))
+        {
+            if (frame.Length > FrameLimit)
+                return FrameStep.TooLong;
+            m_Codec.DecodeFrames(frame, batch);
+            if (one)
+                return FrameStep.Processed;
+        }
+        return FrameStep.None;
     }
 
-    private async Task AwaitHoldAsync(Task hold)
+    /// <summary>Handles the messages of a batch on the loop, then gives the batch back to the receive task.</summary>
+    private void Handle(Inbound inbound)
     {
+        var messages = inbound.messages;
         try
         {
-            await hold.ConfigureAwait(false);
+            for (int i = 0; i < messages.count; i++)
+            {
+                // A handler may have ended the session; what else the client sent is not handled.
+                if (Volatile.Read(ref m_Ending) != 0 || Volatile.Read(ref m_SocketClosed) != 0)
+                    break;
+                ref readonly var message = ref messages[i];
+                Process(message.kind, message.fields, message.checksum);
+            }
         }
-        catch (Exception e)
+        finally
         {
-            m_Server.Log($"session {Id}: a handler's work failed: {e}");
+            var turn = inbound.turn;
+            inbound.turn = null;
+            messages.Clear();
+            Recycle(inbound);
+            if (turn is not null)
+                ReleaseTurn(turn);
         }
     }
 
+    // The receive task reads on once the message has been handled and whatever its handler held it for has ended.
+    private void ReleaseTurn(TaskCompletionSource turn)
+    {
+        if (m_Hold is not { } hold)
+        {
+            turn.SetResult();
+            return;
+        }
+        m_Hold = null;
+        m_HeldBy = hold;
+        _ = hold.ContinueWith(done =>
+        {
+            if (done.Exception is { } e)
+                m_Server.Log($"session {Id}: a handler's work failed: {e.InnerException ?? e}");
+            turn.SetResult();
+        }, TaskScheduler.Default);
+    }
+
+    private void Recycle(Inbound inbound)
+    {
+        m_SpareInbound.Enqueue(inbound);
+        m_InboundSlots.Release();
+    }
+
+    // On the loop.
     private void OnLoginTimeout()
     {
         if (IsLoggedIn)
             return;
         m_LoginTimedOut = true;
         // A login being checked still gets its answer; the receive loop ends the session after it if it failed.
-        if (Volatile.Read(ref m_Hold) is null or { IsCompleted: true } && !IsLoggedIn)
+        if (m_HeldBy is null or { IsCompleted: true })
             End($"no login within {m_Server.Options.LoginTimeout.TotalSeconds:0.###} s");
     }
 
@@ -382,11 +459,8 @@ public sealed partial class ServerSession
     /// <summary>Counts an item taken from the queue as no longer waiting.</summary>
     private void Dequeued(int bytes) => Interlocked.Add(ref m_QueuedBytes, -bytes);
 
-    private void Process(ReadOnlySpan<byte> frame)
+    private void Process(NetworkMessageType kind, PacketFields fields, int checksum)
     {
-        // The fields stay in the codec's storage: readable until the next frame is read, which is after the handler.
-        if (!m_Codec.TryReadFrame(frame, out var kind, out var fields, out int checksum))
-            return;
         if (m_Server.HasMessageSubscribers)
             m_Server.OnMessageReceived(this, new ReceivedMessage(kind, fields.Copy(), checksum));
         if (!IsLoggedIn && kind != NetworkMessageType.ClientLogin_Send)
@@ -451,5 +525,17 @@ public sealed partial class ServerSession
     private readonly record struct Outgoing(OutgoingKind kind, byte[]? bytes, long batch = 0)
     {
         public static readonly Outgoing CloseMarker = new(OutgoingKind.Close, null);
+    }
+
+    /// <summary>A batch of received messages on its way to the loop, with the one delegate that posts it there.</summary>
+    private sealed class Inbound
+    {
+        public readonly MessageBatch messages = new();
+        public readonly Action handle;
+
+        /// <summary>Before the login: ends once the message has been handled, and the receive task reads on.</summary>
+        public TaskCompletionSource? turn;
+
+        public Inbound(ServerSession session) => handle = () => session.Handle(this);
     }
 }

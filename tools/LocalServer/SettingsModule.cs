@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Game.Core.Net;
 
 namespace LocalServer;
@@ -13,9 +12,9 @@ public sealed class SettingsModule : IServerModule
     /// <summary>The enemy list every character gets unless a test sets another.</summary>
     public const string DEFAULT_ENEMIES = "1|石头怪/1/5-小野猪/3/9";
 
-    private readonly ConcurrentDictionary<string, int> m_Flags = new();
-    private readonly ConcurrentDictionary<string, int> m_Filters = new();
-    private readonly ConcurrentDictionary<string, string> m_Enemies = new();
+    private readonly Dictionary<string, int> m_Flags = new();
+    private readonly Dictionary<string, int> m_Filters = new();
+    private readonly Dictionary<string, string> m_Enemies = new();
 
     /// <inheritdoc />
     public void Register(LocalGameServer server)

@@ -9,8 +9,9 @@ using LocalServer.World;
 namespace Integration.Tests.Field;
 
 /// <summary>
-/// A client in the local server's living world: the world ticks only when a test says so, and the helpers enter the
-/// field, run the loop's clock until something shows, and bring in a second player that only speaks the protocol.
+/// A client in the local server's living world: the world ticks only when a test moves the server's clock, and the
+/// helpers enter the field, run the loop's clock until something shows, and bring in a second player that only speaks
+/// the protocol.
 /// </summary>
 public abstract class FieldSocketTest : GameRootTest
 {
@@ -19,9 +20,6 @@ public abstract class FieldSocketTest : GameRootTest
 
     /// <summary>The second player's character.</summary>
     protected const string SECOND_CHARACTER = "第二人";
-
-    /// <summary>Stops the world's own ticks.</summary>
-    protected FieldSocketTest() => Server.World.TickInterval = TimeSpan.Zero;
 
     /// <summary>The entity processer of the running game.</summary>
     protected static Game.World.EntityProcesser Processer => GameManager.instance!.entityProcesser;
@@ -68,8 +66,8 @@ public abstract class FieldSocketTest : GameRootTest
         second.Client.Connect("127.0.0.1", Server.GamePort, account, PASSWORD, second.Callback);
         PumpUntil(() => second.Has("LoginCompleted:True:ok"), $"the login of {account}");
         second.Client.SendMessage(NetworkMessageType.CharacterLogin_Send, character);
-        int id = Server.World.World.PlayerId(character);
-        PumpUntil(() => Server.World.World.Find(id) is not null, $"{character} in the world");
-        return (second, Server.World.World.Find(id)!);
+        int id = OnServer(() => Server.World.World.PlayerId(character));
+        PumpUntil(() => OnServer(() => Server.World.World.Find(id)) is not null, $"{character} in the world");
+        return (second, OnServer(() => Server.World.World.Find(id)!));
     }
 }

@@ -30,8 +30,8 @@ public sealed class FishingSocketTests : FieldSocketTest
     {
         var (from, to) = Server.Maps.Warps.First(w => w.Value.mapIndex == floor && w.Key.mapIndex == Map.currentFloor);
         // The player has walked there: the server's world has it on the portal.
-        var me = Server.World.World.Find(PlayerDataHolder.playerData.id)!;
-        Server.World.World.Move(me, from.x, from.y, Direction.Down);
+        int id = PlayerDataHolder.playerData.id;
+        OnServer(() => Server.World.World.Move(Server.World.World.Find(id)!, from.x, from.y, Direction.Down));
         Map.SendEventAtLocation(new CellPosition(from.x, from.y));
         RunUntil(() => Map.currentFloor == floor && Processer.warpCompleted
             && PlayerManager.instance?.controlModule is { Enabled: true }, $"the map change to {floor}");
@@ -46,11 +46,11 @@ public sealed class FishingSocketTests : FieldSocketTest
         Assert.False(Fishing);
         WarpTo(FishingSpot.FLOOR);
         Assert.True(Fishing);
-        RunUntil(() => Server.Fishing.Fish.All(f => EntityContainer.Get(f.Id) is NPCEntity), "the fish on the field");
+        RunUntil(() => OnServer(() => Server.Fishing.Fish).All(f => EntityContainer.Get(f.Id) is NPCEntity), "the fish on the field");
 
         // Walk to the bank beside the fish of the row nearest the arrival; the walk's end casts.
         var arrival = PlayerDataHolder.location;
-        var fish = Server.Fishing.Fish.OrderBy(f => Math.Abs(f.Y - arrival.y)).First();
+        var fish = OnServer(() => Server.Fishing.Fish).OrderBy(f => Math.Abs(f.Y - arrival.y)).First();
         var bank = new CellPosition(fish.X - 1, fish.Y);
         Assert.True(Map.IsWalkable(bank), $"the bank cell {bank} is not walkable");
         PlayerManager.instance!.controlModule!.MoveTo(bank);
@@ -58,7 +58,7 @@ public sealed class FishingSocketTests : FieldSocketTest
         var entity = (NPCEntity)EntityContainer.Get(fish.Id)!;
         RunUntil(() => bars.sliderList.ContainsKey(entity), "the first cast's answer");
         Assert.Equal(bank, PlayerDataHolder.location);
-        int afterFirst = Server.Fishing.HpOf(fish.Id);
+        int afterFirst = OnServer(() => Server.Fishing.HpOf(fish.Id));
         Assert.InRange(afterFirst, FishingSpot.FISH_HP - FishingSpot.MAX_DAMAGE, FishingSpot.FISH_HP - FishingSpot.MIN_DAMAGE);
         var bar = bars.sliderList[entity];
         Assert.Equal(afterFirst / (float)FishingSpot.FISH_HP, bar.GetValue(), 4);
@@ -66,8 +66,8 @@ public sealed class FishingSocketTests : FieldSocketTest
         // Past the emotes' spacing, a tap on the fish casts again: the same bar, less hp.
         Advance(0.7);
         entity.Interactive();
-        RunUntil(() => Server.Fishing.HpOf(fish.Id) < afterFirst, "the second cast on the server");
-        int afterSecond = Server.Fishing.HpOf(fish.Id);
+        RunUntil(() => OnServer(() => Server.Fishing.HpOf(fish.Id)) < afterFirst, "the second cast on the server");
+        int afterSecond = OnServer(() => Server.Fishing.HpOf(fish.Id));
         RunUntil(() => Math.Abs(bar.GetValue() - afterSecond / (float)FishingSpot.FISH_HP) < 1e-4, "the second cast's answer");
         Assert.Same(bar, bars.sliderList[entity]);
         Assert.Single(bars.sliderList);
@@ -88,13 +88,13 @@ public sealed class FishingSocketTests : FieldSocketTest
         PlayerActionPanel.TrySend(AnimationType.Attack, 2f);
         // On the lake at the arrival cell, several steps from every fish.
         WarpTo(FishingSpot.FLOOR);
-        RunUntil(() => Server.Fishing.Fish.All(f => EntityContainer.Get(f.Id) is NPCEntity), "the fish on the field");
-        Assert.All(Server.Fishing.Fish, f => Assert.True(Math.Abs(f.X - PlayerDataHolder.location.x) + Math.Abs(f.Y - PlayerDataHolder.location.y) > FishingSpot.CAST_REACH));
+        RunUntil(() => OnServer(() => Server.Fishing.Fish).All(f => EntityContainer.Get(f.Id) is NPCEntity), "the fish on the field");
+        Assert.All(OnServer(() => Server.Fishing.Fish), f => Assert.True(Math.Abs(f.X - PlayerDataHolder.location.x) + Math.Abs(f.Y - PlayerDataHolder.location.y) > FishingSpot.CAST_REACH));
         PlayerActionPanel.TrySend(AnimationType.Attack, 4f);
         // The session answers in order: once the echo is back, both casts were handled.
         NetworkManager.client.Echo("after the casts");
         RunUntil(() => echoes.Messages.Count > 0, "the echo after the casts");
-        Assert.All(Server.Fishing.Fish, f => Assert.Equal(FishingSpot.FISH_HP, Server.Fishing.HpOf(f.Id)));
+        Assert.All(OnServer(() => Server.Fishing.Fish), f => Assert.Equal(FishingSpot.FISH_HP, OnServer(() => Server.Fishing.HpOf(f.Id))));
         Assert.Empty(NpcHpSliderManager.instance!.sliderList);
     }
 }

@@ -42,7 +42,7 @@ public sealed class InteractionSocketTests : FieldSocketTest
         NetworkManager.client.AddMessageHandler(m_Replies);
     }
 
-    private WorldCharacter Me => Server.World.World.Find(Server.World.World.PlayerId(CHARACTER))!;
+    private WorldCharacter Me => OnServer(() => Server.World.World.Find(Server.World.World.PlayerId(CHARACTER))!);
 
     // A press on the entity's cell, as the entity's tap area publishes it; the window opens when something is listed.
     private EntityInteractionPanel TapCellOf(EntityBase entity)
@@ -82,7 +82,7 @@ public sealed class InteractionSocketTests : FieldSocketTest
         RunUntil(() => !m_Sent.IsEmpty, "the request");
         Assert.Equal((kind, values.Replace("{uid}", character.Uid)), Assert.Single(m_Sent));
         if (function == ButtonFunction.Team)
-            RunUntil(() => Server.Parties.PartyOf(Me) is not null, "the player in the second player's party");
+            RunUntil(() => OnServer(() => Server.Parties.PartyOf(Me)) is not null, "the player in the second player's party");
         else if (kind == NetworkMessageType.NewChat_Send)
         {
             RunUntil(() => m_Replies.OfKind(NetworkMessageType.NewChat_Recv).Any(), "the whisper partner's card");
@@ -104,8 +104,9 @@ public sealed class InteractionSocketTests : FieldSocketTest
         panel.characterInteractionButtonList[(int)ButtonFunction.Mute].button!.Press();
         Assert.True(SocialServices.current.BlackListContains(character.Uid));
 
-        var bus = new WorldCharacter(Server.World.World.NewId(), CharacterEntityType.Bus, "车夫", 100403);
-        Server.World.World.Place(bus, Me.Floor, Me.X + 1, Me.Y + 1);
+        var me = Me;
+        var bus = OnServer(() => new WorldCharacter(Server.World.World.NewId(), CharacterEntityType.Bus, "车夫", 100403));
+        OnServer(() => Server.World.World.Place(bus, me.Floor, me.X + 1, me.Y + 1));
         RunUntil(() => EntityContainer.Get(bus.Id) is NPCEntity, "the bus on the field");
         panel = TapCellOf(EntityContainer.Get(bus.Id)!);
         panel.OnSingleEntityButtonPressed();
@@ -129,7 +130,7 @@ public sealed class InteractionSocketTests : FieldSocketTest
     {
         var me = Me;
         Assert.Equal(new CellPosition(me.X, me.Y), PlayerDataHolder.location);
-        var item = Server.World.World.Drop(me.Floor, me.X + dx, me.Y + dy, 28006, "草药");
+        var item = OnServer(() => Server.World.World.Drop(me.Floor, me.X + dx, me.Y + dy, 28006, "草药"));
         RunUntil(() => EntityContainer.Get(item.Id) is ItemEntity, "the item on the ground");
         var panel = TapCellOf(EntityContainer.Get(item.Id)!);
         Assert.Equal(EntityType.Item, Assert.Single(panel.myEntityList).entityType);
@@ -137,7 +138,7 @@ public sealed class InteractionSocketTests : FieldSocketTest
         panel.OnSingleEntityButtonPressed();
         RunUntil(() => !EntityContainer.Contains(item.Id), "the item to leave the ground");
         Assert.Equal((NetworkMessageType.PI_Send, $"{me.X},{me.Y},{wireDirection}"), Assert.Single(m_Sent));
-        Assert.DoesNotContain(item, Server.World.World.ItemsOn(me.Floor));
+        Assert.DoesNotContain(item, OnServer(() => Server.World.World.ItemsOn(me.Floor)));
         RunUntil(() => ToastLines.Contains("获得了草药"), "the pick-up's answer");
     }
 
@@ -145,12 +146,12 @@ public sealed class InteractionSocketTests : FieldSocketTest
     public void An_item_out_of_reach_stays_on_the_ground()
     {
         var me = Me;
-        var item = Server.World.World.Drop(me.Floor, me.X + 3, me.Y, 28006, "草药");
+        var item = OnServer(() => Server.World.World.Drop(me.Floor, me.X + 3, me.Y, 28006, "草药"));
         RunUntil(() => EntityContainer.Get(item.Id) is ItemEntity, "the item on the ground");
         TapCellOf(EntityContainer.Get(item.Id)!).OnSingleEntityButtonPressed();
         RunUntil(() => !m_Sent.IsEmpty, "the pick-up request");
         PumpFor(200);
-        Assert.Contains(item, Server.World.World.ItemsOn(me.Floor));
+        Assert.Contains(item, OnServer(() => Server.World.World.ItemsOn(me.Floor)));
         Assert.True(EntityContainer.Contains(item.Id));
     }
 
@@ -158,10 +159,10 @@ public sealed class InteractionSocketTests : FieldSocketTest
     public void A_tapped_npc_beside_the_player_opens_its_window_and_one_out_of_reach_hears_nothing()
     {
         var me = Me;
-        var far = new WorldCharacter(Server.World.World.NewId(), CharacterEntityType.Dengon, "农夫", 100404);
-        Server.World.World.Place(far, me.Floor, me.X + 3, me.Y);
-        var near = new WorldCharacter(Server.World.World.NewId(), CharacterEntityType.Dengon, "铁匠", 100405);
-        Server.World.World.Place(near, me.Floor, me.X, me.Y + 1);
+        var far = OnServer(() => new WorldCharacter(Server.World.World.NewId(), CharacterEntityType.Dengon, "农夫", 100404));
+        OnServer(() => Server.World.World.Place(far, me.Floor, me.X + 3, me.Y));
+        var near = OnServer(() => new WorldCharacter(Server.World.World.NewId(), CharacterEntityType.Dengon, "铁匠", 100405));
+        OnServer(() => Server.World.World.Place(near, me.Floor, me.X, me.Y + 1));
         RunUntil(() => EntityContainer.Get(far.Id) is NPCEntity && EntityContainer.Get(near.Id) is NPCEntity, "the two NPCs");
 
         ((NPCEntity)EntityContainer.Get(far.Id)!).OnPointerDown(null!);

@@ -22,7 +22,7 @@ public sealed class LivingWorldSocketTests : FieldSocketTest
     public void Entering_shows_the_characters_already_on_the_map()
     {
         Enter();
-        var wanderers = Server.World.Wanderers.Characters.Where(w => w.Floor == MapModule.StartPoint.mapIndex).ToList();
+        var wanderers = OnServer(() => Server.World.Wanderers.Characters.Where(w => w.Floor == MapModule.StartPoint.mapIndex).ToList());
         Assert.NotEmpty(wanderers);
         RunUntil(() => wanderers.All(w => EntityContainer.Get(w.Id) is CharacterEntity), "the wanderers on the field");
         var first = (CharacterEntity)EntityContainer.Get(wanderers[0].Id)!;
@@ -42,7 +42,7 @@ public sealed class LivingWorldSocketTests : FieldSocketTest
 
         // Five steps to the right-down, as the server reports them one by one.
         for (int i = 1; i <= 5; i++)
-            Server.World.World.Move(character, character.X, character.Y + 1, Direction.RightDown);
+            OnServer(() => Server.World.World.Move(character, character.X, character.Y + 1, Direction.RightDown));
         var arrival = new CellPosition(character.X, character.Y);
         RunUntil(() => entity.location == arrival, "the second player to arrive");
 
@@ -58,7 +58,7 @@ public sealed class LivingWorldSocketTests : FieldSocketTest
         Enter();
         var (_, character) = EnterSecondPlayer();
         RunUntil(() => EntityContainer.Contains(character.Id), "the second player on the field");
-        Server.World.World.Place(character, 2000, 20, 20);
+        OnServer(() => Server.World.World.Place(character, 2000, 20, 20));
         RunUntil(() => !EntityContainer.Contains(character.Id), "the second player to leave the map");
     }
 
@@ -70,7 +70,7 @@ public sealed class LivingWorldSocketTests : FieldSocketTest
             Server.World.Wanderers.Roster.Count(r => r.kind == CharacterEntityType.Player) + 1;
         Enter();
         EnterSecondPlayer();
-        RunUntil(() => Server.Settings.FilterOf(CHARACTER) == 1, "the shield message");
+        RunUntil(() => OnServer(() => Server.Settings.FilterOf(CHARACTER)) == 1, "the shield message");
         Assert.Equal(1, GameConfig.systemConfig.playerFilterSwitch);
     }
 }

@@ -44,7 +44,7 @@ public sealed class MiniMapSocketTests : FieldSocketTest
         Assert.Equal([1000, 2000], artwork.pendingNpcRequests);
         RunUntil(() => records[1000].npcDatas is not null && records[2000].npcDatas is not null, "both NPC lists");
 
-        string[] Expected(int floor) => MiniMapDataManager.ParseNpcDatas(Server.MiniMaps.NpcList(floor)).Select(n => $"{n.infoName}@{n.x},{n.y}").ToArray();
+        string[] Expected(int floor) => MiniMapDataManager.ParseNpcDatas(OnServer(() => Server.MiniMaps.NpcList(floor))).Select(n => $"{n.infoName}@{n.x},{n.y}").ToArray();
         Assert.NotEmpty(Expected(1000));
         Assert.NotEmpty(Expected(2000));
         Assert.NotEqual(Expected(1000), Expected(2000));
@@ -64,7 +64,8 @@ public sealed class MiniMapSocketTests : FieldSocketTest
 
         // Out to the fields, whose drawn map marks the village: the server puts the character there.
         var (_, to) = Server.Maps.Warps.First(w => w.Key.mapIndex == MapModule.StartPoint.mapIndex && w.Value.mapIndex == 2000);
-        Server.Maps.Place(GameSession(), to);
+        var session = GameSession();
+        OnServer(() => Server.Maps.Place(session, to));
         RunUntil(() => Map.currentFloor == 2000 && Processer.warpCompleted && panel.sidebar!.mapIDPlayerAt == 2000, "the fields");
         var artwork = panel.largeMiniMap.largeMiniMapChanged;
         panel.sidebar!.ShowSmallMiniMap();

@@ -11,7 +11,7 @@ public sealed class StatusStreamSocketTests : FieldSocketTest
     {
         Enter();
         var data = PlayerDataHolder.playerData;
-        Assert.Equal(Server.World.World.PlayerId(CHARACTER), data.id);
+        Assert.Equal(OnServer(() => Server.World.World.PlayerId(CHARACTER)), data.id);
         Assert.Equal((CHARACTER, 230, 230 * 3 / 4, 12), (data.name, data.maxHp, data.hp, data.level));
         Assert.Equal("回复药", PlayerDataHolder.itemDatas[9]!.name);
         Assert.Equal(0, PlayerDataHolder.itemDatas[0]!.useFlag);
@@ -28,9 +28,8 @@ public sealed class StatusStreamSocketTests : FieldSocketTest
         WorldModule.SendCharacterDelta(GameSession(), (1, 99), (11, 13));
         PumpUntil(() => PlayerDataHolder.playerData.hp == 99, "the delta");
         Assert.Equal((13, 230, 1), (PlayerDataHolder.playerData.level, PlayerDataHolder.playerData.maxHp, refreshes));
-        // The world's regeneration is a delta of hp alone, from the server's own count.
-        for (int i = 0; i < Server.World.RegenerationTicks; i++)
-            Server.World.Tick();
+        // The world's regeneration is a delta of hp alone, from the server's own count, on the server's clock.
+        AdvanceServer(Server.World.TickInterval * Server.World.RegenerationTicks);
         PumpUntil(() => PlayerDataHolder.playerData.hp == 230 * 3 / 4 + WorldModule.HP_REGENERATION, "the regeneration");
         Assert.Equal(13, PlayerDataHolder.playerData.level);
     }

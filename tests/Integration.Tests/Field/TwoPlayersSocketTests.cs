@@ -33,7 +33,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
 
     private static string MyId => StringUtils.IntToChar62(PlayerDataHolder.playerData.id);
 
-    private WorldCharacter Me => Server.World.World.Find(PlayerDataHolder.playerData.id)!;
+    private WorldCharacter Me => OnServer(() => Server.World.World.Find(PlayerDataHolder.playerData.id)!);
 
     // Both players in the village, the client's walking switched on and the second player on its field.
     private void EnterBoth()
@@ -138,7 +138,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         PumpUntil(() => m_Cells.received.Count > 0, "the server's answer");
         Assert.Equal((x, y), (m_Cells.received.Single().x, m_Cells.received.Single().y));
         Assert.Equal((x, y), (m_Other.X, m_Other.Y));
-        Assert.False(Server.World.World.Maps.IsWalkable(1000, wall.x, wall.y));
+        Assert.False(OnServer(() => Server.World.World.Maps.IsWalkable(1000, wall.x, wall.y)));
     }
 
     // The nearest wall to (x, y) on the server's map: the second player walks along open cells to the cell before it,
@@ -155,7 +155,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
             {
                 var s = d.ToCellStep();
                 var next = (x: here.x + s.x, y: here.y + s.y);
-                if (!maps.IsWalkable(1000, next.x, next.y))
+                if (!OnServer(() => maps.IsWalkable(1000, next.x, next.y)))
                 {
                     var path = new List<(int x, int y)>();
                     for (var cell = here; cell != (x, y); cell = parents[cell])
@@ -204,7 +204,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         // The client's player asks to join the second player's party, as the team button of a player's panel does.
         NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(PartyModule.JOIN_CODE).Text(m_Other.Uid).Send();
         RunUntil(() => player.IsParty() && ReferenceEquals(leader.syncModule.nextStepMember, player), "the player in the leader's chain");
-        Assert.Equal([m_Other, Me], Server.Parties.PartyOf(Me)!.Members.Select(m => m.member));
+        Assert.Equal([m_Other, Me], OnServer(() => Server.Parties.PartyOf(Me)!.Members.Select(m => m.member).ToList()));
         Assert.False(Players.controlModule!.CheckMoveable());
         PumpUntil(() => LeaderMarks(m_Other.Id).SequenceEqual(["1"]), "the leader mark over the second player");
 
@@ -229,8 +229,8 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         // Leaving: the marks go, the player walks by itself again from where it stands.
         NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(PartyModule.LEAVE_CODE).Send();
         RunUntil(() => !player.IsParty() && Players.controlModule.CheckMoveable(), "the player out of the party");
-        Assert.Null(Server.Parties.PartyOf(Me));
-        Assert.Null(Server.Parties.PartyOf(m_Other));
+        Assert.Null(OnServer(() => Server.Parties.PartyOf(Me)));
+        Assert.Null(OnServer(() => Server.Parties.PartyOf(m_Other)));
         PumpUntil(() => LeaderMarks(m_Other.Id).SequenceEqual(["1", "0"]), "the leader mark taken away");
         var back = FiveStepsAway(behind, out _);
         Players.controlModule.MoveTo(back);
@@ -254,7 +254,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         PumpUntil(() => LeaderMarks(m_Other.Id, seen).SequenceEqual(["1"]), "the leader mark seen by the newcomer");
 
         // The leader is put on another map with its party: the leader's own player sees the mark there again.
-        Server.World.World.Place(m_Other, 2000, 80, 80);
+        OnServer(() => Server.World.World.Place(m_Other, 2000, 80, 80));
         PumpUntil(() => LeaderMarks(m_Other.Id).SequenceEqual(["1", "1"]), "the leader mark on the new map");
     }
 

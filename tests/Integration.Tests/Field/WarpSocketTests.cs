@@ -36,8 +36,7 @@ public sealed class WarpSocketTests : FieldSocketTest
         var cell = new CellPosition(from.x, from.y);
         Assert.True(Map.IsWarpPoint(cell));
         // The player has walked there: the server's world has it on the warp cell.
-        var me = Server.World.World.Find(playerId)!;
-        Server.World.World.Move(me, cell.x, cell.y, Direction.Down);
+        OnServer(() => Server.World.World.Move(Server.World.World.Find(playerId)!, cell.x, cell.y, Direction.Down));
         Map.SendEventAtLocation(cell);
         RunUntil(() => Map.currentFloor == to.mapIndex && Processer.warpCompleted, "the map change through the warp");
 
@@ -46,7 +45,7 @@ public sealed class WarpSocketTests : FieldSocketTest
             Assert.Equal(new CellPosition(to.x, to.y), entity.location);
         // The watcher's character is not on the new map, and the watcher's world no longer holds the player there.
         Assert.False(EntityContainer.Contains(watcherId));
-        Assert.DoesNotContain(Server.World.World.CharactersOn(MapModule.StartPoint.mapIndex), c => c.Id == playerId);
+        Assert.DoesNotContain(OnServer(() => Server.World.World.CharactersOn(MapModule.StartPoint.mapIndex)), c => c.Id == playerId);
     }
 
     [Fact]
@@ -60,7 +59,7 @@ public sealed class WarpSocketTests : FieldSocketTest
         WaitForServer(NetworkMessageType.EV_Send);
         PumpFor(100);
         Assert.Equal(MapModule.StartPoint.mapIndex, Map.currentFloor);
-        Assert.Equal(MapModule.StartPoint.mapIndex, Server.World.World.Find(PlayerDataHolder.playerData.id)!.Floor);
+        Assert.Equal(MapModule.StartPoint.mapIndex, OnServer(() => Server.World.World.Find(PlayerDataHolder.playerData.id)!.Floor));
     }
 
     [Fact]

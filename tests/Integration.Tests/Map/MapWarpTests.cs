@@ -26,11 +26,13 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
 
     private string[] Replies() => m_Replies.Messages.ToArray();
 
+    private Game.Map.MapPoint? PositionOf(ServerSession session) => OnServer(() => MapModule.PositionOf(session));
+
     // The character has walked onto (x, y) of its map: the world has it there, as the walk would have put it.
     private void StandOn(int x, int y)
     {
-        var world = Server.World.World;
-        world.Move(world.Find(SingleSession())!, x, y, Game.Core.Data.Direction.Down);
+        var session = SingleSession();
+        OnServer(() => Server.World.World.Move(Server.World.World.Find(session)!, x, y, Game.Core.Data.Direction.Down));
     }
 
     private void Event(int type, int number, int x, int y, int waitFor)
@@ -50,7 +52,7 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
         Event(3, 0, ex, ey, 3);
         var (fx, fy) = FieldMap.FromVillage;
         Assert.Equal(["C1000|0|0|92|99", "EV 0,1", $"C2000|0|0|{fx}|{fy}"], Replies());
-        Assert.Equal(new Game.Map.MapPoint(2000, (ushort)fx, (ushort)fy), MapModule.PositionOf(SingleSession()));
+        Assert.Equal(new Game.Map.MapPoint(2000, (ushort)fx, (ushort)fy), PositionOf(SingleSession()));
 
         // Events the client counted without sending (an NPC talk) leave gaps in the numbers.
         var (wx, wy) = FieldMap.WestExit[1];
@@ -74,7 +76,7 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
     {
         Event(3, number, x, y, 2);
         Assert.True(Replies()[1] == $"EV {number},0", what);
-        Assert.Equal(MapModule.StartPoint, MapModule.PositionOf(SingleSession()));
+        Assert.Equal(MapModule.StartPoint, PositionOf(SingleSession()));
     }
 
     [Fact]
@@ -89,7 +91,7 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
         Assert.Equal("EV 7,0", Replies()[3]);
         Event(3, 6, wx, wy, 5);
         Assert.Equal("EV 6,0", Replies()[4]);
-        Assert.Equal(2000, MapModule.PositionOf(SingleSession())!.Value.mapIndex);
+        Assert.Equal(2000, PositionOf(SingleSession())!.Value.mapIndex);
     }
 
     [Fact]

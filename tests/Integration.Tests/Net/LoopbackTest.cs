@@ -4,13 +4,16 @@ using Engine.Hosting;
 using Game.Core.Net;
 using Game.Core.State;
 using LocalServer;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Integration.Tests.Net;
 
 /// <summary>
 /// A local server on free loopback ports and a headless engine loop attached as the game's loop of the test's own
-/// state set. The loop's clock only moves when a test says so (<see cref="Advance"/>); <see cref="PumpUntil"/>
-/// runs frames of zero length while real sockets work, so network time and game time never race.
+/// state set. The loop's clock only moves when a test says so (<see cref="Advance"/>), and so does the server's
+/// (<see cref="ServerClock"/>); <see cref="PumpUntil"/> runs frames of zero length while real sockets work, so network
+/// time and game time never race. What the server's world holds is its loop's: tests read and change it through
+/// <see cref="OnServer{T}"/>.
 /// </summary>
 public abstract class LoopbackTest : IDisposable
 {
@@ -34,6 +37,7 @@ public abstract class LoopbackTest : IDisposable
             GamePort = 0,
             ChatPort = 0,
             Accounts = TestAccounts(),
+            TimeProvider = ServerClock,
         });
         Server.MessageReceived += (session, message) =>
         {
@@ -46,6 +50,22 @@ public abstract class LoopbackTest : IDisposable
     protected HeadlessHost Host { get; }
 
     protected LocalGameServer Server { get; }
+
+    /// <summary>The clock of the server's timers (the world's ticks, the login time-out): it moves when a test advances it.</summary>
+    protected FakeTimeProvider ServerClock { get; } = new();
+
+    /// <summary>Runs <paramref name="work"/> on the server's world loop and returns its result once it has run.</summary>
+    protected T OnServer<T>(Func<T> work) => Server.Loop.Invoke(work);
+
+    /// <summary>Runs <paramref name="work"/> on the server's world loop and returns once it has run.</summary>
+    protected void OnServer(Action work) => Server.Loop.Invoke(work);
+
+    /// <summary>Moves the server's clock by <paramref name="time"/> and waits until the loop has run the ticks it fired.</summary>
+    protected void AdvanceServer(TimeSpan time)
+    {
+        ServerClock.Advance(time);
+        OnServer(() => { });
+    }
 
     /// <summary>Every message the server received: session, port, kind and the first field read as a text.</summary>
     protected ConcurrentQueue<ServerEntry> ServerLog { get; } = new();

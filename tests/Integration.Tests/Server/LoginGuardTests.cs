@@ -3,6 +3,7 @@ using Game.Core.Net;
 using Integration.Tests.Net;
 using LocalServer;
 using LocalServerStress;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Integration.Tests.Server;
 
@@ -69,7 +70,12 @@ public sealed class LoginGuardTests : ServerProbeTest
     [MemberData(nameof(NoLoginCases))]
     public async Task A_connection_that_does_not_log_in_in_time_is_closed(string behaviour)
     {
-        var server = StartServer(o => o.LoginTimeout = TimeSpan.FromMilliseconds(300));
+        var clock = new FakeTimeProvider();
+        var server = StartServer(o =>
+        {
+            o.LoginTimeout = TimeSpan.FromMilliseconds(300);
+            o.TimeProvider = clock;
+        });
         var probe = await ConnectAsync(server);
         switch (behaviour)
         {
@@ -82,6 +88,7 @@ public sealed class LoginGuardTests : ServerProbeTest
                 break;
         }
 
+        clock.Advance(TimeSpan.FromMilliseconds(300));
         Assert.True(await probe.WaitForCloseAsync(ClientTimeout));
         Assert.Contains(ServerLog, l => l.Contains("no login within 0.3 s"));
     }
@@ -89,10 +96,14 @@ public sealed class LoginGuardTests : ServerProbeTest
     [Fact]
     public async Task A_logged_in_connection_outlives_the_login_time_out()
     {
-        // Long enough for the login to finish first on a loaded machine; the wait then runs past it.
-        var server = StartServer(o => o.LoginTimeout = TimeSpan.FromSeconds(4));
+        var clock = new FakeTimeProvider();
+        var server = StartServer(o =>
+        {
+            o.LoginTimeout = TimeSpan.FromSeconds(4);
+            o.TimeProvider = clock;
+        });
         var probe = await LogInAsync(server);
-        await Task.Delay(4500);
+        clock.Advance(TimeSpan.FromSeconds(5));
 
         await probe.SendAsync(probe.Encode(NetworkMessageType.Echo_Send, "still here"));
         var echo = await probe.ReceiveAsync(ClientTimeout);

@@ -72,7 +72,7 @@ public sealed class SettingsWindowTests : GameRootTest
         Assert.Equal(33, m_Ints.Last(e => e.kind == NetworkMessageType.FS_Send).value);
         PumpUntil(() => PlayerDataHolder.playerData.etcFlag == (EtcFlag.Trade | EtcFlag.Party), "the server's answer");
         Assert.True(GameConfig.systemConfig.partySwitch && GameConfig.systemConfig.tradeSwitch);
-        Assert.Equal(33, Server.Settings.FlagsOf(CHARACTER));
+        Assert.Equal(33, OnServer(() => Server.Settings.FlagsOf(CHARACTER)));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class SettingsWindowTests : GameRootTest
         var panel = Open();
         File.Delete(SystemConfig.SYSTEM_CONFIG_FILE_PATH);
         panel.playerFilterToggles[2].IsOn = true;
-        PumpUntil(() => Server.Settings.FilterOf(CHARACTER) == 2, "the player filter");
+        PumpUntil(() => OnServer(() => Server.Settings.FilterOf(CHARACTER)) == 2, "the player filter");
         panel.GetSwitch("effectSwitch").IsOn = true;
 
         UIManager.Hide<SystemSettingPanel>();

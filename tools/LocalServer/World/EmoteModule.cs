@@ -16,7 +16,7 @@ public sealed class EmoteModule : IServerModule
     /// <summary>A module for the players of <paramref name="world"/>.</summary>
     public EmoteModule(LivingWorld world) => m_World = world;
 
-    /// <summary>Raised after an emote was shown to the others, on the player's session task (the fishing spot reacts to it).</summary>
+    /// <summary>Raised on the world loop after an emote was shown to the others (the fishing spot reacts to it).</summary>
     public event Action<ServerSession, WorldCharacter, AnimationType>? Acted;
 
     /// <inheritdoc />

@@ -9,14 +9,13 @@ namespace LocalServer.World;
 /// map folder) and the footprints and passability of the map sprites in the graphics store, exactly as the client's
 /// map does, the first time the floor is asked about. A floor whose file is missing or unreadable, or a store that
 /// holds no map sprites, leaves that floor without walls (every cell from 0 to <see cref="OpenSize"/> − 1), so a
-/// server without the game data still lets characters move; the server log says so once. Safe for any thread.
+/// server without the game data still lets characters move; the server log says so once. Read on the world loop.
 /// </summary>
 public sealed class FileWorldMaps : IWorldMaps
 {
     /// <summary>Cells per side of a floor whose layout is unknown.</summary>
     public const int OpenSize = 400;
 
-    private readonly object m_Gate = new();
     private readonly Dictionary<int, bool[,]?> m_Floors = new();
     private readonly Func<string> m_MapFolder;
     private readonly Func<string> m_StoreFolder;
@@ -52,12 +51,9 @@ public sealed class FileWorldMaps : IWorldMaps
 
     private bool[,]? GridOf(int floor)
     {
-        lock (m_Gate)
-        {
-            if (!m_Floors.TryGetValue(floor, out var grid))
-                m_Floors[floor] = grid = Read(floor);
-            return grid;
-        }
+        if (!m_Floors.TryGetValue(floor, out var grid))
+            m_Floors[floor] = grid = Read(floor);
+        return grid;
     }
 
     private bool[,]? Read(int floor)

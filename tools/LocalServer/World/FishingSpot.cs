@@ -33,7 +33,6 @@ public sealed class FishingSpot : IServerModule
     public const uint FISH_LOOK = 100425;
     public const string FISH_NAME = "湖鱼";
 
-    private readonly object m_Gate = new();
     private readonly LivingWorld m_World;
     private readonly EmoteModule m_Emotes;
     private readonly Dictionary<int, int> m_Hp = new();
@@ -51,13 +50,7 @@ public sealed class FishingSpot : IServerModule
     public Random Random { get; set; } = new();
 
     /// <summary>The fish, once placed.</summary>
-    public IReadOnlyList<WorldCharacter> Fish
-    {
-        get
-        {
-            lock (m_Gate) return m_Fish.ToList();
-        }
-    }
+    public IReadOnlyList<WorldCharacter> Fish => m_Fish.ToList();
 
     /// <inheritdoc />
     public void Register(LocalGameServer server)
@@ -71,29 +64,20 @@ public sealed class FishingSpot : IServerModule
         floor == FLOOR && x is >= ZONE_X0 and <= ZONE_X1 && y is >= ZONE_Y0 and <= ZONE_Y1;
 
     /// <summary>The hp left of fish <paramref name="id"/>.</summary>
-    public int HpOf(int id)
-    {
-        lock (m_Gate) return m_Hp.GetValueOrDefault(id, FISH_HP);
-    }
+    public int HpOf(int id) => m_Hp.GetValueOrDefault(id, FISH_HP);
 
     /// <summary>Puts the fish into the lake unless they are there already.</summary>
     public void PlaceFish()
     {
-        lock (m_Gate)
-        {
-            if (m_Placed) return;
-            m_Placed = true;
-        }
+        if (m_Placed) return;
+        m_Placed = true;
         foreach (int y in FishRows)
         {
             int x = BANK_SEARCH_X;
             while (x < ZONE_X1 && m_World.Maps.IsWalkable(FLOOR, x, y)) x++;
             var fish = new WorldCharacter(m_World.NewId(), CharacterEntityType.Dengon, FISH_NAME, FISH_LOOK) { Level = 5 };
-            lock (m_Gate)
-            {
-                m_Fish.Add(fish);
-                m_Hp[fish.Id] = FISH_HP;
-            }
+            m_Fish.Add(fish);
+            m_Hp[fish.Id] = FISH_HP;
             m_World.Place(fish, FLOOR, x, y);
         }
     }
@@ -108,18 +92,15 @@ public sealed class FishingSpot : IServerModule
     {
         if (action != AnimationType.Attack || !InZone(caster.Floor, caster.X, caster.Y)) return;
         int id, hp, damage;
-        lock (m_Gate)
-        {
-            var fish = m_Fish.Where(f => f.Floor == caster.Floor && Distance(f, caster) <= CAST_REACH)
-                .OrderBy(f => Distance(f, caster)).FirstOrDefault();
-            if (fish is null) return;
-            id = fish.Id;
-            // A fish caught last time has been replaced by a new one.
-            hp = m_Hp[id] <= 0 ? FISH_HP : m_Hp[id];
-            damage = Random.Next(MIN_DAMAGE, MAX_DAMAGE + 1);
-            hp = Math.Max(0, hp - damage);
-            m_Hp[id] = hp;
-        }
+        var fish = m_Fish.Where(f => f.Floor == caster.Floor && Distance(f, caster) <= CAST_REACH)
+            .OrderBy(f => Distance(f, caster)).FirstOrDefault();
+        if (fish is null) return;
+        id = fish.Id;
+        // A fish caught last time has been replaced by a new one.
+        hp = m_Hp[id] <= 0 ? FISH_HP : m_Hp[id];
+        damage = Random.Next(MIN_DAMAGE, MAX_DAMAGE + 1);
+        hp = Math.Max(0, hp - damage);
+        m_Hp[id] = hp;
         session.Send(NetworkMessageType.Activity_Fishing, id, hp, FISH_HP, damage);
     }
 

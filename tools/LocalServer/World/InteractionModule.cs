@@ -86,7 +86,7 @@ public sealed class InteractionModule : IServerModule
             m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} talks, but no NPC stands beside it");
             return;
         }
-        int seqno = Interlocked.Increment(ref m_WindowSeqno);
+        int seqno = ++m_WindowSeqno;
         string words = string.Format(NPC_GREETING, npc.Name);
         session.Send(NetworkMessageType.WN_Recv, MESSAGE_WINDOW, OK_BUTTON, seqno, npc.Id, StringUtils.EscapeString(words));
         m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} talks to {LogText.Quote(npc.Name)} ({npc.Id}); window {seqno} sent");

@@ -9,15 +9,14 @@ namespace LocalServer.World;
 /// server walks itself and the items on the ground. Every change is told to the players on the same map as the
 /// game server tells it: <c>C_Recv</c> when a character or item comes into view, <c>CA_Recv</c> when one moves or
 /// acts, <c>CD_Recv</c> when it leaves; a player placed on a map (after the map side has sent it the map change)
-/// gets everyone already there, itself included. Safe to call from any session's task: one lock orders
-/// the changes and the messages they send.
+/// gets everyone already there, itself included. The world loop's: every change and the messages it sends happen
+/// on it, in order.
 /// </summary>
 public sealed class LivingWorld
 {
     /// <summary>The first id handed out; ids below it are left to fixed characters.</summary>
     public const int FIRST_ID = 1000;
 
-    private readonly object m_Gate = new();
     private readonly List<WorldCharacter> m_Characters = new();
     private readonly List<GroundItem> m_Items = new();
     private readonly Dictionary<string, int> m_PlayerIds = new(StringComparer.Ordinal);
@@ -29,57 +28,34 @@ public sealed class LivingWorld
     /// <summary>The maps the world stands on; a map side of the server may replace them before characters enter.</summary>
     public IWorldMaps Maps { get; set; }
 
-    /// <summary>Raised under the world's lock after a character was placed on a map.</summary>
+    /// <summary>Raised after a character was placed on a map.</summary>
     public event Action<WorldCharacter>? CharacterPlaced;
 
     /// <summary>A new id, unique for the run.</summary>
-    public int NewId() => Interlocked.Increment(ref m_NextId);
+    public int NewId() => ++m_NextId;
 
     /// <summary>The id of the player character named <paramref name="name"/>: the same for every login of the run.</summary>
     public int PlayerId(string name)
     {
-        lock (m_Gate)
-        {
-            if (!m_PlayerIds.TryGetValue(name, out int id))
-                m_PlayerIds[name] = id = NewId();
-            return id;
-        }
+        if (!m_PlayerIds.TryGetValue(name, out int id))
+            m_PlayerIds[name] = id = NewId();
+        return id;
     }
 
     /// <summary>A copy of the characters on <paramref name="floor"/>.</summary>
-    public IReadOnlyList<WorldCharacter> CharactersOn(int floor)
-    {
-        lock (m_Gate)
-            return m_Characters.Where(c => c.Floor == floor).ToList();
-    }
+    public IReadOnlyList<WorldCharacter> CharactersOn(int floor) => m_Characters.Where(c => c.Floor == floor).ToList();
 
     /// <summary>A copy of the items on <paramref name="floor"/>.</summary>
-    public IReadOnlyList<GroundItem> ItemsOn(int floor)
-    {
-        lock (m_Gate)
-            return m_Items.Where(i => i.Floor == floor).ToList();
-    }
+    public IReadOnlyList<GroundItem> ItemsOn(int floor) => m_Items.Where(i => i.Floor == floor).ToList();
 
     /// <summary>The character <paramref name="session"/> plays, or null.</summary>
-    public WorldCharacter? Find(ServerSession session)
-    {
-        lock (m_Gate)
-            return m_Characters.Find(c => c.Session == session);
-    }
+    public WorldCharacter? Find(ServerSession session) => m_Characters.Find(c => c.Session == session);
 
     /// <summary>The character of <paramref name="id"/>, or null.</summary>
-    public WorldCharacter? Find(int id)
-    {
-        lock (m_Gate)
-            return m_Characters.Find(c => c.Id == id);
-    }
+    public WorldCharacter? Find(int id) => m_Characters.Find(c => c.Id == id);
 
     /// <summary>The first character that matches <paramref name="match"/>, or null.</summary>
-    public WorldCharacter? Find(Predicate<WorldCharacter> match)
-    {
-        lock (m_Gate)
-            return m_Characters.Find(match);
-    }
+    public WorldCharacter? Find(Predicate<WorldCharacter> match) => m_Characters.Find(match);
 
     /// <summary>
     /// Puts <paramref name="character"/> on (<paramref name="x"/>, <paramref name="y"/>) of
@@ -88,34 +64,31 @@ public sealed class LivingWorld
     /// </summary>
     public void Place(WorldCharacter character, int floor, int x, int y)
     {
-        lock (m_Gate)
+        if (m_Characters.Contains(character))
+            RemoveFromMap(character);
+        character.Floor = floor;
+        character.X = x;
+        character.Y = y;
+        m_Characters.Add(character);
+        if (character.Session is { } session)
         {
-            if (m_Characters.Contains(character))
-                RemoveLocked(character);
-            character.Floor = floor;
-            character.X = x;
-            character.Y = y;
-            m_Characters.Add(character);
-            if (character.Session is { } session)
-            {
-                var records = m_Characters.Where(c => c.Floor == floor).Select(c => c.ToRecord())
-                    .Concat(m_Items.Where(i => i.Floor == floor).Select(i => i.ToRecord()));
-                session.Send(NetworkMessageType.C_Recv, string.Join(',', records));
-                foreach (var other in m_Characters)
-                    if (other.Floor == floor && other != character)
-                        foreach (var (action, effect) in other.Marks)
-                            session.Send(NetworkMessageType.CA_Recv, MarkRecord(other, action, effect));
-            }
-            SendToOthers(character, NetworkMessageType.C_Recv, character.ToRecord());
-            foreach (var (action, effect) in character.Marks)
-            {
-                // Its own player sees its marks again on the new map as well.
-                string text = MarkRecord(character, action, effect);
-                character.Session?.Send(NetworkMessageType.CA_Recv, text);
-                SendToOthers(character, NetworkMessageType.CA_Recv, text);
-            }
-            CharacterPlaced?.Invoke(character);
+            var records = m_Characters.Where(c => c.Floor == floor).Select(c => c.ToRecord())
+                .Concat(m_Items.Where(i => i.Floor == floor).Select(i => i.ToRecord()));
+            session.Send(NetworkMessageType.C_Recv, string.Join(',', records));
+            foreach (var other in m_Characters)
+                if (other.Floor == floor && other != character)
+                    foreach (var (action, effect) in other.Marks)
+                        session.Send(NetworkMessageType.CA_Recv, MarkRecord(other, action, effect));
         }
+        SendToOthers(character, NetworkMessageType.C_Recv, character.ToRecord());
+        foreach (var (action, effect) in character.Marks)
+        {
+            // Its own player sees its marks again on the new map as well.
+            string text = MarkRecord(character, action, effect);
+            character.Session?.Send(NetworkMessageType.CA_Recv, text);
+            SendToOthers(character, NetworkMessageType.CA_Recv, text);
+        }
+        CharacterPlaced?.Invoke(character);
     }
 
     /// <summary>
@@ -124,25 +97,19 @@ public sealed class LivingWorld
     /// </summary>
     public void Move(WorldCharacter character, int x, int y, Direction facing)
     {
-        lock (m_Gate)
-        {
-            character.X = x;
-            character.Y = y;
-            character.Facing = facing;
-            if (m_Characters.Contains(character))
-                SendToOthers(character, NetworkMessageType.CA_Recv, character.ToActionRecord(CharacterAction.Walk));
-        }
+        character.X = x;
+        character.Y = y;
+        character.Facing = facing;
+        if (m_Characters.Contains(character))
+            SendToOthers(character, NetworkMessageType.CA_Recv, character.ToActionRecord(CharacterAction.Walk));
     }
 
     /// <summary>The other players on the map of <paramref name="character"/> see it play <paramref name="action"/> facing <paramref name="facing"/>.</summary>
     public void Act(WorldCharacter character, int action, Direction facing)
     {
-        lock (m_Gate)
-        {
-            character.Facing = facing;
-            if (m_Characters.Contains(character))
-                SendToOthers(character, NetworkMessageType.CA_Recv, character.ToActionRecord(action));
-        }
+        character.Facing = facing;
+        if (m_Characters.Contains(character))
+            SendToOthers(character, NetworkMessageType.CA_Recv, character.ToActionRecord(action));
     }
 
     /// <summary>
@@ -152,55 +119,42 @@ public sealed class LivingWorld
     /// </summary>
     public void Mark(WorldCharacter character, int action, int effect)
     {
-        lock (m_Gate)
-        {
-            if (effect == 0) character.Marks.Remove(action);
-            else character.Marks[action] = effect;
-            if (!m_Characters.Contains(character))
-                return;
-            string text = MarkRecord(character, action, effect);
-            foreach (var other in m_Characters)
-                if (other.Floor == character.Floor && other.Session is { } session)
-                    session.Send(NetworkMessageType.CA_Recv, text);
-        }
+        if (effect == 0) character.Marks.Remove(action);
+        else character.Marks[action] = effect;
+        if (!m_Characters.Contains(character))
+            return;
+        string text = MarkRecord(character, action, effect);
+        foreach (var other in m_Characters)
+            if (other.Floor == character.Floor && other.Session is { } session)
+                session.Send(NetworkMessageType.CA_Recv, text);
     }
 
     private static string MarkRecord(WorldCharacter character, int action, int effect) => $"{character.ToActionRecord(action)}|{effect}";
 
     /// <summary>Takes <paramref name="character"/> off its map; the players there see it go. False when it stood on none.</summary>
-    public bool Remove(WorldCharacter character)
-    {
-        lock (m_Gate)
-            return m_Characters.Contains(character) && RemoveLocked(character);
-    }
+    public bool Remove(WorldCharacter character) => m_Characters.Contains(character) && RemoveFromMap(character);
 
     /// <summary>Lays an item on the ground; the players on its map see it.</summary>
     public GroundItem Drop(int floor, int x, int y, uint look, string name)
     {
         var item = new GroundItem(NewId(), floor, x, y, look, name);
-        lock (m_Gate)
-        {
-            m_Items.Add(item);
-            foreach (var player in m_Characters.Where(c => c.Floor == floor && c.Session is not null))
-                player.Session!.Send(NetworkMessageType.C_Recv, item.ToRecord());
-        }
+        m_Items.Add(item);
+        foreach (var player in m_Characters.Where(c => c.Floor == floor && c.Session is not null))
+            player.Session!.Send(NetworkMessageType.C_Recv, item.ToRecord());
         return item;
     }
 
     /// <summary>Takes an item off the ground; the players on its map see it go.</summary>
     public bool PickUp(GroundItem item)
     {
-        lock (m_Gate)
-        {
-            if (!m_Items.Remove(item))
-                return false;
-            foreach (var player in m_Characters.Where(c => c.Floor == item.Floor && c.Session is not null))
-                player.Session!.Send(NetworkMessageType.CD_Recv, StringUtils.IntToChar62(item.Id));
-            return true;
-        }
+        if (!m_Items.Remove(item))
+            return false;
+        foreach (var player in m_Characters.Where(c => c.Floor == item.Floor && c.Session is not null))
+            player.Session!.Send(NetworkMessageType.CD_Recv, StringUtils.IntToChar62(item.Id));
+        return true;
     }
 
-    private bool RemoveLocked(WorldCharacter character)
+    private bool RemoveFromMap(WorldCharacter character)
     {
         m_Characters.Remove(character);
         SendToOthers(character, NetworkMessageType.CD_Recv, StringUtils.IntToChar62(character.Id));

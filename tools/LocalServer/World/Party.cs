@@ -2,7 +2,7 @@ namespace LocalServer.World;
 
 /// <summary>
 /// One party of the local server: five slots, slot 0 the leader's. A member keeps its slot while it stays, so the
-/// slot numbers the clients were told stay right; the party's lock is the party module's.
+/// slot numbers the clients were told stay right. Changed by the party module, on the world loop.
 /// </summary>
 public sealed class Party
 {

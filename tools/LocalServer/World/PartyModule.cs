@@ -25,7 +25,6 @@ public sealed class PartyModule : IServerModule
     /// <summary>The toast that answers a leave request.</summary>
     public const string LEAVE_PARTY_TEXT = "你已离开队伍";
 
-    private readonly object m_Gate = new();
     private readonly Dictionary<WorldCharacter, Party> m_Parties = new();
     private readonly WorldModule m_World;
     private readonly WalkModule m_Walks;
@@ -62,18 +61,10 @@ public sealed class PartyModule : IServerModule
     }
 
     /// <summary>The party of <paramref name="character"/>, or null.</summary>
-    public Party? PartyOf(WorldCharacter character)
-    {
-        lock (m_Gate)
-            return m_Parties.GetValueOrDefault(character);
-    }
+    public Party? PartyOf(WorldCharacter character) => m_Parties.GetValueOrDefault(character);
 
     /// <summary>True when <paramref name="character"/> is a member who follows a leader.</summary>
-    public bool IsFollowing(WorldCharacter character)
-    {
-        lock (m_Gate)
-            return m_Parties.TryGetValue(character, out var party) && party.Leader != character;
-    }
+    public bool IsFollowing(WorldCharacter character) => m_Parties.TryGetValue(character, out var party) && party.Leader != character;
 
     /// <summary>
     /// <paramref name="requester"/> joins the party of <paramref name="target"/>; false, changing nothing, when it is
@@ -81,31 +72,26 @@ public sealed class PartyModule : IServerModule
     /// </summary>
     public bool Join(WorldCharacter requester, WorldCharacter target)
     {
-        Party party;
+        if (requester == target || m_Parties.ContainsKey(requester) || requester.Floor != target.Floor)
+            return false;
         bool founded = false;
-        lock (m_Gate)
+        if (!m_Parties.TryGetValue(target, out var party))
         {
-            if (requester == target || m_Parties.ContainsKey(requester) || requester.Floor != target.Floor)
-                return false;
-            if (!m_Parties.TryGetValue(target, out party!))
-            {
-                m_Parties[target] = party = new Party(target);
-                founded = true;
-            }
-            if (party.Add(requester) < 0)
-            {
-                if (party.Count == 1)
-                    m_Parties.Remove(target);
-                return false;
-            }
-            m_Parties[requester] = party;
-            requester.Session?.Send(NetworkMessageType.PR_Recv, 1, 1);
-            var records = party.Members.Select(m => SlotRecord(m.slot, m.member)).ToList();
-            foreach (var (_, member) in party.Members)
-                foreach (var record in records)
-                    member.Session?.Send(NetworkMessageType.S_Recv, record);
+            m_Parties[target] = party = new Party(target);
+            founded = true;
         }
-        // Outside the party's lock: the world takes its own.
+        if (party.Add(requester) < 0)
+        {
+            if (party.Count == 1)
+                m_Parties.Remove(target);
+            return false;
+        }
+        m_Parties[requester] = party;
+        requester.Session?.Send(NetworkMessageType.PR_Recv, 1, 1);
+        var records = party.Members.Select(m => SlotRecord(m.slot, m.member)).ToList();
+        foreach (var (_, member) in party.Members)
+            foreach (var record in records)
+                member.Session?.Send(NetworkMessageType.S_Recv, record);
         if (founded)
             m_World.World.Mark(party.Leader, CharacterAction.Leader, 1);
         m_Server?.Log($"{LogText.Quote(requester.Name)} joined the party of {LogText.Quote(party.Leader.Name)}");
@@ -115,26 +101,22 @@ public sealed class PartyModule : IServerModule
     /// <summary>Takes <paramref name="member"/> out of its party; a party of one, or without its leader, ends. False when it was in none.</summary>
     public bool Leave(WorldCharacter member)
     {
-        WorldCharacter leader;
-        lock (m_Gate)
+        if (!m_Parties.TryGetValue(member, out var party))
+            return false;
+        if (party.Leader != member && party.Count > 2)
         {
-            if (!m_Parties.TryGetValue(member, out var party))
-                return false;
-            if (party.Leader != member && party.Count > 2)
-            {
-                int slot = party.Remove(member);
-                m_Parties.Remove(member);
-                member.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
-                foreach (var (_, other) in party.Members)
-                    other.Session?.Send(NetworkMessageType.S_Recv, $"N{slot}|0");
-                return true;
-            }
-            leader = party.Leader;
-            foreach (var (_, other) in party.Members.ToList())
-            {
-                m_Parties.Remove(other);
-                other.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
-            }
+            int slot = party.Remove(member);
+            m_Parties.Remove(member);
+            member.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
+            foreach (var (_, other) in party.Members)
+                other.Session?.Send(NetworkMessageType.S_Recv, $"N{slot}|0");
+            return true;
+        }
+        var leader = party.Leader;
+        foreach (var (_, other) in party.Members.ToList())
+        {
+            m_Parties.Remove(other);
+            other.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
         }
         // The party has ended: its leader's mark goes.
         m_World.World.Mark(leader, CharacterAction.Leader, 0);
@@ -149,11 +131,7 @@ public sealed class PartyModule : IServerModule
             StringUtils.EscapeString(member.Name), 0, member.Avatar, member.Look, 1);
     }
 
-    private WorldCharacter? MemberOf(ServerSession session)
-    {
-        lock (m_Gate)
-            return m_Parties.Keys.FirstOrDefault(c => c.Session == session);
-    }
+    private WorldCharacter? MemberOf(ServerSession session) => m_Parties.Keys.FirstOrDefault(c => c.Session == session);
 
     private void OnLeaveRequest(ServerSession session, string uid)
     {
@@ -174,9 +152,7 @@ public sealed class PartyModule : IServerModule
     {
         if (m_World.World.Find(session) is not { } leader)
             return;
-        WorldCharacter? member;
-        lock (m_Gate)
-            member = m_Parties.TryGetValue(leader, out var party) && party.Leader == leader && slot > 0 ? party[slot] : null;
+        var member = m_Parties.TryGetValue(leader, out var party) && party.Leader == leader && slot > 0 ? party[slot] : null;
         if (member is not null)
             Leave(member);
     }
@@ -184,13 +160,9 @@ public sealed class PartyModule : IServerModule
     // The leader stepped off (x, y): each member takes the cell the one before it left.
     private void OnStepped(WorldCharacter leader, int x, int y)
     {
-        List<WorldCharacter> followers;
-        lock (m_Gate)
-        {
-            if (!m_Parties.TryGetValue(leader, out var party) || party.Leader != leader)
-                return;
-            followers = party.Members.Select(m => m.member).Where(m => m != leader && m.Floor == leader.Floor).ToList();
-        }
+        if (!m_Parties.TryGetValue(leader, out var party) || party.Leader != leader)
+            return;
+        var followers = party.Members.Select(m => m.member).Where(m => m != leader && m.Floor == leader.Floor).ToList();
         foreach (var follower in followers)
         {
             var (fromX, fromY) = (follower.X, follower.Y);
@@ -206,15 +178,11 @@ public sealed class PartyModule : IServerModule
     // A leader placed on another map takes its members along.
     private void OnPlaced(ServerSession session, MapPoint point)
     {
-        List<ServerSession> followers;
-        lock (m_Gate)
-        {
-            if (m_World.World.Find(session) is not { } leader || !m_Parties.TryGetValue(leader, out var party) || party.Leader != leader)
-                return;
-            followers = party.Members.Select(m => m.member)
-                .Where(m => m != leader && m.Session is not null && m.Floor != point.mapIndex)
-                .Select(m => m.Session!).ToList();
-        }
+        if (m_World.World.Find(session) is not { } leader || !m_Parties.TryGetValue(leader, out var party) || party.Leader != leader)
+            return;
+        var followers = party.Members.Select(m => m.member)
+            .Where(m => m != leader && m.Session is not null && m.Floor != point.mapIndex)
+            .Select(m => m.Session!).ToList();
         foreach (var follower in followers)
             m_Maps.Place(follower, point);
         // The players of the new map see who leads.

@@ -1,6 +1,6 @@
 namespace LocalServer.World;
 
-/// <summary>The status of one playing character as the local server keeps it; changed on its session's task only.</summary>
+/// <summary>The status of one playing character as the local server keeps it, on the world loop.</summary>
 public sealed class PlayerStatus
 {
     public string Name { get; set; } = "";

@@ -27,7 +27,7 @@ public sealed class WalkModule : IServerModule
     public WalkModule(LivingWorld world) => m_World = world;
 
     /// <summary>
-    /// Raised after each accepted step with the character and the cell it left, on the walker's session task. A party
+    /// Raised on the world loop after each accepted step with the character and the cell it left. A party
     /// moves its followers from here.
     /// </summary>
     public event Action<WorldCharacter, int, int>? Stepped;

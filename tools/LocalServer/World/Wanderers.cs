@@ -12,7 +12,6 @@ public sealed class Wanderers
     /// <summary>How far from its home cell a wanderer strays.</summary>
     public const int RADIUS = 7;
 
-    private readonly object m_Gate = new();
     private readonly List<(WorldCharacter character, int homeX, int homeY)> m_Walkers = new();
     private readonly Random m_Random = new(21);
     private bool m_Placed;
@@ -39,32 +38,22 @@ public sealed class Wanderers
     public int StepChance { get; set; } = 35;
 
     /// <summary>The characters walking now.</summary>
-    public IReadOnlyList<WorldCharacter> Characters
-    {
-        get
-        {
-            lock (m_Gate)
-                return m_Walkers.Select(w => w.character).ToList();
-        }
-    }
+    public IReadOnlyList<WorldCharacter> Characters => m_Walkers.Select(w => w.character).ToList();
 
     /// <summary>Places the roster on the start map of <paramref name="world"/> and the field roster on its maps, once; a home cell in a wall is left out.</summary>
     public void EnsurePlaced(LivingWorld world)
     {
-        lock (m_Gate)
-        {
-            if (m_Placed)
-                return;
-            m_Placed = true;
-            var (floor, sx, sy) = world.Maps.StartPoint;
-            foreach (var (kind, name, look, dx, dy) in Roster)
-                PlaceLocked(world, kind, name, look, floor, sx + dx, sy + dy);
-            foreach (var (kind, name, look, fieldFloor, x, y) in FieldRoster)
-                PlaceLocked(world, kind, name, look, fieldFloor, x, y);
-        }
+        if (m_Placed)
+            return;
+        m_Placed = true;
+        var (floor, sx, sy) = world.Maps.StartPoint;
+        foreach (var (kind, name, look, dx, dy) in Roster)
+            Place(world, kind, name, look, floor, sx + dx, sy + dy);
+        foreach (var (kind, name, look, fieldFloor, x, y) in FieldRoster)
+            Place(world, kind, name, look, fieldFloor, x, y);
     }
 
-    private void PlaceLocked(LivingWorld world, CharacterEntityType kind, string name, uint look, int floor, int x, int y)
+    private void Place(LivingWorld world, CharacterEntityType kind, string name, uint look, int floor, int x, int y)
     {
         if (!world.Maps.IsWalkable(floor, x, y))
             return;
@@ -82,19 +71,16 @@ public sealed class Wanderers
     /// <summary>Each wanderer may take one step to a walkable neighbour cell within its radius.</summary>
     public void Step(LivingWorld world)
     {
-        lock (m_Gate)
+        foreach (var (character, homeX, homeY) in m_Walkers)
         {
-            foreach (var (character, homeX, homeY) in m_Walkers)
-            {
-                if (m_Random.Next(100) >= StepChance)
-                    continue;
-                var facing = (Direction)m_Random.Next(8);
-                var step = facing.ToCellStep();
-                int x = character.X + step.x, y = character.Y + step.y;
-                if (Math.Abs(x - homeX) > RADIUS || Math.Abs(y - homeY) > RADIUS || !world.Maps.IsWalkable(character.Floor, x, y))
-                    continue;
-                world.Move(character, x, y, facing);
-            }
+            if (m_Random.Next(100) >= StepChance)
+                continue;
+            var facing = (Direction)m_Random.Next(8);
+            var step = facing.ToCellStep();
+            int x = character.X + step.x, y = character.Y + step.y;
+            if (Math.Abs(x - homeX) > RADIUS || Math.Abs(y - homeY) > RADIUS || !world.Maps.IsWalkable(character.Floor, x, y))
+                continue;
+            world.Move(character, x, y, facing);
         }
     }
 }

@@ -5,7 +5,7 @@ namespace LocalServer.World;
 
 /// <summary>
 /// One character of the living world: a connected player's character or one the server walks itself (an NPC,
-/// a pet). Its place is changed only under the world's lock.
+/// a pet). Its place is changed only by the world, on the world loop.
 /// </summary>
 public sealed class WorldCharacter
 {

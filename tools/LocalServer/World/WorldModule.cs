@@ -9,18 +9,17 @@ namespace LocalServer.World;
 /// The living world of the local server. A character entering the game gets its status stream in full (its id
 /// and the server clock, the character record, its items); each time the map side (<see cref="MapModule"/>) has
 /// placed it with the map-change record, at its entry and after every warp, it sees everyone around it and they
-/// see it appear; its logout or the end of its session takes it off the map. Afterwards the world ticks: the
-/// characters the server walks itself take a step now and then, and a player short of hp gets it back a little
-/// at a time as character deltas.
+/// see it appear; its logout or the end of its session takes it off the map. Afterwards the world ticks, every
+/// <see cref="TickInterval"/> of the world loop's clock: the characters the server walks itself take a step now and
+/// then, and a player short of hp gets it back a little at a time as character deltas.
 /// </summary>
 public sealed class WorldModule : IServerModule
 {
     /// <summary>Hp a player gets back per regeneration.</summary>
     public const int HP_REGENERATION = 5;
 
-    private readonly object m_Gate = new();
     private LocalGameServer? m_Server;
-    private Task? m_Ticking;
+    private ITimer? m_Ticking;
     private int m_Ticks;
     private bool m_NpcsPlaced;
 
@@ -33,7 +32,7 @@ public sealed class WorldModule : IServerModule
     /// <summary>The characters the server walks itself.</summary>
     public Wanderers Wanderers { get; } = new();
 
-    /// <summary>The time between two ticks of the world; zero ticks only when <see cref="Tick"/> is called.</summary>
+    /// <summary>The time between two ticks of the world on the loop's clock; zero ticks only when <see cref="Tick"/> is called.</summary>
     public TimeSpan TickInterval { get; set; } = TimeSpan.FromMilliseconds(500);
 
     /// <summary>Every this many ticks players regenerate.</summary>
@@ -76,7 +75,7 @@ public sealed class WorldModule : IServerModule
         var status = session.GetState<PlayerStatusBox>();
         status.value = PlayerStatus.Of(record);
         int id = World.PlayerId(record.Name);
-        session.Send(NetworkMessageType.S_Recv, StatusRecords.Identity(id, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        session.Send(NetworkMessageType.S_Recv, StatusRecords.Identity(id, session.Server.Loop.Clock.GetUtcNow().ToUnixTimeMilliseconds()));
         session.Send(NetworkMessageType.S_Recv, StatusRecords.FullCharacter(status.value));
         session.Send(NetworkMessageType.S_Recv, StatusRecords.Items(StartItems));
 
@@ -125,12 +124,9 @@ public sealed class WorldModule : IServerModule
     // The NPCs of the map folder's list stand from the first entry on.
     private void PlaceNpcsOnce()
     {
-        lock (m_Gate)
-        {
-            if (m_NpcsPlaced || m_Server is null)
-                return;
-            m_NpcsPlaced = true;
-        }
+        if (m_NpcsPlaced || m_Server is null)
+            return;
+        m_NpcsPlaced = true;
         var folder = m_Server.Options.MapFolder ?? GlobalDefine.MAP_PATH;
         FieldNpcs.PlaceInto(World, Path.Combine(folder, MapTextFiles.NPC_FILE_NAME));
     }
@@ -138,30 +134,10 @@ public sealed class WorldModule : IServerModule
     // The first character starts the ticking, so that a server nobody plays on stays still.
     private void StartTicking()
     {
-        lock (m_Gate)
-        {
-            if (m_Ticking is not null || m_Server is null || TickInterval <= TimeSpan.Zero)
-                return;
-            var stopping = m_Server.Stopping;
-            var interval = TickInterval;
-            m_Ticking = Task.Run(async () =>
-            {
-                using var timer = new PeriodicTimer(interval);
-                try
-                {
-                    while (await timer.WaitForNextTickAsync(stopping).ConfigureAwait(false))
-                        Tick();
-                }
-                catch (OperationCanceledException)
-                {
-                    // The server stops.
-                }
-                catch (Exception e)
-                {
-                    m_Server.Log($"the world's tick failed: {e}");
-                }
-            });
-        }
+        if (m_Ticking is not null || m_Server is null || TickInterval <= TimeSpan.Zero)
+            return;
+        var ticking = m_Ticking = m_Server.Loop.Every(TickInterval, Tick);
+        m_Server.Stopping.Register(ticking.Dispose);
     }
 
     /// <summary>The world's character of a session.</summary>

@@ -1,16 +1,18 @@
 namespace Game.Core.Net;
 
 /// <summary>
-/// The messages cut from one receive, handed to the main thread as one posted item. Their fields live in the batch's
-/// <see cref="FieldStore"/>; a batch is reused once its messages have been delivered, which ends their fields' life.
-/// Filled by the receive thread, then read and cleared by the main thread; never both at once.
+/// The messages cut from one receive, handed to the thread that handles them as one posted item (the client's main
+/// thread, a server's world loop). Their fields live in the batch's own storage; a batch is reused once its messages
+/// have been handled, which ends their fields' life. Filled by the receiving thread with
+/// <see cref="PacketCodec.DecodeFrames(ReadOnlySpan{byte}, MessageBatch)"/>, then read and cleared by the handling
+/// thread; never both at once.
 /// </summary>
-internal sealed class MessageBatch
+public sealed class MessageBatch
 {
     private Entry[] m_Entries = new Entry[16];
 
     /// <summary>The fields of every message of the batch.</summary>
-    public FieldStore store { get; } = new(4096, 256);
+    internal FieldStore store { get; } = new(4096, 256);
 
     /// <summary>Messages in the batch.</summary>
     public int count { get; private set; }
@@ -19,7 +21,7 @@ internal sealed class MessageBatch
     public ref readonly Entry this[int index] => ref m_Entries.AsSpan(0, count)[index];
 
     /// <summary>Adds a message whose fields are in <see cref="store"/>.</summary>
-    public void Add(NetworkMessageType kind, PacketFields fields, int checksum)
+    internal void Add(NetworkMessageType kind, PacketFields fields, int checksum)
     {
         if (count == m_Entries.Length)
             Array.Resize(ref m_Entries, 2 * m_Entries.Length);

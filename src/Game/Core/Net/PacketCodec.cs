@@ -105,7 +105,7 @@ public sealed partial class PacketCodec
     /// Cuts received bytes at every newline and adds each frame that is a message to <paramref name="batch"/>, its
     /// fields in the batch's store; bytes after the last newline count as a frame too. Returns the messages added.
     /// </summary>
-    internal int DecodeFrames(ReadOnlySpan<byte> received, MessageBatch batch)
+    public int DecodeFrames(ReadOnlySpan<byte> received, MessageBatch batch)
     {
         int added = 0;
         while (!received.IsEmpty)

@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+using Game.Core.Net;
+using LocalServer;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Integration.Tests.Server;
+
+/// <summary>The one thread that owns the server's world: what runs on it, in which order, and on which clock.</summary>
+public sealed class WorldLoopTests : ServerProbeTest
+{
+    [Fact]
+    public async Task The_handlers_of_every_session_run_one_at_a_time_on_the_loop_in_each_client_s_order()
+    {
+        var server = StartServer();
+        var handled = new ConcurrentQueue<(int session, int number)>();
+        int running = 0, overlaps = 0, offLoop = 0;
+        server.GameHandlers.On<string>(NetworkMessageType.Echo_Send, (session, text) =>
+        {
+            if (Interlocked.Increment(ref running) > 1) Interlocked.Increment(ref overlaps);
+            if (!server.Loop.IsOwner) Interlocked.Increment(ref offLoop);
+            handled.Enqueue((session.Id, int.Parse(text)));
+            Thread.SpinWait(200);
+            Interlocked.Decrement(ref running);
+            session.Send(NetworkMessageType.Echo_Recv, text);
+        });
+        var probes = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => LogInAsync(server)));
+
+        await Task.WhenAll(probes.Select(async probe =>
+        {
+            // One write of many frames: the session posts them to the loop as one batch.
+            var frames = Enumerable.Range(0, 100).SelectMany(i => probe.Encode(NetworkMessageType.Echo_Send, i.ToString())).ToArray();
+            await probe.SendAsync(frames);
+            for (int i = 0; i < 100; i++)
+                Assert.Equal(i.ToString(), probe.Text((await probe.ReceiveAsync(ClientTimeout))!, 0));
+        }));
+
+        Assert.Equal((0, 0), (overlaps, offLoop));
+        foreach (var session in handled.GroupBy(h => h.session))
+            Assert.Equal(Enumerable.Range(0, 100), session.Select(h => h.number));
+    }
+
+    [Fact]
+    public void Work_that_fails_is_logged_and_the_loop_goes_on()
+    {
+        var log = new ConcurrentQueue<string>();
+        using var loop = new WorldLoop(TimeProvider.System, log.Enqueue);
+        var ended = new ConcurrentQueue<bool>();
+        loop.WorkEnded += ended.Enqueue;
+        loop.Start();
+
+        loop.Post(() => throw new InvalidOperationException("broken rule"));
+        Assert.Throws<InvalidOperationException>(() => loop.Invoke(() => throw new InvalidOperationException("asked")));
+        Assert.Equal(42, loop.Invoke(() => 42));
+
+        Assert.Contains(log, l => l.Contains("broken rule"));
+        Assert.Equal([true, true, false], ended);
+    }
+
+    [Fact]
+    public async Task Slow_work_runs_aside_and_its_outcome_on_the_loop()
+    {
+        using var loop = new WorldLoop(TimeProvider.System);
+        loop.Start();
+        bool workOnLoop = true, outcomeOnLoop = false;
+        int outcome = 0;
+
+        await loop.RunAside(() =>
+        {
+            workOnLoop = loop.IsOwner;
+            return Task.FromResult(7);
+        }, value =>
+        {
+            outcomeOnLoop = loop.IsOwner;
+            outcome = value;
+        });
+
+        Assert.Equal((false, true, 7), (workOnLoop, outcomeOnLoop, outcome));
+    }
+
+    [Fact]
+    public void Timers_fire_on_the_loop_only_as_its_clock_moves()
+    {
+        var clock = new FakeTimeProvider();
+        using var loop = new WorldLoop(clock);
+        loop.Start();
+        var ticks = new ConcurrentQueue<bool>();
+        using var every = loop.Every(TimeSpan.FromSeconds(1), () => ticks.Enqueue(loop.IsOwner));
+        using var once = loop.After(TimeSpan.FromSeconds(2.5), () => ticks.Enqueue(false));
+
+        clock.Advance(TimeSpan.FromSeconds(0.9));
+        loop.Invoke(() => { });
+        Assert.Empty(ticks);
+        clock.Advance(TimeSpan.FromSeconds(2.1));
+        loop.Invoke(() => { });
+        // Three ticks of the timer and, between the second and the third, the one-off.
+        Assert.Equal([true, true, false, true], ticks);
+    }
+}
