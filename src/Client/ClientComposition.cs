@@ -4,13 +4,10 @@ using Engine.Text;
 using Engine.UI;
 using Engine.UI.Typography;
 using Game.Core.Config;
-using Game.Graphics.Samples;
 using Game.Shell.Login;
 using Game.Shell.Main;
 using Game.Shell.Startup;
 using Game.Shell.Update;
-using Game.UI.Samples;
-using Game.World.Samples;
 
 namespace Client;
 
@@ -22,17 +19,21 @@ namespace Client;
 public sealed class ClientComposition : IDisposable
 {
     private readonly MainLoop m_Loop;
-    private readonly CommandLine m_Options;
     private readonly IDisposable m_Device;
     private readonly EmbeddedServer? m_Server;
     private readonly IDisposable? m_Mirror;
     private readonly FontSet m_Fonts;
+    private readonly IClientExtension? m_Extension;
+    private readonly PanelFixture? m_Fixture;
+    private readonly string? m_FirstPanel;
 
-    private ClientComposition(MainLoop loop, CommandLine options, IDisposable device, EmbeddedServer? server, IDisposable? mirror,
-        FontSet fonts)
+    private ClientComposition(MainLoop loop, IClientExtension? extension, PanelFixture? fixture, string firstPanel, IDisposable device,
+        EmbeddedServer? server, IDisposable? mirror, FontSet fonts)
     {
         m_Loop = loop;
-        m_Options = options;
+        m_Extension = extension;
+        m_Fixture = fixture;
+        m_FirstPanel = firstPanel;
         m_Device = device;
         m_Server = server;
         m_Mirror = mirror;
@@ -46,13 +47,15 @@ public sealed class ClientComposition : IDisposable
     /// Composes the client on <paramref name="loop"/>, which must be the attached loop of the game: the platform
     /// (<paramref name="device"/>), the shipped language data and scripts, the embedded server with its web services and
     /// the update mirror (their addresses go into the settings in force), the fonts (<paramref name="fonts"/>, else those the
-    /// environment names) and the scenes, whose first panel <paramref name="options"/> chooses.
+    /// environment names) and the scenes, whose first panel <paramref name="options"/> chooses (with the language, show
+    /// data and record of <paramref name="fixture"/>); then what <paramref name="extension"/> adds.
     /// </summary>
     /// <exception cref="FontNotFoundException">No usable font; nothing is left running.</exception>
     public static ClientComposition Create(MainLoop loop, DeviceInfo device, DeploymentSettings settings, CommandLine options,
-        FontOptions? fonts = null)
+        FontOptions? fonts = null, IClientExtension? extension = null, PanelFixture? fixture = null)
     {
         var attachedDevice = PlatformSetup.InstallGame(loop, device);
+        fixture?.ApplyLanguage();
         ShippedLanguageData.InstallDefault();
         var server = EmbeddedServer.StartIfNeeded(settings);
         ShippedScripts.InstallDefault(settings, server);
@@ -77,29 +80,24 @@ public sealed class ClientComposition : IDisposable
         loop.SetService(fontSet);
         UiSystem.Of(loop).DefaultFont = new FontSetFace(fontSet);
 
-        // A demo window takes the updater's place rather than standing in front of it.
-        string firstPanel = options.Panel
-            ?? (options.DemoText ? nameof(TextSample)
-            : options.SampleWindow || options.DemoDialogs ? nameof(SampleWindow)
-            : nameof(UpdatePanel));
-        loop.Scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel));
+        // A panel asked for takes the updater's place rather than standing in front of it.
+        string firstPanel = options.Panel ?? extension?.FirstPanel ?? nameof(UpdatePanel);
+        loop.Scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, firstPanel, fixture?.Data));
         loop.Scenes.Register(LoginScene.Name, scene => LoginScene.Build(scene));
         loop.Scenes.Register(MainScene.Name, MainScene.Build);
-        loop.Scenes.Register(SpriteDemoScene.Name, SpriteDemoScene.Build);
-        loop.Scenes.Register(EffectDemoScene.Name, EffectDemoScene.Build);
-        if (options.DemoMap is { } demo) loop.Scenes.Register(MapDemoScene.Name, scene => MapDemoScene.Build(scene, demo.floor, demo.x, demo.y, options.DemoAmbience));
-        loop.Scenes.Register(EntityDemoScene.Name, scene => EntityDemoScene.Build(scene, options.DemoEntitiesShow));
-        return new ClientComposition(loop, options, attachedDevice, server, mirror, fontSet);
+        extension?.Compose(loop);
+        return new ClientComposition(loop, extension, fixture, firstPanel, attachedDevice, server, mirror, fontSet);
     }
 
-    /// <summary>Loads the first scene (and raises the demo dialogs when asked for); call once the host is ready.</summary>
+    /// <summary>Loads the first scene (the extension's, else the welcome scene); call once the host is ready.</summary>
     public void Start()
     {
-        // The demos skip the updater, so they install the graphics store and maps the build made themselves.
-        if (m_Options.DemoSprites || m_Options.DemoEffects || m_Options.DemoMap is not null || m_Options.DemoEntities) ShippedGraphics.InstallDefault();
-        m_Loop.Scenes.LoadScene(m_Options.DemoSprites ? SpriteDemoScene.Name : m_Options.DemoEffects ? EffectDemoScene.Name
-            : m_Options.DemoMap is not null ? MapDemoScene.Name : m_Options.DemoEntities ? EntityDemoScene.Name : WelcomeScene.Name);
-        if (m_Options.DemoDialogs) SampleDialogs.Raise(m_Loop);
+        if (m_Extension?.LoadFirstScene(m_Loop) != true)
+        {
+            m_Loop.Scenes.LoadScene(WelcomeScene.Name);
+            m_Fixture?.ApplyRecord(m_Loop, m_FirstPanel!);
+        }
+        m_Extension?.Started(m_Loop);
     }
 
     /// <summary>Stops the embedded server and mirror and the device's watch of the network, and frees the fonts.</summary>

@@ -1,5 +1,4 @@
 using Engine.Desktop;
-using Engine.Input;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Text;
@@ -26,6 +25,29 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        return Run(options);
+    }
+
+    /// <summary>
+    /// Runs the client with read switches and, when given, what <paramref name="extension"/> adds to the run; the exit
+    /// codes are those of <see cref="Main"/>.
+    /// </summary>
+    public static int Run(CommandLine options, IClientExtension? extension = null)
+    {
+        PanelFixture? fixture = null;
+        if (options.PanelData is { } path)
+        {
+            try
+            {
+                fixture = PanelFixture.Load(path);
+                options = fixture.ApplyTo(options);
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
 
         DeploymentSettings settings;
         try
@@ -47,7 +69,7 @@ public static class Program
         EngineAccess.Attach(loop);
 
         ClientComposition client;
-        try { client = ClientComposition.Create(loop, device, settings, options); }
+        try { client = ClientComposition.Create(loop, device, settings, options, extension: extension, fixture: fixture); }
         catch (FontNotFoundException e)
         {
             Console.Error.WriteLine(e.Message);
@@ -60,13 +82,10 @@ public static class Program
             var resolution = GlobalDefine.currentTargetResolution;
             var size = options.Size ?? (resolution.width, resolution.height);
             using var host = new DesktopHost(loop, new DesktopHostOptions { Width = size.Width, Height = size.Height, Title = "Client" });
-            // A play-through taps and types through a scripted input source in the window's place.
-            var scripted = options.PlayThroughFolder is null ? null : new ScriptedInputSource();
-            host.AddModule(new DesktopBackEnds(device, scripted));
+            host.AddModule(new DesktopBackEnds(device, extension?.InputSource));
             host.Initialized += _ => client.Start();
             TestRunControl.Attach(host, options);
-            LoginWalkthrough.Attach(host, options);
-            PlayThrough.Attach(host, options, scripted);
+            extension?.Attach(host);
             host.Run();
 
             ApplicationLifetime.NotifyQuitting();

@@ -121,6 +121,16 @@ public sealed class UIFixture : IDisposable
     /// <summary>The repository's window templates: every "*.ui.json" below src/Game, beside its class.</summary>
     public static string TemplatesFolder => Path.Combine(RepositoryRoot, "src", "Game");
 
+    /// <summary>The tests' automation project, whose sample windows have their templates beside them.</summary>
+    public static string AutomationFolder => Path.Combine(RepositoryRoot, "tests", "Automation");
+
+    /// <summary>Lets templates name the sample windows of the automation project.</summary>
+    public UIFixture WithSamples()
+    {
+        UIManager.componentTypes.Register(typeof(Automation.Samples.SampleWindow).Assembly);
+        return this;
+    }
+
     /// <summary>The folder holding Client.sln.</summary>
     public static string RepositoryRoot
     {
@@ -132,11 +142,12 @@ public sealed class UIFixture : IDisposable
         }
     }
 
-    // The same "ui" bundle the build makes: every template and every piece of the generated art.
+    // The "ui" bundle the build makes, with the sample windows' templates: every template and every piece of the generated art.
     private static byte[] BuildUIBundle()
     {
         var ui = new BundleWriter("ui");
-        foreach (var path in TemplateFolder.FilesIn(TemplatesFolder))
+        var automation = Directory.GetDirectories(AutomationFolder).Where(d => Path.GetFileName(d) is not ("bin" or "obj"));
+        foreach (var path in TemplateFolder.FilesIn(TemplatesFolder).Concat(automation.Order(StringComparer.Ordinal).SelectMany(TemplateFolder.FilesIn)))
             ui.AddTemplate(TemplateFolder.NameOf(path), File.ReadAllText(path));
         var art = Path.Combine(RepositoryRoot, "data", "ui", "art");
         using var index = JsonDocument.Parse(File.ReadAllText(Path.Combine(art, "art.json")));

@@ -5,7 +5,7 @@ using Integration.Tests.Smoke;
 namespace Integration.Tests.PlayThrough;
 
 /// <summary>
-/// One run of the real client's play-through ("--playthrough") in a window on an X display, on a data folder of its
+/// One run of the real client's play-through ("--playthrough" of the automation program) in a window on an X display, on a data folder of its
 /// own (kept between runs), pointed by a deployment settings file at the game server and web services the test hosts;
 /// the update mirror is the client's own, embedded one. The run's screenshots and step records go to its folder.
 /// </summary>
@@ -42,7 +42,7 @@ internal static class PlayThroughRun
         if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
         var environment = BuiltProgram.ClientEnvironment(display, dataFolder, Path.Combine(dataFolder, "deployment.json"));
         environment[PASSWORD_VARIABLE] = password;
-        var (exitCode, output, error) = await BuiltProgram.RunForAsync(BuiltProgram.Client, environment, Timeout, ["--playthrough", shots, .. args]);
+        var (exitCode, output, error) = await BuiltProgram.RunForAsync(BuiltProgram.Automation, environment, Timeout, ["--playthrough", shots, .. args]);
         return (exitCode ?? -1, $"{output}\n{error}".Trim(), ReadSteps(shots));
     }
 

@@ -10,6 +10,20 @@ internal static class BuiltProgram
     /// <summary>The client, src/Client.</summary>
     public static string Client => Locate(Path.Combine("src", "Client"), "Client");
 
+    /// <summary>The client composed with the tests' drivers and demo scenes, tests/Automation.</summary>
+    public static string Automation => Locate(Path.Combine("tests", "Automation"), "Automation");
+
+    /// <summary>The shipped client when it reads every switch of <paramref name="args"/>, else the automation program.</summary>
+    public static string ProgramFor(IReadOnlyList<string> args)
+    {
+        try
+        {
+            global::Client.CommandLine.Parse(args);
+            return Client;
+        }
+        catch (ArgumentException) { return Automation; }
+    }
+
     /// <summary>The stand-alone local server, tools/LocalServerHost.</summary>
     public static string LocalServerHost => Locate(Path.Combine("tools", "LocalServerHost"), "LocalServerHost");
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Graphics;
 using Game.Core.Config;
 using Game.UI;
-using Game.UI.Samples;
+using Automation.Samples;
 
 namespace Integration.Tests.Smoke;
 

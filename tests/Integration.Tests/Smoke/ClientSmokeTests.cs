@@ -327,7 +327,8 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         }
     }
 
-    // Runs the client on the data folder given (data, downloads and settings below it; kept for the next run).
+    // Runs the client on the data folder given (data, downloads and settings below it; kept for the next run): the
+    // shipped one, or the automation program when a switch asks for a demo or a driver.
     private static async Task<(int ExitCode, string Log)> RunClientInAsync(string display, string dataFolder, string? systemSetting, params string[] args)
     {
         // The shipped settings with free ports, so that two runs at once do not fight over the embedded servers'.
@@ -342,7 +343,7 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         });
         if (systemSetting is not null)
             File.WriteAllText(Path.Combine(dataFolder, "data", "system_config.ini"), $"[System]\n{systemSetting}\n");
-        var (exitCode, output, error) = await BuiltProgram.RunForAsync(BuiltProgram.Client,
+        var (exitCode, output, error) = await BuiltProgram.RunForAsync(BuiltProgram.ProgramFor(args),
             BuiltProgram.ClientEnvironment(display, dataFolder, settingsPath), TimeSpan.FromMinutes(2), args);
         return exitCode is { } code ? (code, $"{output}\n{error}".Trim()) : (-1, $"Timed out after 2 minutes.\n{output}\n{error}");
     }

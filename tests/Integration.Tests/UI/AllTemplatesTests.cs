@@ -62,15 +62,15 @@ public sealed class AllTemplatesTests
         if (Path.GetDirectoryName(file) == s_Widgets)
         {
             Assert.DoesNotContain(new TemplateInstantiator(templates, s_Data.Types, s_Data).RootComponentTypes(templates.Find(name)!),
-                type => type.Assembly == s_Game);
+                type => s_Owners.ContainsKey(type.Assembly));
             return;
         }
         // A variant's root components are its base's (with the classes it builds instead).
         var gameTypes = new TemplateInstantiator(templates, s_Data.Types, s_Data).RootComponentTypes(templates.Find(name)!)
-            .Where(type => type.Assembly == s_Game)
+            .Where(type => s_Owners.ContainsKey(type.Assembly))
             .ToList();
         var owner = gameTypes.FirstOrDefault(type => type!.Name == name) ?? gameTypes.FirstOrDefault();
-        Assert.True(owner is not null, $"{file}: its root carries no class of the game, so nothing says which folder it belongs in.");
+        Assert.True(owner is not null, $"{file}: its root carries no class of the game or the automation, so nothing says which folder it belongs in.");
         Assert.Equal(FolderOf(owner), Path.GetDirectoryName(file));
         Assert.True(File.Exists(Path.Combine(FolderOf(owner), owner.Name + ".cs")), $"{file}: no {owner.Name}.cs beside it.");
     }
@@ -79,7 +79,7 @@ public sealed class AllTemplatesTests
     public void Every_window_class_has_its_template_beside_it()
     {
         var templates = s_Data.Templates();
-        var windows = s_Game.GetTypes().Where(t => typeof(Game.UI.UIPanelBase).IsAssignableFrom(t) && !t.IsAbstract).ToList();
+        var windows = s_Owners.Keys.SelectMany(a => a.GetTypes()).Where(t => typeof(Game.UI.UIPanelBase).IsAssignableFrom(t) && !t.IsAbstract).ToList();
         Assert.NotEmpty(windows);
         foreach (var window in windows)
             Assert.Equal(Path.Combine(FolderOf(window), window.Name + TemplateFolder.Extension), templates.FileOf(window.Name));
@@ -88,9 +88,16 @@ public sealed class AllTemplatesTests
     private static readonly System.Reflection.Assembly s_Game = typeof(Game.AssemblyMarker).Assembly;
     private static readonly string s_Widgets = Path.Combine(s_Data.TemplatesFolder, "UI", "Widgets");
 
-    // Folder = namespace: Game.UI.Dialogs lives in src/Game/UI/Dialogs.
+    // The assemblies whose classes own templates, each with the folder of its sources.
+    private static readonly Dictionary<System.Reflection.Assembly, string> s_Owners = new()
+    {
+        [s_Game] = s_Data.TemplatesFolder,
+        [typeof(Automation.Program).Assembly] = s_Data.AutomationFolder,
+    };
+
+    // Folder = namespace: Game.UI.Dialogs lives in src/Game/UI/Dialogs, Automation.Samples in tests/Automation/Samples.
     private static string FolderOf(Type type) =>
-        Path.Combine([s_Data.TemplatesFolder, .. type.Namespace!.Split('.').Skip(1)]);
+        Path.Combine([s_Owners[type.Assembly], .. type.Namespace!.Split('.').Skip(1)]);
 
     [Fact]
     public void A_panel_class_whose_template_lacks_a_bound_child_fails_naming_the_file_and_node()

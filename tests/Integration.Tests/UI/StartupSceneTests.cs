@@ -9,7 +9,7 @@ using Game.Core.State;
 using Game.Shell.Startup;
 using Game.Shell.Update;
 using Game.UI;
-using Game.UI.Samples;
+using Automation.Samples;
 
 namespace Integration.Tests.UI;
 
@@ -40,6 +40,7 @@ public sealed class StartupSceneTests : IDisposable
 
     private T Open<T>() where T : UIPanelBase
     {
+        UIManager.componentTypes.Register(typeof(T).Assembly);
         m_Host.Loop.Scenes.Register(WelcomeScene.Name, scene => WelcomeScene.Build(scene, typeof(T).Name));
         m_Host.Loop.Scenes.LoadScene(WelcomeScene.Name);
         m_Host.Frames(30);

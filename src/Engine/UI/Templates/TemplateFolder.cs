@@ -2,7 +2,8 @@ namespace Engine.UI.Templates;
 
 /// <summary>
 /// Templates stored as files in a folder tree: "Name.ui.json" anywhere below the folder is the template
-/// "Name" (a window's template sits beside its class, rows beside their window). Names must be unique in the tree.
+/// "Name" (a window's template sits beside its class, rows beside their window). Names must be unique in the tree,
+/// and across the trees when several are indexed as one.
 /// A file is parsed on its first lookup and kept. A folder that does not exist holds no templates.
 /// </summary>
 public sealed class TemplateFolder : ITemplateSource
@@ -15,10 +16,16 @@ public sealed class TemplateFolder : ITemplateSource
 
     /// <summary>Indexes the template files below <paramref name="folder"/>.</summary>
     /// <exception cref="TemplateException">Two files have the same template name.</exception>
-    public TemplateFolder(string folder)
+    public TemplateFolder(string folder) : this([folder])
     {
-        Folder = folder;
-        foreach (var path in FilesIn(folder))
+    }
+
+    /// <summary>Indexes the template files below each of <paramref name="folders"/> as one tree.</summary>
+    /// <exception cref="TemplateException">Two files have the same template name.</exception>
+    public TemplateFolder(IReadOnlyList<string> folders)
+    {
+        Folder = folders[0];
+        foreach (var path in folders.SelectMany(FilesIn))
         {
             var name = NameOf(path);
             if (m_Files.TryGetValue(name, out var other))
@@ -39,7 +46,7 @@ public sealed class TemplateFolder : ITemplateSource
         return file.EndsWith(Extension, StringComparison.OrdinalIgnoreCase) ? file[..^Extension.Length] : Path.GetFileNameWithoutExtension(file);
     }
 
-    /// <summary>The folder searched.</summary>
+    /// <summary>The (first) folder searched.</summary>
     public string Folder { get; }
 
     /// <summary>The template names found, in file path order.</summary>

@@ -29,8 +29,11 @@ public static class WelcomeScene
     /// <summary>The template of the UI root, the first of the process-wide objects.</summary>
     public const string UIRootTemplate = "UIRoot";
 
-    /// <summary>Builds the scene's nodes; <paramref name="firstPanel"/> names the panel it opens (null: none).</summary>
-    public static void Build(Scene scene, string? firstPanel = nameof(UpdatePanel))
+    /// <summary>
+    /// Builds the scene's nodes; <paramref name="firstPanel"/> names the panel it opens (null: none), shown with
+    /// <paramref name="firstPanelData"/>.
+    /// </summary>
+    public static void Build(Scene scene, string? firstPanel = nameof(UpdatePanel), object? firstPanelData = null)
     {
         var camera = scene.Add(new Node("Main Camera")).AddComponent<Camera>();
         camera.OrthographicSize = 3f;
@@ -71,7 +74,7 @@ public static class WelcomeScene
         if (FindTemplate(UIRootTemplate) is { } uiRoot)
             startup.AddComponent(new GlobalObjectCreator { globalObjectTemplates = [uiRoot] });
         if (firstPanel is not null)
-            startup.AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = firstPanel }] });
+            startup.AddComponent(new UILoader { panelInfos = [new UIPanelInfo { panelName = firstPanel, data = firstPanelData }] });
     }
 
     // The bundles first, then the built-in templates, as for every panel.

@@ -14,7 +14,7 @@ public sealed class UILoader : Component
         foreach (var info in panelInfos ?? [])
         {
             if (info is null || info.targetVersion == UITargetVersion.V2 || info.platform == UIPlatform.Standalone) continue;
-            UIManager.Show(info.panelName);
+            UIManager.Show(info.panelName, info.data);
         }
     }
 }

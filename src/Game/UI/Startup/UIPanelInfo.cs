@@ -6,6 +6,9 @@ public sealed class UIPanelInfo
     /// <summary>The panel's name.</summary>
     public string panelName { get; set; } = "";
 
+    /// <summary>The data the panel is shown with, or null.</summary>
+    public object? data { get; set; }
+
     /// <summary>The platform the entry is meant for.</summary>
     public UIPlatform platform { get; set; }
 

@@ -3,7 +3,7 @@ using Game.Core.Text;
 using Game.UI;
 using Game.UI.Dialogs;
 using Game.UI.Language;
-using Game.UI.Samples;
+using Automation.Samples;
 using Game.UI.Text;
 
 namespace Game.Tests.UI.Language;
@@ -14,7 +14,7 @@ namespace Game.Tests.UI.Language;
 /// </summary>
 public sealed class WindowLanguageTests : IDisposable
 {
-    private readonly UIFixture m_UI = new(beforeRoot: InstallShippedTables);
+    private readonly UIFixture m_UI = new UIFixture(beforeRoot: InstallShippedTables).WithSamples();
 
     public void Dispose() => m_UI.Dispose();
 

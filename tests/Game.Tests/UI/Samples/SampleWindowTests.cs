@@ -3,14 +3,14 @@ using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Game.UI;
-using Game.UI.Samples;
+using Automation.Samples;
 
 namespace Game.Tests.UI.Samples;
 
 /// <summary>The UI sample window opened through the panel manager from the repository's bundle: its rows, its controls and its scroll bar.</summary>
 public sealed class SampleWindowTests : IDisposable
 {
-    private readonly UIFixture m_UI = new();
+    private readonly UIFixture m_UI = new UIFixture().WithSamples();
     private readonly SampleWindow m_Window;
     private readonly ScrollView m_List;
     private readonly RectTransform m_Thumb;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine.Loop;
 
-namespace Client;
+namespace Automation.Drivers;
 
 /// <summary>
 /// Frame figures of a stretch of a scripted run: how many frames, their mean and worst time from the input phase to

@@ -5,7 +5,7 @@ using Game.Core.Data;
 using Game.Map;
 using Game.UI;
 
-namespace Client;
+namespace Automation.Drivers;
 
 /// <summary>
 /// What one step of the play-through showed, as a line of "steps.jsonl" in the run's folder: the step's name and

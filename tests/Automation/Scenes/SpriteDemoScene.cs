@@ -3,8 +3,9 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.Scenes;
 using Game.Core.State;
+using Game.Graphics;
 
-namespace Game.Graphics.Samples;
+namespace Automation.Scenes;
 
 /// <summary>
 /// A scene that draws the graphics store through the sprite service: a patch of village ground with its objects

@@ -2,8 +2,9 @@ using Engine.Graphics;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Templates;
+using Game.UI;
 
-namespace Game.UI.Samples;
+namespace Automation.Samples;
 
 /// <summary>One line of the sample window's list: icon, name and value.</summary>
 public sealed class SampleRow : Component

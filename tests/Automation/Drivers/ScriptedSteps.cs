@@ -4,7 +4,7 @@ using Engine.Graphics;
 using Engine.Routines;
 using Microsoft.Extensions.Logging;
 
-namespace Client;
+namespace Automation.Drivers;
 
 /// <summary>
 /// The waits and screenshots of a scripted run through the real screens ("--walkthrough", "--playthrough"): a wait

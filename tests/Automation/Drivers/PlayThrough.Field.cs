@@ -13,7 +13,7 @@ using Game.World.Entities;
 using Game.World.Player;
 using Microsoft.Extensions.Logging;
 
-namespace Client;
+namespace Automation.Drivers;
 
 internal sealed partial class PlayThrough
 {

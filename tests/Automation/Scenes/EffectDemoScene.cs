@@ -5,9 +5,10 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Core.Cameras;
 using Game.Core.Data;
+using Game.Graphics;
 using Game.Graphics.FloatingTexts;
 
-namespace Game.Graphics.Samples;
+namespace Automation.Scenes;
 
 /// <summary>
 /// A scene that plays the animators, effects and floating texts on the graphics store: a character walking in each

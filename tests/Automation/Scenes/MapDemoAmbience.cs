@@ -1,6 +1,6 @@
 using Game.Core.Data;
 
-namespace Game.Shell.Main;
+namespace Automation.Scenes;
 
 /// <summary>
 /// What the map demo shows over its map: the server's weather (<see cref="weather"/>: 0 none, 1 rain, 2 snow, as the

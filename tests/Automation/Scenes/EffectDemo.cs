@@ -2,10 +2,11 @@ using System.Numerics;
 using Engine.Nodes;
 using Engine.Timing;
 using Game.Core.Data;
+using Game.Graphics;
 using Game.Graphics.Effects;
 using Game.Graphics.FloatingTexts;
 
-namespace Game.Graphics.Samples;
+namespace Automation.Scenes;
 
 /// <summary>
 /// Plays the effect demo: the walkers walk in their facings, the performers loop their kinds facing down-left, the

@@ -10,7 +10,7 @@ using Game.UI.Dialogs;
 using Game.UI.Transitions;
 using Game.World.Player;
 
-namespace Client;
+namespace Automation.Drivers;
 
 internal static partial class LoginWalkthrough
 {

@@ -1,7 +1,8 @@
 using Engine.Loop;
+using Game.UI;
 using Game.UI.Dialogs;
 
-namespace Game.UI.Samples;
+namespace Automation.Samples;
 
 /// <summary>
 /// The dialog showcase ("--demo-dialogs"): a confirmation box over the sample window, then a toast, raised

@@ -17,7 +17,7 @@ using Game.UI.Transitions;
 using Game.World.Player;
 using Microsoft.Extensions.Logging;
 
-namespace Client;
+namespace Automation.Drivers;
 
 /// <summary>
 /// Carries out "--walkthrough FOLDER": walks the road of a new player through the real screens of the default run,
@@ -38,7 +38,7 @@ internal static partial class LoginWalkthrough
     private const int FIELD_FLOOR = 2000;
     private static readonly TimeSpan s_CoverTimeout = TimeSpan.FromSeconds(8);
 
-    public static void Attach(DesktopHost host, CommandLine options)
+    public static void Attach(DesktopHost host, AutomationOptions options)
     {
         if (options.WalkthroughFolder is not { } folder) return;
         Directory.CreateDirectory(folder);

@@ -5,9 +5,10 @@ using Engine.UI.Controls;
 using Engine.UI.Lists;
 using Engine.UI.Templates;
 using Game.Core.State;
+using Game.UI;
 using Game.UI.Language;
 
-namespace Game.UI.Samples;
+namespace Automation.Samples;
 
 /// <summary>
 /// The UI sample window, a showcase of the generated art and the widgets: a title bar with a close button,

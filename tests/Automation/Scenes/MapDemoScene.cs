@@ -6,8 +6,9 @@ using Game.Core.Logging;
 using Game.Graphics;
 using Game.Map;
 using Game.Map.Effects;
+using Game.Shell.Main;
 
-namespace Game.Shell.Main;
+namespace Automation.Scenes;
 
 /// <summary>
 /// A scene that shows one installed map without a server: the main scene's cameras and field view, the map of a floor

@@ -14,11 +14,12 @@ using Game.Map;
 using Game.Map.View;
 using Game.Social;
 using Game.UI;
+using Game.World;
 using Game.World.Entities;
 using Game.World.Fishing;
 using Game.World.UI;
 
-namespace Game.World.Samples;
+namespace Automation.Scenes;
 
 /// <summary>
 /// A plain patch of village ground with the field's entities standing on it, made through the entity factory as the

@@ -2,8 +2,9 @@ using Engine.Graphics;
 using Engine.UI;
 using Engine.UI.Templates;
 using Game.Core.State;
+using Game.UI;
 
-namespace Game.UI.Samples;
+namespace Automation.Samples;
 
 /// <summary>
 /// The text sample ("--demo-text"): one line of Chinese and Latin at three sizes, so that the ideographs

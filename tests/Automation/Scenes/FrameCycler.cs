@@ -1,8 +1,9 @@
 using Engine.Graphics;
 using Engine.Nodes;
+using Game.Graphics;
 using Game.Graphics.Store;
 
-namespace Game.Graphics.Samples;
+namespace Automation.Scenes;
 
 /// <summary>Plays one animation of the store on its node's sprite renderer, frame by frame at the animation's own timing.</summary>
 public sealed class FrameCycler : Component

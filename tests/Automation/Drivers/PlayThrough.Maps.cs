@@ -4,7 +4,7 @@ using Game.Map;
 using Game.Map.UI;
 using Game.UI;
 
-namespace Client;
+namespace Automation.Drivers;
 
 internal sealed partial class PlayThrough
 {

@@ -6,7 +6,7 @@ using Engine.Routines;
 using Engine.UI;
 using Game.UI;
 
-namespace Client;
+namespace Automation.Drivers;
 
 /// <summary>
 /// Taps and typing of a scripted run, sent through the engine's input source as the window would send them: the

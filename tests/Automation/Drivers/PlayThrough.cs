@@ -15,7 +15,7 @@ using Game.UI.Dialogs;
 using Game.UI.Toolbars;
 using Microsoft.Extensions.Logging;
 
-namespace Client;
+namespace Automation.Drivers;
 
 /// <summary>
 /// Carries out "--playthrough FOLDER": plays the road of the default run from the first frame to the logout with
@@ -35,13 +35,13 @@ internal sealed partial class PlayThrough
     private static readonly TimeSpan s_StepTimeout = TimeSpan.FromSeconds(60);
 
     private readonly DesktopHost m_Host;
-    private readonly CommandLine m_Options;
+    private readonly AutomationOptions m_Options;
     private readonly ScriptedSteps m_Steps;
     private readonly ScriptedPointer m_Pointer;
     private readonly ILogger m_Log;
     private int m_StepNumber;
 
-    private PlayThrough(DesktopHost host, CommandLine options, string folder, ScriptedInputSource input, ILogger log)
+    private PlayThrough(DesktopHost host, AutomationOptions options, string folder, ScriptedInputSource input, ILogger log)
     {
         m_Host = host;
         m_Options = options;
@@ -51,7 +51,7 @@ internal sealed partial class PlayThrough
     }
 
     /// <summary>Starts the play-through when the options ask for one; <paramref name="input"/> is the input source the client reads.</summary>
-    public static void Attach(DesktopHost host, CommandLine options, ScriptedInputSource? input)
+    public static void Attach(DesktopHost host, AutomationOptions options, ScriptedInputSource? input)
     {
         if (options.PlayThroughFolder is not { } folder || input is null) return;
         Directory.CreateDirectory(folder);
