@@ -178,7 +178,7 @@ public sealed class UpdaterTests : IDisposable
         m_Updater.RunUntil(() => m_Updater.Quit);
         Assert.Equal(before, m_Updater.Installed);
         // The first archive, then the second's first try and its five retries.
-        Assert.Equal(1 + 1 + Game.Shell.Update.UpdatePanel.MAX_HTTP_ERROR_RETRIES, m_Updater.Downloads.Count(d => d.StartsWith("step")));
+        Assert.Equal(1 + 1 + Game.Shell.Update.UpdateService.MAX_HTTP_ERROR_RETRIES, m_Updater.Downloads.Count(d => d.StartsWith("step")));
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public sealed class UpdaterTests : IDisposable
         m_Updater.Start();
         m_Updater.RunToNextStop();
         Assert.True(m_Updater.InLogin);
-        Assert.Equal(m_Updater.Mirror.BaseAddress, m_Updater.Panel.checkState!.actualDownloadUrl);
+        Assert.Equal(m_Updater.Mirror.BaseAddress, m_Updater.Panel.service!.state.actualDownloadUrl);
         Assert.Contains(m_Updater.Mirror.Requests, r => r.Path == "/app-store/android/data.json");
     }
 

@@ -2,7 +2,7 @@ using Game.Core.Update;
 
 namespace Game.Shell.Update;
 
-/// <summary>The state of one <c>CheckUpdate</c> run of the <see cref="UpdatePanel"/>, with its dialog flags.</summary>
+/// <summary>The state of one run of the <see cref="UpdateService"/>: the mirror and version found, the retry and the last answer.</summary>
 internal sealed class CheckUpdateState
 {
     /// <summary>develop.ini [Develop] "BetaDownload", read once at the start.</summary>
@@ -26,17 +26,11 @@ internal sealed class CheckUpdateState
     /// <summary>Where a downloaded installer package goes.</summary>
     public string tempApkPath = string.Empty;
 
-    /// <summary>The confirm button closed the last dialog.</summary>
+    /// <summary>The last question was answered with its confirm button.</summary>
     public bool isConfirm;
-
-    /// <summary>The last dialog has finished hiding.</summary>
-    public bool isMbHide;
 
     /// <summary>The player accepted the new version.</summary>
     public bool isConfirmUpdate;
-
-    /// <summary>The title has dropped in.</summary>
-    public bool tweenCompleted;
 
     /// <summary>How the data check ended: true when it completed, false when the data list was skipped with data installed.</summary>
     public bool dataCheckCompleted;

@@ -1,29 +1,26 @@
 using System.Collections;
+using System.Numerics;
 using Engine.Nodes;
 using Engine.Routines;
+using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Templates;
 using Game.Core.Logging;
-using Game.Core.Net;
-using Game.Core.Util;
 using Game.UI;
 using Game.UI.Dialogs;
 
 namespace Game.Shell.Update;
 
 /// <summary>
-/// The first screen: it brings the installation up to date and then enters the "Login" scene. When shown it runs
-/// <c>CheckUpdate</c> (the application version check, the data patch check with its downloads, the finish), a
-/// routine on the panel that ends with the panel. The status line, the detail line, the speed line and the progress
-/// bar show what it does; every question is a <see cref="MessageBox"/> whose hiding the routine waits for. Some
-/// outcomes quit the application: the routine then waits there for the end.
+/// The first screen: it shows the updater (<see cref="UpdateService"/>) that brings the installation up to date and
+/// then enters the "Login" scene. When shown the title drops in and a new update runs as a routine of the panel, which
+/// ends with the panel. The status line, the detail line, the speed line and the progress bar show the service's
+/// <see cref="UpdateService.status"/>; each question of the service is a <see cref="MessageBox"/> whose answer goes
+/// back once it has finished hiding.
 /// </summary>
-public sealed partial class UpdatePanel : UIPanelBase
+public sealed class UpdatePanel : UIPanelBase
 {
-    /// <summary>The file name of a downloaded installer package in the cache folder.</summary>
-    public const string APK_FILE_NAME = "Ondrel.apk";
-
     /// <summary>Main status line.</summary>
     [UIBind("Bottom/InfoLabel")] public TextLabel infoLabel { get; private set; } = null!;
 
@@ -39,108 +36,97 @@ public sealed partial class UpdatePanel : UIPanelBase
     /// <summary>The title picture that drops in at the start.</summary>
     [UIBind("Title")] private RectTransform m_TitleImage = null!;
 
-    private WebRequest? m_CurrentRequest;
-    private bool m_UseDataNetwork;
-    private bool m_ResetFlag;
-    private Routine? m_CheckUpdate;
+    private Routine? m_Run;
+    private IDisposable? m_Questions;
+    private int m_ProgressResets;
 
-    /// <summary>Address of the join page of the customer-service chat group.</summary>
-    public static string QQ_GROUP_URL => Game.Core.Config.DeploymentSettings.Current.customerServiceGroupUrl;
-
-    /// <summary>The progress the bar follows.</summary>
-    public float progress { get; set; }
-
-    /// <summary>The routine's dialog and version state, for tests and the panel's own steps.</summary>
-    internal CheckUpdateState? checkState { get; private set; }
+    /// <summary>The update this panel shows; null before the first show.</summary>
+    public UpdateService? service { get; private set; }
 
     /// <inheritdoc />
     public override AnimationType animationType => AnimationType.None;
 
-    /// <summary>The show step, then a new <c>CheckUpdate</c> routine; the mobile-data consent starts unasked.</summary>
+    /// <summary>The show step, then a new update: the mobile-data consent starts unasked.</summary>
     protected override void OnShow()
     {
         base.OnShow();
-        m_UseDataNetwork = false;
-        m_CheckUpdate?.Stop();
-        m_CheckUpdate = StartRoutine(CheckUpdate());
+        m_Run?.Stop();
+        EndService();
+        var update = service = new UpdateService(() => Loop?.Time.UnscaledTime ?? 0);
+        m_Questions = update.questionAsked.Subscribe(question => AskPlayer(update, question));
+        m_ProgressResets = update.status.progressResets;
+        m_Run = StartRoutine(Run(update));
     }
 
-    /// <summary>The bar moves half of the way to <see cref="progress"/> each frame, or snaps to 0 after <see cref="ResetProgress"/>.</summary>
+    /// <summary>The lines and the bar follow the service; the bar moves half of the way to its progress each frame, or snaps to 0 when a step starts.</summary>
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (m_ResetFlag)
+        if (service is not { } update) return;
+        var status = update.status;
+        Show(infoLabel, status.info, status.infoVisible);
+        Show(subInfoLabel, status.subInfo, status.subInfoVisible);
+        Show(downloadSpeedLabel, status.speed, status.speedVisible);
+        progressbar.Node.SetActive(status.progressVisible);
+        if (m_ProgressResets != status.progressResets)
         {
+            m_ProgressResets = status.progressResets;
             progressbar.Value = 0f;
-            m_ResetFlag = false;
         }
         else
         {
-            progressbar.Value += (progress - progressbar.Value) * 0.5f;
+            progressbar.Value += (status.progress - progressbar.Value) * 0.5f;
         }
     }
 
-    /// <summary>Sets the main status line; returns the panel.</summary>
-    public UpdatePanel SetInfo(string text)
-    {
-        if (infoLabel.Text != text) GameLog.Info("Update: " + text);
-        infoLabel.Text = text;
-        return this;
-    }
-
-    /// <summary>Sets the detail line; returns the panel.</summary>
-    public UpdatePanel SetSubInfo(string text)
-    {
-        subInfoLabel.Text = text;
-        return this;
-    }
-
-    /// <summary>Puts the progress back to 0; the bar snaps there on the next frame.</summary>
-    public void ResetProgress()
-    {
-        progress = 0f;
-        m_ResetFlag = true;
-    }
-
-    /// <summary>The request in flight goes with the panel.</summary>
+    /// <summary>The update in flight goes with the panel.</summary>
     protected override void OnDestroy()
     {
-        m_CurrentRequest?.Dispose();
-        m_CurrentRequest = null;
+        EndService();
         base.OnDestroy();
     }
 
-    // Makes the status line visible with the text.
-    private void ShowInfo(string text)
+    // The lines start hidden and the title drops in; then the update runs.
+    private IEnumerator Run(UpdateService update)
     {
-        infoLabel.Node.SetActive(true);
-        SetInfo(text);
+        infoLabel.Text = subInfoLabel.Text = downloadSpeedLabel.Text = string.Empty;
+        infoLabel.Node.SetActive(false);
+        progressbar.Node.SetActive(false);
+        subInfoLabel.Node.SetActive(false);
+        downloadSpeedLabel.Node.SetActive(false);
+        bool dropped = false;
+        m_TitleImage.AnchoredPosition = new Vector2(0, 400);
+        m_TitleImage.AnchorPosYTo(190, 1.5f).SetEase(Ease.OutBounce).SetUpdate(true).SetTarget(m_TitleImage.Node).OnComplete(() => dropped = true);
+        yield return Wait.Until(() => dropped || IsDestroyed);
+        yield return update.Run();
     }
 
-    // Asks the application to end, waits 0.2 s, and then waits for the end: nothing after a quit runs.
-    private static IEnumerator Quit()
+    // A dialog for the question; its answer goes back once it has finished hiding. One that cannot open is cancelled.
+    private static void AskPlayer(UpdateService update, UpdateQuestion question)
     {
-        CommonUtils.QuitApplication();
-        yield return Wait.RealSeconds(0.2);
-        yield return Wait.Until(static () => false);
-    }
-
-    // Shows a dialog and waits until it has finished hiding; the state's isConfirm tells how it closed. A dialog that
-    // cannot open counts as cancelled.
-    private IEnumerator Dialog(CheckUpdateState state, string title, string content, MessageBoxType type = MessageBoxType.Confirm,
-        string? confirmText = null, string? cancelText = null)
-    {
-        state.isConfirm = false;
-        state.isMbHide = false;
-        var box = MessageBox.Show(title, content, () => state.isConfirm = true, null, type);
+        bool confirmed = false;
+        var box = MessageBox.Show(question.title, question.content, () => confirmed = true, null, question.type);
         if (box is null)
         {
-            GameLog.Error($"The dialog \"{title}\" could not be opened.");
-            yield break;
+            GameLog.Error($"The dialog \"{question.title}\" could not be opened.");
+            update.Answer(false);
+            return;
         }
-        if (confirmText is not null || cancelText is not null)
-            box.SetButtonText(confirmText ?? MessageBox.DEFAULT_CONFIRM_TEXT, cancelText ?? MessageBox.DEFAULT_CANCEL_TEXT);
-        box.OnHideEnded(() => state.isMbHide = true);
-        yield return Wait.Until(() => state.isMbHide);
+        if (question.confirmText is not null || question.cancelText is not null)
+            box.SetButtonText(question.confirmText ?? MessageBox.DEFAULT_CONFIRM_TEXT, question.cancelText ?? MessageBox.DEFAULT_CANCEL_TEXT);
+        box.OnHideEnded(() => update.Answer(confirmed));
+    }
+
+    private static void Show(TextLabel label, string text, bool visible)
+    {
+        label.Node.SetActive(visible);
+        if (label.Text != text) label.Text = text;
+    }
+
+    private void EndService()
+    {
+        m_Questions?.Dispose();
+        m_Questions = null;
+        service?.Dispose();
     }
 }

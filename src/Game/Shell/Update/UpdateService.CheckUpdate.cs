@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Engine.Device;
 using Engine.Routines;
-using Engine.Tweening;
 using Game.Core.Config;
 using Game.Core.Logging;
 using Game.Core.Net;
@@ -12,27 +10,18 @@ using Game.UI.Dialogs;
 
 namespace Game.Shell.Update;
 
-public sealed partial class UpdatePanel
+public sealed partial class UpdateService
 {
     /// <summary>Seconds the version file may take from each mirror.</summary>
     public const int VERSION_TIMEOUT_SECONDS = 10;
 
-    private IEnumerator CheckUpdate()
+    /// <summary>
+    /// The whole update, to be run as a routine of the screen that shows it: the version check, the data patch check
+    /// with its downloads, the finish. Some outcomes quit the application: the routine then waits there for the end.
+    /// </summary>
+    public IEnumerator Run()
     {
-        var state = new CheckUpdateState();
-        checkState = state;
-
-        // 1. Start: the lines hidden, the title drops in.
-        infoLabel.Text = string.Empty;
-        subInfoLabel.Text = string.Empty;
         state.enableBetaDownload = GameConfig.developConfig.ReadValue(VersionDefine.DEVELOP_CONFIG_SECTION, VersionDefine.ENABLE_BETA_DOWNLOAD, false);
-        infoLabel.Node.SetActive(false);
-        progressbar.Node.SetActive(false);
-        subInfoLabel.Node.SetActive(false);
-        downloadSpeedLabel.Node.SetActive(false);
-        m_TitleImage.AnchoredPosition = new Vector2(0, 400);
-        m_TitleImage.AnchorPosYTo(190, 1.5f).SetEase(Ease.OutBounce).SetUpdate(true).SetTarget(m_TitleImage.Node).OnComplete(() => state.tweenCompleted = true);
-        yield return Wait.Until(() => state.tweenCompleted || IsDestroyed);
         state.hasRetried = false;
         state.actualDownloadUrl = string.Empty;
         state.versionJson = string.Empty;
@@ -41,7 +30,7 @@ public sealed partial class UpdatePanel
         ShowInfo("检查更新中...");
         while (DeviceReachability.current == NetworkReachability.NotReachable)
         {
-            yield return Dialog(state, "网络异常", "检查更新失败，请确认您的网络连接情况", confirmText: "重试", cancelText: "退出");
+            yield return Ask("网络异常", "检查更新失败，请确认您的网络连接情况", confirmText: "重试", cancelText: "退出");
             if (!state.isConfirm)
             {
                 yield return Quit();
@@ -53,13 +42,13 @@ public sealed partial class UpdatePanel
         // 3 and 4. The mirror pass, with one retry, then the choice to skip.
         while (true)
         {
-            yield return MirrorPass(state);
+            yield return MirrorPass();
             if (state.actualDownloadUrl.Length > 0) break;
             string choice = state.hasRetried ? "跳过" : "重试";
             string text = state.guessTimeError
                 ? "无法获取更新内容，请检查本地时间是否正确，是否" + choice + "？"
                 : "无法获取更新内容，是否" + choice + "？";
-            yield return Dialog(state, "检查更新失败", text, confirmText: choice, cancelText: "退出游戏");
+            yield return Ask("检查更新失败", text, confirmText: choice, cancelText: "退出游戏");
             if (!state.isConfirm)
             {
                 yield return Quit();
@@ -71,7 +60,7 @@ public sealed partial class UpdatePanel
                 continue;
             }
             state.hasRetried = false;
-            yield return DataCheckThenFinish(state);
+            yield return DataCheckThenFinish();
             yield break;
         }
 
@@ -89,19 +78,19 @@ public sealed partial class UpdatePanel
         DeleteStaleApk(state.tempApkPath);
         if (state.versionInfo is { } info && VersionNumber.Compare(VersionDefine.applicationVersion, info.version) < 0)
         {
-            yield return Dialog(state, "版本更新", "发现新的版本，是否要更新？");
+            yield return Ask("版本更新", "发现新的版本，是否要更新？");
             state.isConfirmUpdate = state.isConfirm;
             if (state.isConfirmUpdate)
             {
-                yield return NewVersion(state, info);
+                yield return NewVersion(info);
                 yield break;
             }
         }
-        yield return DataCheckThenFinish(state);
+        yield return DataCheckThenFinish();
     }
 
     // 3. Asks each mirror in turn for the version file; the first that answers is the mirror from then on.
-    private IEnumerator MirrorPass(CheckUpdateState state)
+    private IEnumerator MirrorPass()
     {
         state.guessTimeError = false;
         foreach (var mirror in GlobalDefine.DOWNLOAD_URL_LIST)
@@ -109,7 +98,7 @@ public sealed partial class UpdatePanel
             var request = WebRequest.Get(mirror + GlobalDefine.APP_VERSION_JSON_URL);
             request.timeout = VERSION_TIMEOUT_SECONDS;
             request.downloadHandler = new DownloadHandlerBuffer(request);
-            m_CurrentRequest = request;
+            m_Request = request;
             yield return request.SendWebRequest();
             bool answered = request.result == WebRequestResult.Success;
             if (answered)
@@ -123,13 +112,13 @@ public sealed partial class UpdatePanel
                 if (request.error == WebRequest.UNKNOWN_ERROR) state.guessTimeError = true;
             }
             request.Dispose();
-            m_CurrentRequest = null;
+            m_Request = null;
             if (answered) yield break;
         }
     }
 
     // 6 and 7. The new version: the update page when there is no package, else the package to the installer.
-    private IEnumerator NewVersion(CheckUpdateState state, VersionInfo info)
+    private IEnumerator NewVersion(VersionInfo info)
     {
         if (string.IsNullOrEmpty(info.packageUrl))
         {
@@ -142,7 +131,7 @@ public sealed partial class UpdatePanel
         yield return DownloadFile(info.packageUrl, state.tempApkPath, string.Empty, ok => downloaded = ok, false);
         if (!downloaded)
         {
-            yield return Dialog(state, "下载失败", "安装包下载失败！", MessageBoxType.Hint, confirmText: "退出游戏");
+            yield return Ask("下载失败", "安装包下载失败！", MessageBoxType.Hint, confirmText: "退出游戏");
             yield return Quit();
             yield break;
         }
@@ -159,14 +148,14 @@ public sealed partial class UpdatePanel
     }
 
     // The data patch check, then the finish the way the check ended.
-    private IEnumerator DataCheckThenFinish(CheckUpdateState state)
+    private IEnumerator DataCheckThenFinish()
     {
-        yield return DataCheck(state);
-        yield return Finish(state);
+        yield return DataCheck();
+        yield return Finish();
     }
 
     // 8. The finish: the Lua host, the UI and audio bundles, then "Login".
-    private IEnumerator Finish(CheckUpdateState state)
+    private IEnumerator Finish()
     {
         if (state.dataCheckCompleted) ShowInfo("已是最新版本");
         Game.Windows.LuaManager.Create();

@@ -12,7 +12,7 @@ using Game.UI.Dialogs;
 
 namespace Game.Shell.Update;
 
-public sealed partial class UpdatePanel
+public sealed partial class UpdateService
 {
     /// <summary>Downloads of one file that may fail with an HTTP error before the player is asked whether to go on.</summary>
     public const int MAX_HTTP_ERROR_RETRIES = 5;
@@ -52,12 +52,10 @@ public sealed partial class UpdatePanel
     /// </summary>
     internal IEnumerator DownloadFile(string url, string downloadPath, string verifyHash, Action<bool>? onCompleted, bool needDecompress)
     {
-        var state = checkState ?? new CheckUpdateState();
-
-        // 1. Mobile data.
+                // 1. Mobile data.
         if (!m_UseDataNetwork && DeviceReachability.current == NetworkReachability.ReachableViaCarrierDataNetwork)
         {
-            yield return Dialog(state, "使用流量更新", "当前正在使用移动数据网络，更新可能需要耗费一定流量，确认继续更新吗？");
+            yield return Ask("使用流量更新", "当前正在使用移动数据网络，更新可能需要耗费一定流量，确认继续更新吗？");
             if (!state.isConfirm)
             {
                 yield return Quit();
@@ -73,9 +71,9 @@ public sealed partial class UpdatePanel
         {
             // 2. Start (again from 0 after a digest failure).
             ResetProgress();
-            progressbar.Node.SetActive(true);
-            subInfoLabel.Node.SetActive(true);
-            downloadSpeedLabel.Node.SetActive(true);
+            status.progressVisible = true;
+            status.subInfoVisible = true;
+            status.speedVisible = true;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(downloadPath))!);
 
             int httpErrors = 0;
@@ -85,9 +83,9 @@ public sealed partial class UpdatePanel
                 // 3. One request, resuming from what the file holds.
                 bool checkSpaceAvailable = true;
                 var request = WebRequest.Get(url);
-                m_CurrentRequest = request;
+                m_Request = request;
                 var downloader = new RangeFileDownloader(downloadPath, request);
-                downloadSpeedLabel.Text = string.Empty;
+                status.speed = string.Empty;
                 SetInfo(fileName + "下载中");
                 downloader.OnStarted += (_, e) =>
                 {
@@ -101,8 +99,8 @@ public sealed partial class UpdatePanel
                 };
                 downloader.OnProgressChanged += (_, e) =>
                 {
-                    progress = e.downloadHandler.progress;
-                    downloadSpeedLabel.Text = e.downloadHandler.downloadSpeed.ToString("F2", CultureInfo.InvariantCulture) + "MB/s";
+                    status.progress = e.downloadHandler.progress;
+                    status.speed = e.downloadHandler.downloadSpeed.ToString("F2", CultureInfo.InvariantCulture) + "MB/s";
                 };
                 request.downloadHandler = downloader;
                 request.disposeDownloadHandlerOnDispose = false;
@@ -113,7 +111,7 @@ public sealed partial class UpdatePanel
                 if (!checkSpaceAvailable)
                 {
                     DisposeRequest(request);
-                    yield return Dialog(state, "下载失败", fileName + "下载失败，设备剩余存储空间不足！请尝试清理空间后重试", MessageBoxType.Hint);
+                    yield return Ask("下载失败", fileName + "下载失败，设备剩余存储空间不足！请尝试清理空间后重试", MessageBoxType.Hint);
                     yield return Quit();
                     yield break;
                 }
@@ -128,11 +126,11 @@ public sealed partial class UpdatePanel
                         if (DeviceReachability.current == NetworkReachability.NotReachable)
                         {
                             SetSubInfo("网络连接已断开，等待网络恢复...");
-                            double until = EngineAccessTime() + NETWORK_WAIT_SECONDS;
-                            yield return Wait.Until(() => DeviceReachability.current != NetworkReachability.NotReachable || EngineAccessTime() >= until);
+                            double until = m_RealTime() + NETWORK_WAIT_SECONDS;
+                            yield return Wait.Until(() => DeviceReachability.current != NetworkReachability.NotReachable || m_RealTime() >= until);
                             if (DeviceReachability.current == NetworkReachability.NotReachable)
                             {
-                                yield return Dialog(state, "下载失败", "下载失败，无法恢复网络连接！点击确认按钮退出游戏", MessageBoxType.Hint);
+                                yield return Ask("下载失败", "下载失败，无法恢复网络连接！点击确认按钮退出游戏", MessageBoxType.Hint);
                                 DisposeRequest(request);
                                 yield return Quit();
                                 yield break;
@@ -152,7 +150,7 @@ public sealed partial class UpdatePanel
                             continue;
                         }
                         // The mirror keeps refusing: the player decides instead of an endless loop.
-                        yield return Dialog(state, "下载失败", string.Format("{0}下载失败，错误码：{1}，是否重试？", fileName, code),
+                        yield return Ask("下载失败", string.Format("{0}下载失败，错误码：{1}，是否重试？", fileName, code),
                             confirmText: "重试", cancelText: "退出游戏");
                         if (!state.isConfirm)
                         {
@@ -163,15 +161,15 @@ public sealed partial class UpdatePanel
                         continue;
                     }
                     if (isHttpError)
-                        progress = 1f; // 416: the range starts at the file's end, so the file is complete
+                        status.progress = 1f; // 416: the range starts at the file's end, so the file is complete
                     else
                         failedWithoutDigest = verifyHash.Length == 0; // only a digest can tell whether this file is good
                 }
                 DisposeRequest(request);
                 break;
             }
-            subInfoLabel.Text = string.Empty;
-            downloadSpeedLabel.Node.SetActive(false);
+            status.subInfo = string.Empty;
+            status.speedVisible = false;
 
             if (verifyHash.Length == 0)
             {
@@ -193,7 +191,7 @@ public sealed partial class UpdatePanel
             FileVerifier.GetFileHashAsync(downloadPath, digest.Complete, digest.Report, HashType.MD5, false);
             while (!digest.hashCalculated)
             {
-                progress = digest.progress;
+                status.progress = digest.progress;
                 yield return null;
             }
 
@@ -211,18 +209,18 @@ public sealed partial class UpdatePanel
                 ResetProgress();
                 var unzip = new ExtractionJob();
                 bool started = CompressUtils.UnZipLZMA(downloadPath, GlobalDefine.ROOT_PATH, out long totalFileSize,
-                    p => progress = p, name => SetSubInfo(name + "解压中..."), unzip.Complete);
+                    p => status.progress = p, name => SetSubInfo(name + "解压中..."), unzip.Complete);
                 if (!started) unzip.Complete(CompressUtils.RESULT_DAMAGED);
                 if (totalFileSize / BYTES_PER_MIB > DeviceStorage.GetFreeSpaceMB(GlobalDefine.ROOT_PATH))
                 {
-                    yield return Dialog(state, "解压失败", fileName + "解压失败，设备剩余存储空间不足！请尝试清理空间后重试", MessageBoxType.Hint);
+                    yield return Ask("解压失败", fileName + "解压失败，设备剩余存储空间不足！请尝试清理空间后重试", MessageBoxType.Hint);
                     yield return Quit();
                     yield break;
                 }
                 while (!unzip.unZipCompleted) yield return null;
-                progressbar.Node.SetActive(false);
-                subInfoLabel.Node.SetActive(false);
-                downloadSpeedLabel.Node.SetActive(false);
+                status.progressVisible = false;
+                status.subInfoVisible = false;
+                status.speedVisible = false;
                 if (unzip.unZipReturnCode == CompressUtils.RESULT_SUCCESS)
                 {
                     SetInfo(fileName + "解压完成");
@@ -231,7 +229,7 @@ public sealed partial class UpdatePanel
                     yield return Wait.RealSeconds(0.5);
                     yield break;
                 }
-                yield return Dialog(state, "解压失败", string.Format("{0}解压失败！错误码：{1}", fileName, unzip.unZipReturnCode), MessageBoxType.Hint);
+                yield return Ask("解压失败", string.Format("{0}解压失败！错误码：{1}", fileName, unzip.unZipReturnCode), MessageBoxType.Hint);
                 onCompleted?.Invoke(false);
                 yield return Wait.RealSeconds(0.5);
                 yield break;
@@ -244,10 +242,10 @@ public sealed partial class UpdatePanel
             retryCount++;
             if (retryCount < MAX_DIGEST_FAILURES)
             {
-                yield return Dialog(state, "校验失败", fileName + "下载完成但校验失败，点击重试按钮重新下载", MessageBoxType.Hint, confirmText: "重试");
+                yield return Ask("校验失败", fileName + "下载完成但校验失败，点击重试按钮重新下载", MessageBoxType.Hint, confirmText: "重试");
                 continue;
             }
-            yield return Dialog(state, "下载失败",
+            yield return Ask("下载失败",
                 fileName + "多次下载失败,检查网络状况或联系在线客服询问具体问题。联系客服请加入QQ群：" + DeploymentSettings.Current.customerServiceGroup +
                 "，群内提问或私聊管理员。点击确认按钮直达QQ群。", MessageBoxType.Hint);
             onCompleted?.Invoke(false);
@@ -260,10 +258,8 @@ public sealed partial class UpdatePanel
     private void DisposeRequest(WebRequest request)
     {
         request.Dispose();
-        if (m_CurrentRequest == request) m_CurrentRequest = null;
+        if (m_Request == request) m_Request = null;
     }
-
-    private double EngineAccessTime() => Loop?.Time.UnscaledTime ?? 0;
 
     private static void DeleteQuietly(string path)
     {

@@ -10,7 +10,7 @@ using Game.UI.Dialogs;
 
 namespace Game.Shell.Update;
 
-public sealed partial class UpdatePanel
+public sealed partial class UpdateService
 {
     /// <summary>Seconds the data manifest may take.</summary>
     public const int MANIFEST_TIMEOUT_SECONDS = 10;
@@ -20,7 +20,7 @@ public sealed partial class UpdatePanel
 
     // The data patch check: which archives are missing, fetched one by one or as the cumulative patch, and the list of
     // installed versions written once at the end. Sets the state's dataCheckCompleted for the finish.
-    private IEnumerator DataCheck(CheckUpdateState state)
+    private IEnumerator DataCheck()
     {
         RemoteDataConfig? config = null;
         InstalledDataVersions installed;
@@ -34,7 +34,7 @@ public sealed partial class UpdatePanel
             var request = WebRequest.Get(mirror + "/" + path);
             request.timeout = MANIFEST_TIMEOUT_SECONDS;
             request.downloadHandler = new DownloadHandlerBuffer(request);
-            m_CurrentRequest = request;
+            m_Request = request;
             yield return request.SendWebRequest();
             string? error = request.result == WebRequestResult.Success ? null : request.error;
             if (error is null)
@@ -50,13 +50,13 @@ public sealed partial class UpdatePanel
                 }
             }
             request.Dispose();
-            m_CurrentRequest = null;
+            m_Request = null;
             if (config is not null) break;
 
             // 4. The manifest failed.
             GameLog.Error($"{mirror}/{path}: {error}");
             string choice = state.hasRetried ? "跳过" : "重试";
-            yield return Dialog(state, "检查更新失败", "无法获取资源文件更新列表，是否" + choice + "？", confirmText: choice, cancelText: "退出游戏");
+            yield return Ask("检查更新失败", "无法获取资源文件更新列表，是否" + choice + "？", confirmText: choice, cancelText: "退出游戏");
             if (!state.isConfirm)
             {
                 yield return Quit();
@@ -72,7 +72,7 @@ public sealed partial class UpdatePanel
                 state.dataCheckCompleted = false;
                 yield break;
             }
-            yield return Dialog(state, "下载失败",
+            yield return Ask("下载失败",
                 "游戏主数据无法下载,请检查网络状况或联系在线客服询问具体问题。联系客服请加入QQ群：" + DeploymentSettings.Current.customerServiceGroup +
                 "，群内提问或私聊管理员。点击确认按钮直达QQ群。", MessageBoxType.Hint);
             DeviceStorage.OpenURL(QQ_GROUP_URL);
@@ -103,7 +103,7 @@ public sealed partial class UpdatePanel
             GameLog.Error("The data manifest's versions cannot be compared with the application's.", e);
             fileDatas = [init.mainData];
         }
-        infoLabel.Node.SetActive(true);
+        status.infoVisible = true;
         int behind = fileDatas.Count(f => !installed.Contains(f.commitID));
         string serverUrl = config.serverUrl!;
         if (behind <= MAX_FILE_BY_FILE_BEHIND && !mainNeeded)
