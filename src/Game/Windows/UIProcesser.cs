@@ -40,10 +40,10 @@ public sealed class UIProcesser : ProcesserBase
     public override IReadOnlySet<NetworkMessageType> messageTypeFilter => s_Filter;
 
     /// <summary>Starts the party manager.</summary>
-    public override void OnInit() => SocialServices.current.InitGroupManager();
+    public override void OnInit() => PartyServices.current.InitGroupManager();
 
     /// <summary>Stops the party manager.</summary>
-    public override void OnDestroy() => SocialServices.current.DestroyGroupManager();
+    public override void OnDestroy() => PartyServices.current.DestroyGroupManager();
 
     // While the minimap waits for the teleport index, the portal window's answer is that index and opens nothing.
     private static void OnWindow(NetworkClient client, int windowType, int buttonType, int seqno, int objIndex, string data)

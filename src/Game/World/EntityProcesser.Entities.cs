@@ -98,7 +98,7 @@ public sealed partial class EntityProcesser
         CharacterEntity? entity;
         if (data.id == PlayerDataHolder.playerData.id)
         {
-            entity = WorldServices.current.playerEntity;
+            entity = MovementServices.current.playerEntity;
             entity?.SetData(data);
             PlayerDataHolder.RefreshPlayerData(data.animationDataID, data.uid, data.name, data.freeName, data.level,
                 data.petName, data.petLevel, data.nameColor, extras.walk != 0, extras.height != 0, extras.charNameColor);
@@ -126,7 +126,7 @@ public sealed partial class EntityProcesser
         if (entity is null)
             return;
         FieldLinks.CheckPartyFollow(entity);
-        if (!ReferenceEquals(entity, WorldServices.current.playerEntity))
+        if (!ReferenceEquals(entity, MovementServices.current.playerEntity))
             entity.characterEffectManager?.HideEffect(CharacterEffectType.GuardEffect);
         if (entity is NPCEntity npc)
             npc.characterEffectManager?.DoEffect(CharacterEffectType.NPCEvent, extras.npcEventMark, -1, -1);
@@ -162,7 +162,7 @@ public sealed partial class EntityProcesser
     {
         m_HasAutoShield = true;
         UIManager.Show<HintMessagePanel>()?.SetContent(AUTO_SHIELD_TEXT, HintLevel.Info, NOTICE_SPEED);
-        SocialServices.current.AddChatSystemMessage(AUTO_SHIELD_TEXT);
+        ChatServices.current.AddChatSystemMessage(AUTO_SHIELD_TEXT);
         m_ShieldTimer = Core.Util.CommonUtils.DelaySecondDoAction(AUTO_SHIELD_DELAY, () =>
         {
             GameConfig.systemConfig.playerFilterSwitch = AUTO_SHIELD_FILTER;
@@ -182,7 +182,7 @@ public sealed partial class EntityProcesser
                 return;
             CharacterEntity? character;
             if (a.id == playerId)
-                character = WorldServices.current.playerEntity;
+                character = MovementServices.current.playerEntity;
             else
             {
                 if (!EntityContainer.Contains(a.id) || EntityContainer.Get(a.id) is null)

@@ -14,7 +14,7 @@ public sealed partial class EntityProcesser
     private static void OnHelp(NetworkClient client, int flag)
     {
         BattleDataHolder.isHelp = flag > 0;
-        BattleServices.current.SetHelpButtonPressed(BattleDataHolder.isHelp);
+        BattleMenuServices.current.SetHelpButtonPressed(BattleDataHolder.isHelp);
     }
 
     // Joined (1, 1) marks the player; left (0, 1) ends the party and reports where the player stands.
@@ -72,7 +72,7 @@ public sealed partial class EntityProcesser
             return;
         PlayerDataHolder.playerData.guardGraphicsNo = guard;
         PlayerDataHolder.RaiseChanges(DataRefreshType.PlayerData);
-        CharacterServices.current.RefreshTitleGuardDisplay();
+        TitleServices.current.RefreshTitleGuardDisplay();
     }
 
     private void OnTitles(NetworkClient client, string text)
@@ -83,7 +83,7 @@ public sealed partial class EntityProcesser
         if (titles is not null)
         {
             player.titleInfos = titles;
-            CharacterServices.current.RefreshTitleToggles();
+            TitleServices.current.RefreshTitleToggles();
         }
         else
             ShowPlayerTitle(current == 0 ? -1 : unchecked((int)current));
@@ -109,5 +109,5 @@ public sealed partial class EntityProcesser
     }
 
     private static void OnFishing(NetworkClient client, int npcId, int hp, int maxHp, int damage) =>
-        WorldServices.current.ShowFishingHpBar(npcId, hp, maxHp, damage);
+        FishingServices.current.ShowFishingHpBar(npcId, hp, maxHp, damage);
 }

@@ -34,9 +34,9 @@ public sealed partial class EntityProcesser
     }
 
     private static void HidePlayerGuardEffect() =>
-        WorldServices.current.playerEntity?.characterEffectManager?.HideEffect(CharacterEffectType.GuardEffect);
+        MovementServices.current.playerEntity?.characterEffectManager?.HideEffect(CharacterEffectType.GuardEffect);
 
     // The worn title over the player; −1 takes it off.
     private static void ShowPlayerTitle(int effect) =>
-        WorldServices.current.playerEntity?.characterEffectManager?.DoEffect(CharacterEffectType.Title, effect, -1, -1);
+        MovementServices.current.playerEntity?.characterEffectManager?.DoEffect(CharacterEffectType.Title, effect, -1, -1);
 }

@@ -54,17 +54,17 @@ public sealed partial class EntityProcesser
         (m_LastFloor, m_LastX, m_LastY) = (floor, x, y);
         var loc = new CellPosition(x, y);
         var map = MapManager.instance;
-        MapServices.current.SetMinimapDrawing(false);
+        MapPanelServices.current.SetMinimapDrawing(false);
         warpCompleted = false;
         ClearField();
         FieldLinks.SetMovable(false);
 
         var transition = UIManager.Show<ScreenTransitionPanel>();
-        MapServices.current.HideMapName();
+        MapPanelServices.current.HideMapName();
         if (m_FirstWarp)
             FieldLinks.MoveCamera(MapManager.LocationToWorldPos(loc));
         else
-            WorldServices.current.ReleaseHintTarget();
+            EntityPanelServices.current.ReleaseHintTarget();
 
         bool loadCompleted = false, loaded = false;
         bool needLoadMap = map is not null && floor != map.currentFloor;
@@ -87,14 +87,14 @@ public sealed partial class EntityProcesser
             }
             FieldLinks.DrawMapAtLocation(map, loc);
             if (needLoadMap)
-                MapServices.current.SetSidebarFloor(floor, map.currentFloorName);
+                MapPanelServices.current.SetSidebarFloor(floor, map.currentFloorName);
         }
-        MapServices.current.SetMinimapDrawing(true);
+        MapPanelServices.current.SetMinimapDrawing(true);
         // With no map shown before, the player still goes where the server says, on no map.
         if (map is null || loaded || !needLoadMap || !hadMap)
         {
             FieldLinks.PlacePlayer(loc, PlayerDataHolder.serverDirection);
-            WorldServices.current.SetFishingActivity(floor is FISHING_FLOOR or FISHING_FLOOR_2);
+            FishingServices.current.SetFishingActivity(floor is FISHING_FLOOR or FISHING_FLOOR_2);
             PlayerDataHolder.serverLocation = loc;
             FieldLinks.ReplaceVendorStalls();
         }
@@ -121,8 +121,8 @@ public sealed partial class EntityProcesser
     // The end of a change, also after a failed one: the banner, the player free again, the change over.
     private void EndMapChange(MapManager? map)
     {
-        MapServices.current.SetMinimapDrawing(true);
-        MapServices.current.ShowMapName(map?.currentFloorName ?? "");
+        MapPanelServices.current.SetMinimapDrawing(true);
+        MapPanelServices.current.ShowMapName(map?.currentFloorName ?? "");
         FieldLinks.SetMovable(true);
         warpCompleted = true;
         if (m_FirstWarp)

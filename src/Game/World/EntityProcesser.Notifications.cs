@@ -25,7 +25,7 @@ public sealed partial class EntityProcesser
         base.OnInit();
         m_Subscriptions.Add(MessageBus.Receive<EntityClickMessage>().Subscribe(OnReceivedEntityClickMessage));
         m_Subscriptions.Add(MessageBus.Receive<SettingChangeMessage>().Subscribe(OnReceivedSettingChangedMessage));
-        if (SocialServices.current.characterSpeak?.Subscribe(ChatPanel_OnCharacterSpeak) is { } speech)
+        if (ChatServices.current.characterSpeak?.Subscribe(ChatPanel_OnCharacterSpeak) is { } speech)
             m_Subscriptions.Add(speech);
         EntityPool.Create(EngineAccess.loop);
         var fake = EntityFactory.CreateOtherPlayerEntity(CharacterData.invalid);
@@ -57,7 +57,7 @@ public sealed partial class EntityProcesser
         m_ObjectClickedList.Clear();
         CollectClickedRecords(message.body, fakeEntity, m_ObjectClickedList);
         if (m_ObjectClickedList.Count > 0)
-            WorldServices.current.ShowInteractionPanel(m_ObjectClickedList.ToArray());
+            EntityPanelServices.current.ShowInteractionPanel(m_ObjectClickedList.ToArray());
     }
 
     /// <summary>
@@ -92,13 +92,13 @@ public sealed partial class EntityProcesser
         switch (message.sender)
         {
             case SettingChangeMessage.DISPLAY_NAME_SWITCH:
-                BattleServices.current.SetBattleUnitNamesEnabled(message.body);
+                BattleUnitServices.current.SetBattleUnitNamesEnabled(message.body);
                 EntityContainer.ForEach(entity => entity.worldUI?.SetNameEnabled(message.body));
                 break;
             case SettingChangeMessage.EFFECT_SWITCH:
                 EntityContainer.ForEach(entity => (entity as CharacterEntity)?.characterEffectManager?.RefreshEffectSwitch());
-                WorldServices.current.playerEntity?.characterEffectManager?.RefreshEffectSwitch();
-                BattleServices.current.RefreshBattleUnitEffects();
+                MovementServices.current.playerEntity?.characterEffectManager?.RefreshEffectSwitch();
+                BattleUnitServices.current.RefreshBattleUnitEffects();
                 break;
         }
     }
@@ -106,7 +106,7 @@ public sealed partial class EntityProcesser
     /// <summary>A character spoke: the player's or the registered character's talk mark shows.</summary>
     public void ChatPanel_OnCharacterSpeak(int id)
     {
-        var character = id == PlayerDataHolder.playerData.id ? WorldServices.current.playerEntity : EntityContainer.Get(id) as CharacterEntity;
+        var character = id == PlayerDataHolder.playerData.id ? MovementServices.current.playerEntity : EntityContainer.Get(id) as CharacterEntity;
         character?.characterEffectManager?.DoEffect(CharacterEffectType.TalkToNpc, 1, -1, -1);
     }
 }

@@ -30,7 +30,7 @@ public sealed partial class EntityProcesser
 
         public void GuardEnded()
         {
-            Character.CharacterServices.current.RefreshTitleGuardDisplay();
+            Character.TitleServices.current.RefreshTitleGuardDisplay();
             if (!PlayerDataHolder.HasGuard())
                 HidePlayerGuardEffect();
         }

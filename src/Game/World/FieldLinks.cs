@@ -62,7 +62,7 @@ internal static class FieldLinks
     }
 
     /// <summary>The facing of the player's character (of the record while there is none).</summary>
-    public static Direction PlayerFacing() => WorldServices.current.playerEntity?.direction ?? PlayerDataHolder.playerData.direction;
+    public static Direction PlayerFacing() => MovementServices.current.playerEntity?.direction ?? PlayerDataHolder.playerData.direction;
 
     /// <summary>Puts the field camera on <paramref name="position"/>.</summary>
     public static void MoveCamera(Vector2 position) => CameraManager.instance?.MoveTo(position);
@@ -75,7 +75,7 @@ internal static class FieldLinks
     {
         PlayerDataHolder.location = location;
         PlayerDataHolder.playerData.direction = facing;
-        if ((player?.playerEntity ?? WorldServices.current.playerEntity) is { } entity)
+        if ((player?.playerEntity ?? MovementServices.current.playerEntity) is { } entity)
         {
             entity.SetPosWithLocation(location);
             entity.direction = facing;

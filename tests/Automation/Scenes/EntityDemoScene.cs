@@ -117,7 +117,7 @@ public static class EntityDemoScene
                     m_Player?.characterEffectManager?.DoEffect(CharacterEffectType.GuardEffect, TransferSliderPanel.TELEPORT_ANIMATION, -1, -1);
                     break;
                 case SHOW_EMOTES:
-                    SocialServices.current.playerActionPanel?.Show();
+                    ChatServices.current.playerActionPanel?.Show();
                     m_Player?.animator.Play(AnimationType.Wave, restart: true);
                     break;
             }
@@ -160,7 +160,7 @@ public static class EntityDemoScene
                 {
                     var records = new List<object>();
                     EntityProcesser.CollectClickedRecords(leader.location, null, records);
-                    WorldServices.current.ShowInteractionPanel(records);
+                    EntityPanelServices.current.ShowInteractionPanel(records);
                 }
             }
             if (!m_PageOpened && UIManager.FindPanel<EntityInteractionPanel>() is { state: UIPanelBase.State.Show } window)

@@ -24,7 +24,7 @@ public sealed class EntityMessageTests : IDisposable
     public EntityMessageTests()
     {
         GraphicsDefine.CheckOptimize(4096);
-        WorldServices.current = m_World;
+        EntityPanelServices.current = m_World;
         m_Root = m_Field.engine.AddRoot("GameManager").AddComponent<GameManager>();
         m_Field.Step();
         PlayerDataHolder.playerData.id = PLAYER;
@@ -123,7 +123,7 @@ public sealed class EntityMessageTests : IDisposable
     {
         GraphicsDefine.autoShieldCharacterCount = 2;
         var chat = new ChatLines();
-        Game.Social.SocialServices.current = chat;
+        Game.Social.ChatServices.current = chat;
         Send(NetworkMessageType.C_Recv, Character(500) + "," + Character(501));
         Assert.Equal([EntityProcesser.AUTO_SHIELD_TEXT], chat.lines);
         Run(1.9);
@@ -260,16 +260,16 @@ public sealed class EntityMessageTests : IDisposable
             m_Field.engine.Step(0.1);
     }
 
-    /// <summary>The social stand-in, keeping the chat's system lines.</summary>
-    private sealed class ChatLines : Game.Social.SocialServices
+    /// <summary>The chat stand-in, keeping the chat's system lines.</summary>
+    private sealed class ChatLines : Game.Social.ChatServices
     {
         public List<string> lines { get; } = new();
 
         public override void AddChatSystemMessage(string text) => lines.Add(text);
     }
 
-    /// <summary>The world stand-in, recording the records the interaction panel is opened with.</summary>
-    private sealed class Neighbours : WorldServices, IWorldServices
+    /// <summary>The entity-panel stand-in, recording the records the interaction panel is opened with.</summary>
+    private sealed class Neighbours : EntityPanelServices
     {
         public List<IReadOnlyList<object>> shown { get; } = new();
 

@@ -32,8 +32,9 @@ public sealed class MapChangeTests : IDisposable
         foreach (int floor in new[] { 100, 200, 60503 })
             File.Move(m_Files.WriteMap($"{floor}.dat", MapFiles.Fill(20, 20, OPEN)), MapManager.GetMapFileNameByFloor(floor), true);
         m_Services = new RecordingServices().Install();
-        MapServices.current = m_Neighbours;
-        WorldServices.current = m_Neighbours;
+        MapPanelServices.current = m_Neighbours;
+        EntityPanelServices.current = m_Neighbours;
+        FishingServices.current = m_Neighbours;
         m_Map = m_UI.engine.AddRoot("Map").AddComponent(new MapManager(new MapData(m_Files.Lookup)));
         m_Root = m_UI.engine.AddRoot("GameManager").AddComponent<GameManager>();
         m_UI.Step();
@@ -192,7 +193,7 @@ public sealed class MapChangeTests : IDisposable
     }
 
     /// <summary>The map and world neighbours of the map change, recording their calls.</summary>
-    private sealed class Neighbours : WorldServices, IMapServices, IWorldServices
+    private sealed class Neighbours : IMapPanelServices, IEntityPanelServices, IFishingServices
     {
         public List<string> calls { get; } = new();
         public string? failOn;
@@ -204,13 +205,12 @@ public sealed class MapChangeTests : IDisposable
             calls.Add(call);
         }
 
-        public void DespawnBlocks() { }
         public void InitPortalObjectIndex() { }
         public void ShowMapName(string name) => Add($"ShowMapName({name})");
         public void HideMapName() => Add("HideMapName()");
         public void SetSidebarFloor(int floor, string name) => Add($"SetSidebarFloor({floor}, {name})");
         public void SetMinimapDrawing(bool canDraw) => Add($"SetMinimapDrawing({canDraw})");
-        public override void ReleaseHintTarget() => Add("ReleaseHintTarget()");
-        public override void SetFishingActivity(bool armed) => Add($"SetFishingActivity({armed})");
+        public void ReleaseHintTarget() => Add("ReleaseHintTarget()");
+        public void SetFishingActivity(bool armed) => Add($"SetFishingActivity({armed})");
     }
 }

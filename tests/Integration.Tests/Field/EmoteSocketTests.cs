@@ -43,7 +43,7 @@ public sealed class EmoteSocketTests : FieldSocketTest
 
     private static PlayerActionPanel Panel()
     {
-        var panel = SocialServices.current.playerActionPanel!;
+        var panel = ChatServices.current.playerActionPanel!;
         panel.Show();
         return panel;
     }

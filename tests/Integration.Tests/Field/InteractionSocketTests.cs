@@ -102,7 +102,7 @@ public sealed class InteractionSocketTests : FieldSocketTest
         var panel = TapCellOf(EntityContainer.Get(character.Id)!);
         panel.OnSingleEntityButtonPressed();
         panel.characterInteractionButtonList[(int)ButtonFunction.Mute].button!.Press();
-        Assert.True(SocialServices.current.BlackListContains(character.Uid));
+        Assert.True(BlackListServices.current.BlackListContains(character.Uid));
 
         var me = Me;
         var bus = OnServer(() => new WorldCharacter(Server.World.World.NewId(), CharacterEntityType.Bus, "车夫", 100403));

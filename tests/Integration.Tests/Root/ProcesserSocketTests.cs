@@ -43,9 +43,12 @@ public sealed class ProcesserSocketTests : GameRootTest
     public void Packages_and_the_offline_offer_reach_their_owners_in_order()
     {
         var recorder = new Recorder(m_Calls);
-        CharacterServices.current = recorder;
-        EconomyServices.current = recorder;
-        ShellServices.current = recorder;
+        CharacterWindowServices.current = recorder;
+        StoreServices.current = recorder;
+        MarketServices.current = recorder;
+        SettingsServices.current = recorder;
+        QuickMenuServices.current = recorder;
+        IdentityCheckServices.current = recorder;
         LogInFromLoginScreen();
         var session = GameSession();
         PlayerDataModule.SendPackage(session, 1, "5|0");
@@ -62,15 +65,16 @@ public sealed class ProcesserSocketTests : GameRootTest
     {
         LogInFromLoginScreen();
         SoundServices.current = new FailingSound();
-        MapServices.current = new FailingMap();
+        MapViewServices.current = new FailingMap();
         SpriteServices.current = new FailingSprites();
-        SocialServices.current = new FailingSocial();
+        PartyServices.current = new FailingSocial();
         GameSession().Abort();
         WaitForLoginScene();
         WaitForReconnectBox();
     }
 
-    private sealed class Recorder(List<string> calls) : CharacterServices, IEconomyServices, IShellServices
+    private sealed class Recorder(List<string> calls) : CharacterWindowServices, IStoreServices, IMarketServices, ISettingsServices,
+        IQuickMenuServices, IIdentityCheckServices
     {
         public override void ShowPlayerStatus(string data) => calls.Add("status " + data);
         public void ShowSecuredTransactionsExplain() => calls.Add("escrow explanation");
@@ -88,7 +92,7 @@ public sealed class ProcesserSocketTests : GameRootTest
         public override void Clean() => throw new InvalidOperationException("The sound service is gone.");
     }
 
-    private sealed class FailingMap : MapServices
+    private sealed class FailingMap : MapViewServices
     {
         public override void DespawnBlocks() => throw new InvalidOperationException("The map pool is gone.");
     }
@@ -98,7 +102,7 @@ public sealed class ProcesserSocketTests : GameRootTest
         public override void Clean() => throw new InvalidOperationException("The sprite caches are gone.");
     }
 
-    private sealed class FailingSocial : SocialServices
+    private sealed class FailingSocial : PartyServices
     {
         public override void DestroyGroupManager() => throw new InvalidOperationException("The party manager is gone.");
     }

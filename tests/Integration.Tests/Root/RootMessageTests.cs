@@ -113,7 +113,7 @@ public sealed class RootMessageTests : GameRootTest
     public void An_alert_is_toasted_and_an_insufficient_balance_opens_the_top_up(string text, bool topUp)
     {
         var economy = new TopUpRecorder();
-        EconomyServices.current = economy;
+        StoreServices.current = economy;
         Server.Faults.AlertAfterCharacterLogin = text;
         LogInFromLoginScreen();
         PumpUntil(() => ToastLines.Contains(text), "the alert toast");
@@ -157,7 +157,7 @@ public sealed class RootMessageTests : GameRootTest
 
     private void PumpForWithoutFrames(int milliseconds) => Thread.Sleep(milliseconds);
 
-    private sealed class TopUpRecorder : EconomyServices
+    private sealed class TopUpRecorder : StoreServices
     {
         public int topUps;
 

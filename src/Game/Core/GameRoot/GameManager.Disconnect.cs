@@ -75,7 +75,7 @@ public sealed partial class GameManager
         // Nothing the game started (timers, frame delays, posted actions) may run in the login scene; what "Main"
         // started after the cover closed goes too.
         Guarded("drop the game's pending actions", CommonUtils.DropPendingActions);
-        Guarded("return the map sprites", MapServices.current.DespawnBlocks);
+        Guarded("return the map sprites", MapViewServices.current.DespawnBlocks);
         Guarded("save the settings", () => GameConfig.systemConfig.SaveData());
         ReturnToLogin();
     }

@@ -71,7 +71,7 @@ public sealed partial class GameManager
         foreach (var mark in s_InsufficientBalanceTexts)
         {
             if (!shown.Contains(mark, StringComparison.Ordinal)) continue;
-            EconomyServices.current.ShowTopUp();
+            StoreServices.current.ShowTopUp();
             break;
         }
     }
@@ -80,23 +80,23 @@ public sealed partial class GameManager
     private void StartGame()
     {
         Guarded("reset the battle data", BattleDataHolder.ResetData);
-        Guarded("clear the battle units", BattleServices.current.ClearBattleUnits);
-        Guarded("initialise the chat window", SocialServices.current.InitChatPanel);
-        Guarded("initialise the settings window", ShellServices.current.InitSettingsWindow);
+        Guarded("clear the battle units", BattleUnitServices.current.ClearBattleUnits);
+        Guarded("initialise the chat window", ChatServices.current.InitChatPanel);
+        Guarded("initialise the settings window", SettingsServices.current.InitSettingsWindow);
         Guarded("start the game music", () =>
         {
             SoundServices.current.StopBGM(true, GAME_START_MUSIC_FADE);
             SoundServices.current.PlayBGMAsSE(GAME_START_MUSIC, true);
         });
-        Guarded("ask for the teleport index", MapServices.current.InitPortalObjectIndex);
+        Guarded("ask for the teleport index", MapPanelServices.current.InitPortalObjectIndex);
         Guarded("load the pet tables", () =>
         {
-            CharacterServices.current.LoadPetIllustrationData();
-            CharacterServices.current.InitPetEffects();
+            PetIllustrationServices.current.LoadPetIllustrationData();
+            PetWindowServices.current.InitPetEffects();
         });
         CancelResetCounterTimer();
         m_ResetCounterTimer = CommonUtils.DelaySecondDoAction(RECONNECT_COUNTER_RESET_SECONDS, ResetReconnectCounter, ignoreTimeScale: true);
-        Guarded("check the unverified receipts", EconomyServices.current.CheckUnverifiedReceipts);
+        Guarded("check the unverified receipts", StoreServices.current.CheckUnverifiedReceipts);
     }
 
     private void CancelResetCounterTimer()

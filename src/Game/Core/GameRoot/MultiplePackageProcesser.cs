@@ -44,41 +44,41 @@ public sealed class MultiplePackageProcesser : ProcesserBase
         switch (subKind)
         {
             case 1:
-                CharacterServices.current.ShowPlayerStatus(data);
-                CharacterServices.current.RefreshCharacterStatus(data);
+                CharacterWindowServices.current.ShowPlayerStatus(data);
+                CharacterWindowServices.current.RefreshCharacterStatus(data);
                 break;
             case 2:
             {
                 var parts = data.Split('|');
-                CharacterServices.current.UpdatePetIllustrationData(parts);
-                if (parts[0] == "2") CharacterServices.current.RefreshPetIllustrationTitle(parts);
+                PetIllustrationServices.current.UpdatePetIllustrationData(parts);
+                if (parts[0] == "2") PetIllustrationServices.current.RefreshPetIllustrationTitle(parts);
                 break;
             }
             case 3:
-                EconomyServices.current.ShowVenderRecord(data);
+                MarketServices.current.ShowVenderRecord(data);
                 break;
             case 4:
-                CharacterServices.current.RefreshPetBlessing(data);
+                PetWindowServices.current.RefreshPetBlessing(data);
                 break;
             case 5:
-                if (FirstPart(data) == "7") EconomyServices.current.ShowSecuredTransactionsExplain();
-                else EconomyServices.current.ShowSecuredTransactions(data);
+                if (FirstPart(data) == "7") MarketServices.current.ShowSecuredTransactionsExplain();
+                else MarketServices.current.ShowSecuredTransactions(data);
                 break;
             case 6:
-                CharacterServices.current.ShowPetVariation(data);
+                PetWindowServices.current.ShowPetVariation(data);
                 break;
             case 7:
                 if (data == "0") m_GameManager.chatProcesser.CloseReconnect();
                 else if (data == "1") m_GameManager.chatProcesser.StartReconnect();
                 break;
             case 8:
-                CharacterServices.current.ProcessPetEvolution(data);
+                PetWindowServices.current.ProcessPetEvolution(data);
                 break;
             case 9:
             {
                 // The panel's name, a comma, and its data (commas in the data stay).
                 int comma = data.IndexOf(',');
-                if (comma > 0) WindowsServices.current.RefreshLuaPanel(data[..comma], data[(comma + 1)..]);
+                if (comma > 0) LuaPanelServices.current.RefreshLuaPanel(data[..comma], data[(comma + 1)..]);
                 break;
             }
             case 10:
@@ -88,16 +88,16 @@ public sealed class MultiplePackageProcesser : ProcesserBase
                     GameLog.Warning("A party-join limit without a number is ignored.");
                 break;
             case 11:
-                CharacterServices.current.ProcessPetEffects(data);
+                PetWindowServices.current.ProcessPetEffects(data);
                 break;
             case 12:
                 OnRemoteAssist(data.Split('|'));
                 break;
             case 13:
-                CharacterServices.current.ProcessCharacterData(data);
+                CharacterWindowServices.current.ProcessCharacterData(data);
                 break;
             case 15:
-                if (FirstPart(data) == "1") ShellServices.current.ShowIdentityCheck();
+                if (FirstPart(data) == "1") IdentityCheckServices.current.ShowIdentityCheck();
                 break;
         }
     }
@@ -112,7 +112,7 @@ public sealed class MultiplePackageProcesser : ProcesserBase
                 if (!(player.IsParty() && !player.IsLeader())) BattleDataHolder.canRemoteAssist = true;
                 break;
             case "2":
-                SocialServices.current.AddChatSystemMessage(BuildHelpRequestLine(Part(parts, 1), Part(parts, 2)));
+                ChatServices.current.AddChatSystemMessage(BuildHelpRequestLine(Part(parts, 1), Part(parts, 2)));
                 break;
         }
     }

@@ -46,10 +46,10 @@ public sealed partial class PlayerDataProcesser
                 else if (IsApprenticeNamed(slot1, Item(0))) slot1.SetOnlineStatus(items);
                 break;
             case 6:
-                SocialServices.current.UpdateMessageBoard(data);
+                SocialWindowServices.current.UpdateMessageBoard(data);
                 return;
             case 7:
-                if (data == "1") SocialServices.current.SendRecruitingMessage();
+                if (data == "1") SocialWindowServices.current.SendRecruitingMessage();
                 return;
             case 8:
                 if (slot0.IsMaster() || IsApprenticeNamed(slot0, Item(0))) slot0.SetDeleteStatus(Number(Item(1)), Number(Item(2)));

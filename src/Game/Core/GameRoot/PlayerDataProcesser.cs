@@ -69,7 +69,7 @@ public sealed partial class PlayerDataProcesser : ProcesserBase
         PlayerDataHolder.RefreshData(DataRefreshType.MoneyData);
     }
 
-    private static void OnAfkOffer(string text) => ShellServices.current.ShowAfkOffer(text);
+    private static void OnAfkOffer(string text) => QuickMenuServices.current.ShowAfkOffer(text);
 
     // Items 1..7 of a record: name, level, dp, online flag, avatar (unsigned), rebirths, uid; item 0 is not read.
     // A missing item is empty, a bad number 0.
@@ -90,5 +90,5 @@ public sealed partial class PlayerDataProcesser : ProcesserBase
 
     private static int Number(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
 
-    private static void SetSocialMasterPoint(string data) => SocialServices.current.SetRealMasterPoint(data);
+    private static void SetSocialMasterPoint(string data) => SocialWindowServices.current.SetRealMasterPoint(data);
 }

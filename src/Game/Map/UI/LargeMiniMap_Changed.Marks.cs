@@ -243,7 +243,7 @@ public sealed partial class LargeMiniMap_Changed
     {
         MessageBox.Show("传送确认", "是否传送到该村庄?", () =>
         {
-            WorldServices.current.StartTransferCast(TELEPORT_CAST_TIME, "传送中", "传送中断", TELEPORT_CAST_ANIMATION, () => SendVillageTeleport(village));
+            TransferCastServices.current.StartTransferCast(TELEPORT_CAST_TIME, "传送中", "传送中断", TELEPORT_CAST_ANIMATION, () => SendVillageTeleport(village));
             m_MiniMapPanel?.largeMiniMap.Node.SetActive(false);
             siderBar?.SetActive(true);
         }, null, MessageBoxType.Confirm);

@@ -71,7 +71,7 @@ public sealed class ConvenientOptionsPanel : UIPanelBase
         switch (button.Node.Name)
         {
             case "1":
-                WorldServices.current.StartTransferCast(2.5f, "传送中", "传送中断", 120029,
+                TransferCastServices.current.StartTransferCast(2.5f, "传送中", "传送中断", 120029,
                     () => NetworkManager.client.BeginMessage(NetworkMessageType.CharacterLogout_Send).Int(1).Send());
                 break;
             case "2":
@@ -80,14 +80,14 @@ public sealed class ConvenientOptionsPanel : UIPanelBase
                 break;
             case "3": ToolbarActions.Menu(inBattle ? 24 : 17); break;
             case "4": ToolbarActions.Menu(inBattle ? 33 : 19); break;
-            case "5": SocialServices.current.ShowNearbyPanel(); break;
+            case "5": SocialWindowServices.current.ShowNearbyPanel(); break;
             case "6":
                 if (inBattle) NetworkManager.client.BeginMessage(NetworkMessageType.NewLuaPackage_Send).Int(9).Text(string.Empty).Send();
                 else if (!PlayerDataHolder.isMoving) ToolbarActions.Menu(23);
                 break;
             case "7": ToolbarActions.Menu(16); break;
             case "8": ToolbarActions.Menu(11); break;
-            case "9": WindowsServices.current.ShowGameManual(1200); break;
+            case "9": LuaPanelServices.current.ShowGameManual(1200); break;
             case "10": ConfirmLogout(); break;
             case "11": ToolbarActions.Menu(25); break;
         }

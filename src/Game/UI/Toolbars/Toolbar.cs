@@ -125,7 +125,7 @@ public sealed partial class Toolbar : UIPanelBase, ILocalizationComponent
     /// <summary>Reports a state change to the battle window while it exists and is shown.</summary>
     public void OnMenuButtonStatusChanged(MenuButton button, bool isPressed)
     {
-        if (m_BattlePanel is { IsDestroyed: false, isShow: true }) BattleServices.current.OnMenuButtonStateChanged(button, isPressed);
+        if (m_BattlePanel is { IsDestroyed: false, isShow: true }) BattleMenuServices.current.OnMenuButtonStateChanged(button, isPressed);
     }
 
     /// <summary>Runs the action of a plain button by its name; a name without one does nothing.</summary>

@@ -39,7 +39,7 @@ public sealed class ToolbarActions
         {
             case "Item": UIManager.Show("ItemInfoPanel"); break;
             case "Team": UIManager.Show("GroupManagementPanel"); break;
-            case "Nearby": SocialServices.current.ShowNearbyPanel(); break;
+            case "Nearby": SocialWindowServices.current.ShowNearbyPanel(); break;
             case "Friend": UIManager.Show("SocialPanel"); break;
             case "Settings": OpenSettings(); break;
             case "ConvenientOptions": UIManager.Show("ConvenientOptionsPanel"); break;

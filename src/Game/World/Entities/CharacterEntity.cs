@@ -222,7 +222,7 @@ public partial class CharacterEntity : EntityBase
         if (isPlayer)
         {
             PlayerDataHolder.location = location;
-            PlayerDataHolder.isMoving = WorldServices.current.IsSyncPos(this);
+            PlayerDataHolder.isMoving = MovementServices.current.IsSyncPos(this);
         }
         // A sprite without a picture is seen by no camera and unseen by none: nothing changes until it has one.
         if (!useOptimize || worldSprite is not { Sprite: not null }) return;
@@ -263,7 +263,7 @@ public partial class CharacterEntity : EntityBase
         base.OnDespawned();
         animator.ResetData();
         characterEffectManager?.HideAllEffect();
-        WorldServices.current.OnCharacterDespawned(this);
+        MovementServices.current.OnCharacterDespawned(this);
         animator.ReleaseUsingSprites();
         var action = OnDespawnedAction;
         OnDespawnedAction = null;

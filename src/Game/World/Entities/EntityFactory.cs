@@ -55,7 +55,7 @@ public static class EntityFactory
         entity.isPlayer = true;
         SetOptimize(entity, false);
         entity.worldUI?.SetNameEnabled(false);
-        WorldServices.current.AddControlModule(entity);
+        MovementServices.current.AddControlModule(entity);
         PlayerDataHolder.playerData.animationDataID = data.animationDataID;
         // Placed again now that it is the player: the player's fixed depth, and no offset taken from the others.
         entity.SetPosWithLocation(new CellPosition(data.x, data.y));

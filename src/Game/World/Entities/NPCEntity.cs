@@ -79,14 +79,14 @@ public class NPCEntity : CharacterEntity
         var player = PlayerDataHolder.location;
         int distance = Math.Abs(player.x - record.x) + Math.Abs(player.y - record.y);
         if (distance > TALK_DISTANCE || record.charEntityType == CharacterEntityType.Bus) return;
-        var services = WorldServices.current;
+        var services = MovementServices.current;
         services.LookAtLocation(new CellPosition(record.x, record.y));
         services.SetControlActive(false);
         EntityDataHolder.currentNPCData = record;
         CommonUtils.DelayFrameDoAction(1, () =>
         {
-            WorldServices.current.SetControlActive(true);
-            if (distance == TALK_DISTANCE) SocialServices.current.SendDefaultMessage();
+            MovementServices.current.SetControlActive(true);
+            if (distance == TALK_DISTANCE) ChatServices.current.SendDefaultMessage();
             else SendNPCMessage();
         });
     }
@@ -94,7 +94,7 @@ public class NPCEntity : CharacterEntity
     /// <summary>Sends <c>L_Send</c> with the facing of the player's entity in the server's numbering ((d + 5) mod 8).</summary>
     public static void SendNPCMessage()
     {
-        var facing = WorldServices.current.playerEntity?.direction ?? PlayerDataHolder.playerData.direction;
+        var facing = MovementServices.current.playerEntity?.direction ?? PlayerDataHolder.playerData.direction;
         NetworkManager.client.BeginMessage(NetworkMessageType.L_Send).Int(ToServerDirection(facing)).Send();
     }
 

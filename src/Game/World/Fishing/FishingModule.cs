@@ -28,7 +28,7 @@ public sealed class FishingModule : CharacterModuleBase
 
     /// <summary>The emote panel of the chat window, looked up on first use; null while there is none.</summary>
     public PlayerActionPanel? playerActionPanel =>
-        m_PlayerActionPanel is { IsDestroyed: false } panel ? panel : m_PlayerActionPanel = SocialServices.current.playerActionPanel;
+        m_PlayerActionPanel is { IsDestroyed: false } panel ? panel : m_PlayerActionPanel = ChatServices.current.playerActionPanel;
 
     /// <summary>Whether the current floor is a fishing floor and the player's cell lies in the zone.</summary>
     public static bool InActivityZone()
@@ -76,16 +76,16 @@ public sealed class FishingModule : CharacterModuleBase
         var player = PlayerDataHolder.location;
         int distance = CommonUtils.ManhattanDistance(player, npcCell);
         if (distance > INTERACT_DISTANCE) return;
-        var services = WorldServices.current;
+        var services = MovementServices.current;
         services.LookAtLocation(npcCell);
         services.SetControlActive(false);
         EntityDataHolder.currentNPCData = record;
         CommonUtils.DelayFrameDoAction(1, () =>
         {
             if (InActivityZone()) SendAttack();
-            else if (distance > 1) SocialServices.current.SendDefaultMessage();
+            else if (distance > 1) ChatServices.current.SendDefaultMessage();
             else NPCEntity.SendNPCMessage();
-            WorldServices.current.SetControlActive(true);
+            MovementServices.current.SetControlActive(true);
         });
     }
 

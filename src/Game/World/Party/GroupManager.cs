@@ -120,19 +120,19 @@ public static class GroupManager
             {
                 if (NeedKickMember(member))
                 {
-                    SocialServices.current.SendPrivateChatMessage(KickText(groupConfig.limitationType), member.name ?? "");
+                    ChatServices.current.SendPrivateChatMessage(KickText(groupConfig.limitationType), member.name ?? "");
                     NetworkManager.client.BeginMessage(NetworkMessageType.KTeam_Send).Int(newest).Send();
                 }
                 else
                 {
-                    SocialServices.current.RefreshGroupManagementPanel();
+                    PartyServices.current.RefreshGroupManagementPanel();
                 }
             }
             S.groupMemberCounting = count;
             return;
         }
         S.groupMemberCounting = count;
-        SocialServices.current.RefreshGroupManagementPanel();
+        PartyServices.current.RefreshGroupManagementPanel();
     }
 
     /// <summary>True when <paramref name="partyInfo"/>'s member does not meet the join policy of the group settings.</summary>

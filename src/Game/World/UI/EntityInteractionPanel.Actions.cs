@@ -36,7 +36,7 @@ public sealed partial class EntityInteractionPanel
     private void ToggleBlackList(int index)
     {
         string? uid = SelectedCharacter.uid;
-        var social = SocialServices.current;
+        var social = BlackListServices.current;
         bool listed = social.BlackListContains(uid);
         if (listed) social.BlackListRemove(uid);
         else social.BlackListAdd(uid);

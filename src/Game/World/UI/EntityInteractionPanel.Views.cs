@@ -25,7 +25,7 @@ public sealed partial class EntityInteractionPanel
             if (image.Sprite is not null) image.SetNativeSize();
         }
         if (selectedEntity.objectData is CharacterData character)
-            SetMuteCaption(SocialServices.current.BlackListContains(character.uid));
+            SetMuteCaption(BlackListServices.current.BlackListContains(character.uid));
     }
 
     // A pet and a bus have their fixed pictures; a player or an item shows its own, or the default one without it.

@@ -248,5 +248,5 @@ public sealed class TransferSliderPanel : UIPanelBase
     }
 
     private static CharacterEffectManager? PlayerEffects() =>
-        WorldServices.current.playerEntity?.characterEffectManager is { IsDestroyed: false } effects ? effects : null;
+        MovementServices.current.playerEntity?.characterEffectManager is { IsDestroyed: false } effects ? effects : null;
 }

@@ -170,7 +170,7 @@ public sealed partial class ControlModule
         m_NextTargetLoc = invalidLocation;
         NPCEntity.SendNPCMessage();
 
-        var windows = WindowsServices.current;
+        var windows = MessageWindowServices.current;
         double deadline = Now() + NPC_BATTLE_TIMEOUT_SECONDS;
         while (!windows.isMessageWindowShown && !isTargetChanged && Enabled && Now() < deadline)
             yield return null;

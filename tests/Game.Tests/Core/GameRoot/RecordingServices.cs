@@ -10,8 +10,10 @@ using Game.Windows;
 namespace Game.Tests.Core.GameRoot;
 
 /// <summary>Every neighbouring service at once, writing each call as "Name(arguments)" into one ordered list.</summary>
-public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapServices, IBattleServices, IWindowsServices,
-    ICharacterServices, IEconomyServices, ISocialServices, IShellServices
+public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapViewServices, IMapPanelServices, IBattleMenuServices,
+    IBattleUnitServices, ILuaPanelServices, ICharacterWindowServices, IPetWindowServices, IPetIllustrationServices, ITitleServices,
+    IStoreServices, IMarketServices, IChatServices, ISocialWindowServices, IPartyServices, ISettingsServices, IQuickMenuServices,
+    IIdentityCheckServices
 {
     public List<string> calls { get; } = new();
 
@@ -23,13 +25,23 @@ public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapSer
     {
         SpriteServices.current = this;
         SoundServices.current = this;
-        MapServices.current = this;
-        BattleServices.current = this;
-        WindowsServices.current = this;
-        CharacterServices.current = this;
-        EconomyServices.current = this;
-        SocialServices.current = this;
-        ShellServices.current = this;
+        MapViewServices.current = this;
+        MapPanelServices.current = this;
+        BattleMenuServices.current = this;
+        BattleUnitServices.current = this;
+        LuaPanelServices.current = this;
+        CharacterWindowServices.current = this;
+        PetWindowServices.current = this;
+        PetIllustrationServices.current = this;
+        TitleServices.current = this;
+        StoreServices.current = this;
+        MarketServices.current = this;
+        ChatServices.current = this;
+        SocialWindowServices.current = this;
+        PartyServices.current = this;
+        SettingsServices.current = this;
+        QuickMenuServices.current = this;
+        IdentityCheckServices.current = this;
         return this;
     }
 

@@ -130,7 +130,7 @@ public sealed class ToolbarTests : IDisposable
     public void A_state_change_reaches_the_battle_window_only_while_it_is_shown()
     {
         var services = new RecordingServices();
-        BattleServices.current = services;
+        BattleMenuServices.current = services;
         var toolbar = Show("BattleToolbar");
         var autoFight = toolbar.FindButton("AutoFight")!;
 

@@ -27,9 +27,9 @@ public sealed class EntityFixture : IDisposable
         camera = cameraNode.AddComponent(new Camera { OrthographicSize = 3f });
         cameraNode.AddComponent(new CameraManager { mainCam = camera });
         world = new RecordingWorld();
-        WorldServices.current = world;
+        MovementServices.current = world;
         social = new RecordingSocial();
-        Game.Social.SocialServices.current = social;
+        Game.Social.ChatServices.current = social;
     }
 
     public EngineScope engine { get; }
@@ -60,8 +60,8 @@ public sealed class EntityFixture : IDisposable
         if (exceptions.Count > 0) throw new AggregateException("The loop caught exceptions.", exceptions);
     }
 
-    /// <summary>The stand-in world service, with a record of the walking module's calls.</summary>
-    public sealed class RecordingWorld : WorldServices
+    /// <summary>The stand-in movement service, with a record of the walking module's calls.</summary>
+    public sealed class RecordingWorld : MovementServices
     {
         public List<string> calls { get; } = new();
 
@@ -80,8 +80,8 @@ public sealed class EntityFixture : IDisposable
         }
     }
 
-    /// <summary>The stand-in social service, counting the greetings instead of sending them.</summary>
-    public sealed class RecordingSocial : Game.Social.SocialServices
+    /// <summary>The stand-in chat service, counting the greetings instead of sending them.</summary>
+    public sealed class RecordingSocial : Game.Social.ChatServices
     {
         public int greetings { get; private set; }
 

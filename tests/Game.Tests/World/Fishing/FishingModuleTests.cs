@@ -20,7 +20,7 @@ public sealed class FishingModuleTests : IDisposable
         PlayerActionPanel.OnActionChanged += m_Casts.Add;
         m_Field.map.currentFloor = EntityProcesser.FISHING_FLOOR;
         m_Player = m_Field.Player(20, 20);
-        WorldServices.current.SetFishingActivity(true);
+        FishingServices.current.SetFishingActivity(true);
         m_Module = m_Player.Node.GetComponent<FishingModule>()!;
         // Past the emotes' spacing from game time 0.
         m_Field.Frames(60);
@@ -87,7 +87,7 @@ public sealed class FishingModuleTests : IDisposable
         var npc = EntityFactory.CreateNPCEntity(m_Field.Npc(70, npcX, npcY));
         int greetings = 0;
         var social = new CountingSocial(() => greetings++);
-        Game.Social.SocialServices.current = social;
+        Game.Social.ChatServices.current = social;
         m_Field.Frames(2);
         EntityDataHolder.currentNPCData = new CharacterData();
 
@@ -105,17 +105,17 @@ public sealed class FishingModuleTests : IDisposable
     {
         Assert.NotNull(NPCEntity.OnInteract);
         Assert.NotNull(m_Player.syncModule.OnReachingDestination);
-        WorldServices.current.SetFishingActivity(false);
+        FishingServices.current.SetFishingActivity(false);
         Assert.Null(m_Player.Node.GetComponent<FishingModule>());
         Assert.Null(NPCEntity.OnInteract);
         Assert.Null(m_Player.syncModule.OnReachingDestination);
         // Arming twice carries one module.
-        WorldServices.current.SetFishingActivity(true);
-        WorldServices.current.SetFishingActivity(true);
+        FishingServices.current.SetFishingActivity(true);
+        FishingServices.current.SetFishingActivity(true);
         Assert.Single(m_Player.Node.GetComponents<FishingModule>());
     }
 
-    private sealed class CountingSocial(Action greeting) : Game.Social.SocialServices
+    private sealed class CountingSocial(Action greeting) : Game.Social.ChatServices
     {
         public override void SendDefaultMessage() => greeting();
     }

@@ -14,7 +14,8 @@ public sealed class GroupManagerTests : IDisposable
 
     public GroupManagerTests()
     {
-        SocialServices.current = m_Social;
+        ChatServices.current = m_Social;
+        PartyServices.current = m_Social;
         GroupManager.Init();
     }
 
@@ -24,13 +25,17 @@ public sealed class GroupManagerTests : IDisposable
         m_Field.Dispose();
     }
 
-    private sealed class Whispers : SocialServices
+    private sealed class Whispers : ChatServices, IPartyServices
     {
         public readonly List<string> calls = new();
 
         public override void SendPrivateChatMessage(string text, string name) => calls.Add($"{name}: {text}");
 
-        public override void RefreshGroupManagementPanel() => calls.Add("refresh");
+        public void InitGroupManager() => GroupManager.Init();
+
+        public void DestroyGroupManager() => GroupManager.Destroy();
+
+        public void RefreshGroupManagementPanel() => calls.Add("refresh");
     }
 
     private static void Slot(int index, int id, string name, string family = "")

@@ -140,7 +140,7 @@ public sealed class EntityInteractionPanelTests : IDisposable
 
         mute.button!.Press();
         m_UI.Run(0.4);
-        Assert.True(SocialServices.current.BlackListContains("uid-11"));
+        Assert.True(BlackListServices.current.BlackListContains("uid-11"));
         Assert.Equal(UNMUTE_TEXT, mute.text!.Text);
         Assert.False(panel.isShow);
 
@@ -148,7 +148,7 @@ public sealed class EntityInteractionPanelTests : IDisposable
         Assert.Equal(UNMUTE_TEXT, mute.text.Text);
         panel.OnSingleEntityButtonPressed();
         mute.button.Press();
-        Assert.False(SocialServices.current.BlackListContains("uid-11"));
+        Assert.False(BlackListServices.current.BlackListContains("uid-11"));
         Assert.Equal(MUTE_TEXT, mute.text.Text);
     }
 

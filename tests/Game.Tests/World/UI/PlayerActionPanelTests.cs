@@ -18,7 +18,7 @@ public sealed class PlayerActionPanelTests : IDisposable
     public PlayerActionPanelTests()
     {
         PlayerActionPanel.OnActionChanged += m_Sent.Add;
-        m_Panel = SocialServices.current.playerActionPanel!;
+        m_Panel = ChatServices.current.playerActionPanel!;
     }
 
     public void Dispose()
@@ -30,7 +30,7 @@ public sealed class PlayerActionPanelTests : IDisposable
     [Fact]
     public void The_panel_is_made_once_on_the_fixed_layer_closed_with_a_button_per_emote()
     {
-        Assert.Same(m_Panel, SocialServices.current.playerActionPanel);
+        Assert.Same(m_Panel, ChatServices.current.playerActionPanel);
         Assert.Same(UIManager.GetLayerByUIType(UIType.Fixed)!.Node, m_Panel.Node.Parent);
         Assert.False(m_Panel.isShow);
         m_Panel.Show();

@@ -17,7 +17,7 @@ public sealed class EnemyNpcTests : IDisposable
 
     public EnemyNpcTests()
     {
-        WindowsServices.current = m_Window;
+        MessageWindowServices.current = m_Window;
         m_Player = m_Field.Player(5, 5);
         m_Field.control.OnHandMovement += m_Hand.Add;
         m_Field.Event(8, 5, MapEventType.Enemy);
@@ -26,7 +26,7 @@ public sealed class EnemyNpcTests : IDisposable
 
     public void Dispose() => m_Field.Dispose();
 
-    private sealed class MessageWindow : IWindowsServices
+    private sealed class MessageWindow : IMessageWindowServices
     {
         public bool shown;
         public int select;
@@ -35,9 +35,9 @@ public sealed class EnemyNpcTests : IDisposable
         {
         }
 
-        bool IWindowsServices.isMessageWindowShown => shown;
+        bool IMessageWindowServices.isMessageWindowShown => shown;
 
-        int IWindowsServices.messageWindowLastSelect => select;
+        int IMessageWindowServices.messageWindowLastSelect => select;
     }
 
     // Walks toward (11, 5) until the hand-over holds the player before the enemy, its message window open.

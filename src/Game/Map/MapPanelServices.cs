@@ -5,21 +5,17 @@ using Game.UI;
 namespace Game.Map;
 
 /// <summary>
-/// The map service in use (<see cref="current"/>): it reaches the map manager of the main scene (none outside it),
-/// the map corner, its minimap and the map-name banner, and sends the teleport index request as the server expects it.
+/// The map-panel service in use (<see cref="current"/>): the map panels of the main screen, each only while it exists.
 /// </summary>
-public class MapServices : IMapServices
+public class MapPanelServices : IMapPanelServices
 {
     /// <summary>The <c>QXMenu_Send</c> code that asks for the teleport window's object index.</summary>
     public const int PORTAL_OBJECT_INDEX_MENU = MiniMapDataManager.PORTAL_OBJECT_INDEX_MENU;
 
-    private static readonly ProcessState<Holder> s_Current = new(static () => new Holder());
+    private static readonly ProcessState<ServiceSlot<IMapPanelServices>> s_Current = new(static () => new(static () => new MapPanelServices()));
 
-    /// <summary>The service the game calls; replaced by the real one (or a test's recorder).</summary>
-    public static IMapServices current { get => s_Current.Value.services; set => s_Current.Value.services = value ?? new MapServices(); }
-
-    /// <inheritdoc />
-    public virtual void DespawnBlocks() => MapManager.instance?.DespawnBlocks();
+    /// <summary>The service the game calls; replaced by the real one or a test's recorder (null puts the stand-in back).</summary>
+    public static IMapPanelServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
 
     /// <inheritdoc />
     public virtual void InitPortalObjectIndex() => MiniMapDataManager.InitPortalObjectIndex();
@@ -39,9 +35,4 @@ public class MapServices : IMapServices
 
     /// <inheritdoc />
     public virtual void SetMinimapDrawing(bool canDraw) => MiniMapPanel.canDrawMinimap = canDraw;
-
-    private sealed class Holder
-    {
-        public IMapServices services = new MapServices();
-    }
 }

@@ -1,14 +1,8 @@
 namespace Game.Economy;
 
-/// <summary>What the game root and the multiple-package processer hand to the economy screens.</summary>
-public interface IEconomyServices
+/// <summary>What the multiple-package processer hands to the stall record and the escrow market.</summary>
+public interface IMarketServices
 {
-    /// <summary>Opens the store top-up window.</summary>
-    void ShowTopUp();
-
-    /// <summary>Loads the stored purchase receipts and starts their re-check; once when the game starts.</summary>
-    void CheckUnverifiedReceipts();
-
     /// <summary>Opens the stall sales record and fills it from <paramref name="data"/>.</summary>
     void ShowVenderRecord(string data);
 

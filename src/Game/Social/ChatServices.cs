@@ -6,37 +6,22 @@ using Game.Core.State;
 using Game.Core.Text;
 using Game.UI;
 using Game.UI.Text;
-using Game.World.Party;
 using Game.World.UI;
 
 namespace Game.Social;
 
 /// <summary>
-/// The social service in use (<see cref="current"/>) and its stand-in until the chat and social windows exist: the
-/// chat-channel switches still go to the server when the game starts, a System line goes to the log, and what is
-/// meant for the social window is dropped, as it is whenever that window does not exist. The black list is kept in
-/// memory for the run.
+/// The chat service in use (<see cref="current"/>) and its stand-in until the chat window exists: the chat-channel switches
+/// still go to the server when the game starts, a System line goes to the log, the greeting and whispers are sent as the
+/// chat window sends them, and the emote panel is made from its template on its own.
 /// </summary>
-public class SocialServices : ISocialServices
+public class ChatServices : IChatServices
 {
     /// <summary>Chat-channel switches sent when the player is in a party.</summary>
     public const int PARTY_CHANNEL_SWITCHES = 3273;
 
     /// <summary>Chat-channel switches sent otherwise.</summary>
     public const int DEFAULT_CHANNEL_SWITCHES = 3265;
-
-    private static readonly ProcessState<Holder> s_Current = new(static () => new Holder());
-
-    /// <summary>The service the game calls; replaced by the real one (or a test's recorder).</summary>
-    public static ISocialServices current { get => s_Current.Value.services; set => s_Current.Value.services = value ?? new SocialServices(); }
-
-    /// <inheritdoc />
-    public virtual void InitChatPanel() =>
-        NetworkManager.client.BeginMessage(NetworkMessageType.FS_Send)
-            .Int(PlayerDataHolder.playerData.IsParty() ? PARTY_CHANNEL_SWITCHES : DEFAULT_CHANNEL_SWITCHES).Send();
-
-    /// <inheritdoc />
-    public virtual void AddChatSystemMessage(string text) => GameLog.Info($"[System] {text}");
 
     /// <summary>The greeting sent when the setting holds none.</summary>
     public const string DEFAULT_GREETING = "hi";
@@ -46,6 +31,24 @@ public class SocialServices : ISocialServices
 
     /// <summary>Message volume of a chat line sent by the chat window.</summary>
     public const int CHAT_MESSAGE_VOLUME = 3;
+
+    /// <summary>The font colour index and the message volume of a whisper sent without the chat window.</summary>
+    public const int WHISPER_COLOR_INDEX = 10, WHISPER_VOLUME = 3;
+
+    private static readonly ProcessState<ServiceSlot<IChatServices>> s_Current = new(static () => new(static () => new ChatServices()));
+
+    /// <summary>The service the game calls; replaced by the real one or a test's recorder (null puts the stand-in back).</summary>
+    public static IChatServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
+
+    private PlayerActionPanel? m_PlayerActionPanel;
+
+    /// <inheritdoc />
+    public virtual void InitChatPanel() =>
+        NetworkManager.client.BeginMessage(NetworkMessageType.FS_Send)
+            .Int(PlayerDataHolder.playerData.IsParty() ? PARTY_CHANNEL_SWITCHES : DEFAULT_CHANNEL_SWITCHES).Send();
+
+    /// <inheritdoc />
+    public virtual void AddChatSystemMessage(string text) => GameLog.Info($"[System] {text}");
 
     /// <inheritdoc />
     public virtual void SendDefaultMessage()
@@ -60,30 +63,6 @@ public class SocialServices : ISocialServices
     }
 
     /// <inheritdoc />
-    public virtual void UpdateMessageBoard(string data)
-    {
-    }
-
-    /// <inheritdoc />
-    public virtual void SendRecruitingMessage()
-    {
-    }
-
-    /// <inheritdoc />
-    public virtual void SetRealMasterPoint(string text)
-    {
-    }
-
-    /// <inheritdoc />
-    public virtual void InitGroupManager() => GroupManager.Init();
-
-    /// <inheritdoc />
-    public virtual void DestroyGroupManager() => GroupManager.Destroy();
-
-    /// <summary>The font colour index and the message volume of a whisper sent without the chat window.</summary>
-    public const int WHISPER_COLOR_INDEX = 10, WHISPER_VOLUME = 3;
-
-    /// <inheritdoc />
     public virtual void SendPrivateChatMessage(string text, string name)
     {
         if (string.IsNullOrEmpty(name) || !NetworkManager.client.isConnected)
@@ -92,28 +71,6 @@ public class SocialServices : ISocialServices
         NetworkManager.client.BeginMessage(NetworkMessageType.TK_Send).Int(cell.x).Int(cell.y).Text("P|/tell " + name + " " + text)
             .Text("").Text(PlayerDataHolder.playerData.uid).Int(WHISPER_COLOR_INDEX).Int(WHISPER_VOLUME).Send();
     }
-
-    /// <inheritdoc />
-    public virtual void RefreshGroupManagementPanel()
-    {
-    }
-
-    /// <inheritdoc />
-    public virtual bool BlackListContains(string? uid) => !string.IsNullOrEmpty(uid) && s_Current.Value.blackList.Contains(uid);
-
-    /// <inheritdoc />
-    public virtual void BlackListAdd(string? uid)
-    {
-        if (!string.IsNullOrEmpty(uid) && !BlackListContains(uid)) s_Current.Value.blackList.Add(uid);
-    }
-
-    /// <inheritdoc />
-    public virtual void BlackListRemove(string? uid)
-    {
-        if (!string.IsNullOrEmpty(uid)) s_Current.Value.blackList.Remove(uid);
-    }
-
-    private PlayerActionPanel? m_PlayerActionPanel;
 
     /// <summary>
     /// Until the chat window holds it, the emote panel is made from its template on the fixed layer, closed, the first
@@ -130,13 +87,5 @@ public class SocialServices : ISocialServices
             node.SetParent(layer.Node);
             return m_PlayerActionPanel = node.GetComponent<PlayerActionPanel>();
         }
-    }
-
-    private sealed class Holder
-    {
-        public ISocialServices services = new SocialServices();
-
-        // The account's black list for the run; saving it belongs to the chat side once it exists.
-        public readonly List<string> blackList = new();
     }
 }

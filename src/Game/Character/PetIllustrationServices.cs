@@ -1,0 +1,29 @@
+using Game.Core.State;
+
+namespace Game.Character;
+
+/// <summary>
+/// The pet-catalogue service in use (<see cref="current"/>) and its stand-in until the catalogue exists: the data is dropped.
+/// </summary>
+public class PetIllustrationServices : IPetIllustrationServices
+{
+    private static readonly ProcessState<ServiceSlot<IPetIllustrationServices>> s_Current = new(static () => new(static () => new PetIllustrationServices()));
+
+    /// <summary>The service the game calls; replaced by the real one or a test's recorder (null puts the stand-in back).</summary>
+    public static IPetIllustrationServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
+
+    /// <inheritdoc />
+    public virtual void UpdatePetIllustrationData(string[] parts)
+    {
+    }
+
+    /// <inheritdoc />
+    public virtual void RefreshPetIllustrationTitle(string[] parts)
+    {
+    }
+
+    /// <inheritdoc />
+    public virtual void LoadPetIllustrationData()
+    {
+    }
+}

@@ -1,0 +1,11 @@
+namespace Game.Economy;
+
+/// <summary>What the game root asks of the store: the top-up window and the re-check of stored purchase receipts.</summary>
+public interface IStoreServices
+{
+    /// <summary>Opens the store top-up window.</summary>
+    void ShowTopUp();
+
+    /// <summary>Loads the stored purchase receipts and starts their re-check; once when the game starts.</summary>
+    void CheckUnverifiedReceipts();
+}
