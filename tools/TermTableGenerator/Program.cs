@@ -6,18 +6,21 @@ using System.Text.RegularExpressions;
 using System.Text.Unicode;
 using TermTableGenerator;
 
-// Writes the language data of the client from the glossary (Glossary.cs):
+// Writes the language data of the client from the term files beside the window templates ("Name.terms.json", see
+// TermFiles.cs) and the tables of Glossary.cs:
 //   dotnet run --project tools/TermTableGenerator [-- <output folder>]     (default: data/language of the repository)
 //   dotnet run --project tools/TermTableGenerator -- check                  (fails when a window text has no term)
 // Files: "CNIndexTable.json" (text to term key), "LocalizationTerms.json" (the term sources: name and texts in the
 // order Chinese, English, Korean, Japanese), "RichTextReplace.txt" (markup repair rows), "DynamicTranslationTable.json"
 // (the remembered machine translations a new client starts with) and "translate.json" (the translation service list
-// the update mirror serves). Every Chinese text of the window templates below src/Game must have a term; the
-// generator refuses to write otherwise.
+// the update mirror serves), the terms in key order. Every Chinese text of the window templates (below src/Game and the
+// automation's sample windows) must have a term; the generator refuses to write otherwise.
 
 string repository = RepositoryRoot();
-var entries = Glossary.Entries;
-var problems = Check(entries, Path.Combine(repository, "src", "Game"));
+var problems = new List<string>();
+var terms = TermFiles.Read(repository, problems);
+var entries = terms.Select(t => t.Entry).ToList();
+problems.AddRange(Check(terms, repository));
 if (problems.Count > 0)
 {
     foreach (var p in problems) Console.Error.WriteLine(p);
@@ -51,21 +54,22 @@ void Write(string name, string text)
 }
 
 // Duplicate keys or texts, keys without a category, repair rows with a comma, and window texts without a term.
-static List<string> Check(IReadOnlyList<GlossaryEntry> entries, string templates)
+static List<string> Check(IReadOnlyList<(GlossaryEntry Entry, string File)> terms, string repository)
 {
     var problems = new List<string>();
-    foreach (var g in entries.GroupBy(e => e.Key).Where(g => g.Count() > 1)) problems.Add($"The key {g.Key} is used {g.Count()} times.");
-    foreach (var g in entries.GroupBy(e => e.Cn).Where(g => g.Count() > 1)) problems.Add($"The text \"{g.Key}\" has {g.Count()} terms.");
-    foreach (var e in entries.Where(e => e.Key.Length == 0 || e.Key[0] is < '1' or > '4')) problems.Add($"The key {e.Key} names no category.");
+    var entries = terms.Select(t => t.Entry).ToList();
+    foreach (var g in terms.GroupBy(t => t.Entry.Key).Where(g => g.Count() > 1)) problems.Add($"The key {g.Key} is used {g.Count()} times ({string.Join(", ", g.Select(t => t.File))}).");
+    foreach (var g in terms.GroupBy(t => t.Entry.Cn).Where(g => g.Count() > 1)) problems.Add($"The text \"{g.Key}\" has {g.Count()} terms ({string.Join(", ", g.Select(t => t.File))}).");
+    foreach (var e in entries.Where(e => e.Key.Length == 0 || e.Key[0] is < '1' or > '4' || !e.Key.All(char.IsAsciiDigit))) problems.Add($"The key {e.Key} names no category.");
     foreach (var row in Glossary.RichTextRepairs.Where(r => r.Any(f => f.Contains(',')))) problems.Add($"The repair row of {row[0]} holds a comma.");
     var known = entries.Select(e => e.Cn).ToHashSet();
     var text = new Regex("\"text\"\\s*:\\s*\"((?:[^\"\\\\]|\\\\.)*)\"");
-    foreach (var file in Directory.EnumerateFiles(templates, "*.ui.json", SearchOption.AllDirectories))
+    foreach (var file in TermFiles.FilesIn(repository, ".ui.json"))
         foreach (Match m in text.Matches(File.ReadAllText(file)))
         {
             string value = JsonSerializer.Deserialize<string>("\"" + m.Groups[1].Value + "\"")!;
             if (value.Any(c => c is >= '\u4E00' and <= '\u9FA5') && !known.Contains(value) && !Glossary.LanguageNames.Contains(value))
-                problems.Add($"{Path.GetRelativePath(templates, file)}: \"{value}\" has no term.");
+                problems.Add($"{Path.GetRelativePath(repository, file)}: \"{value}\" has no term.");
         }
     return problems;
 }

@@ -329,7 +329,25 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
 
     // Runs the client on the data folder given (data, downloads and settings below it; kept for the next run): the
     // shipped one, or the automation program when a switch asks for a demo or a driver.
-    private static async Task<(int ExitCode, string Log)> RunClientInAsync(string display, string dataFolder, string? systemSetting, params string[] args)
+    private static Task<(int ExitCode, string Log)> RunClientInAsync(string display, string dataFolder, string? systemSetting, params string[] args) =>
+        RunInAsync(BuiltProgram.ProgramFor(args), display, dataFolder, systemSetting, args);
+
+    // Runs this program on a scratch data folder, removed afterwards.
+    private static async Task<(int ExitCode, string Log)> RunProgramAsync(string program, string display, params string[] args)
+    {
+        var dataFolder = ScratchFolder();
+        try
+        {
+            return await RunInAsync(program, display, dataFolder, null, args);
+        }
+        finally
+        {
+            try { Directory.Delete(dataFolder, recursive: true); }
+            catch (IOException) { } // a leftover scratch folder is harmless
+        }
+    }
+
+    private static async Task<(int ExitCode, string Log)> RunInAsync(string program, string display, string dataFolder, string? systemSetting, string[] args)
     {
         // The shipped settings with free ports, so that two runs at once do not fight over the embedded servers'.
         string settingsPath = BuiltProgram.WriteClientSettings(dataFolder, settings =>
@@ -343,7 +361,7 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         });
         if (systemSetting is not null)
             File.WriteAllText(Path.Combine(dataFolder, "data", "system_config.ini"), $"[System]\n{systemSetting}\n");
-        var (exitCode, output, error) = await BuiltProgram.RunForAsync(BuiltProgram.ProgramFor(args),
+        var (exitCode, output, error) = await BuiltProgram.RunForAsync(program,
             BuiltProgram.ClientEnvironment(display, dataFolder, settingsPath), TimeSpan.FromMinutes(2), args);
         return exitCode is { } code ? (code, $"{output}\n{error}".Trim()) : (-1, $"Timed out after 2 minutes.\n{output}\n{error}");
     }
