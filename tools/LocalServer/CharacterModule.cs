@@ -35,12 +35,14 @@ public sealed class CharacterModule : IServerModule
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
-        server.GameHandlers.On(NetworkMessageType.CharacterList_Send, OnCharacterList);
-        server.GameHandlers.On(NetworkMessageType.CreateNewCharacter_Send, OnCreateCharacter); // the thirteen fields of NewCharacterRequest
-        server.GameHandlers.On<string>(NetworkMessageType.DeleteCharacter_Send, OnDeleteCharacter); // character name
-        server.GameHandlers.On<string>(NetworkMessageType.CharacterLogin_Send, OnCharacterLogin); // character name
-        server.GameHandlers.On<int>(NetworkMessageType.CharacterLogout_Send, OnCharacterLogout); // logout mode
-        server.GameHandlers.On<int>(NetworkMessageType.NewLogout_Send, OnLeaveGame); // the quick menu's code
+        server.GameHandlers.On(MessageCatalog.CharacterList_Send, OnCharacterList);
+        server.GameHandlers.On(MessageCatalog.CreateNewCharacter_Send,
+            (session, lead, name, look, face, hp, attack, defence, speed, earth, water, fire, wind, tail) => OnCreateCharacter(session,
+                new NewCharacterRequest(lead, name, look, face, hp, attack, defence, speed, earth, water, fire, wind, tail)));
+        server.GameHandlers.On(MessageCatalog.DeleteCharacter_Send, OnDeleteCharacter);
+        server.GameHandlers.On(MessageCatalog.CharacterLogin_Send, OnCharacterLogin);
+        server.GameHandlers.On(MessageCatalog.CharacterLogout_Send, OnCharacterLogout);
+        server.GameHandlers.On(MessageCatalog.NewLogout_Send, OnLeaveGame);
     }
 
     /// <summary>The content of the character-list reply for an account of <paramref name="store"/>.</summary>
@@ -54,28 +56,28 @@ public sealed class CharacterModule : IServerModule
     {
         if (session.Account is not { } account)
             return;
-        session.Send(NetworkMessageType.CharacterList_Recv, NetworkResponseDefine.RESULT_SUCCESS, ListContent(session.Server.Accounts, account));
+        session.Send(MessageCatalog.CharacterList_Recv, NetworkResponseDefine.RESULT_SUCCESS, ListContent(session.Server.Accounts, account));
     }
 
-    private static void OnCreateCharacter(ServerSession session, ref MessageFieldReader fields)
+    private static void OnCreateCharacter(ServerSession session, NewCharacterRequest request)
     {
-        if (session.Account is not { } account || NewCharacterRequest.Read(ref fields) is not { } request)
+        if (session.Account is not { } account)
             return;
         if (request.Problem() is { } problem)
         {
             session.Server.Log($"session {session.Id}: character creation refused: {LogText.Quote(problem)}");
-            session.Send(NetworkMessageType.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, INVALID_CHARACTER_TEXT);
+            session.Send(MessageCatalog.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, INVALID_CHARACTER_TEXT);
             return;
         }
         var result = session.Server.Accounts.AddCharacter(account, request.ToRecord(), CharacterDefine.MAX_CHARACTER);
         if (result != CharacterAddResult.Added)
         {
-            session.Send(NetworkMessageType.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_FAILED,
+            session.Send(MessageCatalog.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_FAILED,
                 result == CharacterAddResult.NameTaken ? NAME_TAKEN_TEXT : ACCOUNT_FULL_TEXT);
             return;
         }
         session.Server.Log($"session {session.Id}: character {LogText.Quote(request.name)} created");
-        session.Send(NetworkMessageType.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_SUCCESS, request.name);
+        session.Send(MessageCatalog.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_SUCCESS, request.name);
     }
 
     private static void OnDeleteCharacter(ServerSession session, string name)
@@ -85,16 +87,16 @@ public sealed class CharacterModule : IServerModule
         // A character in the game is not deleted under its player.
         if (session.Character?.Name == name)
         {
-            session.Send(NetworkMessageType.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, CHARACTER_IN_GAME_TEXT);
+            session.Send(MessageCatalog.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, CHARACTER_IN_GAME_TEXT);
             return;
         }
         if (!session.Server.Accounts.RemoveCharacter(account, name))
         {
-            session.Send(NetworkMessageType.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, UNKNOWN_CHARACTER_TEXT);
+            session.Send(MessageCatalog.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, UNKNOWN_CHARACTER_TEXT);
             return;
         }
         session.Server.Log($"session {session.Id}: character {LogText.Quote(name)} deleted");
-        session.Send(NetworkMessageType.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_SUCCESS, name);
+        session.Send(MessageCatalog.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_SUCCESS, name);
     }
 
     private static void OnCharacterLogin(ServerSession session, string name)
@@ -104,18 +106,18 @@ public sealed class CharacterModule : IServerModule
         var character = session.Server.Accounts.FindCharacter(account, name);
         if (character is null)
         {
-            session.Send(NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_FAILED, UNKNOWN_CHARACTER_TEXT);
+            session.Send(MessageCatalog.CharacterLogin_Recv, NetworkResponseDefine.RESULT_FAILED, UNKNOWN_CHARACTER_TEXT);
             return;
         }
         session.Character = character;
         session.Server.Log($"session {session.Id}: character {LogText.Quote(name)} enters the game");
-        session.Send(NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
+        session.Send(MessageCatalog.CharacterLogin_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
         session.Server.OnCharacterEntered(session);
         var faults = session.Server.Faults;
         if (faults.AlertAfterCharacterLogin is { } alert)
-            session.Send(NetworkMessageType.Alert_Recv, alert, 0, 0);
+            session.Send(MessageCatalog.Alert_Recv, alert, 0, 0);
         if (faults.OfflineAfterCharacterLogin)
-            session.Send(NetworkMessageType.Offline_Recv);
+            session.Send(MessageCatalog.Offline_Recv);
         if (faults.DropAfterCharacterLogin)
             session.Close();
     }
@@ -124,7 +126,7 @@ public sealed class CharacterModule : IServerModule
     private static void OnCharacterLogout(ServerSession session, int mode)
     {
         LeaveWorld(session);
-        session.Send(NetworkMessageType.CharacterLogout_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
+        session.Send(MessageCatalog.CharacterLogout_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
     }
 
     // The player leaves the game: no reply, the connection ends and the client goes back to its login screen.

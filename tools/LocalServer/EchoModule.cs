@@ -8,9 +8,9 @@ public sealed class EchoModule : IServerModule
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
-        server.GameHandlers.On<string>(NetworkMessageType.Echo_Send, OnEcho);
-        server.ChatHandlers.On<string>(NetworkMessageType.Echo_Send, OnEcho);
+        server.GameHandlers.On(MessageCatalog.Echo_Send, OnEcho);
+        server.ChatHandlers.On(MessageCatalog.Echo_Send, OnEcho);
     }
 
-    private static void OnEcho(ServerSession session, string text) => session.Send(NetworkMessageType.Echo_Recv, text);
+    private static void OnEcho(ServerSession session, string text) => session.Send(MessageCatalog.Echo_Recv, text);
 }

@@ -111,12 +111,12 @@ public sealed class LocalGameServer : IDisposable
     /// Handlers of messages on the game port, by kind, each with the fields it reads. A kind without a handler is
     /// dropped; a later registration replaces an earlier one, so a module (or a test) can override a built-in
     /// answer. Safe to change while sessions run. Handlers run on the <see cref="Loop"/>, one message at a time, in
-    /// the order each session's client sent them; they reply with <see cref="ServerSession.Send"/>.
+    /// the order each session's client sent them; they reply with <see cref="ServerSession.Send{TValues}"/>.
     /// </summary>
-    public MessageHandlerTable<ServerSession> GameHandlers { get; } = new();
+    public MessageHandlerTable<ServerSession, ToServer> GameHandlers { get; } = new();
 
     /// <summary>Handlers of messages on the chat port, as <see cref="GameHandlers"/>.</summary>
-    public MessageHandlerTable<ServerSession> ChatHandlers { get; } = new();
+    public MessageHandlerTable<ServerSession, ToServer> ChatHandlers { get; } = new();
 
     /// <summary>The game port in use once started.</summary>
     public int GamePort { get; private set; }

@@ -26,8 +26,8 @@ public sealed class LoginModule : IServerModule
     {
         m_Checks ??= new SemaphoreSlim(Math.Max(1, server.Options.MaxConcurrentPasswordChecks));
         // Account, password, device identifier, client tag, reserve device identifier, protocol number.
-        server.GameHandlers.On<string, string, string, string, string, int>(NetworkMessageType.ClientLogin_Send, OnLogin);
-        server.ChatHandlers.On<string, string, string, string, string, int>(NetworkMessageType.ClientLogin_Send, OnLogin);
+        server.GameHandlers.On(MessageCatalog.ClientLogin_Send, OnLogin);
+        server.ChatHandlers.On(MessageCatalog.ClientLogin_Send, OnLogin);
     }
 
     private void OnLogin(ServerSession session, string account, string password, string deviceId, string clientTag,
@@ -78,7 +78,7 @@ public sealed class LoginModule : IServerModule
             }
             session.Account = record;
             session.Server.Log($"session {session.Id}: login of {LogText.Quote(account)}: {NetworkResponseDefine.RESULT_OK}");
-            session.Send(NetworkMessageType.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
+            session.Send(MessageCatalog.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
         });
     }
 
@@ -86,7 +86,7 @@ public sealed class LoginModule : IServerModule
     {
         int refused = ++attempts.refused;
         session.Server.Log($"session {session.Id}: login of {LogText.Quote(account)} refused ({why}): {reply}");
-        session.Send(NetworkMessageType.ClientLogin_Recv, reply);
+        session.Send(MessageCatalog.ClientLogin_Recv, reply);
         if (refused < session.Server.Options.MaxLoginAttempts)
             return;
         session.Server.Log($"session {session.Id}: {refused} refused logins; closing");

@@ -52,7 +52,7 @@ public sealed class MapModule : IServerModule
         m_Options = server.Options;
         server.CharacterEntered += OnCharacterEntered;
         // Event type, event number, x, y and a last int the client always sends as −1.
-        server.GameHandlers.On<int, int, int, int, int>(NetworkMessageType.EV_Send, OnEvent);
+        server.GameHandlers.On(MessageCatalog.EV_Send, OnEvent);
     }
 
     /// <summary>Where the session's character stands, or null before it has entered.</summary>
@@ -74,8 +74,8 @@ public sealed class MapModule : IServerModule
     {
         session.GetState<Position>().point = point;
         if (MapNames.TryGetValue(point.mapIndex, out var name))
-            session.Send(NetworkMessageType.M_Recv, 0, 0, 0, 0, 0, name);
-        session.Send(NetworkMessageType.S_Recv, MapChangeText(point));
+            session.Send(MessageCatalog.M_Recv, 0, 0, 0, 0, 0, name);
+        session.Send(MessageCatalog.S_Recv, MapChangeText(point));
         session.Server.Log($"session {session.Id}: placed on {point}");
         CharacterPlaced?.Invoke(session, point);
     }
@@ -95,11 +95,11 @@ public sealed class MapModule : IServerModule
             || !Warps.TryGetValue(new MapPoint(here.mapIndex, (ushort)x, (ushort)y), out var to) || !StandsAt(session, here.mapIndex, x, y))
         {
             session.Server.Log($"session {session.Id}: warp {number} at ({x}, {y}) refused");
-            session.Send(NetworkMessageType.EV_Recv, number, REFUSED);
+            session.Send(MessageCatalog.EV_Recv, number, REFUSED);
             return;
         }
         position.lastEvent = number;
-        session.Send(NetworkMessageType.EV_Recv, number, ACCEPTED);
+        session.Send(MessageCatalog.EV_Recv, number, ACCEPTED);
         Place(session, to);
     }
 

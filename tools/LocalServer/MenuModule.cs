@@ -51,21 +51,19 @@ public sealed class MenuModule : IServerModule
     public void Register(LocalGameServer server)
     {
         // A request comes as its sub-kind alone (the toolbars') or with a target after it (the interaction window's).
-        server.GameHandlers.On(NetworkMessageType.NewUI_Send, (ServerSession session, ref MessageFieldReader fields) =>
+        server.GameHandlers.On(MessageCatalog.NewUI_Send, (session, code, target) =>
         {
-            int code = fields.ReadInt();
-            string target = fields.Remaining > 0 ? fields.ReadText() : "";
-            if (fields.ChecksumMatches && m_UIRequests.TryGetValue(code, out var handler))
+            if (m_UIRequests.TryGetValue(code, out var handler))
                 handler(session, target);
         });
-        server.GameHandlers.On<int>(NetworkMessageType.QXMenu_Send, OnMenu);
-        server.GameHandlers.On<string>(NetworkMessageType.FM_Send, (session, _) => Alert(session, FAMILY_TEXT));
-        server.GameHandlers.On<int, int, int, int, int, string>(NetworkMessageType.WN_Send, (session, x, y, window, objIndex, button, data) =>
+        server.GameHandlers.On(MessageCatalog.QXMenu_Send, OnMenu);
+        server.GameHandlers.On(MessageCatalog.FM_Send, (session, _) => Alert(session, FAMILY_TEXT));
+        server.GameHandlers.On(MessageCatalog.WN_Send, (session, x, y, window, objIndex, button, data) =>
         {
             if (m_Windows.TryGetValue(window, out var answer)) answer(session, new WindowAnswer(x, y, window, objIndex, button, data));
             else if (window == 373) Alert(session, FAMILY_TEXT);
         });
-        server.GameHandlers.On<int, string>(NetworkMessageType.NewLuaPackage_Send, (session, code, text) =>
+        server.GameHandlers.On(MessageCatalog.NewLuaPackage_Send, (session, code, text) =>
         {
             if (code == 12 && text == "1|0") Alert(session, REMOTE_ASSIST_TEXT);
         });
@@ -84,5 +82,5 @@ public sealed class MenuModule : IServerModule
     }
 
     /// <summary>Sends <paramref name="session"/> an alert, which the client shows as a toast.</summary>
-    public static void Alert(ServerSession session, string text) => session.Send(NetworkMessageType.Alert_Recv, text, 0, 0);
+    public static void Alert(ServerSession session, string text) => session.Send(MessageCatalog.Alert_Recv, text, 0, 0);
 }

@@ -47,9 +47,9 @@ public sealed class MiniMapModule : IServerModule
     public void Register(LocalGameServer server)
     {
         m_Server = server;
-        server.GameHandlers.On<int>(NetworkMessageType.GetNpcData_Send, OnNpcList);
+        server.GameHandlers.On(MessageCatalog.GetNpcData_Send, OnNpcList);
         m_Menus.AnswerMenu(PORTAL_INDEX_MENU, session =>
-            session.Send(NetworkMessageType.WN_Recv, PORTAL_WINDOW_TYPE, 0, 0, PORTAL_OBJECT_INDEX, string.Empty));
+            session.Send(MessageCatalog.WN_Recv, PORTAL_WINDOW_TYPE, 0, 0, PORTAL_OBJECT_INDEX, string.Empty));
         m_Menus.AnswerWindow(VILLAGE_TELEPORT_WINDOW, OnVillageTeleport);
     }
 
@@ -67,7 +67,7 @@ public sealed class MiniMapModule : IServerModule
         return text.ToString();
     }
 
-    private void OnNpcList(ServerSession session, int floor) => session.Send(NetworkMessageType.GetNpcData_Recv, NpcList(floor));
+    private void OnNpcList(ServerSession session, int floor) => session.Send(MessageCatalog.GetNpcData_Recv, NpcList(floor));
 
     private void OnVillageTeleport(ServerSession session, WindowAnswer answer)
     {

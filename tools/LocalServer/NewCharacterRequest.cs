@@ -5,7 +5,7 @@ using Game.Shell.Creation;
 namespace LocalServer;
 
 /// <summary>
-/// The thirteen fields of <c>CreateNewCharacter_Send</c> as the creation window sends them: the int 0, the name,
+/// The thirteen fields of <see cref="MessageCatalog.CreateNewCharacter_Send"/> as the creation window sends them: the int 0, the name,
 /// look, face, the four status points (hp, attack, defence, speed), the four element points (earth, water, fire,
 /// wind) and the int 1.
 /// </summary>
@@ -21,15 +21,6 @@ public sealed record NewCharacterRequest(
 
     /// <summary>Widest name: 12 columns, a double-width character counting 2, plus one that starts at column 11.</summary>
     public const int MAX_NAME_WIDTH = 13;
-
-    /// <summary>Reads the fields in order; null when the checksum does not match or fields are missing.</summary>
-    public static NewCharacterRequest? Read(ref MessageFieldReader fields)
-    {
-        var request = new NewCharacterRequest(fields.ReadInt(), fields.ReadText(), fields.ReadInt(), fields.ReadInt(),
-            fields.ReadInt(), fields.ReadInt(), fields.ReadInt(), fields.ReadInt(),
-            fields.ReadInt(), fields.ReadInt(), fields.ReadInt(), fields.ReadInt(), fields.ReadInt());
-        return fields.ChecksumMatches ? request : null;
-    }
 
     /// <summary>Why the request cannot make a character, as a log line; null when it can.</summary>
     public string? Problem()

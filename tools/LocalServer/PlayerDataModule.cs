@@ -34,25 +34,25 @@ public sealed class PlayerDataModule : IServerModule
     public static string FriendListText(IEnumerable<Friend> friends) => string.Join("|", friends.Select(f => f.ToRecord()));
 
     /// <summary>Sends the whole friend list as the given text (any number of items).</summary>
-    public static void SendFriendList(ServerSession session, string text) => session.Send(NetworkMessageType.AB_Recv, text);
+    public static void SendFriendList(ServerSession session, string text) => session.Send(MessageCatalog.AB_Recv, text);
 
     /// <summary>Sends one friend at <paramref name="index"/>.</summary>
     public static void SendFriend(ServerSession session, int index, Friend friend) =>
-        session.Send(NetworkMessageType.ABI_Recv, index, friend.ToRecord());
+        session.Send(MessageCatalog.ABI_Recv, index, friend.ToRecord());
 
     /// <summary>Sends the fame.</summary>
-    public static void SendFame(ServerSession session, int fame) => session.Send(NetworkMessageType.S2_RECV, $"F|{fame}");
+    public static void SendFame(ServerSession session, int fame) => session.Send(MessageCatalog.S2_RECV, $"F|{fame}");
 
     /// <summary>Offers the offline hang-up with the remaining time as its text.</summary>
-    public static void SendAfkOffer(ServerSession session, string remaining) => session.Send(NetworkMessageType.AFK_Recv, remaining);
+    public static void SendAfkOffer(ServerSession session, string remaining) => session.Send(MessageCatalog.AFK_Recv, remaining);
 
     /// <summary>Sends a master/apprentice notice of <paramref name="subKind"/>.</summary>
     public static void SendMasterApprentice(ServerSession session, int subKind, string data) =>
-        session.Send(NetworkMessageType.MasterApprentice_Recv, subKind, data);
+        session.Send(MessageCatalog.MasterApprentice_Recv, subKind, data);
 
     /// <summary>Sends a multi-purpose package of <paramref name="subKind"/>.</summary>
     public static void SendPackage(ServerSession session, int subKind, string data) =>
-        session.Send(NetworkMessageType.NewLuaPackage_Recv, subKind, data);
+        session.Send(MessageCatalog.NewLuaPackage_Recv, subKind, data);
 
     private static void OnCharacterEntered(ServerSession session)
     {

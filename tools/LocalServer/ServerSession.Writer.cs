@@ -16,16 +16,6 @@ public sealed partial class ServerSession
     private long m_PendingBatch;
     private bool m_PendingQueued;
 
-    /// <summary>Adds a field to a message being written: an int or a text; anything else is skipped, as in a parameter list.</summary>
-    private static MessageWriter Add<T>(MessageWriter message, T value)
-    {
-        if (typeof(T) == typeof(int))
-            return message.Int((int)(object)value!);
-        if (typeof(T) == typeof(string))
-            return message.Text((string?)(object?)value);
-        return message.Values(value);
-    }
-
     /// <summary>
     /// Ends a message written under <see cref="m_SendGate"/> and queues its frame: into the pending batch, or on
     /// its own while a fault acts on single frames.

@@ -22,7 +22,7 @@ namespace LocalServer;
 /// <see cref="LocalServerOptions.LoginTimeout"/> to log in. A client that lets more than
 /// <see cref="LocalServerOptions.MaxSendQueueBytes"/> of replies pile up is disconnected.
 /// </summary>
-public sealed partial class ServerSession
+public sealed partial class ServerSession : IMessageSender<ToClient>
 {
     private const string KEY_CHARACTERS = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
     private const int FIRST_READ_BUFFER = 16 * 1024;
@@ -118,43 +118,17 @@ public sealed partial class ServerSession
     }
 
     /// <summary>
-    /// Queues one message (ints and texts; anything else is skipped) under the current key. With
-    /// <see cref="ServerFaults.WrongChecksum"/> on, its checksum is one too high. Safe from any thread; messages leave
-    /// in the order they were queued. The typed forms below allocate nothing.
+    /// Queues one declared message under the current key; callers write <c>session.Send(MessageCatalog.CP_Recv, x, y,
+    /// direction)</c> (<see cref="MessageSending"/>). With <see cref="ServerFaults.WrongChecksum"/> on, its checksum is
+    /// one too high. Safe from any thread; messages leave in the order they were queued; nothing is allocated.
     /// </summary>
-    public void Send(NetworkMessageType kind, params object?[] parameters)
+    public void Send<TValues>(MessageDeclaration<ToClient> message, in TValues values) where TValues : struct, IMessageValues
     {
+        ArgumentNullException.ThrowIfNull(message);
         if (Volatile.Read(ref m_SocketClosed) != 0)
             return;
         lock (m_SendGate)
-            Queue(m_Codec.BeginMessage(kind).Values(parameters));
-    }
-
-    /// <summary>Queues a message of one field (an int or a text), as <see cref="Send(NetworkMessageType, object?[])"/> does.</summary>
-    public void Send<T1>(NetworkMessageType kind, T1 first)
-    {
-        if (Volatile.Read(ref m_SocketClosed) != 0)
-            return;
-        lock (m_SendGate)
-            Queue(Add(m_Codec.BeginMessage(kind), first));
-    }
-
-    /// <summary>Queues a message of two fields, in this order.</summary>
-    public void Send<T1, T2>(NetworkMessageType kind, T1 first, T2 second)
-    {
-        if (Volatile.Read(ref m_SocketClosed) != 0)
-            return;
-        lock (m_SendGate)
-            Queue(Add(Add(m_Codec.BeginMessage(kind), first), second));
-    }
-
-    /// <summary>Queues a message of three fields, in this order.</summary>
-    public void Send<T1, T2, T3>(NetworkMessageType kind, T1 first, T2 second, T3 third)
-    {
-        if (Volatile.Read(ref m_SocketClosed) != 0)
-            return;
-        lock (m_SendGate)
-            Queue(Add(Add(Add(m_Codec.BeginMessage(kind), first), second), third));
+            Queue(values.WriteTo(message, m_Codec.BeginMessage(message.kind)));
     }
 
     /// <summary>The frame of one message under the current key, not queued (for tests that write raw bytes).</summary>

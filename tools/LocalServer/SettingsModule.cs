@@ -19,9 +19,9 @@ public sealed class SettingsModule : IServerModule
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
-        server.GameHandlers.On<int>(NetworkMessageType.FS_Send, OnFlags);
-        server.GameHandlers.On<int>(NetworkMessageType.Shield_Send, (session, filter) => m_Filters[Key(session)] = Math.Clamp(filter, 0, 2));
-        server.GameHandlers.On(NetworkMessageType.AIInfo_Send, OnEnemies);
+        server.GameHandlers.On(MessageCatalog.FS_Send, OnFlags);
+        server.GameHandlers.On(MessageCatalog.Shield_Send, (session, filter) => m_Filters[Key(session)] = Math.Clamp(filter, 0, 2));
+        server.GameHandlers.On(MessageCatalog.AIInfo_Send, OnEnemies);
     }
 
     /// <summary>The flags kept for <paramref name="character"/> (0 before any change).</summary>
@@ -36,11 +36,11 @@ public sealed class SettingsModule : IServerModule
     private void OnFlags(ServerSession session, int flags)
     {
         m_Flags[Key(session)] = flags;
-        session.Send(NetworkMessageType.FS_Recv, flags);
+        session.Send(MessageCatalog.FS_Recv, flags);
     }
 
     private void OnEnemies(ServerSession session) =>
-        session.Send(NetworkMessageType.AIInfo_Recv, m_Enemies.GetValueOrDefault(Key(session), DEFAULT_ENEMIES));
+        session.Send(MessageCatalog.AIInfo_Recv, m_Enemies.GetValueOrDefault(Key(session), DEFAULT_ENEMIES));
 
     private static string Key(ServerSession session) => session.Character?.Name ?? string.Empty;
 }

@@ -1,7 +1,5 @@
-using System.Collections.Frozen;
 using Game.Core.GameRoot;
 using Game.Core.Net;
-using Game.Core.State;
 
 namespace Game.Battle;
 
@@ -11,18 +9,9 @@ namespace Game.Battle;
 /// </summary>
 public sealed class BattleProcesser : ProcesserBase
 {
-    [SharedStatic("a frozen set of kinds")]
-    private static readonly FrozenSet<NetworkMessageType> s_Filter = new[]
-    {
-        NetworkMessageType.B_Recv, NetworkMessageType.EN_Recv, NetworkMessageType.XYD_Recv, NetworkMessageType.BattleTime_Recv,
-        NetworkMessageType.RS_Recv, NetworkMessageType.KS_Recv, NetworkMessageType.RD_Recv, NetworkMessageType.BATTLEPAIDUI_RECV,
-    }.ToFrozenSet();
-
-    /// <summary>Makes the processer and registers it with <paramref name="gameManager"/>.</summary>
-    public BattleProcesser(GameManager gameManager) : base(gameManager)
-    {
-    }
-
-    /// <inheritdoc />
-    public override IReadOnlySet<NetworkMessageType> messageTypeFilter => s_Filter;
+    /// <summary>Makes the processer, takes its kinds and registers it with <paramref name="gameManager"/>.</summary>
+    public BattleProcesser(GameManager gameManager) : base(gameManager) =>
+        handlers.Swallow(
+            NetworkMessageType.B_Recv, NetworkMessageType.EN_Recv, NetworkMessageType.XYD_Recv, NetworkMessageType.BattleTime_Recv,
+            NetworkMessageType.RS_Recv, NetworkMessageType.KS_Recv, NetworkMessageType.RD_Recv, NetworkMessageType.BATTLEPAIDUI_RECV);
 }

@@ -17,7 +17,7 @@ public static class EconomyReopenActions
     public static void Register()
     {
         UIManager.RegisterReopenAction("ItemStoragePanel", () => UIManager.Show(ITEM_INFO_PANEL), ITEM_INFO_PANEL);
-        UIManager.RegisterReopenAction("SuperShopPanel", () => NetworkManager.client.SendMessage(NetworkMessageType.QXMenu_Send, 31));
+        UIManager.RegisterReopenAction("SuperShopPanel", () => NetworkManager.client.Send(MessageCatalog.QXMenu_Send, 31));
         UIManager.RegisterReopenAction("ManageVenderPanel", () => SendVenderWindow(21));
         UIManager.RegisterReopenAction("PlayerVenderPanel", () => SendVenderWindow(22));
     }
@@ -26,6 +26,6 @@ public static class EconomyReopenActions
     private static void SendVenderWindow(int windowKind)
     {
         var cell = PlayerDataHolder.location;
-        NetworkManager.client.SendMessage(NetworkMessageType.WN_Send, cell.x, cell.y, windowKind, 7005, 0, "1");
+        NetworkManager.client.Send(MessageCatalog.WN_Send, cell.x, cell.y, windowKind, 7005, 0, "1");
     }
 }

@@ -66,8 +66,7 @@ public partial class MapManager
         if (eventType == (int)MapEventType.Warp)
         {
             currentWarpID = m_EventID;
-            NetworkManager.client.BeginMessage(NetworkMessageType.EV_Send)
-                .Int(3).Int(m_EventID).Int(location.x).Int(location.y).Int(-1).Send();
+            NetworkManager.client.Send(MessageCatalog.EV_Send, 3, m_EventID, location.x, location.y, -1);
             OnTriggerEvent?.Invoke(MapEventType.Warp);
         }
         m_EventID++;

@@ -22,6 +22,6 @@ public class SettingsServices : ISettingsServices
     {
         if (UIManager.FindPanel<SystemSettingPanel>(true) is { } panel) panel.Init();
         // without the window's template the filter still reaches the server
-        else NetworkManager.client.BeginMessage(NetworkMessageType.Shield_Send).Int(GameConfig.systemConfig.playerFilterSwitch).Send();
+        else NetworkManager.client.Send(MessageCatalog.Shield_Send, GameConfig.systemConfig.playerFilterSwitch);
     }
 }

@@ -1,7 +1,5 @@
-using System.Collections.Frozen;
 using Game.Core.GameRoot;
 using Game.Core.Net;
-using Game.Core.State;
 
 namespace Game.Social;
 
@@ -12,19 +10,9 @@ namespace Game.Social;
 /// </summary>
 public sealed class ChatProcesser : ProcesserBase
 {
-    [SharedStatic("a frozen set of kinds")]
-    private static readonly FrozenSet<NetworkMessageType> s_Filter = new[]
-    {
-        NetworkMessageType.TK_Recv, NetworkMessageType.NewChat_Recv,
-    }.ToFrozenSet();
-
-    /// <summary>Makes the processer and registers it with <paramref name="gameManager"/>.</summary>
-    public ChatProcesser(GameManager gameManager) : base(gameManager)
-    {
-    }
-
-    /// <inheritdoc />
-    public override IReadOnlySet<NetworkMessageType> messageTypeFilter => s_Filter;
+    /// <summary>Makes the processer, takes its kinds and registers it with <paramref name="gameManager"/>.</summary>
+    public ChatProcesser(GameManager gameManager) : base(gameManager) =>
+        handlers.Swallow(NetworkMessageType.TK_Recv, NetworkMessageType.NewChat_Recv);
 
     /// <summary>Whether the chat connection may reconnect by itself; the server switches it.</summary>
     public bool reconnectEnabled { get; private set; } = true;

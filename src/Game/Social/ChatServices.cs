@@ -44,8 +44,7 @@ public class ChatServices : IChatServices
 
     /// <inheritdoc />
     public virtual void InitChatPanel() =>
-        NetworkManager.client.BeginMessage(NetworkMessageType.FS_Send)
-            .Int(PlayerDataHolder.playerData.IsParty() ? PARTY_CHANNEL_SWITCHES : DEFAULT_CHANNEL_SWITCHES).Send();
+        NetworkManager.client.Send(MessageCatalog.FS_Send, PlayerDataHolder.playerData.IsParty() ? PARTY_CHANNEL_SWITCHES : DEFAULT_CHANNEL_SWITCHES);
 
     /// <inheritdoc />
     public virtual void AddChatSystemMessage(string text) => GameLog.Info($"[System] {text}");
@@ -56,10 +55,7 @@ public class ChatServices : IChatServices
         var config = GameConfig.systemConfig;
         string greeting = string.IsNullOrWhiteSpace(config.autoChatMessage) ? DEFAULT_GREETING : config.autoChatMessage;
         var cell = PlayerDataHolder.location;
-        NetworkManager.client.BeginMessage(NetworkMessageType.TK_Send)
-            .Int(cell.x).Int(cell.y).Text(NORMAL_CHANNEL_PREFIX + StringUtils.EscapeString(greeting)).Text("")
-            .Text(PlayerDataHolder.playerData.uid).Int(ColorFactory.GetUserFontColorIndex(config.fontColorValue)).Int(CHAT_MESSAGE_VOLUME)
-            .Send();
+        NetworkManager.client.Send(MessageCatalog.TK_Send, cell.x, cell.y, NORMAL_CHANNEL_PREFIX + StringUtils.EscapeString(greeting), "", PlayerDataHolder.playerData.uid, ColorFactory.GetUserFontColorIndex(config.fontColorValue), CHAT_MESSAGE_VOLUME);
     }
 
     /// <inheritdoc />
@@ -68,8 +64,7 @@ public class ChatServices : IChatServices
         if (string.IsNullOrEmpty(name) || !NetworkManager.client.isConnected)
             return;
         var cell = PlayerDataHolder.location;
-        NetworkManager.client.BeginMessage(NetworkMessageType.TK_Send).Int(cell.x).Int(cell.y).Text("P|/tell " + name + " " + text)
-            .Text("").Text(PlayerDataHolder.playerData.uid).Int(WHISPER_COLOR_INDEX).Int(WHISPER_VOLUME).Send();
+        NetworkManager.client.Send(MessageCatalog.TK_Send, cell.x, cell.y, "P|/tell " + name + " " + text, "", PlayerDataHolder.playerData.uid, WHISPER_COLOR_INDEX, WHISPER_VOLUME);
     }
 
     /// <summary>

@@ -24,11 +24,11 @@ public class FamilyServices : IFamilyServices
         if (PlayerDataHolder.playerData.familyLeaderID <= 0)
         {
             FamilyData.notShowFamilyListPanel = false;
-            NetworkManager.client.BeginMessage(NetworkMessageType.FM_Send).Text(string.Format("S|F|{0}|0", 1)).Send();
+            NetworkManager.client.Send(MessageCatalog.FM_Send, string.Format("S|F|{0}|0", 1));
             return;
         }
         FamilyData.loadData = true;
         var at = PlayerDataHolder.location;
-        NetworkManager.client.BeginMessage(NetworkMessageType.WN_Send).Int(at.x).Int(at.y).Int(FAMILY_WINDOW_SEQNO).Int(-1).Int(1).Text(string.Empty).Send();
+        NetworkManager.client.Send(MessageCatalog.WN_Send, at.x, at.y, FAMILY_WINDOW_SEQNO, -1, 1, string.Empty);
     }
 }

@@ -1,7 +1,5 @@
-using System.Collections.Frozen;
 using Game.Core.GameRoot;
 using Game.Core.Net;
-using Game.Core.State;
 using Game.Map.UI;
 using Game.Social;
 using Game.UI;
@@ -16,28 +14,22 @@ namespace Game.Windows;
 /// </summary>
 public sealed class UIProcesser : ProcesserBase
 {
-    [SharedStatic("a frozen set of kinds")]
-    private static readonly FrozenSet<NetworkMessageType> s_Filter = new[]
-    {
-        NetworkMessageType.WN_Recv, NetworkMessageType.SI_Recv, NetworkMessageType.FM_Recv, NetworkMessageType.FAMILYBADGE_RECV,
-        NetworkMessageType.Lua_Recv, NetworkMessageType.RefreshMoney_Recv, NetworkMessageType.Mission_Recv, NetworkMessageType.TD_Recv,
-        NetworkMessageType.Guide_Recv, NetworkMessageType.GameManual_Recv, NetworkMessageType.PetIntimacy_Recv,
-        NetworkMessageType.DailyAnswer_Recv, NetworkMessageType.Share_Recv, NetworkMessageType.PetAllIllustration_Recv,
-        NetworkMessageType.PetIllustration_Recv, NetworkMessageType.GetNpcData_Send, NetworkMessageType.GetNpcData_Recv,
-    }.ToFrozenSet();
-
-    /// <summary>Makes the processer and registers it with <paramref name="gameManager"/>.</summary>
+    /// <summary>Makes the processer, declares its handlers and registers it with <paramref name="gameManager"/>.</summary>
     public UIProcesser(GameManager gameManager) : base(gameManager)
     {
-        handlers.On<int, int, int, int, string>(NetworkMessageType.WN_Recv, OnWindow); // type, button, sequence, object index, data
-        handlers.On<string>(NetworkMessageType.GetNpcData_Recv, OnNpcData);             // the NPC records
+        handlers.On(MessageCatalog.WN_Recv, OnWindow);
+        handlers.On(MessageCatalog.GetNpcData_Recv, OnNpcData);
+        // GetNpcData_Send is taken too: a server message carrying that number comes here and is left alone.
+        handlers.Swallow(
+            NetworkMessageType.SI_Recv, NetworkMessageType.FM_Recv, NetworkMessageType.FAMILYBADGE_RECV, NetworkMessageType.Lua_Recv,
+            NetworkMessageType.RefreshMoney_Recv, NetworkMessageType.Mission_Recv, NetworkMessageType.TD_Recv, NetworkMessageType.Guide_Recv,
+            NetworkMessageType.GameManual_Recv, NetworkMessageType.PetIntimacy_Recv, NetworkMessageType.DailyAnswer_Recv,
+            NetworkMessageType.Share_Recv, NetworkMessageType.PetAllIllustration_Recv, NetworkMessageType.PetIllustration_Recv,
+            NetworkMessageType.GetNpcData_Send);
     }
 
     /// <summary>The window type whose first answer after the request is the teleport window's object index.</summary>
     public const int WINDOW_PORTAL_1101 = 1101;
-
-    /// <inheritdoc />
-    public override IReadOnlySet<NetworkMessageType> messageTypeFilter => s_Filter;
 
     /// <summary>Starts the party manager.</summary>
     public override void OnInit() => PartyServices.current.InitGroupManager();

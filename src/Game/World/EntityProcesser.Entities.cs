@@ -166,7 +166,7 @@ public sealed partial class EntityProcesser
         m_ShieldTimer = Core.Util.CommonUtils.DelaySecondDoAction(AUTO_SHIELD_DELAY, () =>
         {
             GameConfig.systemConfig.playerFilterSwitch = AUTO_SHIELD_FILTER;
-            NetworkManager.client.BeginMessage(NetworkMessageType.Shield_Send).Int(AUTO_SHIELD_FILTER).Send();
+            NetworkManager.client.Send(MessageCatalog.Shield_Send, AUTO_SHIELD_FILTER);
         });
     }
 

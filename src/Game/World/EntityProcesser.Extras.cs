@@ -27,7 +27,7 @@ public sealed partial class EntityProcesser
             PlayerDataHolder.partyModeFlag = false;
             ClearPartyInfos();
             CellPosition cell = PlayerDataHolder.location;
-            client.BeginMessage(NetworkMessageType.SP_Send).Int(cell.x).Int(cell.y).Int(PlayerFacing().ToWireDirection()).Send();
+            client.Send(MessageCatalog.SP_Send, cell.x, cell.y, PlayerFacing().ToWireDirection());
         }
         PlayerDataHolder.RefreshData(DataRefreshType.PartyInfo);
     }

@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Game.Core.GameRoot;
 using Game.Core.Net;
 using Game.Core.State;
@@ -14,38 +13,26 @@ namespace Game.World;
 /// </summary>
 public sealed partial class EntityProcesser : ProcesserBase
 {
-    [SharedStatic("a frozen set of kinds")]
-    private static readonly FrozenSet<NetworkMessageType> s_Filter = new[]
-    {
-        NetworkMessageType.S_Recv, NetworkMessageType.C_Recv, NetworkMessageType.SKUP_Recv, NetworkMessageType.I_Recv,
-        NetworkMessageType.CA_Recv, NetworkMessageType.CD_Recv, NetworkMessageType.PR_Recv, NetworkMessageType.PlayerUID_Recv,
-        NetworkMessageType.PetST_Recv, NetworkMessageType.HL_Recv, NetworkMessageType.CHARTITLE_RECV, NetworkMessageType.CS_RECV,
-        NetworkMessageType.CHAREFFECT_RECV, NetworkMessageType.CP_Recv, NetworkMessageType.Activity_Fishing,
-    }.ToFrozenSet();
-
     private readonly StatusHooks m_StatusHooks;
 
     /// <summary>Makes the processer, declares its handlers and registers it with <paramref name="gameManager"/>.</summary>
     public EntityProcesser(GameManager gameManager) : base(gameManager)
     {
         m_StatusHooks = new StatusHooks(this);
-        handlers.On<string>(NetworkMessageType.S_Recv, OnStatus);                      // one status record
-        handlers.On<string>(NetworkMessageType.C_Recv, OnCharacters);                  // records
-        handlers.On<int>(NetworkMessageType.SKUP_Recv, OnSkillPoints);                 // skill points
-        handlers.On<string>(NetworkMessageType.I_Recv, OnItems);                       // item records
-        handlers.On<string>(NetworkMessageType.CA_Recv, OnActions);                    // records
-        handlers.On<string>(NetworkMessageType.CD_Recv, OnRemoved);                    // ids
-        handlers.On<int, int>(NetworkMessageType.PR_Recv, OnPartyResult);              // join flag, confirmation
-        handlers.On<string>(NetworkMessageType.PlayerUID_Recv, OnPlayerUid);           // uid
-        handlers.On<int, int>(NetworkMessageType.PetST_Recv, OnPetState);              // pet slot, state
-        handlers.On<int>(NetworkMessageType.HL_Recv, OnHelp);                          // help flag
-        handlers.On<string>(NetworkMessageType.CHARTITLE_RECV, OnTitles);              // sections
-        handlers.On<string>(NetworkMessageType.CS_RECV, OnSkins);                      // count and entries
-        handlers.On<string>(NetworkMessageType.CHAREFFECT_RECV, OnCharacterEffect);    // kind|value
-        handlers.On<int, int, int>(NetworkMessageType.CP_Recv, OnServerPosition);      // x, y, wire direction
-        handlers.On<int, int, int, int>(NetworkMessageType.Activity_Fishing, OnFishing); // NPC id, hp, max hp, damage
+        handlers.On(MessageCatalog.S_Recv, OnStatus);
+        handlers.On(MessageCatalog.C_Recv, OnCharacters);
+        handlers.On(MessageCatalog.SKUP_Recv, OnSkillPoints);
+        handlers.On(MessageCatalog.I_Recv, OnItems);
+        handlers.On(MessageCatalog.CA_Recv, OnActions);
+        handlers.On(MessageCatalog.CD_Recv, OnRemoved);
+        handlers.On(MessageCatalog.PR_Recv, OnPartyResult);
+        handlers.On(MessageCatalog.PlayerUID_Recv, OnPlayerUid);
+        handlers.On(MessageCatalog.PetST_Recv, OnPetState);
+        handlers.On(MessageCatalog.HL_Recv, OnHelp);
+        handlers.On(MessageCatalog.CHARTITLE_RECV, OnTitles);
+        handlers.On(MessageCatalog.CS_RECV, OnSkins);
+        handlers.On(MessageCatalog.CHAREFFECT_RECV, OnCharacterEffect);
+        handlers.On(MessageCatalog.CP_Recv, OnServerPosition);
+        handlers.On(MessageCatalog.Activity_Fishing, OnFishing);
     }
-
-    /// <inheritdoc />
-    public override IReadOnlySet<NetworkMessageType> messageTypeFilter => s_Filter;
 }

@@ -1,7 +1,5 @@
-using System.Collections.Frozen;
 using Game.Core.GameRoot;
 using Game.Core.Net;
-using Game.Core.State;
 using Game.Core.Text;
 using Game.Map;
 
@@ -17,22 +15,13 @@ public sealed class MapProcesser : ProcesserBase
     /// <summary>The <c>EV_Recv</c> result of an accepted warp event.</summary>
     public const int EVENT_ACCEPTED = 1;
 
-    [SharedStatic("a frozen set of kinds")]
-    private static readonly FrozenSet<NetworkMessageType> s_Filter = new[]
-    {
-        NetworkMessageType.M_Recv, NetworkMessageType.EV_Recv, NetworkMessageType.EF_Recv,
-    }.ToFrozenSet();
-
     /// <summary>Makes the processer, declares its handlers and registers it with <paramref name="gameManager"/>.</summary>
     public MapProcesser(GameManager gameManager) : base(gameManager)
     {
-        handlers.On<int, int, int, int, int, string>(NetworkMessageType.M_Recv, OnMapName); // five ints not used, the name
-        handlers.On<int, int>(NetworkMessageType.EV_Recv, OnEventResult);                  // event number, result
-        handlers.On(NetworkMessageType.EF_Recv, OnMapEffect);                              // effect, level, option
+        handlers.On(MessageCatalog.M_Recv, OnMapName);
+        handlers.On(MessageCatalog.EV_Recv, OnEventResult);
+        handlers.On(MessageCatalog.EF_Recv, OnMapEffect);
     }
-
-    /// <inheritdoc />
-    public override IReadOnlySet<NetworkMessageType> messageTypeFilter => s_Filter;
 
     /// <summary>The display name in a map-name text: the unescaped part before the first "|", of that again the part before its first "|".</summary>
     public static string MapNameOf(string text)
@@ -57,15 +46,8 @@ public sealed class MapProcesser : ProcesserBase
     }
 
     // The option does not count in the checksum.
-    private static void OnMapEffect(NetworkClient client, ref MessageFieldReader fields)
-    {
-        int effect = fields.ReadInt();
-        int level = fields.ReadInt();
-        if (!fields.ChecksumMatches)
-            return;
-        int option = fields.ReadInt();
+    private static void OnMapEffect(NetworkClient client, int effect, int level, int option) =>
         FieldLinks.ChangeMapEffect(effect, level, option);
-    }
 
     private static string Before(string text, char separator)
     {

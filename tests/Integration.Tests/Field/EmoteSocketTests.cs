@@ -92,10 +92,10 @@ public sealed class EmoteSocketTests : FieldSocketTest
         string other = StringUtils.IntToChar62(m_Other.Id);
         List<int> ActionsOfOther() => ActionsOf(mine, other);
 
-        m_Second.Client.BeginMessage(NetworkMessageType.AC_Send).Int(m_Other.X).Int(m_Other.Y).Int((int)AnimationType.Angry).Send();
+        m_Second.Client.Send(MessageCatalog.AC_Send, m_Other.X, m_Other.Y, (int)AnimationType.Angry);
         // An action number without an emote is dropped by the server.
-        m_Second.Client.BeginMessage(NetworkMessageType.AC_Send).Int(m_Other.X).Int(m_Other.Y).Int(99).Send();
-        m_Second.Client.BeginMessage(NetworkMessageType.AC_Send).Int(m_Other.X).Int(m_Other.Y).Int((int)AnimationType.Sit).Send();
+        m_Second.Client.Send(MessageCatalog.AC_Send, m_Other.X, m_Other.Y, 99);
+        m_Second.Client.Send(MessageCatalog.AC_Send, m_Other.X, m_Other.Y, (int)AnimationType.Sit);
         RunUntil(() => ActionsOfOther().Count >= 2, "the other's emotes on the client");
         Assert.Equal([14, 11], ActionsOfOther());
     }

@@ -1,3 +1,4 @@
+using Game.Core.Net;
 using Game.Core.Data;
 using LocalServer.World;
 
@@ -38,10 +39,10 @@ public sealed class StatusStreamSocketTests : FieldSocketTest
     public void Leaving_the_party_tells_the_server_where_the_player_stands_and_which_way_it_faces()
     {
         var reported = new System.Collections.Concurrent.ConcurrentQueue<(int x, int y, int facing)>();
-        Server.GameHandlers.On<int, int, int>(Game.Core.Net.NetworkMessageType.SP_Send, (_, x, y, facing) => reported.Enqueue((x, y, facing)));
+        Server.GameHandlers.On(MessageCatalog.SP_Send, (_, x, y, facing) => reported.Enqueue((x, y, facing)));
         Enter();
         PlayerDataHolder.partyInfos[0] = new PartyInfo { useFlag = 1, id = PlayerDataHolder.playerData.id };
-        GameSession().Send(Game.Core.Net.NetworkMessageType.PR_Recv, 0, 1);
+        GameSession().Send(MessageCatalog.PR_Recv, 0, 1);
         PumpUntil(() => !reported.IsEmpty, "the player's cell");
         var (_, x, y) = Server.World.World.Maps.StartPoint;
         // The player faces Down (0), which goes out as (0 + 5) mod 8.

@@ -85,8 +85,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         var step = direction.ToCellStep();
         char letter = direction.ToWalkLetter(turn: false);
         for (int done = 0; done < 5; done += 2)
-            m_Second.Client.BeginMessage(NetworkMessageType.W2_Send)
-                .Int(start.x + step.x * done).Int(start.y + step.y * done).Text(new string(letter, Math.Min(2, 5 - done))).Send();
+            m_Second.Client.Send(MessageCatalog.W2_Send, start.x + step.x * done, start.y + step.y * done, new string(letter, Math.Min(2, 5 - done)));
     }
 
     [Fact]
@@ -134,7 +133,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         EnterBoth();
         var wall = FindWallNextTo(m_Other.X, m_Other.Y, out var direction);
         var (x, y) = (m_Other.X, m_Other.Y);
-        m_Second.Client.BeginMessage(NetworkMessageType.W2_Send).Int(x).Int(y).Text(direction.ToWalkLetter(false).ToString()).Send();
+        m_Second.Client.Send(MessageCatalog.W2_Send, x, y, direction.ToWalkLetter(false).ToString());
         PumpUntil(() => m_Cells.received.Count > 0, "the server's answer");
         Assert.Equal((x, y), (m_Cells.received.Single().x, m_Cells.received.Single().y));
         Assert.Equal((x, y), (m_Other.X, m_Other.Y));
@@ -177,7 +176,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
     private void StepSecondTo((int x, int y) cell)
     {
         var d = DirectionExtension.DiamondVector2IntToDirection(cell.x - m_Other.X, cell.y - m_Other.Y);
-        m_Second.Client.BeginMessage(NetworkMessageType.W2_Send).Int(m_Other.X).Int(m_Other.Y).Text(d.ToWalkLetter(false).ToString()).Send();
+        m_Second.Client.Send(MessageCatalog.W2_Send, m_Other.X, m_Other.Y, d.ToWalkLetter(false).ToString());
         PumpUntil(() => (m_Other.X, m_Other.Y) == cell, "a step of the second player");
     }
 
@@ -202,7 +201,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         var player = Players.playerEntity;
         var leader = (CharacterEntity)EntityContainer.Get(m_Other.Id)!;
         // The client's player asks to join the second player's party, as the team button of a player's panel does.
-        NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(PartyModule.JOIN_CODE).Text(m_Other.Uid).Send();
+        NetworkManager.client.Send(MessageCatalog.NewUI_Send, PartyModule.JOIN_CODE, m_Other.Uid);
         RunUntil(() => player.IsParty() && ReferenceEquals(leader.syncModule.nextStepMember, player), "the player in the leader's chain");
         Assert.Equal([m_Other, Me], OnServer(() => Server.Parties.PartyOf(Me)!.Members.Select(m => m.member).ToList()));
         Assert.False(Players.controlModule!.CheckMoveable());
@@ -221,13 +220,13 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         PumpUntil(() => MovesOf(MyId).LastOrDefault() == (behind.x, behind.y), "the member's steps seen by the leader");
 
         // A walk of the member's own is refused while it follows.
-        NetworkManager.client.BeginMessage(NetworkMessageType.W2_Send).Int(behind.x).Int(behind.y).Text(letter.ToString()).Send();
+        NetworkManager.client.Send(MessageCatalog.W2_Send, behind.x, behind.y, letter.ToString());
         WaitForServer(NetworkMessageType.W2_Send);
         PumpFor(50);
         Assert.Equal((behind.x, behind.y), (Me.X, Me.Y));
 
         // Leaving: the marks go, the player walks by itself again from where it stands.
-        NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(PartyModule.LEAVE_CODE).Send();
+        NetworkManager.client.Send(MessageCatalog.NewUI_Send_Code, PartyModule.LEAVE_CODE);
         RunUntil(() => !player.IsParty() && Players.controlModule.CheckMoveable(), "the player out of the party");
         Assert.Null(OnServer(() => Server.Parties.PartyOf(Me)));
         Assert.Null(OnServer(() => Server.Parties.PartyOf(m_Other)));
@@ -241,7 +240,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
     public void A_player_who_comes_after_the_party_formed_sees_the_leader_mark_and_so_does_the_party_after_a_warp()
     {
         EnterBoth();
-        NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(PartyModule.JOIN_CODE).Text(m_Other.Uid).Send();
+        NetworkManager.client.Send(MessageCatalog.NewUI_Send, PartyModule.JOIN_CODE, m_Other.Uid);
         PumpUntil(() => LeaderMarks(m_Other.Id).SequenceEqual(["1"]), "the leader mark over the second player");
 
         var account = Server.Accounts.Register("third", PASSWORD)!;

@@ -121,8 +121,8 @@ public sealed class CreationRoadTests : GameRootTest
     [Fact]
     public void A_failed_character_list_shows_its_text_and_unlocks_the_screen()
     {
-        Server.GameHandlers.On(NetworkMessageType.CharacterList_Send, session =>
-            session.Send(NetworkMessageType.CharacterList_Recv, NetworkResponseDefine.RESULT_FAILED, "角色列表读取失败"));
+        Server.GameHandlers.On(MessageCatalog.CharacterList_Send, session =>
+            session.Send(MessageCatalog.CharacterList_Recv, NetworkResponseDefine.RESULT_FAILED, "角色列表读取失败"));
         LoginPanel.canvasGroup.Interactable = false;
         LoginPanel.accountInput.Text = ACCOUNT;
         LoginPanel.pwdInput.Text = PASSWORD;

@@ -42,7 +42,7 @@ public sealed class DeliveryTests : LoopbackTest
         Client.AddMessageHandler(echo);
 
         EchoAndWait("a", all, 1);
-        Client.SendMessage(NetworkMessageType.CharacterList_Send);
+        Client.Send(MessageCatalog.CharacterList_Send);
         PumpUntil(() => all.Messages.Count == 2, "the list");
 
         Assert.Equal(["echo:a", "all:a", $"list:{NetworkResponseDefine.RESULT_SUCCESS}", $"all:{NetworkResponseDefine.RESULT_SUCCESS}"], m_Order);
@@ -139,7 +139,7 @@ public sealed class DeliveryTests : LoopbackTest
     public void A_table_handler_gets_its_fields_decoded_under_the_connections_key_and_drops_a_wrong_checksum()
     {
         var table = new MessageTableHandler();
-        table.On<string>(NetworkMessageType.Echo_Recv, (client, text) => m_Order.Add($"table:{text}:{client.tag}"));
+        table.On(MessageCatalog.Echo_Recv, (client, text) => m_Order.Add($"table:{text}:{client.tag}"));
         Client.AddMessageHandler(table);
         var last = Add("last");
 

@@ -20,7 +20,7 @@ public sealed class LoginTests : LoopbackTest
         Assert.Equal(ACCOUNT + session.ConnectionKey, recorder.Client.runtimeKey);
         Assert.Equal(session.Key, recorder.Client.runtimeKey);
 
-        recorder.Client.SendMessage(NetworkMessageType.CharacterList_Send);
+        recorder.Client.Send(MessageCatalog.CharacterList_Send);
         PumpUntil(() => list.Messages.Count == 1, "the character list");
 
         var reply = list.Messages[0];
@@ -51,7 +51,7 @@ public sealed class LoginTests : LoopbackTest
         recorder.Client.AddMessageHandler(list);
 
         LogIn(recorder, port: server.GamePort);
-        recorder.Client.SendMessage(NetworkMessageType.CharacterList_Send);
+        recorder.Client.Send(MessageCatalog.CharacterList_Send);
         PumpUntil(() => list.Messages.Count == 1, "the character list");
 
         string key = recorder.Client.runtimeKey[ACCOUNT.Length..];
@@ -66,7 +66,7 @@ public sealed class LoginTests : LoopbackTest
     {
         ServerSession? session = null;
         LoginSeen? seen = null;
-        Server.GameHandlers.On(NetworkMessageType.ClientLogin_Send, (ServerSession s, ref MessageFieldReader reader) =>
+        Server.GameHandlers.On(MessageCatalog.ClientLogin_Send, (ServerSession s, ref MessageFieldReader reader) =>
         {
             string[] texts = [reader.ReadText(), reader.ReadText(), reader.ReadText(), reader.ReadText(), reader.ReadText()];
             int number = reader.ReadInt();
@@ -114,7 +114,7 @@ public sealed class LoginTests : LoopbackTest
 
         // The reply handler went with the first reply: a sound "ok" after it is no login reply any more.
         Server.Faults.WrongChecksum = false;
-        SingleSession().Send(NetworkMessageType.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
+        SingleSession().Send(MessageCatalog.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
         PumpUntil(() => all.OfKind(NetworkMessageType.ClientLogin_Recv).Count() == 2, "the second login reply");
         Assert.True(all.Messages[^1].textChecksumMatches);
         Assert.False(recorder.HasPrefix("LoginCompleted"));
@@ -128,7 +128,7 @@ public sealed class LoginTests : LoopbackTest
     [Fact]
     public void A_close_during_the_login_wait_ends_the_wait()
     {
-        Server.GameHandlers.On(NetworkMessageType.ClientLogin_Send, (ServerSession _, ref MessageFieldReader _) => { });
+        Server.GameHandlers.On(MessageCatalog.ClientLogin_Send, (ServerSession _, ref MessageFieldReader _) => { });
         var recorder = NewClient();
         Connect(recorder);
         WaitForServer(NetworkMessageType.ClientLogin_Send);

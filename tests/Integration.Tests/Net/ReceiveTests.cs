@@ -100,7 +100,7 @@ public sealed class ReceiveTests : LoopbackTest
     {
         LogIn(m_Recorder);
         string text = new('长', NetworkDefine.MAX_PACK_BUFFER_SIZE / 2);
-        SingleSession().Send(NetworkMessageType.Echo_Recv, text);
+        SingleSession().Send(MessageCatalog.Echo_Recv, text);
         PumpUntil(() => m_Echoes.Messages.Count == 1 || m_Recorder.HasPrefix("Disconnected"), "the long frame");
 
         Assert.Equal([text], EchoTexts);
@@ -159,7 +159,7 @@ public sealed class ReceiveTests : LoopbackTest
         LogIn(m_Recorder);
         var order = RecordEchoesAndCloses();
         var session = SingleSession();
-        session.Send(NetworkMessageType.Echo_Recv, "last words");
+        session.Send(MessageCatalog.Echo_Recv, "last words");
         session.Close();
         PumpUntil(() => order.Count == 2, "the message and the close");
 
@@ -172,7 +172,7 @@ public sealed class ReceiveTests : LoopbackTest
         LogIn(m_Recorder);
         PumpFor(20);
         var order = RecordEchoesAndCloses();
-        SingleSession().Send(NetworkMessageType.Echo_Recv, "in flight");
+        SingleSession().Send(MessageCatalog.Echo_Recv, "in flight");
         // The message has been read and waits for the main thread when the close comes.
         Assert.True(SpinWait.SpinUntil(() => Host.Loop.Context.Pending > 0, TimeSpan.FromSeconds(5)), "the message never arrived");
         m_Recorder.Client.Close(CloseReason.Manual);

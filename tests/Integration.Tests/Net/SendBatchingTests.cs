@@ -96,7 +96,7 @@ public sealed class SendBatchingTests : LoopbackTest
         Action burst = () =>
         {
             for (int i = 0; i < COUNT; i++)
-                Client.BeginMessage(NetworkMessageType.Echo_Send).Text("steady 回声").Send();
+                Client.Send(MessageCatalog.Echo_Send, "steady 回声");
         };
         void Round()
         {

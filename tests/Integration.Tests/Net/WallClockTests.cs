@@ -48,7 +48,7 @@ public sealed class WallClockTests : LoopbackTest
                 };
                 break;
             case Wait.Login:
-                Server.GameHandlers.On(NetworkMessageType.ClientLogin_Send, (ServerSession _, ref MessageFieldReader _) => Interlocked.Increment(ref started));
+                Server.GameHandlers.On(MessageCatalog.ClientLogin_Send, (ServerSession _, ref MessageFieldReader _) => Interlocked.Increment(ref started));
                 break;
         }
         Connect(recorder);

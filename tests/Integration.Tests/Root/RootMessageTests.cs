@@ -72,8 +72,8 @@ public sealed class RootMessageTests : GameRootTest
     [Fact]
     public void A_refused_character_login_shows_why_and_closes_the_connection_when_the_box_has_gone()
     {
-        Server.GameHandlers.On<string>(NetworkMessageType.CharacterLogin_Send, (session, _) =>
-            session.Send(NetworkMessageType.CharacterLogin_Recv, NetworkResponseDefine.RESULT_FAILED, ""));
+        Server.GameHandlers.On(MessageCatalog.CharacterLogin_Send, (session, _) =>
+            session.Send(MessageCatalog.CharacterLogin_Recv, NetworkResponseDefine.RESULT_FAILED, ""));
         LoginPanel.accountInput.Text = ACCOUNT;
         LoginPanel.pwdInput.Text = PASSWORD;
         LogIn();
@@ -103,7 +103,7 @@ public sealed class RootMessageTests : GameRootTest
     public void An_accepted_logout_ends_the_game()
     {
         LogInFromLoginScreen();
-        NetworkManager.client.BeginMessage(NetworkMessageType.CharacterLogout_Send).Int(0).Send();
+        NetworkManager.client.Send(MessageCatalog.CharacterLogout_Send, 0);
         WaitForLoginScene();
     }
 

@@ -8,25 +8,28 @@ namespace Integration.Tests.Server;
 
 public sealed class HandlerTableTests : LoopbackTest
 {
+    // A kind the catalogue leaves to scripts, declared here for a module of the test's own.
+    private static readonly Message<ToServer> s_PlayerCountRequest = new(NetworkMessageType.PlayerNumGet_Send);
+    private static readonly Message<ToClient, string, string> s_PlayerCount = new(NetworkMessageType.PlayerNumGet_Recv, "result", "count");
+
     private sealed class PlayerCountModule : IServerModule
     {
         public void Register(LocalGameServer server) =>
-            server.GameHandlers.On(NetworkMessageType.PlayerNumGet_Send, session =>
-                session.Send(NetworkMessageType.PlayerNumGet_Recv, NetworkResponseDefine.RESULT_SUCCESS, "42"));
+            server.GameHandlers.On(s_PlayerCountRequest, session => session.Send(s_PlayerCount, NetworkResponseDefine.RESULT_SUCCESS, "42"));
     }
 
     [Fact]
     public void A_module_adds_answers_and_a_later_registration_replaces_a_built_in_one()
     {
         Server.AddModule(new PlayerCountModule());
-        Server.GameHandlers.On<string>(NetworkMessageType.Echo_Send, (session, _) =>
-            session.Send(NetworkMessageType.Echo_Recv, "replaced"));
+        Server.GameHandlers.On(MessageCatalog.Echo_Send, (session, _) =>
+            session.Send(MessageCatalog.Echo_Recv, "replaced"));
         var recorder = NewClient();
         var all = new RecordingHandler("all", NetworkMessageType.PlayerNumGet_Recv, NetworkMessageType.Echo_Recv);
         recorder.Client.AddMessageHandler(all);
         LogIn(recorder);
 
-        recorder.Client.SendMessage(NetworkMessageType.PlayerNumGet_Send);
+        recorder.Client.Send(s_PlayerCountRequest);
         recorder.Client.Echo("original");
         PumpUntil(() => all.Messages.Count == 2, "both answers");
 

@@ -5,6 +5,9 @@ namespace Integration.Tests.Server;
 /// <summary>The order and the cost of what a session sends: batched frames, raw bytes, single-frame faults, the close.</summary>
 public sealed class SessionSendTests : ServerProbeTest
 {
+    // An echo with a number before its text, so that both field types go through the session's writer.
+    private static readonly Message<ToClient, int, string> s_NumberedEcho = new(NetworkMessageType.Echo_Recv, "number", "text");
+
     [Fact]
     public async Task Batched_frames_raw_bytes_and_faulted_frames_leave_in_the_order_they_were_queued()
     {
@@ -12,15 +15,15 @@ public sealed class SessionSendTests : ServerProbeTest
         var probe = await LogInAsync(server);
         var session = server.Sessions.Single();
 
-        session.Send(NetworkMessageType.Echo_Recv, "one");
-        session.Send(NetworkMessageType.Echo_Recv, "two");
+        session.Send(MessageCatalog.Echo_Recv, "one");
+        session.Send(MessageCatalog.Echo_Recv, "two");
         session.SendRaw(session.EncodeFrame(NetworkMessageType.Echo_Recv, "raw"));
-        session.Send(NetworkMessageType.Echo_Recv, "three");
+        session.Send(MessageCatalog.Echo_Recv, "three");
         server.Faults.SplitFrames = true;
         server.Faults.SplitDelay = TimeSpan.FromMilliseconds(1);
-        session.Send(NetworkMessageType.Echo_Recv, "split");
+        session.Send(MessageCatalog.Echo_Recv, "split");
         server.Faults.SplitFrames = false;
-        session.Send(NetworkMessageType.Echo_Recv, 7, "four");
+        session.Send(s_NumberedEcho, 7, "four");
         session.Close();
 
         var texts = new List<string>();
@@ -36,14 +39,14 @@ public sealed class SessionSendTests : ServerProbeTest
         var probe = await LogInAsync(server);
         var session = server.Sessions.Single();
         for (int i = 0; i < 200; i++)
-            session.Send(NetworkMessageType.Echo_Recv, i, "warm-up 回声");
+            session.Send(s_NumberedEcho, i, "warm-up 回声");
         // Once these are out, both buffers of the session have the room the next ones need.
         for (int i = 0; i < 200; i++)
             Assert.NotNull(await probe.ReceiveAsync(ClientTimeout));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
-            session.Send(NetworkMessageType.Echo_Recv, i, "steady 回声");
+            session.Send(s_NumberedEcho, i, "steady 回声");
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // Any allocation made per message costs at least 24 bytes each; a one-off wake-up of the writer

@@ -14,14 +14,14 @@ public sealed class WorldLoopTests : ServerProbeTest
         var server = StartServer();
         var handled = new ConcurrentQueue<(int session, int number)>();
         int running = 0, overlaps = 0, offLoop = 0;
-        server.GameHandlers.On<string>(NetworkMessageType.Echo_Send, (session, text) =>
+        server.GameHandlers.On(MessageCatalog.Echo_Send, (session, text) =>
         {
             if (Interlocked.Increment(ref running) > 1) Interlocked.Increment(ref overlaps);
             if (!server.Loop.IsOwner) Interlocked.Increment(ref offLoop);
             handled.Enqueue((session.Id, int.Parse(text)));
             Thread.SpinWait(200);
             Interlocked.Decrement(ref running);
-            session.Send(NetworkMessageType.Echo_Recv, text);
+            session.Send(MessageCatalog.Echo_Recv, text);
         });
         var probes = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => LogInAsync(server)));
 

@@ -22,7 +22,7 @@ public sealed class EmoteModule : IServerModule
     /// <inheritdoc />
     public void Register(LocalGameServer server) =>
         // x, y and the action number.
-        server.GameHandlers.On<int, int, int>(NetworkMessageType.AC_Send, OnAction);
+        server.GameHandlers.On(MessageCatalog.AC_Send, OnAction);
 
     /// <summary>The action code of the move and action message that plays <paramref name="action"/>; null for a number that is none.</summary>
     public static int? ActionCode(int action) => action switch

@@ -101,7 +101,7 @@ public sealed class FishingSpot : IServerModule
         damage = Random.Next(MIN_DAMAGE, MAX_DAMAGE + 1);
         hp = Math.Max(0, hp - damage);
         m_Hp[id] = hp;
-        session.Send(NetworkMessageType.Activity_Fishing, id, hp, FISH_HP, damage);
+        session.Send(MessageCatalog.Activity_Fishing, id, hp, FISH_HP, damage);
     }
 
     private static int Distance(WorldCharacter a, WorldCharacter b) => Math.Abs(a.X - b.X) + Math.Abs(a.Y - b.Y);

@@ -59,9 +59,9 @@ public sealed class InteractionModule : IServerModule
     public void Register(LocalGameServer server)
     {
         m_Server = server;
-        server.GameHandlers.On<int>(NetworkMessageType.L_Send, OnTalk);
-        server.GameHandlers.On<int, int, int>(NetworkMessageType.PI_Send, (session, _, _, direction) => OnPickUp(session, direction));
-        server.GameHandlers.On<string>(NetworkMessageType.NewChat_Send, OnWhisperRequest);
+        server.GameHandlers.On(MessageCatalog.L_Send, OnTalk);
+        server.GameHandlers.On(MessageCatalog.PI_Send, (session, _, _, direction) => OnPickUp(session, direction));
+        server.GameHandlers.On(MessageCatalog.NewChat_Send, OnWhisperRequest);
         foreach (var (code, text) in Requests)
             m_Menu.OnUIRequest(code, (session, uid) => OnRequest(session, uid, text));
     }
@@ -88,7 +88,7 @@ public sealed class InteractionModule : IServerModule
         }
         int seqno = ++m_WindowSeqno;
         string words = string.Format(NPC_GREETING, npc.Name);
-        session.Send(NetworkMessageType.WN_Recv, MESSAGE_WINDOW, OK_BUTTON, seqno, npc.Id, StringUtils.EscapeString(words));
+        session.Send(MessageCatalog.WN_Recv, MESSAGE_WINDOW, OK_BUTTON, seqno, npc.Id, StringUtils.EscapeString(words));
         m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} talks to {LogText.Quote(npc.Name)} ({npc.Id}); window {seqno} sent");
     }
 
@@ -123,6 +123,6 @@ public sealed class InteractionModule : IServerModule
             MenuModule.Alert(session, string.Format(NOT_ONLINE_TEXT, name));
             return;
         }
-        session.Send(NetworkMessageType.NewChat_Recv, partner.Name, (int)partner.Avatar, 0, partner.Level, partner.Uid);
+        session.Send(MessageCatalog.NewChat_Recv, partner.Name, (int)partner.Avatar, 0, partner.Level, partner.Uid);
     }
 }

@@ -74,19 +74,19 @@ public sealed class LivingWorld
         {
             var records = m_Characters.Where(c => c.Floor == floor).Select(c => c.ToRecord())
                 .Concat(m_Items.Where(i => i.Floor == floor).Select(i => i.ToRecord()));
-            session.Send(NetworkMessageType.C_Recv, string.Join(',', records));
+            session.Send(MessageCatalog.C_Recv, string.Join(',', records));
             foreach (var other in m_Characters)
                 if (other.Floor == floor && other != character)
                     foreach (var (action, effect) in other.Marks)
-                        session.Send(NetworkMessageType.CA_Recv, MarkRecord(other, action, effect));
+                        session.Send(MessageCatalog.CA_Recv, MarkRecord(other, action, effect));
         }
-        SendToOthers(character, NetworkMessageType.C_Recv, character.ToRecord());
+        SendToOthers(character, MessageCatalog.C_Recv, character.ToRecord());
         foreach (var (action, effect) in character.Marks)
         {
             // Its own player sees its marks again on the new map as well.
             string text = MarkRecord(character, action, effect);
-            character.Session?.Send(NetworkMessageType.CA_Recv, text);
-            SendToOthers(character, NetworkMessageType.CA_Recv, text);
+            character.Session?.Send(MessageCatalog.CA_Recv, text);
+            SendToOthers(character, MessageCatalog.CA_Recv, text);
         }
         CharacterPlaced?.Invoke(character);
     }
@@ -101,7 +101,7 @@ public sealed class LivingWorld
         character.Y = y;
         character.Facing = facing;
         if (m_Characters.Contains(character))
-            SendToOthers(character, NetworkMessageType.CA_Recv, character.ToActionRecord(CharacterAction.Walk));
+            SendToOthers(character, MessageCatalog.CA_Recv, character.ToActionRecord(CharacterAction.Walk));
     }
 
     /// <summary>The other players on the map of <paramref name="character"/> see it play <paramref name="action"/> facing <paramref name="facing"/>.</summary>
@@ -109,7 +109,7 @@ public sealed class LivingWorld
     {
         character.Facing = facing;
         if (m_Characters.Contains(character))
-            SendToOthers(character, NetworkMessageType.CA_Recv, character.ToActionRecord(action));
+            SendToOthers(character, MessageCatalog.CA_Recv, character.ToActionRecord(action));
     }
 
     /// <summary>
@@ -126,7 +126,7 @@ public sealed class LivingWorld
         string text = MarkRecord(character, action, effect);
         foreach (var other in m_Characters)
             if (other.Floor == character.Floor && other.Session is { } session)
-                session.Send(NetworkMessageType.CA_Recv, text);
+                session.Send(MessageCatalog.CA_Recv, text);
     }
 
     private static string MarkRecord(WorldCharacter character, int action, int effect) => $"{character.ToActionRecord(action)}|{effect}";
@@ -140,7 +140,7 @@ public sealed class LivingWorld
         var item = new GroundItem(NewId(), floor, x, y, look, name);
         m_Items.Add(item);
         foreach (var player in m_Characters.Where(c => c.Floor == floor && c.Session is not null))
-            player.Session!.Send(NetworkMessageType.C_Recv, item.ToRecord());
+            player.Session!.Send(MessageCatalog.C_Recv, item.ToRecord());
         return item;
     }
 
@@ -150,21 +150,21 @@ public sealed class LivingWorld
         if (!m_Items.Remove(item))
             return false;
         foreach (var player in m_Characters.Where(c => c.Floor == item.Floor && c.Session is not null))
-            player.Session!.Send(NetworkMessageType.CD_Recv, StringUtils.IntToChar62(item.Id));
+            player.Session!.Send(MessageCatalog.CD_Recv, StringUtils.IntToChar62(item.Id));
         return true;
     }
 
     private bool RemoveFromMap(WorldCharacter character)
     {
         m_Characters.Remove(character);
-        SendToOthers(character, NetworkMessageType.CD_Recv, StringUtils.IntToChar62(character.Id));
+        SendToOthers(character, MessageCatalog.CD_Recv, StringUtils.IntToChar62(character.Id));
         return true;
     }
 
-    private void SendToOthers(WorldCharacter about, NetworkMessageType kind, string text)
+    private void SendToOthers(WorldCharacter about, Message<ToClient, string> message, string text)
     {
         foreach (var other in m_Characters)
             if (other != about && other.Floor == about.Floor && other.Session is { } session)
-                session.Send(kind, text);
+                session.Send(message, text);
     }
 }

@@ -48,7 +48,7 @@ public sealed class PartyModule : IServerModule
         // The menu code, and for the team request the other character's uid.
         m_Menu.OnUIRequest(LEAVE_CODE, OnLeaveRequest);
         m_Menu.OnUIRequest(JOIN_CODE, OnJoinRequest);
-        server.GameHandlers.On<int>(NetworkMessageType.KTeam_Send, OnKick);
+        server.GameHandlers.On(MessageCatalog.KTeam_Send, OnKick);
         // The world has taken the character off its map by now; the party still knows it by its session.
         server.CharacterLeft += (session, _) =>
         {
@@ -87,11 +87,11 @@ public sealed class PartyModule : IServerModule
             return false;
         }
         m_Parties[requester] = party;
-        requester.Session?.Send(NetworkMessageType.PR_Recv, 1, 1);
+        requester.Session?.Send(MessageCatalog.PR_Recv, 1, 1);
         var records = party.Members.Select(m => SlotRecord(m.slot, m.member)).ToList();
         foreach (var (_, member) in party.Members)
             foreach (var record in records)
-                member.Session?.Send(NetworkMessageType.S_Recv, record);
+                member.Session?.Send(MessageCatalog.S_Recv, record);
         if (founded)
             m_World.World.Mark(party.Leader, CharacterAction.Leader, 1);
         m_Server?.Log($"{LogText.Quote(requester.Name)} joined the party of {LogText.Quote(party.Leader.Name)}");
@@ -107,16 +107,16 @@ public sealed class PartyModule : IServerModule
         {
             int slot = party.Remove(member);
             m_Parties.Remove(member);
-            member.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
+            member.Session?.Send(MessageCatalog.PR_Recv, 0, 1);
             foreach (var (_, other) in party.Members)
-                other.Session?.Send(NetworkMessageType.S_Recv, $"N{slot}|0");
+                other.Session?.Send(MessageCatalog.S_Recv, $"N{slot}|0");
             return true;
         }
         var leader = party.Leader;
         foreach (var (_, other) in party.Members.ToList())
         {
             m_Parties.Remove(other);
-            other.Session?.Send(NetworkMessageType.PR_Recv, 0, 1);
+            other.Session?.Send(MessageCatalog.PR_Recv, 0, 1);
         }
         // The party has ended: its leader's mark goes.
         m_World.World.Mark(leader, CharacterAction.Leader, 0);

@@ -40,7 +40,7 @@ public sealed class WalkModule : IServerModule
     {
         m_Server = server;
         // Start x, start y and the letters.
-        server.GameHandlers.On<int, int, string>(NetworkMessageType.W2_Send, OnWalk);
+        server.GameHandlers.On(MessageCatalog.W2_Send, OnWalk);
     }
 
     /// <summary>
@@ -79,6 +79,6 @@ public sealed class WalkModule : IServerModule
         if (m_World.Find(session) is not { } character || Walk(character, x, y, letters))
             return;
         m_Server?.Log($"session {session.Id}: walk from ({x}, {y}) {LogText.Quote(letters)} stopped at ({character.X}, {character.Y})");
-        session.Send(NetworkMessageType.CP_Recv, character.X, character.Y, character.Facing.ToWireDirection());
+        session.Send(MessageCatalog.CP_Recv, character.X, character.Y, character.Facing.ToWireDirection());
     }
 }

@@ -66,7 +66,7 @@ public sealed class WorldModule : IServerModule
 
     /// <summary>Sends <paramref name="session"/> a character delta of <paramref name="changes"/>, as the server's own features would.</summary>
     public static void SendCharacterDelta(ServerSession session, params (int bit, int value)[] changes) =>
-        session.Send(NetworkMessageType.S_Recv, StatusRecords.CharacterDelta(changes));
+        session.Send(MessageCatalog.S_Recv, StatusRecords.CharacterDelta(changes));
 
     private void OnCharacterEntered(ServerSession session)
     {
@@ -75,9 +75,9 @@ public sealed class WorldModule : IServerModule
         var status = session.GetState<PlayerStatusBox>();
         status.value = PlayerStatus.Of(record);
         int id = World.PlayerId(record.Name);
-        session.Send(NetworkMessageType.S_Recv, StatusRecords.Identity(id, session.Server.Loop.Clock.GetUtcNow().ToUnixTimeMilliseconds()));
-        session.Send(NetworkMessageType.S_Recv, StatusRecords.FullCharacter(status.value));
-        session.Send(NetworkMessageType.S_Recv, StatusRecords.Items(StartItems));
+        session.Send(MessageCatalog.S_Recv, StatusRecords.Identity(id, session.Server.Loop.Clock.GetUtcNow().ToUnixTimeMilliseconds()));
+        session.Send(MessageCatalog.S_Recv, StatusRecords.FullCharacter(status.value));
+        session.Send(MessageCatalog.S_Recv, StatusRecords.Items(StartItems));
 
         session.GetState<CharacterBox>().value = new WorldCharacter(id, CharacterEntityType.Player, record.Name, record.AvatarId)
         {

@@ -29,7 +29,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, IMessageH
     public const int TOAST_SPEED = HintMessagePanel.DEFAULT_SERVER_SPEED;
 
     private readonly List<ProcesserBase> m_ProcesserList = new();
-    private readonly MessageHandlerTable<NetworkClient> m_Handlers = new();
+    private readonly MessageHandlerTable<NetworkClient, ToClient> m_Handlers = new();
     private IDisposable? m_DisconnectSubscription;
     private IDisposable? m_NetworkStatusSubscription;
     private bool m_Destroyed;
@@ -94,10 +94,10 @@ public sealed partial class GameManager : SceneSingleton<GameManager>, IMessageH
         playerDataProcesser = new PlayerDataProcesser(this);
         multiplePackageProcesser = new MultiplePackageProcesser(this);
 
-        m_Handlers.On<string, string>(NetworkMessageType.CharacterLogin_Recv, OnCharacterLogin); // result, message
-        m_Handlers.On<string, string>(NetworkMessageType.CharacterLogout_Recv, OnCharacterLogout); // result, text
-        m_Handlers.On(NetworkMessageType.Offline_Recv, (NetworkClient c, ref MessageFieldReader _) => OnOffline(c)); // nothing to check
-        m_Handlers.On<string, int, int>(NetworkMessageType.Alert_Recv, OnAlert); // text, two ints not used
+        m_Handlers.On(MessageCatalog.CharacterLogin_Recv, OnCharacterLogin);
+        m_Handlers.On(MessageCatalog.CharacterLogout_Recv, OnCharacterLogout);
+        m_Handlers.On(MessageCatalog.Offline_Recv, OnOffline);
+        m_Handlers.On(MessageCatalog.Alert_Recv, OnAlert);
         NetworkManager.AddMessageHandler(this);
 
         m_DisconnectSubscription = NetworkManager.client.OnDisconnected.Subscribe(OnDisconnected);

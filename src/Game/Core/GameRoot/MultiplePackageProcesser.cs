@@ -28,7 +28,7 @@ public sealed class MultiplePackageProcesser : ProcesserBase
 
     /// <summary>Makes the processer, registers it with <paramref name="gameManager"/> and declares its one message.</summary>
     public MultiplePackageProcesser(GameManager gameManager) : base(gameManager) =>
-        handlers.On<int, string>(NetworkMessageType.NewLuaPackage_Recv, OnPackage); // sub-kind, data
+        handlers.On(MessageCatalog.NewLuaPackage_Recv, OnPackage);
 
     /// <summary>The chat line of a player's help request: name and place, with the two links the chat window acts on.</summary>
     public static string BuildHelpRequestLine(string name, string place)

@@ -21,12 +21,11 @@ public sealed partial class PlayerDataProcesser : ProcesserBase
     /// <summary>Makes the processer, registers it with <paramref name="gameManager"/> and declares its five messages.</summary>
     public PlayerDataProcesser(GameManager gameManager) : base(gameManager)
     {
-        handlers.On<string>(NetworkMessageType.AB_Recv, OnFriendList); // every friend's record
-        handlers.On<int, string>(NetworkMessageType.ABI_Recv, OnFriend); // index, one record
-        handlers.On<string>(NetworkMessageType.S2_RECV, OnFame); // "|"-separated, item 1 the fame
-        // The offer's text is only forwarded, so it is taken without the checksum test.
-        handlers.On(NetworkMessageType.AFK_Recv, (NetworkClient _, ref MessageFieldReader fields) => OnAfkOffer(fields.ReadText()));
-        handlers.On<int, string>(NetworkMessageType.MasterApprentice_Recv, OnMasterApprentice); // sub-kind, data
+        handlers.On(MessageCatalog.AB_Recv, OnFriendList);
+        handlers.On(MessageCatalog.ABI_Recv, OnFriend);
+        handlers.On(MessageCatalog.S2_RECV, OnFame);
+        handlers.On(MessageCatalog.AFK_Recv, OnAfkOffer);
+        handlers.On(MessageCatalog.MasterApprentice_Recv, OnMasterApprentice);
     }
 
     /// <summary>
@@ -69,7 +68,7 @@ public sealed partial class PlayerDataProcesser : ProcesserBase
         PlayerDataHolder.RefreshData(DataRefreshType.MoneyData);
     }
 
-    private static void OnAfkOffer(string text) => QuickMenuServices.current.ShowAfkOffer(text);
+    private static void OnAfkOffer(NetworkClient client, string text) => QuickMenuServices.current.ShowAfkOffer(text);
 
     // Items 1..7 of a record: name, level, dp, online flag, avatar (unsigned), rebirths, uid; item 0 is not read.
     // A missing item is empty, a bad number 0.

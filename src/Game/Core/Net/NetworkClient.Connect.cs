@@ -202,14 +202,8 @@ public sealed partial class NetworkClient
             .SetCallback(OnLoginReply)
             .Register(this, autoUnregister: true);
 
-        BeginMessage(NetworkMessageType.ClientLogin_Send)
-            .Text(account)
-            .Text(password)
-            .Text(SystemUtils.GetUniqueID())
-            .Text(DeploymentSettings.Current.macVersion)
-            .Text(SystemUtils.GetReserveUniqueID())
-            .Int(LOGIN_PROTOCOL_NUMBER)
-            .Send();
+        this.Send(MessageCatalog.ClientLogin_Send, account, password, SystemUtils.GetUniqueID(), DeploymentSettings.Current.macVersion,
+            SystemUtils.GetReserveUniqueID(), LOGIN_PROTOCOL_NUMBER);
         // The login itself went out under the handshake key alone; everything after it uses this one.
         runtimeKey = account + runtimeKey;
     }
@@ -217,8 +211,7 @@ public sealed partial class NetworkClient
     private void OnLoginReply(PacketFields fields, int checksum)
     {
         var reader = ReadFields(fields, checksum);
-        string reply = reader.ReadText();
-        if (!reader.ChecksumMatches)
+        if (!MessageCatalog.ClientLogin_Recv.TryRead(ref reader, out string reply))
             return;
         CancelLoginTimer();
         if (reply == NetworkResponseDefine.RESULT_OK)

@@ -19,7 +19,7 @@ namespace Game.Core.Net;
 /// frames run.
 /// </para>
 /// </summary>
-public sealed partial class NetworkClient : IMessageSink
+public sealed partial class NetworkClient : IMessageSink, IMessageSender<ToServer>
 {
     /// <summary>Tag of the game connection.</summary>
     public const string DEFAULT_TAG = "Default";
@@ -128,18 +128,23 @@ public sealed partial class NetworkClient : IMessageSink
 
     /// <summary>
     /// Builds one message of <paramref name="kind"/> from its parameters (ints and texts; anything else is skipped)
-    /// and sends it. Messages sent during a frame leave together, in one write, at the end of the frame; a message
-    /// sent between frames leaves at once. Without a connected socket nothing is sent; a send that fails is dropped
-    /// silently. Code that knows its fields writes them with <see cref="BeginMessage"/> instead, with nothing boxed.
+    /// and sends it as <see cref="Send{TValues}"/> does. This is the way of window templates and scripts, which name
+    /// kinds by number; game code sends through the declarations of <see cref="MessageCatalog"/>
+    /// (<c>client.Send(MessageCatalog.W2_Send, x, y, steps)</c>), with nothing boxed.
     /// </summary>
     public void SendMessage(NetworkMessageType kind, params object?[]? parameters) =>
-        BeginMessage(kind).Values(parameters).Send();
+        m_Codec.BeginMessage(kind, this).Values(parameters).Send();
 
     /// <summary>
-    /// Starts a message of <paramref name="kind"/> under the connection's key; write its fields in order and end it
-    /// with <see cref="MessageWriter.Send"/>, which sends it as <see cref="SendMessage"/> does. Main thread only.
+    /// Writes one declared message under the connection's key and sends it. Messages sent during a frame leave
+    /// together, in one write, at the end of the frame; a message sent between frames leaves at once. Without a
+    /// connected socket nothing is sent; a send that fails is dropped silently. Main thread only.
     /// </summary>
-    public MessageWriter BeginMessage(NetworkMessageType kind) => m_Codec.BeginMessage(kind, this);
+    public void Send<TValues>(MessageDeclaration<ToServer> message, in TValues values) where TValues : struct, IMessageValues
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        values.WriteTo(message, m_Codec.BeginMessage(message.kind, this)).Send();
+    }
 
     /// <summary>A reader of a received message's fields under this connection's key, for its handlers.</summary>
     public MessageFieldReader ReadFields(PacketFields fields, int checksum) => new(m_Codec, fields, checksum);
@@ -166,7 +171,7 @@ public sealed partial class NetworkClient : IMessageSink
     internal long sendWrites => m_Connection?.sendQueue.writes ?? 0;
 
     /// <summary>Sends <see cref="NetworkMessageType.Echo_Send"/> with the one text.</summary>
-    public void Echo(string text) => BeginMessage(NetworkMessageType.Echo_Send).Text(text).Send();
+    public void Echo(string text) => this.Send(MessageCatalog.Echo_Send, text);
 
     /// <summary>Appends a handler unless it is already registered.</summary>
     public void AddMessageHandler(IMessageHandler handler)

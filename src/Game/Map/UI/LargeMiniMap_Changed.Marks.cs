@@ -253,7 +253,7 @@ public sealed partial class LargeMiniMap_Changed
     public static void SendVillageTeleport(VillageInfoData village)
     {
         var at = PlayerDataHolder.location;
-        NetworkManager.client.BeginMessage(NetworkMessageType.WN_Send).Int(at.x).Int(at.y).Int(VILLAGE_TELEPORT_WINDOW)
-            .Int(MiniMapDataManager.objIndex).Int(VILLAGE_TELEPORT_BUTTON).Text(village.index.ToString(CultureInfo.InvariantCulture)).Send();
+        NetworkManager.client.Send(MessageCatalog.WN_Send, at.x, at.y, VILLAGE_TELEPORT_WINDOW, MiniMapDataManager.objIndex,
+            VILLAGE_TELEPORT_BUTTON, village.index.ToString(CultureInfo.InvariantCulture));
     }
 }

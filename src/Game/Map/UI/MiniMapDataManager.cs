@@ -115,7 +115,7 @@ public sealed partial class MiniMapDataManager : Component
     public Sprite? GetUISprite(string spriteName) => m_MapUISpriteAtlas?.GetSprite(spriteName);
 
     /// <summary>Asks the server for the NPCs of <paramref name="mapID"/> (<c>GetNpcData_Send</c>).</summary>
-    public void RequestNPCDatas(int mapID) => NetworkManager.client.BeginMessage(NetworkMessageType.GetNpcData_Send).Int(mapID).Send();
+    public void RequestNPCDatas(int mapID) => NetworkManager.client.Send(MessageCatalog.GetNpcData_Send, mapID);
 
     /// <summary>Gives the record of <paramref name="mapID"/> a new NPC list read from the server's text (empty for an empty text); nothing for a map without a record.</summary>
     public void RecieveNPCDatas(int mapID, string buffer)
@@ -161,7 +161,7 @@ public sealed partial class MiniMapDataManager : Component
     public static void InitPortalObjectIndex()
     {
         tryInitObjIndex = true;
-        NetworkManager.client.BeginMessage(NetworkMessageType.QXMenu_Send).Int(PORTAL_OBJECT_INDEX_MENU).Send();
+        NetworkManager.client.Send(MessageCatalog.QXMenu_Send, PORTAL_OBJECT_INDEX_MENU);
     }
 
     private static T? Load<T>(ResourceBundle? bundle, string name) where T : class

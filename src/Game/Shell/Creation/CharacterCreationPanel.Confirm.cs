@@ -48,15 +48,14 @@ public sealed partial class CharacterCreationPanel
         }
 
         int index = SelectedIndex;
-        NetworkManager.client.BeginMessage(NetworkMessageType.CreateNewCharacter_Send)
-            .Int(0)
-            .Text(name)
-            .Int((int)(CharacterAndRidePetsPortraitData.s_CharacterPortraitImages[index] + m_CharacterColorIdArray[index]))
-            .Int((int)m_CurrentSelectedCharacterFaceId)
-            .Int(attributes.hpPoint).Int(attributes.attackPoint).Int(attributes.defencePoint).Int(attributes.speedPoint)
-            .Int(attributes.earthPoint).Int(attributes.waterPoint).Int(attributes.firePoint).Int(attributes.windPoint)
-            .Int(1)
-            .Send();
+        NetworkManager.client.Send(MessageCatalog.CreateNewCharacter_Send,
+            0,
+            name,
+            (int)(CharacterAndRidePetsPortraitData.s_CharacterPortraitImages[index] + m_CharacterColorIdArray[index]),
+            (int)m_CurrentSelectedCharacterFaceId,
+            attributes.hpPoint, attributes.attackPoint, attributes.defencePoint, attributes.speedPoint,
+            attributes.earthPoint, attributes.waterPoint, attributes.firePoint, attributes.windPoint,
+            1);
         PlayerDataHolder.playerData.avatarID = m_CurrentSelectedCharacterFaceId;
         SoundServices.current.PlaySE(SoundEffectType.ButtonOnClick);
     }

@@ -32,7 +32,7 @@ public sealed class HomePanel : UIPanelBase, IMessageHandler
     /// <summary>Leading characters of a route name that the server label leaves out.</summary>
     public const int ROUTE_LEAD_LENGTH = 4;
 
-    private MessageHandlerTable<NetworkClient> m_Handlers = null!;
+    private MessageTableHandler? m_Handlers;
     private NetworkClient m_Client = null!;
     private readonly List<IDisposable> m_Subscriptions = new();
 
@@ -49,7 +49,7 @@ public sealed class HomePanel : UIPanelBase, IMessageHandler
     public string serverLabelText => m_SelectServerButtonLabel.Text;
 
     /// <summary>The character list and the reply to a new character.</summary>
-    public IReadOnlySet<NetworkMessageType>? messageTypeFilter => LoginFrontEnd.Filter;
+    public IReadOnlySet<NetworkMessageType>? messageTypeFilter => m_Handlers?.messageTypeFilter ?? LoginFrontEnd.NoKinds;
 
     /// <inheritdoc />
     public override AnimationType animationType => AnimationType.None;
@@ -57,8 +57,7 @@ public sealed class HomePanel : UIPanelBase, IMessageHandler
     /// <inheritdoc />
     public void ProcessMessage(NetworkClient client, NetworkMessageType kind, PacketFields fields, int checksum)
     {
-        var reader = client.ReadFields(fields, checksum);
-        m_Handlers.Handle(client, kind, ref reader);
+        m_Handlers?.ProcessMessage(client, kind, fields, checksum);
     }
 
     /// <summary>

@@ -18,17 +18,16 @@ internal static class LoginFrontEnd
     /// <summary>Toast of an accepted login.</summary>
     public const string LOGIN_OK_TEXT = "登陆成功！";
 
-    /// <summary>The kinds a front end handles: the character list and the reply to a new character.</summary>
-    [SharedStatic("a frozen set of kinds")]
-    public static readonly FrozenSet<NetworkMessageType> Filter =
-        new[] { NetworkMessageType.CharacterList_Recv, NetworkMessageType.CreateNewCharacter_Recv }.ToFrozenSet();
+    /// <summary>The filter of a front end whose table is not made yet.</summary>
+    [SharedStatic("an empty frozen set")]
+    public static readonly FrozenSet<NetworkMessageType> NoKinds = FrozenSet<NetworkMessageType>.Empty;
 
-    /// <summary>The front end's handler table: both kinds carry a result and a content text, checked by their byte counts.</summary>
-    public static MessageHandlerTable<NetworkClient> RoleHandlers(UIPanelBase frontEnd)
+    /// <summary>The front end's handler table: the character list and the reply to a new character, each a result and a content text.</summary>
+    public static MessageTableHandler RoleHandlers(UIPanelBase frontEnd)
     {
-        var table = new MessageHandlerTable<NetworkClient>();
-        table.On<string, string>(NetworkMessageType.CharacterList_Recv, (_, result, content) => OnCharacterList(frontEnd, result, content));
-        table.On<string, string>(NetworkMessageType.CreateNewCharacter_Recv, (_, result, content) => OnCharacterCreated(result, content));
+        var table = new MessageTableHandler();
+        table.On(MessageCatalog.CharacterList_Recv, (_, result, content) => OnCharacterList(frontEnd, result, content));
+        table.On(MessageCatalog.CreateNewCharacter_Recv, (_, result, content) => OnCharacterCreated(result, content));
         return table;
     }
 
@@ -41,7 +40,7 @@ internal static class LoginFrontEnd
             return;
         }
         Toast(LOGIN_OK_TEXT, HintLevel.Info);
-        client.SendMessage(NetworkMessageType.CharacterList_Send);
+        client.Send(MessageCatalog.CharacterList_Send);
     }
 
     /// <summary>Shows a toast at speed 300.</summary>

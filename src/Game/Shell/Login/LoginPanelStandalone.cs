@@ -33,7 +33,7 @@ public sealed partial class LoginPanelStandalone : UIPanelBase, IMessageHandler
     /// <summary>Toast of a saved login that belonged to another device.</summary>
     public const string EXPIRED_TEXT = "身份信息已过期，请重新输入";
 
-    private MessageHandlerTable<NetworkClient> m_Handlers = null!;
+    private MessageTableHandler? m_Handlers;
     private NetworkClient m_Client = null!;
     private IDisposable? m_LoginCompleted;
 
@@ -62,7 +62,7 @@ public sealed partial class LoginPanelStandalone : UIPanelBase, IMessageHandler
     [UIBind("LanguageBar")] public LanguageSettingBar languageBar { get; private set; } = null!;
 
     /// <summary>The character list and the reply to a new character.</summary>
-    public IReadOnlySet<NetworkMessageType>? messageTypeFilter => LoginFrontEnd.Filter;
+    public IReadOnlySet<NetworkMessageType>? messageTypeFilter => m_Handlers?.messageTypeFilter ?? LoginFrontEnd.NoKinds;
 
     /// <inheritdoc />
     public override bool needReopen => true;
@@ -73,8 +73,7 @@ public sealed partial class LoginPanelStandalone : UIPanelBase, IMessageHandler
     /// <inheritdoc />
     public void ProcessMessage(NetworkClient client, NetworkMessageType kind, PacketFields fields, int checksum)
     {
-        var reader = client.ReadFields(fields, checksum);
-        m_Handlers.Handle(client, kind, ref reader);
+        m_Handlers?.ProcessMessage(client, kind, fields, checksum);
     }
 
     /// <summary>

@@ -113,7 +113,7 @@ public static class LoginUtility
         string.Equals(Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(inputPwd ?? ""))), digest, StringComparison.Ordinal);
 
     private static void SendCharacterLogin(string characterName) =>
-        NetworkManager.client.BeginMessage(NetworkMessageType.CharacterLogin_Send).Text(characterName).Send();
+        NetworkManager.client.Send(MessageCatalog.CharacterLogin_Send, characterName);
 
     private static void OnMainSceneFailed(Exception error)
     {

@@ -72,7 +72,7 @@ public sealed class ConvenientOptionsPanel : UIPanelBase
         {
             case "1":
                 TransferCastServices.current.StartTransferCast(2.5f, "传送中", "传送中断", 120029,
-                    () => NetworkManager.client.BeginMessage(NetworkMessageType.CharacterLogout_Send).Int(1).Send());
+                    () => NetworkManager.client.Send(MessageCatalog.CharacterLogout_Send, 1));
                 break;
             case "2":
                 if (inBattle) FamilyServices.current.OpenFamily();
@@ -82,7 +82,7 @@ public sealed class ConvenientOptionsPanel : UIPanelBase
             case "4": ToolbarActions.Menu(inBattle ? 33 : 19); break;
             case "5": SocialWindowServices.current.ShowNearbyPanel(); break;
             case "6":
-                if (inBattle) NetworkManager.client.BeginMessage(NetworkMessageType.NewLuaPackage_Send).Int(9).Text(string.Empty).Send();
+                if (inBattle) NetworkManager.client.Send(MessageCatalog.NewLuaPackage_Send, 9, string.Empty);
                 else if (!PlayerDataHolder.isMoving) ToolbarActions.Menu(23);
                 break;
             case "7": ToolbarActions.Menu(16); break;
@@ -123,7 +123,7 @@ public sealed class ConvenientOptionsPanel : UIPanelBase
                     NetworkManager.client.Close(CloseReason.Manual);
                     return;
                 }
-                NetworkManager.client.BeginMessage(NetworkMessageType.NewLogout_Send).Int(213).Send();
+                NetworkManager.client.Send(MessageCatalog.NewLogout_Send, 213);
                 SoundServices.current.PlaySE(SoundEffectType.LogOut);
             });
     }

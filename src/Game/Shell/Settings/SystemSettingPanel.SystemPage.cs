@@ -184,7 +184,7 @@ public sealed partial class SystemSettingPanel
         flags = on ? flags | bit : flags & ~bit;
         Toast(on ? onText : offText);
         mirror = on;
-        NetworkManager.client.BeginMessage(NetworkMessageType.FS_Send).Int((int)flags).Send();
+        NetworkManager.client.Send(MessageCatalog.FS_Send, (int)flags);
     }
 
     private static string SwitchName(EtcFlag bit) => bit switch

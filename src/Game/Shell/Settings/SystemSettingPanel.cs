@@ -28,8 +28,8 @@ public sealed partial class SystemSettingPanel : UIPanelBase, IMessageHandler
     /// <summary>Makes the window's message table: <c>FS_Recv</c> and <c>AIInfo_Recv</c>.</summary>
     public SystemSettingPanel()
     {
-        m_Handlers.On<int>(NetworkMessageType.FS_Recv, (_, flags) => OnFlags(flags));
-        m_Handlers.On<string>(NetworkMessageType.AIInfo_Recv, (_, text) => OnEnemyList(text));
+        m_Handlers.On(MessageCatalog.FS_Recv, (_, flags) => OnFlags(flags));
+        m_Handlers.On(MessageCatalog.AIInfo_Recv, (_, text) => OnEnemyList(text));
     }
 
     /// <inheritdoc />
@@ -83,7 +83,7 @@ public sealed partial class SystemSettingPanel : UIPanelBase, IMessageHandler
     {
         base.OnShow();
         languageSettingBar?.HideAllButtons();
-        NetworkManager.client.BeginMessage(NetworkMessageType.AIInfo_Send).Send();
+        NetworkManager.client.Send(MessageCatalog.AIInfo_Send);
         RefreshBattlePage();
         InitSystemPanelInfo();
     }
@@ -127,7 +127,7 @@ public sealed partial class SystemSettingPanel : UIPanelBase, IMessageHandler
     private bool acting => m_CheckIfInitialized && state is State.Show or State.Showing or State.Pause;
 
     private static void SendPlayerFilter(int value) =>
-        NetworkManager.client.BeginMessage(NetworkMessageType.Shield_Send).Int(value).Send();
+        NetworkManager.client.Send(MessageCatalog.Shield_Send, value);
 
     private T Find<T>(string path) where T : class =>
         Node.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"The settings window has no {typeof(T).Name} at '{path}'.");

@@ -14,7 +14,6 @@ public static class WindowAnswer
     public static void Send(int seqno, int objIndex, int select, string? data = null)
     {
         var cell = PlayerDataHolder.location;
-        NetworkManager.client.BeginMessage(NetworkMessageType.WN_Send)
-            .Int(cell.x).Int(cell.y).Int(seqno).Int(objIndex).Int(select).Text(data ?? string.Empty).Send();
+        NetworkManager.client.Send(MessageCatalog.WN_Send, cell.x, cell.y, seqno, objIndex, select, data ?? string.Empty);
     }
 }

@@ -55,7 +55,7 @@ public sealed class ToolbarActions
                 SoundServices.current.PlaySE(BUTTON_CLICK_SOUND);
                 break;
             case "LeaveParty":
-                NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(2).Send();
+                NetworkManager.client.Send(MessageCatalog.NewUI_Send_Code, 2);
                 button?.Node.SetActive(false);
                 break;
             case "RemoteAssist": RemoteAssist(button); break;
@@ -81,12 +81,12 @@ public sealed class ToolbarActions
         if (button is null || button.isPressed) return;
         button.isPressed = true;
         SoundServices.current.PlaySE(BUTTON_CLICK_SOUND);
-        NetworkManager.client.BeginMessage(NetworkMessageType.NewLuaPackage_Send).Int(12).Text("1|0").Send();
+        NetworkManager.client.Send(MessageCatalog.NewLuaPackage_Send, 12, "1|0");
         button.StartGradualChange(REMOTE_ASSIST_COOL_DOWN);
         // A game timer: dropped with the rest of the game's pending work when the game ends.
         CommonUtils.DelaySecondDoAction(REMOTE_ASSIST_COOL_DOWN, () => { if (!button.IsDestroyed) button.isPressed = false; }, true);
     }
 
     /// <summary>Sends the menu request <paramref name="code"/> (<c>QXMenu_Send</c>).</summary>
-    public static void Menu(int code) => NetworkManager.client.BeginMessage(NetworkMessageType.QXMenu_Send).Int(code).Send();
+    public static void Menu(int code) => NetworkManager.client.Send(MessageCatalog.QXMenu_Send, code);
 }

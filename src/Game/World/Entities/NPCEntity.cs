@@ -95,7 +95,7 @@ public class NPCEntity : CharacterEntity
     public static void SendNPCMessage()
     {
         var facing = MovementServices.current.playerEntity?.direction ?? PlayerDataHolder.playerData.direction;
-        NetworkManager.client.BeginMessage(NetworkMessageType.L_Send).Int(ToServerDirection(facing)).Send();
+        NetworkManager.client.Send(MessageCatalog.L_Send, ToServerDirection(facing));
     }
 
     /// <summary>A facing in the server's numbering: (d + 5) mod 8.</summary>

@@ -121,7 +121,7 @@ public static class GroupManager
                 if (NeedKickMember(member))
                 {
                     ChatServices.current.SendPrivateChatMessage(KickText(groupConfig.limitationType), member.name ?? "");
-                    NetworkManager.client.BeginMessage(NetworkMessageType.KTeam_Send).Int(newest).Send();
+                    NetworkManager.client.Send(MessageCatalog.KTeam_Send, newest);
                 }
                 else
                 {

@@ -18,7 +18,7 @@ public sealed partial class EntityInteractionPanel
             else SendUIRequest(UI_TEAM, SelectedCharacter.uid);
         },
         ButtonFunction.Trade => () => SendUIRequest(UI_TRADE, SelectedCharacter.uid),
-        ButtonFunction.Message => () => NetworkManager.client.BeginMessage(NetworkMessageType.NewChat_Send).Text(SelectedCharacter.name ?? "").Send(),
+        ButtonFunction.Message => () => NetworkManager.client.Send(MessageCatalog.NewChat_Send, SelectedCharacter.name ?? ""),
         ButtonFunction.PK => () => SendUIRequest(UI_PK, SelectedCharacter.uid),
         ButtonFunction.Spectate => () => SendUIRequest(UI_SPECTATE, SelectedCharacter.uid),
         ButtonFunction.Help => () => SendUIRequest(UI_HELP, SelectedCharacter.uid),
@@ -30,7 +30,7 @@ public sealed partial class EntityInteractionPanel
     private CharacterData SelectedCharacter => selectedEntity.objectData is CharacterData c ? c : default;
 
     private static void SendUIRequest(int subKind, string? target) =>
-        NetworkManager.client.BeginMessage(NetworkMessageType.NewUI_Send).Int(subKind).Text(target ?? "").Send();
+        NetworkManager.client.Send(MessageCatalog.NewUI_Send, subKind, target ?? "");
 
     // The black list is the client's own: no message goes out.
     private void ToggleBlackList(int index)
@@ -57,6 +57,6 @@ public sealed partial class EntityInteractionPanel
         };
         var player = PlayerDataHolder.location;
         var facing = DirectionExtension.DiamondVector2IntToDirection(target.x - player.x, target.y - player.y);
-        NetworkManager.client.BeginMessage(NetworkMessageType.PI_Send).Int(player.x).Int(player.y).Int(((int)facing + 5) % 8).Send();
+        NetworkManager.client.Send(MessageCatalog.PI_Send, player.x, player.y, ((int)facing + 5) % 8);
     }
 }

@@ -73,7 +73,7 @@ public sealed class PlayerActionPanel : Component
         if (!(gameTime - lastActionTimer > actionInterval))
             return false;
         var cell = PlayerDataHolder.location;
-        NetworkManager.client.BeginMessage(NetworkMessageType.AC_Send).Int(cell.x).Int(cell.y).Int((int)actionNo).Send();
+        NetworkManager.client.Send(MessageCatalog.AC_Send, cell.x, cell.y, (int)actionNo);
         s_Shared.Value.actionChanged?.Invoke(actionNo);
         lastActionTimer = gameTime;
         return true;

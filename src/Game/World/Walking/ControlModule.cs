@@ -252,7 +252,7 @@ public sealed partial class ControlModule : CharacterModuleBase
     }
 
     private static void SendWalk(CellPosition start, string letters) =>
-        NetworkManager.client.BeginMessage(NetworkMessageType.W2_Send).Int(start.x).Int(start.y).Text(letters).Send();
+        NetworkManager.client.Send(MessageCatalog.W2_Send, start.x, start.y, letters);
 
     private void ShowCursor(CellPosition cell)
     {

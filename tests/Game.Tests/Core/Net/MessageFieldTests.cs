@@ -91,18 +91,23 @@ public class MessageFieldTests
     public void Each_typed_form_gets_its_fields_in_order_and_only_with_a_matching_checksum()
     {
         var calls = new List<string>();
-        var table = new MessageHandlerTable<string>();
-        table.On((NetworkMessageType)0, c => calls.Add($"{c}0"));
-        table.On<int>((NetworkMessageType)1, (c, a) => calls.Add($"{c}1:{a}"));
-        table.On<int, string>((NetworkMessageType)2, (c, a, b) => calls.Add($"{c}2:{a},{b}"));
-        table.On<int, string, int>((NetworkMessageType)3, (c, a, b, d) => calls.Add($"{c}3:{a},{b},{d}"));
-        table.On<int, string, int, string>((NetworkMessageType)4, (c, a, b, d, e) => calls.Add($"{c}4:{a},{b},{d},{e}"));
-        table.On<int, string, int, string, int>((NetworkMessageType)5, (c, a, b, d, e, g) => calls.Add($"{c}5:{a},{b},{d},{e},{g}"));
-        table.On<int, string, int, string, int, string>((NetworkMessageType)6,
+        var table = new MessageHandlerTable<string, ToClient>();
+        table.On(new Message<ToClient>((NetworkMessageType)0), c => calls.Add($"{c}0"));
+        table.On(new Message<ToClient, int>((NetworkMessageType)1, "a"), (c, a) => calls.Add($"{c}1:{a}"));
+        table.On(new Message<ToClient, int, string>((NetworkMessageType)2, "a", "b"), (c, a, b) => calls.Add($"{c}2:{a},{b}"));
+        table.On(new Message<ToClient, int, string, int>((NetworkMessageType)3, "a", "b", "c"), (c, a, b, d) => calls.Add($"{c}3:{a},{b},{d}"));
+        table.On(new Message<ToClient, int, string, int, string>((NetworkMessageType)4, "a", "b", "c", "d"),
+            (c, a, b, d, e) => calls.Add($"{c}4:{a},{b},{d},{e}"));
+        table.On(new Message<ToClient, int, string, int, string, int>((NetworkMessageType)5, "a", "b", "c", "d", "e"),
+            (c, a, b, d, e, g) => calls.Add($"{c}5:{a},{b},{d},{e},{g}"));
+        table.On(new Message<ToClient, int, string, int, string, int, string>((NetworkMessageType)6, "a", "b", "c", "d", "e", "f"),
             (c, a, b, d, e, g, h) => calls.Add($"{c}6:{a},{b},{d},{e},{g},{h}"));
+        table.On(new Message<ToClient, int, string, int, string, int, string, int, string, int, string, int, string, int>(
+                (NetworkMessageType)13, "a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l", "m"),
+            (c, a, b, d, e, g, h, i, j, k, l, m, n, o) => calls.Add($"{c}13:{a},{b},{d},{e},{g},{h},{i},{j},{k},{l},{m},{n},{o}"));
 
         var codec = CodecFixture.Server("k");
-        for (int arity = 0; arity <= 6; arity++)
+        foreach (int arity in new[] { 0, 1, 2, 3, 4, 5, 6, 13 })
         {
             object[] fields = Enumerable.Range(1, arity).Select(i => i % 2 == 1 ? (object)i : $"t{i}").ToArray();
             foreach (int adjust in new[] { 1, 0 })
@@ -113,41 +118,44 @@ public class MessageFieldTests
             }
         }
 
-        Assert.Equal(["c0", "c1:1", "c2:1,t2", "c3:1,t2,3", "c4:1,t2,3,t4", "c5:1,t2,3,t4,5", "c6:1,t2,3,t4,5,t6"], calls);
+        Assert.Equal(["c0", "c1:1", "c2:1,t2", "c3:1,t2,3", "c4:1,t2,3,t4", "c5:1,t2,3,t4,5", "c6:1,t2,3,t4,5,t6",
+            "c13:1,t2,3,t4,5,t6,7,t8,9,t10,11,t12,13"], calls);
     }
 
     [Fact]
-    public void A_kind_has_one_handler_and_the_kinds_are_a_snapshot()
+    public void A_kind_has_one_handler_swallowed_kinds_join_the_filter_and_the_kinds_are_a_snapshot()
     {
         var calls = new List<string>();
-        var table = new MessageHandlerTable<string>();
-        table.On<string>(KIND, (_, text) => calls.Add($"first:{text}"));
+        var table = new MessageHandlerTable<string, ToClient>();
+        var text = new Message<ToClient, string>(KIND, "text");
+        table.On(text, (_, t) => calls.Add($"first:{t}"));
         var before = table.Kinds;
-        table.On<string>(KIND, (_, text) => calls.Add($"second:{text}"));
-        table.On(NetworkMessageType.TK_Recv, (string _, ref MessageFieldReader fields) => calls.Add($"raw:{fields.ReadText()}:{fields.ChecksumMatches}"));
+        table.On(text, (_, t) => calls.Add($"second:{t}"));
+        table.On(new Message<ToClient, string>(NetworkMessageType.TK_Recv, "line"),
+            (string _, ref MessageFieldReader fields) => calls.Add($"raw:{fields.ReadText()}:{fields.ChecksumMatches}"));
+        table.Swallow(NetworkMessageType.B_Recv, NetworkMessageType.TK_Recv);
 
         Assert.True(Handle(table, KIND, "a"));
         Assert.True(Handle(table, NetworkMessageType.TK_Recv, "b"));
-        Assert.True(table.Unregister(KIND));
-        Assert.False(table.Unregister(KIND));
+        Assert.False(Handle(table, NetworkMessageType.B_Recv, "swallowed"));
+        Assert.True(table.Unregister(text));
+        Assert.False(table.Unregister(text));
         Assert.False(Handle(table, KIND, "c"));
 
         Assert.Equal(["second:a", "raw:b:True"], calls);
         Assert.Equal([KIND], before);
-        Assert.Equal([NetworkMessageType.TK_Recv], table.Kinds);
+        Assert.Equal(new HashSet<NetworkMessageType> { NetworkMessageType.TK_Recv, NetworkMessageType.B_Recv }, table.Kinds.ToHashSet());
     }
 
     [Fact]
-    public void A_field_type_that_is_neither_int_nor_string_is_refused_at_registration()
+    public void A_field_type_that_is_neither_int_nor_string_is_refused_when_declared()
     {
-        var table = new MessageHandlerTable<string>();
-
-        Assert.Throws<ArgumentException>(() => table.On<long>(KIND, (_, _) => { }));
-        Assert.Throws<ArgumentException>(() => table.On<int, double>(KIND, (_, _, _) => { }));
-        Assert.Empty(table.Kinds);
+        Assert.Throws<ArgumentException>(() => new Message<ToClient, long>(KIND, "number"));
+        Assert.Throws<ArgumentException>(() => new Message<ToClient, int, double>(KIND, "number", "ratio"));
+        Assert.Throws<ArgumentException>(() => new Message<ToClient, int>(KIND, " "));
     }
 
-    private static bool Handle(MessageHandlerTable<string> table, NetworkMessageType kind, string text)
+    private static bool Handle(MessageHandlerTable<string, ToClient> table, NetworkMessageType kind, string text)
     {
         var reader = Read(CodecFixture.Server("k").EncodeMessage(kind, text));
         return table.Handle("c", kind, ref reader);

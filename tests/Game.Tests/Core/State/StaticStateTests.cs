@@ -7,7 +7,8 @@ namespace Game.Tests.Core.State;
 
 public sealed class StaticStateTests
 {
-    private static readonly Assembly s_Game = typeof(StaticState).Assembly;
+    // The game and the engine-free libraries under it, whose holders live in the same sets.
+    private static readonly Assembly[] s_Assemblies = [typeof(PlayerDataHolder).Assembly, typeof(StaticState).Assembly];
 
     public StaticStateTests() => TestState.Open();
 
@@ -36,6 +37,7 @@ public sealed class StaticStateTests
         var slots = Slots().ToList();
         Assert.Contains(slots, s => s.owner == typeof(PlayerDataHolder));
         Assert.Contains(slots, s => s.owner == typeof(SceneSingleton<Game.Core.Net.NetworkManager>));
+        Assert.Contains(slots, s => s.owner == typeof(Game.Core.Net.NetworkPacketUtil));
         foreach (var (owner, slot) in slots)
         {
             var value = slot.GetType().GetProperty(nameof(ProcessState<object>.Value))!;
@@ -140,8 +142,10 @@ public sealed class StaticStateTests
             return field.IsInitOnly;
         if (field.IsDefined(typeof(ThreadStaticAttribute)) || field.IsDefined(typeof(SharedStaticAttribute)))
             return true;
+        // A message declaration cannot change once made, so the catalogue's fields need no mark each.
         return field.IsInitOnly
-            && (field.FieldType.IsValueType || field.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(field.FieldType));
+            && (field.FieldType.IsValueType || field.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(field.FieldType)
+                || typeof(Game.Core.Net.MessageDeclaration).IsAssignableFrom(field.FieldType));
     }
 
     // Every slot of the game: the ones of plain types, and those of generic bases once for each class the
@@ -151,7 +155,7 @@ public sealed class StaticStateTests
         var owners = GameTypes().Where(t => !t.ContainsGenericParameters).ToList();
         owners.AddRange(GameTypes()
             .SelectMany(t => BaseTypes(t))
-            .Where(b => b.IsGenericType && !b.ContainsGenericParameters && b.Assembly == s_Game)
+            .Where(b => b.IsGenericType && !b.ContainsGenericParameters && s_Assemblies.Contains(b.Assembly))
             .Distinct());
         foreach (var owner in owners)
         {
@@ -170,5 +174,5 @@ public sealed class StaticStateTests
     }
 
     private static IEnumerable<Type> GameTypes() =>
-        s_Game.GetTypes().Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.Name.StartsWith('<'));
+        s_Assemblies.SelectMany(a => a.GetTypes()).Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.Name.StartsWith('<'));
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Game.Core.Net;
 
@@ -43,9 +44,22 @@ public readonly struct MessageWriter
         return this;
     }
 
+    /// <summary>Adds a field of <typeparamref name="T"/>, an int or a string.</summary>
+    internal MessageWriter Field<T>(T value)
+    {
+        if (typeof(T) == typeof(int))
+            codec.WriteInt(m_Generation, Unsafe.As<T, int>(ref value));
+        else
+            codec.WriteText(m_Generation, Unsafe.As<T, string?>(ref value) ?? "");
+        return this;
+    }
+
+    /// <summary>The fields written from now on travel outside the checksum.</summary>
+    internal void EndChecksum() => codec.EndChecksum(m_Generation);
+
     /// <summary>
     /// Adds each int and text of <paramref name="values"/> as a field, in order, and skips anything else (nulls
-    /// included), as <see cref="NetworkClient.SendMessage"/> does with its parameters; returns this writer.
+    /// included), as the client connection's <c>SendMessage</c> does with its parameters; returns this writer.
     /// </summary>
     public MessageWriter Values(params ReadOnlySpan<object?> values)
     {
@@ -78,7 +92,7 @@ public readonly struct MessageWriter
     /// <summary><see cref="WriteFrameTo(IBufferWriter{byte})"/> with <paramref name="checksum"/> in place of the true one.</summary>
     public int WriteFrameTo(IBufferWriter<byte> destination, int checksum) => codec.EndMessageInto(m_Generation, checksum, destination);
 
-    /// <summary>Ends the message and sends it on the connection that began it, as <see cref="NetworkClient.SendMessage"/> does.</summary>
+    /// <summary>Ends the message and sends it on the connection that began it.</summary>
     /// <exception cref="InvalidOperationException">The writer was begun on a bare codec: take its frame with <see cref="ToFrame()"/>.</exception>
     public void Send()
     {

@@ -84,6 +84,9 @@ public struct MessageFieldReader
         throw new NotSupportedException($"A message field is an int or a string, not {typeof(T)}.");
     }
 
+    /// <summary>What an absent field of <typeparamref name="T"/> reads as: 0 or "".</summary>
+    internal static T Empty<T>() => typeof(T) == typeof(string) ? (T)(object)"" : default!;
+
     /// <summary>True for the types a field can be read as: <see cref="int"/> and <see cref="string"/>.</summary>
     internal static bool IsFieldType(Type type) => type == typeof(int) || type == typeof(string);
 }

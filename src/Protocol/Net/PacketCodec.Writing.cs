@@ -18,6 +18,7 @@ public sealed partial class PacketCodec
     private int m_ActiveGeneration;
     private int m_WriteLength;
     private int m_WriteChecksum;
+    private bool m_ChecksumEnded;
     private KeyShifts? m_WriteShifts;
 
     /// <summary>
@@ -38,6 +39,7 @@ public sealed partial class PacketCodec
         // One read of the key, so a key changed by another thread meanwhile cannot mix into this message.
         m_WriteShifts = m_Shifts;
         m_WriteChecksum = 0;
+        m_ChecksumEnded = false;
         Span<byte> start = m_Out.AsSpan(0, MAX_MESSAGE_START);
         int length;
         int offset;
@@ -64,7 +66,8 @@ public sealed partial class PacketCodec
         if (at > m_Out.Length - WireFormat.MAX_INT_FIELD)
             Grow(WireFormat.MAX_INT_FIELD);
         m_WriteLength = at + WriteIntField(m_Out.AsSpan(at, WireFormat.MAX_INT_FIELD), value, m_WriteShifts);
-        m_WriteChecksum = unchecked(m_WriteChecksum + value);
+        if (!m_ChecksumEnded)
+            m_WriteChecksum = unchecked(m_WriteChecksum + value);
     }
 
     // An int field through the key's character table: six characters, or five when the top two bits are zero.
@@ -112,7 +115,8 @@ public sealed partial class PacketCodec
                 written = WriteUncommonText(text, shifts, out byteCount);
         }
         m_WriteLength = at + written;
-        m_WriteChecksum = unchecked(m_WriteChecksum + byteCount);
+        if (!m_ChecksumEnded)
+            m_WriteChecksum = unchecked(m_WriteChecksum + byteCount);
     }
 
     // Text with a character outside the plain GB2312 table goes through the encoding itself and is packed after.
@@ -122,6 +126,13 @@ public sealed partial class PacketCodec
         if (m_WriteLength + room > m_Out.Length)
             Grow(room);
         return WireFormat.WriteTextField(m_Out.AsSpan(m_WriteLength), text, tables, shifts.subtract, out byteCount);
+    }
+
+    /// <summary>Leaves the fields written after this call out of the message's checksum.</summary>
+    internal void EndChecksum(int generation)
+    {
+        CheckWriting(generation);
+        m_ChecksumEnded = true;
     }
 
     internal int WrittenChecksum(int generation)
