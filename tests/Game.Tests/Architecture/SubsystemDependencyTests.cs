@@ -10,7 +10,7 @@ namespace Game.Tests.Architecture;
 public sealed class SubsystemDependencyTests
 {
     private static readonly Lazy<SubsystemGraph> s_Graph =
-        new(() => new SubsystemGraph(typeof(Game.Core.State.StaticState).Assembly.Location));
+        new(() => new SubsystemGraph(typeof(Game.Core.GameRoot.GameManager).Assembly.Location));
 
     [Fact]
     public void No_subsystems_reach_each_other_in_a_cycle()
