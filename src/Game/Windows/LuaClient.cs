@@ -53,10 +53,11 @@ public class LuaClient : Component
     /// <summary>The loader of the named scripts and modules: by default no search path, under the script key.</summary>
     protected virtual LuaResourceLoader InitLoader() => new(VersionDefine.LUA_KEY, []);
 
-    /// <summary>Registers what the game offers to scripts in the main state; runs before the main script.</summary>
-    protected virtual void Bind()
-    {
-    }
+    /// <summary>
+    /// Registers what the game offers to scripts in the main state; runs before the main script. The base binds the
+    /// game data types scripts read (<see cref="Bindings.GameDataBindings"/>).
+    /// </summary>
+    protected virtual void Bind() => m_MainState!.Register(Bindings.GameDataBindings.bindings);
 
     /// <inheritdoc />
     protected override void OnDestroy()

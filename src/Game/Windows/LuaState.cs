@@ -1,4 +1,5 @@
 using Game.Core.Config;
+using Game.Windows.Bindings;
 using KeraLua;
 
 namespace Game.Windows;
@@ -7,7 +8,9 @@ namespace Game.Windows;
 /// One Lua 5.4 state of the binding layer, with GB2312 strings: the interpreter's libraries trimmed to what scripts
 /// need (<see cref="LuaSandbox"/>), a <c>require</c> that loads modules through a <see cref="LuaResourceLoader"/>, game
 /// functions registered as library tables, chunks run by name, and the call of a script function by name. Scripts
-/// see no .NET object: the game's functions are plain Lua functions. Main thread only.
+/// see no .NET object: the game's functions are plain Lua functions, and game data reaches them as the read-only
+/// proxies and opaque handles of <see cref="handles"/>. The call by name reaches neither the interpreter's functions
+/// nor the game's. Main thread only.
 /// </summary>
 public sealed class LuaState : IDisposable
 {
@@ -19,6 +22,7 @@ public sealed class LuaState : IDisposable
     private readonly int m_TracebackRef;
     private readonly int m_WrapRef;
     private readonly int m_CallByNameRef;
+    private readonly LuaHandles m_Handles;
     private bool m_Disposed;
 
     /// <summary>A new state whose <c>require</c> and named scripts are found by <paramref name="loader"/>.</summary>
@@ -47,6 +51,12 @@ public sealed class LuaState : IDisposable
             Load(LuaSandbox.COLLECT_BUILTINS, "=builtins");
             m_L.Insert(-2);
             Call(1, 3);
+            // The bindings mark what they make in the sets of functions and tables the call by name refuses.
+            Load(LuaBindingScript.FACTORIES, "=bindings");
+            m_L.PushCopy(-4);
+            m_L.PushCopy(-4);
+            Call(2, 1);
+            m_Handles = new LuaHandles(this, m_L, GlobalDefine.defaultEncoding);
             m_L.PushGlobalTable();
             m_L.Insert(-4);
             m_CallByNameRef = LoadReference(LuaSandbox.CALL_BY_NAME, "=callbyname", 4);
@@ -60,6 +70,9 @@ public sealed class LuaState : IDisposable
 
     /// <summary>The loader of the named scripts and modules.</summary>
     public LuaResourceLoader loader => m_Loader;
+
+    /// <summary>The proxies, handles and kept functions of this state: how .NET values cross into it and back.</summary>
+    public LuaHandles handles => m_Handles;
 
     /// <summary>The number of values on the state's stack; the same before and after any balanced use.</summary>
     public int stackTop => m_L.GetTop();
@@ -178,12 +191,29 @@ public sealed class LuaState : IDisposable
                 });
                 m_L.SetField(-2, name);
             }
+            m_Handles.ProtectTable();
             m_L.SetGlobal(tableName);
         }
         finally
         {
             m_L.SetTop(top);
         }
+    }
+
+    /// <summary>Registers the generated bindings of game types (their proxies; a static type's global).</summary>
+    public void Register(IEnumerable<LuaTypeBinding> bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        ThrowIfDisposed();
+        foreach (var binding in bindings)
+            m_Handles.Register(binding);
+    }
+
+    /// <summary>Registers a generated library as its global table.</summary>
+    public void Register(LuaLibraryBinding library)
+    {
+        ThrowIfDisposed();
+        m_Handles.Register(library);
     }
 
     /// <summary>Lets the collector run a full cycle.</summary>
@@ -199,8 +229,32 @@ public sealed class LuaState : IDisposable
         if (m_Disposed)
             return;
         m_Disposed = true;
+        // Closing runs the proxies' finalizers, which still need the handles.
         m_Lua.Dispose();
+        m_Handles.Dispose();
         m_Natives.Clear();
+    }
+
+    // Calls a kept function with the arguments and gives its first result.
+    internal object? Invoke(LuaFunctionRef function, ReadOnlySpan<object?> arguments)
+    {
+        ThrowIfDisposed();
+        int top = m_L.GetTop();
+        try
+        {
+            nint L = m_L.Handle;
+            m_Handles.PushFunction(L, function);
+            if (!m_L.CheckStack(arguments.Length + 2))
+                throw new LuaException("too many arguments for a script function");
+            foreach (object? argument in arguments)
+                m_Handles.Push(L, argument);
+            Call(arguments.Length, 1);
+            return m_Handles.ToObject(L, -1);
+        }
+        finally
+        {
+            m_L.SetTop(top);
+        }
     }
 
     // Loads a chunk onto the stack, or throws with the compiler's message.

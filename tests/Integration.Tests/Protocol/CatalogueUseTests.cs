@@ -36,11 +36,11 @@ public sealed class CatalogueUseTests
     private static readonly string[] s_Connections = [typeof(NetworkClient).FullName!, typeof(ServerSession).FullName!];
 
     // The exceptions, by member: the connection's untyped send (for window templates and scripts, which name kinds by
-    // number) and its one caller, and the session's raw frame for tests.
+    // number) and its callers (a click behaviour and the scripts' integer messages), and the session's raw frame for tests.
     private static readonly Dictionary<string, string[]> s_Allowed = new()
     {
         ["Game.Core.Net.MessageWriter::Values"] = ["Game.Core.Net.NetworkClient::SendMessage"],
-        ["Game.Core.Net.NetworkClient::SendMessage"] = ["Game.UI.Behaviours.SendPackageOnClick::OnClick"],
+        ["Game.Core.Net.NetworkClient::SendMessage"] = ["Game.UI.Behaviours.SendPackageOnClick::OnClick", "Game.Windows.LuaUtilities::SendIntsMessage"],
         ["Game.Core.Net.PacketCodec::EncodeMessage"] = ["LocalServer.ServerSession::EncodeFrame"],
     };
 
