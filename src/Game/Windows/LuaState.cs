@@ -125,6 +125,35 @@ public sealed class LuaState : IDisposable
         }
     }
 
+    /// <summary>
+    /// The script function that <paramref name="path"/> names (a global, or "table.function" for a field of a global
+    /// table), kept for the game until disposed or until the state closes; null when it names no function.
+    /// </summary>
+    public LuaFunctionRef? GetFunctionRef(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ThrowIfDisposed();
+        int top = m_L.GetTop();
+        try
+        {
+            int dot = path.IndexOf('.', StringComparison.Ordinal);
+            m_L.PushGlobalTable();
+            if (dot >= 0)
+            {
+                if (m_L.GetField(-1, path[..dot]) != LuaType.Table)
+                    return null;
+                path = path[(dot + 1)..];
+            }
+            if (m_L.GetField(-1, path) != LuaType.Function)
+                return null;
+            return (LuaFunctionRef?)m_Handles.ToObject(m_L.Handle, -1);
+        }
+        finally
+        {
+            m_L.SetTop(top);
+        }
+    }
+
     /// <summary>Sets the global <paramref name="name"/> to nil.</summary>
     public void ClearGlobal(string name)
     {

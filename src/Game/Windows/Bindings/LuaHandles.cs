@@ -382,6 +382,7 @@ public sealed unsafe class LuaHandles : IDisposable
         Array.Clear(m_Objects);
         m_Ids.Clear();
         m_Free.Clear();
+        m_Next = 1;
         if (m_Self.IsAllocated)
             m_Self.Free();
     }

@@ -1,0 +1,85 @@
+using Engine.Nodes;
+using Game.Core.Data;
+using Game.Tests.Core.State;
+using Game.Windows;
+
+namespace Game.Tests.Windows.Bindings;
+
+/// <summary>What scripts hold of the game goes deterministically: with the collector, with its owner, with the state.</summary>
+public sealed class LuaHandlesTests : IDisposable
+{
+    private readonly EngineScope m_Engine = new();
+    private readonly BindingFixture m_Lua = new();
+
+    public void Dispose()
+    {
+        m_Lua.Dispose();
+        m_Engine.Dispose();
+    }
+
+    private LuaState State => m_Lua.state;
+
+    [Fact]
+    public void A_proxy_the_scripts_dropped_is_released_by_the_next_full_collection()
+    {
+        State.CollectGarbage();
+        int before = State.handles.count;
+        State.Run("kept = PlayerDataHolder.playerData; for i = 1, 200 do local me = PlayerDataHolder.GetPlayerCharacterData() end", "=test");
+        Assert.True(State.handles.count >= before + 200);
+
+        State.CollectGarbage();
+        Assert.Equal(before + 1, State.handles.count);
+        State.Run("kept = nil", "=test");
+        State.CollectGarbage();
+        Assert.Equal(before, State.handles.count);
+        Assert.Equal("42", m_Lua.Eval("result = PlayerDataHolder.playerData.level"));
+    }
+
+    [Fact]
+    public void A_kept_function_takes_game_objects_as_proxies_and_gives_its_result()
+    {
+        State.Run("Pets = {}; function Pets.Twice(pet, n) return pet.level * n end; function Pets.Fail() error('no pet') end", "=test");
+        using var twice = State.GetFunctionRef("Pets.Twice")!;
+        using var fail = State.GetFunctionRef("Pets.Fail")!;
+
+        Assert.Equal(24L, twice.Invoke(PlayerDataHolder.petDatas[0], 2));
+        Assert.Contains("no pet", Assert.Throws<LuaException>(() => fail.Invoke()).Message);
+        Assert.Null(State.GetFunctionRef("Pets.Missing"));
+        Assert.Null(State.GetFunctionRef("Missing.Twice"));
+        Assert.Equal(2, State.handles.functionCount);
+    }
+
+    [Fact]
+    public void A_kept_function_goes_with_its_owner()
+    {
+        State.Run("function OnConfirm() confirmed = true end", "=test");
+        var owner = m_Engine.AddRoot("Dialog");
+        var function = State.GetFunctionRef("OnConfirm")!.AddTo(owner);
+
+        owner.Destroy();
+        m_Engine.Step();
+
+        Assert.False(function.isAlive);
+        Assert.Equal(0, State.handles.functionCount);
+        Assert.Null(function.Invoke());
+        Assert.Null(State.GetGlobal("confirmed"));
+    }
+
+    [Fact]
+    public void Closing_the_state_releases_every_object_and_function()
+    {
+        State.Run("kept = PlayerDataHolder.petDatas; function Later() end", "=test");
+        var later = State.GetFunctionRef("Later")!;
+        var handles = State.handles;
+        Assert.True(handles.count > 0);
+
+        State.Dispose();
+
+        Assert.True(handles.isDisposed);
+        Assert.Equal(0, handles.count);
+        Assert.Equal(0, handles.functionCount);
+        Assert.False(later.isAlive);
+        Assert.Null(later.Invoke());
+        later.Dispose();
+    }
+}
