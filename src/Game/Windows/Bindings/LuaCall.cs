@@ -165,7 +165,7 @@ public unsafe ref struct LuaCall
 
     public readonly void PushString(string? value) => m_Handles.PushString(m_L, value);
 
-    /// <summary>Pushes any value as <see cref="LuaHandles.Push"/> does.</summary>
+    /// <summary>Pushes any value as <see cref="LuaHandles.Push(nint, object?)"/> does.</summary>
     public readonly void PushObject(object? value) => m_Handles.Push(m_L, value);
 
     /// <summary>Pushes the proxy of a bound object (nil for null).</summary>

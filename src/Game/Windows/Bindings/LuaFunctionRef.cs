@@ -21,7 +21,7 @@ public sealed class LuaFunctionRef : IDisposable
     public bool isAlive => handles is { isDisposed: false } && reference != 0;
 
     /// <summary>
-    /// Calls the function with <paramref name="arguments"/> (pushed as <see cref="LuaHandles.Push"/> does) and gives
+    /// Calls the function with <paramref name="arguments"/> (pushed as <see cref="LuaHandles.Push(nint, object?)"/> does) and gives
     /// its first result as <see cref="LuaHandles.ToObject"/> reads it; null once released.
     /// </summary>
     /// <exception cref="LuaException">The function raised an error.</exception>

@@ -101,6 +101,8 @@ public sealed unsafe class LuaHandles : IDisposable
             case ulong n: lua_pushinteger(L, unchecked((long)n)); return;
             case float n: lua_pushnumber(L, n); return;
             case double n: lua_pushnumber(L, n); return;
+            case decimal n: lua_pushnumber(L, (double)n); return;
+            case char c: PushString(L, c.ToString()); return;
             case Enum e: lua_pushinteger(L, Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture)); return;
             case LuaFunctionRef function: PushFunction(L, function); return;
         }
@@ -166,7 +168,7 @@ public sealed unsafe class LuaHandles : IDisposable
             lua_rawgeti(L, REGISTRY_INDEX, function.reference);
     }
 
-    /// <summary>Pushes a new Lua sequence (1 to n) of the items, each pushed as <see cref="Push"/> does; nil for null.</summary>
+    /// <summary>Pushes a new Lua sequence (1 to n) of the items, each pushed as <see cref="Push(nint, object?)"/> does; nil for null.</summary>
     public void PushSequence(nint L, System.Collections.IEnumerable? items)
     {
         if (items is null)
@@ -206,6 +208,64 @@ public sealed unsafe class LuaHandles : IDisposable
     }
 
     /// <summary>
+    /// The value at <paramref name="index"/> as an instance of <paramref name="type"/> (null for nil when the type
+    /// takes null): a boolean; a number in the type's range, whole for an integer type or an enum; a string (of one
+    /// character for a char); the object of a proxy or handle of that type; a kept function for
+    /// <see cref="LuaFunctionRef"/>; any of these for <see cref="object"/>. <paramref name="error"/> says why not.
+    /// </summary>
+    public bool TryGet(nint L, int index, Type type, out object? value, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        value = null;
+        error = null;
+        var target = Nullable.GetUnderlyingType(type) ?? type;
+        int luaType = lua_type(L, index);
+        if (target == typeof(object) && luaType is not (TTABLE or TNONE or TNIL))
+        {
+            value = ToObject(L, index);
+            return true;
+        }
+        switch (luaType)
+        {
+            case TNONE or TNIL when !type.IsValueType || target != type:
+                return true;
+            case TBOOLEAN when target == typeof(bool):
+                value = lua_toboolean(L, index) != 0;
+                return true;
+            case TNUMBER when TryNumber(L, index, target, out value):
+                return true;
+            case TSTRING when target == typeof(string):
+                value = ToText(L, index);
+                return true;
+            case TSTRING when target == typeof(char) && ToText(L, index) is { Length: 1 } character:
+                value = character[0];
+                return true;
+            case TFUNCTION when target == typeof(LuaFunctionRef):
+                value = Retain(L, index);
+                return true;
+            case TUSERDATA when TryGetTarget(L, index, out object? handled, out _) && handled is not null:
+                if (target.IsInstanceOfType(handled))
+                {
+                    value = handled;
+                    return true;
+                }
+                error = $"{TypeName(L, index)} is no {type.Name}";
+                return false;
+        }
+        error = $"{TypeName(L, index)} is no {type.Name}";
+        return false;
+    }
+
+    /// <summary>The object of the proxy or handle at <paramref name="index"/> of the main thread, or null for any other value.</summary>
+    public object? HandleAt(int index) => TryGetTarget(mainThread, index, out object? target, out _) ? target : null;
+
+    /// <summary>Pushes <paramref name="value"/> onto the main thread's stack, as <see cref="Push(nint, object?)"/> does.</summary>
+    public void Push(object? value) => Push(mainThread, value);
+
+    /// <summary><see cref="TryGet(nint, int, Type, out object?, out string?)"/> on the main thread's stack.</summary>
+    public bool TryGet(int index, Type type, out object? value, out string? error) => TryGet(mainThread, index, type, out value, out error);
+
+    /// <summary>
     /// True when the value at <paramref name="index"/> is a proxy or handle of this state: <paramref name="target"/>
     /// is its object (null for a static type's proxy) and <paramref name="binding"/> its type (null for a handle).
     /// </summary>
@@ -222,6 +282,36 @@ public sealed unsafe class LuaHandles : IDisposable
         int id = *(int*)lua_touserdata(L, index);
         target = id > 0 && id < m_Next ? m_Objects[id] : null;
         return true;
+    }
+
+    // A number as a value of a numeric type or an enum, in its range.
+    private static bool TryNumber(nint L, int index, Type target, out object? value)
+    {
+        value = null;
+        int isNumber;
+        if (target == typeof(double) || target == typeof(float) || target == typeof(decimal))
+        {
+            value = Convert.ChangeType(lua_tonumberx(L, index, &isNumber), target, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        var integral = target.IsEnum ? Enum.GetUnderlyingType(target) : target;
+        if (Type.GetTypeCode(integral) is < TypeCode.SByte or > TypeCode.UInt64)
+            return false;
+        long whole = lua_tointegerx(L, index, &isNumber);
+        if (isNumber == 0)
+            return false;
+        try
+        {
+            object converted = integral == typeof(ulong)
+                ? checked((ulong)whole)
+                : Convert.ChangeType(whole, integral, System.Globalization.CultureInfo.InvariantCulture);
+            value = target.IsEnum ? Enum.ToObject(target, converted) : converted;
+            return true;
+        }
+        catch (OverflowException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The text at <paramref name="index"/> (a string, or a number turned into one); short texts seen before cost no allocation.</summary>

@@ -51,6 +51,21 @@ public sealed class GameDataProxyTests : IDisposable
     }
 
     [Fact]
+    public void A_coroutine_reads_and_calls_as_the_main_thread_does()
+    {
+        Assert.Equal("42|42|true", m_Lua.Eval("""
+            local co = coroutine.wrap(function()
+                local level = PlayerDataHolder.playerData.level
+                coroutine.yield()
+                local ok = pcall(Util.PlaySE, "loud")
+                result = table.concat({ level, Util.PlayerLevel(), tostring(not ok) }, "|")
+            end)
+            co()
+            co()
+            """));
+    }
+
+    [Fact]
     public void Pairs_over_a_record_gives_its_bound_fields_and_nothing_private()
     {
         string names = m_Lua.Eval("""

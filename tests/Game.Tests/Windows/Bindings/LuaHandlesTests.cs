@@ -2,6 +2,7 @@ using Engine.Nodes;
 using Game.Core.Data;
 using Game.Tests.Core.State;
 using Game.Windows;
+using Game.Windows.Bindings;
 
 namespace Game.Tests.Windows.Bindings;
 
@@ -81,5 +82,53 @@ public sealed class LuaHandlesTests : IDisposable
         Assert.False(later.isAlive);
         Assert.Null(later.Invoke());
         later.Dispose();
+    }
+
+    public static TheoryData<object?, Type, object?> Conversions => new()
+    {
+        { 5L, typeof(int), 5 },
+        { 5.0, typeof(short), (short)5 },
+        { 5.5, typeof(int), null },
+        { 1L << 40, typeof(int), null },
+        { -1L, typeof(uint), null },
+        { 2.5, typeof(float), 2.5f },
+        { 4L, typeof(DataRefreshType), DataRefreshType.PetData },
+        { "x", typeof(char), 'x' },
+        { "xy", typeof(char), null },
+        { "风", typeof(string), "风" },
+        { null, typeof(int?), null },
+        { true, typeof(bool), true },
+        { true, typeof(int), null },
+        { 3L, typeof(object), 3L },
+    };
+
+    [Theory]
+    [MemberData(nameof(Conversions))]
+    public void A_lua_value_converts_to_a_dotnet_type_only_in_range(object? pushed, Type type, object? expected)
+    {
+        var handles = State.handles;
+        int top = State.stackTop;
+        handles.Push(pushed);
+        bool ok = handles.TryGet(-1, type, out object? value, out string? error);
+        LuaNative.lua_settop(handles.mainThread, top);
+
+        Assert.Equal(expected is not null || (pushed is null && type != typeof(int)), ok);
+        Assert.Equal(expected, value);
+        Assert.Equal(ok, error is null);
+    }
+
+    [Fact]
+    public void A_proxy_converts_to_its_object_and_to_no_other_type()
+    {
+        var handles = State.handles;
+        int top = State.stackTop;
+        handles.Push(PlayerDataHolder.playerData);
+        Assert.True(handles.TryGet(-1, typeof(PlayerData), out object? player, out _));
+        Assert.False(handles.TryGet(-1, typeof(PetData), out _, out string? error));
+        Assert.Same(PlayerDataHolder.playerData, handles.HandleAt(-1));
+        LuaNative.lua_settop(handles.mainThread, top);
+
+        Assert.Same(PlayerDataHolder.playerData, player);
+        Assert.Equal("PlayerData is no PetData", error);
     }
 }

@@ -65,8 +65,9 @@ public sealed class LuaUtilitiesTests : IDisposable
     [Fact]
     public void The_server_cannot_call_a_game_function_by_name()
     {
+        Game.Shell.Login.ServerList.Bind(m_Lua.state);
         m_Lua.state.Run("Send = Util.SendIntsMessage; Reader = PlayerDataHolder.IsTeammate; Shop = { Send = Util.PlaySE }", "=test");
-        foreach (string name in new[] { "Util.PlaySE", "Util.SendIntsMessage", "Send", "Reader", "Shop.Send", "PlayerDataHolder.IsTeammate" })
+        foreach (string name in new[] { "Util.PlaySE", "Util.SendIntsMessage", "Send", "Reader", "Shop.Send", "PlayerDataHolder.IsTeammate", "ServerList.SetGroupMaxNum" })
             Assert.False(m_Lua.state.CallFunction(name, "1"), name);
     }
 
