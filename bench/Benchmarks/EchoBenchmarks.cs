@@ -5,6 +5,7 @@ using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Game.Core.Net;
 using LocalServer;
+using LocalServer.Storage;
 
 namespace Benchmarks;
 

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
 using Game.Core.Net;
 using LocalServer;
+using LocalServer.Storage;
 using LocalServerStress;
 
 namespace Benchmarks;

@@ -2,6 +2,7 @@ using Game.Core.Config;
 using Game.Core.Logging;
 using LocalMirror;
 using LocalServer;
+using LocalServer.Storage;
 using LocalWebServices;
 
 namespace Client;
@@ -87,6 +88,8 @@ public sealed class EmbeddedServer : IDisposable
             {
                 GamePort = settings.gameServerPort,
                 ChatPort = settings.chatServerPort,
+                // The client's data folder: the accounts and characters made here are there at the next start.
+                DatabasePath = Path.Combine(GlobalDefine.PERSISTENT_PATH, GameDatabase.FILE_NAME),
                 Log = GameLog.Info,
             });
             return new EmbeddedServer(server.Start());

@@ -1,6 +1,7 @@
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.Core.Text;
+using LocalServer.Storage;
 
 namespace LocalServer;
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Game.Core.Net;
 using Game.Core.Text;
+using LocalServer.Storage;
 
 namespace LocalServer;
 
@@ -27,17 +28,31 @@ public sealed class LocalGameServer : IDisposable
     private readonly CancellationTokenSource m_Stopping = new();
     private readonly List<Socket> m_Listeners = new();
     private readonly List<Task> m_AcceptLoops = new();
+    private readonly GameDatabase? m_OwnDatabase;
     private int m_NextSessionId;
     private int m_OpenSessions;
     private bool m_Started;
 
-    /// <summary>Makes a stopped server with the built-in modules.</summary>
-    /// <exception cref="InvalidDataException">The account file is not valid.</exception>
+    /// <summary>
+    /// Makes a stopped server with the built-in modules, on the database of <see cref="LocalServerOptions.Accounts"/> or
+    /// the one it opens (and closes again with <see cref="Dispose"/>).
+    /// </summary>
+    /// <exception cref="InvalidDataException">The database cannot be used, or a fresh one's account file is not valid.</exception>
     public LocalGameServer(LocalServerOptions? options = null)
     {
         Options = options ?? new LocalServerOptions();
         Loop = new WorldLoop(Options.TimeProvider, Log);
-        Accounts = Options.Accounts ?? AccountStore.Load(Options.AccountsPath ?? AccountStore.DefaultPath);
+        if (Options.Accounts is { } accounts)
+        {
+            Accounts = accounts;
+        }
+        else
+        {
+            m_OwnDatabase = GameDatabase.Open(Options.DatabasePath ?? DefaultDatabasePath,
+                AccountStore.Seed(Options.AccountsPath ?? AccountStore.DefaultPath));
+            Accounts = new AccountStore(m_OwnDatabase);
+        }
+        Database.Attach(Loop);
         Maps = new MapModule();
         MiniMaps = new MiniMapModule(Menu, Maps);
         Walks = new World.WalkModule(World.World);
@@ -47,6 +62,7 @@ public sealed class LocalGameServer : IDisposable
         Fishing = new World.FishingSpot(World.World, Emotes);
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
+        Maps.CanStand = (floor, x, y) => World.World.Maps.IsWalkable(floor, x, y);
         // Walls as the client's map has them, read from the map folder the map side reads and the graphics store.
         World.World.Maps = new World.FileWorldMaps(
             () => Options.MapFolder ?? Game.Core.Config.GlobalDefine.MAP_PATH,
@@ -61,6 +77,12 @@ public sealed class LocalGameServer : IDisposable
         foreach (var module in Modules)
             module.Register(this);
     }
+
+    /// <summary>The database file of a server not told otherwise: <see cref="GameDatabase.FILE_NAME"/> in the data folder of this process.</summary>
+    public static string DefaultDatabasePath => Path.Combine(Game.Core.Config.GlobalDefine.PERSISTENT_PATH, GameDatabase.FILE_NAME);
+
+    /// <summary>Everything the server keeps: its accounts and what its modules store. Game actions write it on the <see cref="Loop"/>.</summary>
+    public GameDatabase Database => Accounts.Database;
 
     /// <summary>The built-in modules, in the order they registered.</summary>
     public IReadOnlyList<IServerModule> Modules { get; }
@@ -187,6 +209,8 @@ public sealed class LocalGameServer : IDisposable
             // Ending tasks may fault as their sockets go; nothing is left to do for them.
         }
         Loop.Dispose();
+        Database.Detach(Loop);
+        m_OwnDatabase?.Dispose();
         m_Stopping.Dispose();
     }
 

@@ -1,5 +1,6 @@
 using Game.Core.Config;
 using Game.Core.Net;
+using LocalServer.Storage;
 
 namespace LocalServer;
 
@@ -12,10 +13,22 @@ public sealed class LocalServerOptions
     /// <summary>Port of the chat server; 0 picks a free one, null opens none. The deployment settings' chat port by default.</summary>
     public int? ChatPort { get; set; } = DeploymentSettings.Current.chatServerPort;
 
-    /// <summary>The accounts; when null they are read from <see cref="AccountsPath"/>.</summary>
+    /// <summary>
+    /// The accounts, and with them the database of everything the server keeps (<see cref="AccountStore.Database"/>):
+    /// tests give a store of their own. When null the server opens the database at <see cref="DatabasePath"/>.
+    /// </summary>
     public AccountStore? Accounts { get; set; }
 
-    /// <summary>The account file read when <see cref="Accounts"/> is null; the file beside the executable by default.</summary>
+    /// <summary>
+    /// The database file the server keeps its state in when <see cref="Accounts"/> is null; null for
+    /// <see cref="GameDatabase.FILE_NAME"/> in the data folder of this process.
+    /// </summary>
+    public string? DatabasePath { get; set; }
+
+    /// <summary>
+    /// The account file a fresh database takes its accounts from (the file is not read again once the database holds
+    /// them); the file beside the executable by default.
+    /// </summary>
     public string? AccountsPath { get; set; }
 
     /// <summary>

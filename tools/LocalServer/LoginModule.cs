@@ -1,5 +1,6 @@
 using Game.Core.Config;
 using Game.Core.Net;
+using LocalServer.Storage;
 
 namespace LocalServer;
 

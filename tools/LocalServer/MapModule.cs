@@ -2,13 +2,15 @@ using Game.Core.Config;
 using Game.Core.Net;
 using Game.Map;
 using Game.Map.PathFinding;
+using LocalServer.Storage;
 
 namespace LocalServer;
 
 /// <summary>
-/// The map side of the world on the game port. A character that enters the game, new or returning, stands on the
-/// village's record point (<see cref="StartPoint"/>) and is told so by the map-change record of the status stream
-/// (<c>S_Recv</c> "C" floor|0|0|x|y). The warp event <c>EV_Send</c> (3, event number, x, y, −1) on a warp cell of the
+/// The map side of the world on the game port. A character that enters the game stands where it stood when it last
+/// played (kept by <see cref="PositionStore"/>), if it may stand there still (<see cref="CanStand"/>); a new character,
+/// or one whose cell has become a wall, stands on the village's record point (<see cref="StartPoint"/>). It is told so
+/// by the map-change record of the status stream (<c>S_Recv</c> "C" floor|0|0|x|y). The warp event <c>EV_Send</c> (3, event number, x, y, −1) on a warp cell of the
 /// character's map, read from the same "mapwarp.txt" the client reads, is answered <c>EV_Recv</c> (number, 1) and
 /// followed by the map change to the warp's destination; any other cell, a warp cell farther than one cell from where
 /// the world has the character (<see cref="CellOf"/>; the client sends the event once it has reached the cell, by then
@@ -26,6 +28,7 @@ public sealed class MapModule : IServerModule
 
     private readonly Lazy<IReadOnlyDictionary<MapPoint, MapPoint>> m_Warps;
     private LocalServerOptions? m_Options;
+    private PositionStore? m_Positions;
 
     /// <summary>
     /// A module over the map files of the server's <see cref="LocalServerOptions.MapFolder"/> ("mapwarp.txt"), by
@@ -40,6 +43,9 @@ public sealed class MapModule : IServerModule
     /// <summary>Where the world has the session's character (floor, x, y), or null when it has none; unset, warps are not checked against it.</summary>
     public Func<ServerSession, (int floor, int x, int y)?>? CellOf { get; set; }
 
+    /// <summary>Whether a character may stand on (x, y) of a floor; unset, every kept cell is taken as it was.</summary>
+    public Func<int, int, int, bool>? CanStand { get; set; }
+
     /// <summary>Raised on the world loop after a character was placed: at its entry and after each accepted warp.</summary>
     public event Action<ServerSession, MapPoint>? CharacterPlaced;
 
@@ -50,6 +56,7 @@ public sealed class MapModule : IServerModule
     public void Register(LocalGameServer server)
     {
         m_Options = server.Options;
+        m_Positions = new PositionStore(server.Database);
         server.CharacterEntered += OnCharacterEntered;
         // Event type, event number, x, y and a last int the client always sends as −1.
         server.GameHandlers.On(MessageCatalog.EV_Send, OnEvent);
@@ -83,7 +90,17 @@ public sealed class MapModule : IServerModule
     private void OnCharacterEntered(ServerSession session)
     {
         session.GetState<Position>().lastEvent = -1;
-        Place(session, StartPoint);
+        Place(session, EntryPoint(session));
+    }
+
+    // Where the character stood when it last played, while it may stand there; else the start point.
+    private MapPoint EntryPoint(ServerSession session)
+    {
+        if (session.Character is { Id: > 0 } character && m_Positions?.Find(character.Id) is (int floor, int x, int y)
+            && floor is > 0 and <= ushort.MaxValue && x is >= 0 and <= ushort.MaxValue && y is >= 0 and <= ushort.MaxValue
+            && CanStand?.Invoke(floor, x, y) != false)
+            return new MapPoint((ushort)floor, (ushort)x, (ushort)y);
+        return StartPoint;
     }
 
     private void OnEvent(ServerSession session, int type, int number, int x, int y, int extra)

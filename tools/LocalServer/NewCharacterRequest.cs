@@ -1,6 +1,7 @@
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.Shell.Creation;
+using LocalServer.Storage;
 
 namespace LocalServer;
 

@@ -8,6 +8,7 @@ using Game.Core.Config;
 using Game.Core.Crypto;
 using Game.Core.Net;
 using Game.Core.Text;
+using LocalServer.Storage;
 
 namespace LocalServer;
 
@@ -351,8 +352,9 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
         {
             for (int i = 0; i < messages.count; i++)
             {
-                // A handler may have ended the session; what else the client sent is not handled.
-                if (Volatile.Read(ref m_Ending) != 0 || Volatile.Read(ref m_SocketClosed) != 0)
+                // A handler may have ended the session; what else the client sent is not handled. What it sent before
+                // closing its end is, though its socket may be gone by now.
+                if (Volatile.Read(ref m_Ending) != 0)
                     break;
                 ref readonly var message = ref messages[i];
                 Process(message.kind, message.fields, message.checksum);

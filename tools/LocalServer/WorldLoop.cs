@@ -16,6 +16,7 @@ public sealed class WorldLoop : IDisposable
     private readonly Action<string>? m_Log;
     private Thread? m_Thread;
     private volatile bool m_Stopping;
+    private volatile bool m_Finished;
 
     /// <summary>A loop on <paramref name="clock"/> that logs failed work to <paramref name="log"/>; it runs once started.</summary>
     public WorldLoop(TimeProvider clock, Action<string>? log = null)
@@ -27,8 +28,14 @@ public sealed class WorldLoop : IDisposable
     /// <summary>The clock of every timer of the server.</summary>
     public TimeProvider Clock { get; }
 
-    /// <summary>True on the loop's own thread, and anywhere before the loop has started (tests that drive modules directly).</summary>
-    public bool IsOwner => m_Thread is not { } thread || thread == Thread.CurrentThread;
+    /// <summary>
+    /// True on the loop's own thread, and anywhere before the loop has started (tests that drive modules directly) or
+    /// after it has ended.
+    /// </summary>
+    public bool IsOwner => m_Thread is not { } thread || m_Finished || thread == Thread.CurrentThread;
+
+    /// <summary>True from <see cref="Start"/> until the loop's thread has ended.</summary>
+    public bool IsRunning => m_Thread is not null && !m_Finished;
 
     /// <summary>Raised on the loop after each work item, also after one that failed (<c>true</c>): the database commits or rolls back here.</summary>
     public event Action<bool>? WorkEnded;
@@ -51,8 +58,9 @@ public sealed class WorldLoop : IDisposable
     }
 
     /// <summary>
-    /// Runs <paramref name="work"/> on the loop and returns its result once it has run: at once on the loop itself or
-    /// before the loop has started. For callers outside the world (tests, tools) that read or change what it owns.
+    /// Runs <paramref name="work"/> on the loop and returns its result once its work item has ended, what it wrote
+    /// committed: at once on the loop itself or when the loop is not running. For callers outside the world (tests,
+    /// tools) that read or change what it owns; what the work throws reaches the caller.
     /// </summary>
     public T Invoke<T>(Func<T> work)
     {
@@ -60,18 +68,7 @@ public sealed class WorldLoop : IDisposable
         if (IsOwner)
             return work();
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(() =>
-        {
-            try
-            {
-                done.SetResult(work());
-            }
-            catch (Exception e)
-            {
-                done.SetException(e);
-                throw;
-            }
-        });
+        PostThenSignal(work, done);
         return done.Task.GetAwaiter().GetResult();
     }
 
@@ -88,12 +85,14 @@ public sealed class WorldLoop : IDisposable
 
     /// <summary>
     /// Runs <paramref name="work"/> on the thread pool, away from the loop (slow work that touches nothing of the world,
-    /// such as a password hash), then <paramref name="then"/> with its result on the loop. The task ends once
-    /// <paramref name="then"/> has run; it faults when either failed.
+    /// such as a password hash), then <paramref name="then"/> with its result on the loop. The task ends once the work
+    /// item of <paramref name="then"/> has ended; it faults when either failed.
     /// </summary>
     public Task RunAside<T>(Func<Task<T>> work, Action<T> then)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentNullException.ThrowIfNull(then);
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         _ = Task.Run(async () =>
         {
             T result;
@@ -106,19 +105,11 @@ public sealed class WorldLoop : IDisposable
                 done.SetException(e);
                 return;
             }
-            Post(() =>
+            PostThenSignal(() =>
             {
-                try
-                {
-                    then(result);
-                    done.SetResult();
-                }
-                catch (Exception e)
-                {
-                    done.SetException(e);
-                    throw;
-                }
-            });
+                then(result);
+                return true;
+            }, done);
         });
         return done.Task;
     }
@@ -135,6 +126,33 @@ public sealed class WorldLoop : IDisposable
     {
         ArgumentNullException.ThrowIfNull(action);
         return Clock.CreateTimer(_ => Post(action), null, due, Timeout.InfiniteTimeSpan);
+    }
+
+    // Runs work on the loop and signals its outcome once the work item has ended, what it wrote committed: the signal
+    // goes out from the next item of the queue, which no item of the same producer can pass.
+    private void PostThenSignal<T>(Func<T> work, TaskCompletionSource<T> done)
+    {
+        T result = default!;
+        Exception? failure = null;
+        Post(() =>
+        {
+            try
+            {
+                result = work();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+                throw;
+            }
+        });
+        Post(() =>
+        {
+            if (failure is not null)
+                done.SetException(failure);
+            else
+                done.SetResult(result);
+        });
     }
 
     /// <summary>Runs what is queued still, then ends the loop's thread.</summary>
@@ -160,9 +178,10 @@ public sealed class WorldLoop : IDisposable
             if (!m_Queue.IsEmpty)
                 continue;
             if (m_Stopping)
-                return;
+                break;
             m_Wake.Wait();
         }
+        m_Finished = true;
     }
 
     private void RunQueued()

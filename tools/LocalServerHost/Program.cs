@@ -3,20 +3,28 @@ using System.Net.Sockets;
 using Game.Core.Config;
 using Game.Core.Net;
 using LocalServer;
+using LocalServer.Storage;
 
 namespace LocalServerHost;
 
 /// <summary>
 /// Runs the local game server until Ctrl+C:
-/// <c>LocalServerHost [--port N] [--chat-port N] [--accounts FILE]</c>.
+/// <c>LocalServerHost [--port N] [--chat-port N] [--data-dir DIR] [--database FILE] [--accounts FILE]</c>.
+/// The data folder (<c>--data-dir</c>, else the client's <c>CLIENT_DATA_DIR</c>, else the client's default) holds the
+/// installed game data the world is read from and the database (<c>--database</c> moves it); a fresh database takes
+/// its accounts from the account file (<c>--accounts</c>, else the one beside the executable).
 /// <c>LocalServerHost hash-password PASSWORD</c> prints the digest to put into the account file.
 /// The protocol settings come from the deployment settings file the client reads.
-/// Exit code 2: bad switches; 3: unusable deployment settings; 4: a port cannot be opened.
+/// Exit code 2: bad switches; 3: unusable deployment settings; 4: a port cannot be opened; 5: the database or the
+/// account file cannot be used.
 /// </summary>
 public static class Program
 {
+    /// <summary>The environment variable that moves the client's data folder, honoured here too.</summary>
+    public const string DATA_FOLDER_VARIABLE = "CLIENT_DATA_DIR";
+
     private const string USAGE =
-        "usage: LocalServerHost [--port N] [--chat-port N] [--accounts FILE]\n" +
+        "usage: LocalServerHost [--port N] [--chat-port N] [--data-dir DIR] [--database FILE] [--accounts FILE]\n" +
         "       LocalServerHost hash-password PASSWORD";
 
     public static int Main(string[] args)
@@ -44,11 +52,20 @@ public static class Program
             ChatPort = settings.chatServerPort,
             Log = line => Console.WriteLine($"[local server] {line}"),
         };
+        string? dataFolder = Environment.GetEnvironmentVariable(DATA_FOLDER_VARIABLE) is { Length: > 0 } fromEnvironment ? fromEnvironment : null;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
+                case "--data-dir" when value is { Length: > 0 }:
+                    dataFolder = value;
+                    i++;
+                    break;
+                case "--database" when value is { Length: > 0 }:
+                    options.DatabasePath = value;
+                    i++;
+                    break;
                 case "--port" when TryPort(value, out int port):
                     options.GamePort = port;
                     i++;
@@ -67,7 +84,18 @@ public static class Program
             }
         }
 
-        var server = new LocalGameServer(options);
+        if (dataFolder is not null)
+            GlobalDefine.Init(dataFolder, GlobalDefine.TEMP_DOWNLOAD_PATH);
+        LocalGameServer server;
+        try
+        {
+            server = new LocalGameServer(options);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"[local server] {e.Message}");
+            return 5;
+        }
         try
         {
             server.Start();
@@ -80,7 +108,7 @@ public static class Program
         }
         using (server)
         {
-            Console.WriteLine($"[local server] {server.Accounts.Accounts.Count} account(s); press Ctrl+C to stop");
+            Console.WriteLine($"[local server] {server.Accounts.Accounts.Count} account(s) in {server.Database.FilePath}; press Ctrl+C to stop");
             using var stop = new ManualResetEventSlim();
             Console.CancelKeyPress += (_, e) =>
             {

@@ -1,4 +1,5 @@
 using LocalServer;
+using LocalServer.Storage;
 
 namespace LocalWebServices;
 

@@ -4,6 +4,7 @@ using Game.Core.Net;
 using Integration.Tests.Net;
 using Integration.Tests.Root;
 using LocalServer;
+using LocalServer.Storage;
 using LocalServer.World;
 
 namespace Integration.Tests.Field;

@@ -7,6 +7,7 @@ using Game.World.Party;
 using Game.World.Player;
 using Integration.Tests.Net;
 using LocalServer;
+using LocalServer.Storage;
 using LocalServer.World;
 
 namespace Integration.Tests.Field;

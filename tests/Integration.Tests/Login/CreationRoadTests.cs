@@ -7,6 +7,7 @@ using Game.Shell.Main;
 using Game.UI;
 using Integration.Tests.Root;
 using LocalServer;
+using LocalServer.Storage;
 
 namespace Integration.Tests.Login;
 

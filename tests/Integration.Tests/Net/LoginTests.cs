@@ -1,6 +1,7 @@
 using Game.Core.Data;
 using Game.Core.Net;
 using LocalServer;
+using LocalServer.Storage;
 
 namespace Integration.Tests.Net;
 

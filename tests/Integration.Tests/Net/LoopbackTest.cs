@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Game.Core.Net;
 using Game.Core.State;
 using LocalServer;
+using LocalServer.Storage;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Integration.Tests.Net;

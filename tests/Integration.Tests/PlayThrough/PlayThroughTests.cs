@@ -6,6 +6,7 @@ using Integration.Tests.Field;
 using Integration.Tests.Net;
 using Integration.Tests.Smoke;
 using LocalServer;
+using LocalServer.Storage;
 using LocalWebServices;
 using Xunit.Abstractions;
 using static Integration.Tests.PlayThrough.PlayThroughRun;
@@ -69,6 +70,13 @@ public sealed class PlayThroughTests : IDisposable
         string name = Step(steps, "attributes").note!;
         AssertWire(steps, account, created: name);
         AssertShots(Shots("first-run"), steps);
+
+        // The server keeps the character on the fields, where it logged out; a restart would find it there. The second
+        // run meets the demo player in the village, so the character is put back on the village's start point.
+        var positions = new PositionStore(m_Server.Database);
+        int characterId = m_Server.Accounts.Find(account)!.Characters.Single().Id;
+        Assert.Equal(FIELDS, positions.Find(characterId)?.floor);
+        positions.Save(characterId, MapModule.StartPoint.mapIndex, MapModule.StartPoint.x, MapModule.StartPoint.y);
 
         // 2. The installed data and the saved login, beside the demo player: each sees the other in the village.
         m_Received.Clear();

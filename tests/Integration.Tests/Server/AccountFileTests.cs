@@ -3,6 +3,7 @@ using Game.Core.Config;
 using Game.Core.Net;
 using Integration.Tests.Net;
 using LocalServer;
+using LocalServer.Storage;
 
 namespace Integration.Tests.Server;
 

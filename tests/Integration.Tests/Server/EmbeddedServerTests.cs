@@ -8,9 +8,18 @@ using LocalServer;
 
 namespace Integration.Tests.Server;
 
-public sealed class EmbeddedServerTests
+public sealed class EmbeddedServerTests : IDisposable
 {
-    public EmbeddedServerTests() => TestState.Open();
+    private readonly string m_Folder = Directory.CreateTempSubdirectory("embedded-server-").FullName;
+
+    public EmbeddedServerTests()
+    {
+        TestState.Open();
+        // The embedded server keeps its database in the client's data folder.
+        GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
+    }
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
     public void The_embedded_server_starts_only_without_a_configured_server_address()
@@ -24,6 +33,8 @@ public sealed class EmbeddedServerTests
         Assert.NotEqual(0, server.GamePort);
         Assert.NotEqual(0, server.ChatPort);
         Assert.Equal("127.0.0.1", EmbeddedServer.GameServerAddress(settings));
+        // What its players make is kept in the client's data folder.
+        Assert.True(File.Exists(Path.Combine(m_Folder, LocalServer.Storage.GameDatabase.FILE_NAME)));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Game.Core.Net;
 using Integration.Tests.Net;
 using LocalServer;
+using LocalServer.Storage;
 using LocalServerStress;
 using Microsoft.Extensions.Time.Testing;
 

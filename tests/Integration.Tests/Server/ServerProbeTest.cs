@@ -24,7 +24,7 @@ public abstract class ServerProbeTest : IDisposable
 
     protected ServerProbeTest() => TestState.Open();
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         foreach (var probe in m_Probes)
             probe.Dispose();
@@ -58,9 +58,12 @@ public abstract class ServerProbeTest : IDisposable
     }
 
     /// <summary>A probe connected to <paramref name="server"/> that has read nothing yet.</summary>
-    protected async Task<ProbeClient> ConnectWithoutHandshakeAsync(LocalGameServer server)
+    protected Task<ProbeClient> ConnectWithoutHandshakeAsync(LocalGameServer server) => ConnectWithoutHandshakeAsync(server.GamePort);
+
+    /// <summary>A probe connected to the server on <paramref name="port"/> that has read nothing yet.</summary>
+    protected async Task<ProbeClient> ConnectWithoutHandshakeAsync(int port)
     {
-        var probe = await ProbeClient.ConnectAsync(server.GamePort, ClientTimeout);
+        var probe = await ProbeClient.ConnectAsync(port, ClientTimeout);
         m_Probes.Add(probe);
         return probe;
     }

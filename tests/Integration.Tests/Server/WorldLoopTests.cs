@@ -40,6 +40,27 @@ public sealed class WorldLoopTests : ServerProbeTest
     }
 
     [Fact]
+    public async Task What_a_client_sent_before_closing_is_handled_though_its_session_ended_first()
+    {
+        var server = StartServer();
+        var handled = new ConcurrentQueue<string>();
+        server.GameHandlers.On(MessageCatalog.Echo_Send, (_, text) => handled.Enqueue(text));
+        var probe = await LogInAsync(server);
+        var session = server.Sessions.Single();
+        using var gate = new ManualResetEventSlim();
+        server.Loop.Post(gate.Wait);
+
+        // The loop is busy: the message waits for it while the client goes and the session ends.
+        await probe.SendAsync(probe.Encode(NetworkMessageType.Echo_Send, "last words"));
+        probe.Socket.Shutdown(System.Net.Sockets.SocketShutdown.Both);
+        await session.Completion.WaitAsync(ClientTimeout);
+        gate.Set();
+
+        server.Loop.Invoke(() => { });
+        Assert.Equal(["last words"], handled);
+    }
+
+    [Fact]
     public void Work_that_fails_is_logged_and_the_loop_goes_on()
     {
         var log = new ConcurrentQueue<string>();
@@ -53,7 +74,9 @@ public sealed class WorldLoopTests : ServerProbeTest
         Assert.Equal(42, loop.Invoke(() => 42));
 
         Assert.Contains(log, l => l.Contains("broken rule"));
-        Assert.Equal([true, true, false], ended);
+        // The two failures rolled back, the work after them did not.
+        Assert.Equal(2, ended.Count(failed => failed));
+        Assert.False(ended.Last());
     }
 
     [Fact]

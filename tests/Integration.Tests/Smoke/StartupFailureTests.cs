@@ -57,12 +57,27 @@ public sealed class StartupFailureTests : IDisposable
         int port = ((IPEndPoint)taken.LocalEndPoint!).Port;
 
         var (exitCode, output, error) = await BuiltProgram.RunAsync(BuiltProgram.LocalServerHost,
-            new Dictionary<string, string?> { [DeploymentSettings.PATH_VARIABLE] = null },
+            new Dictionary<string, string?> { [DeploymentSettings.PATH_VARIABLE] = null, ["CLIENT_DATA_DIR"] = m_Folder },
             busy, port.ToString(), free, "0");
 
         Assert.True(exitCode == 4, $"exit code {exitCode}\n{output}\n{error}");
         Assert.Contains($"port {port} on 127.0.0.1 is already in use", error);
         Assert.Contains($"choose another with {busy} N", error);
+        Assert.DoesNotContain("Unhandled exception", error);
+    }
+
+    [Fact]
+    public async Task The_local_server_host_stops_with_exit_code_5_on_a_database_file_it_cannot_use()
+    {
+        string path = Path.Combine(m_Folder, "accounts.db");
+        File.WriteAllText(path, "not a database, though it is named like one, and long enough to hold a header\n" + new string('x', 200));
+
+        var (exitCode, output, error) = await BuiltProgram.RunAsync(BuiltProgram.LocalServerHost,
+            new Dictionary<string, string?> { [DeploymentSettings.PATH_VARIABLE] = null, ["CLIENT_DATA_DIR"] = m_Folder },
+            "--port", "0", "--chat-port", "0", "--database", path);
+
+        Assert.True(exitCode == 5, $"exit code {exitCode}\n{output}\n{error}");
+        Assert.Contains(path, error);
         Assert.DoesNotContain("Unhandled exception", error);
     }
 }

@@ -31,6 +31,9 @@ public sealed class LivingWorld
     /// <summary>Raised after a character was placed on a map.</summary>
     public event Action<WorldCharacter>? CharacterPlaced;
 
+    /// <summary>Raised after a character moved to another cell of its map.</summary>
+    public event Action<WorldCharacter>? CharacterMoved;
+
     /// <summary>A new id, unique for the run.</summary>
     public int NewId() => ++m_NextId;
 
@@ -100,8 +103,10 @@ public sealed class LivingWorld
         character.X = x;
         character.Y = y;
         character.Facing = facing;
-        if (m_Characters.Contains(character))
-            SendToOthers(character, MessageCatalog.CA_Recv, character.ToActionRecord(CharacterAction.Walk));
+        if (!m_Characters.Contains(character))
+            return;
+        SendToOthers(character, MessageCatalog.CA_Recv, character.ToActionRecord(CharacterAction.Walk));
+        CharacterMoved?.Invoke(character);
     }
 
     /// <summary>The other players on the map of <paramref name="character"/> see it play <paramref name="action"/> facing <paramref name="facing"/>.</summary>

@@ -1,3 +1,5 @@
+using LocalServer.Storage;
+
 namespace LocalServer.World;
 
 /// <summary>The status of one playing character as the local server keeps it, on the world loop.</summary>
@@ -28,29 +30,40 @@ public sealed class PlayerStatus
     public int Dp { get; set; }
     public int BornPlace { get; set; }
 
-    /// <summary>The status of a character entering the game: its record's values, hp and mp a quarter short of full.</summary>
-    public static PlayerStatus Of(CharacterRecord record) => new()
+    /// <summary>
+    /// The status of a character entering the game: its record's values and the status <paramref name="kept"/> from
+    /// its last play, or for a character that has none the status it starts with (<see cref="CharacterStatus.Start"/>).
+    /// </summary>
+    public static PlayerStatus Of(CharacterRecord record, CharacterStatus? kept = null)
     {
-        Name = record.Name,
-        MaxHp = Math.Max(1, record.Hp),
-        Hp = Math.Max(1, record.Hp * 3 / 4),
-        MaxMp = 100,
-        Mp = 75,
-        Str = record.Str,
-        Tgh = record.Def,
-        Dex = record.Agi,
-        Charm = record.App,
-        Level = record.Level,
-        Atk = record.Str * 2,
-        Def = record.Def * 2,
-        Quick = record.Agi * 2,
-        Earth = At(record.Attr, 0),
-        Water = At(record.Attr, 1),
-        Fire = At(record.Attr, 2),
-        Wind = At(record.Attr, 3),
-        Dp = record.Dp,
-        Gold = 500,
-    };
+        var status = kept ?? CharacterStatus.Start(record);
+        return new PlayerStatus
+        {
+            Name = record.Name,
+            MaxHp = Math.Max(1, status.MaxHp),
+            Hp = Math.Max(1, status.Hp),
+            MaxMp = status.MaxMp,
+            Mp = status.Mp,
+            Exp = status.Exp,
+            Level = status.Level,
+            Gold = status.Gold,
+            Str = record.Str,
+            Tgh = record.Def,
+            Dex = record.Agi,
+            Charm = record.App,
+            Atk = record.Str * 2,
+            Def = record.Def * 2,
+            Quick = record.Agi * 2,
+            Earth = At(record.Attr, 0),
+            Water = At(record.Attr, 1),
+            Fire = At(record.Attr, 2),
+            Wind = At(record.Attr, 3),
+            Dp = record.Dp,
+        };
+    }
+
+    /// <summary>What of the status the database keeps.</summary>
+    public CharacterStatus ToKept() => new(Level, Hp, MaxHp, Mp, MaxMp, Exp, Gold);
 
     private static int At(int[]? values, int index) => values is not null && index < values.Length ? values[index] : 0;
 }

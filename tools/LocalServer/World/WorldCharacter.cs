@@ -39,6 +39,9 @@ public sealed class WorldCharacter
     /// <summary>The id others use for party, trade and friend requests.</summary>
     public string Uid { get; set; } = "";
 
+    /// <summary>The database key of the character a player plays; 0 for a character the server walks.</summary>
+    public int CharacterId { get; init; }
+
     /// <summary>The session that plays it; null for a character the server walks.</summary>
     public ServerSession? Session { get; init; }
 

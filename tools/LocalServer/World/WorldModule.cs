@@ -2,6 +2,7 @@ using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.Map;
+using LocalServer.Storage;
 
 namespace LocalServer.World;
 
@@ -9,7 +10,9 @@ namespace LocalServer.World;
 /// The living world of the local server. A character entering the game gets its status stream in full (its id
 /// and the server clock, the character record, its items); each time the map side (<see cref="MapModule"/>) has
 /// placed it with the map-change record, at its entry and after every warp, it sees everyone around it and they
-/// see it appear; its logout or the end of its session takes it off the map. Afterwards the world ticks, every
+/// see it appear; its logout or the end of its session takes it off the map. Where a player's character stands and
+/// its status are kept in the database as they change (<see cref="PositionStore"/>, <see cref="StatusStore"/>): a
+/// character entering again has the status of its last play. Afterwards the world ticks, every
 /// <see cref="TickInterval"/> of the world loop's clock: the characters the server walks itself take a step now and
 /// then, and a player short of hp gets it back a little at a time as character deltas.
 /// </summary>
@@ -20,6 +23,8 @@ public sealed class WorldModule : IServerModule
 
     private LocalGameServer? m_Server;
     private ITimer? m_Ticking;
+    private PositionStore? m_Positions;
+    private StatusStore? m_Statuses;
     private int m_Ticks;
     private bool m_NpcsPlaced;
 
@@ -49,8 +54,12 @@ public sealed class WorldModule : IServerModule
     public void Register(LocalGameServer server)
     {
         m_Server = server;
+        m_Positions = new PositionStore(server.Database);
+        m_Statuses = new StatusStore(server.Database);
         server.CharacterEntered += OnCharacterEntered;
         server.CharacterLeft += OnCharacterLeft;
+        World.CharacterPlaced += KeepPosition;
+        World.CharacterMoved += KeepPosition;
     }
 
     /// <summary>One tick: the wanderers' steps, and on every <see cref="RegenerationTicks"/>th the players' regeneration.</summary>
@@ -73,7 +82,7 @@ public sealed class WorldModule : IServerModule
         if (session.Character is not { } record)
             return;
         var status = session.GetState<PlayerStatusBox>();
-        status.value = PlayerStatus.Of(record);
+        status.value = PlayerStatus.Of(record, m_Statuses?.Find(record.Id));
         int id = World.PlayerId(record.Name);
         session.Send(MessageCatalog.S_Recv, StatusRecords.Identity(id, session.Server.Loop.Clock.GetUtcNow().ToUnixTimeMilliseconds()));
         session.Send(MessageCatalog.S_Recv, StatusRecords.FullCharacter(status.value));
@@ -81,6 +90,7 @@ public sealed class WorldModule : IServerModule
 
         session.GetState<CharacterBox>().value = new WorldCharacter(id, CharacterEntityType.Player, record.Name, record.AvatarId)
         {
+            CharacterId = record.Id,
             Session = session,
             Avatar = record.AvatarId,
             Level = record.Level,
@@ -117,8 +127,16 @@ public sealed class WorldModule : IServerModule
             if (session.Character is null || session.GetState<PlayerStatusBox>().value is not { } status || status.Hp >= status.MaxHp)
                 continue;
             status.Hp = Math.Min(status.MaxHp, status.Hp + HP_REGENERATION);
+            m_Statuses?.Save(session.Character.Id, status.ToKept());
             SendCharacterDelta(session, (1, status.Hp));
         }
+    }
+
+    // A player's character is kept where it stands, in the transaction of the action that moved it.
+    private void KeepPosition(WorldCharacter character)
+    {
+        if (character is { CharacterId: > 0, Session: not null })
+            m_Positions?.Save(character.CharacterId, character.Floor, character.X, character.Y);
     }
 
     // The NPCs of the map folder's list stand from the first entry on.

@@ -1,10 +1,16 @@
 using System.Text.Json.Serialization;
 
-namespace LocalServer;
+namespace LocalServer.Storage;
 
-/// <summary>One account of the local server's account file.</summary>
+/// <summary>
+/// One account of the local server: as the seed's account file writes it, and as the store reads it (a copy of the
+/// database's row as it was read, with the characters it had then).
+/// </summary>
 public sealed class AccountRecord
 {
+    /// <summary>The account's key in the database; 0 for an account not stored yet.</summary>
+    [JsonIgnore] public int Id { get; set; }
+
     /// <summary>Account name as the client sends it.</summary>
     [JsonPropertyName("account")] public string Account { get; set; } = "";
 

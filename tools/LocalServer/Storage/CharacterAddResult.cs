@@ -1,4 +1,4 @@
-namespace LocalServer;
+namespace LocalServer.Storage;
 
 /// <summary>Outcome of <see cref="AccountStore.AddCharacter"/>.</summary>
 public enum CharacterAddResult

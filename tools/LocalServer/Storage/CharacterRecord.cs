@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 
-namespace LocalServer;
+namespace LocalServer.Storage;
 
 /// <summary>One character of an account, with the values the character list reports.</summary>
 public sealed class CharacterRecord
 {
+    /// <summary>The character's key in the database; 0 for a character not stored yet.</summary>
+    [JsonIgnore] public int Id { get; set; }
+
     /// <summary>Character name.</summary>
     [JsonPropertyName("name")] public string Name { get; set; } = "";
 
@@ -15,10 +18,10 @@ public sealed class CharacterRecord
     /// <summary>Look of the character (its avatar animation id).</summary>
     [JsonPropertyName("avatarID")] public uint AvatarId { get; set; }
 
-    /// <summary>Level.</summary>
+    /// <summary>Level (kept with the character's status).</summary>
     [JsonPropertyName("level")] public int Level { get; set; } = 1;
 
-    /// <summary>Hit points.</summary>
+    /// <summary>Hit points at full health (kept with the character's status).</summary>
     [JsonPropertyName("hp")] public int Hp { get; set; }
 
     /// <summary>Strength.</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace LocalServer;
+namespace LocalServer.Storage;
 
 /// <summary>
 /// Salted PBKDF2-SHA256 password digests as the account file stores them:

@@ -1,0 +1,63 @@
+namespace LocalServer.Storage;
+
+/// <summary>
+/// The steps of the server's database schema, in order. A database keeps the number of steps it has taken as its
+/// version (<c>PRAGMA user_version</c>); opening it takes the steps it lacks, each version in the transaction that
+/// opens it. A feature that keeps state of its own adds one step at the end of <see cref="All"/> (never changing a
+/// step that has shipped: databases out there have taken it) and one store class over its tables, as
+/// <see cref="PositionStore"/> does for positions. Tables name their columns in snake case and key what belongs to a
+/// character by <c>character_id</c>, deleted with the character.
+/// </summary>
+public static class Migrations
+{
+    /// <summary>Every step, version 1 first.</summary>
+    public static IReadOnlyList<Migration> All { get; } =
+    [
+        new(1, "accounts and their characters", """
+            CREATE TABLE accounts (
+                id INTEGER PRIMARY KEY,
+                name TEXT NOT NULL UNIQUE,
+                password_hash TEXT NOT NULL,
+                qq TEXT NOT NULL DEFAULT ''
+            );
+            CREATE INDEX accounts_by_qq ON accounts (qq) WHERE qq <> '';
+            CREATE TABLE characters (
+                id INTEGER PRIMARY KEY,
+                account_id INTEGER NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
+                slot INTEGER NOT NULL,
+                name TEXT NOT NULL UNIQUE,
+                avatar INTEGER NOT NULL,
+                str INTEGER NOT NULL,
+                def INTEGER NOT NULL,
+                agi INTEGER NOT NULL,
+                app INTEGER NOT NULL,
+                dp INTEGER NOT NULL,
+                earth INTEGER NOT NULL,
+                water INTEGER NOT NULL,
+                fire INTEGER NOT NULL,
+                wind INTEGER NOT NULL,
+                logins INTEGER NOT NULL,
+                UNIQUE (account_id, slot)
+            );
+            """),
+        new(2, "where characters stand and their status", """
+            CREATE TABLE positions (
+                character_id INTEGER PRIMARY KEY REFERENCES characters (id) ON DELETE CASCADE,
+                floor INTEGER NOT NULL,
+                x INTEGER NOT NULL,
+                y INTEGER NOT NULL
+            );
+            CREATE TABLE status (
+                character_id INTEGER PRIMARY KEY REFERENCES characters (id) ON DELETE CASCADE,
+                level INTEGER NOT NULL,
+                hp INTEGER NOT NULL,
+                max_hp INTEGER NOT NULL,
+                mp INTEGER NOT NULL,
+                max_mp INTEGER NOT NULL,
+                exp INTEGER NOT NULL,
+                gold INTEGER NOT NULL
+            );
+            """),
+        // Items, pets, money, missions, families, friends, orders and receipts follow here, one step each.
+    ];
+}
