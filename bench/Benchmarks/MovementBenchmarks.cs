@@ -46,7 +46,7 @@ public class MovementBenchmarks
         var scene = m_Host.Loop.Scenes.ActiveScene;
         var camera = scene.Add(new Node("Main Camera")).AddComponent(new Camera { OrthographicSize = 8f });
         scene.Add(new Node("CameraManager")).AddComponent(new CameraManager { mainCam = camera });
-        var map = scene.Add(new Node("MapManager")).AddComponent(new MapManager(new MapData()));
+        var map = scene.Add(new Node("MapManager")).AddComponent(new MapManager(new MapData(GraphicsManager.MapSpriteInfoOf)));
         var data = map.currentMapData;
         data.width = data.height = 100;
         data.size = new CellPosition(100, 100);

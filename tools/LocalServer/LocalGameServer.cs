@@ -65,8 +65,8 @@ public sealed class LocalGameServer : IDisposable
         Maps.CanStand = (floor, x, y) => World.World.Maps.IsWalkable(floor, x, y);
         // Walls as the client's map has them, read from the map folder the map side reads and the graphics store.
         World.World.Maps = new World.FileWorldMaps(
-            () => Options.MapFolder ?? Game.Core.Config.GlobalDefine.MAP_PATH,
-            () => Options.StoreFolder ?? Game.Core.Config.GlobalDefine.BIN_PATH, Log);
+            () => Options.MapFolder ?? Game.Core.Config.DataFolders.mapPath,
+            () => Options.StoreFolder ?? Game.Core.Config.DataFolders.binPath, Log);
         // In the order they register: a module's handlers of an event run before those of the modules after it.
         Modules =
         [
@@ -79,7 +79,7 @@ public sealed class LocalGameServer : IDisposable
     }
 
     /// <summary>The database file of a server not told otherwise: <see cref="GameDatabase.FILE_NAME"/> in the data folder of this process.</summary>
-    public static string DefaultDatabasePath => Path.Combine(Game.Core.Config.GlobalDefine.PERSISTENT_PATH, GameDatabase.FILE_NAME);
+    public static string DefaultDatabasePath => Path.Combine(Game.Core.Config.DataFolders.persistentPath, GameDatabase.FILE_NAME);
 
     /// <summary>Everything the server keeps: its accounts and what its modules store. Game actions write it on the <see cref="Loop"/>.</summary>
     public GameDatabase Database => Accounts.Database;

@@ -1,7 +1,6 @@
 using Game.Core.Config;
 using Game.Core.Net;
 using Game.Map;
-using Game.Map.PathFinding;
 using LocalServer.Storage;
 
 namespace LocalServer;
@@ -35,10 +34,10 @@ public sealed class MapModule : IServerModule
     /// default the game's map folder of this process, where the client installs them; they are read when first needed.
     /// </summary>
     public MapModule() =>
-        m_Warps = new(() => ReadWarps(Path.Combine(m_Options?.MapFolder ?? GlobalDefine.MAP_PATH, "mapwarp.txt")));
+        m_Warps = new(() => ReadWarps(Path.Combine(m_Options?.MapFolder ?? DataFolders.mapPath, "mapwarp.txt")));
 
     /// <summary>Where every character enters the world: the first record point, before the village shrine.</summary>
-    public static MapPoint StartPoint => PathFinder.recordPoints[0];
+    public static MapPoint StartPoint => RecordPoints.all[0];
 
     /// <summary>Where the world has the session's character (floor, x, y), or null when it has none; unset, warps are not checked against it.</summary>
     public Func<ServerSession, (int floor, int x, int y)?>? CellOf { get; set; }

@@ -3,7 +3,6 @@ using System.Text;
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.Map;
-using Game.Map.PathFinding;
 
 namespace LocalServer;
 
@@ -41,7 +40,7 @@ public sealed class MiniMapModule : IServerModule
     }
 
     /// <summary>The villages a teleport reaches, by number: village 1 is the village's record point.</summary>
-    public static IReadOnlyDictionary<int, MapPoint> Villages { get; } = new Dictionary<int, MapPoint> { [1] = PathFinder.recordPoints[0] };
+    public static IReadOnlyDictionary<int, MapPoint> Villages { get; } = new Dictionary<int, MapPoint> { [1] = RecordPoints.all[0] };
 
     /// <inheritdoc />
     public void Register(LocalGameServer server)

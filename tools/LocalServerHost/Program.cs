@@ -85,7 +85,7 @@ public static class Program
         }
 
         if (dataFolder is not null)
-            GlobalDefine.Init(dataFolder, GlobalDefine.TEMP_DOWNLOAD_PATH);
+            DataFolders.Init(dataFolder, DataFolders.temporaryCachePath);
         LocalGameServer server;
         try
         {

@@ -1,4 +1,4 @@
-using Engine.Graphics;
+using StbImageWriteSharp;
 
 namespace LocalWebServices;
 
@@ -40,6 +40,8 @@ public static class CaptchaPicture
                             for (int dx = 0; dx < Scale + 1; dx++)
                                 Set(left + col * (Scale + 1) + dx, top + row * (Scale + 2) + dy, ink.Item1, ink.Item2, ink.Item3);
         }
-        return new PixelImage(Width, Height, pixels).EncodePng();
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(pixels, Width, Height, ColorComponents.RedGreenBlueAlpha, png);
+        return png.ToArray();
     }
 }

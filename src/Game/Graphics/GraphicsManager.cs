@@ -31,6 +31,9 @@ public static partial class GraphicsManager
     /// <summary>The store reader, loading the store on first use.</summary>
     public static SpriteDataLoader spriteDataLoader => Loader();
 
+    /// <summary>The footprint and passability of a map sprite, from the store (a map's walkability reads them so).</summary>
+    public static MapSpriteInfo MapSpriteInfoOf(uint spriteID) => Loader().GetSpriteData(spriteID).addrInfo.mapSpriteInfo;
+
     /// <summary>The palette every 8-bit picture is drawn with.</summary>
     public static Palette currentPalette => s_State.Value.palette ??= Palette.normal;
 

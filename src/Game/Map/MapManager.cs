@@ -2,6 +2,7 @@ using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.Logging;
 using Game.Core.State;
+using Game.Graphics;
 using Game.Map.PathFinding;
 
 namespace Game.Map;
@@ -53,7 +54,7 @@ public partial class MapManager : SceneSingleton<MapManager>
 
     /// <summary>A manager whose maps look sprite records up in the graphics store.</summary>
     public MapManager()
-        : this(new MapData())
+        : this(new MapData(GraphicsManager.MapSpriteInfoOf))
     {
     }
 

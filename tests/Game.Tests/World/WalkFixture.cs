@@ -44,7 +44,7 @@ public sealed class WalkFixture : IDisposable
         input = ui?.input ?? new ScriptedInputSource();
         if (m_OwnsEngine) _ = new InputSystem(engine.loop, input);
         pool = EntityPool.Create(engine.loop);
-        map = engine.AddRoot("MapManager").AddComponent(new MapManager(new MapData()));
+        map = engine.AddRoot("MapManager").AddComponent(new MapManager(new MapData(Game.Graphics.GraphicsManager.MapSpriteInfoOf)));
         cursor = engine.AddRoot("Cursor");
         cursor.SetActive(false);
         map.cursor = cursor;

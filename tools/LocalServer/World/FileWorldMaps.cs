@@ -1,6 +1,5 @@
 using Game.Graphics.Store;
 using Game.Map;
-using Game.Map.PathFinding;
 
 namespace LocalServer.World;
 
@@ -35,7 +34,7 @@ public sealed class FileWorldMaps : IWorldMaps
 
     /// <inheritdoc />
     public (int floor, int x, int y) StartPoint =>
-        (PathFinder.recordPoints[0].mapIndex, PathFinder.recordPoints[0].x, PathFinder.recordPoints[0].y);
+        (RecordPoints.all[0].mapIndex, RecordPoints.all[0].x, RecordPoints.all[0].y);
 
     /// <inheritdoc />
     public bool IsWalkable(int floor, int x, int y)
@@ -75,19 +74,18 @@ public sealed class FileWorldMaps : IWorldMaps
         return data.walkableData;
     }
 
-    // Only the address tables are needed; the loader also reads the animations, which is quick, and closes its
-    // picture files again at once.
+    // Only the address tables are needed; the tables also hold the animations, which are quick to read.
     private static Dictionary<uint, MapSpriteInfo> ReadMapSprites(string storeFolder)
     {
         var sprites = new Dictionary<uint, MapSpriteInfo>();
         if (!Directory.Exists(storeFolder))
             return sprites;
-        using var loader = new SpriteDataLoader();
+        var loader = new SpriteStoreTables();
         loader.Load(storeFolder);
         foreach (var table in loader.spriteDataDict.Values)
             foreach (var sprite in table)
                 // A global id given twice belongs to the set read last, as in the client's table.
-                if (sprite.addrInfo.mapSpriteInfo.bmpID is > 0 and < SpriteDataLoader.MAX_MAPPED_SPRITE_COUNT and var id)
+                if (sprite.addrInfo.mapSpriteInfo.bmpID is > 0 and < SpriteStoreTables.MAX_MAPPED_SPRITE_COUNT and var id)
                     sprites[id] = sprite.addrInfo.mapSpriteInfo;
         return sprites;
     }

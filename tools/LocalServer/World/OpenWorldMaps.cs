@@ -1,4 +1,4 @@
-using Game.Map.PathFinding;
+using Game.Map;
 
 namespace LocalServer.World;
 
@@ -10,7 +10,7 @@ public sealed class OpenWorldMaps : IWorldMaps
 {
     /// <summary>Characters start on the first record point, the village's.</summary>
     public OpenWorldMaps()
-        : this(PathFinder.recordPoints[0].mapIndex, PathFinder.recordPoints[0].x, PathFinder.recordPoints[0].y)
+        : this(RecordPoints.all[0].mapIndex, RecordPoints.all[0].x, RecordPoints.all[0].y)
     {
     }
 

@@ -145,7 +145,7 @@ public sealed class WorldModule : IServerModule
         if (m_NpcsPlaced || m_Server is null)
             return;
         m_NpcsPlaced = true;
-        var folder = m_Server.Options.MapFolder ?? GlobalDefine.MAP_PATH;
+        var folder = m_Server.Options.MapFolder ?? DataFolders.mapPath;
         FieldNpcs.PlaceInto(World, Path.Combine(folder, MapTextFiles.NPC_FILE_NAME));
     }
 

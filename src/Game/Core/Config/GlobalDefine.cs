@@ -1,42 +1,32 @@
 using System.Text;
-using Game.Core.State;
 using Game.Core.Text;
 
 namespace Game.Core.Config;
 
 /// <summary>
 /// Folder layout, remote paths of the update mirror, the text encoding and the display constants.
-/// The two device folders are given once at start-up through <see cref="Init"/>; every other folder is
-/// derived from them when read.
+/// The two device folders are given once at start-up through <see cref="Init"/> and kept by <see cref="DataFolders"/>,
+/// which the local server reads too; every other folder is derived from them when read.
 /// </summary>
 public static class GlobalDefine
 {
     /// <summary>Folder name under the user's data and cache folders used until <see cref="Init"/> runs.</summary>
-    public const string DEFAULT_APP_FOLDER = "client";
-
-    private static readonly ProcessState<State> s_State = new(static () => new State());
+    public const string DEFAULT_APP_FOLDER = DataFolders.DEFAULT_APP_FOLDER;
 
     /// <summary>Sets the app's persistent data folder and temporary cache folder (composition root and tests).</summary>
-    public static void Init(string persistentPath, string temporaryCachePath)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(persistentPath);
-        ArgumentException.ThrowIfNullOrEmpty(temporaryCachePath);
-        var state = s_State.Value;
-        state.persistentPath = Path.GetFullPath(persistentPath);
-        state.temporaryCachePath = Path.GetFullPath(temporaryCachePath);
-    }
+    public static void Init(string persistentPath, string temporaryCachePath) => DataFolders.Init(persistentPath, temporaryCachePath);
 
     /// <summary>The app's persistent data folder; by default the user's data folder (XDG data home on Linux) + "client".</summary>
-    public static string PERSISTENT_PATH => s_State.Value.persistentPath ??= DefaultFolder("XDG_DATA_HOME", Path.Combine(".local", "share"));
+    public static string PERSISTENT_PATH => DataFolders.persistentPath;
 
     public static string ROOT_PATH => PERSISTENT_PATH;
 
     /// <summary>The app's temporary cache folder (downloads in progress); by default the user's cache folder + "client".</summary>
-    public static string TEMP_DOWNLOAD_PATH => s_State.Value.temporaryCachePath ??= DefaultFolder("XDG_CACHE_HOME", ".cache");
+    public static string TEMP_DOWNLOAD_PATH => DataFolders.temporaryCachePath;
 
-    public static string DATA_PATH => Path.Combine(ROOT_PATH, "data");
-    public static string BIN_PATH => Path.Combine(DATA_PATH, "bin");
-    public static string MAP_PATH => Path.Combine(DATA_PATH, "map");
+    public static string DATA_PATH => DataFolders.dataPath;
+    public static string BIN_PATH => DataFolders.binPath;
+    public static string MAP_PATH => DataFolders.mapPath;
     public static string TILE_PATH => Path.Combine(MAP_PATH, "tile");
     public static string BATTLE_MAP_PATH => Path.Combine(DATA_PATH, "battleMap");
     public static string PAL_PATH => Path.Combine(DATA_PATH, "pal");
@@ -87,23 +77,4 @@ public static class GlobalDefine
     /// <summary>Target frame rate with high frame rate off.</summary>
     public const int LOW_FPS = 40;
     public const char NON_BREAKING_SPACE = '\u00A0';
-
-    private static string DefaultFolder(string variable, string homeRelative)
-    {
-        string? root = Environment.GetEnvironmentVariable(variable);
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-        {
-            root = OperatingSystem.IsWindows()
-                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
-        }
-        return Path.Combine(root, DEFAULT_APP_FOLDER);
-    }
-
-    /// <summary>The two device folders; the defaults until <see cref="Init"/> runs.</summary>
-    private sealed class State
-    {
-        public string? persistentPath;
-        public string? temporaryCachePath;
-    }
 }

@@ -54,7 +54,7 @@ public partial class PathFinder
         for (int i = 0; i < points.Count; i++)
             index[points[i]] = (uint)i;
         var records = new List<uint>();
-        foreach (var point in s_RecordPoints)
+        foreach (var point in RecordPoints.all)
         {
             if (!index.TryGetValue(point, out var key))
             {
@@ -111,5 +111,5 @@ public partial class PathFinder
 
     private List<MapPoint> GetWarpPointsByMapIndex_To(int mapIndex) =>
         warpInfos.Where(w => w.to.mapIndex == mapIndex).Select(w => w.to)
-            .Concat(s_RecordPoints.Where(r => r.mapIndex == mapIndex)).ToList();
+            .Concat(RecordPoints.all.Where(r => r.mapIndex == mapIndex)).ToList();
 }

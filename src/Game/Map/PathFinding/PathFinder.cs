@@ -2,6 +2,7 @@ using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.Logging;
 using Game.Core.State;
+using Game.Graphics;
 using Game.Graphics.Store;
 using QuikGraph;
 using QuikGraph.Algorithms;
@@ -15,13 +16,6 @@ namespace Game.Map.PathFinding;
 /// </summary>
 public partial class PathFinder
 {
-    [SharedStatic("a constant table, only read")]
-    private static readonly MapPoint[] s_RecordPoints =
-    [
-        new(1000, 92, 99), new(2000, 65, 58), new(3000, 94, 97), new(4000, 66, 55),
-        new(5000, 45, 53), new(5106, 20, 36), new(5543, 22, 23),
-    ];
-
     [SharedStatic("a constant table, only read")]
     private static readonly int[] s_BigMapIndex = [100, 200, 500];
     private static readonly ProcessState<List<MapWarpInfo>> s_MapWarpInfos = new(static () => new List<MapWarpInfo>());
@@ -44,7 +38,7 @@ public partial class PathFinder
 
     /// <summary>A finder with an empty network; the destination map's sprites come from the graphics store.</summary>
     public PathFinder()
-        : this(new MapData())
+        : this(new MapData(GraphicsManager.MapSpriteInfoOf))
     {
     }
 
@@ -56,7 +50,7 @@ public partial class PathFinder
     public PathFinder(MapData endPointMapData) => m_EndPointMapData = endPointMapData;
 
     /// <summary>The seven record points, index 0 to 6.</summary>
-    public static IReadOnlyList<MapPoint> recordPoints => s_RecordPoints;
+    public static IReadOnlyList<MapPoint> recordPoints => RecordPoints.all;
 
     private static List<MapWarpInfo> warpInfos => s_MapWarpInfos.Value;
 
@@ -85,7 +79,7 @@ public partial class PathFinder
     public Func<int, IReadOnlyList<NodeWeightInfo>> extraWeights { get; set; } = static _ => Array.Empty<NodeWeightInfo>();
 
     /// <summary>The index of the record point equal to <paramref name="mapPoint"/>, or -1.</summary>
-    public static int GetRecordPointIndex(MapPoint mapPoint) => Array.IndexOf(s_RecordPoints, mapPoint);
+    public static int GetRecordPointIndex(MapPoint mapPoint) => RecordPoints.IndexOf(mapPoint);
 
     /// <summary>True when a warp link of the loaded graph file leads from exactly <paramref name="a"/> to exactly <paramref name="b"/>.</summary>
     public static bool CanWarpFromAToB(MapPoint a, MapPoint b) => warpInfos.Contains(new MapWarpInfo(a, b));

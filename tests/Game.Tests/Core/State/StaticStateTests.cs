@@ -8,7 +8,8 @@ namespace Game.Tests.Core.State;
 public sealed class StaticStateTests
 {
     // The game and the engine-free libraries under it, whose holders live in the same sets.
-    private static readonly Assembly[] s_Assemblies = [typeof(PlayerDataHolder).Assembly, typeof(StaticState).Assembly];
+    private static readonly Assembly[] s_Assemblies =
+        [typeof(PlayerDataHolder).Assembly, typeof(StaticState).Assembly, typeof(Game.Core.Config.DataFolders).Assembly];
 
     public StaticStateTests() => TestState.Open();
 

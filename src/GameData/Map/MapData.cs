@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using Game.Core.Data;
 using Game.Core.Logging;
-using Game.Graphics;
 using Game.Graphics.Store;
 
 namespace Game.Map;
@@ -13,12 +12,6 @@ namespace Game.Map;
 public class MapData
 {
     private BoundsInt2D m_LoadedBounds = BoundsInt2D.empty;
-
-    /// <summary>Makes an empty map that looks sprite records up in the graphics store.</summary>
-    public MapData()
-        : this(static id => GraphicsManager.spriteDataLoader.GetSpriteData(id).addrInfo.mapSpriteInfo)
-    {
-    }
 
     /// <summary>Makes an empty map that looks the footprint and passability of sprite ids up with <paramref name="spriteInfo"/>.</summary>
     public MapData(Func<uint, MapSpriteInfo> spriteInfo) => this.spriteInfo = spriteInfo;
@@ -97,10 +90,6 @@ public class MapData
         isLoaded = true;
         return true;
     }
-
-    /// <summary>Runs <see cref="LoadFromFile"/> on a worker thread; <paramref name="onComplete"/> gets its result on the main thread.</summary>
-    public void LoadFromFileAsync(string fileName, Action<bool>? onComplete) =>
-        MapWorker.Run(() => LoadFromFile(fileName), onComplete, false, $"Map file {fileName} could not be read.");
 
     /// <summary>
     /// Computes walkability for the box from (startX, startY) to (endX, endY), both included, clamped into the map:

@@ -1,0 +1,61 @@
+using Game.Core.State;
+
+namespace Game.Core.Config;
+
+/// <summary>
+/// The folders of the installed game data that the client and the local server both read: the app's persistent data
+/// folder and temporary cache folder, given once at start-up through <see cref="Init"/> (by default the user's data
+/// and cache folders + "client"), and the data folder with its graphics store and maps under it. The client's full
+/// layout is the game's <c>GlobalDefine</c>, which builds on these.
+/// </summary>
+public static class DataFolders
+{
+    /// <summary>Folder name under the user's data and cache folders used until <see cref="Init"/> runs.</summary>
+    public const string DEFAULT_APP_FOLDER = "client";
+
+    private static readonly ProcessState<State> s_State = new(static () => new State());
+
+    /// <summary>Sets the app's persistent data folder and temporary cache folder (composition root and tests).</summary>
+    public static void Init(string persistentPath, string temporaryCachePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(persistentPath);
+        ArgumentException.ThrowIfNullOrEmpty(temporaryCachePath);
+        var state = s_State.Value;
+        state.persistentPath = Path.GetFullPath(persistentPath);
+        state.temporaryCachePath = Path.GetFullPath(temporaryCachePath);
+    }
+
+    /// <summary>The app's persistent data folder; by default the user's data folder (XDG data home on Linux) + "client".</summary>
+    public static string persistentPath => s_State.Value.persistentPath ??= DefaultFolder("XDG_DATA_HOME", Path.Combine(".local", "share"));
+
+    /// <summary>The app's temporary cache folder (downloads in progress); by default the user's cache folder + "client".</summary>
+    public static string temporaryCachePath => s_State.Value.temporaryCachePath ??= DefaultFolder("XDG_CACHE_HOME", ".cache");
+
+    /// <summary>The installed game data.</summary>
+    public static string dataPath => Path.Combine(persistentPath, "data");
+
+    /// <summary>The graphics store.</summary>
+    public static string binPath => Path.Combine(dataPath, "bin");
+
+    /// <summary>The map grid files and the map tables.</summary>
+    public static string mapPath => Path.Combine(dataPath, "map");
+
+    private static string DefaultFolder(string variable, string homeRelative)
+    {
+        string? root = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
+        {
+            root = OperatingSystem.IsWindows()
+                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
+        }
+        return Path.Combine(root, DEFAULT_APP_FOLDER);
+    }
+
+    /// <summary>The two device folders; the defaults until <see cref="Init"/> runs.</summary>
+    private sealed class State
+    {
+        public string? persistentPath;
+        public string? temporaryCachePath;
+    }
+}
