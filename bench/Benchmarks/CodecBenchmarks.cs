@@ -13,7 +13,8 @@ namespace Benchmarks;
 /// take as many bytes as the scrambled frame has, the other reading of "the same number of bytes". On the send path
 /// the aim is at most 2.5 times Base64 of the frame's bytes. A connection writes its frames into its send queue
 /// ("IntoSendBuffer", nothing allocated); "BuildAndScramble" is the parameter-list form that returns a new frame,
-/// and "Base64EncodeFrameBytesInto" the Base64 encoder writing into a reused buffer as well.
+/// and "Base64EncodeFrameBytesInto" the Base64 encoder writing into a reused buffer as well. The "Fifteen" pairs write
+/// and read a message of fifteen fields by hand and through a declaration of the catalogue's kind, which must cost the same.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn, MedianColumn]
@@ -31,6 +32,7 @@ public class CodecBenchmarks
     private PacketCodec m_Client = null!;
     private PacketCodec m_Server = null!;
     private byte[] m_ReceivedFrame = null!;
+    private byte[] m_ReceivedFifteen = null!;
     private byte[] m_Payload = null!;
     private string m_PayloadBase64 = null!;
     private byte[] m_FrameBytes = null!;
@@ -44,6 +46,7 @@ public class CodecBenchmarks
         m_Client = new PacketCodec(CodecRole.Client) { key = "account" + "0123456789abcdef" };
         m_Server = new PacketCodec(CodecRole.Server) { key = m_Client.key };
         m_ReceivedFrame = m_Server.EncodeMessage(NetworkMessageType.NewLuaPackage_Recv, m_Parameters);
+        m_ReceivedFifteen = m_Server.EncodeMessage(NetworkMessageType.NewLuaPackage_Recv, m_Parameters[..15]);
 
         int payload = 0;
         foreach (object parameter in m_Parameters)
@@ -84,6 +87,31 @@ public class CodecBenchmarks
         return Write(m_Client.BeginMessage(NetworkMessageType.NewLuaPackage_Send)).WriteFrameTo(m_SendBuffer);
     }
 
+    // The first fifteen fields of m_Parameters as a declaration of the catalogue's kind carries them.
+    private static readonly Message<ToServer, int, string, int, int, string, int, int, string, int, string, int, string, int, string, int> s_Declared =
+        new(NetworkMessageType.NewLuaPackage_Send, "a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l", "m", "n", "o");
+
+    private static readonly Message<ToClient, int, string, int, int, string, int, int, string, int, string, int, string, int, string, int> s_Received =
+        new(NetworkMessageType.NewLuaPackage_Recv, "a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l", "m", "n", "o");
+
+    [Benchmark, BenchmarkCategory("Send")]
+    public int WriteFifteenByHandIntoSendBuffer()
+    {
+        m_SendBuffer.ResetWrittenCount();
+        return m_Client.BeginMessage(NetworkMessageType.NewLuaPackage_Send)
+            .Int(1).Text("张三").Int(140).Int(-1).Text("你好，欢迎来到游戏世界").Int(0).Int(65535).Text("ok").Int(int.MaxValue).Text("successful")
+            .Int(1234567).Text("宠物").Int(-98765).Text("|a,b|c,d|").Int(42).WriteFrameTo(m_SendBuffer);
+    }
+
+    [Benchmark, BenchmarkCategory("Send")]
+    public int WriteFifteenDeclaredIntoSendBuffer()
+    {
+        m_SendBuffer.ResetWrittenCount();
+        return s_Declared.Write(m_Client.BeginMessage(s_Declared.kind),
+            1, "张三", 140, -1, "你好，欢迎来到游戏世界", 0, 65535, "ok", int.MaxValue, "successful", 1234567, "宠物", -98765, "|a,b|c,d|", 42)
+            .WriteFrameTo(m_SendBuffer);
+    }
+
     // The fields of m_Parameters, written as a sender that knows them does.
     private static MessageWriter Write(MessageWriter message) => message
         .Int(1).Text("张三").Int(140).Int(-1).Text("你好，欢迎来到游戏世界").Int(0).Int(65535).Text("ok").Int(int.MaxValue).Text("successful")
@@ -97,6 +125,30 @@ public class CodecBenchmarks
 
     [Benchmark, BenchmarkCategory("Receive")]
     public int DecodeFrameAndFields() => DecodeAll(m_ReceivedFrame);
+
+    [Benchmark, BenchmarkCategory("Receive")]
+    public int ReadFifteenByHand()
+    {
+        if (!m_Client.TryReadFrame(m_ReceivedFifteen, out _, out var fields, out int checksum))
+            throw new InvalidOperationException("The benchmark frame did not decode.");
+        var reader = new MessageFieldReader(m_Client, fields, checksum);
+        int sum = reader.ReadInt() + reader.ReadText().Length + reader.ReadInt() + reader.ReadInt() + reader.ReadText().Length + reader.ReadInt()
+                  + reader.ReadInt() + reader.ReadText().Length + reader.ReadInt() + reader.ReadText().Length + reader.ReadInt()
+                  + reader.ReadText().Length + reader.ReadInt() + reader.ReadText().Length + reader.ReadInt();
+        return reader.ChecksumMatches ? sum : throw new InvalidOperationException("Checksum mismatch.");
+    }
+
+    [Benchmark, BenchmarkCategory("Receive")]
+    public int ReadFifteenDeclared()
+    {
+        if (!m_Client.TryReadFrame(m_ReceivedFifteen, out _, out var fields, out int checksum))
+            throw new InvalidOperationException("The benchmark frame did not decode.");
+        var reader = new MessageFieldReader(m_Client, fields, checksum);
+        if (!s_Received.TryRead(ref reader, out int a, out string b, out int c, out int d, out string e, out int f, out int g, out string h,
+                out int i, out string j, out int k, out string l, out int m, out string n, out int o))
+            throw new InvalidOperationException("Checksum mismatch.");
+        return a + b.Length + c + d + e.Length + f + g + h.Length + i + j.Length + k + l.Length + m + n.Length + o;
+    }
 
     [Benchmark(Baseline = true), BenchmarkCategory("RoundTrip")]
     public int Base64RoundTrip() => Convert.FromBase64String(Convert.ToBase64String(m_Payload)).Length;
