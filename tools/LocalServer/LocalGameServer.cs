@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Game.Core.Net;
 using Game.Core.Text;
+using LocalServer.Data;
 using LocalServer.Storage;
 
 namespace LocalServer;
@@ -29,6 +30,7 @@ public sealed class LocalGameServer : IDisposable
     private readonly List<Socket> m_Listeners = new();
     private readonly List<Task> m_AcceptLoops = new();
     private readonly GameDatabase? m_OwnDatabase;
+    private readonly Lazy<WorldTables> m_Tables;
     private int m_NextSessionId;
     private int m_OpenSessions;
     private bool m_Started;
@@ -42,6 +44,7 @@ public sealed class LocalGameServer : IDisposable
     {
         Options = options ?? new LocalServerOptions();
         Loop = new WorldLoop(Options.TimeProvider, Log);
+        m_Tables = new(() => WorldTables.Read(Options.MapFolder ?? Game.Core.Config.GlobalDefine.MAP_PATH, Log));
         if (Options.Accounts is { } accounts)
         {
             Accounts = accounts;
@@ -83,6 +86,12 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>Everything the server keeps: its accounts and what its modules store. Game actions write it on the <see cref="Loop"/>.</summary>
     public GameDatabase Database => Accounts.Database;
+
+    /// <summary>
+    /// The tables the world is run from (<see cref="WorldTables"/>), read from the map folder when first needed, so a
+    /// client may install the game data after the server started.
+    /// </summary>
+    public WorldTables Tables => m_Tables.Value;
 
     /// <summary>The built-in modules, in the order they registered.</summary>
     public IReadOnlyList<IServerModule> Modules { get; }

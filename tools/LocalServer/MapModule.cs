@@ -27,6 +27,7 @@ public sealed class MapModule : IServerModule
 
     private readonly Lazy<IReadOnlyDictionary<MapPoint, MapPoint>> m_Warps;
     private LocalServerOptions? m_Options;
+    private LocalGameServer? m_Server;
     private PositionStore? m_Positions;
 
     /// <summary>
@@ -55,6 +56,7 @@ public sealed class MapModule : IServerModule
     public void Register(LocalGameServer server)
     {
         m_Options = server.Options;
+        m_Server = server;
         m_Positions = new PositionStore(server.Database);
         server.CharacterEntered += OnCharacterEntered;
         // Event type, event number, x, y and a last int the client always sends as −1.
@@ -67,13 +69,8 @@ public sealed class MapModule : IServerModule
     /// <summary>The text of the map-change record for <paramref name="point"/>.</summary>
     public static string MapChangeText(MapPoint point) => $"{MAP_CHANGE_RECORD}{point.mapIndex}|0|0|{point.x}|{point.y}";
 
-    /// <summary>The display names of the generated world's maps (tools/WorldArt names them so), sent before each map change.</summary>
-    public static IReadOnlyDictionary<int, string> MapNames { get; } = new Dictionary<int, string>
-    {
-        [1000] = "萨姆吉尔村",
-        [2000] = "村外原野",
-        [7450] = "祠堂地窟",
-    };
+    /// <summary>The display names of the maps, sent before each map change: those of the world's tables.</summary>
+    public IReadOnlyDictionary<int, string> MapNames => m_Server?.Tables.MapNames ?? new Dictionary<int, string>();
 
     /// <summary>Puts the session's character on <paramref name="point"/> and sends the map's name (<c>M_Recv</c>) and the map change there.</summary>
     public void Place(ServerSession session, MapPoint point)

@@ -8,7 +8,8 @@ namespace WorldArt;
 /// <list type="bullet">
 /// <item>"build OUT": writes the graphics store (OUT/bin/…: adrn.bin, real.bin, spradrn.bin, spr.bin), the palette
 /// (OUT/pal/Palet_1.sap), the world's maps on that art (OUT/map/: the "{floor}.dat" grids, "mapwarp.txt",
-/// "npc_info.csv", "graph.dat", the minimap colours "auto.dat"; OUT/battleMap/: the battle backgrounds), the minimap
+/// "npc_info.csv", "graph.dat", the minimap colours "auto.dat", and in OUT/map/server/ the tables the local server runs
+/// the world from; OUT/battleMap/: the battle backgrounds), the minimap
 /// tables (OUT/config/minimap/), the map pictures and village marks (the bundles of OUT/asset-bundles/android/ui/),
 /// and the stamp OUT/graphics.stamp naming the build.</item>
 /// <item>"sheet FILE": writes a contact sheet of everything drawn (default /tmp/world-art-sheet.png).</item>
@@ -66,6 +67,7 @@ public static class Program
         map.Save(Path.Combine(bin, "map"));
         var world = Maps.World.Build(Maps.SpriteFacts.From(tiles.Concat(objects)));
         Maps.WorldFiles.Write(world, output);
+        Maps.ServerTables.Write(world, Path.Combine(output, "map"));
         Maps.MiniMapFiles.Write(world, tiles.Concat(objects).ToList(), palette, output);
 
         var chars = new StoreWriter();

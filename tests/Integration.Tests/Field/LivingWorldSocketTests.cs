@@ -67,7 +67,7 @@ public sealed class LivingWorldSocketTests : FieldSocketTest
     {
         // The wandering villagers count as players: the second player is the one that reaches the limit.
         Game.Graphics.GraphicsDefine.autoShieldCharacterCount =
-            Server.World.Wanderers.Roster.Count(r => r.kind == CharacterEntityType.Player) + 1;
+            Server.Tables.Wanderers.Count(r => r.Kind == CharacterEntityType.Player && r.Floor == MapModule.StartPoint.mapIndex) + 1;
         Enter();
         EnterSecondPlayer();
         RunUntil(() => OnServer(() => Server.Settings.FilterOf(CHARACTER)) == 1, "the shield message");

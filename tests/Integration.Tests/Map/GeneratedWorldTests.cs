@@ -170,6 +170,49 @@ public sealed class GeneratedWorldTests : IClassFixture<GeneratedWorldFixture>
     }
 
     [Fact]
+    public void The_server_s_tables_name_every_map_and_stand_someone_on_every_npc_cell_with_the_looks_the_store_holds()
+    {
+        var log = new List<string>();
+        var tables = LocalServer.Data.WorldTables.Read(Path.Combine(m_World.Folder, "map"), log.Add);
+        Assert.Empty(log);
+        Assert.Equal(s_Floors.Order(), tables.MapNames.Keys.Order());
+        Assert.All(tables.MapNames.Values, name => Assert.False(string.IsNullOrWhiteSpace(name)));
+
+        var cells = MapTextFiles.ReadNpcInfos(Path.Combine(m_World.Folder, "map", MapTextFiles.NPC_FILE_NAME))
+            .Select(n => (n.mapPoint.mapIndex, n.mapPoint.x, n.mapPoint.y, n.npcType)).ToList();
+        Assert.Equal(cells, tables.Npcs.Select(n => ((ushort)n.Floor, (ushort)n.X, (ushort)n.Y, n.Type)).ToList());
+        var looks = tables.Npcs.Select(n => n.Look).Concat(tables.Wanderers.Select(w => w.Look)).Distinct();
+        Assert.All(looks, look => Assert.True(m_World.Loader.GetAnimationData(look - SpriteDataLoader.ANI_ID_START).IsValid, $"no look {look} in the store"));
+
+        // The wanderers' homes and the ground items lie on cells a character may stand on.
+        Assert.Contains(tables.Wanderers, w => w.Floor == VillageMap.FLOOR);
+        Assert.Contains(tables.Wanderers, w => w.Floor == FieldMap.FLOOR);
+        foreach (var (floor, x, y) in tables.Wanderers.Select(w => (w.Floor, w.X, w.Y)).Concat(tables.GroundItems.Select(i => (i.Floor, i.X, i.Y))))
+            Assert.True(m_World.Read(floor).walkableData![x, y], $"({x}, {y}) of {floor} is no open cell");
+    }
+
+    [Fact]
+    public void A_table_line_that_does_not_fit_is_skipped_and_named_in_the_log()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "floor,x,name\n1000,5,村长\n1000,five,守卫\n1000\n\n2000,7,农夫\n");
+            var log = new List<string>();
+            var rows = LocalServer.Data.TableFile.Read(file, r => (r.Int("floor"), r.Int("x"), r.Text("name")), log.Add);
+            Assert.Equal([(1000, 5, "村长"), (2000, 7, "农夫")], rows);
+            Assert.Equal(2, log.Count);
+            Assert.Contains("line 3", log[0]);
+            Assert.Contains("line 4", log[1]);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+        Assert.Empty(LocalServer.Data.TableFile.Read(Path.Combine(m_World.Folder, "missing.csv"), r => r.Text("name")));
+    }
+
+    [Fact]
     public void Two_runs_of_the_generator_write_the_same_bytes()
     {
         var again = Path.Combine(Path.GetTempPath(), "generated-world-" + Guid.NewGuid().ToString("N"));

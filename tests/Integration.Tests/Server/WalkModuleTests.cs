@@ -115,9 +115,10 @@ public sealed class WalkModuleTests
         var maps = new FileWorldMaps(() => Path.Combine(BuiltWorld.Folder, "map"), () => Path.Combine(BuiltWorld.Folder, "bin"));
         var world = new LivingWorld(maps);
         var wanderers = new Wanderers { StepChance = 100 };
-        wanderers.EnsurePlaced(world);
-        Assert.Equal(wanderers.Roster.Count + wanderers.FieldRoster.Count, wanderers.Characters.Count);
-        Assert.Equal(wanderers.FieldRoster.Count, wanderers.Characters.Count(c => c.Floor == 2000));
+        var roster = LocalServer.Data.WorldTables.Read(Path.Combine(BuiltWorld.Folder, "map")).Wanderers;
+        wanderers.EnsurePlaced(world, roster);
+        Assert.Equal(roster.Select(r => (r.Floor, r.Name)), wanderers.Characters.Select(c => (c.Floor, c.Name)));
+        Assert.Contains(wanderers.Characters, c => c.Floor == 2000);
         for (int tick = 0; tick < 400; tick++)
         {
             wanderers.Step(world);

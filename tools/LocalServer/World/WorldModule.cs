@@ -96,7 +96,6 @@ public sealed class WorldModule : IServerModule
             Level = record.Level,
             Uid = $"uid-{id}",
         };
-        Wanderers.EnsurePlaced(World);
         PlaceNpcsOnce();
         StartTicking();
     }
@@ -139,14 +138,14 @@ public sealed class WorldModule : IServerModule
             m_Positions?.Save(character.CharacterId, character.Floor, character.X, character.Y);
     }
 
-    // The NPCs of the map folder's list stand from the first entry on.
+    // The NPCs, the ground items and the wanderers of the world's tables are there from the first entry on.
     private void PlaceNpcsOnce()
     {
         if (m_NpcsPlaced || m_Server is null)
             return;
         m_NpcsPlaced = true;
-        var folder = m_Server.Options.MapFolder ?? DataFolders.mapPath;
-        FieldNpcs.PlaceInto(World, Path.Combine(folder, MapTextFiles.NPC_FILE_NAME));
+        Wanderers.EnsurePlaced(World, m_Server.Tables.Wanderers);
+        FieldNpcs.PlaceInto(World, m_Server.Tables);
     }
 
     // The first character starts the ticking, so that a server nobody plays on stays still.

@@ -1,0 +1,51 @@
+using Game.Core.Data;
+
+namespace LocalServer.Data;
+
+/// <summary>
+/// The tables the world of the server is run from, generated with the maps by tools/WorldArt (its ServerTables) and
+/// installed with them: "server/" of the map folder. A table that is missing is empty: a server without the game
+/// data names no maps and places nobody. Later rules (monsters, items, shops, missions) add their table here the same
+/// way: a file the generator writes, a record of its row, a property read with <see cref="TableFile"/>.
+/// </summary>
+public sealed class WorldTables
+{
+    /// <summary>The folder of the tables below the map folder.</summary>
+    public const string FOLDER = "server";
+
+    private WorldTables(IReadOnlyDictionary<int, string> mapNames, IReadOnlyList<NpcPlacement> npcs,
+        IReadOnlyList<WandererHome> wanderers, IReadOnlyList<GroundItemPlacement> groundItems)
+    {
+        MapNames = mapNames;
+        Npcs = npcs;
+        Wanderers = wanderers;
+        GroundItems = groundItems;
+    }
+
+    /// <summary>The display name of each map, by floor ("maps.csv").</summary>
+    public IReadOnlyDictionary<int, string> MapNames { get; }
+
+    /// <summary>Who stands on each NPC cell of the maps ("npcs.csv").</summary>
+    public IReadOnlyList<NpcPlacement> Npcs { get; }
+
+    /// <summary>The characters the server walks, with their home cells ("wanderers.csv").</summary>
+    public IReadOnlyList<WandererHome> Wanderers { get; }
+
+    /// <summary>The items lying on the ground ("ground_items.csv").</summary>
+    public IReadOnlyList<GroundItemPlacement> GroundItems { get; }
+
+    /// <summary>Reads the tables of the map folder <paramref name="mapFolder"/>; <paramref name="log"/> hears of lines skipped.</summary>
+    public static WorldTables Read(string mapFolder, Action<string>? log = null)
+    {
+        string Table(string name) => Path.Combine(mapFolder, FOLDER, name);
+        var maps = TableFile.Read(Table("maps.csv"), r => (floor: r.Int("floor"), name: r.Text("name")), log);
+        return new WorldTables(
+            maps.GroupBy(m => m.floor).ToDictionary(g => g.Key, g => g.First().name),
+            TableFile.Read(Table("npcs.csv"), r => new NpcPlacement(r.Int("floor"), r.Int("x"), r.Int("y"), r.Int("type"), r.Text("name"),
+                (uint)r.Int("look"), r.Int("level")), log),
+            TableFile.Read(Table("wanderers.csv"), r => new WandererHome(r.Int("floor"), r.Int("x"), r.Int("y"),
+                (CharacterEntityType)r.Int("kind"), r.Text("name"), (uint)r.Int("look"), r.Int("level")), log),
+            TableFile.Read(Table("ground_items.csv"), r => new GroundItemPlacement(r.Int("floor"), r.Int("x"), r.Int("y"),
+                (uint)r.Int("look"), r.Text("name")), log));
+    }
+}

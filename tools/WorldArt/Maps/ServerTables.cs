@@ -1,0 +1,101 @@
+using System.Text;
+using Game.Core.Data;
+using Game.Map;
+
+namespace WorldArt.Maps;
+
+/// <summary>
+/// The tables the local server runs the generated world from, written beside the maps the client reads (into
+/// "map/server/", shipped and installed with the maps): the map names ("maps.csv"), who stands on each NPC cell of
+/// "npc_info.csv" ("npcs.csv"), the characters the server walks round their home cells ("wanderers.csv") and the items
+/// lying on the ground ("ground_items.csv"). Each is UTF-8, comma-separated, with a header line naming its columns;
+/// no field holds a comma. Written from the same world as the maps, so a name or a cell can never disagree with them.
+/// </summary>
+internal static class ServerTables
+{
+    /// <summary>The folder of the tables below the map folder.</summary>
+    public const string FOLDER = "server";
+
+    /// <summary>The names of the NPC looks (100400 on), in the order of <see cref="Figures.Npcs"/>.</summary>
+    public static readonly string[] NpcNames = ["商人", "守卫", "村长", "旅店老板", "农夫", "铁匠", "祭司", "小孩"];
+
+    /// <summary>The names of the monster looks (100420 on) that stand as enemies, in the order of <see cref="Figures.Monsters"/>.</summary>
+    public static readonly string[] EnemyNames = ["史莱姆", "火焰史莱姆", "野狼", "野猪", "蝙蝠"];
+
+    /// <summary>Level of the NPCs standing on their cells.</summary>
+    public const int NPC_LEVEL = 10;
+
+    /// <summary>Who wanders round the village square, by offset of the home cell from the start point.</summary>
+    public static readonly (CharacterEntityType kind, string name, uint look, int dx, int dy)[] VillageWanderers =
+    [
+        (CharacterEntityType.Player, "旅行者阿明", 100045, 4, -3),
+        (CharacterEntityType.Player, "采药人小月", 100070, -5, 2),
+        (CharacterEntityType.Player, "剑客", 100020, 6, 6),
+        (CharacterEntityType.Pet, "小史莱姆", Program.MONSTER_ANIMATIONS, -3, -4),
+        (CharacterEntityType.Pet, "灰狼", Program.MONSTER_ANIMATIONS + 2, 3, 5),
+    ];
+
+    /// <summary>Who wanders by the field's gate: a traveller and two beasts, by home cell.</summary>
+    public static readonly (CharacterEntityType kind, string name, uint look, int x, int y)[] FieldWanderers =
+    [
+        (CharacterEntityType.Player, "猎人阿强", 100085, 12, 79),
+        (CharacterEntityType.Pet, "野猪", Program.MONSTER_ANIMATIONS + 3, 16, 83),
+        (CharacterEntityType.Pet, "火焰史莱姆", Program.MONSTER_ANIMATIONS + 1, 10, 82),
+    ];
+
+    /// <summary>The items on the ground, by offset from the start point, with their icon and name.</summary>
+    public static readonly (int dx, int dy, uint look, string name)[] GroundItems =
+    [
+        (2, 2, 28006, "草药"),
+        (-2, 3, 28015, "宝石"),
+    ];
+
+    public static void Write(World world, string mapFolder)
+    {
+        string folder = Path.Combine(mapFolder, FOLDER);
+        Directory.CreateDirectory(folder);
+        Save(folder, "maps.csv", "floor,name", world.Maps.Select(m => $"{m.Floor},{m.Name}"));
+        Save(folder, "npcs.csv", "floor,x,y,type,name,look,level", Npcs(world));
+        Save(folder, "wanderers.csv", "floor,x,y,kind,name,look,level", Wanderers(world));
+        var start = World.Start;
+        Save(folder, "ground_items.csv", "floor,x,y,look,name",
+            GroundItems.Select(i => $"{start.mapIndex},{start.x + i.dx},{start.y + i.dy},{i.look},{i.name}"));
+    }
+
+    // Talking NPCs wear the villagers' looks in turn, enemies the monsters', in the order of "npc_info.csv".
+    private static IEnumerable<string> Npcs(World world)
+    {
+        int villagers = 0, enemies = 0;
+        foreach (var map in world.Maps)
+            foreach (var (x, y, type) in map.Npcs)
+            {
+                var (name, look) = type == (int)MapNpcType.Enemy
+                    ? (EnemyNames[enemies % EnemyNames.Length], Program.MONSTER_ANIMATIONS + (uint)(enemies++ % EnemyNames.Length))
+                    : (NpcNames[villagers % NpcNames.Length], Program.NPC_ANIMATIONS + (uint)(villagers++ % NpcNames.Length));
+                yield return $"{map.Floor},{x},{y},{type},{name},{look},{NPC_LEVEL}";
+            }
+    }
+
+    // Home cells in a wall are left out; each wanderer is a few levels above the one before it.
+    private static IEnumerable<string> Wanderers(World world)
+    {
+        var start = World.Start;
+        var all = VillageWanderers.Select(w => (w.kind, w.name, w.look, floor: (int)start.mapIndex, x: start.x + w.dx, y: start.y + w.dy))
+            .Concat(FieldWanderers.Select(w => (w.kind, w.name, w.look, floor: FieldMap.FLOOR, w.x, w.y)));
+        int placed = 0;
+        foreach (var (kind, name, look, floor, x, y) in all)
+        {
+            if (!world.Map(floor).Walkable()[x, y])
+                continue;
+            yield return $"{floor},{x},{y},{(int)kind},{name},{look},{5 + placed++ * 3}";
+        }
+    }
+
+    private static void Save(string folder, string file, string header, IEnumerable<string> rows)
+    {
+        var text = new StringBuilder(header).Append('\n');
+        foreach (var row in rows)
+            text.Append(row).Append('\n');
+        File.WriteAllText(Path.Combine(folder, file), text.ToString(), new UTF8Encoding(false));
+    }
+}
