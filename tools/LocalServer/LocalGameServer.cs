@@ -44,7 +44,7 @@ public sealed class LocalGameServer : IDisposable
     {
         Options = options ?? new LocalServerOptions();
         Loop = new WorldLoop(Options.TimeProvider, Log);
-        m_Tables = new(() => WorldTables.Read(Options.MapFolder ?? Game.Core.Config.GlobalDefine.MAP_PATH, Log));
+        m_Tables = new(() => WorldTables.Read(Options.MapFolder ?? Game.Core.Config.DataFolders.mapPath, Log));
         if (Options.Accounts is { } accounts)
         {
             Accounts = accounts;
