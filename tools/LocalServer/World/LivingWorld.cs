@@ -134,7 +134,7 @@ public sealed class LivingWorld
                 session.Send(MessageCatalog.CA_Recv, text);
     }
 
-    private static string MarkRecord(WorldCharacter character, int action, int effect) => $"{character.ToActionRecord(action)}|{effect}";
+    private static string MarkRecord(WorldCharacter character, int action, int effect) => character.ToActionRecord(action, effect);
 
     /// <summary>Takes <paramref name="character"/> off its map; the players there see it go. False when it stood on none.</summary>
     public bool Remove(WorldCharacter character) => m_Characters.Contains(character) && RemoveFromMap(character);

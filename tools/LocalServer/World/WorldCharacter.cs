@@ -1,5 +1,5 @@
 using Game.Core.Data;
-using Game.Core.Text;
+using Game.World.Messages;
 
 namespace LocalServer.World;
 
@@ -60,12 +60,16 @@ public sealed class WorldCharacter
     /// <summary>The marks it wears (action → effect), kept by the world to show them to every player who sees it appear.</summary>
     internal Dictionary<int, int> Marks { get; } = new();
 
-    /// <summary>The record of this character in a <c>C_Recv</c> text, 25 fields: as the client reads it.</summary>
-    public string ToRecord() => string.Join('|',
-        1, (int)Kind, StringUtils.IntToChar62(Id), X, Y, Facing.ToWireDirection(), Look, Level, 0,
-        StringUtils.EscapeString(Name), "", 0, 0, 0, "", "", 0, 0, 0, 0, 0, 0, Avatar, Uid, 1);
+    /// <summary>The record of this character in a <c>C_Recv</c> text, online, without a family or a pet.</summary>
+    public string ToRecord() => CharacterRecords.WriteCharacter(new CharacterData
+    {
+        charEntityType = Kind, id = Id, x = X, y = Y, direction = Facing, animationDataID = Look, level = Level, name = Name,
+        avatarID = Avatar, uid = Uid, onlineStatus = 1,
+    }, default);
 
-    /// <summary>The move record of this character in a <c>CA_Recv</c> text with <paramref name="action"/>.</summary>
-    public string ToActionRecord(int action) =>
-        string.Join('|', StringUtils.IntToChar62(Id), X, Y, action, Facing.ToWireDirection());
+    /// <summary>The move record of this character in a <c>CA_Recv</c> text with <paramref name="action"/> and, when it is not −1, an effect.</summary>
+    public string ToActionRecord(int action, int effect = -1) => CharacterRecords.WriteAction(new Game.World.Messages.CharacterAction
+    {
+        id = Id, x = X, y = Y, action = action, direction = Facing, effect = effect, effectArg0 = -1, effectArg1 = -1,
+    });
 }

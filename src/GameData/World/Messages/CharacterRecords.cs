@@ -4,8 +4,9 @@ namespace Game.World.Messages;
 
 /// <summary>
 /// The records of the entity messages: characters and ground items of <c>C_Recv</c> and the moves and actions of
-/// <c>CA_Recv</c>. Records are separated by "," and fields by "|"; ids are base 62, free texts escaped, and a
-/// received facing is read with <see cref="DirectionExtension.FromWireDirection"/>.
+/// <c>CA_Recv</c>, read by the client and written by the local server with the same field order. Records are
+/// separated by "," and fields by "|"; ids are base 62, free texts escaped, and a facing travels as its wire
+/// direction (<see cref="DirectionExtension.ToWireDirection"/>, <see cref="DirectionExtension.FromWireDirection"/>).
 /// </summary>
 public static class CharacterRecords
 {
@@ -77,6 +78,31 @@ public static class CharacterRecords
         data.uid = uid;
         f.Lenient(out data.onlineStatus);
         return true;
+    }
+
+    /// <summary>The character record of <paramref name="data"/>, with the own player's fields of <paramref name="own"/>, as <see cref="TryReadCharacter"/> reads it.</summary>
+    public static string WriteCharacter(in CharacterData data, in PlayerExtrasOfRecord own) => new RecordWriter()
+        .Int(CHARACTER_RECORD).Int((int)data.charEntityType).Base62(data.id).Int(data.x).Int(data.y).Int(data.direction.ToWireDirection())
+        .Int(data.animationDataID).Int(data.level).Int(data.nameColor).Text(data.name).Text(data.freeName)
+        .Int(own.walk).Int(own.height).Int(own.charNameColor).Text(data.fmName).Text(data.petName).Int(data.petLevel).Int(own.npcEventMark)
+        .Int(0).Int(0).Int(0).Int(0)
+        .Int(data.avatarID).Raw(data.uid).Int(data.onlineStatus)
+        .ToString();
+
+    /// <summary>The ground-item record of <paramref name="data"/>, as <see cref="TryReadItem"/> reads it.</summary>
+    public static string WriteItem(in ItemEntityData data) => new RecordWriter()
+        .Int(ITEM_RECORD).Base62(data.id).Int(data.x).Int(data.y).Int(data.animationDataID).Int(data.dir).Text(data.name)
+        .ToString();
+
+    /// <summary>The move or action record of <paramref name="action"/>, with its effect values up to the last one that is not −1.</summary>
+    public static string WriteAction(in CharacterAction action)
+    {
+        var record = new RecordWriter().Base62(action.id).Int(action.x).Int(action.y).Int(action.action).Int(action.direction.ToWireDirection());
+        int effects = action.effectArg1 != -1 ? 3 : action.effectArg0 != -1 ? 2 : action.effect != -1 ? 1 : 0;
+        if (effects > 0) record.Int(action.effect);
+        if (effects > 1) record.Int(action.effectArg0);
+        if (effects > 2) record.Int(action.effectArg1);
+        return record.ToString();
     }
 
     /// <summary>A ground-item record (numbers strict); false when it is short or a number is not one.</summary>
