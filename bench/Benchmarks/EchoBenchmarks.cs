@@ -155,26 +155,5 @@ public class EchoBenchmarks
         }
     }
 
-    private async Task RunRawEchoServerAsync()
-    {
-        using Socket peer = await m_RawListener.AcceptAsync();
-        peer.NoDelay = true;
-        var buffer = new byte[64 * 1024];
-        try
-        {
-            while (true)
-            {
-                int count = await peer.ReceiveAsync(buffer, SocketFlags.None);
-                if (count == 0)
-                    return;
-                int written = 0;
-                while (written < count)
-                    written += await peer.SendAsync(buffer.AsMemory(written, count - written), SocketFlags.None);
-            }
-        }
-        catch (SocketException)
-        {
-            // The benchmark closed its end.
-        }
-    }
+    private async Task RunRawEchoServerAsync() => await RawEcho.ServeAsync(await m_RawListener.AcceptAsync());
 }

@@ -153,35 +153,7 @@ public class ServerRoundTripBenchmarks
     {
         var peers = new List<Task>();
         for (int i = 0; i < Sessions; i++)
-        {
-            var peer = await m_RawListener.AcceptAsync();
-            peer.NoDelay = true;
-            peers.Add(EchoAsync(peer));
-        }
+            peers.Add(RawEcho.ServeAsync(await m_RawListener.AcceptAsync()));
         await Task.WhenAll(peers);
-    }
-
-    private static async Task EchoAsync(Socket peer)
-    {
-        using (peer)
-        {
-            var buffer = new byte[64 * 1024];
-            try
-            {
-                while (true)
-                {
-                    int count = await peer.ReceiveAsync(buffer, SocketFlags.None);
-                    if (count == 0)
-                        return;
-                    int written = 0;
-                    while (written < count)
-                        written += await peer.SendAsync(buffer.AsMemory(written, count - written), SocketFlags.None);
-                }
-            }
-            catch (SocketException)
-            {
-                // The benchmark closed its end.
-            }
-        }
     }
 }
