@@ -48,6 +48,7 @@ public class LuaClient : Component
         m_MainState = new LuaState(InitLoader());
         Bind();
         RunMainScript(m_MainState);
+        MainScriptRan();
     }
 
     /// <summary>The loader of the named scripts and modules: by default no search path, under the script key.</summary>
@@ -58,6 +59,11 @@ public class LuaClient : Component
     /// game data types scripts read (<see cref="Bindings.GameDataBindings"/>).
     /// </summary>
     protected virtual void Bind() => m_MainState!.Register(Bindings.GameDataBindings.bindings);
+
+    /// <summary>Runs once the main script ran (or failed); the host's start-up ends here.</summary>
+    protected virtual void MainScriptRan()
+    {
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()

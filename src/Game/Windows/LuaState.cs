@@ -10,7 +10,7 @@ namespace Game.Windows;
 /// functions registered as library tables, chunks run by name, and the call of a script function by name. Scripts
 /// see no .NET object: the game's functions are plain Lua functions, and game data reaches them as the read-only
 /// proxies and opaque handles of <see cref="handles"/>. The call by name reaches neither the interpreter's functions
-/// nor the game's. Main thread only.
+/// nor the game's. Main thread only: the thread that made the state (<see cref="isOwnerThread"/>).
 /// </summary>
 public sealed class LuaState : IDisposable
 {
@@ -23,6 +23,7 @@ public sealed class LuaState : IDisposable
     private readonly int m_WrapRef;
     private readonly int m_CallByNameRef;
     private readonly LuaHandles m_Handles;
+    private readonly int m_OwnerThread = Environment.CurrentManagedThreadId;
     private bool m_Disposed;
 
     /// <summary>A new state whose <c>require</c> and named scripts are found by <paramref name="loader"/>.</summary>
@@ -73,6 +74,9 @@ public sealed class LuaState : IDisposable
 
     /// <summary>The proxies, handles and kept functions of this state: how .NET values cross into it and back.</summary>
     public LuaHandles handles => m_Handles;
+
+    /// <summary>Whether the calling thread is the one that made the state, the only one that may use it.</summary>
+    public bool isOwnerThread => Environment.CurrentManagedThreadId == m_OwnerThread;
 
     /// <summary>The number of values on the state's stack; the same before and after any balanced use.</summary>
     public int stackTop => m_L.GetTop();
@@ -264,6 +268,32 @@ public sealed class LuaState : IDisposable
         m_Natives.Clear();
     }
 
+    /// <summary>
+    /// Calls a kept function with <paramref name="arguments"/> and gives its first result as an instance of
+    /// <paramref name="resultType"/> (see <see cref="LuaHandles.TryGet(int, Type, out object?, out string?)"/>); nil
+    /// gives the type's default.
+    /// </summary>
+    /// <exception cref="LuaException">The function raised an error, or its result does not fit the type.</exception>
+    public object? Invoke(LuaFunctionRef function, ReadOnlySpan<object?> arguments, Type resultType)
+    {
+        ArgumentNullException.ThrowIfNull(resultType);
+        ThrowIfDisposed();
+        int top = m_L.GetTop();
+        try
+        {
+            nint L = CallKept(function, arguments);
+            if (m_L.IsNil(-1) && resultType.IsValueType && Nullable.GetUnderlyingType(resultType) is null)
+                return System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(resultType);
+            if (!m_Handles.TryGet(L, -1, resultType, out object? result, out string? error))
+                throw new LuaException("the function's result does not fit: " + error);
+            return result;
+        }
+        finally
+        {
+            m_L.SetTop(top);
+        }
+    }
+
     // Calls a kept function with the arguments and gives its first result.
     internal object? Invoke(LuaFunctionRef function, ReadOnlySpan<object?> arguments)
     {
@@ -271,19 +301,25 @@ public sealed class LuaState : IDisposable
         int top = m_L.GetTop();
         try
         {
-            nint L = m_L.Handle;
-            m_Handles.PushFunction(L, function);
-            if (!m_L.CheckStack(arguments.Length + 2))
-                throw new LuaException("too many arguments for a script function");
-            foreach (object? argument in arguments)
-                m_Handles.Push(L, argument);
-            Call(arguments.Length, 1);
-            return m_Handles.ToObject(L, -1);
+            return m_Handles.ToObject(CallKept(function, arguments), -1);
         }
         finally
         {
             m_L.SetTop(top);
         }
+    }
+
+    // Calls a kept function with the arguments, leaving its first result on the stack.
+    private nint CallKept(LuaFunctionRef function, ReadOnlySpan<object?> arguments)
+    {
+        nint L = m_L.Handle;
+        m_Handles.PushFunction(L, function);
+        if (!m_L.CheckStack(arguments.Length + 2))
+            throw new LuaException("too many arguments for a script function");
+        foreach (object? argument in arguments)
+            m_Handles.Push(L, argument);
+        Call(arguments.Length, 1);
+        return L;
     }
 
     // Loads a chunk onto the stack, or throws with the compiler's message.
