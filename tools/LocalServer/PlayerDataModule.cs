@@ -1,3 +1,4 @@
+using Game.Core.Data;
 using Game.Core.Net;
 
 namespace LocalServer;
@@ -13,8 +14,11 @@ public sealed class PlayerDataModule : IServerModule
     /// <summary>One friend of the list: name, level, dp, online flag, avatar, rebirths and uid.</summary>
     public sealed record Friend(string Name, int Level, int Dp, int OnlineFlag, uint AvatarId, int Turn, string Uid)
     {
-        /// <summary>The friend's eight items, the first (not read by the client) its uid again.</summary>
-        public string ToRecord() => string.Join("|", Uid, Name, Level, Dp, OnlineFlag, AvatarId, Turn, Uid);
+        /// <summary>The friend's record.</summary>
+        public string ToRecord() => FriendRecords.Write(new FriendInfo
+        {
+            name = Name, level = Level, dp = Dp, onlineFlag = OnlineFlag, avatarID = AvatarId, turn = Turn, uid = Uid,
+        });
     }
 
     /// <summary>The friends every character has on this server.</summary>

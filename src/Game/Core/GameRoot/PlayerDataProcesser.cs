@@ -16,7 +16,7 @@ namespace Game.Core.GameRoot;
 public sealed partial class PlayerDataProcesser : ProcesserBase
 {
     /// <summary>Items of one friend record.</summary>
-    public const int FRIEND_RECORD_ITEMS = 8;
+    public const int FRIEND_RECORD_ITEMS = FriendRecords.ITEMS;
 
     /// <summary>Makes the processer, registers it with <paramref name="gameManager"/> and declares its five messages.</summary>
     public PlayerDataProcesser(GameManager gameManager) : base(gameManager)
@@ -40,7 +40,7 @@ public sealed partial class PlayerDataProcesser : ProcesserBase
         int records = items.Length / FRIEND_RECORD_ITEMS;
         for (int i = 0; i < records; i++)
         {
-            var friend = ReadFriend(items.AsSpan(i * FRIEND_RECORD_ITEMS, FRIEND_RECORD_ITEMS), i);
+            var friend = FriendRecords.Read(items.AsSpan(i * FRIEND_RECORD_ITEMS, FRIEND_RECORD_ITEMS), i);
             if (friend.IsValid()) friends.Add(friend);
         }
         PlayerDataHolder.RefreshData(DataRefreshType.FriendInfo);
@@ -52,7 +52,7 @@ public sealed partial class PlayerDataProcesser : ProcesserBase
         var friends = PlayerDataHolder.friendInfos;
         int existing = friends.FindIndex(f => f.index == index && f.IsValid());
         if (existing >= 0) friends.RemoveAt(existing);
-        friends.Add(ReadFriend(text.Split('|'), index));
+        friends.Add(FriendRecords.Read(text.Split('|'), index));
         PlayerDataHolder.RefreshData(DataRefreshType.FriendInfo);
     }
 
@@ -69,21 +69,6 @@ public sealed partial class PlayerDataProcesser : ProcesserBase
     }
 
     private static void OnAfkOffer(NetworkClient client, string text) => QuickMenuServices.current.ShowAfkOffer(text);
-
-    // Items 1..7 of a record: name, level, dp, online flag, avatar (unsigned), rebirths, uid; item 0 is not read.
-    // A missing item is empty, a bad number 0.
-    private static FriendInfo ReadFriend(ReadOnlySpan<string> items, int index) => new()
-    {
-        index = index,
-        name = Item(items, 1),
-        level = Number(Item(items, 2)),
-        dp = Number(Item(items, 3)),
-        onlineFlag = Number(Item(items, 4)),
-        avatarID = uint.TryParse(Item(items, 5), NumberStyles.None, CultureInfo.InvariantCulture, out uint avatar) ? avatar : 0,
-        turn = Number(Item(items, 6)),
-        uid = Item(items, 7),
-        familyName = "",
-    };
 
     private static string Item(ReadOnlySpan<string> items, int index) => index < items.Length ? items[index] : "";
 
