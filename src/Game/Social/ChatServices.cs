@@ -12,8 +12,8 @@ namespace Game.Social;
 
 /// <summary>
 /// The chat service in use (<see cref="current"/>) and its stand-in until the chat window exists: the chat-channel switches
-/// still go to the server when the game starts, a System line goes to the log, the greeting and whispers are sent as the
-/// chat window sends them, and the emote panel is made from its template on its own.
+/// still go to the server when the game starts, a System line goes to the log, command texts, the greeting and whispers
+/// are sent as the chat window sends them, and the emote panel is made from its template on its own.
 /// </summary>
 public class ChatServices : IChatServices
 {
@@ -50,12 +50,25 @@ public class ChatServices : IChatServices
     public virtual void AddChatSystemMessage(string text) => GameLog.Info($"[System] {text}");
 
     /// <inheritdoc />
+    public virtual void SendCommandMessage(string command, bool useWordFilter = true)
+    {
+        string text = StringUtils.EscapeString(command ?? "");
+        SendNormalLine(useWordFilter ? ChatWordsDataHolder.GetReplacedString(text) : text);
+    }
+
+    /// <inheritdoc />
     public virtual void SendDefaultMessage()
     {
         var config = GameConfig.systemConfig;
         string greeting = string.IsNullOrWhiteSpace(config.autoChatMessage) ? DEFAULT_GREETING : config.autoChatMessage;
+        SendNormalLine(StringUtils.EscapeString(greeting));
+    }
+
+    private static void SendNormalLine(string text)
+    {
         var cell = PlayerDataHolder.location;
-        NetworkManager.client.Send(MessageCatalog.TK_Send, cell.x, cell.y, NORMAL_CHANNEL_PREFIX + StringUtils.EscapeString(greeting), "", PlayerDataHolder.playerData.uid, ColorFactory.GetUserFontColorIndex(config.fontColorValue), CHAT_MESSAGE_VOLUME);
+        NetworkManager.client.Send(MessageCatalog.TK_Send, cell.x, cell.y, NORMAL_CHANNEL_PREFIX + text, "", PlayerDataHolder.playerData.uid,
+            ColorFactory.GetUserFontColorIndex(GameConfig.systemConfig.fontColorValue), CHAT_MESSAGE_VOLUME);
     }
 
     /// <inheritdoc />

@@ -90,6 +90,7 @@ public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapVie
     public void AddChatSystemMessage(string text) => Add(nameof(AddChatSystemMessage), text);
     public void UpdateMessageBoard(string data) => Add(nameof(UpdateMessageBoard), data);
     public void SendDefaultMessage() => Add(nameof(SendDefaultMessage));
+    public void SendCommandMessage(string command, bool useWordFilter = true) => Add(nameof(SendCommandMessage), command, useWordFilter);
     public void SendRecruitingMessage() => Add(nameof(SendRecruitingMessage));
     public void SetRealMasterPoint(string text) => Add(nameof(SetRealMasterPoint), text);
     public void InitGroupManager() => Add(nameof(InitGroupManager));
