@@ -12,7 +12,10 @@ namespace LocalServer;
 /// and the new name, or "failed" and the reason (a name any account uses already, a full account, fields the
 /// creation window cannot send); <c>DeleteCharacter_Recv</c> "successful" and the name, or "failed" and the reason;
 /// <c>CharacterLogin_Recv</c> "successful" and an empty message, or "failed" and the reason;
-/// <c>CharacterLogout_Recv</c> "successful" and an empty text. The quick menu's logout (<c>NewLogout_Send</c>) takes the
+/// <c>CharacterLogout_Recv</c> "successful" and an empty text. A session plays one character at a time: a second
+/// character login before the logout is refused. An account plays on one session at a time: when one of its sessions
+/// enters the game, every other game session of the account ends, its character leaving the world first (its player is
+/// told so with an alert and the offline message), and a character that some session plays is not deleted. The quick menu's logout (<c>NewLogout_Send</c>) takes the
 /// character out of the world and ends the connection, which brings the client back to its login screen. After an accepted character login the faults may add
 /// an alert, the offline message or the end of the connection.
 /// </summary>
@@ -23,6 +26,12 @@ public sealed class CharacterModule : IServerModule
 
     /// <summary>Reason of a deletion of the character that is in the game.</summary>
     public const string CHARACTER_IN_GAME_TEXT = "角色正在游戏中，无法删除";
+
+    /// <summary>Reason of a character login on a session whose character is in the game already.</summary>
+    public const string ALREADY_IN_GAME_TEXT = "角色已在游戏中";
+
+    /// <summary>What the player of a session that the account's newer session replaced is told.</summary>
+    public const string REPLACED_TEXT = "您的账号已在别处登录";
 
     /// <summary>Reason of a creation with a name some character has already.</summary>
     public const string NAME_TAKEN_TEXT = "该名字已被使用，请换一个名字";
@@ -85,13 +94,14 @@ public sealed class CharacterModule : IServerModule
     {
         if (session.Account is not { } account)
             return;
-        // A character in the game is not deleted under its player.
-        if (session.Character?.Name == name)
+        var accounts = session.Server.Accounts;
+        // A character in the game is not deleted under its player, on this session or any other.
+        if (accounts.FindCharacter(account, name) is { } target && PlayedBy(session.Server, target) is not null)
         {
             session.Send(MessageCatalog.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, CHARACTER_IN_GAME_TEXT);
             return;
         }
-        if (!session.Server.Accounts.RemoveCharacter(account, name))
+        if (!accounts.RemoveCharacter(account, name))
         {
             session.Send(MessageCatalog.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, UNKNOWN_CHARACTER_TEXT);
             return;
@@ -104,12 +114,22 @@ public sealed class CharacterModule : IServerModule
     {
         if (session.Account is not { } account)
             return;
+        // A second login would put a second copy of the character into the world, of which the end of the session
+        // takes only one away; a replaced session enters no more.
+        if (session.Character is not null || session.GetState<Replaced>().value)
+        {
+            session.Send(MessageCatalog.CharacterLogin_Recv, NetworkResponseDefine.RESULT_FAILED, ALREADY_IN_GAME_TEXT);
+            return;
+        }
         var character = session.Server.Accounts.FindCharacter(account, name);
         if (character is null)
         {
             session.Send(MessageCatalog.CharacterLogin_Recv, NetworkResponseDefine.RESULT_FAILED, UNKNOWN_CHARACTER_TEXT);
             return;
         }
+        foreach (var other in session.Server.Sessions)
+            if (other != session && other.Port == ServerPort.Game && other.Account?.Id == account.Id)
+                EndReplaced(other);
         session.Character = character;
         session.Server.Log($"session {session.Id}: character {LogText.Quote(name)} enters the game");
         session.Send(MessageCatalog.CharacterLogin_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
@@ -137,6 +157,22 @@ public sealed class CharacterModule : IServerModule
         session.Close();
     }
 
+    // An older session of the account: its character leaves the world before the new one enters, and the player goes
+    // back to its login screen.
+    private static void EndReplaced(ServerSession session)
+    {
+        session.GetState<Replaced>().value = true;
+        LeaveWorld(session);
+        session.Server.Log($"session {session.Id}: the account has entered the game on another session; closing");
+        MenuModule.Alert(session, REPLACED_TEXT);
+        session.Send(MessageCatalog.Offline_Recv);
+        session.Close();
+    }
+
+    // The session that plays the character, or null.
+    private static ServerSession? PlayedBy(LocalGameServer server, CharacterRecord character) =>
+        server.Sessions.FirstOrDefault(s => s.Character is { } played && played.Id == character.Id);
+
     // The session's character, if it has one, leaves the world once: the end of the session finds none left.
     private static void LeaveWorld(ServerSession session)
     {
@@ -144,5 +180,11 @@ public sealed class CharacterModule : IServerModule
             return;
         session.Character = null;
         session.Server.OnCharacterLeft(session, character);
+    }
+
+    /// <summary>Set on a session that a newer session of its account replaced.</summary>
+    private sealed class Replaced
+    {
+        public bool value;
     }
 }

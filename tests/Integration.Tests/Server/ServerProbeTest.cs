@@ -76,6 +76,22 @@ public abstract class ServerProbeTest : IDisposable
         return probe;
     }
 
+    /// <summary>The next message of <paramref name="kind"/> the probe receives, those before it skipped; fails when none comes in time.</summary>
+    protected static async Task<ReceivedMessage> ReceiveAsync(ProbeClient probe, NetworkMessageType kind)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < ClientTimeout)
+        {
+            var message = await probe.ReceiveAsync(ClientTimeout - watch.Elapsed);
+            if (message is null)
+                break;
+            if (message.kind == kind)
+                return message;
+        }
+        Assert.Fail($"No {kind} within {ClientTimeout.TotalSeconds} s.");
+        return null!;
+    }
+
     /// <summary>Waits until <paramref name="condition"/> holds; fails after <paramref name="seconds"/>.</summary>
     protected static async Task WaitUntilAsync(Func<bool> condition, string what, double seconds = 5)
     {
