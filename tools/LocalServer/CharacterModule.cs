@@ -75,7 +75,7 @@ public sealed class CharacterModule : IServerModule
             return;
         if (request.Problem() is { } problem)
         {
-            session.Server.Log($"session {session.Id}: character creation refused: {LogText.Quote(problem)}");
+            session.Log($"character creation refused: {LogText.Quote(problem)}");
             session.Send(MessageCatalog.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, INVALID_CHARACTER_TEXT);
             return;
         }
@@ -86,7 +86,7 @@ public sealed class CharacterModule : IServerModule
                 result == CharacterAddResult.NameTaken ? NAME_TAKEN_TEXT : ACCOUNT_FULL_TEXT);
             return;
         }
-        session.Server.Log($"session {session.Id}: character {LogText.Quote(request.name)} created");
+        session.Log($"character {LogText.Quote(request.name)} created");
         session.Send(MessageCatalog.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_SUCCESS, request.name);
     }
 
@@ -106,7 +106,7 @@ public sealed class CharacterModule : IServerModule
             session.Send(MessageCatalog.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, UNKNOWN_CHARACTER_TEXT);
             return;
         }
-        session.Server.Log($"session {session.Id}: character {LogText.Quote(name)} deleted");
+        session.Log($"character {LogText.Quote(name)} deleted");
         session.Send(MessageCatalog.DeleteCharacter_Recv, NetworkResponseDefine.RESULT_SUCCESS, name);
     }
 
@@ -131,7 +131,7 @@ public sealed class CharacterModule : IServerModule
             if (other != session && other.Port == ServerPort.Game && other.Account?.Id == account.Id)
                 EndReplaced(other);
         session.Character = character;
-        session.Server.Log($"session {session.Id}: character {LogText.Quote(name)} enters the game");
+        session.Log($"character {LogText.Quote(name)} enters the game");
         session.Send(MessageCatalog.CharacterLogin_Recv, NetworkResponseDefine.RESULT_SUCCESS, "");
         session.Server.OnCharacterEntered(session);
         var faults = session.Server.Faults;
@@ -163,7 +163,7 @@ public sealed class CharacterModule : IServerModule
     {
         session.GetState<Replaced>().value = true;
         LeaveWorld(session);
-        session.Server.Log($"session {session.Id}: the account has entered the game on another session; closing");
+        session.Log($"the account has entered the game on another session; closing");
         MenuModule.Alert(session, REPLACED_TEXT);
         session.Send(MessageCatalog.Offline_Recv);
         session.Close();

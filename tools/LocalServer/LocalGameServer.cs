@@ -238,7 +238,7 @@ public sealed class LocalGameServer : IDisposable
         }
         catch (Exception e)
         {
-            Log($"session {session.Id}: a CharacterEntered subscriber failed: {e}");
+            session.Log($"a CharacterEntered subscriber failed: {e}");
         }
     }
 
@@ -250,7 +250,7 @@ public sealed class LocalGameServer : IDisposable
         }
         catch (Exception e)
         {
-            Log($"session {session.Id}: a CharacterLeft subscriber failed: {e}");
+            session.Log($"a CharacterLeft subscriber failed: {e}");
         }
     }
 
@@ -296,7 +296,7 @@ public sealed class LocalGameServer : IDisposable
             socket.NoDelay = true;
             var session = new ServerSession(this, socket, kind, Interlocked.Increment(ref m_NextSessionId));
             m_Sessions[session.Id] = session;
-            Log($"session {session.Id}: {kind} connection from {session.RemoteEndPoint}");
+            session.LogAlways($"{kind} connection from {session.RemoteEndPoint}");
             Loop.Post(() => OnSessionOpened(session));
             session.Start(() => Loop.Post(() => OnSessionEnded(session)));
         }
@@ -310,7 +310,7 @@ public sealed class LocalGameServer : IDisposable
         }
         catch (Exception e)
         {
-            Log($"session {session.Id}: a SessionOpened subscriber failed: {e}");
+            session.Log($"a SessionOpened subscriber failed: {e}");
         }
     }
 
@@ -334,7 +334,7 @@ public sealed class LocalGameServer : IDisposable
     {
         m_Sessions.TryRemove(session.Id, out _);
         Interlocked.Decrement(ref m_OpenSessions);
-        Log($"session {session.Id}: closed");
+        session.LogAlways("closed");
         if (session.Character is { } character)
             OnCharacterLeft(session, character);
         try
@@ -343,7 +343,7 @@ public sealed class LocalGameServer : IDisposable
         }
         catch (Exception e)
         {
-            Log($"session {session.Id}: a SessionClosed subscriber failed: {e}");
+            session.Log($"a SessionClosed subscriber failed: {e}");
         }
     }
 }

@@ -95,6 +95,34 @@ public sealed class LocalServerOptions
     /// <summary>Password checks that run at once, on the thread pool; further logins wait their turn.</summary>
     public int MaxConcurrentPasswordChecks { get; set; } = Math.Max(1, Environment.ProcessorCount / 2);
 
+    /// <summary>
+    /// Walk letters (steps and turns) a player's character may make a second, a little above the client's walking
+    /// speed (a straight step of the client takes 0.1125 s, about 9 a second); a letter beyond them stops the walk, and the player is
+    /// told its real cell.
+    /// </summary>
+    public double WalkLettersPerSecond { get; set; } = 12;
+
+    /// <summary>Walk letters a character may make at once after standing still, for chunks that arrive together.</summary>
+    public int WalkLetterBurst { get; set; } = 12;
+
+    /// <summary>
+    /// Emotes, and on their own count warps, that a player may make a second; one beyond them is refused before the
+    /// other players on the map see anything of it.
+    /// </summary>
+    public double ActionsPerSecond { get; set; } = 2;
+
+    /// <summary>Emotes (and warps) a player may make at once.</summary>
+    public int ActionBurst { get; set; } = 5;
+
+    /// <summary>
+    /// Log lines one session may write a second; a line beyond them (and beyond <see cref="LogLineBurst"/> at once) is
+    /// left out and counted, and the count is logged before the session's next line.
+    /// </summary>
+    public double LogLinesPerSecond { get; set; } = 5;
+
+    /// <summary>Log lines one session may write at once.</summary>
+    public int LogLineBurst { get; set; } = 20;
+
     /// <summary>Receives the server's log lines; none by default.</summary>
     public Action<string>? Log { get; set; }
 }

@@ -78,7 +78,7 @@ public sealed class LoginModule : IServerModule
                 return;
             }
             session.Account = record;
-            session.Server.Log($"session {session.Id}: login of {LogText.Quote(account)}: {NetworkResponseDefine.RESULT_OK}");
+            session.Log($"login of {LogText.Quote(account)}: {NetworkResponseDefine.RESULT_OK}");
             session.Send(MessageCatalog.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
         });
     }
@@ -86,11 +86,11 @@ public sealed class LoginModule : IServerModule
     private static void Refuse(ServerSession session, LoginAttempts attempts, string account, string reply, string why)
     {
         int refused = ++attempts.refused;
-        session.Server.Log($"session {session.Id}: login of {LogText.Quote(account)} refused ({why}): {reply}");
+        session.Log($"login of {LogText.Quote(account)} refused ({why}): {reply}");
         session.Send(MessageCatalog.ClientLogin_Recv, reply);
         if (refused < session.Server.Options.MaxLoginAttempts)
             return;
-        session.Server.Log($"session {session.Id}: {refused} refused logins; closing");
+        session.Log($"{refused} refused logins; closing");
         session.Close();
     }
 

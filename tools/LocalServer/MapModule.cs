@@ -14,7 +14,8 @@ namespace LocalServer;
 /// followed by the map change to the warp's destination; any other cell, a warp cell farther than one cell from where
 /// the world has the character (<see cref="CellOf"/>; the client sends the event once it has reached the cell, by then
 /// the server has its last steps), an event number not above the last one the session sent (the client counts every
-/// event up from 0, so numbers only grow) or an event before the character has entered is refused with
+/// event up from 0, so numbers only grow), a warp beyond the player's <see cref="LocalServerOptions.ActionsPerSecond"/>
+/// or an event before the character has entered is refused with
 /// <c>EV_Recv</c> (number, 0), and the character stays where it was.
 /// </summary>
 public sealed class MapModule : IServerModule
@@ -79,7 +80,7 @@ public sealed class MapModule : IServerModule
         if (MapNames.TryGetValue(point.mapIndex, out var name))
             session.Send(MessageCatalog.M_Recv, 0, 0, 0, 0, 0, name);
         session.Send(MessageCatalog.S_Recv, MapChangeText(point));
-        session.Server.Log($"session {session.Id}: placed on {point}");
+        session.Log($"placed on {point}");
         CharacterPlaced?.Invoke(session, point);
     }
 
@@ -105,9 +106,10 @@ public sealed class MapModule : IServerModule
         if (type != (int)MapEventType.Warp)
             return;
         if (position.point is not { } here || number <= position.lastEvent || x is < 0 or > ushort.MaxValue || y is < 0 or > ushort.MaxValue
-            || !Warps.TryGetValue(new MapPoint(here.mapIndex, (ushort)x, (ushort)y), out var to) || !StandsAt(session, here.mapIndex, x, y))
+            || !Warps.TryGetValue(new MapPoint(here.mapIndex, (ushort)x, (ushort)y), out var to) || !StandsAt(session, here.mapIndex, x, y)
+            || !session.GetState<WarpAllowance>().Take(session))
         {
-            session.Server.Log($"session {session.Id}: warp {number} at ({x}, {y}) refused");
+            session.Log($"warp {number} at ({x}, {y}) refused");
             session.Send(MessageCatalog.EV_Recv, number, REFUSED);
             return;
         }
@@ -127,6 +129,9 @@ public sealed class MapModule : IServerModule
             if (warp.IsValid()) warps.TryAdd(warp.from, warp.to);
         return warps;
     }
+
+    /// <summary>The warps a session's character has left.</summary>
+    private sealed class WarpAllowance : ActionAllowance;
 
     /// <summary>A session's place on the map, kept on the world loop.</summary>
     private sealed class Position

@@ -73,7 +73,7 @@ public sealed class MiniMapModule : IServerModule
         if (answer.ObjectIndex != PORTAL_OBJECT_INDEX || answer.Button != VILLAGE_TELEPORT_BUTTON || MapModule.PositionOf(session) is null
             || !int.TryParse(answer.Data, NumberStyles.None, CultureInfo.InvariantCulture, out int village) || !Villages.TryGetValue(village, out var to))
         {
-            session.Server.Log($"session {session.Id}: village teleport refused");
+            session.Log($"village teleport refused");
             return;
         }
         m_Maps.Place(session, to);

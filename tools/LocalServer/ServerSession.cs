@@ -49,6 +49,9 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
     private ITimer? m_LoginTimer;
     private volatile bool m_LoginTimedOut;
     private AccountRecord? m_Account;
+    private readonly object m_LogGate = new();
+    private RateBudget? m_LogBudget;
+    private int m_LinesLeftOut;
 
     internal ServerSession(LocalGameServer server, Socket socket, ServerPort port, int id)
     {
@@ -177,12 +180,50 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
         m_Hold = task;
     }
 
+    /// <summary>
+    /// Logs a line of this session ("session N: " and <paramref name="text"/>), at most
+    /// <see cref="LocalServerOptions.LogLinesPerSecond"/> a second on the server's clock (and
+    /// <see cref="LocalServerOptions.LogLineBurst"/> at once): a line beyond them is left out and counted, and the count
+    /// is logged before the next line that passes, so that no client can fill the log. Safe from any thread.
+    /// </summary>
+    public void Log(string text)
+    {
+        lock (m_LogGate)
+        {
+            var options = m_Server.Options;
+            m_LogBudget ??= new RateBudget(options.TimeProvider, options.LogLinesPerSecond, options.LogLineBurst);
+            if (!m_LogBudget.TryTake())
+            {
+                m_LinesLeftOut++;
+                return;
+            }
+            WriteLog(text);
+        }
+    }
+
+    /// <summary>Logs a line of this session that the rate does not hold back: its start, its end, why it is closed.</summary>
+    internal void LogAlways(string text)
+    {
+        lock (m_LogGate)
+            WriteLog(text);
+    }
+
+    private void WriteLog(string text)
+    {
+        if (m_LinesLeftOut > 0)
+        {
+            m_Server.Log($"session {Id}: {m_LinesLeftOut} lines left out");
+            m_LinesLeftOut = 0;
+        }
+        m_Server.Log($"session {Id}: {text}");
+    }
+
     /// <summary>Logs why the connection ends and ends it at once, whatever is still queued.</summary>
     internal void End(string reason)
     {
         if (Interlocked.Exchange(ref m_Ending, 1) != 0)
             return;
-        m_Server.Log($"session {Id}: {reason}; closing");
+        LogAlways($"{reason}; closing");
         ShutdownSocket();
     }
 
@@ -384,7 +425,7 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
         _ = hold.ContinueWith(done =>
         {
             if (done.Exception is { } e)
-                m_Server.Log($"session {Id}: a handler's work failed: {e.InnerException ?? e}");
+                Log($"a handler's work failed: {e.InnerException ?? e}");
             turn.SetResult();
         }, TaskScheduler.Default);
     }
@@ -427,7 +468,7 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
         long queued = Interlocked.Add(ref m_QueuedBytes, bytes);
         if (queued <= limit)
             return true;
-        m_Server.Log($"session {Id}: {queued} bytes wait to be sent, more than {limit}; the client has fallen behind and is disconnected");
+        LogAlways($"{queued} bytes wait to be sent, more than {limit}; the client has fallen behind and is disconnected");
         Abort();
         return false;
     }
@@ -449,7 +490,7 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
         }
         catch (Exception e)
         {
-            m_Server.Log($"session {Id}: the handler of {kind} failed: {e}");
+            Log($"the handler of {kind} failed: {e}");
         }
     }
 

@@ -130,6 +130,9 @@ public sealed class ProbeClient : IDisposable
         return m_Received.Dequeue();
     }
 
+    /// <summary>Int field <paramref name="index"/> of a received message under the current key.</summary>
+    public int Int(ReceivedMessage message, int index) => m_Codec.DecodeToInt(message.fields[index]);
+
     /// <summary>Text field <paramref name="index"/> of a received message under the current key.</summary>
     public string Text(ReceivedMessage message, int index) => m_Codec.DecodeToString(message.fields[index]).value;
 

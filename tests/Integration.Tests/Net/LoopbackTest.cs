@@ -39,6 +39,9 @@ public abstract class LoopbackTest : IDisposable
             ChatPort = 0,
             Accounts = TestAccounts(),
             TimeProvider = ServerClock,
+            // The server's clock stands still here while the client walks in game time: walks are held to the speed
+            // where the clock moves (the flood tests, the play-through).
+            WalkLetterBurst = 100_000,
         });
         Server.MessageReceived += (session, message) =>
         {

@@ -7,7 +7,7 @@ namespace LocalServer.World;
 /// The players' emotes. An <c>AC_Send</c> (x, y, action number) from a player on a map makes the other players there
 /// see the player's character play it: a <c>CA_Recv</c> record with the action code of that emote, at the character's
 /// cell on the server (the cell the client sends is not trusted) and its facing. Action numbers without an emote
-/// are dropped.
+/// are dropped, and so are emotes beyond <see cref="LocalServerOptions.ActionsPerSecond"/> of the player.
 /// </summary>
 public sealed class EmoteModule : IServerModule
 {
@@ -45,9 +45,12 @@ public sealed class EmoteModule : IServerModule
 
     private void OnAction(ServerSession session, int x, int y, int action)
     {
-        if (m_World.Find(session) is not { } character || ActionCode(action) is not { } code)
+        if (m_World.Find(session) is not { } character || ActionCode(action) is not { } code || !session.GetState<Emotes>().Take(session))
             return;
         m_World.Act(character, code, character.Facing);
         Acted?.Invoke(session, character, (AnimationType)action);
     }
+
+    /// <summary>The emotes a session's player has left.</summary>
+    private sealed class Emotes : ActionAllowance;
 }

@@ -83,13 +83,13 @@ public sealed class InteractionModule : IServerModule
         var npc = Reach(player, direction).Select(cell => npcs.Find(n => (n.X, n.Y) == cell)).FirstOrDefault(n => n is not null);
         if (npc is null)
         {
-            m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} talks, but no NPC stands beside it");
+            session.Log($"{LogText.Quote(player.Name)} talks, but no NPC stands beside it");
             return;
         }
         int seqno = ++m_WindowSeqno;
         string words = string.Format(NPC_GREETING, npc.Name);
         session.Send(MessageCatalog.WN_Recv, MESSAGE_WINDOW, OK_BUTTON, seqno, npc.Id, StringUtils.EscapeString(words));
-        m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} talks to {LogText.Quote(npc.Name)} ({npc.Id}); window {seqno} sent");
+        session.Log($"{LogText.Quote(player.Name)} talks to {LogText.Quote(npc.Name)} ({npc.Id}); window {seqno} sent");
     }
 
     private void OnPickUp(ServerSession session, int direction)
@@ -102,7 +102,7 @@ public sealed class InteractionModule : IServerModule
             if (items.FirstOrDefault(i => (i.X, i.Y) == cell) is not { } item || !World.PickUp(item))
                 continue;
             MenuModule.Alert(session, string.Format(PICKED_UP_TEXT, item.Name));
-            m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} picks up {LogText.Quote(item.Name)} ({item.Id})");
+            session.Log($"{LogText.Quote(player.Name)} picks up {LogText.Quote(item.Name)} ({item.Id})");
             return;
         }
     }

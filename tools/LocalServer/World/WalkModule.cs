@@ -8,9 +8,10 @@ namespace LocalServer.World;
 /// the walker's character one cell per lower-case letter ('a' + (direction + 5) mod 8) and turns it in place for an
 /// upper-case one, each step checked against the walkability of the character's map; everyone else on the map sees
 /// each step and turn. A walk that does not start on the character's cell, a step onto a cell that is not walkable
-/// or lies off the map, a letter that is neither, a walk of more letters than a client sends, or a walk of a
-/// character that follows a party leader stops there: the steps before it stay, the rest of the message is dropped,
-/// and the walker is told its real cell and facing with <c>CP_Recv</c>.
+/// or lies off the map, a letter that is neither, a walk of more letters than a client sends, a letter beyond the
+/// walking speed (<see cref="LocalServerOptions.WalkLettersPerSecond"/>: each step and turn takes one of a player's
+/// letters, before anyone sees it) or a walk of a character that follows a party leader stops there: the steps before
+/// it stay, the rest of the message is dropped, and the walker is told its real cell and facing with <c>CP_Recv</c>.
 /// </summary>
 public sealed class WalkModule : IServerModule
 {
@@ -45,9 +46,10 @@ public sealed class WalkModule : IServerModule
 
     /// <summary>
     /// Applies one walk message to <paramref name="character"/>: true when every letter was applied, false when the
-    /// walk stopped at a refused start, step or letter (the steps before it stay).
+    /// walk stopped at a refused start, step or letter (the steps before it stay). With <paramref name="budget"/>, each
+    /// letter takes one of its tokens first, and a letter that finds none stops the walk.
     /// </summary>
-    public bool Walk(WorldCharacter character, int x, int y, string letters)
+    public bool Walk(WorldCharacter character, int x, int y, string letters, RateBudget? budget = null)
     {
         if (letters.Length is 0 or > MAX_LETTERS || x != character.X || y != character.Y)
             return false;
@@ -55,6 +57,8 @@ public sealed class WalkModule : IServerModule
             return false;
         foreach (char letter in letters)
         {
+            if (budget?.TryTake() == false)
+                return false;
             if (letter is >= 'A' and <= 'H')
             {
                 m_World.Act(character, TURN_ACTION, DirectionExtension.FromWireDirection(letter - 'A'));
@@ -76,9 +80,21 @@ public sealed class WalkModule : IServerModule
 
     private void OnWalk(ServerSession session, int x, int y, string letters)
     {
-        if (m_World.Find(session) is not { } character || Walk(character, x, y, letters))
+        if (m_World.Find(session) is not { } character || Walk(character, x, y, letters, session.GetState<Letters>().Of(session)))
             return;
-        m_Server?.Log($"session {session.Id}: walk from ({x}, {y}) {LogText.Quote(letters)} stopped at ({character.X}, {character.Y})");
+        session.Log($"walk from ({x}, {y}) {LogText.Quote(letters)} stopped at ({character.X}, {character.Y})");
         session.Send(MessageCatalog.CP_Recv, character.X, character.Y, character.Facing.ToWireDirection());
+    }
+
+    /// <summary>The walk letters a session's character has left, made on its first walk.</summary>
+    private sealed class Letters
+    {
+        private RateBudget? m_Budget;
+
+        public RateBudget Of(ServerSession session)
+        {
+            var options = session.Server.Options;
+            return m_Budget ??= new RateBudget(options.TimeProvider, options.WalkLettersPerSecond, options.WalkLetterBurst);
+        }
     }
 }

@@ -108,7 +108,7 @@ public sealed class WorldModule : IServerModule
         if (session.GetState<CharacterBox>().value is not { } character)
             return;
         World.Place(character, point.mapIndex, point.x, point.y);
-        m_Server?.Log($"session {session.Id}: {LogText.Quote(character.Name)} ({character.Id}) stands on {point}");
+        session.Log($"{LogText.Quote(character.Name)} ({character.Id}) stands on {point}");
     }
 
     private void OnCharacterLeft(ServerSession session, CharacterRecord record)
