@@ -55,11 +55,11 @@ public sealed class InteractionSocketTests : FieldSocketTest
 
     /// <summary>
     /// An action, the request it sends (sub-kind or name, then the target) and the toast the server answers with (the
-    /// party request is answered by the party itself, the whisper request by the partner's card).
+    /// whisper request is answered by the partner's card).
     /// </summary>
     public static TheoryData<ButtonFunction, NetworkMessageType, string, string> Actions => new()
     {
-        { ButtonFunction.Team, NetworkMessageType.NewUI_Send, "12,{uid}", "" },
+        { ButtonFunction.Team, NetworkMessageType.NewUI_Send, "12,{uid}", "已向第二人发送组队申请" },
         { ButtonFunction.Trade, NetworkMessageType.NewUI_Send, "16,{uid}", "已向第二人发起交易" },
         { ButtonFunction.Message, NetworkMessageType.NewChat_Send, "第二人", "" },
         { ButtonFunction.PK, NetworkMessageType.NewUI_Send, "13,{uid}", "已向第二人发起决斗" },
@@ -81,9 +81,7 @@ public sealed class InteractionSocketTests : FieldSocketTest
         panel.characterInteractionButtonList[(int)function].button!.Press();
         RunUntil(() => !m_Sent.IsEmpty, "the request");
         Assert.Equal((kind, values.Replace("{uid}", character.Uid)), Assert.Single(m_Sent));
-        if (function == ButtonFunction.Team)
-            RunUntil(() => OnServer(() => Server.Parties.PartyOf(Me)) is not null, "the player in the second player's party");
-        else if (kind == NetworkMessageType.NewChat_Send)
+        if (kind == NetworkMessageType.NewChat_Send)
         {
             RunUntil(() => m_Replies.OfKind(NetworkMessageType.NewChat_Recv).Any(), "the whisper partner's card");
             // Name, portrait, rebirths, level and uid of the partner.

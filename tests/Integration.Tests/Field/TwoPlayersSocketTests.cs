@@ -20,7 +20,7 @@ namespace Integration.Tests.Field;
 public sealed class TwoPlayersSocketTests : FieldSocketTest
 {
     private readonly RecordingHandler m_Seen = new("second", NetworkMessageType.C_Recv, NetworkMessageType.CA_Recv,
-        NetworkMessageType.CD_Recv, NetworkMessageType.S_Recv);
+        NetworkMessageType.CD_Recv, NetworkMessageType.S_Recv, NetworkMessageType.WN_Recv);
     private readonly ServerCells m_Cells = new();
 
     private ClientRecorder m_Second = null!;
@@ -46,6 +46,14 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         m_Second.Client.AddMessageHandler(m_Cells);
         (m_Second, m_Other) = EnterSecondPlayer(m_Second);
         RunUntil(() => EntityContainer.Get(m_Other.Id) is CharacterEntity, "the second player on the field");
+    }
+
+    // The team request of the client's player, which the second player's window answers with Yes.
+    private void JoinTheSecondPlayersParty()
+    {
+        NetworkManager.client.Send(MessageCatalog.NewUI_Send, PartyModule.JOIN_CODE, m_Other.Uid);
+        PumpUntil(() => m_Seen.OfKind(NetworkMessageType.WN_Recv).Any(), "the invitation window of the second player");
+        m_Second.Client.Send(MessageCatalog.WN_Send, m_Other.X, m_Other.Y, PartyModule.INVITATION_WINDOW, Me.Id, PartyModule.YES_BUTTON, "");
     }
 
     // The cells of the client's map the second player's records put the player on, in the order they came.
@@ -202,7 +210,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         var player = Players.playerEntity;
         var leader = (CharacterEntity)EntityContainer.Get(m_Other.Id)!;
         // The client's player asks to join the second player's party, as the team button of a player's panel does.
-        NetworkManager.client.Send(MessageCatalog.NewUI_Send, PartyModule.JOIN_CODE, m_Other.Uid);
+        JoinTheSecondPlayersParty();
         RunUntil(() => player.IsParty() && ReferenceEquals(leader.syncModule.nextStepMember, player), "the player in the leader's chain");
         Assert.Equal([m_Other, Me], OnServer(() => Server.Parties.PartyOf(Me)!.Members.Select(m => m.member).ToList()));
         Assert.False(Players.controlModule!.CheckMoveable());
@@ -241,7 +249,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
     public void A_player_who_comes_after_the_party_formed_sees_the_leader_mark_and_so_does_the_party_after_a_warp()
     {
         EnterBoth();
-        NetworkManager.client.Send(MessageCatalog.NewUI_Send, PartyModule.JOIN_CODE, m_Other.Uid);
+        JoinTheSecondPlayersParty();
         PumpUntil(() => LeaderMarks(m_Other.Id).SequenceEqual(["1"]), "the leader mark over the second player");
 
         var account = Server.Accounts.Register("third", PASSWORD)!;

@@ -31,7 +31,7 @@ public sealed class FloodLimitsTests : ServerProbeTest
     [Fact]
     public async Task Steps_beyond_the_walking_speed_are_refused_and_corrected_until_time_has_passed()
     {
-        var (walker, character) = await EnterAsync(LoopbackTest.ACCOUNT, LoopbackTest.CHARACTER);
+        var (walker, character) = await EnterAsync(m_Server, LoopbackTest.ACCOUNT, LoopbackTest.CHARACTER);
         var start = Cell(character);
         int burst = m_Server.Options.WalkLetterBurst;
 
@@ -57,8 +57,8 @@ public sealed class FloodLimitsTests : ServerProbeTest
     [Fact]
     public async Task A_flooding_player_costs_an_observer_neither_its_connection_nor_more_than_the_walking_speed()
     {
-        var (observer, _) = await EnterAsync(OBSERVER, OBSERVER_CHARACTER);
-        var (flooder, character) = await EnterAsync(LoopbackTest.ACCOUNT, LoopbackTest.CHARACTER);
+        var (observer, _) = await EnterAsync(m_Server, OBSERVER, OBSERVER_CHARACTER);
+        var (flooder, character) = await EnterAsync(m_Server, LoopbackTest.ACCOUNT, LoopbackTest.CHARACTER);
         var (x, y) = Cell(character);
 
         // Thousands of walks and turns and emotes in a few writes: far more than any client sends.
@@ -83,7 +83,7 @@ public sealed class FloodLimitsTests : ServerProbeTest
     [Fact]
     public async Task A_session_s_repeated_log_lines_are_held_to_a_rate_and_counted()
     {
-        var (flooder, character) = await EnterAsync(LoopbackTest.ACCOUNT, LoopbackTest.CHARACTER);
+        var (flooder, character) = await EnterAsync(m_Server, LoopbackTest.ACCOUNT, LoopbackTest.CHARACTER);
         var session = m_Server.Sessions.Single();
         int before = LinesOf(session);
         // Walks from a cell the character does not stand on: each one is refused, and would be logged.
@@ -104,22 +104,4 @@ public sealed class FloodLimitsTests : ServerProbeTest
     private int LinesOf(ServerSession session) => ServerLog.Count(l => l.StartsWith($"session {session.Id}: "));
 
     private (int x, int y) Cell(WorldCharacter character) => m_Server.Loop.Invoke(() => (character.X, character.Y));
-
-    // A probe of the account whose character has entered the game, and that character in the world.
-    private async Task<(ProbeClient probe, WorldCharacter character)> EnterAsync(string account, string character)
-    {
-        var probe = await ConnectAsync(m_Server);
-        Assert.Equal(NetworkResponseDefine.RESULT_OK, await probe.LogInAsync(account, LoopbackTest.PASSWORD, ClientTimeout));
-        await probe.SendAsync(probe.Encode(NetworkMessageType.CharacterLogin_Send, character));
-        Assert.Equal(NetworkResponseDefine.RESULT_SUCCESS, probe.Text(await ReceiveAsync(probe, NetworkMessageType.CharacterLogin_Recv), 0));
-        var session = m_Server.Sessions.Last();
-        var placed = await Task.Run(() =>
-        {
-            for (int i = 0; i < 500; i++)
-                if (m_Server.Loop.Invoke(() => m_Server.World.World.Find(session)) is { } found)
-                    return found;
-            return null;
-        });
-        return (probe, placed ?? throw new InvalidOperationException($"{character} is not in the world"));
-    }
 }

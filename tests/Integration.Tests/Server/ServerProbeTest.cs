@@ -76,6 +76,24 @@ public abstract class ServerProbeTest : IDisposable
         return probe;
     }
 
+    /// <summary>
+    /// A probe logged in to <paramref name="server"/> with <paramref name="account"/> (password
+    /// <see cref="LoopbackTest.PASSWORD"/>) whose <paramref name="character"/> has entered the game, and that character
+    /// in the server's world.
+    /// </summary>
+    protected async Task<(ProbeClient probe, LocalServer.World.WorldCharacter character)> EnterAsync(LocalGameServer server,
+        string account = LoopbackTest.ACCOUNT, string character = LoopbackTest.CHARACTER)
+    {
+        var probe = await ConnectAsync(server);
+        Assert.Equal(NetworkResponseDefine.RESULT_OK, await probe.LogInAsync(account, LoopbackTest.PASSWORD, ClientTimeout));
+        await probe.SendAsync(probe.Encode(NetworkMessageType.CharacterLogin_Send, character));
+        Assert.Equal(NetworkResponseDefine.RESULT_SUCCESS, probe.Text(await ReceiveAsync(probe, NetworkMessageType.CharacterLogin_Recv), 0));
+        LocalServer.World.WorldCharacter? placed = null;
+        await WaitUntilAsync(() => (placed = server.Loop.Invoke(() => server.World.World.Find(c => c.Name == character && c.Session is not null))) is not null,
+            $"{character} in the world");
+        return (probe, placed!);
+    }
+
     /// <summary>The next message of <paramref name="kind"/> the probe receives, those before it skipped; fails when none comes in time.</summary>
     protected static async Task<ReceivedMessage> ReceiveAsync(ProbeClient probe, NetworkMessageType kind)
     {

@@ -15,7 +15,7 @@ public sealed class SessionRulesTests : ServerProbeTest
     [Fact]
     public async Task A_second_character_login_on_a_session_is_refused_and_leaves_one_character_in_the_world()
     {
-        var probe = await EnterAsync();
+        var probe = (await EnterAsync(m_Server)).probe;
         for (int i = 0; i < 3; i++)
         {
             await probe.SendAsync(probe.Encode(NetworkMessageType.CharacterLogin_Send, LoopbackTest.CHARACTER));
@@ -32,9 +32,9 @@ public sealed class SessionRulesTests : ServerProbeTest
     [Fact]
     public async Task The_account_entering_again_elsewhere_ends_the_first_session_and_its_character()
     {
-        var first = await EnterAsync();
+        var first = (await EnterAsync(m_Server)).probe;
         var firstSession = m_Server.Sessions.Single();
-        var second = await EnterAsync();
+        var second = (await EnterAsync(m_Server)).probe;
 
         // The first player is told, then put back to its login screen.
         Assert.Equal(CharacterModule.REPLACED_TEXT, first.Text(await ReceiveAsync(first, NetworkMessageType.Alert_Recv), 0));
@@ -51,22 +51,12 @@ public sealed class SessionRulesTests : ServerProbeTest
     [Fact]
     public async Task A_character_played_on_one_session_cannot_be_deleted_from_another()
     {
-        await EnterAsync();
+        await EnterAsync(m_Server);
         var other = await LogInAsync(m_Server);
         await other.SendAsync(other.Encode(NetworkMessageType.DeleteCharacter_Send, LoopbackTest.CHARACTER));
         var reply = await ReceiveAsync(other, NetworkMessageType.DeleteCharacter_Recv);
         Assert.Equal([NetworkResponseDefine.RESULT_FAILED, CharacterModule.CHARACTER_IN_GAME_TEXT], [other.Text(reply, 0), other.Text(reply, 1)]);
         Assert.NotNull(m_Server.Accounts.FindCharacter(m_Server.Accounts.Find(LoopbackTest.ACCOUNT)!, LoopbackTest.CHARACTER));
-    }
-
-    // A probe logged in with the test account whose character has entered the game.
-    private async Task<ProbeClient> EnterAsync()
-    {
-        var probe = await LogInAsync(m_Server);
-        await probe.SendAsync(probe.Encode(NetworkMessageType.CharacterLogin_Send, LoopbackTest.CHARACTER));
-        var reply = await ReceiveAsync(probe, NetworkMessageType.CharacterLogin_Recv);
-        Assert.Equal(NetworkResponseDefine.RESULT_SUCCESS, probe.Text(reply, 0));
-        return probe;
     }
 
     private int CharactersOf(ServerSession session) =>

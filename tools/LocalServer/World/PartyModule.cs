@@ -7,15 +7,21 @@ namespace LocalServer.World;
 
 /// <summary>
 /// Parties of the living world. The team request of a player's menu (<c>NewUI_Send</c> 12 and the uid of another
-/// character on the same map) makes the requester join that character's party, the character leading a new one
-/// when it has none; the leave request (<c>NewUI_Send</c> 2) or the end of the session takes a member out, and the
-/// leader's kick (<c>KTeam_Send</c> and a slot) takes out the member of that slot. The joiner is told it joined
-/// (<c>PR_Recv</c> 1, 1) and every member gets each slot's record of the status stream ("N", full form); a member
-/// who leaves is told it left (<c>PR_Recv</c> 0, 1) and the others see its slot emptied ("N" slot 0); a party left
-/// with its leader alone, or whose leader leaves, ends for everyone. The members follow their leader: each step the
-/// leader walks moves every member, in slot order, to the cell the one before it left, which everyone on the map
-/// sees; a member walks no steps of its own, and the leader's warps take the members along to the same cell. The
-/// leader wears the leader mark (<c>CA_Recv</c> action 21, effect 1) while the party lasts, seen by everyone on its map.
+/// player's character on the same map) asks that player to take the requester into its party: the requester is told
+/// the request went out (<see cref="REQUEST_SENT_TEXT"/>), and the player asked gets a message window
+/// (<c>WN_Recv</c> type 0, Yes and No, sequence number <see cref="INVITATION_WINDOW"/>, the requester's id as its
+/// object index). Its Yes (<c>WN_Send</c> with that number and index) within <see cref="InvitationTime"/> makes the
+/// requester join its party, the asked player leading a new one when it has none; its No tells the requester
+/// (<see cref="REQUEST_REFUSED_TEXT"/>). A requester has one request open at a time (a new one replaces it), and an
+/// answer from anyone but the player asked, or for no open request, changes nothing. The leave request
+/// (<c>NewUI_Send</c> 2) or the end of the session takes a member out, and the leader's kick (<c>KTeam_Send</c> and a
+/// slot) takes out the member of that slot. The joiner is told it joined (<c>PR_Recv</c> 1, 1) and every member gets
+/// each slot's record of the status stream ("N", full form); a member who leaves is told it left (<c>PR_Recv</c> 0, 1)
+/// and the others see its slot emptied ("N" slot 0); a party left with its leader alone, or whose leader leaves, ends
+/// for everyone. The members follow their leader: each step the leader walks moves every member, in slot order, to the
+/// cell the one before it left, which everyone on the map sees; a member walks no steps of its own, and the leader's
+/// warps take the members along to the same cell. The leader wears the leader mark (<c>CA_Recv</c> action 21, effect
+/// 1) while the party lasts, seen by everyone on its map.
 /// </summary>
 public sealed class PartyModule : IServerModule
 {
@@ -25,7 +31,27 @@ public sealed class PartyModule : IServerModule
     /// <summary>The toast that answers a leave request.</summary>
     public const string LEAVE_PARTY_TEXT = "你已离开队伍";
 
+    /// <summary>The sequence number of the window that asks a player to take another into its party.</summary>
+    public const int INVITATION_WINDOW = 1012;
+
+    /// <summary>The buttons of the invitation window, as the window flags number them.</summary>
+    public const int YES_BUTTON = 4, NO_BUTTON = 8;
+
+    /// <summary>What the invitation window asks; {0} is the requester's name.</summary>
+    public const string INVITATION_TEXT = "{0}想加入你的队伍，是否同意？";
+
+    /// <summary>What the requester is told when its request went out; {0} is the name of the player asked.</summary>
+    public const string REQUEST_SENT_TEXT = "已向{0}发送组队申请";
+
+    /// <summary>What the requester is told when the player asked said no; {0} is its name.</summary>
+    public const string REQUEST_REFUSED_TEXT = "{0}拒绝了你的组队申请";
+
+    /// <summary>How long a request waits for its answer.</summary>
+    public static readonly TimeSpan InvitationTime = TimeSpan.FromSeconds(30);
+
     private readonly Dictionary<WorldCharacter, Party> m_Parties = new();
+    // The open request of each requester: whom it asked and until when.
+    private readonly Dictionary<WorldCharacter, (WorldCharacter target, long asked)> m_Requests = new();
     private readonly WorldModule m_World;
     private readonly WalkModule m_Walks;
     private readonly MapModule m_Maps;
@@ -48,12 +74,17 @@ public sealed class PartyModule : IServerModule
         // The menu code, and for the team request the other character's uid.
         m_Menu.OnUIRequest(LEAVE_CODE, OnLeaveRequest);
         m_Menu.OnUIRequest(JOIN_CODE, OnJoinRequest);
+        m_Menu.AnswerWindow(INVITATION_WINDOW, OnInvitationAnswer);
         server.GameHandlers.On(MessageCatalog.KTeam_Send, OnKick);
         // The world has taken the character off its map by now; the party still knows it by its session.
         server.CharacterLeft += (session, _) =>
         {
             if (MemberOf(session) is { } character)
                 Leave(character);
+            // Its requests, and those it was asked, go with it.
+            foreach (var (requester, request) in m_Requests.ToList())
+                if (requester.Session == session || request.target.Session == session)
+                    m_Requests.Remove(requester);
         };
         m_Walks.Stepped += OnStepped;
         m_Walks.IsFollowing = IsFollowing;
@@ -141,12 +172,39 @@ public sealed class PartyModule : IServerModule
         MenuModule.Alert(session, LEAVE_PARTY_TEXT);
     }
 
+    // A request only asks the target; its answer decides.
     private void OnJoinRequest(ServerSession session, string uid)
     {
-        if (m_World.World.Find(session) is { } character
-            && m_World.World.CharactersOn(character.Floor).FirstOrDefault(c => c.Uid == uid && c.Session is not null) is { } target)
-            Join(character, target);
+        if (m_World.World.Find(session) is not { } requester
+            || m_World.World.CharactersOn(requester.Floor).FirstOrDefault(c => c.Uid == uid && c.Session is not null) is not { } target
+            || target == requester || m_Parties.ContainsKey(requester))
+            return;
+        // Asking the same player again while it has not answered opens no second window.
+        if (m_Requests.TryGetValue(requester, out var open) && open.target == target && !Expired(open.asked))
+            return;
+        m_Requests[requester] = (target, session.Server.Loop.Clock.GetTimestamp());
+        target.Session!.Send(MessageCatalog.WN_Recv, InteractionModule.MESSAGE_WINDOW, YES_BUTTON | NO_BUTTON, INVITATION_WINDOW, requester.Id,
+            StringUtils.EscapeString(string.Format(INVITATION_TEXT, requester.Name)));
+        MenuModule.Alert(session, string.Format(REQUEST_SENT_TEXT, target.Name));
     }
+
+    // The answer of the player asked: only its own, to an open request, in time.
+    private void OnInvitationAnswer(ServerSession session, WindowAnswer answer)
+    {
+        if (m_World.World.Find(session) is not { } target
+            || m_World.World.Find(answer.ObjectIndex) is not { Session: not null } requester
+            || !m_Requests.TryGetValue(requester, out var request) || request.target != target)
+            return;
+        m_Requests.Remove(requester);
+        if (Expired(request.asked))
+            return;
+        if (answer.Button == YES_BUTTON)
+            Join(requester, target);
+        else if (answer.Button == NO_BUTTON)
+            MenuModule.Alert(requester.Session, string.Format(REQUEST_REFUSED_TEXT, target.Name));
+    }
+
+    private bool Expired(long asked) => m_Server is null || m_Server.Loop.Clock.GetElapsedTime(asked) > InvitationTime;
 
     private void OnKick(ServerSession session, int slot)
     {
