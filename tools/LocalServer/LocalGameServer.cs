@@ -44,6 +44,7 @@ public sealed class LocalGameServer : IDisposable
     {
         Options = options ?? new LocalServerOptions();
         Loop = new WorldLoop(Options.TimeProvider, Log);
+        PasswordGuard = new PasswordGuard(Options.TimeProvider);
         m_Tables = new(() => WorldTables.Read(Options.MapFolder ?? Game.Core.Config.DataFolders.mapPath, Log));
         if (Options.Accounts is { } accounts)
         {
@@ -95,6 +96,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The built-in modules, in the order they registered.</summary>
     public IReadOnlyList<IServerModule> Modules { get; }
+
+    /// <summary>The failures of recent logins by account and address, which hold guessing back (shared with the web services).</summary>
+    public PasswordGuard PasswordGuard { get; }
 
     /// <summary>The thread that owns the world: every handler, module and event of the server runs on it.</summary>
     public WorldLoop Loop { get; }

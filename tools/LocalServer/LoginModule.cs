@@ -11,7 +11,8 @@ namespace LocalServer;
 /// the reason of the refusal: <see cref="AccountStore.REFUSED_TEXT"/> for an unknown account or a wrong password
 /// alike. The password is checked away from the world loop, a few at a time
 /// (<see cref="LocalServerOptions.MaxConcurrentPasswordChecks"/>), while the session's later messages wait; its outcome
-/// is applied on the loop. A login
+/// is applied on the loop. Guessing is held back by the server's <see cref="PasswordGuard"/>: a login of an account
+/// or from an address that has failed too often lately is refused unchecked, with the same answer. A login
 /// with a text longer than <see cref="LocalServerOptions.MaxLoginFieldLength"/> closes the connection unanswered,
 /// and so does the end of <see cref="LocalServerOptions.MaxLoginAttempts"/>, after its reply.
 /// </summary>
@@ -51,6 +52,8 @@ public sealed class LoginModule : IServerModule
         session.UseKey(account + session.ConnectionKey);
         if (clientTag != DeploymentSettings.Current.macVersion || protocolNumber != PROTOCOL_NUMBER)
             Refuse(session, attempts, account, NetworkResponseDefine.ERROR_VERSION_INVALID, "client version");
+        else if (!session.Server.PasswordGuard.MayTry(account, AddressOf(session)))
+            Refuse(session, attempts, account, AccountStore.REFUSED_TEXT, "too many refused logins lately");
         else
             session.HoldMessagesUntil(CheckAsync(session, attempts, account, password));
     }
@@ -72,16 +75,22 @@ public sealed class LoginModule : IServerModule
             }
         }, outcome =>
         {
+            var guard = session.Server.PasswordGuard;
             if (outcome.record is not { } record)
             {
+                guard.Failed(account, AddressOf(session));
                 Refuse(session, attempts, account, AccountStore.REFUSED_TEXT, outcome.known ? "wrong password" : "unknown account");
                 return;
             }
+            guard.Succeeded(account);
             session.Account = record;
             session.Log($"login of {LogText.Quote(account)}: {NetworkResponseDefine.RESULT_OK}");
             session.Send(MessageCatalog.ClientLogin_Recv, NetworkResponseDefine.RESULT_OK);
         });
     }
+
+    /// <summary>The client's address as the guard counts it, or null when it has none.</summary>
+    internal static string? AddressOf(ServerSession session) => (session.RemoteEndPoint as System.Net.IPEndPoint)?.Address.ToString();
 
     private static void Refuse(ServerSession session, LoginAttempts attempts, string account, string reply, string why)
     {
