@@ -134,7 +134,7 @@ public sealed class EmbeddedServer : IDisposable
         int? translationPort = LoopbackPort(settings.translateServiceUrl);
         var options = new WebServiceOptions
         {
-            Accounts = m_Server.Accounts, AccountPort = accountPort ?? 0, IdentityPort = identityPort ?? 0,
+            Accounts = m_Server.Accounts, PasswordGuard = m_Server.PasswordGuard, AccountPort = accountPort ?? 0, IdentityPort = identityPort ?? 0,
             TranslationPort = translationPort ?? 0, Log = GameLog.Info,
         };
         string account = settings.accountServiceHost, identity = settings.identityServiceHost;

@@ -138,14 +138,13 @@ public sealed partial class LocalMirror
         }
     }
 
-    private async Task WriteErrorAsync(HttpContext context, int status, string path, string? range)
+    // No body: the updater's download appends whatever a request brings to its partial file, an error page included.
+    private Task WriteErrorAsync(HttpContext context, int status, string path, string? range)
     {
         Record(path, range, status);
         context.Response.StatusCode = status;
-        context.Response.ContentType = "text/html; charset=utf-8";
-        var page = Encoding.UTF8.GetBytes($"<html><body><h1>{status}</h1></body></html>");
-        context.Response.ContentLength = page.Length;
-        await context.Response.Body.WriteAsync(page, context.RequestAborted);
+        context.Response.ContentLength = 0;
+        return Task.CompletedTask;
     }
 
     // The file under the release folder for a request path; null when there is none or the path leaves the folder.

@@ -6,16 +6,21 @@ namespace LocalMirror;
 /// The local update mirror: an HTTP server on 127.0.0.1 (Kestrel) that serves a release folder as the mirror's root,
 /// the way the client's updater reads it: the version file, the data manifests and the archives, with "Range"
 /// requests answered by 206 and "Content-Range", a range past the end by 416, and anything outside the folder by
-/// 404. A data manifest whose "serverUrl" is relative is served with it made absolute on this mirror's address, so
-/// one release folder works on any port. <see cref="Faults"/> makes it misbehave on purpose for tests. Every
-/// answer closes its connection, so a fault added between two requests meets the next one.
+/// 404; an error answer has no body, so a client that appends what it gets to a partial file appends nothing. A data
+/// manifest whose "serverUrl" is relative is served with it made absolute on this mirror's address, so one release
+/// folder works on any port. <see cref="Faults"/> makes it misbehave on purpose for tests. Every answer closes its
+/// connection, so a fault added between two requests meets the next one. It keeps a record of the last
+/// <see cref="MAX_REQUESTS_KEPT"/> requests.
 /// </summary>
 public sealed partial class LocalMirror : IDisposable
 {
+    /// <summary>Requests the record keeps, the oldest going first.</summary>
+    public const int MAX_REQUESTS_KEPT = 500;
+
     private readonly LocalMirrorOptions m_Options;
     private readonly string m_Root;
     private readonly Lock m_Lock = new();
-    private readonly List<MirrorRequest> m_Requests = new();
+    private readonly Queue<MirrorRequest> m_Requests = new();
     private LoopbackWebHost? m_Host;
 
     /// <summary>A mirror of <see cref="LocalMirrorOptions.ReleaseFolder"/>, not started yet.</summary>
@@ -34,7 +39,7 @@ public sealed partial class LocalMirror : IDisposable
     /// <summary>"http://127.0.0.1:PORT", without a trailing "/": the form the client's mirror list takes.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port}";
 
-    /// <summary>The requests served so far, in order.</summary>
+    /// <summary>The last requests served (at most <see cref="MAX_REQUESTS_KEPT"/>), in order.</summary>
     public IReadOnlyList<MirrorRequest> Requests
     {
         get { lock (m_Lock) return m_Requests.ToList(); }
@@ -61,6 +66,10 @@ public sealed partial class LocalMirror : IDisposable
 
     private void Record(string path, string? range, int status)
     {
-        lock (m_Lock) m_Requests.Add(new MirrorRequest(path, range, status));
+        lock (m_Lock)
+        {
+            if (m_Requests.Count >= MAX_REQUESTS_KEPT) m_Requests.Dequeue();
+            m_Requests.Enqueue(new MirrorRequest(path, range, status));
+        }
     }
 }

@@ -29,11 +29,11 @@ public sealed partial class AccountWebService
         return SIGN_UP_OK_TEXT;
     }
 
-    private (bool, string) ChangePassword(string account, string oldPassword, string password, string again)
+    private (bool, string) ChangePassword(string account, string oldPassword, string password, string again, string address)
     {
         if (password.Length is < 6 or > 16) return (false, "新密码长度需为6到16位");
         if (password != again) return (false, "两次输入的新密码不一致");
-        if (Options.Accounts.Check(account, oldPassword) is not { } record) return (false, "账号或原密码错误");
+        if (CheckPassword(account, oldPassword, address) is not { } record) return (false, "账号或原密码错误");
         Options.Accounts.SetPassword(record, password);
         return (true, "密码修改成功");
     }
@@ -46,7 +46,7 @@ public sealed partial class AccountWebService
         if (typeValue == "1")
         {
             string code = Draw(r => r.Next(1000000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture));
-            m_MailCodes[qq] = code;
+            m_MailCodes[qq] = new MailCode(code);
             Mail(qq, $"您的验证码是 {code}");
             return (true, "验证码已发送至QQ邮箱");
         }
@@ -57,7 +57,13 @@ public sealed partial class AccountWebService
 
     private (bool, string) ResetPassword(string typeValue, string qq, string code, string account, string password)
     {
-        if (!m_MailCodes.TryGetValue(qq, out var expected) || expected != code) return (false, "验证码错误");
+        if (!m_MailCodes.TryGetValue(qq, out var expected)) return (false, "验证码错误");
+        if (expected.code != code)
+        {
+            // A code of six digits is not to be guessed: a few wrong tries and it is void.
+            if (Interlocked.Increment(ref expected.wrongTries) >= MAX_CODE_TRIES) m_MailCodes.TryRemove(new KeyValuePair<string, MailCode>(qq, expected));
+            return (false, "验证码错误");
+        }
         if (password.Length is < 6 or > 16) return (false, "新密码长度需为6到16位");
         var bound = Options.Accounts.FindByQq(qq);
         IReadOnlyList<AccountRecord> targets = typeValue switch
@@ -68,7 +74,7 @@ public sealed partial class AccountWebService
         };
         if (targets.Count == 0) return (false, typeValue is "1" or "2" ? "该账号未绑定此QQ号" : "请求参数错误");
         foreach (var target in targets) Options.Accounts.SetPassword(target, password);
-        m_MailCodes.TryRemove(qq, out _);
+        m_MailCodes.TryRemove(new KeyValuePair<string, MailCode>(qq, expected));
         return (true, "密码重置成功");
     }
 

@@ -10,7 +10,11 @@ namespace LocalWebServices;
 /// check, quick registration, the captcha and sign-up (one captcha per cookie session, used once), the password
 /// change, the verification and forgotten-account mails and the password reset by QQ number. Replies are the JSON
 /// {result, msg} of the account screens (result 1 is success), the quick registration's {account, pwd}, and the
-/// sign-up's quoted text.
+/// sign-up's quoted text. Guessing is held back: the login check and the password change ask the password guard first
+/// (a held-back try is refused unchecked, with the same answer as a wrong password), quick registrations are held to
+/// <see cref="QUICK_REGISTRATIONS_BURST"/> at once per client address and then one each
+/// <see cref="QuickRegistrationInterval"/> (beyond them: 429 and "{}"), and a mailed reset code is void after
+/// <see cref="MAX_CODE_TRIES"/> wrong tries.
 /// </summary>
 public sealed partial class AccountWebService : WebServiceBase
 {
@@ -26,12 +30,25 @@ public sealed partial class AccountWebService : WebServiceBase
     /// <summary>Reply text of a refused login check: the same for an unknown account and a wrong password.</summary>
     public const string LOGIN_REFUSED_TEXT = "账号或密码错误";
 
+    /// <summary>Quick registrations one address may make at once.</summary>
+    public const int QUICK_REGISTRATIONS_BURST = 5;
+
+    /// <summary>Wrong tries after which a mailed reset code is void.</summary>
+    public const int MAX_CODE_TRIES = 3;
+
+    /// <summary>The time after which an address may make one more quick registration.</summary>
+    public static readonly TimeSpan QuickRegistrationInterval = TimeSpan.FromMinutes(1);
+
     private readonly ConcurrentDictionary<string, string> m_Captchas = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> m_SessionOrder = new();
-    private readonly ConcurrentDictionary<string, string> m_MailCodes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, MailCode> m_MailCodes = new(StringComparer.Ordinal);
+    private readonly KeyedRateBudgets m_QuickRegistrations;
+    private readonly PasswordGuard m_Guard;
 
     private AccountWebService(WebServiceOptions options) : base(options)
     {
+        m_QuickRegistrations = new KeyedRateBudgets(options.TimeProvider, 1 / QuickRegistrationInterval.TotalSeconds, QUICK_REGISTRATIONS_BURST);
+        m_Guard = options.PasswordGuard ?? new PasswordGuard(options.TimeProvider);
     }
 
     /// <inheritdoc />
@@ -50,7 +67,7 @@ public sealed partial class AccountWebService : WebServiceBase
     public string? CaptchaOf(string session) => m_Captchas.TryGetValue(session, out var code) ? code : null;
 
     /// <summary>The verification code last mailed to a QQ number.</summary>
-    public string? MailCodeOf(string qq) => m_MailCodes.TryGetValue(qq, out var code) ? code : null;
+    public string? MailCodeOf(string qq) => m_MailCodes.TryGetValue(qq, out var code) ? code.code : null;
 
     /// <inheritdoc />
     protected override async Task AnswerAsync(HttpContext context, string path, byte[] body)
@@ -58,7 +75,8 @@ public sealed partial class AccountWebService : WebServiceBase
         switch (path)
         {
             case "reg/randomreg.php":
-                await QuickRegisterAsync(context);
+                if (m_QuickRegistrations.TryTake(AddressOf(context))) await QuickRegisterAsync(context);
+                else await WriteTextAsync(context, "{}", "application/json", 429);
                 return;
             case "reg/Code.php":
                 await CaptchaAsync(context);
@@ -75,14 +93,14 @@ public sealed partial class AccountWebService : WebServiceBase
         switch (path)
         {
             case "reg/login.php":
-                bool ok = Options.Accounts.Check(Field("cdkey"), Field("passwd")) is not null;
+                bool ok = CheckPassword(Field("cdkey"), Field("passwd"), AddressOf(context)) is not null;
                 await WriteResultAsync(context, ok ? 1 : 0, ok ? LOGIN_OK_TEXT : LOGIN_REFUSED_TEXT);
                 break;
             case "reg/act.php":
                 await WriteTextAsync(context, $"<script>alert(\"{SignUp(context, Field)}\");history.back();</script>");
                 break;
             case "reg/change2.php":
-                var (changed, changeText) = ChangePassword(Field("id"), Field("oldpass"), Field("pass"), Field("pass2"));
+                var (changed, changeText) = ChangePassword(Field("id"), Field("oldpass"), Field("pass"), Field("pass2"), AddressOf(context));
                 await WriteResultAsync(context, changed ? 1 : 0, changeText);
                 break;
             case "reg/sendMailToUser.php":
@@ -94,6 +112,23 @@ public sealed partial class AccountWebService : WebServiceBase
                 await WriteResultAsync(context, reset ? 1 : 0, resetText);
                 break;
         }
+    }
+
+    // The account when the password is right and the guard lets the try through; a refused password counts.
+    private LocalServer.Storage.AccountRecord? CheckPassword(string account, string password, string address)
+    {
+        if (!m_Guard.MayTry(account, address)) return null;
+        var record = Options.Accounts.Check(account, password);
+        if (record is null) m_Guard.Failed(account, address);
+        else m_Guard.Succeeded(account);
+        return record;
+    }
+
+    /// <summary>A mailed reset code and the wrong tries made at it.</summary>
+    private sealed class MailCode(string code)
+    {
+        public readonly string code = code;
+        public int wrongTries;
     }
 
     // A fresh account of 10 characters and a password of 8, made on the game server's accounts at once.

@@ -5,8 +5,9 @@ namespace LocalWebServices;
 /// <summary>
 /// The local stand-in of the real-name identity service: "id_check.php" takes the form "idcard", "name" and
 /// "cdkey" by POST and answers {result, msg}: 200 verified; 201 a malformed name or card number; 202 a system
-/// error (<see cref="FailNext"/>); 203 a card whose check digit does not fit; 204 an unknown account. It asks for
-/// no game password.
+/// error (<see cref="FailNext"/>); 203 a card whose check digit does not fit. It asks for no game password, so its
+/// answer never depends on the account: an unknown account gets what a known one would, and the service tells
+/// nobody which accounts exist.
 /// </summary>
 public sealed class IdentityWebService : WebServiceBase
 {
@@ -46,12 +47,11 @@ public sealed class IdentityWebService : WebServiceBase
     }
 
     /// <summary>The result of a check of these fields.</summary>
-    public int Check(string idCard, string name, string account)
+    public int Check(string idCard, string name)
     {
         if (Interlocked.Exchange(ref m_FailNext, 0) is var forced and not 0) return forced;
         if (name.Length is < 2 or > 15 || !name.All(c => c is >= '\u4E00' and <= '\u9FFF' or '·')) return 201;
         if (!IdentityCard.IsWellFormed(idCard)) return 201;
-        if (Options.Accounts.Find(account) is null) return 204;
         return IdentityCard.HasValidCheckDigit(idCard) ? 200 : 203;
     }
 
@@ -66,7 +66,7 @@ public sealed class IdentityWebService : WebServiceBase
         if (await RefuseOtherThanAsync(context, HttpMethods.Post)) return;
         var form = FormBody.Parse(body);
         string Field(string key) => form.TryGetValue(key, out var value) ? value : "";
-        int result = Check(Field("idcard"), Field("name"), Field("cdkey"));
+        int result = Check(Field("idcard"), Field("name"));
         await WriteResultAsync(context, result, ResultTexts.GetValueOrDefault(result, ""));
     }
 }

@@ -7,17 +7,20 @@ using Microsoft.AspNetCore.Http;
 namespace LocalWebServices;
 
 /// <summary>
-/// What the two local web services share: the loopback host, the record of the requests answered, bodies read up to
-/// <see cref="MAX_BODY_BYTES"/>, and replies written as GB2312 text or JSON. A form endpoint answers only POST, so a
-/// password sent in an address is refused (405) rather than taken.
+/// What the local web services share: the loopback host, the record of the last <see cref="MAX_REQUESTS_KEPT"/>
+/// requests answered, bodies read up to <see cref="MAX_BODY_BYTES"/>, and replies written as GB2312 text or JSON. A
+/// form endpoint answers only POST, so a password sent in an address is refused (405) rather than taken.
 /// </summary>
 public abstract class WebServiceBase : IDisposable
 {
     /// <summary>Largest request body read; a longer one is answered 413.</summary>
     public const int MAX_BODY_BYTES = 64 * 1024;
 
+    /// <summary>Requests the record keeps, the oldest going first: a busy service holds a bounded amount of them.</summary>
+    public const int MAX_REQUESTS_KEPT = 200;
+
     private readonly object m_Gate = new();
-    private readonly List<ReceivedRequest> m_Requests = new();
+    private readonly Queue<ReceivedRequest> m_Requests = new();
     private LoopbackWebHost? m_Host;
 
     /// <summary>A service of <paramref name="options"/>, not started.</summary>
@@ -32,7 +35,7 @@ public abstract class WebServiceBase : IDisposable
     /// <summary>"http://127.0.0.1:PORT/": the base address the client's settings take.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port}/";
 
-    /// <summary>The requests answered so far, in order.</summary>
+    /// <summary>The last requests answered (at most <see cref="MAX_REQUESTS_KEPT"/>), in order.</summary>
     public IReadOnlyList<ReceivedRequest> Requests
     {
         get { lock (m_Gate) return m_Requests.ToList(); }
@@ -80,6 +83,9 @@ public abstract class WebServiceBase : IDisposable
         return true;
     }
 
+    /// <summary>The address of the client that sent the request, as the rates count it.</summary>
+    protected static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "";
+
     /// <summary>Draws with the options' generator, one draw at a time.</summary>
     protected T Draw<T>(Func<Random, T> draw)
     {
@@ -111,7 +117,12 @@ public abstract class WebServiceBase : IDisposable
         }
         string path = (request.Path.Value ?? "/").TrimStart('/');
         byte[] body = buffer.ToArray();
-        lock (m_Gate) m_Requests.Add(new ReceivedRequest(request.Method, path, request.QueryString.HasValue ? request.QueryString.Value![1..] : "", body));
+        var received = new ReceivedRequest(request.Method, path, request.QueryString.HasValue ? request.QueryString.Value![1..] : "", body);
+        lock (m_Gate)
+        {
+            if (m_Requests.Count >= MAX_REQUESTS_KEPT) m_Requests.Dequeue();
+            m_Requests.Enqueue(received);
+        }
         await AnswerAsync(context, path, body);
     }
 }

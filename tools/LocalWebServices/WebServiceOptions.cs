@@ -24,6 +24,16 @@ public sealed class WebServiceOptions
     /// </summary>
     public Action<string, string>? Mail { get; init; }
 
+    /// <summary>
+    /// What holds back password guessing in the web login check and the password change: the game server's own
+    /// (<see cref="LocalGameServer.PasswordGuard"/>) so that guesses on either side count together; a guard of the
+    /// services' own on <see cref="TimeProvider"/> when none is given.
+    /// </summary>
+    public PasswordGuard? PasswordGuard { get; init; }
+
+    /// <summary>The clock of the services' rates (quick registrations per address); tests give one they step.</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
     /// <summary>Draws captcha codes, account names and passwords; a fixed seed makes them repeatable in tests.</summary>
     public Random Random { get; init; } = Random.Shared;
 

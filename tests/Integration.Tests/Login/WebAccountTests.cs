@@ -231,7 +231,7 @@ public sealed class WebAccountTests : LoopbackTest
         { "12345", "张三", ACCOUNT, null, "输入信息有误", true },
         { "11010519491231002X", "张三", ACCOUNT, 202, "系统错误", true },
         { "110105194912310021", "张三", ACCOUNT, null, "身份认证失败，信息不匹配。", true },
-        { "11010519491231002X", "张三", "nobody", null, "账号或者密码错误", true },
+        { "11010519491231002X", "张三", "nobody", null, "认证成功", false },
         { "11010519491231002X", "张三", ACCOUNT, 299, null, true },
         { "11010519491231002X", "", ACCOUNT, null, VerifiedPanel.EMPTY_NAME_TEXT, true },
         { "", "张三", ACCOUNT, null, VerifiedPanel.EMPTY_ID_CARD_TEXT, true },

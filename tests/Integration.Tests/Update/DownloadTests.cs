@@ -91,6 +91,27 @@ public sealed class DownloadTests : IDisposable
     }
 
     [Fact]
+    public async Task The_mirror_s_error_answers_carry_no_body_and_its_record_keeps_the_last_requests()
+    {
+        m_Mirror.Publish("patch/patch.7z", MirrorFixture.Pattern(2000));
+        using var http = new HttpClient();
+        using var missing = await http.GetAsync(m_Mirror.Url("patch/missing.7z"));
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
+        Assert.Empty(await missing.Content.ReadAsByteArrayAsync());
+        using var pastEnd = new HttpRequestMessage(HttpMethod.Get, m_Mirror.Url("patch/patch.7z"));
+        pastEnd.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(2000, null);
+        using var unsatisfiable = await http.SendAsync(pastEnd);
+        Assert.Equal(System.Net.HttpStatusCode.RequestedRangeNotSatisfiable, unsatisfiable.StatusCode);
+        Assert.Empty(await unsatisfiable.Content.ReadAsByteArrayAsync());
+
+        for (int i = 0; i < LocalMirror.LocalMirror.MAX_REQUESTS_KEPT; i++)
+            (await http.GetAsync(m_Mirror.Url($"patch/{i}.7z"))).Dispose();
+        var kept = m_Mirror.Mirror.Requests;
+        Assert.Equal(LocalMirror.LocalMirror.MAX_REQUESTS_KEPT, kept.Count);
+        Assert.Equal($"/patch/{LocalMirror.LocalMirror.MAX_REQUESTS_KEPT - 1}.7z", kept[^1].Path);
+    }
+
+    [Fact]
     public void A_complete_file_gets_416_from_the_mirror_itself()
     {
         var body = m_Mirror.Publish("patch/patch.7z", MirrorFixture.Pattern(2000));
