@@ -123,7 +123,8 @@ public sealed class MiniMapSocketTests : FieldSocketTest
             LargeMiniMap_TraditionChanged.OnLargeMapClicked -= Listen;
         }
         RunUntil(() => PlayerDataHolder.location == target, "the player on the tapped cell");
-        Assert.Contains(ServerLog, e => e.kind == NetworkMessageType.W2_Send);
+        // The client is there before the server has read the walk.
+        WaitForServer(NetworkMessageType.W2_Send);
         Host.Step(1.0 / 30);
         Assert.False(generated.destinationMarkTrans.ActiveSelf);
     }
