@@ -17,4 +17,16 @@ public interface IPetWindowServices
 
     /// <summary>Refills the table of the 32 attack effects; once when the game starts.</summary>
     void InitPetEffects();
+
+    /// <summary>
+    /// The attack effect of catalogue id <paramref name="effectId"/>, which a battle hit shows: its animation and
+    /// whether the id is one of the catalogue's listed effects (shown higher over the receiver). False while there is
+    /// no catalogue or it lacks the id.
+    /// </summary>
+    bool TryGetAttackEffect(int effectId, out uint animationId, out bool listed)
+    {
+        animationId = 0;
+        listed = false;
+        return false;
+    }
 }

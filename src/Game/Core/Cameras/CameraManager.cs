@@ -26,6 +26,9 @@ public sealed class CameraManager : SceneSingleton<CameraManager>
 
     private Vector2 m_BattleCamRestPosition;
 
+    /// <summary>The camera the world is seen through now: the battle camera while it is on, else the field camera.</summary>
+    public Camera? viewCam => battleCam is { Enabled: true, IsDestroyed: false } battle ? battle : mainCam;
+
     /// <summary>Where a shake of the battle camera ends: its local position when the follow target was last set.</summary>
     public Vector2 battleCamRestPosition => m_BattleCamRestPosition;
 

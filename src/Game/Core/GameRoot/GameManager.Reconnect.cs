@@ -71,7 +71,9 @@ public sealed partial class GameManager
     /// <summary>The decision after "Login" has loaded: reconnect, or say why not.</summary>
     private static void DecideReconnect()
     {
-        if (!GameConfig.systemConfig.autoReconnect) return;
+        bool once = GameConfig.reconnectOnce;
+        GameConfig.reconnectOnce = false;
+        if (!GameConfig.systemConfig.autoReconnect && !once) return;
         if (GameConfig.ignoreAutoReconnect)
         {
             // The player chose to leave; this one disconnect does not reconnect.

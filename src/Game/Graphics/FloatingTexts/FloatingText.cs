@@ -235,7 +235,7 @@ public sealed class FloatingText : Component
     private Vector2 TargetPoint()
     {
         if (m_Target is not { IsDestroyed: false } target || m_RootRect is not { } root) return Vector2.Zero;
-        if (CameraManager.instance?.mainCam is not { } camera) return Vector2.Zero;
+        if (CameraManager.instance?.viewCam is not { } camera) return Vector2.Zero;
         var world = target.Transform.Position + new Vector2(m_3DOffset.X, m_3DOffset.Y);
         // The root canvas draws in screen space with no camera of its own: a screen point is a point of the UI's world.
         return root.InverseTransformPoint(camera.WorldToScreenPoint(world));

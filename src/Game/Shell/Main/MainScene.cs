@@ -71,6 +71,8 @@ public static class MainScene
         var battle = battleNode.AddComponent<Camera>();
         battle.BackgroundColor = FieldBackground;
         battle.Enabled = false;
+        // The battle units are tapped through the battle camera, as the field's entities are through the main one.
+        battleNode.AddComponent<WorldRaycaster>();
         var cameras = scene.Add(new Node("CameraManager"));
         cameras.AddComponent(new CameraManager { mainCam = main, targetFollower = follower, battleCam = battle });
         cameras.AddComponent(new CameraSizeFitter { cameras = [battle] });

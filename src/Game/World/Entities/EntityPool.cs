@@ -31,12 +31,12 @@ public sealed class EntityPool
     {
         if (loop.GetService<EntityPool>() is { } existing) return existing;
         var pool = new EntityPool(loop);
-        foreach (var (template, build) in EntityTemplates.all)
+        foreach (var (template, _) in EntityTemplates.all)
         {
             var made = pool.m_Made;
             pool.m_Pools.Register(template, () =>
             {
-                var node = build();
+                var node = EntityTemplates.Build(template);
                 made.Add(node);
                 node.Destroyed += n => made.Remove(n);
                 return node;

@@ -47,8 +47,29 @@ public static class EntityTemplates
         (SIMPLE_ENTITY, Simple),
     ];
 
+    private static readonly ProcessState<Dictionary<string, Func<Node>>> s_Replaced = new(static () => new());
+
     /// <summary>Every template name with its builder.</summary>
     public static IReadOnlyList<(string name, Func<Node> build)> all => s_All;
+
+    /// <summary>
+    /// A new object of template <paramref name="name"/>: the builder a subsystem put in its place
+    /// (<see cref="Replace"/>), else the one of <see cref="all"/>.
+    /// </summary>
+    /// <exception cref="ArgumentException">No template has that name.</exception>
+    public static Node Build(string name)
+    {
+        if (s_Replaced.Value.TryGetValue(name, out var replaced)) return replaced();
+        foreach (var (template, build) in s_All)
+            if (template == name) return build();
+        throw new ArgumentException($"No entity template is named '{name}'.", nameof(name));
+    }
+
+    /// <summary>
+    /// Has the pool build template <paramref name="name"/> with <paramref name="build"/> from now on: the subsystem that
+    /// owns what a template carries (the battle units' label and status marks) builds it. Objects made before stay.
+    /// </summary>
+    public static void Replace(string name, Func<Node> build) => s_Replaced.Value[name] = build;
 
     /// <summary>
     /// The mark slots of every character: the leader, battle, watch, trade, talk, NPC event and mind marks over the
@@ -77,14 +98,21 @@ public static class EntityTemplates
     /// <summary>Depth of a mark before its anchor (the guard ring lies behind its character).</summary>
     public const float MARK_DEPTH = -0.001f;
 
-    private static Node Character<T>(string name, bool withMarks) where T : CharacterEntity, new()
+    private static Node Character<T>(string name, bool withMarks) where T : CharacterEntity, new() =>
+        Character<T, CharacterUI>(name, withMarks);
+
+    /// <summary>
+    /// A character object: the world sprite with its animator and tap area on the root, a label of kind
+    /// <typeparamref name="TLabel"/> at the feet and, <paramref name="withMarks"/>, the mark manager with its anchors.
+    /// </summary>
+    public static Node Character<T, TLabel>(string name, bool withMarks) where T : CharacterEntity, new() where TLabel : EntityUIBase, new()
     {
         var root = new Node(name);
         root.AddComponent<SpriteRenderer>();
         root.AddComponent(new CharacterAnimator { renderMode = Simple2DAnimator.RenderMode.WorldSprite });
         root.AddComponent<TapArea2D>();
         root.AddComponent<T>();
-        Label<CharacterUI>(root);
+        Label<TLabel>(root);
         if (withMarks)
         {
             var marks = new Node("Effects");

@@ -108,7 +108,7 @@ public abstract class EntityUIBase : Component, ILocalizationComponent
         var position = Transform.Position;
         m_WorldPosition = new Vector3(position, 0);
         if (nameLabel?.Node.RectTransform is not { } rect || Canvas.Of(nameLabel.Node) is not { } canvas) return;
-        var camera = CameraManager.instance?.mainCam;
+        var camera = CameraManager.instance?.viewCam;
         if (camera is null) return;
         rect.AnchoredPosition = canvas.ScreenToCanvas(camera.WorldToScreenPoint(position));
     }

@@ -142,7 +142,7 @@ public sealed class EntityHintPanel : UIPanelBase
     // screen space without a camera of its own, so a screen point is a point of the UI's world).
     private void Place(Node target, RectTransform box)
     {
-        if (CameraManager.instance?.mainCam is not { } camera) return;
+        if (CameraManager.instance?.viewCam is not { } camera) return;
         var screen = camera.WorldToScreenPoint(target.Transform.Position);
         if (m_UICamera is not null) screen = m_UICamera.ScreenToWorldPoint(screen);
         m_LocalPoint = RectTransform.InverseTransformPoint(screen);

@@ -1,0 +1,542 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Nodes;
+using Engine.Routines;
+using Engine.Timing;
+using Game.Battle.Units;
+using Game.Core.Cameras;
+using Game.Core.Config;
+using Game.Core.Data;
+using Game.Core.Logging;
+using Game.Core.Net;
+using Game.Core.State;
+using Game.Graphics;
+using Game.Map;
+using Game.UI.Startup;
+using Game.World;
+using Game.World.Entities;
+using Game.World.Player;
+
+namespace Game.Battle;
+
+// The battle's flow from the encounter to the field again: the entry, the rounds with their countdown and guard, the
+// queue of round texts and the exit. The battle window, its menus and the choices sent by them hang on the round's
+// choosing phase (ShowChoosingPhase); until a window offers choices, a round that times out gives the idle choices.
+public sealed partial class BattleProcesser
+{
+    /// <summary>Name of the battle's routine holder.</summary>
+    public const string ROUTINE_HOLDER_NAME = "ObservableDisposer";
+
+    /// <summary>The idle choice of the player.</summary>
+    public const string PLAYER_IDLE_COMMAND = "N";
+
+    /// <summary>The idle choice of the pet.</summary>
+    public const string PET_IDLE_COMMAND = "W|FF|FF";
+
+    /// <summary>Longest wait for the units walking in, and for the death sequences (seconds).</summary>
+    public const float INTO_POSITION_WAIT = 4f, DEAD_ACTION_WAIT = 5f;
+
+    /// <summary>Sound of the battle's start.</summary>
+    public const int ENTRY_SOUND = 215;
+
+    /// <summary>The log line of a round that gets no choosing phase.</summary>
+    public const string CMD_RUNNING_TEXT = "CmdRunning，跳过指令阶段";
+
+    /// <summary>The player and the pet may choose now (a battle window shows its menus); raised at each choosing phase.</summary>
+    public event Action? choosingPhaseStarted;
+
+    /// <summary>The choosing phase ended (a text began, or the round timed out).</summary>
+    public event Action? choosingPhaseEnded;
+
+    /// <summary>A round's command text is being played.</summary>
+    public bool isCommandRunning => m_CmdRunningFlag;
+
+    /// <summary>The first round has started.</summary>
+    public bool hasInitBattle => m_HasInitBattle;
+
+    /// <summary>The battle's routine holder, made at entry; null outside battles.</summary>
+    public Node? routineHolder => m_ObservableDisposer;
+
+    private void StartEntry(int map)
+    {
+        m_EnterBattleAction?.Dispose();
+        var routine = StartLogged("the battle entry", EnterBattle(map), m_GameManager.Node, leftBattle: false);
+        m_EnterBattleAction = new RoutineHandle(routine);
+    }
+
+    /// <summary>
+    /// The entry: waits for the map change and any battle to end, leaves the field for the battle field, waits for
+    /// the battle's first unit table, builds the units, walks them in and starts the first round.
+    /// </summary>
+    public IEnumerator EnterBattle(int battleMapField)
+    {
+        yield return Wait.Until(() => (m_GameManager.entityProcesser?.warpCompleted ?? true) && !BattleDataHolder.isInBattle);
+        if (m_ObservableDisposer is not { IsDestroyed: false })
+        {
+            m_ObservableDisposer = new Node(ROUTINE_HOLDER_NAME);
+            EngineAccess.loop.Scenes.ActiveScene.Add(m_ObservableDisposer);
+        }
+        m_CommandRunner.owner = m_ObservableDisposer;
+        BattleDataHolder.isInBattle = true;
+        BattleDataHolder.canGetExp = (battleModeFlag & (BattleModeFlag.Watch | BattleModeFlag.Duel)) == 0;
+        if ((m_BpFlag & BattleBPFlag.Join) != 0) BattleDataHolder.isHelp = true;
+        BattleDataHolder.battleExitFlag = false;
+        BattleDataHolder.battleContinueFlag = false;
+        m_BattleResult.useFlag = 0;
+        BattleDataHolder.ResetActionTarget();
+        UIGroupLoader.HideGroup("Main");
+        SoundServices.current.PlaySE(ENTRY_SOUND);
+        PlayerManager.instance?.SetMovable(false);
+
+        bool loaded = false;
+        if (MapManager.instance is { IsDestroyed: false } map) map.LoadBattleMapByIndex(battleMapField, () => loaded = true);
+        else loaded = true;
+        yield return Wait.Until(() => loaded);
+
+        if (MapManager.instance?.cursor is { } cursor) cursor.SetActive(false);
+        EntityContainer.Clear();
+        if (PlayerManager.instance is { IsDestroyed: false } players) players.playerEntity.Node.SetActive(false);
+        m_FirstRefresh = true;
+        BattleDataHolder.battleCameraWorldBounds = BattleCameraBox();
+        m_UnitDic.Clear();
+
+        yield return Wait.Until(() => !m_NotGetFirstRecvBattleDataFlag);
+        m_needCheckPlace = true;
+        m_LeftUnitCount = LeftUnitCount.Reach5;
+        m_RightUnitCount = RightUnitCount.PVEBack13;
+        RefreshData(m_FirstRecvUnitData);
+        PlayBattleBGM(battleMapField);
+        UIGroupLoader.ShowGroup("Battle");
+        HideNamesAndBars();
+        foreach (var unit in m_UnitDic.Values)
+        {
+            if (!unit.intoPositionCompleted) StartWalkIn(unit, freeze: false);
+        }
+        yield return WaitIntoPositionActionEnd();
+        ShowNamesAndBars();
+        InitBattle();
+    }
+
+    /// <summary>
+    /// The battle music: line 24 on the special battle maps; otherwise 13 or 12 on maps whose own music is 15 to 21,
+    /// 6 or 5 elsewhere (the first of each pair for duels, events and watched battles).
+    /// </summary>
+    public void PlayBattleBGM(int battleMapID)
+    {
+        int line;
+        if (battleMapID is 8007 or 8015 or 8027 or 8028 or 8029 or 8100 or 8101 or 8113 or 8114 or 817)
+        {
+            line = 24;
+        }
+        else
+        {
+            int b = MapManager.instance?.currentMapBGMID ?? -1;
+            bool special = (battleModeFlag & (BattleModeFlag.Duel | BattleModeFlag.Event | BattleModeFlag.Watch)) != 0;
+            line = b is >= 15 and <= 21 ? special ? 13 : 12 : special ? 6 : 5;
+        }
+        SoundServices.current.PlayBGM(line, false, true, 0.25f);
+    }
+
+    /// <summary>Starts the battle's first round, once per battle, with the stuck-round guard.</summary>
+    public void InitBattle()
+    {
+        if (m_HasInitBattle) return;
+        m_SingleRoundMonitorAction?.Dispose();
+        m_SingleRoundMonitorTime = 0;
+        m_SingleRoundMonitorAction = EngineAccess.loop.Interval(1, MonitorTick, realTime: true);
+        if ((battleModeFlag & BattleModeFlag.Watch) == 0) BattleHudState.SetRound(m_BattleSvTurnIndex + 1);
+        StartInHolder(NextRound());
+        m_HasInitBattle = true;
+    }
+
+    /// <summary>
+    /// One second of the stuck-round guard: after <see cref="MAX_ROUND_DURATION"/> seconds without a round text
+    /// starting or a round timing out the connection is closed, and the game reconnects once for it (the player's
+    /// setting of automatic reconnection is left as it is).
+    /// </summary>
+    internal void MonitorTick()
+    {
+        if (++m_SingleRoundMonitorTime < MAX_ROUND_DURATION) return;
+        m_SingleRoundMonitorTime = 0;
+        GameLog.Warning($"No battle round started or timed out for {MAX_ROUND_DURATION} s; the connection is closed and reconnected once.");
+        GameConfig.reconnectOnce = true;
+        NetworkManager.client.Close(CloseReason.Error);
+    }
+
+    /// <summary>One round's preparation and opening: the table applied, the units taken off or walked in, then the choosing phase.</summary>
+    public IEnumerator NextRound()
+    {
+        if (!BattleDataHolder.battleContinueFlag) yield return WaitDeadActionEnd();
+        BattleDataHolder.ResetActionTarget();
+        if (!m_FirstRefresh) RefreshData(m_CmdRunningCount <= 0 ? m_NextRoundUnitData : m_CurrentUnitData);
+        BattleDataHolder.battleContinueFlag = false;
+        m_FirstRefresh = false;
+        foreach (int index in m_NeedRemoveIndexs)
+        {
+            if (m_UnitDic.Remove(index, out var gone) && !gone.isDisposed) gone.entity.Node.SetActive(false);
+        }
+        m_NeedRemoveIndexs.Clear();
+        foreach (var (index, unit) in m_UnitDic)
+        {
+            if (unit.isDisposed) continue;
+            unit.RefreshAnimator();
+            bool animated = (m_BattleAnimationFlag & (1 << (index % 32))) != 0;
+            if (unit.intoPositionCompleted || unit.isDead)
+            {
+                if (!animated && !unit.isDead && (battleModeFlag & BattleModeFlag.Watch) == 0 && !m_CmdRunningFlag)
+                    unit.entity.animator.timeScale = 0f;
+            }
+            else
+            {
+                unit.entity.Node.SetActive(true);
+                StartWalkIn(unit, freeze: !animated);
+            }
+        }
+        yield return WaitIntoPositionActionEnd();
+        ShowNamesAndBars();
+        if (m_CmdRunningFlag)
+        {
+            GameLog.Info(CMD_RUNNING_TEXT);
+            choosingPhaseEnded?.Invoke();
+            yield break;
+        }
+        fightProcessFlag = 0;
+        if ((battleModeFlag & BattleModeFlag.Watch) != 0) yield break;
+        if (m_RoundTime == 0) m_RoundTime = DEFAULT_ROUND_TIME;
+        m_RoundCountdownTime = m_RoundTime;
+        BattleHudState.SetTime(m_RoundCountdownTime);
+        if ((m_BpFlag & BattleBPFlag.PlayerMenuNon) != 0)
+        {
+            SendPlayerIdleCommand();
+            EndPlayerAction();
+        }
+        choosingPhaseStarted?.Invoke();
+        m_RoundCountdownAction?.Dispose();
+        m_RoundCountdownAction = EngineAccess.loop.Interval(1, CountdownTick, realTime: true);
+    }
+
+    private void CountdownTick()
+    {
+        if (m_RoundCountdownTime == 0) return;
+        m_RoundCountdownTime--;
+        BattleHudState.SetTime(m_RoundCountdownTime);
+        if (m_RoundCountdownTime == 0) RoundTimeUp();
+    }
+
+    /// <summary>The countdown reached 0: on the fixed-time floors auto-fight is switched on; elsewhere the missing choices go as idle ones.</summary>
+    public void RoundTimeUp()
+    {
+        if (Array.IndexOf(FIXED_ROUND_TIME_FLOORS, currentFloor) >= 0)
+        {
+            GameConfig.localConfig.WriteValue("Battle", "AutoFight", true);
+        }
+        else
+        {
+            if ((fightProcessFlag & FightProcessFlag.PlayerActionEnd) == 0)
+            {
+                fightProcessFlag |= FightProcessFlag.PlayerActionEnd;
+                SendPlayerIdleCommand();
+            }
+            if ((fightProcessFlag & FightProcessFlag.PetActionEnd) == 0)
+            {
+                fightProcessFlag |= FightProcessFlag.PetActionEnd;
+                CheckAndSendDefaultPetCommand();
+            }
+        }
+        EndRound();
+    }
+
+    /// <summary>Sends the player's idle choice.</summary>
+    public void SendPlayerIdleCommand() => NetworkManager.client.Send(MessageCatalog.B_Send, PLAYER_IDLE_COMMAND);
+
+    /// <summary>Sends the pet's idle choice when the own pet stands alive on the field.</summary>
+    public void CheckAndSendDefaultPetCommand()
+    {
+        if (GetPetUnit() is { isDead: false }) NetworkManager.client.Send(MessageCatalog.B_Send, PET_IDLE_COMMAND);
+    }
+
+    /// <summary>The player's choice of the round has been sent; without pet choices the pet's idle one follows.</summary>
+    public void EndPlayerAction()
+    {
+        fightProcessFlag |= FightProcessFlag.PlayerActionEnd;
+        if ((m_BpFlag & BattleBPFlag.PetMenuNon) != 0 || !m_BattlePetHasSkills)
+        {
+            CheckAndSendDefaultPetCommand();
+            fightProcessFlag |= FightProcessFlag.PetActionEnd;
+        }
+    }
+
+    /// <summary>The pet's choice of the round has been sent.</summary>
+    public void EndPetAction() => fightProcessFlag |= FightProcessFlag.PetActionEnd;
+
+    /// <summary>Closes the choosing phase: the selection ends, the countdown stops and the guard counts from now.</summary>
+    public void EndRound()
+    {
+        if (m_UnitSelector.startSelect) m_UnitSelector.EndSelect();
+        m_RoundCountdownAction?.Dispose();
+        m_RoundCountdownAction = null;
+        choosingPhaseEnded?.Invoke();
+        m_SingleRoundMonitorTime = 0;
+    }
+
+    /// <summary>
+    /// Queues a round's command text: with two unfinished texts before it, it waits for one and arms the forced exit
+    /// once per battle; then it waits for a unit table since the last text and for the first round, and plays.
+    /// </summary>
+    public IEnumerator ProcessCommand(string command)
+    {
+        int n = m_CmdRunningCount;
+        m_CmdRunningCount++;
+        int after = m_CmdRunningCount;
+        if (n >= 2)
+        {
+            if (!m_ForceExitBattleFlag)
+            {
+                m_ForceExitBattleFlag = true;
+                EngineAccess.loop.Routines.Start(ForceExitBattle());
+            }
+            yield return Wait.Until(() => m_CmdRunningCount <= after - 1);
+        }
+        fightProcessFlag |= FightProcessFlag.PlayerActionEnd | FightProcessFlag.PetActionEnd;
+        m_CmdRunningFlag = true;
+        yield return Wait.Until(() => m_HasRefreshed);
+        m_HasRefreshed = false;
+        yield return Wait.Until(() => m_HasInitBattle);
+        m_CommandRunner.ParseCommand(command, m_UnitDic);
+        foreach (var unit in m_UnitDic.Values)
+            if (!unit.isDisposed) unit.entity.animator.timeScale = 1f;
+        m_CommandRunner.Restart();
+    }
+
+    /// <summary>Waits for the exit flag, then leaves the battle at once.</summary>
+    public IEnumerator ForceExitBattle()
+    {
+        yield return Wait.Until(() => BattleDataHolder.battleExitFlag);
+        FastExitBattle(false);
+    }
+
+    private void CommandRunner_OnStarted()
+    {
+        EndRound();
+        HideNamesAndBars();
+        foreach (var unit in m_UnitDic.Values)
+            if (!unit.isDisposed) unit.entity.animator.timeScale = 1f;
+    }
+
+    private void CommandRunner_OnCompleted()
+    {
+        m_CmdRunningFlag = false;
+        m_CmdRunningCount--;
+        if (IsBattleEnd()) BattleDataHolder.battleExitFlag = true;
+        if (BattleDataHolder.battleExitFlag) StartLogged("the exit after the last round", ExitBattleAfterDeadAction(), Holder(), leftBattle: true);
+        else StartInHolder(NextRound());
+    }
+
+    /// <summary>Waits until the first unit not in position stands at its place, at most 4 s.</summary>
+    public IEnumerator WaitIntoPositionActionEnd()
+    {
+        var time = EngineAccess.loop.Time;
+        double until = time.Time + INTO_POSITION_WAIT;
+        BattleUnit? watched = null;
+        foreach (var unit in m_UnitDic.Values)
+        {
+            if (unit.intoPositionCompleted) continue;
+            watched = unit;
+            break;
+        }
+        if (watched is null) yield break;
+        yield return Wait.Until(() => watched.intoPositionCompleted || watched.isDisposed || time.Time > until);
+    }
+
+    /// <summary>Waits a frame, then until no death sequence runs, at most 5 s.</summary>
+    public IEnumerator WaitDeadActionEnd()
+    {
+        var time = EngineAccess.loop.Time;
+        double until = time.Time + DEAD_ACTION_WAIT;
+        yield return null;
+        yield return Wait.Until(() => BattleDataHolder.battleDeadActionCount <= 0 || time.Time > until);
+    }
+
+    /// <summary>Stops the countdown and the stuck-round guard.</summary>
+    public void StopBattleLoop()
+    {
+        m_RoundCountdownAction?.Dispose();
+        m_RoundCountdownAction = null;
+        m_SingleRoundMonitorAction?.Dispose();
+        m_SingleRoundMonitorAction = null;
+    }
+
+    /// <summary>Leaves the battle at once; with <paramref name="needCleanEnterAction"/> a pending entry is cancelled too. A second call while one runs does nothing.</summary>
+    public void FastExitBattle(bool needCleanEnterAction)
+    {
+        if (m_IsFastExitBattling || m_IsExiting) return;
+        if (needCleanEnterAction)
+        {
+            m_EnterBattleAction?.Dispose();
+            m_EnterBattleAction = null;
+        }
+        m_IsFastExitBattling = true;
+        BattleDataHolder.battleExitFlag = true;
+        var routine = StartLogged("the fast exit", ExitBattle(), m_GameManager.Node, leftBattle: true);
+        if (routine.IsRunning) routine.Finished += _ => m_IsFastExitBattling = false;
+        else m_IsFastExitBattling = false;
+    }
+
+    /// <summary>After the last round: waits for the death sequences, then goes on with a watched battle or leaves.</summary>
+    public IEnumerator ExitBattleAfterDeadAction()
+    {
+        yield return WaitDeadActionEnd();
+        if (BattleDataHolder.battleContinueFlag) yield return NextRound();
+        else if (!m_IsFastExitBattling && !m_IsExiting) yield return ExitBattle();
+    }
+
+    private bool m_IsExiting;
+
+    /// <summary>
+    /// The exit: the battle's routines stop, the battle is torn down, the field, the player's character and the music
+    /// come back, the result is shown and the server is told (<c>EO_Send</c>).
+    /// </summary>
+    public IEnumerator ExitBattle()
+    {
+        if (m_IsExiting) yield break;
+        m_IsExiting = true;
+        EngineAccess.loop.Time.TimeScale = 1;
+        // This sequence may itself be a routine of the holder: the rest runs as a routine of the game root, so that
+        // destroying the holder stops every battle routine but not the exit.
+        var rest = StartLogged("the exit", ExitBody(), m_GameManager.Node, leftBattle: true);
+        DestroyRoutineHolder();
+        if (rest.IsRunning) yield return rest;
+    }
+
+    private IEnumerator ExitBody()
+    {
+        try
+        {
+            foreach (var step in ExitSteps()) yield return step;
+        }
+        finally
+        {
+            m_IsExiting = false;
+        }
+    }
+
+    private IEnumerable<object?> ExitSteps()
+    {
+        BattleDataHolder.isHelp = false;
+        BattleDataHolder.canRemoteAssist = false;
+        enCount12222 = 0;
+        m_SingleRoundMonitorAction?.Dispose();
+        m_SingleRoundMonitorAction = null;
+        m_CommandRunner.Stop();
+        m_HasInitBattle = false;
+        m_CmdRunningFlag = false;
+        m_CmdRunningCount = 0;
+        m_BpFlag = 0;
+        StopBattleLoop();
+        SoundServices.current.StopBGM(true, 0.25f);
+        m_UnitSelector.Clear();
+        if (BattleDefine.IsUnitIndex(BattleDataHolder.battlePlayerIndex)
+            && (!m_UnitDic.TryGetValue(BattleDataHolder.battlePlayerIndex + 5, out var pet) || pet.m_IsHitFly)
+            && !PlayerDataHolder.petAutoLeave)
+            PlayerDataHolder.playerData.battlePetID = -1;
+        PlayerDataHolder.petAutoLeave = false;
+        foreach (var unit in BattleUnitContainer.allBattleUnits) unit.Dispose();
+        EntityFactory.DespawnByTypeName(EntityFactory.BATTLE_ENTITY);
+        BattleUnitContainer.Clear();
+        if (PlayerManager.instance is { IsDestroyed: false } players)
+        {
+            players.playerEntity.Node.SetActive(true);
+            players.playerEntity.characterEffectManager?.HideAllEffect();
+        }
+        MapManager.instance?.ClearBattleMap();
+        if (MapManager.instance?.cursor is { } cursor) cursor.SetActive(true);
+        UIGroupLoader.ShowGroup("Main");
+        UIGroupLoader.HideGroup("Battle");
+        yield return null;
+
+        BattleDataHolder.battleDeadActionCount = 0;
+        SoundServices.current.PlayBGM(MapManager.instance?.currentMapBGMID ?? -1, false, true, 0.25f);
+        PlayerManager.instance?.SetMovable(true);
+        BattleDataHolder.isInBattle = false;
+        BattleDataHolder.battlePlayerIndex = -1;
+        BattleResultNotice.Show(m_BattleResult, battleModeFlag);
+        NetworkManager.client.Send(MessageCatalog.EO_Send, 0);
+        battleModeFlag = 0;
+        m_ForceExitBattleFlag = false;
+    }
+
+    /// <summary>The battle camera's view of the battle field, centred on it.</summary>
+    private static WorldBounds BattleCameraBox()
+    {
+        var camera = CameraManager.instance?.battleCam ?? CameraManager.instance?.mainCam;
+        if (camera is null) return new WorldBounds(Vector3.Zero, new Vector3(4.27f, 2.4f, 0));
+        var view = camera.WorldViewRect;
+        var centre = new Vector3(view.Center - camera.Transform.Position, 0);
+        return new WorldBounds(centre, new Vector3(view.Width / 2, view.Height / 2, 0));
+    }
+
+    private void StartWalkIn(BattleUnit unit, bool freeze)
+    {
+        unit.StartOwned(WalkIn(unit, freeze));
+    }
+
+    private IEnumerator WalkIn(BattleUnit unit, bool freeze)
+    {
+        yield return unit.Return(unit.entity.moveSpeed);
+        unit.intoPositionCompleted = true;
+        if (freeze && !unit.isDead && !m_CmdRunningFlag) unit.entity.animator.timeScale = 0f;
+    }
+
+    private void HideNamesAndBars()
+    {
+        foreach (var unit in m_UnitDic.Values)
+        {
+            if (unit.isDisposed) continue;
+            unit.worldUI?.SetNameEnabled(false);
+            unit.worldUI?.SetSliderEnabled(false);
+        }
+    }
+
+    private void ShowNamesAndBars()
+    {
+        bool names = GameConfig.systemConfig.displayNameSwitch;
+        foreach (var unit in m_UnitDic.Values)
+        {
+            if (unit.isDisposed) continue;
+            unit.worldUI?.SetNameEnabled(names);
+            unit.worldUI?.SetSliderEnabled(!unit.isDead);
+        }
+    }
+
+    /// <summary>Starts <paramref name="body"/> tied to the battle's routine holder (to nothing outside a battle).</summary>
+    private Routine StartInHolder(IEnumerator body) => EngineAccess.loop.Routines.Start(body, Holder());
+
+    private Node? Holder() => m_ObservableDisposer is { IsDestroyed: false } h ? h : null;
+
+    // Starts a sequence; an error in it (or in a routine it waits for inside it) is logged and, for the exits, the
+    // battle counts as left.
+    private static Routine StartLogged(string what, IEnumerator body, Node? owner, bool leftBattle)
+    {
+        var routine = EngineAccess.loop.Routines.Start(body, owner);
+        void Check(Routine r)
+        {
+            if (r.Error is not { } e) return;
+            GameLog.Error($"The battle's {what} failed.", e);
+            if (leftBattle) BattleDataHolder.isInBattle = false;
+        }
+        if (routine.IsRunning) routine.Finished += Check;
+        else Check(routine);
+        return routine;
+    }
+
+    private void DestroyRoutineHolder()
+    {
+        if (m_ObservableDisposer is { IsDestroyed: false } holder) holder.Destroy();
+        m_ObservableDisposer = null;
+    }
+
+    private sealed class RoutineHandle(Routine routine) : IDisposable
+    {
+        public void Dispose() => routine.Stop();
+    }
+}
