@@ -85,6 +85,9 @@ public sealed class BattleCommandRunner
         return (runner.m_CmdList.ToArray(), runner.m_Departures.ToArray());
     }
 
+    /// <summary>Puts <paramref name="command"/> into the queue at <paramref name="index"/> (a command the text cannot make).</summary>
+    internal void Insert(int index, BattleCommandBase command) => m_CmdList.Insert(index, command);
+
     /// <summary>Whether a letter builds a command here.</summary>
     public static bool Plays(char letter) => Create(letter) is not null;
 

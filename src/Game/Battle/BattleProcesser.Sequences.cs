@@ -57,8 +57,12 @@ public sealed partial class BattleProcesser
     /// <summary>The battle's routine holder, made at entry; null outside battles.</summary>
     public Node? routineHolder => m_ObservableDisposer;
 
+    /// <summary>The entry sequences started since the controller was made.</summary>
+    public int entriesStarted { get; private set; }
+
     private void StartEntry(int map)
     {
+        entriesStarted++;
         m_EnterBattleAction?.Dispose();
         var routine = StartLogged("the battle entry", EnterBattle(map), m_GameManager.Node, leftBattle: false);
         m_EnterBattleAction = new RoutineHandle(routine);

@@ -476,7 +476,7 @@ public sealed partial class BattleUnit : IDisposable, IDescriptor
         if (m_Frame is { isVisible: true } shown) shown.SetBounds(SpriteBounds());
     }
 
-    private Engine.Nodes.Rect SpriteBounds() => entity.worldSprite?.WorldBounds ?? default;
+    private Engine.Nodes.Rect SpriteBounds() => entity.worldSprite is { Sprite: not null } sprite ? sprite.WorldBounds : default;
 
     private void Animator_OnStarted()
     {
