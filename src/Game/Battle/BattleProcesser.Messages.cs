@@ -3,6 +3,7 @@ using Game.Core.Logging;
 using Game.Core.Net;
 using Game.Map;
 using Game.World;
+using Game.Core.State;
 
 namespace Game.Battle;
 
@@ -13,6 +14,7 @@ public sealed partial class BattleProcesser
     public const int DOUBLE_ENCOUNTER_FLOOR = 12222;
 
     /// <summary>The floors whose rounds last 40 s whatever the server says, and on which a round that times out turns auto-fight on.</summary>
+    [SharedStatic("a constant table of floors, only read")]
     public static readonly int[] FIXED_ROUND_TIME_FLOORS = [500, 34567, 30301, 32018, 31701, 31401, 10001];
 
     private void DeclareHandlers()

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Routines;
 using Game.Battle.Units;
 using Game.Core.Data;
+using Game.Core.State;
 
 namespace Game.Battle.Commands;
 
@@ -12,6 +13,7 @@ public sealed class Nix : BattleCommandBase
     public const uint ICON_NIX = 26509;
 
     /// <summary>The head shake: facing steps from the unit's place facing, and how long each is held.</summary>
+    [SharedStatic("a constant table of the head shake, only read")]
     public static readonly (int step, float seconds)[] SHAKE = [(1, 0.1f), (0, 0.025f), (-1, 0.1f), (0, 0.025f), (1, 0.1f), (0, 0.025f), (-1, 0.1f), (0, 0.025f)];
 
     public int targetIndex;

@@ -8,6 +8,7 @@ using Game.Graphics.Store;
 using Game.Map;
 using Game.UI.Frames;
 using Game.World.Entities;
+using Game.Core.State;
 
 namespace Game.Battle.Units;
 
@@ -20,9 +21,11 @@ namespace Game.Battle.Units;
 public sealed partial class BattleUnit : IDisposable, IDescriptor
 {
     /// <summary>The formation slot of each index; the column of a unit in its row is its slot modulo 5.</summary>
+    [SharedStatic("a constant table of formation slots, only read")]
     public static readonly int[] placeOfIndex = [2, 1, 3, 0, 4, 7, 6, 8, 5, 9, 12, 11, 13, 10, 14, 17, 16, 18, 15, 19];
 
     /// <summary>The same place on the other side of each index.</summary>
+    [SharedStatic("a constant table of places, only read")]
     public static readonly int[] indexOfOtherSide = [10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
 
     /// <summary>Base spacing of the formation across, in world units.</summary>

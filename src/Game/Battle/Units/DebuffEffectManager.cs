@@ -4,6 +4,7 @@ using Engine.Nodes;
 using Game.Core.Logging;
 using Game.Graphics.Effects;
 using Game.World.Entities;
+using Game.Core.State;
 
 namespace Game.Battle.Units;
 
@@ -24,6 +25,7 @@ public sealed class DebuffEffectManager : Component
     /// <summary>The template of the dead mark.</summary>
     public const string DEAD_EFFECT = "DeadEffect";
 
+    [SharedStatic("a constant table of animations, only read")]
     private static readonly uint[] s_Animations = [100555, 100551, 100553, 100550, 100552, 100554, 101420, 101417, 101421, 101419, 101702, 25500];
 
     /// <summary>The ailment effect now shown, or null.</summary>
