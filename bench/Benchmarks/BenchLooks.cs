@@ -15,13 +15,16 @@ internal sealed class BenchLooks : SpriteServices
     private readonly bool m_PicturePerFrame;
     private readonly Dictionary<uint, Sprite> m_Sprites = new();
     private readonly Sprite m_Shared = Sprite.Create(new Texture(80, 104), pivot: new Vector2(0.5f, 12 / 104f));
+    private readonly bool m_DamageFrames;
     private AnimationData m_Data;
 
     /// <param name="picturePerFrame">Each frame of each animation has a picture of its own (more textures to batch);
     /// otherwise every frame shows one shared picture.</param>
-    public BenchLooks(bool picturePerFrame)
+    /// <param name="damageFrames">The third frame of every attack is marked as its damage frame, as the battle looks are.</param>
+    public BenchLooks(bool picturePerFrame, bool damageFrames = false)
     {
         m_PicturePerFrame = picturePerFrame;
+        m_DamageFrames = damageFrames;
         SpriteServices.current = this;
     }
 
@@ -34,7 +37,11 @@ internal sealed class BenchLooks : SpriteServices
                 list.Add(new AnimationInfo
                 {
                     header = new AnimationHeader { type = (ushort)kind, direction = d, duration = 400, frameCount = 4 },
-                    frameList = Enumerable.Range(0, 4).Select(f => new FrameInfo { spriteID = (uint)kind * 100 + d * 10u + (uint)f + 1 }).ToList(),
+                    frameList = Enumerable.Range(0, 4).Select(f => new FrameInfo
+                    {
+                        spriteID = (uint)kind * 100 + d * 10u + (uint)f + 1,
+                        soundID = m_DamageFrames && kind == AnimationType.Attack && f == 2 ? (ushort)10000 : (ushort)0,
+                    }).ToList(),
                 });
         return m_Data = new AnimationData { fileIndex = 1, animationCount = (ushort)list.Count, animationList = list };
     }

@@ -34,6 +34,7 @@ internal sealed class AutomationExtension(AutomationOptions options) : IClientEx
         loop.Scenes.Register(EffectDemoScene.Name, EffectDemoScene.Build);
         if (options.DemoMap is { } demo) loop.Scenes.Register(MapDemoScene.Name, scene => MapDemoScene.Build(scene, demo.floor, demo.x, demo.y, options.DemoAmbience));
         loop.Scenes.Register(EntityDemoScene.Name, scene => EntityDemoScene.Build(scene, options.DemoEntitiesShow));
+        if (options.DemoFight is { } fight) loop.Scenes.Register(BattleDemoScene.Name, scene => BattleDemoScene.Build(scene, fight));
     }
 
     /// <inheritdoc />
@@ -50,7 +51,7 @@ internal sealed class AutomationExtension(AutomationOptions options) : IClientEx
         // The demos skip the updater, so they install the graphics store and maps the build made themselves.
         ShippedGraphics.InstallDefault();
         loop.Scenes.LoadScene(options.DemoSprites ? SpriteDemoScene.Name : options.DemoEffects ? EffectDemoScene.Name
-            : options.DemoMap is not null ? MapDemoScene.Name : EntityDemoScene.Name);
+            : options.DemoMap is not null ? MapDemoScene.Name : options.DemoFight is not null ? BattleDemoScene.Name : EntityDemoScene.Name);
         return true;
     }
 

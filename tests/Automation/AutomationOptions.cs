@@ -11,7 +11,7 @@ namespace Automation;
 /// open their demo scenes ("--demo-cast", "--demo-emotes", "--demo-fishing", "--demo-interaction" and "--demo-hint" open
 /// the entity demo with the teleport cast bar filling, the emote panel open, a fish's hp bar, the interaction window on a
 /// player or the hover hint beside him), "--demo-map FLOOR,X,Y" the installed map of a floor (with "--demo-weather",
-/// "--demo-time" and "--demo-battle"), "--walkthrough FOLDER" walks a new player from the login screen into "Main" and
+/// "--demo-time" and "--demo-battle"), "--demo-fight N" a battle of the player, its pet and three monsters on battle background N, "--walkthrough FOLDER" walks a new player from the login screen into "Main" and
 /// keeps screenshots of the way in the folder, "--playthrough FOLDER" plays the whole road from the updater to the
 /// logout with scripted taps (with "--playthrough-account NAME" logging in as that account, with "--playthrough-meet
 /// NAME" waiting in the village for that character).
@@ -20,7 +20,7 @@ public sealed record AutomationOptions
 {
     /// <summary>Every switch of the program, the client's included, as the message of an unknown one lists them.</summary>
     public const string SWITCHES = CommandLine.SWITCHES + ", --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, "
-        + "--demo-map FLOOR,X,Y, --demo-weather rain|snow, --demo-time noon|evening|night|morning, --demo-battle N, --demo-entities, "
+        + "--demo-map FLOOR,X,Y, --demo-weather rain|snow, --demo-time noon|evening|night|morning, --demo-battle N, --demo-fight N, --demo-entities, "
         + "--demo-cast, --demo-emotes, --demo-fishing, --demo-interaction, --demo-hint, --walkthrough FOLDER, --playthrough FOLDER, "
         + "--playthrough-account NAME, --playthrough-meet NAME";
 
@@ -51,6 +51,9 @@ public sealed record AutomationOptions
     /// <summary>The first scene is the entity demo: characters, NPCs and a ground item with their labels and marks on a patch of ground.</summary>
     public bool DemoEntities { get; init; }
 
+    /// <summary>The battle background of the battle demo ("--demo-fight N"), or null.</summary>
+    public int? DemoFight { get; init; }
+
     /// <summary>What the entity demo shows over its field besides the entities: "cast", "emotes", "fishing", "interaction", "hint", or null.</summary>
     public string? DemoEntitiesShow { get; init; }
 
@@ -67,7 +70,7 @@ public sealed record AutomationOptions
     public string? PlayThroughMeet { get; init; }
 
     /// <summary>Whether a demo scene takes the welcome scene's place.</summary>
-    public bool OpensDemoScene => DemoSprites || DemoEffects || DemoMap is not null || DemoEntities;
+    public bool OpensDemoScene => DemoSprites || DemoEffects || DemoMap is not null || DemoEntities || DemoFight is not null;
 
     /// <summary>Reads the switches: the program's own here, the others by <see cref="CommandLine.Parse(IReadOnlyList{string}, string)"/>.</summary>
     /// <exception cref="ArgumentException">An unknown switch or a bad value (the message says which).</exception>
@@ -90,6 +93,7 @@ public sealed record AutomationOptions
                 "--demo-weather" => result with { DemoAmbience = result.DemoAmbience with { weather = MapDemoAmbience.ParseWeather(Value()) } },
                 "--demo-time" => result with { DemoAmbience = result.DemoAmbience with { timeSection = MapDemoAmbience.ParseTimeSection(Value()) } },
                 "--demo-battle" => result with { DemoAmbience = result.DemoAmbience with { battle = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int k) ? k : throw new ArgumentException("--demo-battle needs a field number.") } },
+                "--demo-fight" => result with { DemoFight = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) ? f : throw new ArgumentException("--demo-fight needs a field number.") },
                 "--demo-entities" => result with { DemoEntities = true },
                 "--demo-cast" => result with { DemoEntities = true, DemoEntitiesShow = "cast" },
                 "--demo-emotes" => result with { DemoEntities = true, DemoEntitiesShow = "emotes" },
