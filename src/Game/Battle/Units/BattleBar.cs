@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Graphics;
 using Engine.Nodes;
+using Game.Core.State;
 using Game.Graphics;
 using Game.World.Entities;
 
@@ -15,8 +16,7 @@ public sealed class BattleBar : Component
     /// <summary>Picture of the bar's frame.</summary>
     public const uint FRAME_SPRITE = 26590;
 
-    /// <summary>Picture of the fill.</summary>
-    public const uint FILL_SPRITE = 26591;
+    private static readonly ProcessState<Fill> s_Fill = new(static () => new Fill());
 
     /// <summary>The drawn width of a full bar in world units.</summary>
     public const float WIDTH = 0.42f;
@@ -75,10 +75,26 @@ public sealed class BattleBar : Component
         var fillNode = new Node("Fill");
         fillNode.SetParent(node);
         fillNode.Transform.LocalZ = -0.0001f;
-        var fillRenderer = fillNode.AddComponent(new SpriteRenderer { Sprite = sprites.GetSprite(FILL_SPRITE), SortingLayer = EntityTemplates.MARK_SORTING_LAYER, SortingOrder = 1, Color = color });
+        var fillRenderer = fillNode.AddComponent(new SpriteRenderer { Sprite = s_Fill.Value.sprite, SortingLayer = EntityTemplates.MARK_SORTING_LAYER, SortingOrder = 1, Color = color });
         var bar = node.AddComponent(new BattleBar { frameRenderer = frame, fillRenderer = fillRenderer });
         bar.Redraw();
         return bar;
+    }
+
+    // The fill is a white bar, lighter at its top, that the bar's colour tints: one picture for every colour.
+    private sealed class Fill
+    {
+        public readonly Sprite sprite = Make();
+
+        private static Sprite Make()
+        {
+            var texture = new Texture(32, 4) { Name = "battle bar fill" };
+            for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 32; x++)
+                texture.SetPixel(x, y, y == 3 ? new Color(1f, 1f, 1f) : y == 0 ? new Color(0.62f, 0.62f, 0.62f) : new Color(0.86f, 0.86f, 0.86f));
+            texture.Apply();
+            return Sprite.Create(texture, pivot: new Vector2(0.5f, 0.5f), name: "battle bar fill");
+        }
     }
 
     private void Redraw()
