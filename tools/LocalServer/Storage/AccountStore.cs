@@ -221,10 +221,10 @@ public sealed class AccountStore
         return true;
     });
 
-    private static List<CharacterRecord> ReadCharacters(IDbConnection connection, IDbTransaction transaction, int account) =>
+    private static List<CharacterRecord> ReadCharacters(IDbConnection connection, IDbTransaction? transaction, int account) =>
         connection.Query<CharacterRow>(CHARACTERS_OF_ACCOUNT + " ORDER BY c.slot", new { account }, transaction).Select(r => r.ToRecord()).ToList();
 
-    private static void Insert(IDbConnection connection, IDbTransaction transaction, IEnumerable<AccountRecord> accounts)
+    private static void Insert(IDbConnection connection, IDbTransaction? transaction, IEnumerable<AccountRecord> accounts)
     {
         foreach (var account in accounts)
         {
@@ -238,7 +238,7 @@ public sealed class AccountStore
         }
     }
 
-    private static void InsertCharacter(IDbConnection connection, IDbTransaction transaction, int account, CharacterRecord character)
+    private static void InsertCharacter(IDbConnection connection, IDbTransaction? transaction, int account, CharacterRecord character)
     {
         int At(int index) => character.Attr is { } attr && index < attr.Length ? attr[index] : 0;
         character.Id = connection.ExecuteScalar<int>("""

@@ -12,9 +12,13 @@ namespace LocalServer.Storage;
 /// <para>
 /// Stores reach it through <see cref="Read{T}"/> and <see cref="Write{T}"/>. On the world loop (once
 /// <see cref="Attach"/> has been called) both go into the transaction of the game action running there, one work
-/// item of the loop: it commits when the action ends and rolls back when the action fails, so what one message
-/// changes is kept whole or not at all. Anywhere else (the web services, a password check, a test before the server
-/// starts) each call is a transaction of its own on a connection of its own.
+/// item of the loop: opened by the action's first read or write, committed when the action ends and rolled back
+/// when it fails, so what one message changes is kept whole or not at all, and an action that touches nothing costs
+/// the database nothing. The loop's transaction is begun and ended by statements prepared once, and the loop never
+/// copies the journal back into the file: that happens aside, on a connection of its own, every
+/// <see cref="CHECKPOINT_COMMITS"/> commits, so a commit costs one append to the journal. Anywhere else (the web
+/// services, a password check, a test before the server starts) each call is a transaction of its own on a
+/// connection of its own. The transaction handed to the stores is the one to give the commands, null for the loop's.
 /// </para>
 /// </summary>
 public sealed class GameDatabase : IDisposable
@@ -22,9 +26,18 @@ public sealed class GameDatabase : IDisposable
     /// <summary>File name of the database in the data folder.</summary>
     public const string FILE_NAME = "local_server.db";
 
+    /// <summary>Commits of the loop after which the journal is copied back into the file, aside from the loop.</summary>
+    public const int CHECKPOINT_COMMITS = 500;
+
     private readonly string m_ConnectionString;
     private readonly SqliteConnection m_Main;
-    private SqliteTransaction? m_Action;
+    // The loop's transaction, begun and ended by statements prepared once on its connection.
+    private readonly SqliteCommand m_Begin;
+    private readonly SqliteCommand m_Commit;
+    private readonly SqliteCommand m_Rollback;
+    private bool m_InAction;
+    private int m_CommitsSinceCheckpoint;
+    private Task m_Checkpoint = Task.CompletedTask;
     private WorldLoop? m_Loop;
     private bool m_Disposed;
 
@@ -34,6 +47,10 @@ public sealed class GameDatabase : IDisposable
         FilePath = path;
         // The loop's connection; for an in-memory database also what keeps it alive.
         m_Main = Connect();
+        // Taken with the write lock: an action that reads first and writes later never finds the file changed under it.
+        m_Begin = Prepare("BEGIN IMMEDIATE");
+        m_Commit = Prepare("COMMIT");
+        m_Rollback = Prepare("ROLLBACK");
     }
 
     /// <summary>The database file; null for an in-memory database.</summary>
@@ -60,6 +77,8 @@ public sealed class GameDatabase : IDisposable
             database.Migrate(seed);
             // Kept in the file: every later connection finds it. Set once the file is known to be one of this server's.
             database.m_Main.Execute("PRAGMA journal_mode = WAL");
+            // The loop's commits leave the copying back to Checkpoint, aside.
+            database.m_Main.Execute("PRAGMA wal_autocheckpoint = 0");
             return database;
         }
         catch (SqliteException e)
@@ -118,17 +137,17 @@ public sealed class GameDatabase : IDisposable
     /// Runs <paramref name="work"/>, which only reads, with a connection and the transaction to use: on the world loop
     /// the game action's, elsewhere a transaction of its own that sees one state of the database throughout.
     /// </summary>
-    public T Read<T>(Func<IDbConnection, IDbTransaction, T> work) => Run(work, write: false);
+    public T Read<T>(Func<IDbConnection, IDbTransaction?, T> work) => Run(work, write: false);
 
     /// <summary>
     /// Runs <paramref name="work"/>, which writes, with a connection and the transaction to use: on the world loop the
     /// game action's, elsewhere one of its own that holds the database's write lock from its start, committed when
     /// <paramref name="work"/> returns and rolled back when it throws.
     /// </summary>
-    public T Write<T>(Func<IDbConnection, IDbTransaction, T> work) => Run(work, write: true);
+    public T Write<T>(Func<IDbConnection, IDbTransaction?, T> work) => Run(work, write: true);
 
     /// <summary>Runs <paramref name="work"/> as <see cref="Write{T}"/> does.</summary>
-    public void Write(Action<IDbConnection, IDbTransaction> work)
+    public void Write(Action<IDbConnection, IDbTransaction?> work)
     {
         ArgumentNullException.ThrowIfNull(work);
         Write((connection, transaction) =>
@@ -138,13 +157,19 @@ public sealed class GameDatabase : IDisposable
         });
     }
 
-    private T Run<T>(Func<IDbConnection, IDbTransaction, T> work, bool write)
+    private T Run<T>(Func<IDbConnection, IDbTransaction?, T> work, bool write)
     {
         ArgumentNullException.ThrowIfNull(work);
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         if (m_Loop is { IsRunning: true } loop && loop.IsOwner)
-            // Taken with the write lock: an action that reads first and writes later never finds the file changed under it.
-            return work(m_Main, m_Action ??= m_Main.BeginTransaction(deferred: false));
+        {
+            if (!m_InAction)
+            {
+                m_Begin.ExecuteNonQuery();
+                m_InAction = true;
+            }
+            return work(m_Main, null);
+        }
         using var connection = Connect();
         using var transaction = connection.BeginTransaction(deferred: !write);
         var result = work(connection, transaction);
@@ -161,6 +186,11 @@ public sealed class GameDatabase : IDisposable
         if (m_Loop is { } loop)
             loop.WorkEnded -= EndAction;
         EndAction(false);
+        // The last connection to close copies the rest of the journal back itself.
+        m_Checkpoint.Wait();
+        m_Begin.Dispose();
+        m_Commit.Dispose();
+        m_Rollback.Dispose();
         m_Main.Dispose();
         // Pooled connections of a file keep it open; a test that deletes its file after, or a second process, needs it closed.
         SqliteConnection.ClearPool(m_Main);
@@ -177,16 +207,65 @@ public sealed class GameDatabase : IDisposable
 
     private void EndAction(bool failed)
     {
-        if (m_Action is not { } action)
+        if (!m_InAction)
             return;
-        m_Action = null;
-        using (action)
+        m_InAction = false;
+        if (failed)
         {
-            if (failed)
-                action.Rollback();
-            else
-                action.Commit();
+            RollBack();
+            return;
         }
+        try
+        {
+            m_Commit.ExecuteNonQuery();
+        }
+        catch
+        {
+            // A commit refused (a full disk, a lock held too long) may leave the transaction open; nothing of it stays.
+            RollBack();
+            throw;
+        }
+        if (FilePath is not null && ++m_CommitsSinceCheckpoint >= CHECKPOINT_COMMITS && m_Checkpoint.IsCompleted)
+        {
+            m_CommitsSinceCheckpoint = 0;
+            m_Checkpoint = Task.Run(Checkpoint);
+        }
+    }
+
+    private void RollBack()
+    {
+        try
+        {
+            m_Rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // SQLite ended the transaction itself when the statement or the commit failed.
+        }
+    }
+
+    // Copies what the journal holds back into the database file, on a connection of its own: a passive checkpoint
+    // waits for nobody, and the loop goes on appending to the journal meanwhile. One that cannot finish now (a
+    // reader holds old pages) is taken up by the next.
+    private void Checkpoint()
+    {
+        try
+        {
+            using var connection = Connect();
+            connection.Execute("PRAGMA wal_checkpoint(PASSIVE)");
+        }
+        catch (SqliteException)
+        {
+            // Busy or short of space now: the journal stays whole, and the next checkpoint or the last close copies it.
+        }
+    }
+
+    private SqliteCommand Prepare(string sql)
+    {
+        var command = m_Main.CreateCommand();
+        command.CommandText = sql;
+        command.Prepare();
+        return command;
     }
 
     private void Migrate(Action<IDbConnection, IDbTransaction>? seed)

@@ -17,7 +17,7 @@ public sealed class StatusStore(GameDatabase database)
         database.Write((connection, transaction) => Insert(connection, transaction, characterId, status));
 
     /// <summary>Writes the status row of a character inside <paramref name="transaction"/> (the character's creation).</summary>
-    internal static void Insert(IDbConnection connection, IDbTransaction transaction, int characterId, CharacterStatus status) =>
+    internal static void Insert(IDbConnection connection, IDbTransaction? transaction, int characterId, CharacterStatus status) =>
         connection.Execute("""
             INSERT INTO status (character_id, level, hp, max_hp, mp, max_mp, exp, gold)
             VALUES (@characterId, @Level, @Hp, @MaxHp, @Mp, @MaxMp, @Exp, @Gold)
