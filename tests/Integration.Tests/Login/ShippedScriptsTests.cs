@@ -9,7 +9,12 @@ public sealed class ShippedScriptsTests : IDisposable
 {
     private readonly string m_Folder = Directory.CreateTempSubdirectory("scripts-").FullName;
 
-    public ShippedScriptsTests() => TestState.Open();
+    public ShippedScriptsTests()
+    {
+        TestState.Open();
+        // The embedded server keeps its database in the data folder: the test's own, not the player's.
+        DataFolders.Init(Path.Combine(m_Folder, "data"), Path.Combine(m_Folder, "cache"));
+    }
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
