@@ -14,6 +14,7 @@ using Game.Map.View;
 using Game.Shell.Application;
 using Game.UI.Startup;
 using Game.UI.Toolbars;
+using Game.UI.Widgets;
 using Game.World.Entities;
 using Game.World.Fishing;
 using Game.World.Player;
@@ -52,6 +53,7 @@ public static class MainScene
         layer.AddComponent<FloatingTextCreater>();
         scene.Add(new Node("PlayerManager")).AddComponent<PlayerManager>();
         scene.Add(new Node("NpcHpSliderManager")).AddComponent<NpcHpSliderManager>();
+        scene.Add(new Node("HotKeysManager")).AddComponent<HotKeysManager>();
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         scene.Add(new Node("UILoader")).AddComponent(new UILoader
         {

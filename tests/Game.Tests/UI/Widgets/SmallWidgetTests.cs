@@ -6,7 +6,7 @@ using Game.UI.Widgets;
 
 namespace Game.Tests.UI.Widgets;
 
-/// <summary>The press-and-hold repeater, the sliding switch, the layered bar and the draggable window.</summary>
+/// <summary>The press-and-hold repeater, the sliding switch, the layered bar, the draggable window and the components without behaviour.</summary>
 public sealed class SmallWidgetTests : IDisposable
 {
     private readonly UIFixture m_UI = new();
@@ -136,5 +136,21 @@ public sealed class SmallWidgetTests : IDisposable
         Assert.Equal(new Vector2(110, 45), node.RectTransform.AnchoredPosition);
         drag.ResetPos();
         Assert.Equal(new Vector2(40, -20), node.RectTransform.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_template_places_the_behaviourless_components_and_the_hot_key_switch_by_name()
+    {
+        var doc = Engine.UI.Templates.TemplateParser.Parse("Placeholders", "Placeholders.ui.json", """
+            { "components": [ { "$type": "HotKeysManager" } ],
+              "children": [ { "name": "List", "components": [ { "$type": "EndlessScrollContent" }, { "$type": "BossKeyManager" } ] } ] }
+            """);
+        var node = Game.UI.UIManager.instantiator.Instantiate(doc, UIManager_Root());
+        m_UI.Step();
+
+        Assert.NotNull(node.Find("List")!.GetComponent<EndlessScrollContent>());
+        Assert.NotNull(node.Find("List")!.GetComponent<BossKeyManager>());
+        Assert.Same(node.GetComponent<HotKeysManager>(), HotKeysManager.instance);
+        Assert.True(HotKeysManager.instance!.acceptInput);
     }
 }
