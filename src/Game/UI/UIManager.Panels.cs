@@ -71,6 +71,7 @@ public sealed partial class UIManager
         if (layer is not null && panel.Node.Parent != layer.Node) panel.Node.SetParent(layer.Node);
         if (panel.type == UIType.Normal) s_CurrentNormalUIStack.Push(panel);
         ListShown(panel);
+        TakeFocus(panel);
         return panel;
     }
 

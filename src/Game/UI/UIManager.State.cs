@@ -37,6 +37,8 @@ public sealed partial class UIManager
         public readonly List<RaycastResult> raycastResults = new();
         public GraphicRaycaster? graphicRaycaster;
         public int openTimes;
+        public long keyTargetFrame = -1;
+        public UIPanelBase? submitTarget, cancelTarget;
         public string? lastClearPanelName;
         public readonly Dictionary<string, PanelReopenAction> reopenActions = new(StringComparer.Ordinal);
         public readonly Signal<Rect> onSafeAreaChanged = new(GameLog.ErrorReporter("A safe-area handler failed."));

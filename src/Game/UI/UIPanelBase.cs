@@ -39,6 +39,7 @@ public abstract partial class UIPanelBase : Component
     private UIAnimator? m_Animator;
     private CanvasGroup? m_CanvasGroup;
     private bool m_Created;
+    private PanelKeys m_TakenKeys;
     private Action? m_ShowStartedCallback;
     private Action? m_ShowEndedCallback;
     private Action? m_HideStartedCallback;
@@ -168,6 +169,7 @@ public abstract partial class UIPanelBase : Component
     {
         if (m_Created) return;
         m_Created = true;
+        m_TakenKeys = KeysTakenBy(GetType());
         Node.SetActive(false);
         m_RectTrans = RectTransform;
         _ = canvasGroup;
@@ -188,13 +190,20 @@ public abstract partial class UIPanelBase : Component
     {
     }
 
-    /// <summary>The per-frame step. The base answers "Submit" with <see cref="OnSubmit"/> and then "Cancel" with <see cref="OnCancel"/>, only in state Show.</summary>
+    /// <summary>
+    /// The per-frame step. The base answers "Submit" with <see cref="OnSubmit"/> and then "Cancel" with
+    /// <see cref="OnCancel"/>, only in state Show and only when the panel is the topmost one on screen that answers
+    /// the key (<see cref="UIManager.KeyTarget"/>).
+    /// </summary>
     protected virtual void OnUpdate()
     {
         if (m_State != State.Show || Loop?.GetService<InputSystem>() is not { } input) return;
-        if (input.GetButtonDown("Submit")) OnSubmit();
-        if (input.GetButtonDown("Cancel")) OnCancel();
+        if (input.GetButtonDown("Submit") && ReferenceEquals(UIManager.KeyTarget(PanelKeys.Submit), this)) OnSubmit();
+        if (input.GetButtonDown("Cancel") && ReferenceEquals(UIManager.KeyTarget(PanelKeys.Cancel), this)) OnCancel();
     }
+
+    /// <summary>The keys the panel's class answers: those whose handler it overrides.</summary>
+    public PanelKeys takenKeys => m_TakenKeys;
 
     /// <summary>The confirm key (Enter on a desktop) while shown and not paused.</summary>
     protected virtual void OnSubmit()
@@ -252,6 +261,14 @@ public abstract partial class UIPanelBase : Component
     internal void Pause() => OnPause();
 
     internal void Resume() => OnResume();
+
+    private static PanelKeys KeysTakenBy(Type type)
+    {
+        const System.Reflection.BindingFlags INSTANCE = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        static bool Overrides(Type type, string name) => type.GetMethod(name, INSTANCE, Type.EmptyTypes)?.DeclaringType != typeof(UIPanelBase);
+        return (Overrides(type, nameof(OnSubmit)) ? PanelKeys.Submit : PanelKeys.None)
+             | (Overrides(type, nameof(OnCancel)) ? PanelKeys.Cancel : PanelKeys.None);
+    }
 
     private static void RunOnce(ref Action? slot)
     {
