@@ -196,6 +196,26 @@ public sealed class WebAccountTests : LoopbackTest
     }
 
     [Fact]
+    public void A_wrong_captcha_answer_brings_a_new_picture_whose_code_the_next_try_can_use()
+    {
+        var signUp = UIManager.Show<SignUpPanel>()!;
+        PumpUntil(() => signUp.vercodeImage.Sprite is not null, "the captcha picture");
+        var first = signUp.vercodeImage.Sprite;
+        var (account, password, _, code) = signUp.fields;
+        (account.Text, password.Text, code.Text) = ("hero2025", "secret-2", "0000x");
+        signUp.Register();
+        PumpUntil(() => ToastLines.Contains("验证码错误"), "the refusal");
+        PumpUntil(() => !ReferenceEquals(signUp.vercodeImage.Sprite, first) && !signUp.isVercodeOnRefresh, "a new captcha picture");
+
+        Assert.Equal("", code.Text);
+        Assert.Equal(2, m_Accounts.Requests.Count(r => r.Path == "reg/Code.php"));
+        code.Text = m_Accounts.CaptchaOf(SessionOf(signUp))!;
+        signUp.Register();
+        PumpUntil(() => ToastLines.Contains("注册成功"), "the sign-up");
+        Assert.NotNull(Server.Accounts.Check("hero2025", "secret-2"));
+    }
+
+    [Fact]
     public void A_verification_mail_then_a_reset_changes_the_password_of_the_bound_account()
     {
         Manage(Form.VerificationMail);

@@ -15,7 +15,7 @@ namespace Game.Shell.Account;
 /// Account sign-up behind an image captcha: account, password, QQ number and the captcha's code, posted to the
 /// account service with the window's cookie store, so the captcha and the sign-up belong to one session. The
 /// service's quoted answer is toasted; "注册成功" fills the standalone login screen's account (when that screen
-/// exists) and closes the window.
+/// exists) and closes the window; any other outcome brings a new captcha, since the service takes each one once.
 /// </summary>
 public sealed class SignUpPanel : UIPanelBase
 {
@@ -70,7 +70,9 @@ public sealed class SignUpPanel : UIPanelBase
                 OnSignUpReply, error =>
                 {
                     GameLog.Warning($"The sign-up request failed: {error}");
-                    if (!IsDestroyed) canvasGroup.Interactable = true;
+                    if (IsDestroyed) return;
+                    canvasGroup.Interactable = true;
+                    NewCaptchaAfterTry();
                 });
         }
         catch (Exception e) when (e is UriFormatException or InvalidOperationException)
@@ -144,16 +146,27 @@ public sealed class SignUpPanel : UIPanelBase
         if (IsDestroyed) return;
         canvasGroup.Interactable = true;
         int first = reply.IndexOf('"'), last = reply.LastIndexOf('"');
-        if (first < 0 || last <= first) return;
-        string text = reply[(first + 1)..last];
-        LoginFrontEnd.Toast(text, HintLevel.Info);
-        if (text != SIGN_UP_OK_TEXT) return;
+        string? text = first >= 0 && last > first ? reply[(first + 1)..last] : null;
+        if (text is not null) LoginFrontEnd.Toast(text, HintLevel.Info);
+        if (text != SIGN_UP_OK_TEXT)
+        {
+            NewCaptchaAfterTry();
+            return;
+        }
         if (UIManager.FindPanel<LoginPanelStandalone>() is { } login)
         {
             login.accountInput.Text = m_AccountInput.Text;
             login.pwdInput.Text = "";
         }
         HideSelf();
+    }
+
+    // The service takes a captcha for one try only, whatever its outcome: a refused sign-up shows a new picture
+    // at once and empties the code field, so the next try is not refused for the digits still on screen.
+    private void NewCaptchaAfterTry()
+    {
+        m_VerificationCodeInput.Text = "";
+        if (!m_IsVercodeOnRefresh) RefreshVerificationCode();
     }
 
     private void OnCaptcha(byte[] png)
