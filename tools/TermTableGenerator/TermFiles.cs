@@ -14,7 +14,7 @@ public static class TermFiles
     public const string Extension = ".terms.json";
 
     /// <summary>The source folders searched below the repository root (their build output left out).</summary>
-    public static readonly string[] Folders = [Path.Combine("src", "Game"), Path.Combine("src", "Client"), Path.Combine("tests", "Automation"), Path.Combine("tools", "TermTableGenerator")];
+    public static readonly string[] Folders = [Path.Combine("src", "Game"), Path.Combine("src", "Protocol"), Path.Combine("src", "Client"), Path.Combine("tests", "Automation"), Path.Combine("tools", "TermTableGenerator")];
 
     private static readonly JsonDocumentOptions s_Json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
