@@ -9,8 +9,8 @@ namespace LocalServer;
 /// The character list, creation, deletion, character login and character logout on the game port. Each reply
 /// carries a result text and a second text: <c>CharacterList_Recv</c> "successful" and the first character as its
 /// name, "|" and its escaped record (empty when the account has none); <c>CreateNewCharacter_Recv</c> "successful"
-/// and the new name, or "failed" and the reason (a name any account uses already, a full account, fields the
-/// creation window cannot send); <c>DeleteCharacter_Recv</c> "successful" and the name, or "failed" and the reason;
+/// and the new name, or "failed" and the reason (a name any account uses already, a name holding "?", which is what
+/// arrives for a character the game's text cannot carry, a full account, fields the creation window cannot send); <c>DeleteCharacter_Recv</c> "successful" and the name, or "failed" and the reason;
 /// <c>CharacterLogin_Recv</c> "successful" and an empty message, or "failed" and the reason;
 /// <c>CharacterLogout_Recv</c> "successful" and an empty text. A session plays one character at a time: a second
 /// character login before the logout is refused. An account plays on one session at a time: when one of its sessions
@@ -38,6 +38,12 @@ public sealed class CharacterModule : IServerModule
 
     /// <summary>Reason of a creation on an account that holds its characters already.</summary>
     public const string ACCOUNT_FULL_TEXT = "角色数量已达上限";
+
+    /// <summary>
+    /// Reason of a creation whose name holds "?": what the game's text encoding writes for a character it cannot
+    /// carry (an emoji), so the name would be stored as something the player never typed.
+    /// </summary>
+    public const string UNSUPPORTED_NAME_TEXT = "名字中含有游戏无法显示的字符，请换一个名字";
 
     /// <summary>Reason of a creation whose fields the creation window cannot have sent.</summary>
     public const string INVALID_CHARACTER_TEXT = "角色信息有误，请重新创建";
@@ -73,6 +79,12 @@ public sealed class CharacterModule : IServerModule
     {
         if (session.Account is not { } account)
             return;
+        if (request.name.Contains('?'))
+        {
+            session.Server.Log($"session {session.Id}: character creation refused: the name {LogText.Quote(request.name)} holds the encoding's substitute");
+            session.Send(MessageCatalog.CreateNewCharacter_Recv, NetworkResponseDefine.RESULT_FAILED, UNSUPPORTED_NAME_TEXT);
+            return;
+        }
         if (request.Problem() is { } problem)
         {
             session.Log($"character creation refused: {LogText.Quote(problem)}");

@@ -25,6 +25,31 @@ public static class TextEncodings
     /// </summary>
     public static Encoding GB2312 => s_GB2312;
 
+    /// <summary>
+    /// Whether GB2312 holds <paramref name="c"/>, so that it reaches the server and comes back as itself. A half of a
+    /// character outside the basic plane (an emoji, say) never does: the encoding writes it as "?".
+    /// </summary>
+    public static bool CanCarry(char c)
+    {
+        if (c < 0x80) return true;
+        if (char.IsSurrogate(c)) return false;
+        if (Gb2312Tables.encode[c] != 0) return true;
+        // Not a plain double-byte character: ask the encoding itself, for the few single-byte ones.
+        Span<char> one = [c];
+        Span<byte> bytes = stackalloc byte[8];
+        Span<char> back = stackalloc char[8];
+        int written = s_GB2312.GetBytes(one, bytes);
+        return s_GB2312.GetChars(bytes[..written], back) == 1 && back[0] == c;
+    }
+
+    /// <summary>Whether GB2312 holds every character of <paramref name="text"/>.</summary>
+    public static bool CanCarry(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (!CanCarry(c)) return false;
+        return true;
+    }
+
     /// <summary>Registers the code-page provider; safe to call any number of times from any thread.</summary>
     public static void EnsureRegistered() => _ = s_GB2312;
 

@@ -84,6 +84,17 @@ public sealed class CharacterCreationTests : LoopbackTest
         Assert.Equal([NetworkResponseDefine.RESULT_SUCCESS, ""], Send(NetworkMessageType.CharacterList_Send));
     }
 
+    [Theory]
+    [InlineData("😀Ab勇者")] // the codec writes each half of the emoji as "?"
+    [InlineData("Ab?勇者")]
+    public void A_name_with_a_character_the_game_s_text_cannot_carry_is_refused_with_its_own_reason(string name)
+    {
+        object[] fields = (object[])s_Valid.Clone();
+        fields[1] = name;
+        Assert.Equal([NetworkResponseDefine.RESULT_FAILED, CharacterModule.UNSUPPORTED_NAME_TEXT], Send(NetworkMessageType.CreateNewCharacter_Send, fields));
+        Assert.Equal([NetworkResponseDefine.RESULT_SUCCESS, ""], Send(NetworkMessageType.CharacterList_Send));
+    }
+
     [Fact]
     public void A_deleted_character_leaves_the_list_and_its_name_free()
     {

@@ -51,8 +51,8 @@ public sealed class AllTemplatesTests
 
     // A window's template is named like its class and sits beside it; a template without a class of its name
     // (the UI root) sits beside the class on its root. So "Name" finds the class, the template and the folder.
-    // A template with no class of the game on its root is a piece windows share (a button, a style sheet): those
-    // sit together in the widgets folder.
+    // A template with no class of the game on its root (or only a widget behaviour) is a piece windows share (a
+    // button, a text box, a style sheet): those sit together in the widgets folder.
     [Theory]
     [MemberData(nameof(TemplateNames))]
     public void The_template_sits_beside_its_class(string name)
@@ -61,8 +61,9 @@ public sealed class AllTemplatesTests
         var file = templates.FileOf(name)!;
         if (Path.GetDirectoryName(file) == s_Widgets)
         {
+            // A shared piece may carry a behaviour of the widgets themselves (the text box's encoding filter), no window's class.
             Assert.DoesNotContain(new TemplateInstantiator(templates, s_Data.Types, s_Data).RootComponentTypes(templates.Find(name)!),
-                type => s_Owners.ContainsKey(type.Assembly));
+                type => s_Owners.ContainsKey(type.Assembly) && FolderOf(type) != s_Widgets);
             return;
         }
         // A variant's root components are its base's (with the classes it builds instead).

@@ -12,7 +12,7 @@ namespace Game.Tests.UI.Widgets;
 /// <summary>The three input filters, the field switcher and the stepper, on real fields and buttons.</summary>
 public sealed class InputFilterTests : IDisposable
 {
-    private readonly UIFixture m_UI = new(loadBundles: false);
+    private readonly UIFixture m_UI = new();
 
     public void Dispose() => m_UI.Dispose();
 
@@ -52,11 +52,29 @@ public sealed class InputFilterTests : IDisposable
         Assert.Equal("ab!密码", Typed("a b !密 码", new InputFieldPasswordValidator()).Text);
 
     [Theory]
-    [InlineData("勇者abc", "勇者abc")]
-    [InlineData("한국", "??")]
-    [InlineData("ß한a", "??a")]
-    public void The_encoding_filter_turns_characters_outside_GB2312_into_question_marks(string typed, string kept) =>
+    [InlineData("勇者abc", "勇者abc", false)]
+    [InlineData("Who? 「勇者」！", "Who? 「勇者」！", false)]
+    [InlineData("한국", "", true)]
+    [InlineData("ß한a", "a", true)]
+    [InlineData("😀Ab勇者", "Ab勇者", true)]
+    public void The_encoding_filter_refuses_characters_outside_GB2312_with_one_toast(string typed, string kept, bool toast)
+    {
         Assert.Equal(kept, Typed(typed, new InputFieldValidator()).Text);
+        var shown = UIManager.FindPanel<Game.UI.Dialogs.HintMessagePanel>() is { } panel
+            ? panel.items.Where(i => i.Node.ActiveSelf).Select(i => i.contentLabel.VisibleText).ToArray()
+            : [];
+        Assert.Equal(toast ? [InputFieldValidator.UNSUPPORTED_TEXT] : [], shown);
+    }
+
+    [Fact]
+    public void The_shared_text_box_refuses_an_emoji_typed_into_any_field()
+    {
+        var node = UIManager.instantiator.Instantiate("TextInput", UIManager.GetLayerByUIType(UIType.Normal)!.Node);
+        m_UI.Step();
+        var field = node.GetComponent<InputField>()!;
+        field.Insert("😀勇者");
+        Assert.Equal("勇者", field.Text);
+    }
 
     [Fact]
     public void Two_filters_on_one_field_do_not_combine_the_last_added_answers()
