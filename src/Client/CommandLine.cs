@@ -6,7 +6,7 @@ namespace Client;
 /// The client's command-line switches: "--frames N" quits after N frames, "--screenshot PATH" saves the screen as PNG
 /// after the last frame, "--size WxH" sets the window size, "--panel NAME" opens the named panel in the updater's
 /// place, "--panel-data FILE" opens a panel with the data of a fixture (<see cref="PanelFixture"/>), "--mirror-rate BYTES" slows the embedded update mirror's file bodies to that many bytes a second (to watch a
-/// download), "--report-allocations N" prints what the last N frames allocated. The automation program of the tests
+/// download), "--report-allocations N" prints what N frames of the settled login screen allocated and quits. The automation program of the tests
 /// reads its own switches first and hands the rest to <see cref="Parse(IReadOnlyList{string}, string)"/>.
 /// </summary>
 public sealed record CommandLine
@@ -30,8 +30,9 @@ public sealed record CommandLine
     public string? PanelData { get; init; }
 
     /// <summary>
-    /// Frames at the end of the run whose allocations are printed after the last one (on the main thread and in the
-    /// whole process); 0 prints nothing.
+    /// Frames of the login screen, once it has settled, whose allocations are printed after the last one (on the main
+    /// thread and in the whole process), when the run then ends; <see cref="Frames"/> bounds the whole run. 0 prints
+    /// nothing.
     /// </summary>
     public int ReportAllocationFrames { get; init; }
 
