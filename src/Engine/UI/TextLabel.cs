@@ -11,7 +11,11 @@ namespace Engine.UI;
 /// A plain text label: the text in one font, size and colour, laid out into the rectangle (wrapping at
 /// its width unless <see cref="Wrap"/> is off; line feeds always break), aligned by
 /// <see cref="Alignment"/>. With <see cref="BestFit"/> the size is the largest whole size between
-/// <see cref="BestFitMinSize"/> and <see cref="BestFitMaxSize"/> at which the text fits. The layout is
+/// <see cref="BestFitMinSize"/> and <see cref="BestFitMaxSize"/> at which the text fits, breaking no word when a size
+/// allows that. With <see cref="ShrinkToFit"/> a text that does not fit at <see cref="FontSize"/> (a line wider than a
+/// label that does not wrap, or a word broken inside because it is wider than the line) is set at the largest smaller
+/// size, down to half, at which it does; a caption translated into a longer language shrinks instead of spilling
+/// over its button or breaking a word in two. The layout is
 /// cached and redone only when the text, a setting or the rectangle's size changes. Its layout size
 /// is the text's: the unwrapped width, and the height at the current width.
 /// </summary>
@@ -25,6 +29,7 @@ public class TextLabel : Graphic, ILayoutElement
     private bool m_Truncate;
     private float m_LineSpacing = 1f;
     private bool m_BestFit;
+    private bool m_ShrinkToFit;
     private int m_BestFitMinSize = 10;
     private int m_BestFitMaxSize = 40;
 
@@ -69,6 +74,9 @@ public class TextLabel : Graphic, ILayoutElement
 
     /// <summary>Pick the largest size in the best-fit range at which the text fits the rectangle.</summary>
     public bool BestFit { get => m_BestFit; set => SetLayoutValue(ref m_BestFit, value); }
+
+    /// <summary>Set a text that does not fit at <see cref="FontSize"/> at the largest size, down to half of it, at which it fits.</summary>
+    public bool ShrinkToFit { get => m_ShrinkToFit; set => SetLayoutValue(ref m_ShrinkToFit, value); }
 
     /// <summary>Smallest size best fit may pick.</summary>
     public int BestFitMinSize { get => m_BestFitMinSize; set => SetLayoutValue(ref m_BestFitMinSize, Math.Max(1, value)); }
@@ -174,19 +182,40 @@ public class TextLabel : Graphic, ILayoutElement
         if (m_BestFit)
         {
             int lo = Math.Min(m_BestFitMinSize, m_BestFitMaxSize), hi = Math.Max(m_BestFitMinSize, m_BestFitMaxSize);
-            chosen = lo;
-            while (lo <= hi)
-            {
-                int mid = (lo + hi) / 2;
-                Build(m_Layout, face, mid, styles, settings with { Truncate = false });
-                if (m_Layout.Fits) { chosen = mid; lo = mid + 1; }
-                else hi = mid - 1;
-            }
+            chosen = LargestSize(face, styles, settings, lo, hi, whole: true)
+                     ?? LargestSize(face, styles, settings, lo, hi, whole: false)
+                     ?? lo;
+        }
+        else if (m_ShrinkToFit && size.X > 0)
+        {
+            Build(m_Layout, face, m_FontSize, styles, settings with { Truncate = false });
+            if (!FitsWhole(m_Layout, settings))
+                chosen = LargestSize(face, styles, settings, Math.Max(1, (m_FontSize + 1) / 2), m_FontSize - 1, whole: true) ?? m_FontSize;
         }
         m_EffectiveSize = chosen;
         Build(m_Layout, face, chosen, styles, settings);
         TextLaidOut?.Invoke(this);
     }
+
+    // The largest size from lo to hi at which the text fits (and, when whole, breaks no word and, without wrapping,
+    // stays inside the width); null when none does. Fitting gets easier as the size goes down.
+    private int? LargestSize(IFontFace face, ReadOnlySpan<CharStyle> styles, in TextLayoutSettings settings, int lo, int hi, bool whole)
+    {
+        int? found = null;
+        var trial = settings with { Truncate = false };
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            Build(m_Layout, face, mid, styles, trial);
+            bool fits = whole ? m_Layout.Fits && FitsWhole(m_Layout, trial) : m_Layout.Fits;
+            if (fits) { found = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return found;
+    }
+
+    private static bool FitsWhole(TextLayout layout, in TextLayoutSettings settings) =>
+        !layout.BrokeWord && layout.Width <= settings.Width + 0.01f;
 
     private void Build(TextLayout layout, IFontFace face, int size, ReadOnlySpan<CharStyle> styles, in TextLayoutSettings settings)
     {

@@ -39,6 +39,36 @@ public class TextLabelTests
         Assert.False(label.Layout.Fits);
     }
 
+    [Theory]
+    // the test face: Latin advance = size / 2, CJK = size; font size 20
+    [InlineData("Performance", 100, true, 18, new[] { "Performance" })]    // 110 wide at 20: a smaller size keeps the word whole
+    [InlineData("Earth", 40, true, 16, new[] { "Earth" })]
+    [InlineData("Auto battle", 80, true, 20, new[] { "Auto ", "battle" })] // breaks between the words: nothing to mend
+    [InlineData("Quick menu", 80, false, 16, new[] { "Quick menu" })]     // one line that spills over the caption
+    [InlineData("性能设置", 80, true, 20, new[] { "性能设置" })]             // a Chinese caption that fits keeps its size
+    [InlineData("性能设置", 60, false, 15, new[] { "性能设置" })]
+    [InlineData("Internationalisation", 40, true, 20, new[] { "Inte", "rnat", "iona", "lisa", "tion" })] // cannot fit even at half: left as it was
+    public void A_caption_that_does_not_fit_shrinks_until_its_words_are_whole(string text, float width, bool wrap, int size, string[] lines)
+    {
+        var ui = new UiFixture();
+        var label = ui.Add<TextLabel>("L", 0, 0, width, 60);
+        (label.FontSize, label.Wrap, label.ShrinkToFit, label.Text) = (20, wrap, true, text);
+
+        Assert.Equal(size, label.EffectiveFontSize);
+        Assert.Equal(lines, label.Layout.Lines.Select(l => text.Substring(l.Start, l.Length)).ToArray());
+    }
+
+    [Fact]
+    public void Best_fit_prefers_a_size_that_breaks_no_word()
+    {
+        var ui = new UiFixture();
+        var label = ui.Add<TextLabel>("L", 0, 0, 100, 60);
+        (label.BestFit, label.BestFitMinSize, label.BestFitMaxSize, label.Text) = (true, 10, 30, "Performance");
+        // two broken lines would fit the height at 30 already; whole, the word needs 18
+        Assert.Equal(18, label.EffectiveFontSize);
+        Assert.Single(label.Layout.Lines);
+    }
+
     [Fact]
     public void Preferred_sizes_are_the_unwrapped_width_and_the_height_at_the_current_width()
     {

@@ -34,6 +34,18 @@ public class TextLayoutTests
         Assert.Equal(lines, Lines(text, width));
     }
 
+    [Theory]
+    [InlineData("aaa bbb ccc", 30, false)]
+    [InlineData("一二三四五", 30, false)]
+    [InlineData("aaaaaaaaaa", 20, true)]
+    [InlineData("一二 aaaaaaaaaa", 40, true)]
+    public void A_word_broken_between_its_characters_is_told(string text, float width, bool broke)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, default, 10, 1f, Face, new TextLayoutSettings(width, 1000, true));
+        Assert.Equal(broke, layout.BrokeWord);
+    }
+
     [Fact]
     public void Without_wrapping_only_line_breaks_break()
     {

@@ -6,7 +6,7 @@ namespace Engine.UI.Typography;
 /// Lays a run of styled characters out into lines: per-character advances from an
 /// <see cref="IFontFace"/>, greedy line breaking (after spaces, around CJK characters, never inside a
 /// no-break run, never before closing or after opening punctuation; a word longer than the line is
-/// broken between characters), line heights from the largest size on the line, then alignment. A
+/// broken between characters, which <see cref="BrokeWord"/> tells), line heights from the largest size on the line, then alignment. A
 /// paragraph set in Chinese is measured with the face's <see cref="IFontFace.ChineseTextFace"/>, apostrophes
 /// between Latin letters aside, so its quotes and punctuation take their CJK forms.
 /// One instance keeps its buffers between builds, so rebuilding allocates only when a text grows.
@@ -36,6 +36,9 @@ public sealed class TextLayout
 
     /// <summary>Whether the lines fit the settings' rectangle: no line cut off, none wider than the width.</summary>
     public bool Fits { get; private set; }
+
+    /// <summary>Whether a word longer than the line had to be broken between two of its characters.</summary>
+    public bool BrokeWord { get; private set; }
 
     /// <summary>
     /// Lays out <paramref name="text"/>. With <paramref name="styles"/> (one per character) the sizes come
@@ -98,6 +101,7 @@ public sealed class TextLayout
     {
         int n = text.Length;
         int start = 0;
+        BrokeWord = false;
         float width = 0;          // pen position from the line start
         int lastBreak = -1;       // a line may start at this index
         float max = settings.Width;
@@ -118,6 +122,7 @@ public sealed class TextLayout
             if (wrap && i > start && c != ' ' && width + adv > max + 0.001f)
             {
                 int at = lastBreak > start ? lastBreak : i;
+                if (at == i && !CanBreakBefore(text, styles, i)) BrokeWord = true;
                 AddLine(start, at - start);
                 start = at;
                 lastBreak = -1;
