@@ -1,6 +1,6 @@
 namespace Game.Map;
 
-/// <summary>What the game root and the map change ask of the map panels: the name banner, the sidebar, the minimap and the teleport index.</summary>
+/// <summary>What the game root, the map change and the battle ask of the map panels: the name banner, the sidebar, the minimap and the teleport index.</summary>
 public interface IMapPanelServices
 {
     /// <summary>Asks the server for the teleport window's object index (<c>QXMenu_Send</c> with 13).</summary>
@@ -8,6 +8,12 @@ public interface IMapPanelServices
 
     /// <summary>The map-name banner shows <paramref name="name"/>; nothing while no banner exists.</summary>
     void ShowMapName(string name) { }
+
+    /// <summary>
+    /// The map-name banner shows a battle's notice (<c>MapNamePanel.PLAYER_SURPRISAL_NOTICE</c> or
+    /// <c>ENEMY_SURPRISAL_NOTICE</c>) for one second; the banners after it keep that delay.
+    /// </summary>
+    void ShowBattleNotice(string notice) { }
 
     /// <summary>Hides the map-name banner.</summary>
     void HideMapName() { }

@@ -24,6 +24,14 @@ public class MapPanelServices : IMapPanelServices
     public virtual void ShowMapName(string name) => UIManager.Show<MapNamePanel>()?.SetMapName(name);
 
     /// <inheritdoc />
+    /// <remarks>The delay is set before the show, which starts it, so the notice itself lasts one second too.</remarks>
+    public virtual void ShowBattleNotice(string notice)
+    {
+        UIManager.FindPanel<MapNamePanel>(createIfNull: true)?.SetAutoHideTime(MapNamePanel.BATTLE_NOTICE_HIDE_TIME);
+        UIManager.Show<MapNamePanel>()?.SetMapName(notice);
+    }
+
+    /// <inheritdoc />
     public virtual void HideMapName()
     {
         if (UIManager.IsPanelShow<MapNamePanel>())

@@ -7,12 +7,22 @@ namespace Game.Map.UI;
 
 /// <summary>
 /// The banner that shows a map's name (or a short battle notice) for a moment and then hides itself. Showing it
-/// again while it is up restarts the delay; the delay keeps the last value set.
+/// again while it is up restarts the delay; the delay keeps the last value set. An open large or world map of the
+/// map corner covers the banner's place: the banner then lies beneath it, its delay running on.
 /// </summary>
 public sealed class MapNamePanel : UIPanelBase
 {
     /// <summary>The delay a new panel hides after, in seconds.</summary>
     public const float DEFAULT_AUTO_HIDE_TIME = 2f;
+
+    /// <summary>The battle's notice when the player's side strikes first.</summary>
+    public const string PLAYER_SURPRISAL_NOTICE = "出其不意的攻击";
+
+    /// <summary>The battle's notice when the enemy strikes first.</summary>
+    public const string ENEMY_SURPRISAL_NOTICE = "遭敌偷袭";
+
+    /// <summary>The delay a battle's notice hides after, in seconds; later banners keep it.</summary>
+    public const float BATTLE_NOTICE_HIDE_TIME = 1f;
 
     private float m_AutoHideTime = DEFAULT_AUTO_HIDE_TIME;
     private IDisposable? m_AutoHideAction;
@@ -49,6 +59,14 @@ public sealed class MapNamePanel : UIPanelBase
         base.OnShow();
         CancelAutoHide();
         m_AutoHideAction = CommonUtils.DelaySecondDoAction(m_AutoHideTime, HideSelf, ignoreTimeScale: true);
+        LieBeneathLargeMap();
+    }
+
+    /// <summary>The base frame, then the banner stays beneath an open large map.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        LieBeneathLargeMap();
     }
 
     /// <summary>Cancels the pending hide.</summary>
@@ -63,6 +81,17 @@ public sealed class MapNamePanel : UIPanelBase
     {
         CancelAutoHide();
         base.OnDestroy();
+    }
+
+    // The banner's layer lies above the map corner's, so beneath an open large or world map it is kept out of view;
+    // it comes back for what is left of its delay when the map closes.
+    private void LieBeneathLargeMap()
+    {
+        if (m_WindowTrans?.Node is not { } window)
+            return;
+        bool covered = UIManager.FindPanel<MapInfoSidebar>() is { isShow: true } sidebar && sidebar.miniMapPanel.isLargeViewShown;
+        if (window.ActiveSelf == covered)
+            window.SetActive(!covered);
     }
 
     private void CancelAutoHide()

@@ -30,6 +30,9 @@ public sealed class MiniMapPanel : Component
     /// <summary>The painter of the generated views, made with the panel.</summary>
     public MiniMapGenerator miniMapGenerator { get; } = new();
 
+    /// <summary>Whether the large map or the world map is on screen.</summary>
+    public bool isLargeViewShown => largeMiniMap.Node.ActiveInHierarchy || worldMiniMap.Node.ActiveInHierarchy;
+
     /// <summary>Generated minimaps may be drawn: false from the start of a map change until the new map is drawn.</summary>
     public static bool canDrawMinimap { get => s_Shared.Value.canDrawMinimap; set => s_Shared.Value.canDrawMinimap = value; }
 

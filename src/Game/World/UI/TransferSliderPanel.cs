@@ -14,8 +14,8 @@ namespace Game.World.UI;
 /// The cast bar shown while the player's character prepares a teleport: the slider fills over <c>m_Time</c> seconds
 /// of fixed steps while the guard mark plays on the player's character. Filled, it runs the confirm action (which
 /// sends the teleport request); broken off by walking, it runs the cancel action and shows the interruption text on a
-/// red fill. Either way the panel hides at once and its object (and the guard mark) goes 0.5 s later, so the full or
-/// red bar stays in view for a moment. Hidden from outside before it filled, it runs neither action.
+/// red fill. Either way the panel hides at once, the full or red bar fading out, and the guard mark goes 0.5 s later
+/// with the panel's object. Hidden from outside before it filled, it runs neither action.
 /// <para>
 /// Opened and configured in one chain; the count starts at the first fixed step after the show, so it reads the
 /// settings of the chain. Settings persist in the panel until set again:
@@ -37,7 +37,7 @@ public sealed class TransferSliderPanel : UIPanelBase
     /// <summary>The guard mark every teleport cast plays on the player's character.</summary>
     public const int TELEPORT_ANIMATION = 120029;
 
-    /// <summary>Seconds the full or red bar stays in view after the panel hid.</summary>
+    /// <summary>Seconds after the hide until the guard mark goes and the panel's object is closed.</summary>
     public const float CLOSE_DELAY = 0.5f;
 
     /// <summary>The bar, 0 to 1.</summary>
@@ -64,13 +64,10 @@ public sealed class TransferSliderPanel : UIPanelBase
     private float m_Count;
     private IDisposable? m_PendingClose;
 
-    /// <inheritdoc />
-    public override UIType type => UIType.Popup;
-
-    /// <summary>The panel plays no animation of its own; it stays in view until <see cref="ClosePanel"/>.</summary>
-    public override AnimationType animationType => AnimationType.CustomTween;
-
-    /// <summary>A show while the bar is up starts it again from 0.</summary>
+    /// <summary>
+    /// A show while the bar is up starts it again from 0. Without it a cast started while the last bar still fades
+    /// out would be swallowed: the caller configures the panel it got back, and the bar never fills.
+    /// </summary>
     public override bool allowForceShow => true;
 
     /// <summary>Seconds the bar takes to fill.</summary>
@@ -172,7 +169,6 @@ public sealed class TransferSliderPanel : UIPanelBase
     protected override void OnShow()
     {
         base.OnShow();
-        OnShowAnimationEnded();
         m_PendingClose?.Dispose();
         m_PendingClose = null;
         StartCount();

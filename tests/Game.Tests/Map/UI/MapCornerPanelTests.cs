@@ -1,5 +1,6 @@
 using Game.Core.Config;
 using Game.Core.Data;
+using Game.Map;
 using Game.Map.UI;
 using Game.Tests.UI;
 using Game.UI;
@@ -135,6 +136,59 @@ public sealed class MapCornerPanelTests : IDisposable
         m_UI.Run(1.5);
         Assert.Equal(UIPanelBase.State.Show, banner.state);
         m_UI.Run(0.7);
+        Assert.True(Hiding(banner));
+    }
+
+    public enum LargeView { LargeMap, WorldMap }
+
+    [Theory]
+    [InlineData(LargeView.LargeMap)]
+    [InlineData(LargeView.WorldMap)]
+    public void A_banner_shown_over_an_open_large_map_lies_beneath_it_and_shows_the_rest_of_its_delay_when_it_closes(LargeView view)
+    {
+        var panel = Sidebar().miniMapPanel;
+        panel.sidebar!.ShowSmallMiniMap();
+        panel.ShowLargeMiniMap();
+        if (view == LargeView.WorldMap) panel.largeMiniMap.worldMapButton.Press();
+        m_UI.Step();
+
+        var banner = UIManager.Show<MapNamePanel>()!.SetMapName("村外原野");
+        Assert.False(banner.mapNameLabel.Node.ActiveInHierarchy);
+        m_UI.Run(1);
+        Assert.False(banner.mapNameLabel.Node.ActiveInHierarchy);
+        panel.sidebar.ShowSidebarComponent();
+        m_UI.Step();
+        Assert.True(banner.mapNameLabel.Node.ActiveInHierarchy);
+        Assert.Equal(UIPanelBase.State.Show, banner.state);
+        m_UI.Run(1.1);
+        Assert.True(Hiding(banner));
+
+        // Over the small minimap the banner shows at once.
+        panel.sidebar.ShowSmallMiniMap();
+        UIManager.Show<MapNamePanel>();
+        Assert.True(banner.mapNameLabel.Node.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(MapNamePanel.PLAYER_SURPRISAL_NOTICE)]
+    [InlineData(MapNamePanel.ENEMY_SURPRISAL_NOTICE)]
+    public void A_battle_notice_shows_for_one_second_and_the_next_map_name_keeps_that_delay(string notice)
+    {
+        MapPanelServices.current.ShowBattleNotice(notice);
+        var banner = UIManager.FindPanel<MapNamePanel>()!;
+        m_UI.Step();
+        Assert.True(banner.mapNameLabel.Node.ActiveInHierarchy);
+        Assert.Equal(notice, banner.mapNameLabel.Text);
+        m_UI.Run(0.9);
+        Assert.Equal(UIPanelBase.State.Show, banner.state);
+        m_UI.Run(0.2);
+        Assert.True(Hiding(banner));
+
+        m_UI.Run(0.5);
+        MapPanelServices.current.ShowMapName("村外原野");
+        m_UI.Run(0.9);
+        Assert.Equal(UIPanelBase.State.Show, banner.state);
+        m_UI.Run(0.2);
         Assert.True(Hiding(banner));
     }
 

@@ -83,12 +83,14 @@ public sealed class TransferSliderPanelTests : IDisposable
         Assert.True(GuardShown);
         Assert.Equal(UIPanelBase.State.Hiding, panel.state);
 
-        Steps(20);
-        Assert.Equal(["confirm"], m_Seen);
+        // The full bar fades out; the guard mark stays until half a second after the hide.
+        Steps(5);
         Assert.True(panel.isShow);
+        Steps(15);
+        Assert.Equal(["confirm"], m_Seen);
+        Assert.False(panel.isShow);
         Assert.True(GuardShown);
         m_UI.Run(0.2);
-        Assert.False(panel.isShow);
         Assert.False(GuardShown);
         Assert.Equal(["confirm"], m_Seen);
     }
@@ -146,12 +148,13 @@ public sealed class TransferSliderPanelTests : IDisposable
         else TransferSliderPanel.CancelCast();
 
         Assert.False(panel.isCounting);
-        Steps(20);
-        Assert.True(GuardShown);
+        Steps(5);
         Assert.True(panel.isShow);
+        Steps(15);
+        Assert.True(GuardShown);
+        Assert.False(panel.isShow);
         Steps(10);
         Assert.False(GuardShown);
-        Assert.False(panel.isShow);
         Steps(200);
         Assert.Empty(m_Seen);
     }
@@ -175,7 +178,9 @@ public sealed class TransferSliderPanelTests : IDisposable
         var panel = Cast();
         Steps(10);
         UIManager.Hide<TransferSliderPanel>();
+        // The last bar is still fading out: the new show must start the count all the same.
         Steps(10);
+        Assert.True(panel.isShow);
         Cast();
         Steps(40);
         Assert.True(panel.isShow);
