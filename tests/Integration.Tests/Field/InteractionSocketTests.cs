@@ -114,12 +114,21 @@ public sealed class InteractionSocketTests : FieldSocketTest
         RunUntil(() => ToastLines.Contains(PartyModule.LEAVE_PARTY_TEXT), "the answer");
     }
 
-    /// <summary>Where the item lies from the player, and the facing the pick-up carries in the server's numbering.</summary>
+    /// <summary>
+    /// Where the item lies from the player (each of the eight neighbours and the player's own cell), and the facing the
+    /// pick-up carries in the server's numbering.
+    /// </summary>
     public static TheoryData<int, int, int> PickUps => new()
     {
-        { 1, 0, 2 },
-        { 0, 0, 5 },
+        { -1, 1, 5 },
+        { -1, 0, 6 },
+        { -1, -1, 7 },
         { 0, -1, 0 },
+        { 1, -1, 1 },
+        { 1, 0, 2 },
+        { 1, 1, 3 },
+        { 0, 1, 4 },
+        { 0, 0, 5 },
     };
 
     [Theory]

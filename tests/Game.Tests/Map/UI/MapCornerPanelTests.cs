@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Core.Config;
 using Game.Core.Data;
 using Game.Map;
@@ -79,6 +80,39 @@ public sealed class MapCornerPanelTests : IDisposable
         m_UI.Step();
         Assert.Equal("东5 南6", small.directionText.Text);
         Assert.Equal((215, 108), (small.mapRawImage.Texture!.Width, small.mapRawImage.Texture.Height));
+    }
+
+    [Fact]
+    public void The_small_minimap_marks_each_npc_at_its_offset_from_the_player_and_hides_the_marks_left_over()
+    {
+        var sidebar = Sidebar();
+        sidebar.ShowSmallMiniMap();
+        var small = sidebar.miniMapPanel.smallMiniMap;
+        MiniMapPanel.canDrawMinimap = true;
+        PlayerDataHolder.location = new CellPosition(20, 20);
+        EntityDataHolder.characterDatas[11] = new CharacterData { id = 11, name = "村长", x = 22, y = 20, charEntityType = CharacterEntityType.Dengon };
+        EntityDataHolder.characterDatas[12] = new CharacterData { id = 12, name = "甲", x = 21, y = 21, charEntityType = CharacterEntityType.Player };
+        EntityDataHolder.characterDatas[13] = new CharacterData { id = 13, name = "铁匠", x = 20, y = 23, charEntityType = CharacterEntityType.Dengon };
+        m_UI.Step();
+
+        // A cell's offset d from the player lies at d.x·(2, 1) + d.y·(2, −1) picture pixels, shown 1.15 times as large.
+        Vector2[] Shown() => small.npcMarks.Where(m => m.ActiveSelf).Select(m => m.RectTransform!.AnchoredPosition).ToArray();
+        AssertNear([new Vector2(4, 2) * 1.15f, new Vector2(6, -3) * 1.15f], Shown());
+        Assert.All(small.npcMarks, m => Assert.Same(small.npcMarksParent, m.Parent));
+
+        // The player steps along x; one NPC leaves: the other's mark follows and the left-over mark is hidden.
+        PlayerDataHolder.location = new CellPosition(21, 20);
+        EntityDataHolder.Remove(11);
+        m_UI.Step();
+        AssertNear([new Vector2(4, -4) * 1.15f], Shown());
+        Assert.Equal(2, small.npcMarks.Count);
+    }
+
+    private static void AssertNear(Vector2[] expected, Vector2[] actual)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.True(Vector2.Distance(expected[i], actual[i]) < 1e-3f, $"Mark {i} lies at {actual[i]}, not {expected[i]}.");
     }
 
     [Fact]

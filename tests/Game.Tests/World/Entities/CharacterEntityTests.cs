@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Core.Data;
 using Game.Core.Logging;
 using Game.Graphics;
@@ -5,7 +6,7 @@ using Game.World.Entities;
 
 namespace Game.Tests.World.Entities;
 
-/// <summary>The character entity: server action codes, depth offsets, records, pictures, facing and the hover text.</summary>
+/// <summary>The character entity: server action codes, depth offsets, records, pictures, facing, the hover text and the sleep of crowds off screen.</summary>
 public sealed class CharacterEntityTests : IDisposable
 {
     private readonly EntityFixture m_Fixture = new();
@@ -236,5 +237,54 @@ public sealed class CharacterEntityTests : IDisposable
         m_Fixture.Step();
         Assert.Equal(new CellPosition(13, 29), PlayerDataHolder.location);
         Assert.False(PlayerDataHolder.isMoving);
+    }
+
+    // Far enough along x that no picture of the test's cells is in the camera's view.
+    private static readonly Vector2 s_FarAway = new(50, 0);
+
+    [Fact]
+    public void Another_players_animator_sleeps_while_its_picture_is_off_screen_and_wakes_in_view()
+    {
+        var other = m_Fixture.Other(EntityStore.Record(10, "甲"));
+        other.animator.Play(AnimationType.Walk);
+        m_Fixture.Step(2);
+        Assert.True(other.animator.Enabled);
+
+        // The player walks away: the camera leaves the other player behind.
+        m_Fixture.camera.Transform.Position = s_FarAway;
+        m_Fixture.Step();
+        Assert.False(other.animator.Enabled);
+        int frame = other.animator.currentFrameIndex;
+        m_Fixture.Step(60);
+        Assert.Equal(frame, other.animator.currentFrameIndex);
+
+        m_Fixture.camera.Transform.Position = Vector2.Zero;
+        m_Fixture.Step(60);
+        Assert.True(other.animator.Enabled);
+        Assert.NotEqual(frame, other.animator.currentFrameIndex);
+    }
+
+    /// <summary>A role, and whether its animator sleeps when its first frame is drawn off screen.</summary>
+    public static TheoryData<string, bool> Roles => new()
+    {
+        { "other player", true },
+        { "player", false },
+        { "npc", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roles))]
+    public void Only_another_players_animator_sleeps_when_its_first_frame_is_drawn_off_screen(string role, bool sleeps)
+    {
+        m_Fixture.camera.Transform.Position = s_FarAway;
+        var data = EntityStore.Record(10, "甲");
+        CharacterEntity entity = role switch
+        {
+            "other player" => m_Fixture.Other(data),
+            "player" => EntityFactory.CreatePlayerEntity(data),
+            _ => EntityFactory.CreateNPCEntity(data with { charEntityType = CharacterEntityType.Dengon }),
+        };
+        m_Fixture.Step(2);
+        Assert.Equal(!sleeps, entity.animator.Enabled);
     }
 }
