@@ -25,6 +25,9 @@ public sealed class LocalGameServer : IDisposable
     /// <summary>Handshake error text of a connection beyond <see cref="LocalServerOptions.MaxConnections"/>.</summary>
     public const string BUSY_TEXT = "服务器繁忙，请稍后再试";
 
+    /// <summary>Toast to a client whose message the server could not carry out: nothing of it was kept, and its replies were dropped.</summary>
+    public const string ACTION_FAILED_TEXT = "服务器未能完成这次操作，请稍后再试";
+
     private readonly ConcurrentDictionary<int, ServerSession> m_Sessions = new();
     private readonly CancellationTokenSource m_Stopping = new();
     private readonly List<Socket> m_Listeners = new();

@@ -35,11 +35,23 @@ public sealed partial class ServerSession
         int length = checksum is { } sum ? message.WriteFrameTo(m_Pending, sum) : message.WriteFrameTo(m_Pending);
         if (!Count(length))
             return;
-        if (!m_PendingQueued)
-        {
-            m_PendingQueued = true;
-            m_Outbox.Writer.TryWrite(new Outgoing(OutgoingKind.Pending, null, m_PendingBatch));
-        }
+        PendingDue();
+    }
+
+    /// <summary>Adds frames counted already (those a game action held) to the pending batch (under <see cref="m_SendGate"/>).</summary>
+    private void QueueFrames(ReadOnlySpan<byte> frames)
+    {
+        m_Pending.Write(frames);
+        PendingDue();
+    }
+
+    // One Pending item in the queue for the batch being filled.
+    private void PendingDue()
+    {
+        if (m_PendingQueued)
+            return;
+        m_PendingQueued = true;
+        m_Outbox.Writer.TryWrite(new Outgoing(OutgoingKind.Pending, null, m_PendingBatch));
     }
 
     /// <summary>

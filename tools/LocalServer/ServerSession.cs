@@ -124,15 +124,28 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
     /// <summary>
     /// Queues one declared message under the current key; callers write <c>session.Send(MessageCatalog.CP_Recv, x, y,
     /// direction)</c> (<see cref="MessageSending"/>). With <see cref="ServerFaults.WrongChecksum"/> on, its checksum is
-    /// one too high. Safe from any thread; messages leave in the order they were queued; nothing is allocated.
+    /// one too high. Sent during a game action on the world loop, it leaves once the action has committed what it
+    /// wrote, and not at all when the action is rolled back (<see cref="WorldLoop.Hold"/>). Safe from any thread;
+    /// messages leave in the order they were queued; nothing is allocated.
     /// </summary>
     public void Send<TValues>(MessageDeclaration<ToClient> message, in TValues values) where TValues : struct, IMessageValues
     {
         ArgumentNullException.ThrowIfNull(message);
+        Write(message, values, held: true);
+    }
+
+    private void Write<TValues>(MessageDeclaration<ToClient> message, in TValues values, bool held) where TValues : struct, IMessageValues
+    {
         if (Volatile.Read(ref m_SocketClosed) != 0)
             return;
         lock (m_SendGate)
-            Queue(values.WriteTo(message, m_Codec.BeginMessage(message.kind)));
+        {
+            var writer = values.WriteTo(message, m_Codec.BeginMessage(message.kind));
+            if (held && HoldsNow)
+                Hold(writer);
+            else
+                Queue(writer);
+        }
     }
 
     /// <summary>The frame of one message under the current key, not queued (for tests that write raw bytes).</summary>
@@ -142,14 +155,22 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
             return m_Codec.EncodeMessage(kind, parameters);
     }
 
-    /// <summary>Queues bytes to go out exactly as given, in one write and untouched by the faults.</summary>
+    /// <summary>Queues bytes to go out exactly as given, in one write and untouched by the faults; held as <see cref="Send{TValues}"/>.</summary>
     public void SendRaw(byte[] bytes) => Enqueue(new Outgoing(OutgoingKind.Raw, bytes));
 
-    /// <summary>Closes the connection once everything queued before has been written.</summary>
+    /// <summary>
+    /// Closes the connection once everything queued before has been written; during a game action, once the action
+    /// has ended (and also when it was rolled back).
+    /// </summary>
     public void Close()
     {
         lock (m_SendGate)
         {
+            if (HoldsNow)
+            {
+                HoldItem(Outgoing.CloseMarker);
+                return;
+            }
             SealPending();
             m_Outbox.Writer.TryWrite(Outgoing.CloseMarker);
         }
@@ -454,6 +475,11 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
             return;
         lock (m_SendGate)
         {
+            if (HoldsNow)
+            {
+                HoldItem(item);
+                return;
+            }
             SealPending();
             if (!Count(item.bytes!.Length))
                 return;
@@ -476,22 +502,37 @@ public sealed partial class ServerSession : IMessageSender<ToClient>
     /// <summary>Counts an item taken from the queue as no longer waiting.</summary>
     private void Dequeued(int bytes) => Interlocked.Add(ref m_QueuedBytes, -bytes);
 
+    // One message is one game action: what its handler writes commits, and what it sends leaves, once it has run.
     private void Process(NetworkMessageType kind, PacketFields fields, int checksum)
     {
-        if (m_Server.HasMessageSubscribers)
-            m_Server.OnMessageReceived(this, new ReceivedMessage(kind, fields.Copy(), checksum));
-        if (!IsLoggedIn && kind != NetworkMessageType.ClientLogin_Send)
-            return;
-        var table = Port == ServerPort.Chat ? m_Server.ChatHandlers : m_Server.GameHandlers;
+        bool failed = false;
         try
         {
-            var reader = new MessageFieldReader(m_Codec, fields, checksum);
-            table.Handle(this, kind, ref reader);
+            if (m_Server.HasMessageSubscribers)
+                m_Server.OnMessageReceived(this, new ReceivedMessage(kind, fields.Copy(), checksum));
+            if (IsLoggedIn || kind == NetworkMessageType.ClientLogin_Send)
+            {
+                var table = Port == ServerPort.Chat ? m_Server.ChatHandlers : m_Server.GameHandlers;
+                var reader = new MessageFieldReader(m_Codec, fields, checksum);
+                table.Handle(this, kind, ref reader);
+            }
         }
         catch (Exception e)
         {
+            failed = true;
             Log($"the handler of {kind} failed: {e}");
         }
+        if (!m_Server.Loop.EndAction(failed))
+            TellActionFailed(kind);
+    }
+
+    // Nothing the rolled-back action sent has left; the client hears that its request came to nothing, which leaves
+    // its copy of the world as the server keeps it.
+    private void TellActionFailed(NetworkMessageType kind)
+    {
+        Log($"what {kind} changed was rolled back and its replies dropped");
+        if (IsLoggedIn)
+            Write(MessageCatalog.Alert_Recv, new MessageValues<string, int, int>(LocalGameServer.ACTION_FAILED_TEXT, 0, 0), held: false);
     }
 
     /// <summary>

@@ -5,15 +5,21 @@ namespace LocalServer;
 /// <summary>
 /// The one thread that owns the server's world. Sessions decode what their clients send and post it here; the
 /// timers of the server post their ticks here; every handler, module and event of the world runs on this thread,
-/// one work item after the other, so none of them takes a lock. Each work item is one game action: what it writes
-/// to the database commits together once it has run (<see cref="WorkEnded"/>). Time comes from
-/// <see cref="Clock"/>, which tests replace with a clock they step.
+/// one work item after the other, so none of them takes a lock. Each work item is one game action, and so is each
+/// message of a batch a session posts (<see cref="EndAction"/>): what the action writes to the store
+/// (<see cref="AttachStore"/>) commits together once it has run, and only then does what it sent to the clients
+/// leave (<see cref="Hold"/>); an action that fails is rolled back and what it sent is dropped, so no client is ever
+/// told of a change that a crash could still undo. Time comes from <see cref="Clock"/>, which tests replace with a
+/// clock they step.
 /// </summary>
 public sealed class WorldLoop : IDisposable
 {
     private readonly ConcurrentQueue<Action> m_Queue = new();
     private readonly ManualResetEventSlim m_Wake = new(false);
     private readonly Action<string>? m_Log;
+    // The outputs the running action sent to; the loop's alone.
+    private readonly List<IHeldOutput> m_Held = new();
+    private IActionStore? m_Store;
     private Thread? m_Thread;
     private volatile bool m_Stopping;
     private volatile bool m_Finished;
@@ -37,8 +43,94 @@ public sealed class WorldLoop : IDisposable
     /// <summary>True from <see cref="Start"/> until the loop's thread has ended.</summary>
     public bool IsRunning => m_Thread is not null && !m_Finished;
 
-    /// <summary>Raised on the loop after each work item, also after one that failed (<c>true</c>): the database commits or rolls back here.</summary>
-    public event Action<bool>? WorkEnded;
+    /// <summary>
+    /// True on the loop's own thread while it runs: the work there is a game action, whose writes go into the store's
+    /// transaction and whose messages are held until it ends.
+    /// </summary>
+    public bool InAction => m_Thread is { } thread && !m_Finished && thread == Thread.CurrentThread;
+
+    /// <summary>
+    /// Raised on the loop after each game action has ended, with <c>true</c> when it was rolled back (it failed, or
+    /// its commit did), once its messages have been released or dropped.
+    /// </summary>
+    public event Action<bool>? ActionEnded;
+
+    /// <summary>Makes <paramref name="store"/> the store whose transaction each game action writes into; one store per loop.</summary>
+    public void AttachStore(IActionStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (m_Store is not null && m_Store != store)
+            throw new InvalidOperationException("The world loop already has a store.");
+        m_Store = store;
+    }
+
+    /// <summary>Ends <see cref="AttachStore"/>; what the last action wrote is the store's to settle.</summary>
+    public void DetachStore(IActionStore store)
+    {
+        if (m_Store == store)
+            m_Store = null;
+    }
+
+    /// <summary>
+    /// Holds what the running game action sends to <paramref name="output"/> until the action ends: released once what
+    /// it wrote has been committed, dropped when it is rolled back. Called on the loop, by an output on its first
+    /// message of the action.
+    /// </summary>
+    public void Hold(IHeldOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!InAction)
+            throw new InvalidOperationException("Only a game action on the world loop holds its messages.");
+        m_Held.Add(output);
+    }
+
+    /// <summary>
+    /// Ends the game action running on the loop: what it wrote commits (or rolls back, when <paramref name="failed"/>
+    /// or when the commit fails), then what it sent is released (or dropped). The loop ends each work item so; a work
+    /// item made of several actions (the messages of one batch) ends each of them. True when the action was kept,
+    /// false when it was rolled back. Off the loop, or before it runs, nothing is held and nothing is open: it only
+    /// returns <c>!failed</c>.
+    /// </summary>
+    public bool EndAction(bool failed)
+    {
+        if (!InAction)
+            return !failed;
+        bool kept = !failed;
+        if (m_Store is { } store)
+        {
+            try
+            {
+                kept = store.EndAction(failed);
+            }
+            catch (Exception e)
+            {
+                kept = false;
+                m_Log?.Invoke($"the commit of a world loop's action failed; it was rolled back: {e}");
+            }
+        }
+        // Only now that what the action changed is kept do the clients hear of it.
+        for (int i = 0; i < m_Held.Count; i++)
+        {
+            try
+            {
+                m_Held[i].EndHold(kept);
+            }
+            catch (Exception e)
+            {
+                m_Log?.Invoke($"the messages of a world loop's action could not be released: {e}");
+            }
+        }
+        m_Held.Clear();
+        try
+        {
+            ActionEnded?.Invoke(!kept);
+        }
+        catch (Exception e)
+        {
+            m_Log?.Invoke($"the end of a world loop's action failed: {e}");
+        }
+        return kept;
+    }
 
     /// <summary>Starts the loop's thread.</summary>
     public void Start()
@@ -59,7 +151,7 @@ public sealed class WorldLoop : IDisposable
 
     /// <summary>
     /// Runs <paramref name="work"/> on the loop and returns its result once its work item has ended, what it wrote
-    /// committed: at once on the loop itself or when the loop is not running. For callers outside the world (tests,
+    /// committed and what it sent released: at once on the loop itself or when the loop is not running. For callers outside the world (tests,
     /// tools) that read or change what it owns; what the work throws reaches the caller.
     /// </summary>
     public T Invoke<T>(Func<T> work)
@@ -198,14 +290,7 @@ public sealed class WorldLoop : IDisposable
                 failed = true;
                 m_Log?.Invoke($"work of the world loop failed: {e}");
             }
-            try
-            {
-                WorkEnded?.Invoke(failed);
-            }
-            catch (Exception e)
-            {
-                m_Log?.Invoke($"the end of a world loop's work failed: {e}");
-            }
+            EndAction(failed);
         }
     }
 }

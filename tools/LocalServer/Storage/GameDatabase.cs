@@ -11,17 +11,17 @@ namespace LocalServer.Storage;
 /// database also takes its seed in the same transaction, so it is made whole or not at all.
 /// <para>
 /// Stores reach it through <see cref="Read{T}"/> and <see cref="Write{T}"/>. On the world loop (once
-/// <see cref="Attach"/> has been called) both go into the transaction of the game action running there, one work
-/// item of the loop: opened by the action's first read or write, committed when the action ends and rolled back
-/// when it fails, so what one message changes is kept whole or not at all, and an action that touches nothing costs
-/// the database nothing. The loop's transaction is begun and ended by statements prepared once, and the loop never
-/// copies the journal back into the file: that happens aside, on a connection of its own, every
-/// <see cref="CHECKPOINT_COMMITS"/> commits, so a commit costs one append to the journal. Anywhere else (the web
+/// <see cref="Attach"/> has been called) both go into the transaction of the game action running there (a work
+/// item of the loop, or one message of a batch): opened by the action's first read or write, committed when the
+/// action ends and rolled back when it fails, so what one message changes is kept whole or not at all, and an action
+/// that touches nothing costs the database nothing. The loop's transaction is begun and ended by statements prepared
+/// once, and the loop never copies the journal back into the file: that happens aside, on a connection of its own,
+/// every <see cref="CHECKPOINT_COMMITS"/> commits, so a commit costs one append to the journal. Anywhere else (the web
 /// services, a password check, a test before the server starts) each call is a transaction of its own on a
 /// connection of its own. The transaction handed to the stores is the one to give the commands, null for the loop's.
 /// </para>
 /// </summary>
-public sealed class GameDatabase : IDisposable
+public sealed class GameDatabase : IDisposable, IActionStore
 {
     /// <summary>File name of the database in the data folder.</summary>
     public const string FILE_NAME = "local_server.db";
@@ -112,15 +112,15 @@ public sealed class GameDatabase : IDisposable
 
     /// <summary>
     /// From now on, work on <paramref name="loop"/>'s thread goes into the transaction of the game action that runs
-    /// there, committed when the action ends (<see cref="WorldLoop.WorkEnded"/>).
+    /// there, committed when the action ends (<see cref="WorldLoop.EndAction"/>).
     /// </summary>
     public void Attach(WorldLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
         if (m_Loop is not null)
             throw new InvalidOperationException("The database already serves a world loop.");
+        loop.AttachStore(this);
         m_Loop = loop;
-        loop.WorkEnded += EndAction;
     }
 
     /// <summary>Ends <see cref="Attach"/>: what the last action wrote is committed, and the database serves no loop any more.</summary>
@@ -128,8 +128,8 @@ public sealed class GameDatabase : IDisposable
     {
         if (m_Loop != loop)
             return;
-        loop.WorkEnded -= EndAction;
-        EndAction(false);
+        loop.DetachStore(this);
+        EndOpenAction(false);
         m_Loop = null;
     }
 
@@ -161,7 +161,7 @@ public sealed class GameDatabase : IDisposable
     {
         ArgumentNullException.ThrowIfNull(work);
         ObjectDisposedException.ThrowIf(m_Disposed, this);
-        if (m_Loop is { IsRunning: true } loop && loop.IsOwner)
+        if (m_Loop is { InAction: true })
         {
             if (!m_InAction)
             {
@@ -183,9 +183,8 @@ public sealed class GameDatabase : IDisposable
         if (m_Disposed)
             return;
         m_Disposed = true;
-        if (m_Loop is { } loop)
-            loop.WorkEnded -= EndAction;
-        EndAction(false);
+        m_Loop?.DetachStore(this);
+        EndOpenAction(false);
         // The last connection to close copies the rest of the journal back itself.
         m_Checkpoint.Wait();
         m_Begin.Dispose();
@@ -205,15 +204,18 @@ public sealed class GameDatabase : IDisposable
         return connection;
     }
 
-    private void EndAction(bool failed)
+    /// <inheritdoc />
+    bool IActionStore.EndAction(bool failed) => EndOpenAction(failed);
+
+    private bool EndOpenAction(bool failed)
     {
         if (!m_InAction)
-            return;
+            return !failed;
         m_InAction = false;
         if (failed)
         {
             RollBack();
-            return;
+            return false;
         }
         try
         {
@@ -230,6 +232,7 @@ public sealed class GameDatabase : IDisposable
             m_CommitsSinceCheckpoint = 0;
             m_Checkpoint = Task.Run(Checkpoint);
         }
+        return true;
     }
 
     private void RollBack()
