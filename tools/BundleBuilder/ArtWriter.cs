@@ -17,7 +17,7 @@ internal static class ArtWriter
         {
             var file = piece.Name + ".png";
             File.WriteAllBytes(Path.Combine(folder, file), Render(piece));
-            index.Add(new ArtIndexEntry(piece.Name, file, piece.Border));
+            index.Add(new ArtIndexEntry(piece.Name, file, piece.Border, piece.Cells, piece.AtlasName));
         }
         File.WriteAllText(Path.Combine(folder, IndexFile), JsonSerializer.Serialize(index, ArtIndexEntry.JsonOptions) + "\n");
     }
@@ -35,6 +35,8 @@ internal static class ArtWriter
             if (!found.Remove(piece.Name, out var entry)) { problems.Add($"{piece.Name}: missing"); continue; }
             if (!(entry.Border ?? []).SequenceEqual(piece.Border ?? []))
                 problems.Add($"{piece.Name}: border [{string.Join(", ", entry.Border ?? [])}], drawn with [{string.Join(", ", piece.Border ?? [])}]");
+            if (!(entry.Cells ?? []).SequenceEqual(piece.Cells ?? []) || entry.Atlas != piece.AtlasName)
+                problems.Add($"{piece.Name}: cells or atlas differ from what is drawn");
             var path = Path.Combine(folder, entry.File);
             if (!File.Exists(path)) { problems.Add($"{piece.Name}: {entry.File} missing"); continue; }
             if (PngSize(File.ReadAllBytes(path)) != (piece.Width, piece.Height))
@@ -45,7 +47,7 @@ internal static class ArtWriter
     }
 
     // the size from the PNG header (the first chunk, IHDR), without decoding
-    private static (int Width, int Height) PngSize(byte[] png) =>
+    internal static (int Width, int Height) PngSize(byte[] png) =>
         png.Length >= 24 ? (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))) : (0, 0);
 
     public static byte[] Render(ArtPiece piece)

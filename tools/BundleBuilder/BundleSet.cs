@@ -16,7 +16,7 @@ internal static class BundleSet
 {
     public const string StampFile = "bundles.stamp";
 
-    public static string Build(string templatesFolder, string artFolder, string outFolder)
+    public static string Build(string templatesFolder, string artFolder, string outFolder, string? dataFolder = null)
     {
         var digest = new StringBuilder();
         var ui = new BundleWriter("ui");
@@ -32,9 +32,23 @@ internal static class BundleSet
         foreach (var art in ArtIndexEntry.Read(artFolder))
         {
             var png = File.ReadAllBytes(Path.Combine(artFolder, art.File));
-            ui.AddImage(art.Name, png, border: art.Border);
-            digest.Append(art.Name).Append(Hash(png)).Append(art.Border is null ? "" : string.Join(',', art.Border));
+            if (art.Atlas is { } atlas)
+            {
+                var (width, height) = ArtWriter.PngSize(png);
+                ui.AddAtlas(atlas, png, art.Regions(width, height));
+            }
+            else ui.AddImage(art.Name, png, border: art.Border);
+            digest.Append(art.Name).Append(Hash(png)).Append(art.Border is null ? "" : string.Join(',', art.Border)).Append(art.Atlas);
         }
+
+        // The data assets (JSON texts) the windows read, by file name.
+        if (dataFolder is not null && Directory.Exists(dataFolder))
+            foreach (var file in Directory.GetFiles(dataFolder, "*.json").Order(StringComparer.Ordinal))
+            {
+                var text = File.ReadAllText(file);
+                ui.AddText(Path.GetFileNameWithoutExtension(file), text);
+                digest.Append(Path.GetFileName(file)).Append(Hash(Encoding.UTF8.GetBytes(text)));
+            }
 
         var fonts = new BundleWriter("font-asset")
             .AddFont("main", new FontReference("Noto Sans CJK SC", "NotoSansCJK-Regular.ttc"))

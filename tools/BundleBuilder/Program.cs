@@ -3,11 +3,12 @@ namespace BundleBuilder;
 /// <summary>
 /// The UI data tool. Commands:
 /// <list type="bullet">
-/// <item>"art [folder]": draws the UI art into the folder (default data/ui/art) with its index art.json.</item>
+/// <item>"art [folder]": draws the UI art into the folder (default data/ui/art) with its index art.json, and writes the
+/// UI data assets into data/ui/data.</item>
 /// <item>"sheet [file]": writes a contact sheet of all art at twice its size (default /tmp/ui-art-sheet.png).</item>
 /// <item>"build [out-folder]": packs the window templates (every "*.ui.json" below src/Game, beside the classes) and
-/// data/ui/art into the resource-bundle folder (default: build/asset-bundles);
-/// it refuses art whose names, borders or sizes differ from what "art" draws.</item>
+/// data/ui/art (with the data assets of data/ui/data) into the resource-bundle folder (default: build/asset-bundles);
+/// it refuses art whose names, borders or sizes differ from what "art" draws, and data assets that differ from what it writes.</item>
 /// </list>
 /// Paths are relative to the repository root (the folder holding Client.sln), which "--repo DIR" sets.
 /// </summary>
@@ -28,12 +29,14 @@ public static class Program
         {
             case "art":
                 ArtWriter.Write(Arg(1, Path.Combine("data", "ui", "art")), UiArt.Pieces());
+                ChatData.Write(Path.Combine(repo, "data", "ui", ChatData.Folder));
                 return 0;
             case "sheet":
                 ArtWriter.ContactSheet(list.Count > 1 ? list[1] : "/tmp/ui-art-sheet.png", UiArt.Pieces().ToList());
                 return 0;
             case "build":
                 var stale = ArtWriter.Differences(art, UiArt.Pieces());
+                stale.AddRange(ChatData.Differences(Path.Combine(repo, "data", "ui", ChatData.Folder)));
                 if (stale.Count > 0)
                 {
                     Console.Error.WriteLine($"{art} does not match the art the tool draws; run \"BundleBuilder art\" and commit the result:");
@@ -42,7 +45,7 @@ public static class Program
                 }
                 try
                 {
-                    var stamp = BundleSet.Build(templates, art, Arg(1, Path.Combine("build", "asset-bundles")));
+                    var stamp = BundleSet.Build(templates, art, Arg(1, Path.Combine("build", "asset-bundles")), Path.Combine(repo, "data", "ui", ChatData.Folder));
                     Console.WriteLine($"bundles {stamp[..12]}");
                     return 0;
                 }

@@ -51,6 +51,7 @@ internal static class UiArt
         foreach (var piece in WorldUiArt.Pieces()) yield return piece;
         foreach (var piece in InteractionArt.Pieces()) yield return piece;
         foreach (var piece in MapArt.Pieces()) yield return piece;
+        foreach (var piece in ChatArt.Pieces()) yield return piece;
     }
 
     private static void WindowFrame(SKCanvas c, SKRect r)

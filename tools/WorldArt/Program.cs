@@ -10,7 +10,7 @@ namespace WorldArt;
 /// (OUT/pal/Palet_1.sap), the world's maps on that art (OUT/map/: the "{floor}.dat" grids, "mapwarp.txt",
 /// "npc_info.csv", "graph.dat", the minimap colours "auto.dat", and in OUT/map/server/ the tables the local server runs
 /// the world from; OUT/battleMap/: the battle backgrounds), the minimap
-/// tables (OUT/config/minimap/), the map pictures and village marks (the bundles of OUT/asset-bundles/android/ui/),
+/// tables (OUT/config/minimap/), the forbidden-word list (OUT/config/illegalword/IllegalKeywords.txt), the map pictures and village marks (the bundles of OUT/asset-bundles/android/ui/),
 /// and the stamp OUT/graphics.stamp naming the build.</item>
 /// <item>"sheet FILE": writes a contact sheet of everything drawn (default /tmp/world-art-sheet.png).</item>
 /// <item>"mapsheet FLOOR X Y CELLS FILE [SCALE]": draws the CELLS × CELLS window round (X, Y) of a generated map.</item>
@@ -69,6 +69,7 @@ public static class Program
         Maps.WorldFiles.Write(world, output);
         Maps.ServerTables.Write(world, Path.Combine(output, "map"));
         Maps.MiniMapFiles.Write(world, tiles.Concat(objects).ToList(), palette, output);
+        GameText.ForbiddenWords.Write(output);
 
         var chars = new StoreWriter();
         AddLooks(chars, palette, Characters.Looks().Concat(Characters.RidePets));

@@ -29,4 +29,9 @@ public interface IPetWindowServices
         listed = false;
         return false;
     }
+
+    /// <summary>Opens the read-only pet card on <paramref name="pet"/> (a linked pet of a chat line).</summary>
+    void ShowPetCard(Game.Core.Data.PetData pet)
+    {
+    }
 }

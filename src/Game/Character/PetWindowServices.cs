@@ -3,7 +3,8 @@ using Game.Core.State;
 namespace Game.Character;
 
 /// <summary>
-/// The pet-window service in use (<see cref="current"/>) and its stand-in until the pet window exists: the data is dropped.
+/// The pet-window service in use (<see cref="current"/>) and its stand-in until the pet window exists: the data is
+/// dropped, and a pet card shows as a toast of the pet's name, level and values.
 /// </summary>
 public class PetWindowServices : IPetWindowServices
 {
@@ -36,4 +37,9 @@ public class PetWindowServices : IPetWindowServices
     public virtual void InitPetEffects()
     {
     }
+
+    /// <inheritdoc />
+    public virtual void ShowPetCard(Game.Core.Data.PetData pet) =>
+        Game.UI.UIManager.Show<Game.UI.Dialogs.HintMessagePanel>()?.SetContent($"{pet.name} Lv.{pet.level} {pet.GetAttribute4DString()}",
+            Game.UI.Dialogs.HintLevel.Info, Game.UI.Dialogs.HintMessagePanel.DEFAULT_SERVER_SPEED);
 }

@@ -1,73 +1,166 @@
-using System.Text;
+using Game.Core.Config;
 using Game.Core.Logging;
 using Game.Core.State;
+using Game.Core.Text;
+using Game.Social.Chat;
 
 namespace Game.Social;
 
 /// <summary>
-/// The forbidden-word filter of chat and names. <see cref="LoadConfigInfo"/> builds it once on a worker from the
-/// word source (<see cref="wordSource"/>; the chat subsystem's word table, none until it exists);
-/// <see cref="GetReplacedString"/> turns every forbidden word's characters into '*' once it is built and leaves
-/// texts unchanged before. Called on the main thread; the build itself runs on the thread pool.
+/// The forbidden-word filter every free text to the server passes (chat lines, whispers, names, nicknames, family
+/// texts, server-window inputs): each character of each forbidden word becomes '*'. <see cref="LoadConfigInfo"/>
+/// builds the matcher on a worker from the keyword list of the game data ("illegalword/IllegalKeywords.txt" in the
+/// configuration folder, GB2312, one word a line, trimmed), or loads it from its cache beside the list
+/// ("illegalword/IllegalBit.iws") when the cache is not older than the list; a built matcher rewrites the cache
+/// (through a temporary file and a rename). Until a matcher is held, and after <see cref="ClearData"/>, texts pass
+/// unchanged. A list or cache that cannot be read is logged: an unreadable cache is built again from the list, an
+/// unreadable list counts as missing. Called on the main thread; the matcher is published to it complete, with a
+/// release store, so it sees none or the whole one.
 /// </summary>
 public static class ChatWordsDataHolder
 {
+    /// <summary>The keyword list below the configuration folder.</summary>
+    public const string KEYWORD_FILE = "illegalword/IllegalKeywords.txt";
+
+    /// <summary>The matcher's cache below the configuration folder.</summary>
+    public const string CACHE_FILE = "illegalword/IllegalBit.iws";
+
+    /// <summary>The mask of a forbidden character.</summary>
+    public const char MASK = '*';
+
+    /// <summary>The match level handed to the matcher: every match is masked.</summary>
+    public const int MAX_MATCH_LEVEL = int.MaxValue;
+
     private static readonly ProcessState<State> s_State = new(static () => new State());
 
-    /// <summary>Where the forbidden words come from; read by the next build. No words by default.</summary>
-    public static Func<IEnumerable<string>> wordSource { get => s_State.Value.wordSource; set => s_State.Value.wordSource = value ?? (static () => []); }
+    /// <summary>Whether a matcher is held.</summary>
+    public static bool isLoaded => Volatile.Read(ref s_State.Value.search) is not null;
 
-    /// <summary>Whether the filter is built.</summary>
-    public static bool isLoaded => Volatile.Read(ref s_State.Value.words) is not null;
-
-    /// <summary>The running or finished build; null before the first <see cref="LoadConfigInfo"/>.</summary>
+    /// <summary>The last build or load started; null before the first <see cref="LoadConfigInfo"/>.</summary>
     public static Task? loading => s_State.Value.loading;
 
-    /// <summary>Starts building the filter on a worker unless it is built or being built; returns at once.</summary>
+    /// <summary>The keyword list's path (<see cref="GlobalDefine.CONFIG_PATH"/> + <see cref="KEYWORD_FILE"/>).</summary>
+    public static string keywordPath => Path.Combine(GlobalDefine.CONFIG_PATH, KEYWORD_FILE);
+
+    /// <summary>The cache's path.</summary>
+    public static string cachePath => Path.Combine(GlobalDefine.CONFIG_PATH, CACHE_FILE);
+
+    /// <summary>Starts building or loading the matcher on a worker unless one is held; returns at once.</summary>
     public static void LoadConfigInfo()
     {
         var state = s_State.Value;
-        if (state.loading is not null) return;
-        var source = state.wordSource;
+        if (Volatile.Read(ref state.search) is not null) return;
+        string keywords = keywordPath, cache = cachePath;
+        int generation = state.generation;
         state.loading = Task.Run(() =>
         {
-            try
-            {
-                // Longest words first, so a word inside a longer one does not leave the rest of the longer one.
-                var words = source().Where(w => !string.IsNullOrEmpty(w)).Distinct(StringComparer.Ordinal)
-                    .OrderByDescending(w => w.Length).ToArray();
-                Volatile.Write(ref state.words, words);
-            }
-            catch (Exception e)
-            {
-                GameLog.Error("The forbidden-word filter could not be built.", e);
-                Volatile.Write(ref state.words, []);
-            }
+            var search = CheckVerifyOrCreate(keywords, cache);
+            // A build that ends after the filter was dropped keeps nothing.
+            if (search is not null && Volatile.Read(ref state.generation) == generation)
+                Volatile.Write(ref state.search, search);
         });
     }
 
-    /// <summary><paramref name="text"/> with every forbidden word's characters replaced by '*'; unchanged while the filter is not built.</summary>
-    public static string GetReplacedString(string text)
+    /// <summary><paramref name="msg"/> with every forbidden word's characters replaced by '*'; unchanged while no matcher is held.</summary>
+    public static string GetReplacedString(string msg)
     {
-        var words = Volatile.Read(ref s_State.Value.words);
-        if (words is null || words.Length == 0 || string.IsNullOrEmpty(text)) return text;
-        StringBuilder? result = null;
-        foreach (var word in words)
+        var search = Volatile.Read(ref s_State.Value.search);
+        return search is null || string.IsNullOrEmpty(msg) ? msg : search.Replace(msg, MASK, MAX_MATCH_LEVEL);
+    }
+
+    /// <summary>Drops the matcher; a build still running keeps nothing.</summary>
+    public static void ClearData()
+    {
+        var state = s_State.Value;
+        Interlocked.Increment(ref state.generation);
+        Volatile.Write(ref state.search, null);
+    }
+
+    /// <summary>
+    /// The matcher of the list at <paramref name="keywordFile"/>: built again when the list is newer than the cache at
+    /// <paramref name="cacheFile"/> or there is no usable cache, else loaded from the cache; null when neither gives one.
+    /// </summary>
+    public static IllegalWordsSearch? CheckVerifyOrCreate(string keywordFile, string cacheFile)
+    {
+        try
         {
-            string current = result?.ToString() ?? text;
-            int at = current.IndexOf(word, StringComparison.Ordinal);
-            if (at < 0) continue;
-            result ??= new StringBuilder(text);
-            for (; at >= 0; at = current.IndexOf(word, at + word.Length, StringComparison.Ordinal))
-                for (int i = 0; i < word.Length; i++) result[at + i] = '*';
+            bool stale = !File.Exists(cacheFile)
+                || File.Exists(keywordFile) && File.GetLastWriteTimeUtc(keywordFile) > File.GetLastWriteTimeUtc(cacheFile);
+            if (!stale)
+            {
+                try
+                {
+                    return IllegalWordsSearch.Load(File.ReadAllBytes(cacheFile));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    GameLog.Warning($"The forbidden-word cache {cacheFile} cannot be read; it is built again from the list.", e);
+                }
+            }
+            return CreateIllegalWordsSearch(keywordFile, cacheFile);
         }
-        return result?.ToString() ?? text;
+        catch (Exception e)
+        {
+            GameLog.Error("The forbidden-word filter could not be made; texts pass unfiltered.", e);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Builds the matcher of the list at <paramref name="filePath"/> (every line trimmed, in file order) and saves it to
+    /// <paramref name="bitFilePath"/>; null without a list or with an empty one (no cache is written then).
+    /// </summary>
+    public static IllegalWordsSearch? CreateIllegalWordsSearch(string filePath, string bitFilePath)
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(filePath)) return null;
+            lines = File.ReadAllLines(filePath, TextEncodings.GB2312);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Warning($"The forbidden-word list {filePath} cannot be read.", e);
+            return null;
+        }
+        if (lines.Length == 0) return null;
+        var search = IllegalWordsSearch.Build(lines.Select(l => l.Trim()));
+        try
+        {
+            WriteCache(search, bitFilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The matcher serves this run all the same; the next start builds it again.
+            GameLog.Warning($"The forbidden-word cache {bitFilePath} cannot be written.", e);
+        }
+        return search;
+    }
+
+    // Through a temporary file of this build's own (two builds may run at once) and a rename, so the cache is never half written.
+    private static void WriteCache(IllegalWordsSearch search, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        string temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                search.Save(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+        }
     }
 
     private sealed class State
     {
-        public Func<IEnumerable<string>> wordSource = static () => [];
-        public string[]? words;
+        public IllegalWordsSearch? search;
         public Task? loading;
+        public int generation;
     }
 }

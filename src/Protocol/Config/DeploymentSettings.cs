@@ -106,6 +106,9 @@ public sealed class DeploymentSettings
     /// <summary>The join page of the customer-service chat group, opened when the updater gives up.</summary>
     public string customerServiceGroupUrl { get; init; } = "http://127.0.0.1:18081/group";
 
+    /// <summary>The game's web page that shares link to (the share window's link, title link and site link).</summary>
+    public string promotionPageUrl { get; init; } = "http://127.0.0.1:18080/update.html";
+
     /// <summary>Application id of the crash reporter; empty keeps reports in the log only.</summary>
     public string crashReporterAppId { get; init; } = "";
 
@@ -116,7 +119,9 @@ public sealed class DeploymentSettings
     public int gameServerPort { get; init; } = 13330;
 
     /// <summary>Chat server port on the game server's host (0 lets the embedded server pick one).</summary>
-    public int chatServerPort { get; init; } = 13333;
+    public int chatServerPort { get => m_ChatServerPort; init => m_ChatServerPort = value; }
+
+    private int m_ChatServerPort = 13333;
 
     [SharedStatic("options, fixed when made")]
     private static readonly JsonSerializerOptions s_JsonOptions = new()
@@ -273,6 +278,14 @@ public sealed class DeploymentSettings
     {
         var copy = (DeploymentSettings)MemberwiseClone();
         copy.m_MirrorHosts = hosts;
+        return copy;
+    }
+
+    /// <summary>These settings with another chat port (the composition root's, once the embedded server has its port).</summary>
+    public DeploymentSettings WithChatServerPort(int port)
+    {
+        var copy = (DeploymentSettings)MemberwiseClone();
+        copy.m_ChatServerPort = port;
         return copy;
     }
 

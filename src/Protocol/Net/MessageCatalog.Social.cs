@@ -7,6 +7,13 @@ public static partial class MessageCatalog
     public static readonly Message<ToServer, int, int, string, string, string, int, int> TK_Send =
         new(NetworkMessageType.TK_Send, "x", "y", "text", "links", "uid", "color", "volume");
 
+    /// <summary>
+    /// A relayed chat line, on the game or the chat connection: the speaker's map id, the text ("P|" and a kind letter,
+    /// '|' and the escaped line, or "P|" and a notice), the font colour, the link records and the speaker's uid.
+    /// </summary>
+    public static readonly Message<ToClient, int, string, int, string, string> TK_Recv =
+        new(NetworkMessageType.TK_Recv, "entityIndex", "text", "color", "data", "uid");
+
     /// <summary>The request to whisper with a player, by name.</summary>
     public static readonly Message<ToServer, string> NewChat_Send = new(NetworkMessageType.NewChat_Send, "name");
 
@@ -16,6 +23,12 @@ public static partial class MessageCatalog
 
     /// <summary>The whole friend list: eight "|"-separated items a friend.</summary>
     public static readonly Message<ToClient, string> AB_Recv = new(NetworkMessageType.AB_Recv, "friends");
+
+    /// <summary>The request to delete a friend, by its place in the server's address book.</summary>
+    public static readonly Message<ToServer, int> DAB_Send = new(NetworkMessageType.DAB_Send, "index");
+
+    /// <summary>The share window's report of a successful share: always 1.</summary>
+    public static readonly Message<ToServer, int> Share_Send = new(NetworkMessageType.Share_Send, "result");
 
     /// <summary>One friend: the index and the record.</summary>
     public static readonly Message<ToClient, int, string> ABI_Recv = new(NetworkMessageType.ABI_Recv, "index", "record");

@@ -142,7 +142,8 @@ public sealed class UIFixture : IDisposable
         }
     }
 
-    // The "ui" bundle the build makes, with the sample windows' templates: every template and every piece of the generated art.
+    // The "ui" bundle the build makes, with the sample windows' templates: every template, every piece of the generated
+    // art and the data assets.
     private static byte[] BuildUIBundle()
     {
         var ui = new BundleWriter("ui");
@@ -156,8 +157,24 @@ public sealed class UIFixture : IDisposable
             float[]? border = e.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array
                 ? b.EnumerateArray().Select(x => x.GetSingle()).ToArray()
                 : null;
-            ui.AddImage(e.GetProperty("name").GetString()!, File.ReadAllBytes(Path.Combine(art, e.GetProperty("file").GetString()!)), border: border);
+            var png = File.ReadAllBytes(Path.Combine(art, e.GetProperty("file").GetString()!));
+            if (e.TryGetProperty("atlas", out var atlas) && e.TryGetProperty("cells", out var cells))
+            {
+                // A sheet of equal cells: regions "0", "1", … in row order, as the bundle tool cuts it.
+                int columns = cells[0].GetInt32(), rows = cells[1].GetInt32();
+                var image = Engine.Graphics.PixelImage.Decode(png);
+                int w = image.Width / columns, h = image.Height / rows;
+                ui.AddAtlas(atlas.GetString()!, png, Enumerable.Range(0, columns * rows)
+                    .Select(i => new BundleRegion { Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture), X = i % columns * w, Y = i / columns * h, Width = w, Height = h })
+                    .ToList());
+                continue;
+            }
+            ui.AddImage(e.GetProperty("name").GetString()!, png, border: border);
         }
+        var data = Path.Combine(RepositoryRoot, "data", "ui", "data");
+        if (Directory.Exists(data))
+            foreach (var file in Directory.GetFiles(data, "*.json").Order(StringComparer.Ordinal))
+                ui.AddText(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
         return ui.ToBytes();
     }
 }

@@ -27,6 +27,8 @@ public sealed class NpcTalkSocketTests : LoopbackTest
             }
         };
         EntityPool.Create(Host.Loop);
+        // The chat sends only while the scene holds the game connection's manager.
+        Host.Loop.Scenes.ActiveScene.Add(new Engine.Nodes.Node(nameof(NetworkManager))).AddComponent<NetworkManager>();
         LogIn(new ClientRecorder(NetworkManager.client));
         var player = EntityFactory.CreatePlayerEntity(Npc(1, "我", 10, 10, CharacterEntityType.Player));
         player.Node.GetComponent<ControlModule>()!.SetActive(true);

@@ -24,6 +24,8 @@ public abstract class GameRootTest : LoopbackTest
     protected GameRootTest()
     {
         GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
+        // The chat connection goes to this test's server, never to a chat port another program keeps open.
+        DeploymentSettings.Use(DeploymentSettings.Current.WithChatServerPort(Server.ChatPort));
         // The UI art comes with the bundles the build makes, installed as the updater would.
         Integration.Tests.UI.BuiltBundles.InstallInto(GlobalDefine.AB_PATH);
         Host.Loop.Time.MaximumDeltaTime = 1000;

@@ -4,6 +4,7 @@ using Game.Core.Logging;
 using Game.Core.Net;
 using Game.Core.State;
 using Game.Social;
+using Game.Social.Chat;
 using Game.UI;
 using Game.UI.Dialogs;
 using Game.UI.Transitions;

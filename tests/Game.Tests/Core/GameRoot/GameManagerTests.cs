@@ -3,6 +3,7 @@ using Game.Core.Data;
 using Game.Core.GameRoot;
 using Game.Core.Net;
 using Game.Social;
+using Game.Social.Chat;
 using Game.Windows;
 using Game.World;
 

@@ -11,7 +11,6 @@ public sealed class NameFilterTests : IDisposable
     public NameFilterTests()
     {
         TestState.Open();
-        ChatWordsDataHolder.wordSource = () => ["坏蛋"];
         m_Window = new CreationWindow();
     }
 
@@ -21,7 +20,11 @@ public sealed class NameFilterTests : IDisposable
     public async Task A_whole_name_goes_through_the_filter_and_a_cut_one_too_once_it_is_written_back()
     {
         var stage = m_Window.ToAttributes();
+        // The window started the filter when it woke, before this test's data folder held a keyword list.
         Assert.NotNull(ChatWordsDataHolder.loading);
+        Directory.CreateDirectory(Path.GetDirectoryName(ChatWordsDataHolder.keywordPath)!);
+        File.WriteAllText(ChatWordsDataHolder.keywordPath, "坏蛋\n", Game.Core.Text.TextEncodings.GB2312);
+        ChatWordsDataHolder.LoadConfigInfo();
         await ChatWordsDataHolder.loading!;
 
         stage.nameLable.Text = "大坏蛋";
