@@ -7,7 +7,8 @@ namespace Game.Core.IO;
 /// <summary>
 /// Extracts 7z archives on a worker thread, with progress, the name of the file being extracted, the unpacked size and
 /// a result code. An archive is extracted whole or refused: an entry that would be written outside the target folder
-/// (an absolute path, a ".." part, a link that leaves it) fails the archive before anything is written.
+/// (an absolute path, a ".." part, a folder on its way that is a link leading out of it) or a link among the entries
+/// fails the archive before anything is written, and an extraction that fails later takes away what it wrote.
 /// </summary>
 public static class CompressUtils
 {
@@ -44,10 +45,12 @@ public static class CompressUtils
     /// <paramref name="onFileDecopress"/> (the name of the file reached) run on the main thread; <paramref name="onCompleted"/>
     /// runs once on the worker with the result code: <see cref="RESULT_SUCCESS"/>, or a negative code
     /// (<see cref="RESULT_DAMAGED"/>, <see cref="RESULT_UNSAFE_ENTRY"/>, <see cref="RESULT_WRITE_FAILED"/>) after a
-    /// failure, which is logged. Every callback may be null.
+    /// failure, which is logged. Every callback may be null. <paramref name="lastEntry"/> (a path of the archive, with
+    /// "/") names the file that tells the archive is installed: it is deleted before the other entries are written and
+    /// put in place only after they all are, so that a run stopped half-way never leaves it behind.
     /// </summary>
     public static bool UnZipLZMA(string filePath, string targetDirectory, out long totalFileSize,
-        Action<float>? progressCallback, Action<string>? onFileDecopress, Action<int>? onCompleted)
+        Action<float>? progressCallback, Action<string>? onFileDecopress, Action<int>? onCompleted, string? lastEntry = null)
     {
         totalFileSize = 0;
         if (!File.Exists(filePath)) return false;
@@ -111,7 +114,7 @@ public static class CompressUtils
             try
             {
                 Directory.CreateDirectory(target);
-                code = SevenZipExtractor.Extract(filePath, target, counter, largeFileMode);
+                code = SevenZipExtractor.Extract(filePath, target, counter, largeFileMode, lastEntry);
             }
             catch (UnsafeEntryException e)
             {
@@ -138,6 +141,11 @@ public static class CompressUtils
         }, TaskCreationOptions.LongRunning);
         return true;
     }
+
+    /// <summary>The names of the files in the archive at <paramref name="filePath"/>, in archive order, with "/".</summary>
+    /// <exception cref="Exception">The archive cannot be read (the reader's own exceptions).</exception>
+    public static IReadOnlyList<string> ListFiles(string filePath) =>
+        SevenZipExtractor.FileNames(filePath);
 
     /// <summary>Whether a device with <paramref name="memoryMB"/> of memory uses the large-file mode for large archives.</summary>
     public static bool NeedsLargeFileMode(int memoryMB) => memoryMB <= SMALL_DEVICE_MEMORY_MB;

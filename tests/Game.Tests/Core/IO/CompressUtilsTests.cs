@@ -34,10 +34,10 @@ public sealed class CompressUtilsTests : IDisposable
     }
 
     // Runs frames until the extraction completes (its completion comes on a worker).
-    private int Extract(string archive)
+    private int Extract(string archive, string? lastEntry = null)
     {
         int code = 0;
-        Assert.True(CompressUtils.UnZipLZMA(archive, Target, out _, null, null, c => Volatile.Write(ref code, c)));
+        Assert.True(CompressUtils.UnZipLZMA(archive, Target, out _, null, null, c => Volatile.Write(ref code, c), lastEntry));
         m_Engine.Until(() => Volatile.Read(ref code) != 0);
         for (int i = 0; i < 3; i++) m_Engine.Step(); // the last notifications posted to the main thread
         return code;
@@ -109,11 +109,11 @@ public sealed class CompressUtilsTests : IDisposable
         Assert.Equal(CompressUtils.RESULT_DAMAGED, Extract(archive));
     }
 
-    public static TheoryData<string> UnsafeArchives => new() { "dotdot", "absolute", "link" };
+    public static TheoryData<string> UnsafeArchives => new() { "dotdot", "absolute", "link out", "link inside", "chained links", "link on disk" };
 
     [SkippableTheory]
     [MemberData(nameof(UnsafeArchives))]
-    public void An_archive_with_an_entry_that_leaves_the_target_is_refused_and_writes_nothing(string kind)
+    public void An_archive_with_an_entry_that_leaves_the_target_or_a_link_is_refused_and_writes_nothing(string kind)
     {
         using var log = new GameLogCapture();
         var work = Directory.CreateTempSubdirectory("slip-").FullName;
@@ -122,7 +122,7 @@ public sealed class CompressUtilsTests : IDisposable
         File.WriteAllText(Path.Combine(inner, "good.txt"), "fine");
         var outsideName = $"escaped-{Guid.NewGuid():N}.txt";
         var outside = Path.Combine(Path.GetDirectoryName(m_Folder.path)!, outsideName);
-        var archive = m_Folder.File(kind + ".7z");
+        var archive = m_Folder.File(kind.Replace(' ', '-') + ".7z");
         switch (kind)
         {
             case "dotdot":
@@ -134,30 +134,60 @@ public sealed class CompressUtilsTests : IDisposable
                 File.WriteAllText(Path.Combine(work, outsideName), "evil");
                 SevenZipFixture.Pack(archive, inner, ["good.txt", Path.Combine(work, outsideName)], keepPaths: true);
                 break;
-            case "link":
+            case "link out":
                 File.CreateSymbolicLink(Path.Combine(inner, "out"), Path.GetDirectoryName(m_Folder.path)!);
                 SevenZipFixture.Pack(archive, inner, ["good.txt", "out"]);
+                break;
+            case "link inside":
+                File.CreateSymbolicLink(Path.Combine(inner, "alias.txt"), "good.txt");
+                SevenZipFixture.Pack(archive, inner, ["good.txt", "alias.txt"]);
+                break;
+            case "chained links":
+                // "a/b/up" -> ".." and "a/b/up/up2" -> "../..": each stays inside read alone, together they leave it.
+                Directory.CreateDirectory(Path.Combine(inner, "a", "b", "up"));
+                File.CreateSymbolicLink(Path.Combine(inner, "a", "b", "up", "up2"), "../..");
+                SevenZipFixture.Pack(archive, inner, ["good.txt", "a/b/up/up2"]);
+                var links = Path.Combine(work, "links");
+                Directory.CreateDirectory(Path.Combine(links, "a", "b"));
+                File.CreateSymbolicLink(Path.Combine(links, "a", "b", "up"), "..");
+                SevenZipFixture.Pack(archive, links, ["a/b/up"]);
+                break;
+            case "link on disk":
+                // A folder of the target that something else made a link out of it.
+                Directory.CreateDirectory(Target);
+                File.CreateSymbolicLink(Path.Combine(Target, "x"), Path.GetDirectoryName(m_Folder.path)!);
+                Directory.CreateDirectory(Path.Combine(inner, "x"));
+                File.WriteAllText(Path.Combine(inner, "x", outsideName), "evil");
+                SevenZipFixture.Pack(archive, inner, ["good.txt", "x/" + outsideName]);
                 break;
         }
 
         Assert.Equal(CompressUtils.RESULT_UNSAFE_ENTRY, Extract(archive));
         Assert.False(File.Exists(outside));
         Assert.False(File.Exists(Path.Combine(Target, "good.txt")), "a refused archive writes nothing at all");
+        Assert.False(Directory.Exists(Path.Combine(Target, "a")), "nor a folder");
         Assert.Contains(log.At(Game.Core.Logging.GameLogLevel.Error), m => m.Contains("refused"));
         Directory.Delete(work, recursive: true);
     }
 
     [SkippableFact]
-    public void A_link_inside_the_target_is_extracted_as_a_link()
+    public void The_last_entry_is_put_in_place_only_after_every_other_one_and_a_failed_extraction_takes_away_what_it_made()
     {
-        var work = Directory.CreateTempSubdirectory("link-").FullName;
-        File.WriteAllText(Path.Combine(work, "real.txt"), "real");
-        File.CreateSymbolicLink(Path.Combine(work, "alias.txt"), "real.txt");
-        var archive = m_Folder.File("inside.7z");
-        SevenZipFixture.Pack(archive, work, ["real.txt", "alias.txt"]);
-        Assert.Equal(CompressUtils.RESULT_SUCCESS, Extract(archive));
-        Assert.Equal("real.txt", new FileInfo(Path.Combine(Target, "alias.txt")).LinkTarget);
-        Directory.Delete(work, recursive: true);
+        using var log = new GameLogCapture();
+        var archive = m_Folder.File("main.7z");
+        SevenZipFixture.PackFolder(archive, MakeTree(("data/a-verify.txt", "new"), ("data/b.txt", "b"), ("data/new/c.txt", "c")));
+        // An older verify file, and a folder where "data/b.txt" should go: the extraction fails after the verify file.
+        Directory.CreateDirectory(Path.Combine(Target, "data", "b.txt", "in-the-way"));
+        File.WriteAllText(Path.Combine(Target, "data", "a-verify.txt"), "old");
+
+        Assert.Equal(CompressUtils.RESULT_WRITE_FAILED, Extract(archive, "data/a-verify.txt"));
+        Assert.False(File.Exists(Path.Combine(Target, "data", "a-verify.txt")), "nothing may tell the archive is installed");
+        Assert.False(Directory.Exists(Path.Combine(Target, "data", "new")));
+
+        Directory.Delete(Path.Combine(Target, "data", "b.txt"), recursive: true);
+        Assert.Equal(CompressUtils.RESULT_SUCCESS, Extract(archive, "data/a-verify.txt"));
+        Assert.Equal("new", File.ReadAllText(Path.Combine(Target, "data", "a-verify.txt")));
+        Assert.Empty(Directory.GetFiles(Target, "*.unfinished", SearchOption.AllDirectories));
     }
 
     [Theory]
