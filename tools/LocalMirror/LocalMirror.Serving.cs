@@ -111,11 +111,10 @@ public sealed partial class LocalMirror
     private Stream OpenBody(string path, string file)
     {
         bool manifest = path.StartsWith("/app-store/", StringComparison.Ordinal) && file.EndsWith(".json", StringComparison.OrdinalIgnoreCase);
-        if (!manifest) return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous);
+        if (!manifest || Faults.Take(MirrorFaultKind.WrongMd5, path) is null)
+            return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous);
         var json = JsonNode.Parse(File.ReadAllText(file));
-        if (json is JsonObject root && root["serverUrl"]?.GetValue<string>() is { } serverUrl && !Uri.TryCreate(serverUrl, UriKind.Absolute, out _))
-            root["serverUrl"] = BaseAddress + "/" + serverUrl.TrimStart('/');
-        if (json is not null && Faults.Take(MirrorFaultKind.WrongMd5, path) is not null) SpoilDigests(json);
+        if (json is not null) SpoilDigests(json);
         return new MemoryStream(Encoding.UTF8.GetBytes(json?.ToJsonString() ?? "null"));
     }
 

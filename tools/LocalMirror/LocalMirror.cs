@@ -6,9 +6,9 @@ namespace LocalMirror;
 /// The local update mirror: an HTTP server on 127.0.0.1 (Kestrel) that serves a release folder as the mirror's root,
 /// the way the client's updater reads it: the version file, the data manifests and the archives, with "Range"
 /// requests answered by 206 and "Content-Range", a range past the end by 416, and anything outside the folder by
-/// 404; an error answer has no body, so a client that appends what it gets to a partial file appends nothing. A data
-/// manifest whose "serverUrl" is relative is served with it made absolute on this mirror's address, so one release
-/// folder works on any port. <see cref="Faults"/> makes it misbehave on purpose for tests. Every answer closes its
+/// 404; an error answer has no body, so a client that appends what it gets to a partial file appends nothing. Files
+/// are served as they are (a manifest names its archives relative to itself, so one release folder works on any port).
+/// <see cref="Faults"/> makes it misbehave on purpose for tests. Every answer closes its
 /// connection, so a fault added between two requests meets the next one. It keeps a record of the last
 /// <see cref="MAX_REQUESTS_KEPT"/> requests.
 /// </summary>

@@ -9,8 +9,9 @@ namespace ReleaseBuilder;
 /// <summary>
 /// Writes a release folder as the local mirror serves it: the version file
 /// ("app-store/android/android.json"), the data manifests ("data.json" and "data-beta.json" beside it) and the 7z
-/// archives under <see cref="ServerPath"/>. The manifests name their server address relatively (the mirror makes it
-/// absolute on its own address). An archive's identifier is its name and a digest of its files, so unchanged data
+/// archives under <see cref="ServerPath"/>. The manifests name their server address relative to their own
+/// ("../../patch" from "app-store/android/"), which the client resolves against the address it read the manifest from,
+/// so the folder works as it is on any file server and port. An archive's identifier is its name and a digest of its files, so unchanged data
 /// keeps its identifier from one release to the next.
 /// </summary>
 public sealed class ReleaseWriter
@@ -71,10 +72,13 @@ public sealed class ReleaseWriter
     public void WriteVersionFile(string version, string updateUrl, string packageUrl = "") =>
         Write(Path.Combine("app-store", "android", "android.json"), new VersionInfo { version = version, updateUrl = updateUrl, packageUrl = packageUrl });
 
-    /// <summary>Writes a data manifest (the beta one with <paramref name="beta"/>); its server address becomes <see cref="ServerPath"/>.</summary>
+    /// <summary>
+    /// Writes a data manifest (the beta one with <paramref name="beta"/>); its server address becomes
+    /// <see cref="ServerPath"/>, relative to the manifest's own place.
+    /// </summary>
     public void WriteManifest(RemoteDataConfig config, bool beta = false)
     {
-        config.serverUrl = ServerPath;
+        config.serverUrl = "../../" + ServerPath;
         Write(Path.Combine("app-store", "android", beta ? "data-beta.json" : "data.json"), config);
     }
 

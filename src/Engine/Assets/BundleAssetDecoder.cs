@@ -27,7 +27,9 @@ internal static class BundleAssetDecoder
         // (a template's TemplateException included).
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"{bundle.FilePath}: the asset '{entry.Name}' is damaged ({e.Message}).", e);
+            var damaged = new InvalidDataException($"{bundle.FilePath}: the asset '{entry.Name}' is damaged ({e.Message}).", e);
+            damaged.Data[ResourceBundle.DamagedFileKey] = bundle.FilePath;
+            throw damaged;
         }
     }
 

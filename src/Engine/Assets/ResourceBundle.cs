@@ -21,6 +21,12 @@ public sealed class ResourceBundle
     /// <summary>Most bytes a bundle file may have, and its entries may unpack to together (256 MiB).</summary>
     public const long MaxBundleBytes = 256L << 20;
 
+    /// <summary>The key of <see cref="Exception.Data"/> under which a damaged asset's exception names its bundle file.</summary>
+    public const string DamagedFileKey = "Engine.Assets.ResourceBundle.FilePath";
+
+    /// <summary>The bundle file that a damaged asset's exception names, or null.</summary>
+    public static string? DamagedFileOf(InvalidDataException e) => e.Data[DamagedFileKey] as string;
+
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,

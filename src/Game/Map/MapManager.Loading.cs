@@ -36,12 +36,15 @@ public partial class MapManager
             return;
         }
         CleanEnvAudio();
-        m_CurrentMapData.LoadFromFileAsync(GetMapFileNameByFloor(floor), ok =>
+        string file = GetMapFileNameByFloor(floor);
+        m_CurrentMapData.LoadFromFileAsync(file, ok =>
         {
             if (!ok)
             {
                 var text = string.Format(LOAD_FAILED_TEXT, floor);
                 GameLog.Error(text);
+                // A map file that is there but cannot be read is damaged: its archive is installed again.
+                Core.Update.DataRepair.MarkDamaged(file);
                 // The old map stays readable: its grids were never replaced; it counts as shown again.
                 isLoaded = currentFloor >= 0 && m_CurrentMapData.width > 0;
                 loadFailureNotice?.Invoke(text);

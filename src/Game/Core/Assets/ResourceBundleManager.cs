@@ -3,6 +3,7 @@ using Engine.Assets;
 using Game.Core.IO;
 using Game.Core.Logging;
 using Game.Core.State;
+using Game.Core.Update;
 
 namespace Game.Core.Assets;
 
@@ -41,6 +42,7 @@ public static class ResourceBundleManager
             catch (Exception e)
             {
                 GameLog.Warning($"Resource bundle {paths[i]} could not be loaded: {e.Message}");
+                if (e is InvalidDataException) DataRepair.MarkDamaged(paths[i]);
                 continue;
             }
             Register(bundle);
@@ -72,6 +74,7 @@ public static class ResourceBundleManager
             if (!request.IsCompletedSuccessfully)
             {
                 GameLog.Warning($"Resource bundle {paths[i]} could not be loaded: {request.Exception?.GetBaseException().Message}");
+                if (request.Exception?.GetBaseException() is InvalidDataException) DataRepair.MarkDamaged(paths[i]);
                 continue;
             }
             Register(request.Result);
@@ -113,8 +116,15 @@ public static class ResourceBundleManager
         return null;
     }
 
-    /// <summary>Logs an asset that could not be decoded; the caller goes on without it.</summary>
-    public static void LogDamaged(InvalidDataException e) => GameLog.Error($"A resource bundle asset is damaged and left out: {e.Message}", e);
+    /// <summary>
+    /// Logs an asset that could not be decoded and marks its installed bundle file for repair at the next start
+    /// (<see cref="DataRepair"/>); the caller goes on without it.
+    /// </summary>
+    public static void LogDamaged(InvalidDataException e)
+    {
+        GameLog.Error($"A resource bundle asset is damaged and left out: {e.Message}", e);
+        if (ResourceBundle.DamagedFileOf(e) is { } file) DataRepair.MarkDamaged(file);
+    }
 
     /// <summary>The asynchronous <see cref="FindAsset{T}"/>.</summary>
     public static void FindAssetAsync<T>(string assetName, Action<T?>? onCompleted) where T : class =>

@@ -29,13 +29,17 @@ public static class ManifestReader
         return info;
     }
 
-    /// <summary>A data manifest.</summary>
+    /// <summary>
+    /// A data manifest. Its <see cref="RemoteDataConfig.serverUrl"/> is an absolute address; a relative one is taken
+    /// relative to <paramref name="manifestAddress"/>, the address the manifest was read from, as a link of a page is
+    /// (so a release folder served as it is by any file server names its own archives), and kept without a trailing "/".
+    /// </summary>
     /// <exception cref="InvalidDataException">The text is not such a JSON object or lacks its server address, main data or versions.</exception>
-    public static RemoteDataConfig ReadRemoteDataConfig(string json)
+    public static RemoteDataConfig ReadRemoteDataConfig(string json, string? manifestAddress = null)
     {
         var config = Read<RemoteDataConfig>(json, "data manifest");
-        if (string.IsNullOrEmpty(config.serverUrl) || !Uri.TryCreate(config.serverUrl, UriKind.Absolute, out _))
-            throw new InvalidDataException($"The data manifest's serverUrl \"{config.serverUrl}\" is not an absolute address.");
+        config.serverUrl = ServerAddress(config.serverUrl, manifestAddress)
+            ?? throw new InvalidDataException($"The data manifest's serverUrl \"{config.serverUrl}\" is no web address.");
         if (config.initData?.mainData is null)
             throw new InvalidDataException("The data manifest has no initData.mainData.");
         // Null lists in the file ("versionDatas": null) read as empty, like missing ones.
@@ -57,6 +61,23 @@ public static class ManifestReader
         }
         return config;
     }
+
+    // The absolute web address of the archives: the manifest's own when it is one, else resolved against the address
+    // the manifest came from; null when neither gives an http or https address.
+    private static string? ServerAddress(string? serverUrl, string? manifestAddress)
+    {
+        if (string.IsNullOrEmpty(serverUrl)) return null;
+        // A path such as "/files" counts as relative here, though on some systems it would read as a file address.
+        if (!serverUrl.StartsWith('/') && Uri.TryCreate(serverUrl, UriKind.Absolute, out var absolute))
+            return IsWeb(absolute) ? serverUrl : null;
+        if (Uri.TryCreate(manifestAddress, UriKind.Absolute, out var manifest) && IsWeb(manifest)
+            && Uri.TryCreate(serverUrl, UriKind.Relative, out var relative) && Uri.TryCreate(manifest, relative, out var resolved)
+            && IsWeb(resolved) && resolved.Host.Length > 0)
+            return resolved.AbsoluteUri.TrimEnd('/');
+        return null;
+    }
+
+    private static bool IsWeb(Uri address) => address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps;
 
     private static void RequireVersion(string? version, string where)
     {

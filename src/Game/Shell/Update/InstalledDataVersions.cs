@@ -56,6 +56,14 @@ internal sealed class InstalledDataVersions
         m_Order.Insert(0, commitID);
     }
 
+    /// <summary>Takes an identifier out of the list (its archive counts as not installed); false when it was not listed.</summary>
+    public bool Remove(string? commitID)
+    {
+        if (commitID is null || !m_Set.Remove(commitID)) return false;
+        m_Order.Remove(commitID);
+        return true;
+    }
+
     /// <summary>Writes the list, one identifier a line; a failure is logged (the next start then fetches again).</summary>
     public void Write(string? path = null)
     {

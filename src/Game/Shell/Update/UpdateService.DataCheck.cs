@@ -41,7 +41,7 @@ public sealed partial class UpdateService
             {
                 try
                 {
-                    config = ManifestReader.ReadRemoteDataConfig(request.downloadHandler.text ?? string.Empty);
+                    config = ManifestReader.ReadRemoteDataConfig(request.downloadHandler.text ?? string.Empty, mirror + "/" + path);
                 }
                 catch (InvalidDataException e)
                 {
@@ -80,11 +80,17 @@ public sealed partial class UpdateService
             yield break;
         }
 
-        // 5. The main data: listed, or recognised by the digest of its verify file.
+        // 5. The main data: listed, or recognised by the digest of its verify file (which an extraction writes last).
+        // A file that failed to load takes its archive off the list first.
         var init = config.initData!;
         string? mainId = init.mainData!.commitID;
+        bool repairMain = ForgetDamaged(installed, mainId);
         bool mainNeeded = false;
-        if (!installed.Contains(mainId))
+        if (repairMain)
+        {
+            mainNeeded = true;
+        }
+        else if (!installed.Contains(mainId))
         {
             string verifyPath = Path.Combine(GlobalDefine.ROOT_PATH, init.verifyFile ?? string.Empty);
             string digest = string.IsNullOrEmpty(init.verifyFile) ? string.Empty : SafeHash(verifyPath);
@@ -106,6 +112,8 @@ public sealed partial class UpdateService
         status.infoVisible = true;
         int behind = fileDatas.Count(f => !installed.Contains(f.commitID));
         string serverUrl = config.serverUrl!;
+        string? last = init.verifyFile;
+        bool complete = true;
         if (behind <= MAX_FILE_BY_FILE_BEHIND && !mainNeeded)
         {
             // 8. File by file.
@@ -113,8 +121,9 @@ public sealed partial class UpdateService
             {
                 if (installed.Contains(file.commitID)) continue;
                 bool ok = false;
-                yield return DownloadFile(serverUrl, file, result => ok = result);
+                yield return DownloadFile(serverUrl, file, result => ok = result, last);
                 if (ok) installed.Add(file.commitID);
+                complete &= ok;
             }
         }
         else
@@ -124,8 +133,9 @@ public sealed partial class UpdateService
             {
                 SetInfo("初始数据下载中...");
                 bool mainOk = false;
-                yield return DownloadFile(serverUrl, init.mainData, result => mainOk = result);
+                yield return DownloadFile(serverUrl, init.mainData, result => mainOk = result, last);
                 if (mainOk) installed.AddFirst(mainId);
+                complete &= mainOk;
             }
             else
             {
@@ -145,22 +155,75 @@ public sealed partial class UpdateService
             }
             bool patchOk = false, bundleOk = false;
             if (patch?.patchFile is { Length: > 0 } patchFile)
-                yield return DownloadFile(serverUrl, new BuildFileData { downloadFile = patchFile, downloadFileMD5 = patch.patchMD5 }, result => patchOk = result);
+                yield return DownloadFile(serverUrl, new BuildFileData { downloadFile = patchFile, downloadFileMD5 = patch.patchMD5 }, result => patchOk = result, last);
             else
                 GameLog.Error("The data manifest names no cumulative patch for this version.");
             SetInfo("最新资源包下载中...");
             yield return Wait.RealSeconds(0.5);
             if (patch?.resourceBundle?.filePath is { Length: > 0 } bundleFile)
-                yield return DownloadFile(serverUrl, new BuildFileData { downloadFile = bundleFile, downloadFileMD5 = patch.resourceBundle.fileMD5 }, result => bundleOk = result);
+                yield return DownloadFile(serverUrl, new BuildFileData { downloadFile = bundleFile, downloadFileMD5 = patch.resourceBundle.fileMD5 }, result => bundleOk = result, last);
             else
                 GameLog.Error("The data manifest names no Android resource-bundle archive for this version.");
             if (patchOk && bundleOk)
                 foreach (var file in fileDatas)
                     if (file.commitID != mainId) installed.Add(file.commitID);
+            complete &= patchOk && bundleOk;
         }
         installed.Write();
+        if (complete)
+        {
+            // Everything is in place: the marks of damaged files are answered, and nothing in the cache is resumed.
+            DataRepair.Answered();
+            CleanDownloadCache();
+        }
         yield return Wait.RealSeconds(0.2);
         state.dataCheckCompleted = true;
+    }
+
+    // Takes the archives of the files marked as damaged off the installed list (all the step archives for a file of the
+    // cumulative patches, the main data for a file without a record); true when the main data is among them.
+    private static bool ForgetDamaged(InstalledDataVersions installed, string? mainId)
+    {
+        var damaged = DataRepair.Marked();
+        if (damaged.Count == 0) return false;
+        var owners = InstalledFiles.Read();
+        bool main = false;
+        foreach (var file in damaged)
+        {
+            string owner = owners.GetValueOrDefault(file) ?? mainId ?? string.Empty;
+            GameLog.Info($"The damaged file {file} is repaired: its archive {owner} is installed again.");
+            if (owner.StartsWith(InstalledFiles.CUMULATIVE_PREFIX, StringComparison.Ordinal))
+            {
+                foreach (var id in installed.ids.ToList())
+                    if (id != mainId) installed.Remove(id);
+            }
+            else if (owner == mainId)
+            {
+                main = true;
+                installed.Remove(mainId);
+            }
+            else
+            {
+                installed.Remove(owner);
+            }
+        }
+        return main;
+    }
+
+    // The archives left in the cache folder by earlier runs (a run stopped half-way, an older release): once the data
+    // is complete, none of them is resumed any more.
+    private static void CleanDownloadCache()
+    {
+        try
+        {
+            if (!Directory.Exists(GlobalDefine.TEMP_DOWNLOAD_PATH)) return;
+            foreach (var file in Directory.EnumerateFiles(GlobalDefine.TEMP_DOWNLOAD_PATH, "*.7z"))
+                DeleteQuietly(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Warning($"The download cache {GlobalDefine.TEMP_DOWNLOAD_PATH} could not be cleaned: {e.Message}");
+        }
     }
 
     // The main data's verify file is read on the main thread, as it is small; a file that cannot be read does not match.

@@ -27,9 +27,11 @@ public sealed partial class UpdateService
 
     /// <summary>
     /// The file form for a manifest archive: <paramref name="serverUrl"/> + "/" + its path into the cache folder under
-    /// its file name, checked against its MD5 and extracted into the persistent data folder.
+    /// its file name, checked against its MD5 and extracted into the persistent data folder, <paramref name="lastEntry"/>
+    /// (the main data's verify file) written after everything else; once extracted, its files are recorded as installed
+    /// by its name (<see cref="InstalledFiles.NameOf"/>).
     /// </summary>
-    internal IEnumerator DownloadFile(string serverUrl, BuildFileData fileData, Action<bool>? onCompleted)
+    internal IEnumerator DownloadFile(string serverUrl, BuildFileData fileData, Action<bool>? onCompleted, string? lastEntry = null)
     {
         string fileName = Path.GetFileName(fileData.downloadFile ?? string.Empty);
         if (!Uri.TryCreate(serverUrl, UriKind.Absolute, out _) || fileName.Length == 0)
@@ -39,7 +41,8 @@ public sealed partial class UpdateService
             yield break;
         }
         yield return DownloadFile(serverUrl + "/" + fileData.downloadFile, Path.Combine(GlobalDefine.TEMP_DOWNLOAD_PATH, fileName),
-            fileData.downloadFileMD5 ?? string.Empty, onCompleted, true);
+            fileData.downloadFileMD5 ?? string.Empty, onCompleted, true, lastEntry,
+            InstalledFiles.NameOf(fileData));
     }
 
     /// <summary>
@@ -48,9 +51,11 @@ public sealed partial class UpdateService
     /// errors a few times and then asks, checks the MD5 (<paramref name="verifyHash"/>; empty for none) with up to three
     /// downloads, and with <paramref name="needDecompress"/> extracts the file into the persistent data folder.
     /// <paramref name="onCompleted"/> gets true when the file is there (verified and extracted where asked) and false
-    /// after a failure; nothing when the routine quits the application.
+    /// after a failure; nothing when the routine quits the application. An extraction writes <paramref name="lastEntry"/>
+    /// last, and a completed one records its files as installed by <paramref name="installedAs"/> (when given).
     /// </summary>
-    internal IEnumerator DownloadFile(string url, string downloadPath, string verifyHash, Action<bool>? onCompleted, bool needDecompress)
+    internal IEnumerator DownloadFile(string url, string downloadPath, string verifyHash, Action<bool>? onCompleted, bool needDecompress,
+        string? lastEntry = null, string? installedAs = null)
     {
                 // 1. Mobile data.
         if (!m_UseDataNetwork && DeviceReachability.current == NetworkReachability.ReachableViaCarrierDataNetwork)
@@ -209,7 +214,7 @@ public sealed partial class UpdateService
                 ResetProgress();
                 var unzip = new ExtractionJob();
                 bool started = CompressUtils.UnZipLZMA(downloadPath, GlobalDefine.ROOT_PATH, out long totalFileSize,
-                    p => status.progress = p, name => SetSubInfo(name + "解压中..."), unzip.Complete);
+                    p => status.progress = p, name => SetSubInfo(name + "解压中..."), unzip.Complete, lastEntry);
                 if (!started) unzip.Complete(CompressUtils.RESULT_DAMAGED);
                 if (totalFileSize / BYTES_PER_MIB > DeviceStorage.GetFreeSpaceMB(GlobalDefine.ROOT_PATH))
                 {
@@ -223,6 +228,7 @@ public sealed partial class UpdateService
                 status.speedVisible = false;
                 if (unzip.unZipReturnCode == CompressUtils.RESULT_SUCCESS)
                 {
+                    if (installedAs is not null) RecordInstalled(downloadPath, installedAs);
                     SetInfo(fileName + "解压完成");
                     onCompleted?.Invoke(true);
                     DeleteQuietly(downloadPath);
@@ -252,6 +258,19 @@ public sealed partial class UpdateService
             DeviceStorage.OpenURL(QQ_GROUP_URL);
             yield return Quit();
             yield break;
+        }
+    }
+
+    // The files of an archive that has been extracted whole, by the archive that installed them.
+    private static void RecordInstalled(string archive, string installedAs)
+    {
+        try
+        {
+            InstalledFiles.Record(installedAs, CompressUtils.ListFiles(archive));
+        }
+        catch (Exception e)
+        {
+            GameLog.Error($"The files of {archive} could not be recorded as installed.", e);
         }
     }
 

@@ -141,6 +141,7 @@ public sealed partial class LanguageManager
         {
             ShowHintMessage(TABLE_FAILED_HINT);
             GameLog.Error("The term index could not be read.", e);
+            if (e is JsonException or InvalidDataException) Core.Update.DataRepair.MarkDamaged(CNIndexTablePath);
         }
         yield break;
     }

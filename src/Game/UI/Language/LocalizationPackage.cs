@@ -62,6 +62,7 @@ public sealed partial class LocalizationPackage
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
             GameLog.Error("The term sources could not be read.", e);
+            if (e is JsonException) Core.Update.DataRepair.MarkDamaged(path);
         }
         return terms;
     }

@@ -161,6 +161,27 @@ public sealed class ManifestTests
         Assert.Throws<InvalidDataException>(() => ManifestReader.ReadRemoteDataConfig(json));
 
     [Theory]
+    [InlineData("../../patch", "http://mirror:8080/app-store/android/data.json", "http://mirror:8080/patch")]
+    [InlineData("patch/", "http://mirror/app-store/android/data.json", "http://mirror/app-store/android/patch")]
+    [InlineData("/files/patch", "https://mirror/app-store/android/data.json", "https://mirror/files/patch")]
+    [InlineData("http://other/patch/", "http://mirror/app-store/android/data.json", "http://other/patch/")]
+    public void A_relative_server_address_is_taken_from_the_manifest_s_own_address(string serverUrl, string manifest, string expected)
+    {
+        string json = """{"serverUrl": """ + System.Text.Json.JsonSerializer.Serialize(serverUrl) + """, "initData": {"mainData": {"commitID": "m"}}}""";
+        Assert.Equal(expected, ManifestReader.ReadRemoteDataConfig(json, manifest).serverUrl);
+    }
+
+    [Theory]
+    [InlineData("../patch", null)]
+    [InlineData("file:///etc/patch", "http://mirror/app-store/android/data.json")]
+    [InlineData("//", "http://mirror/app-store/android/data.json")]
+    public void A_server_address_that_resolves_to_no_web_address_is_refused(string serverUrl, string? manifest)
+    {
+        string json = """{"serverUrl": """ + System.Text.Json.JsonSerializer.Serialize(serverUrl) + """, "initData": {"mainData": {"commitID": "m"}}}""";
+        Assert.Throws<InvalidDataException>(() => ManifestReader.ReadRemoteDataConfig(json, manifest));
+    }
+
+    [Theory]
     [InlineData("""{"version": "1"}""")]
     [InlineData("""{"updateUrl": "x"}""")]
     [InlineData("null")]
