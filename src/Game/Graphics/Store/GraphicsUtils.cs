@@ -10,12 +10,21 @@ namespace Game.Graphics.Store;
 
 /// <summary>
 /// Reads and decodes "RD" picture blocks: raw palette indices, run-length coded indices and deflate-compressed true
-/// colour. The input and inflate buffers are shared by every decode and only grow.
+/// colour. A block whose picture has more than <see cref="MAX_PICTURE_PIXELS"/> is refused before anything is allocated
+/// for it. The input and inflate buffers are shared by every decode and grow; after a picture that needed more
+/// than <see cref="OUTSIZED_BYTES"/> they go back to their first size, so that one such picture does not hold its memory
+/// for the rest of the run.
 /// </summary>
 public static class GraphicsUtils
 {
     /// <summary>First size of the input and inflate buffers.</summary>
     public const int DEFAULT_BUFFER_CAPCITY = 524288;
+
+    /// <summary>The most pixels a picture of the store may have: 4096 × 4096 (the game's own have at most 1024 × 768).</summary>
+    public const int MAX_PICTURE_PIXELS = 4096 * 4096;
+
+    /// <summary>Bytes of a decode beyond which the shared buffers are given back afterwards (a picture of 1024 × 1024 true-colour pixels).</summary>
+    public const int OUTSIZED_BYTES = 4 << 20;
 
     /// <summary>Control bit of a repeat run.</summary>
     public const int BIT_CMP = 128;
@@ -30,6 +39,13 @@ public static class GraphicsUtils
 
     /// <summary>The header of the last block read.</summary>
     public static BMPDataHeader lastHeader => s_State.Value.header;
+
+    /// <summary>The larger of the input and inflate buffers' lengths now.</summary>
+    internal static int bufferCapacity => Math.Max(s_State.Value.input.Length, s_State.Value.inflate.Length);
+
+    /// <summary>Whether a picture of <paramref name="width"/> × <paramref name="height"/> lies within the store's limits.</summary>
+    public static bool IsWithinLimits(int width, int height) =>
+        width > 0 && height > 0 && (long)width * height <= MAX_PICTURE_PIXELS;
 
     /// <summary>
     /// Reads one "RD" block from the stream's position into <paramref name="outBuffer"/> (from position 0) and hands its
@@ -55,9 +71,10 @@ public static class GraphicsUtils
         if (!header.IsRD) return false;
         try
         {
+            // Before anything is allocated for the picture: its size is the file's word.
+            if (!IsWithinLimits(header.width, header.height))
+                throw new InvalidDataException($"the picture size {header.width}x{header.height} is beyond the store's limit of {MAX_PICTURE_PIXELS} pixels");
             long pixels = (long)header.width * header.height;
-            if (header.width <= 0 || header.height <= 0 || pixels * 4 > Array.MaxLength)
-                throw new InvalidDataException($"picture size {header.width}x{header.height}");
             if (header.compressFlag == 0)
             {
                 // Raw indices are read through a fresh array; the payload length is not consulted.
@@ -83,6 +100,16 @@ public static class GraphicsUtils
             outBuffer.Reset();
             return false;
         }
+        finally
+        {
+            GiveBackOutsized(state);
+        }
+    }
+
+    private static void GiveBackOutsized(DecoderState state)
+    {
+        if (state.input.Length > OUTSIZED_BYTES) state.input = new byte[DEFAULT_BUFFER_CAPCITY];
+        if (state.inflate.Length > OUTSIZED_BYTES) state.inflate = new byte[DEFAULT_BUFFER_CAPCITY];
     }
 
     /// <summary>Decodes run-length coded indices into the buffer; more than <paramref name="room"/> bytes of output is an error.</summary>

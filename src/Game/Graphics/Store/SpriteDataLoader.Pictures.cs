@@ -16,10 +16,18 @@ public sealed partial class SpriteDataLoader
     /// <summary>Textures the preload routine makes per frame at most.</summary>
     private const int PRELOAD_PER_FRAME = 20;
 
-    private readonly SimpleBuffer m_DecodeBuffer = new(DECODE_BUFFER_CAPCITY);
+    private SimpleBuffer m_DecodeBuffer = new(DECODE_BUFFER_CAPCITY);
     private Color32[] m_ColorBuffer = new Color32[COLOR_BUFFER_CAPCITY];
     private readonly Queue<Texture> m_TexturePool = new();
+    // The store files marked as damaged this run: each once.
+    private readonly HashSet<string> m_Damaged = new(StringComparer.Ordinal);
     private Routine? m_PreloadRoutine;
+
+    /// <summary>The decode buffer's length now.</summary>
+    internal int decodeBufferCapacity => m_DecodeBuffer.capacity;
+
+    /// <summary>The colour buffer's length now, in colours.</summary>
+    internal int colorBufferCapacity => m_ColorBuffer.Length;
 
     /// <summary>Number of empty textures waiting in the pool.</summary>
     public int pooledTextureCount => m_TexturePool.Count;
@@ -37,6 +45,15 @@ public sealed partial class SpriteDataLoader
         compressFlag = 0;
         var info = spriteData.addrInfo;
         if (!info.IsValid) return null;
+        GiveBackOutsized();
+        if (!GraphicsUtils.IsWithinLimits(info.width, info.height))
+        {
+            // Refused before the colour buffer is sized for it: the record is the file's word, and no picture is that large.
+            GameLog.Error($"Sprite {spriteData.mappingInfo} claims a picture of {info.width}x{info.height}, beyond the store's limit of "
+                + $"{GraphicsUtils.MAX_PICTURE_PIXELS} pixels.");
+            MarkDamaged(spriteData.mappingInfo.fileIndex, "adrn.bin");
+            return null;
+        }
         var stream = StreamOf(spriteData.mappingInfo.fileIndex);
         if (stream is null) return null;
         try
@@ -48,7 +65,12 @@ public sealed partial class SpriteDataLoader
             GameLog.Error($"Sprite {spriteData.mappingInfo} cannot be read.", e);
             return null;
         }
-        if (!GraphicsUtils.Decode(stream, m_DecodeBuffer, out compressFlag) || m_DecodeBuffer.position == 0) return null;
+        if (!GraphicsUtils.Decode(stream, m_DecodeBuffer, out compressFlag) || m_DecodeBuffer.position == 0)
+        {
+            // A valid record whose block does not decode: the picture file is damaged.
+            MarkDamaged(spriteData.mappingInfo.fileIndex, "real.bin");
+            return null;
+        }
         dataLen = m_DecodeBuffer.position;
         return m_DecodeBuffer.GetBuffer();
     }
@@ -101,7 +123,25 @@ public sealed partial class SpriteDataLoader
             colors.Clear();
         }
         colorCount = count;
+        // The payload has been read into the colours: an outsized one's buffer can go now.
+        if (m_DecodeBuffer.capacity > GraphicsUtils.OUTSIZED_BYTES) m_DecodeBuffer = new SimpleBuffer(DECODE_BUFFER_CAPCITY);
         return m_ColorBuffer;
+    }
+
+    // The shared buffers that an outsized picture grew go back to their first size, so that they do not hold its
+    // memory for the rest of the run; the pictures of the game's own size never meet this.
+    private void GiveBackOutsized()
+    {
+        if (m_DecodeBuffer.capacity > GraphicsUtils.OUTSIZED_BYTES) m_DecodeBuffer = new SimpleBuffer(DECODE_BUFFER_CAPCITY);
+        if (m_ColorBuffer.Length > GraphicsUtils.OUTSIZED_BYTES / 4) m_ColorBuffer = new Color32[COLOR_BUFFER_CAPCITY];
+    }
+
+    // The installed store file of a set that a picture found damaged is installed again at the next start.
+    private void MarkDamaged(int fileIndex, string fileName)
+    {
+        if ((uint)fileIndex >= (uint)m_Tables.realBinFiles.Count) return;
+        string file = Path.Combine(Path.GetDirectoryName(m_Tables.realBinFiles[fileIndex])!, fileName);
+        if (m_Damaged.Add(file)) Core.Update.DataRepair.MarkDamaged(file);
     }
 
     /// <summary>A texture of the picture (taken from the pool when one waits there), or null; the caller owns it.</summary>
@@ -130,6 +170,8 @@ public sealed partial class SpriteDataLoader
         {
             GameLog.Error($"The texture of sprite {spriteData.mappingInfo} could not be filled.", e);
         }
+        // The colours are in the texture now.
+        GiveBackOutsized();
         return texture;
     }
 

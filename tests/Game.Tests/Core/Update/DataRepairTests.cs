@@ -6,6 +6,7 @@ using Game.Core.Assets;
 using Game.Core.Config;
 using Game.Core.State;
 using Game.Core.Update;
+using Game.Graphics.Store;
 using Game.Tests.Core.Logging;
 using Game.Tests.Core.State;
 using Game.Tests.Graphics.Store;
@@ -56,5 +57,19 @@ public sealed class DataRepairTests : IDisposable
         var bundles = ResourceBundleManager.LoadResourceBundlesAtPath(folder)!;
         Assert.Null(ResourceBundleManager.FindAssetInCollection<TemplateDocument>("Win", bundles));
         Assert.Equal(["data/asset-bundles/android/broken", "data/asset-bundles/android/ui"], DataRepair.Marked().Order());
+    }
+
+    [Fact]
+    public void A_store_picture_that_does_not_decode_marks_its_picture_file_and_an_outsized_record_its_address_file()
+    {
+        m_Root.SpriteSet(Path.Combine("data", "bin", "a"),
+            (1, 16000, 4, 4, StoreFiles.Block(1, 4, 4, [0x03, 1])),
+            (2, 16001, 70000, 70000, StoreFiles.Block(1, 4, 4, [0x84, 5])));
+        using var loader = new SpriteDataLoader();
+        loader.Load(Path.Combine(m_Root.root, "data", "bin"));
+        var palette = new Palette(new Color32[256]);
+        Assert.Null(loader.GetTexture(16000u, palette));
+        Assert.Null(loader.GetTexture(16001u, palette));
+        Assert.Equal(["data/bin/a/adrn.bin", "data/bin/a/real.bin"], DataRepair.Marked().Order());
     }
 }

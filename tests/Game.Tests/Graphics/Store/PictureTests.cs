@@ -1,5 +1,7 @@
 using Engine.Graphics;
+using Game.Core.Logging;
 using Game.Graphics.Store;
+using Game.Tests.Core.Logging;
 using Game.Tests.Core.State;
 
 namespace Game.Tests.Graphics.Store;
@@ -75,5 +77,45 @@ public sealed class PictureTests
         Assert.Null(loader.GetSprite(loader.GetSpriteData(16001u), TestPalette()));
         Assert.Null(loader.GetSprite(loader.GetSpriteData(16002u), TestPalette()));
         Assert.Null(loader.GetTexture(0u, TestPalette()));
+    }
+
+    public static TheoryData<string, int, int, byte[]> OutsizedPictures => new()
+    {
+        // what is outsized, the record's size, the block
+        { "a header of 20000 x 20000 with two bytes of payload", 4, 4, StoreFiles.Block(1, 20000, 20000, [0x84, 5]) },
+        { "a raw header of 70000 x 70000", 4, 4, StoreFiles.Block(0, 70000, 70000, [5, 5]) },
+        { "a record of 70000 x 70000", 70000, 70000, StoreFiles.Block(1, 4, 4, [0x84, 5]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsizedPictures))]
+    public void An_outsized_picture_is_refused_before_anything_is_allocated(string what, int width, int height, byte[] block)
+    {
+        using var store = new StoreFolder();
+        store.SpriteSet("a", (1, 16000, width, height, block), (2, 16001, 2, 2, StoreFiles.Block(1, 2, 2, [0x84, 5])));
+        using var loader = SpriteDataLoaderTests.Load(store);
+        // A picture of the usual size first, so that the decoder's first buffers are made before the count starts.
+        Assert.NotNull(loader.GetTexture(16001u, TestPalette()));
+        using var log = new GameLogCapture();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(loader.GetTexture(16000u, TestPalette()));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20, what);
+        Assert.NotEmpty(log.At(GameLogLevel.Error));
+        Assert.Equal(SpriteDataLoader.DECODE_BUFFER_CAPCITY, loader.decodeBufferCapacity);
+    }
+
+    [Fact]
+    public void The_shared_buffers_shrink_back_after_a_picture_larger_than_the_game_s_own()
+    {
+        using var store = new StoreFolder();
+        int side = 2048;
+        store.SpriteSet("a", (1, 16000, side, side, StoreFiles.Block(32, side, side, StoreFiles.Zlib(new byte[side * side * 4]))),
+            (2, 16001, 2, 2, StoreFiles.Block(1, 2, 2, [0x84, 5])));
+        using var loader = SpriteDataLoaderTests.Load(store);
+        Assert.Equal((side, side), (loader.GetTexture(16000u, TestPalette())!.Width, side));
+        Assert.NotNull(loader.GetTexture(16001u, TestPalette()));
+        Assert.Equal(SpriteDataLoader.DECODE_BUFFER_CAPCITY, loader.decodeBufferCapacity);
+        Assert.Equal(SpriteDataLoader.COLOR_BUFFER_CAPCITY, loader.colorBufferCapacity);
+        Assert.True(GraphicsUtils.bufferCapacity <= GraphicsUtils.DEFAULT_BUFFER_CAPCITY);
     }
 }
