@@ -9,7 +9,7 @@ namespace Benchmarks;
 /// <summary>
 /// Decoding "RD" sprite blocks of 256 × 256 pixels: a run-length picture against a plain copy of its decoded bytes,
 /// a deflate picture against inflating its stream alone; and a full read of the generated graphics store against
-/// reading its files (when the client has been built, which generates the store beside it).
+/// reading its files (a build of src/Client generates the store beside it; the set-up fails without one).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -23,7 +23,7 @@ public class SpriteDecodeBenchmarks
     private byte[] m_Pixels = null!;
     private byte[] m_Target = null!;
     private SimpleBuffer m_Buffer = null!;
-    private string? m_Store;
+    private string m_Store = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -44,10 +44,7 @@ public class SpriteDecodeBenchmarks
         m_DeflateBlock = Block(32, z.ToArray());
         m_Target = new byte[m_Pixels.Length];
         m_Buffer = new SimpleBuffer(1 << 20);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Client.sln"))) dir = dir.Parent;
-        var store = dir is null ? null : Path.Combine(dir.FullName, "src", "Client", "bin", "Debug", "net10.0", "GraphicsStore", "bin");
-        m_Store = store is not null && Directory.Exists(store) ? store : null;
+        m_Store = BuiltClient.Find("GraphicsStore", "bin");
     }
 
     [Benchmark]
@@ -87,7 +84,6 @@ public class SpriteDecodeBenchmarks
     [Benchmark]
     public int ScanStore()
     {
-        if (m_Store is null) return 0;
         using var loader = new SpriteDataLoader();
         loader.Load(m_Store);
         return loader.realBinFiles.Count;
@@ -96,7 +92,6 @@ public class SpriteDecodeBenchmarks
     [Benchmark]
     public long ReadStoreFiles()
     {
-        if (m_Store is null) return 0;
         long total = 0;
         foreach (var file in Directory.GetFiles(m_Store, "*.bin", SearchOption.AllDirectories))
             if (!file.EndsWith("real.bin", StringComparison.Ordinal)) total += File.ReadAllBytes(file).Length;

@@ -95,7 +95,7 @@ public class UpdateBenchmarks
         Game.Core.State.StaticState.ResetAll();
         GameLog.sink = (_, _, _) => { };
         DeploymentSettings.Use(new DeploymentSettings().WithMirrorHosts(m_Mirror.BaseAddress));
-        UIManager.SetBuiltInUIPath(Path.Combine(RepositoryRoot, "src", "Game"));
+        UIManager.SetBuiltInUIPath(Path.Combine(BuiltClient.RepositoryRoot, "src", "Game"));
         UIManager.SetBuiltInBundlePath(ShippedUIBundle);
         var host = new HeadlessHost();
         Game.Core.State.EngineAccess.Attach(host.Loop);
@@ -122,17 +122,5 @@ public class UpdateBenchmarks
     }
 
     // The art comes from the UI bundle a build of src/Client made, as in the shipped client.
-    private static string ShippedUIBundle =>
-        new[] { "Release", "Debug" }.Select(c => Path.Combine(RepositoryRoot, "src", "Client", "bin", c, "net10.0", "Bundles", "ui", "ui")).FirstOrDefault(File.Exists)
-        ?? throw new FileNotFoundException("Build src/Client first: its UI bundle gives the updater its art.");
-
-    private static string RepositoryRoot
-    {
-        get
-        {
-            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-                if (File.Exists(Path.Combine(d.FullName, "Client.sln"))) return d.FullName;
-            throw new DirectoryNotFoundException("The repository root (with Client.sln) was not found.");
-        }
-    }
+    private static string ShippedUIBundle => BuiltClient.Find("Bundles", "ui", "ui");
 }
