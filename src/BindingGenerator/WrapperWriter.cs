@@ -113,6 +113,10 @@ internal static class WrapperWriter
         s.Append(indent).AppendLine("    {");
         s.Append(indent).AppendLine("        return call.Fail(e);");
         s.Append(indent).AppendLine("    }");
+        s.Append(indent).AppendLine("    finally");
+        s.Append(indent).AppendLine("    {");
+        s.Append(indent).AppendLine("        call.Leave();");
+        s.Append(indent).AppendLine("    }");
         s.Append(indent).AppendLine("}");
     }
 

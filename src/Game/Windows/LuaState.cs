@@ -24,7 +24,24 @@ public sealed class LuaState : IDisposable
     private readonly int m_CallByNameRef;
     private readonly LuaHandles m_Handles;
     private readonly int m_OwnerThread = Environment.CurrentManagedThreadId;
+    private readonly LuaMemoryLimit m_Memory;
+    private readonly int m_BudgetRef;
+    private long m_InstructionBudget = INSTRUCTION_BUDGET;
+    // Calls into the state under way, nested through game functions; the outermost one begins a new budget.
+    private int m_Depth;
     private bool m_Disposed;
+
+    /// <summary>The instructions one call from the game may run, with all it calls, before it is aborted.</summary>
+    public const long INSTRUCTION_BUDGET = 50_000_000;
+
+    /// <summary>The bytes a state's scripts may make it hold.</summary>
+    public const long MEMORY_LIMIT = 256L << 20;
+
+    // Instructions between two looks of the count hook at the budget.
+    private const int HOOK_STEP = 1000;
+
+    // The most work a pattern may cost against its subject, in steps of the matcher.
+    private const long PATTERN_COST_LIMIT = 1L << 25;
 
     /// <summary>A new state whose <c>require</c> and named scripts are found by <paramref name="loader"/>.</summary>
     public LuaState(LuaResourceLoader loader)
@@ -34,6 +51,8 @@ public sealed class LuaState : IDisposable
         m_Lua = new NLua.Lua();
         m_L = m_Lua.State;
         m_L.Encoding = GlobalDefine.defaultEncoding;
+        long held = m_L.GarbageCollector(LuaGC.Count, 0) * 1024L + m_L.GarbageCollector(LuaGC.Countb, 0);
+        m_Memory = new LuaMemoryLimit(m_L.Handle, held, MEMORY_LIMIT);
         try
         {
             // The host keeps the traceback for its own error messages; scripts lose the debug library.
@@ -41,6 +60,10 @@ public sealed class LuaState : IDisposable
             m_L.GetField(-1, "traceback");
             m_TracebackRef = m_L.Ref(LuaRegistry.Index);
             m_L.Pop(1);
+            m_L.PushInteger(m_InstructionBudget);
+            m_L.PushInteger(HOOK_STEP);
+            m_L.PushInteger(PATTERN_COST_LIMIT);
+            m_BudgetRef = LoadReference(LuaSandbox.GUARD, "=guard", 3);
             Run(LuaSandbox.TRIM, "=sandbox");
             m_WrapRef = LoadReference(LuaSandbox.WRAP, "=wrap", 0);
             m_L.GetGlobal("package");
@@ -65,9 +88,37 @@ public sealed class LuaState : IDisposable
         catch
         {
             m_Lua.Dispose();
+            m_Memory.Dispose();
             throw;
         }
     }
+
+    /// <summary>The instructions one call from the game may run before it is aborted (<see cref="INSTRUCTION_BUDGET"/>).</summary>
+    internal long instructionBudget
+    {
+        get => m_InstructionBudget;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            ThrowIfDisposed();
+            m_InstructionBudget = value;
+            SetBudget(2, value);
+        }
+    }
+
+    /// <summary>The bytes the scripts may make the state hold (<see cref="MEMORY_LIMIT"/>).</summary>
+    internal long memoryLimit
+    {
+        get => m_Memory.limit;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            m_Memory.limit = value;
+        }
+    }
+
+    /// <summary>The limit on what the state holds.</summary>
+    internal LuaMemoryLimit memory => m_Memory;
 
     /// <summary>The loader of the named scripts and modules.</summary>
     public LuaResourceLoader loader => m_Loader;
@@ -262,9 +313,10 @@ public sealed class LuaState : IDisposable
         if (m_Disposed)
             return;
         m_Disposed = true;
-        // Closing runs the proxies' finalizers, which still need the handles.
+        // Closing runs the proxies' finalizers, which still need the handles, and frees through the memory limit.
         m_Lua.Dispose();
         m_Handles.Dispose();
+        m_Memory.Dispose();
         m_Natives.Clear();
     }
 
@@ -344,12 +396,28 @@ public sealed class LuaState : IDisposable
 
     // Calls the function below its arguments in protected mode with a traceback; on an error the function and its
     // arguments are gone and the message is thrown.
+    // The outermost call begins a new instruction budget; scripts run under the memory limit.
     private void Call(int argumentCount, int resultCount)
     {
         int functionIndex = m_L.GetTop() - argumentCount;
         m_L.RawGetInteger(LuaRegistry.Index, m_TracebackRef);
         m_L.Insert(functionIndex);
-        var status = m_L.PCall(argumentCount, resultCount, functionIndex);
+        if (m_Depth == 0)
+            SetBudget(1, m_InstructionBudget);
+        m_Depth++;
+        int held = m_Memory.Enforce();
+        LuaStatus status;
+        try
+        {
+            status = m_L.PCall(argumentCount, resultCount, functionIndex);
+        }
+        finally
+        {
+            m_Memory.Restore(held);
+            // A state at rest has its budget whole again, also for the binding layer's own calls.
+            if (--m_Depth == 0)
+                SetBudget(1, m_InstructionBudget);
+        }
         if (status != LuaStatus.OK)
         {
             string message = m_L.ToString(-1, false) ?? status.ToString();
@@ -357,6 +425,17 @@ public sealed class LuaState : IDisposable
             throw new LuaException(message);
         }
         m_L.Remove(functionIndex);
+    }
+
+    // Sets field 1 (what the call has left) or 2 (the whole budget) of the budget table, once there is one.
+    private void SetBudget(int field, long instructions)
+    {
+        if (m_BudgetRef == 0)
+            return;
+        m_L.RawGetInteger(LuaRegistry.Index, m_BudgetRef);
+        m_L.PushInteger(instructions);
+        m_L.RawSetInteger(-2, field);
+        m_L.Pop(1);
     }
 
     // Pushes the Lua wrapper of a native function. The native function returns its results after a nil, or, for any
@@ -368,6 +447,7 @@ public sealed class LuaState : IDisposable
             var state = KeraLua.Lua.FromIntPtr(pointer);
             state.Encoding = GlobalDefine.defaultEncoding;
             int top = state.GetTop();
+            int held = m_Memory.Release();
             try
             {
                 int results = body(state);
@@ -380,6 +460,10 @@ public sealed class LuaState : IDisposable
                 state.SetTop(top);
                 state.PushString(e is LuaArgumentException or LuaException ? e.Message : name + ": " + e.Message);
                 return 1;
+            }
+            finally
+            {
+                m_Memory.Restore(held);
             }
         };
         m_Natives.Add(native);

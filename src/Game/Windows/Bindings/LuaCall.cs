@@ -17,6 +17,7 @@ public unsafe ref struct LuaCall
     private readonly LuaHandles m_Handles;
     private readonly string m_Function;
     private readonly int m_Count;
+    private readonly int m_Held;
 
     /// <summary>The call running in <paramref name="L"/>, of the function named <paramref name="function"/> ("Util.PlaySE").</summary>
     public LuaCall(nint L, string function) : this(L, LuaHandles.FromUpvalue(L), function)
@@ -29,7 +30,12 @@ public unsafe ref struct LuaCall
         m_Handles = handles;
         m_Function = function;
         m_Count = lua_gettop(L);
+        // What the game pushes for the script may pass the scripts' memory limit (see Leave).
+        m_Held = handles.state.memory.Release();
     }
+
+    /// <summary>Ends the call: the script that made it is held to the memory limit again. The last thing a wrapper does.</summary>
+    public readonly void Leave() => m_Handles.state.memory.Restore(m_Held);
 
     /// <summary>The thread the call runs in.</summary>
     public readonly nint L => m_L;

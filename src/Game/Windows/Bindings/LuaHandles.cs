@@ -622,6 +622,10 @@ public sealed unsafe class LuaHandles : IDisposable
         {
             return call.Fail(e, binding.name + "." + binding.members[member]);
         }
+        finally
+        {
+            call.Leave();
+        }
     }
 
     // get(self, i): element i of a list's proxy, nil outside 0 to #list - 1 or for a key that is no integer.
@@ -647,6 +651,10 @@ public sealed unsafe class LuaHandles : IDisposable
         {
             return call.Fail(e, binding.name);
         }
+        finally
+        {
+            call.Leave();
+        }
     }
 
     // len(self): the number of elements of a list's proxy.
@@ -667,6 +675,10 @@ public sealed unsafe class LuaHandles : IDisposable
         {
             return call.Fail(e, binding.name);
         }
+        finally
+        {
+            call.Leave();
+        }
     }
 
     // get(id): a read-only variable of a library.
@@ -686,6 +698,10 @@ public sealed unsafe class LuaHandles : IDisposable
         catch (Exception e)
         {
             return call.Fail(e, library.name + "." + library.variables[variable]);
+        }
+        finally
+        {
+            call.Leave();
         }
     }
 

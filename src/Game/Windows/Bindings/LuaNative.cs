@@ -113,6 +113,12 @@ internal static unsafe partial class LuaNative
     [LibraryImport(LIBRARY), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int luaL_ref(nint L, int table);
 
+    [LibraryImport(LIBRARY), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial nint lua_getallocf(nint L, nint* userData);
+
+    [LibraryImport(LIBRARY), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_setallocf(nint L, delegate* unmanaged[Cdecl]<nint, nint, nuint, nuint, nint> allocate, nint userData);
+
     public static void lua_pop(nint L, int n) => lua_settop(L, -n - 1);
 
     public static void lua_insert(nint L, int index) => lua_rotate(L, index, 1);

@@ -63,6 +63,10 @@ public sealed class BindingGeneratorTests
                         {
                             return call.Fail(e);
                         }
+                        finally
+                        {
+                            call.Leave();
+                        }
                     }
                 }
             }
