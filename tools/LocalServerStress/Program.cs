@@ -11,14 +11,19 @@ namespace LocalServerStress;
 /// Attacks: <c>never-reads</c> (a logged-in client sends echoes and reads none of the replies),
 /// <c>long-account</c> (a login whose account name is 3 MB), <c>silent</c> (connections that read the handshake
 /// and send nothing), <c>logins</c> (that many logins at once, each waiting as the client does, 5 s for the
-/// handshake and 5 s for the reply). With <c>--pid</c> it also prints the peak and current resident memory of
-/// that process (a server run with <c>tools/LocalServerHost</c>).
+/// handshake and 5 s for the reply), <c>steps</c> (a character walks as fast as loopback carries its walks while
+/// the observer's character counts the steps it is shown), <c>sessions</c> (the account plays from a second
+/// connection, and asks for its character twice there), <c>guesses</c> (that many connections try wrong
+/// passwords for the time given, then the right one), <c>posts</c> (that many POSTs of 60 KB to <c>--url</c>, 16
+/// at a time). With <c>--pid</c> it also prints the peak and current resident memory of that process (a server run
+/// with <c>tools/LocalServerHost</c>, or the client that hosts the web services).
 /// </summary>
-public static class Program
+public static partial class Program
 {
     private const string USAGE =
-        "usage: LocalServerStress never-reads|long-account|silent|logins [--port N] [--count N] [--seconds S]\n" +
-        "                         [--account A] [--password P] [--pid PID]";
+        "usage: LocalServerStress never-reads|long-account|silent|logins|steps|sessions|guesses|posts [--port N]\n" +
+        "                         [--count N] [--seconds S] [--account A] [--password P] [--character C]\n" +
+        "                         [--observer A] [--observer-character C] [--url U] [--pid PID]";
 
     private static readonly TimeSpan s_ClientTimeout = TimeSpan.FromSeconds(5);
 
@@ -41,6 +46,10 @@ public static class Program
                 "--pid" => int.TryParse(value, CultureInfo.InvariantCulture, out settings.pid),
                 "--account" when value is not null => (settings.account = value) is not null,
                 "--password" when value is not null => (settings.password = value) is not null,
+                "--character" when value is not null => (settings.character = value) is not null,
+                "--observer" when value is not null => (settings.observer = value) is not null,
+                "--observer-character" when value is not null => (settings.observerCharacter = value) is not null,
+                "--url" when value is not null => (settings.url = value) is not null,
                 _ => false,
             };
             if (!ok)
@@ -49,8 +58,8 @@ public static class Program
                 return 2;
             }
         }
-        // Bounded by construction: a few thousand connections and a minute at most.
-        settings.count = Math.Clamp(settings.count, 1, 2000);
+        // Bounded by construction: a few thousand connections or requests and a minute at most.
+        settings.count = Math.Clamp(settings.count, 1, 4000);
         settings.seconds = Math.Clamp(settings.seconds, 0.1, 60);
 
         var watch = Stopwatch.StartNew();
@@ -60,6 +69,10 @@ public static class Program
             "long-account" => await LongAccountAsync(settings),
             "silent" => await SilentAsync(settings),
             "logins" => await LoginsAsync(settings),
+            "steps" => await StepsAsync(settings),
+            "sessions" => await SessionsAsync(settings),
+            "guesses" => await GuessesAsync(settings),
+            "posts" => await PostsAsync(settings),
             _ => "",
         };
         if (outcome.Length == 0)
@@ -218,5 +231,9 @@ public static class Program
         public int pid;
         public string account = "demo";
         public string password = "demo123";
+        public string character = "演示角色";
+        public string observer = "observer";
+        public string observerCharacter = "旁观者";
+        public string url = "";
     }
 }
