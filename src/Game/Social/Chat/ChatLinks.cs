@@ -14,10 +14,10 @@ namespace Game.Social.Chat;
 public static partial class ChatLinks
 {
     /// <summary>Where a link stood in a sent text, and where the next link goes in a received one.</summary>
-    public const string DATA_PLACE_HOLDER = "*&";
+    public const string DATA_PLACE_HOLDER = ChatLinkRecords.PLACE_HOLDER;
 
     /// <summary>The most links a line carries.</summary>
-    public const int MAX_LINKS = 5;
+    public const int MAX_LINKS = ChatLinkRecords.MAX_LINKS;
 
     /// <summary>The toast of a text with more link tokens than a line carries.</summary>
     public const string TOO_MANY_LINKS_TEXT = "最多只能发送5个宠物或道具链接哦~";

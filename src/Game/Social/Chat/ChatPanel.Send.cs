@@ -76,13 +76,22 @@ public partial class ChatPanel
     /// </summary>
     public static void Send(string msg, MessageChannel channel, bool useWordFilter)
     {
-        if (ChannelPrefix(channel) is not { } prefix) return;
+        if (ComposeLine(msg, channel, useWordFilter) is not { } line || !NetworkManager.isAvailable) return;
+        var cell = PlayerDataHolder.location;
+        NetworkManager.client.Send(MessageCatalog.TK_Send, cell.x, cell.y, line.text, line.data, PlayerDataHolder.playerData.uid ?? "",
+            ColorFactory.GetUserFontColorIndex(GameConfig.systemConfig.fontColorValue), msgVolume);
+    }
+
+    /// <summary>
+    /// The text and link list of the <c>TK_Send</c> of <paramref name="msg"/> on <paramref name="channel"/>: the channel's
+    /// prefix before the processed, escaped and (with <paramref name="useWordFilter"/>) masked text; null for System.
+    /// </summary>
+    public static (string text, string data)? ComposeLine(string msg, MessageChannel channel, bool useWordFilter)
+    {
+        if (ChannelPrefix(channel) is not { } prefix) return null;
         string text = ProcessSendMessage(msg ?? "", out string data);
         if (useWordFilter) text = ChatWordsDataHolder.GetReplacedString(text);
-        if (!NetworkManager.isAvailable) return;
-        var cell = PlayerDataHolder.location;
-        NetworkManager.client.Send(MessageCatalog.TK_Send, cell.x, cell.y, prefix + text, data, PlayerDataHolder.playerData.uid ?? "",
-            ColorFactory.GetUserFontColorIndex(GameConfig.systemConfig.fontColorValue), msgVolume);
+        return (prefix + text, data);
     }
 
     /// <summary>

@@ -145,8 +145,11 @@ public sealed class ChatProcesser : ProcesserBase
     /// The wait before the next attempt, by the attempts since the last login (c): after a connect time-out 0 while c
     /// is below 5, then 5; after any other failure or a disconnect c + 1, then 10.
     /// </summary>
-    public float GetReconnectTime(bool isTimeOut) =>
-        isTimeOut ? (m_ReconnectCount <= QUIET_RECONNECTS ? 0 : 5) : (m_ReconnectCount <= QUIET_RECONNECTS ? m_ReconnectCount + 1 : 10);
+    public float GetReconnectTime(bool isTimeOut) => ReconnectWait(m_ReconnectCount, isTimeOut);
+
+    /// <summary>The wait in seconds after <paramref name="attempts"/> attempts (see <see cref="GetReconnectTime"/>).</summary>
+    public static float ReconnectWait(int attempts, bool isTimeOut) =>
+        isTimeOut ? (attempts <= QUIET_RECONNECTS ? 0 : 5) : (attempts <= QUIET_RECONNECTS ? attempts + 1 : 10);
 
     /// <summary>
     /// Schedules the one next attempt after <paramref name="intervalTime"/> seconds of real time, with the login of now,

@@ -177,7 +177,37 @@ public sealed class IllegalWordsSearch
         }
         foreach (int t in edgeTargets)
             if (t <= 0 || t >= count) throw new InvalidDataException("The forbidden-word cache's edges are damaged.");
+        if (fail[0] != 0 || !FailLinksEndAtTheRoot(fail))
+            throw new InvalidDataException("The forbidden-word cache's suffix links are damaged.");
         return new IllegalWordsSearch(edgeStart, edgeChars, edgeTargets, fail, match);
+    }
+
+    // Every chain of suffix links reaches the root, so a search never circles: each state is walked once, the states
+    // of a chain known to end are marked as they are passed.
+    private static bool FailLinksEndAtTheRoot(int[] fail)
+    {
+        var ends = new bool[fail.Length];
+        ends[0] = true;
+        var onChain = new bool[fail.Length];
+        var chain = new List<int>();
+        for (int n = 1; n < fail.Length; n++)
+        {
+            int state = n;
+            chain.Clear();
+            while (!ends[state])
+            {
+                if (onChain[state] || state == fail[state]) return false;
+                onChain[state] = true;
+                chain.Add(state);
+                state = fail[state];
+            }
+            foreach (int s in chain)
+            {
+                ends[s] = true;
+                onChain[s] = false;
+            }
+        }
+        return true;
     }
 
     private int Next(int state, char c)

@@ -48,13 +48,21 @@ public sealed class SendChannelSelector : Component
         {
             m_CurrentChannel = value;
             nameLabel.Text = ChatPanel.GetMessageChannelInfo(value).name;
-            var flags = PlayerDataHolder.playerData.etcFlag;
-            if (value == MessageChannel.Normal && flags.HasFlag(EtcFlag.Chat_Party))
-                NetworkManager.client.Send(MessageCatalog.FS_Send, (int)(flags & ~EtcFlag.Chat_Party));
-            else if (value == MessageChannel.Party && !flags.HasFlag(EtcFlag.Chat_Party))
-                NetworkManager.client.Send(MessageCatalog.FS_Send, (int)(flags | EtcFlag.Chat_Party));
+            if (FlagsToSend(value, PlayerDataHolder.playerData.etcFlag) is { } flags)
+                NetworkManager.client.Send(MessageCatalog.FS_Send, (int)flags);
         }
     }
+
+    /// <summary>
+    /// The switch flags the choice of <paramref name="channel"/> sends with the player's <paramref name="flags"/>: Normal
+    /// clears a set party-chat bit, Party sets a clear one; null when nothing changes.
+    /// </summary>
+    public static EtcFlag? FlagsToSend(MessageChannel channel, EtcFlag flags) => channel switch
+    {
+        MessageChannel.Normal when flags.HasFlag(EtcFlag.Chat_Party) => flags & ~EtcFlag.Chat_Party,
+        MessageChannel.Party when !flags.HasFlag(EtcFlag.Chat_Party) => flags | EtcFlag.Chat_Party,
+        _ => null,
+    };
 
     /// <summary>Builds the rows once, starting on Normal with the list closed.</summary>
     protected override void Start() => Build();

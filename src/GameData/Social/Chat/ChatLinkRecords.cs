@@ -15,6 +15,12 @@ namespace Game.Social.Chat;
 /// </summary>
 public static class ChatLinkRecords
 {
+    /// <summary>The placeholder of a link in a chat text: where a link token stood in a sent one, where the next link goes in a relayed one.</summary>
+    public const string PLACE_HOLDER = "*&";
+
+    /// <summary>The most links a chat line carries.</summary>
+    public const int MAX_LINKS = 5;
+
     /// <summary>The character that ends each record of the data field.</summary>
     public const char RECORD_END = '@';
 
