@@ -67,6 +67,7 @@ public sealed class LocalGameServer : IDisposable
         Interaction = new World.InteractionModule(World, Menu);
         Emotes = new World.EmoteModule(World.World);
         Fishing = new World.FishingSpot(World.World, Emotes);
+        Chat = new World.ChatModule(World, Parties, Settings);
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         Maps.CanStand = (floor, x, y) => World.World.Maps.IsWalkable(floor, x, y);
@@ -79,7 +80,7 @@ public sealed class LocalGameServer : IDisposable
         [
             new LoginModule(), new CharacterModule(), new EchoModule(), new PlayerDataModule(), Settings, Menu,
             // The world first: a character's id and status go out before the map side places it.
-            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing,
+            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Chat,
         ];
         foreach (var module in Modules)
             module.Register(this);
@@ -117,6 +118,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The players' emotes, seen by the others on their map.</summary>
     public World.EmoteModule Emotes { get; }
+
+    /// <summary>The chat: the players' lines by channel, whispers, notices and the chat connection's switch.</summary>
+    public World.ChatModule Chat { get; }
 
     /// <summary>The fish of the fishing lake and the players' casts at them.</summary>
     public World.FishingSpot Fishing { get; }
@@ -293,6 +297,12 @@ public sealed class LocalGameServer : IDisposable
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
                 return;
+            }
+            // The chat port's fault switch: it takes no connection while it is down.
+            if (kind == ServerPort.Chat && Faults.ChatPortDown)
+            {
+                socket.Dispose();
+                continue;
             }
             if (Interlocked.Increment(ref m_OpenSessions) > Options.MaxConnections)
             {

@@ -17,6 +17,7 @@ public sealed class ServerFaults
     private volatile bool m_OfflineAfterCharacterLogin;
     private volatile string? m_AlertAfterCharacterLogin;
     private volatile bool m_DropAfterCharacterLogin;
+    private volatile bool m_ChatPortDown;
 
     /// <summary>When set, a new connection gets "E" and this text as its handshake line and is then closed.</summary>
     public string? HandshakeErrorText { get => m_HandshakeErrorText; set => m_HandshakeErrorText = value; }
@@ -56,4 +57,7 @@ public sealed class ServerFaults
 
     /// <summary>Every accepted character login is followed by the end of the connection, as when the server's link breaks.</summary>
     public bool DropAfterCharacterLogin { get => m_DropAfterCharacterLogin; set => m_DropAfterCharacterLogin = value; }
+
+    /// <summary>The chat port takes no connection: each is closed as it comes (see <c>ChatModule.DropChatPort</c>, which also ends the open ones).</summary>
+    public bool ChatPortDown { get => m_ChatPortDown; set => m_ChatPortDown = value; }
 }

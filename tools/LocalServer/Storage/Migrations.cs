@@ -58,6 +58,14 @@ public static class Migrations
                 gold INTEGER NOT NULL
             );
             """),
+        new(3, "the chat's families: who belongs to which family, until the family rules keep families of their own", """
+            CREATE TABLE family_members (
+                character_id INTEGER PRIMARY KEY REFERENCES characters (id) ON DELETE CASCADE,
+                family_name TEXT NOT NULL,
+                position INTEGER NOT NULL
+            );
+            CREATE INDEX family_members_by_family ON family_members (family_name);
+            """),
         // Items, pets, money, missions, families, friends, orders and receipts follow here, one step each.
     ];
 }

@@ -9,9 +9,8 @@ namespace LocalServer.World;
 /// faced cell or the player's own opens the NPC's message window (<c>WN_Recv</c> type 0 with an OK button). Picking up
 /// (<c>PI_Send</c>) takes an item lying on the player's cell or the faced one off the ground and tells the player what
 /// it got. The interaction window's requests about another character (<c>NewUI_Send</c> friend 11, party 12, duel 13,
-/// help 14, watch 15, trade 16 with the target's uid) are answered with an alert naming the target, and the whisper
-/// request (<c>NewChat_Send</c> with a name) with the partner's card (<c>NewChat_Recv</c>) when that player is in the
-/// world. The player's cell is the server's own record of it; the cell a request claims is not trusted.
+/// help 14, watch 15, trade 16 with the target's uid) are answered with an alert naming the target (the whisper request
+/// is the chat's, <see cref="ChatModule"/>). The player's cell is the server's own record of it; the cell a request claims is not trusted.
 /// </summary>
 public sealed class InteractionModule : IServerModule
 {
@@ -29,9 +28,6 @@ public sealed class InteractionModule : IServerModule
 
     /// <summary>The answer when the target of a request is not in the world.</summary>
     public const string TARGET_MISSING_TEXT = "对方不在附近";
-
-    /// <summary>The answer to a whisper request for a player who is not online.</summary>
-    public const string NOT_ONLINE_TEXT = "{0}不在线";
 
     /// <summary>The answer to each request about another character; {0} is its name.</summary>
     public static IReadOnlyDictionary<int, string> Requests { get; } = new Dictionary<int, string>
@@ -61,7 +57,6 @@ public sealed class InteractionModule : IServerModule
         m_Server = server;
         server.GameHandlers.On(MessageCatalog.L_Send, OnTalk);
         server.GameHandlers.On(MessageCatalog.PI_Send, (session, _, _, direction) => OnPickUp(session, direction));
-        server.GameHandlers.On(MessageCatalog.NewChat_Send, OnWhisperRequest);
         foreach (var (code, text) in Requests)
             m_Menu.OnUIRequest(code, (session, uid) => OnRequest(session, uid, text));
     }
@@ -113,16 +108,5 @@ public sealed class InteractionModule : IServerModule
             return;
         var target = string.IsNullOrEmpty(uid) ? null : World.Find(c => c.Uid == uid);
         MenuModule.Alert(session, target is null ? TARGET_MISSING_TEXT : string.Format(answer, target.Name));
-    }
-
-    private void OnWhisperRequest(ServerSession session, string name)
-    {
-        var partner = string.IsNullOrEmpty(name) ? null : World.Find(c => c.Name == name && c.Kind == CharacterEntityType.Player && c.Session is not null);
-        if (partner is null)
-        {
-            MenuModule.Alert(session, string.Format(NOT_ONLINE_TEXT, name));
-            return;
-        }
-        session.Send(MessageCatalog.NewChat_Recv, partner.Name, (int)partner.Avatar, 0, partner.Level, partner.Uid);
     }
 }

@@ -54,6 +54,10 @@ public sealed class LivingWorld
     /// <summary>The character <paramref name="session"/> plays, or null.</summary>
     public WorldCharacter? Find(ServerSession session) => m_Characters.Find(c => c.Session == session);
 
+    /// <summary>The players' characters of the sessions in the world, in the order they came.</summary>
+    public IReadOnlyList<WorldCharacter> PlayersOnline() =>
+        m_Characters.Where(c => c.Kind == Game.Core.Data.CharacterEntityType.Player && c.Session is not null).ToList();
+
     /// <summary>The character of <paramref name="id"/>, or null.</summary>
     public WorldCharacter? Find(int id) => m_Characters.Find(c => c.Id == id);
 

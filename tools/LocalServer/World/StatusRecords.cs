@@ -26,6 +26,13 @@ public static class StatusRecords
         return $"P{StringUtils.IntToChar62(mask)}|" + string.Join('|', ordered.Select(c => c.value));
     }
 
+    /// <summary>
+    /// The family record: the family's name ("F" for none), the own position in it (1 member, 3 leader; 0 for none),
+    /// the channel, the family's picture and the big-four mark.
+    /// </summary>
+    public static string Family(string? family, int position) =>
+        string.IsNullOrEmpty(family) ? "FF|0|0|0|0" : $"F{family.Replace('|', '｜')}|{position}|0|0|0";
+
     /// <summary>The hp, mp and experience record.</summary>
     public static string Vitals(PlayerStatus s) => $"M{s.Hp}|{s.Mp}|{s.Exp}";
 
