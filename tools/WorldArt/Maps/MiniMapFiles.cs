@@ -80,14 +80,28 @@ internal static class MiniMapFiles
         return bytes;
     }
 
-    /// <summary>The map table: id, name, cells, the uncut picture's size, no cutting, no offset and the zoom limits.</summary>
+    /// <summary>
+    /// The picture area of the large map's drawn form, in canvas units: its window (860 × 640) less the form's margins
+    /// (26 left and right, 76 below and 64 above), as LargeMiniMap.ui.json and LargeMiniMapArtwork.ui.json lay it out.
+    /// </summary>
+    public static readonly (int width, int height) LargeMapView = (808, 500);
+
+    /// <summary>The zoom the large map opens at, unless the picture needs less to be seen whole in <see cref="LargeMapView"/>.</summary>
+    public const double OPEN_SCALE = 0.8;
+
+    /// <summary>
+    /// The map table: id, name, cells, the uncut picture's size, no cutting, no offset and the zoom limits. The view
+    /// opens at the smallest zoom, so that zoom shows the whole picture with a margin round it.
+    /// </summary>
     private static string MapTable(World world, IEnumerable<(int floor, int width, int height)> pictures)
     {
         var text = new StringBuilder("mapID,mapName,gameX,gameY,originGraphSize,cutLeftTop,cutRightBottom,yOffset,minScaleRate,maxScaleRate\n");
         foreach (var (floor, w, h) in pictures)
         {
             var map = world.Map(floor);
-            text.Append(CultureInfo.InvariantCulture, $"{floor},{map.Name},{map.Width},{map.Height},{w}|{h},0|0,0|0,0,0.8,3\n");
+            double whole = Math.Min((double)LargeMapView.width / w, (double)LargeMapView.height / h) * 0.95;
+            double open = Math.Floor(Math.Min(OPEN_SCALE, whole) * 100) / 100;
+            text.Append(CultureInfo.InvariantCulture, $"{floor},{map.Name},{map.Width},{map.Height},{w}|{h},0|0,0|0,0,{open},3\n");
         }
         return text.ToString();
     }

@@ -79,7 +79,7 @@ public sealed partial class LargeMiniMap_Changed
         return held;
     }
 
-    /// <summary>Hides every mark, places the caves, villages and buildings, and the NPCs once their list is known (else asks for it).</summary>
+    /// <summary>Hides every mark, places the caves, villages and buildings with their names clear of each other, and the NPCs once their list is known (else asks for it).</summary>
     private void RefreshInfoMark()
     {
         foreach (var type in s_MarkKinds)
@@ -87,6 +87,7 @@ public sealed partial class LargeMiniMap_Changed
         SetMarks(MiniMapData.InfoType.cave);
         SetMarks(MiniMapData.InfoType.village);
         SetMarks(MiniMapData.InfoType.building);
+        PlaceMarkLabels();
         var data = m_MapInfoShowing.miniMapData!;
         if (data.npcDatas is not null)
         {

@@ -8,8 +8,9 @@ namespace Game.Map.UI;
 
 /// <summary>
 /// The NPC marks of the generated minimaps, placed relative to the player: a cell's offset d from the player lies at
-/// d.x·(2, 1) + d.y·(2, −1) texture pixels, times the view's scale. Marks come from a pool that only grows; the
-/// ones not needed are hidden.
+/// d.x·(2, 1) + d.y·(2, −1) texture pixels, times the view's scale. Only an NPC inside the window of cells the view
+/// draws gets a mark, so none stands beyond the drawn map (in the corners round its diamond). Marks come from a pool
+/// that only grows; the ones not needed are hidden.
 /// </summary>
 public static class MiniMapTraditionMarks
 {
@@ -19,15 +20,18 @@ public static class MiniMapTraditionMarks
     /// <summary>The scale of a mark made for the fixed-window large map.</summary>
     public const float LARGE_MARK_SCALE = 0.8f;
 
-    /// <summary>Places a mark for every NPC of the current map round the player; the rest of the pool is hidden.</summary>
+    /// <summary>
+    /// Places a mark for every NPC of the current map inside the small minimap's window of cells round the player
+    /// (<see cref="MiniMapGenerator.MINI_MAP_DRAW_SIZE"/> a side); the rest of the pool is hidden.
+    /// </summary>
     public static void RefreshMiniMapMarks(Sprite npcMarkSprite, List<Node> npcMarks, Node npcMarksParent, float markPostionScale) =>
-        PlaceNpcMarks(npcMarkSprite, npcMarks, npcMarksParent, markPostionScale, SMALL_MARK_SCALE);
+        PlaceNpcMarks(npcMarkSprite, npcMarks, npcMarksParent, markPostionScale, SMALL_MARK_SCALE, MiniMapGenerator.MINI_MAP_DRAW_SIZE);
 
-    /// <summary>The NPC marks of the fixed-window large map, then its destination mark (hidden without a destination).</summary>
+    /// <summary>The NPC marks of the fixed-window large map (inside its window of <see cref="MiniMapGenerator.LARGE_MAP_DRAW_SIZE"/> cells a side), then its destination mark (hidden without a destination).</summary>
     public static void RefreshLargeMiniMapMarks(Sprite npcMarkSprite, List<Node> npcMarks, Node npcMarksParent, float markPostionScale,
         bool hasDestination, Node destinationMark, CellPosition destinationLocation)
     {
-        PlaceNpcMarks(npcMarkSprite, npcMarks, npcMarksParent, markPostionScale, LARGE_MARK_SCALE);
+        PlaceNpcMarks(npcMarkSprite, npcMarks, npcMarksParent, markPostionScale, LARGE_MARK_SCALE, MiniMapGenerator.LARGE_MAP_DRAW_SIZE);
         destinationMark.SetActive(hasDestination);
         if (hasDestination)
         {
@@ -77,13 +81,21 @@ public static class MiniMapTraditionMarks
         return (2 * dx + 2 * dy, dx - dy);
     }
 
-    private static void PlaceNpcMarks(Sprite sprite, List<Node> marks, Node parent, float positionScale, float markScale)
+    /// <summary>Whether <paramref name="cell"/> lies in the window of <paramref name="cells"/> × <paramref name="cells"/> cells the generator draws round <paramref name="centre"/>.</summary>
+    public static bool IsInWindow(CellPosition cell, CellPosition centre, int cells)
+    {
+        int x0 = centre.x - cells / 2, y0 = centre.y - cells / 2;
+        return cell.x >= x0 && cell.x < x0 + cells && cell.y >= y0 && cell.y < y0 + cells;
+    }
+
+    private static void PlaceNpcMarks(Sprite sprite, List<Node> marks, Node parent, float positionScale, float markScale, int windowCells)
     {
         var player = PlayerDataHolder.location;
         int placed = 0;
         foreach (var character in EntityDataHolder.characterDatas.Values)
         {
-            if (character.charEntityType != CharacterEntityType.Dengon)
+            if (character.charEntityType != CharacterEntityType.Dengon
+                || !IsInWindow(new CellPosition(character.x, character.y), player, windowCells))
                 continue;
             var mark = GetSprite(sprite, marks, parent, placed++, markScale);
             var (x, y) = TranslateLocationIntoMiniMapCoordinate(new CellPosition(character.x, character.y), player);
