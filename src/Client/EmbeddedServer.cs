@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Game.Core.Config;
 using Game.Core.Logging;
 using LocalMirror;
@@ -13,7 +14,8 @@ namespace Client;
 /// identity web services on that server's accounts and the machine-translation service when their addresses are on
 /// 127.0.0.1; and the update mirror
 /// that serves the release the build made ("Release" beside the executable) when the first mirror address is on
-/// 127.0.0.1. This is the executable's one contact with the local server's, the web services' and the mirror's
+/// 127.0.0.1. A port another program holds (a second client on this machine, say) is not shared: that service
+/// takes a free port, says so in the log, and the client is pointed at it. This is the executable's one contact with the local server's, the web services' and the mirror's
 /// projects (tools of their own, also run alone by tools/LocalServerHost and tools/LocalMirrorHost).
 /// </summary>
 public sealed class EmbeddedServer : IDisposable
@@ -31,39 +33,55 @@ public sealed class EmbeddedServer : IDisposable
     /// <summary>
     /// Starts the update mirror when the first address of <see cref="DeploymentSettings.mirrorHosts"/> is
     /// http://127.0.0.1:PORT (PORT 0 picks a free one) and returns the settings to put in force: with the mirror's real
-    /// address in the list. <paramref name="bytesPerSecond"/> slows its file bodies (0: full speed). A mirror that
+    /// address in the list (a free port when the configured one is in use). <paramref name="bytesPerSecond"/> slows its file bodies (0: full speed). A mirror that
     /// cannot start is logged; the updater then reports the unreachable mirror as for any other. Dispose the mirror at exit.
+    /// <paramref name="releaseFolder"/> replaces <see cref="ReleaseFolder"/>.
     /// </summary>
-    public static (LocalMirror.LocalMirror? mirror, DeploymentSettings settings) StartMirrorIfNeeded(DeploymentSettings settings, long bytesPerSecond = 0)
+    public static (LocalMirror.LocalMirror? mirror, DeploymentSettings settings) StartMirrorIfNeeded(DeploymentSettings settings, long bytesPerSecond = 0,
+        string? releaseFolder = null)
     {
+        releaseFolder ??= ReleaseFolder;
         if (settings.mirrorHosts.FirstOrDefault() is not { } first || !Uri.TryCreate(first, UriKind.Absolute, out var address)
             || address.Scheme != Uri.UriSchemeHttp || address.Host != "127.0.0.1")
             return (null, settings);
-        if (!Directory.Exists(ReleaseFolder))
+        if (!Directory.Exists(releaseFolder))
         {
-            GameLog.Error($"The update mirror has no release to serve: {ReleaseFolder} is missing.");
+            GameLog.Error($"The update mirror has no release to serve: {releaseFolder} is missing.");
             return (null, settings);
         }
-        var mirror = new LocalMirror.LocalMirror(new LocalMirrorOptions
-        {
-            ReleaseFolder = ReleaseFolder,
-            Port = address.Port,
-            BytesPerSecond = bytesPerSecond,
-            Log = GameLog.Info,
-        });
+        LocalMirror.LocalMirror mirror;
         try
         {
-            mirror.Start();
+            mirror = OnFreePortIfTaken(port => StartMirror(releaseFolder, port, bytesPerSecond), address.Port, "update mirror");
         }
         catch (Exception e)
         {
-            mirror.Dispose();
             GameLog.Error("The embedded update mirror could not start.", e);
             return (null, settings);
         }
         var hosts = settings.mirrorHosts.ToArray();
         hosts[0] = mirror.BaseAddress;
         return (mirror, settings.WithMirrorHosts(hosts));
+    }
+
+    private static LocalMirror.LocalMirror StartMirror(string releaseFolder, int port, long bytesPerSecond)
+    {
+        var mirror = new LocalMirror.LocalMirror(new LocalMirrorOptions
+        {
+            ReleaseFolder = releaseFolder,
+            Port = port,
+            BytesPerSecond = bytesPerSecond,
+            Log = GameLog.Info,
+        });
+        try
+        {
+            return mirror.Start();
+        }
+        catch
+        {
+            mirror.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The port the game connection listens on.</summary>
@@ -74,34 +92,70 @@ public sealed class EmbeddedServer : IDisposable
 
     /// <summary>
     /// Starts the local server when <see cref="DeploymentSettings.gameServerHost"/> is empty and returns it (dispose
-    /// it at exit); returns null when a server address is configured or the server cannot start (logged: the
+    /// it at exit): on the configured game and chat ports, or on two free ones when either is in use; returns null when a server address is configured or the server cannot start (logged: the
     /// client then runs and reports the failed connection as it would for any unreachable server).
     /// </summary>
     public static EmbeddedServer? StartIfNeeded(DeploymentSettings settings)
     {
         if (!string.IsNullOrWhiteSpace(settings.gameServerHost))
             return null;
-        LocalGameServer? server = null;
         try
         {
-            server = new LocalGameServer(new LocalServerOptions
-            {
-                GamePort = settings.gameServerPort,
-                ChatPort = settings.chatServerPort,
-                // The client's data folder: the accounts and characters made here are there at the next start.
-                DatabasePath = Path.Combine(GlobalDefine.PERSISTENT_PATH, GameDatabase.FILE_NAME),
-                Log = GameLog.Info,
-            });
-            return new EmbeddedServer(server.Start());
+            // The game and chat ports move together, so one client's pair never mixes with another's.
+            int configured = settings.gameServerPort != 0 ? settings.gameServerPort : settings.chatServerPort;
+            return new EmbeddedServer(OnFreePortIfTaken(
+                port => StartServer(port == 0 ? 0 : settings.gameServerPort, port == 0 ? 0 : settings.chatServerPort),
+                configured, $"game server (ports {settings.gameServerPort} and {settings.chatServerPort})"));
         }
         catch (Exception e)
         {
-            // A start that opened the game port and then failed on the chat port must not keep the game port.
-            server?.Dispose();
             GameLog.Error("The embedded local server could not start.", e);
             return null;
         }
     }
+
+    private static LocalGameServer StartServer(int gamePort, int chatPort)
+    {
+        var server = new LocalGameServer(new LocalServerOptions
+        {
+            GamePort = gamePort,
+            ChatPort = chatPort,
+            // The client's data folder: the accounts and characters made here are there at the next start.
+            DatabasePath = Path.Combine(GlobalDefine.PERSISTENT_PATH, GameDatabase.FILE_NAME),
+            Log = GameLog.Info,
+        });
+        try
+        {
+            return server.Start();
+        }
+        catch
+        {
+            // A start that opened the game port and then failed on the chat port must not keep the game port.
+            server.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts a service on <paramref name="port"/>; when that port is in use (a second client on this machine holds
+    /// it, say), on a free one instead, and logs that it did, so the client never plays against another program's
+    /// service at that port unawares. Port 0 takes a free port at once.
+    /// </summary>
+    private static T OnFreePortIfTaken<T>(Func<int, T> start, int port, string what)
+    {
+        try
+        {
+            return start(port);
+        }
+        catch (Exception e) when (port != 0 && IsPortInUse(e))
+        {
+            GameLog.Warning($"The embedded {what}: port {port} on 127.0.0.1 is in use (another client running?); it listens on a free port instead.");
+            return start(0);
+        }
+    }
+
+    // The game server's sockets say so themselves; the web hosts throw an IOException only for a port in use.
+    private static bool IsPortInUse(Exception e) => e is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } or IOException;
 
     /// <summary>The game server address the client connects to: the configured one, or the embedded server's.</summary>
     public static string GameServerAddress(DeploymentSettings settings) =>
@@ -132,26 +186,27 @@ public sealed class EmbeddedServer : IDisposable
     {
         int? accountPort = LoopbackPort(settings.accountServiceHost), identityPort = LoopbackPort(settings.identityServiceHost);
         int? translationPort = LoopbackPort(settings.translateServiceUrl);
-        var options = new WebServiceOptions
+        // Each service reads its own port of these.
+        WebServiceOptions At(int port) => new()
         {
-            Accounts = m_Server.Accounts, PasswordGuard = m_Server.PasswordGuard, AccountPort = accountPort ?? 0, IdentityPort = identityPort ?? 0,
-            TranslationPort = translationPort ?? 0, Log = GameLog.Info,
+            Accounts = m_Server.Accounts, PasswordGuard = m_Server.PasswordGuard, AccountPort = port, IdentityPort = port,
+            TranslationPort = port, Log = GameLog.Info,
         };
         string account = settings.accountServiceHost, identity = settings.identityServiceHost;
         if (accountPort is not null && m_AccountService is null)
         {
-            m_AccountService = StartService(AccountWebService.Start, options, "account");
+            m_AccountService = StartService(AccountWebService.Start, At, accountPort.Value, "account");
             if (m_AccountService is not null) account = m_AccountService.BaseAddress;
         }
         if (identityPort is not null && m_IdentityService is null)
         {
-            m_IdentityService = StartService(IdentityWebService.Start, options, "identity");
+            m_IdentityService = StartService(IdentityWebService.Start, At, identityPort.Value, "identity");
             if (m_IdentityService is not null) identity = m_IdentityService.BaseAddress;
         }
         string translation = settings.translateServiceUrl;
         if (translationPort is not null && m_TranslationService is null)
         {
-            m_TranslationService = StartService(TranslationWebService.Start, options, "translation");
+            m_TranslationService = StartService(TranslationWebService.Start, At, translationPort.Value, "translation");
             // The same service path on the port it got (the mirror's list names the fixed port).
             if (m_TranslationService is not null)
                 translation = m_TranslationService.BaseAddress + new Uri(settings.translateServiceUrl).AbsolutePath.TrimStart('/');
@@ -168,12 +223,12 @@ public sealed class EmbeddedServer : IDisposable
         m_Server.Dispose();
     }
 
-    // A service whose port is taken is left out with a log line; the client then uses the configured address.
-    private static T? StartService<T>(Func<WebServiceOptions, T> start, WebServiceOptions options, string what) where T : class
+    // A service whose port is taken moves to a free one; one that cannot start at all is left out with a log line.
+    private static T? StartService<T>(Func<WebServiceOptions, T> start, Func<int, WebServiceOptions> at, int port, string what) where T : class
     {
         try
         {
-            return start(options);
+            return OnFreePortIfTaken(p => start(at(p)), port, what + " service");
         }
         catch (IOException e)
         {

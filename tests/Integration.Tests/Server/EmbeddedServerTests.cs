@@ -37,18 +37,57 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.True(File.Exists(Path.Combine(m_Folder, LocalServer.Storage.GameDatabase.FILE_NAME)));
     }
 
-    [Fact]
-    public void A_start_that_fails_on_the_chat_port_gives_the_game_port_back()
+    // A second client on one machine finds the ports of the first taken: its server, web services and mirror take
+    // free ports (and the client is pointed at them), and a partial start gives back what it opened.
+    [Theory]
+    [InlineData("game")]
+    [InlineData("chat")]
+    public void A_port_in_use_moves_the_server_to_free_ports(string taken)
     {
-        using var chat = new TcpListener(IPAddress.Loopback, 0);
-        chat.Start();
-        int gamePort = FreePort();
-        var settings = new DeploymentSettings { gameServerHost = "", gameServerPort = gamePort, chatServerPort = ((IPEndPoint)chat.LocalEndpoint).Port };
+        using var other = new TcpListener(IPAddress.Loopback, 0);
+        other.Start();
+        int otherPort = ((IPEndPoint)other.LocalEndpoint).Port, freePort = FreePort();
+        var settings = taken == "game"
+            ? new DeploymentSettings { gameServerHost = "", gameServerPort = otherPort, chatServerPort = freePort }
+            : new DeploymentSettings { gameServerHost = "", gameServerPort = freePort, chatServerPort = otherPort };
 
-        Assert.Null(EmbeddedServer.StartIfNeeded(settings));
+        using var server = EmbeddedServer.StartIfNeeded(settings);
 
-        using var again = new TcpListener(IPAddress.Loopback, gamePort);
-        again.Start(); // throws when the failed start still holds the port
+        Assert.NotNull(server);
+        Assert.DoesNotContain(server.GamePort, new[] { 0, otherPort, freePort });
+        Assert.DoesNotContain(server.ChatPort, new[] { 0, otherPort, freePort, server.GamePort });
+        using var again = new TcpListener(IPAddress.Loopback, freePort);
+        again.Start(); // throws when the first try still holds the port it opened
+    }
+
+    [Fact]
+    public void Web_services_and_the_mirror_on_ports_in_use_move_to_free_ones()
+    {
+        using var other = new TcpListener(IPAddress.Loopback, 0);
+        other.Start();
+        int otherPort = ((IPEndPoint)other.LocalEndpoint).Port;
+        string taken = $"http://127.0.0.1:{otherPort}";
+        using var server = EmbeddedServer.StartIfNeeded(new DeploymentSettings { gameServerHost = "", gameServerPort = 0, chatServerPort = 0 })!;
+
+        var settings = server.StartWebServicesIfNeeded(new DeploymentSettings
+        {
+            accountServiceHost = taken + "/", identityServiceHost = taken + "/", translateServiceUrl = taken + "/translate",
+        });
+
+        foreach (var address in new[] { settings.accountServiceHost, settings.identityServiceHost, settings.translateServiceUrl })
+        {
+            var uri = new Uri(address);
+            Assert.Equal("127.0.0.1", uri.Host);
+            Assert.NotEqual(otherPort, uri.Port);
+        }
+        Assert.EndsWith("/translate", settings.translateServiceUrl);
+        var (mirror, withMirror) = EmbeddedServer.StartMirrorIfNeeded(new DeploymentSettings { mirrorHosts = [taken] },
+            releaseFolder: Directory.CreateDirectory(Path.Combine(m_Folder, "release")).FullName);
+        using (mirror)
+        {
+            Assert.NotNull(mirror);
+            Assert.NotEqual(otherPort, new Uri(withMirror.mirrorHosts[0]).Port);
+        }
     }
 
     private static int FreePort()
