@@ -6,13 +6,16 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace LocalWebHosting;
 
 /// <summary>
 /// A small HTTP server of the local tools (Kestrel) on 127.0.0.1 only: one request handler, an optional step below
-/// HTTP for each connection, no server header, no logging of its own. The update mirror and the local web services
+/// HTTP for each connection, no server header, no logging of its own, and no hold on the process's signals: the
+/// program that runs it decides what SIGTERM and Ctrl+C do, and stops it (a host of its own would swallow them and
+/// stop only itself, leaving the process running). The update mirror and the local web services
 /// run on it; each tool keeps its own request handling.
 /// </summary>
 public sealed class LoopbackWebHost : IDisposable
@@ -43,6 +46,7 @@ public sealed class LoopbackWebHost : IDisposable
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = contentRoot ?? AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -73,5 +77,13 @@ public sealed class LoopbackWebHost : IDisposable
         if (app is null) return;
         using (var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2))) app.StopAsync(stop.Token).GetAwaiter().GetResult();
         app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    // Starts and stops with the calls of its owner, never on a signal.
+    private sealed class OwnerLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Graphics;
 using Engine.Hosting;
 using Engine.Loop;
@@ -12,7 +13,9 @@ namespace Engine.Desktop;
 /// loop once per drawn frame (<see cref="MainLoop.RunFrame"/>, whose draw phase draws through the
 /// <see cref="MonoGameRenderer"/>), at the loop's target frame rate. Back ends plug in as
 /// <see cref="IDesktopModule"/>s. Closing the window or <see cref="Quit"/> (also reached through the
-/// loop's <see cref="IAppHost"/> service) ends <see cref="Game.Run()"/>.
+/// loop's <see cref="IAppHost"/> service) ends <see cref="Game.Run()"/>. So does a termination signal (SIGTERM, Ctrl+C's
+/// SIGINT, the terminal's SIGHUP) while the window is open: the next frame quits as the window's close does, so
+/// what runs after <see cref="Game.Run()"/> still runs; a second signal ends the process at once.
 /// </summary>
 public sealed class DesktopHost : Game, IAppHost
 {
@@ -20,8 +23,10 @@ public sealed class DesktopHost : Game, IAppHost
     private readonly List<IDesktopModule> m_Modules = new();
     private readonly DesktopHostOptions m_Options;
     private readonly ILogger m_Log;
+    private readonly List<PosixSignalRegistration> m_Signals = new();
     private bool m_Initialized;
     private int m_AppliedFrameRate;
+    private volatile bool m_QuitSignalled;
 
     // The framework opens the window in its constructor; input-method hints must be in place before.
     static DesktopHost() => SdlEventQueue.ApplyInputMethodHints();
@@ -45,6 +50,8 @@ public sealed class DesktopHost : Game, IAppHost
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         ApplyFrameRate();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+            m_Signals.Add(PosixSignalRegistration.Create(signal, OnQuitSignal));
     }
 
     /// <summary>The loop this host runs.</summary>
@@ -114,6 +121,12 @@ public sealed class DesktopHost : Game, IAppHost
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
+        if (m_QuitSignalled && !QuitRequested)
+        {
+            m_Log.LogInformation("Quit signal received; quitting");
+            Quit();
+            return;
+        }
         ApplyFrameRate();
         foreach (var m in m_Modules) m.Update();
         base.Update(gameTime);
@@ -143,8 +156,22 @@ public sealed class DesktopHost : Game, IAppHost
     /// <inheritdoc />
     protected override void Dispose(bool disposing)
     {
-        if (disposing) Renderer?.Dispose();
+        if (disposing)
+        {
+            foreach (var signal in m_Signals) signal.Dispose();
+            m_Signals.Clear();
+            Renderer?.Dispose();
+        }
         base.Dispose(disposing);
+    }
+
+    // Runs on a thread of the runtime: the first signal leaves the quit to the next frame, a second one (the loop
+    // stuck, or the player pressing Ctrl+C again) takes the system's default and ends the process.
+    private void OnQuitSignal(PosixSignalContext context)
+    {
+        if (m_QuitSignalled) return;
+        m_QuitSignalled = true;
+        context.Cancel = true;
     }
 
     /// <summary>
