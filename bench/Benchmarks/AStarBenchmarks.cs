@@ -7,8 +7,10 @@ using QuikGraph.Algorithms;
 namespace Benchmarks;
 
 /// <summary>
-/// Grid A* on a 400 × 400 map with scattered obstacles: corner to corner and 100 fixed random pairs, against QuikGraph's
-/// A* over the same grid as an 8-neighbour graph (straight 10, diagonal 14, no corner cutting) with the same estimate.
+/// Grid A* on a 400 × 400 map with scattered obstacles: corner to corner and 100 fixed random pairs, against a textbook
+/// A* on flat arrays written here (<see cref="TextbookAStar"/>: the same grid, step costs and estimate; the aim is
+/// within 1.3 times of it) and QuikGraph's A* over the same grid as an 8-neighbour graph (straight 10, diagonal 14, no
+/// corner cutting) with the same estimate.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -18,6 +20,8 @@ public class AStarBenchmarks
     private readonly List<CellPosition> m_Path = new(2048);
     private bool[,] m_Grid = null!;
     private AStar m_AStar = null!;
+    private readonly List<(int x, int y)> m_TextbookPath = new(2048);
+    private TextbookAStar m_Textbook = null!;
     private AdjacencyGraph<int, TaggedEdge<int, int>> m_Graph = null!;
     private (CellPosition a, CellPosition b)[] m_Pairs = null!;
 
@@ -31,6 +35,7 @@ public class AStarBenchmarks
                 m_Grid[x, y] = random.NextDouble() > 0.2 || (x < 3 && y < 3) || (x > Size - 4 && y > Size - 4);
         m_AStar = new AStar();
         m_AStar.InitNodes(m_Grid);
+        m_Textbook = new TextbookAStar(m_Grid);
         m_Pairs = new (CellPosition, CellPosition)[100];
         for (int i = 0; i < m_Pairs.Length; i++)
             m_Pairs[i] = (Open(random), Open(random));
@@ -65,8 +70,20 @@ public class AStarBenchmarks
         }
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     public int CornerToCorner() => m_AStar.GeneratePath(new CellPosition(0, 0), new CellPosition(Size - 1, Size - 1), false, m_Path);
+
+    [Benchmark(Baseline = true)]
+    public int TextbookCornerToCorner() => m_Textbook.Search(0, 0, Size - 1, Size - 1, m_TextbookPath);
+
+    [Benchmark]
+    public int TextbookHundredPairs()
+    {
+        int total = 0;
+        foreach (var (a, b) in m_Pairs)
+            total += m_Textbook.Search(a.x, a.y, b.x, b.y, m_TextbookPath);
+        return total;
+    }
 
     [Benchmark]
     public int HundredPairs()
