@@ -61,7 +61,7 @@ internal sealed class ComponentScheduler
             foreach (var c in m_StartBatch)
             {
                 if (c.m_Started || !c.m_Registered || !c.IsActiveAndEnabled) continue;
-                m_Loop.Invoke(c.RunStart, c);
+                m_Loop.Invoke(c, ComponentCallback.Start);
             }
         }
     }

@@ -33,8 +33,8 @@ public sealed class MainLoop
     private List<Action> m_EndOfFrameRunning = new();
     private readonly List<(long frame, Action action, CancelHandle handle)> m_FrameDelays = new();
     private readonly List<Action> m_DueDelays = new();
-    private readonly List<Node> m_DestroyNodes = new();
-    private readonly List<Component> m_DestroyComponents = new();
+    private List<Node> m_DestroyNodes = new(), m_DestroyingNodes = new();
+    private List<Component> m_DestroyComponents = new(), m_DestroyingComponents = new();
     private readonly ILogger m_Log;
     private double m_FixedAccumulator;
     private readonly Action<Exception> m_Report;
@@ -259,14 +259,15 @@ public sealed class MainLoop
     /// <summary>Destroys what was queued for the end of the frame.</summary>
     private void FlushDestroys()
     {
+        // What these destroys queue comes in the next round; the lists swap, so nothing is allocated.
         while (m_DestroyNodes.Count > 0 || m_DestroyComponents.Count > 0)
         {
-            var comps = m_DestroyComponents.ToArray();
-            m_DestroyComponents.Clear();
-            foreach (var c in comps) c.DestroyImmediate();
-            var nodes = m_DestroyNodes.ToArray();
-            m_DestroyNodes.Clear();
-            foreach (var n in nodes) n.DestroyImmediate();
+            (m_DestroyComponents, m_DestroyingComponents) = (m_DestroyingComponents, m_DestroyComponents);
+            foreach (var c in m_DestroyingComponents) c.DestroyImmediate();
+            m_DestroyingComponents.Clear();
+            (m_DestroyNodes, m_DestroyingNodes) = (m_DestroyingNodes, m_DestroyNodes);
+            foreach (var n in m_DestroyingNodes) n.DestroyImmediate();
+            m_DestroyingNodes.Clear();
         }
     }
 
@@ -284,10 +285,13 @@ public sealed class MainLoop
 
     internal void QueueDestroy(Component component) => m_DestroyComponents.Add(component);
 
-    /// <summary>Calls a component callback, logging what it throws.</summary>
-    internal void Invoke(Action callback, Component source)
+    /// <summary>
+    /// Calls a component's callback, logging what it throws. The callback goes by kind rather than as a delegate, so
+    /// enabling, disabling, waking and destroying components allocates nothing.
+    /// </summary>
+    internal void Invoke(Component source, ComponentCallback callback)
     {
-        try { callback(); }
+        try { source.Run(callback); }
         catch (Exception e)
         {
             m_Log.LogError(e, "{Component} on '{Node}' failed", source.GetType().Name, source.NodeOrNull?.GetPath());

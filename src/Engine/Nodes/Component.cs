@@ -154,7 +154,7 @@ public abstract class Component
         if (!m_Awoken)
         {
             m_Awoken = true;
-            loop.Invoke(Awake, this);
+            loop.Invoke(this, ComponentCallback.Awake);
             if (IsDestroyed || m_Node is not { ActiveInHierarchy: true }) return;
         }
         if (m_Enabled) EnableNow(loop);
@@ -169,14 +169,14 @@ public abstract class Component
 
     private void EnableNow(MainLoop loop)
     {
-        loop.Invoke(OnEnable, this);
+        loop.Invoke(this, ComponentCallback.Enable);
         if (IsActiveAndEnabled) loop.Scheduler.Register(this);
     }
 
     private void DisableNow(MainLoop loop)
     {
         loop.Scheduler.Unregister(this);
-        loop.Invoke(OnDisable, this);
+        loop.Invoke(this, ComponentCallback.Disable);
     }
 
     internal void HandleDestroy()
@@ -188,7 +188,7 @@ public abstract class Component
         try
         {
             if (!m_Awoken) return;
-            if (loop is not null) loop.Invoke(OnDestroy, this);
+            if (loop is not null) loop.Invoke(this, ComponentCallback.Destroy);
             else OnDestroy();
         }
         finally
@@ -199,6 +199,19 @@ public abstract class Component
     }
 
     internal void RunStart() { m_Started = true; Start(); }
+
+    /// <summary>Runs one of the once-only or switching callbacks; the loop calls it inside its error boundary.</summary>
+    internal void Run(ComponentCallback callback)
+    {
+        switch (callback)
+        {
+            case ComponentCallback.Awake: Awake(); break;
+            case ComponentCallback.Enable: OnEnable(); break;
+            case ComponentCallback.Start: RunStart(); break;
+            case ComponentCallback.Disable: OnDisable(); break;
+            case ComponentCallback.Destroy: OnDestroy(); break;
+        }
+    }
     internal void RunUpdate() => Update();
     internal void RunLateUpdate() => LateUpdate();
     internal void RunFixedUpdate() => FixedUpdate();

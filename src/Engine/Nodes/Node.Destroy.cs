@@ -42,11 +42,17 @@ public sealed partial class Node
     {
         IsDestroyed = true;
         IsDestroyPending = false;
-        foreach (var c in m_Components.ToArray())
-            c.HandleDestroy();
+        using (var components = new ListSnapshot<Component>(m_Components))
+        {
+            foreach (var c in components.Items)
+                c.HandleDestroy();
+        }
         loop?.Routines.StopOwnedBy(this);
-        foreach (var child in m_Children.ToArray())
-            child.DestroyRecursive(loop);
+        using (var children = new ListSnapshot<Node>(m_Children))
+        {
+            foreach (var child in children.Items)
+                child.DestroyRecursive(loop);
+        }
         OwnedDisposables.DisposeAll(ref m_OwnedDisposables, loop is null ? null : loop.ReportException);
         Destroyed?.Invoke(this);
         Destroyed = null;
@@ -55,6 +61,7 @@ public sealed partial class Node
     /// <summary>Destroys every child (deferred like <see cref="Destroy"/>).</summary>
     public void DestroyChildren()
     {
-        foreach (var c in m_Children.ToArray()) c.Destroy();
+        using var children = new ListSnapshot<Node>(m_Children);
+        foreach (var c in children.Items) c.Destroy();
     }
 }

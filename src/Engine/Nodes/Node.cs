@@ -241,21 +241,25 @@ public sealed partial class Node
         if (now == m_ActiveInHierarchy) return;
         m_ActiveInHierarchy = now;
         var loop = Loop;
-        if (now)
+        using (var components = new ListSnapshot<Component>(m_Components))
         {
-            foreach (var c in m_Components.ToArray())
+            if (now)
             {
-                if (!m_ActiveInHierarchy) return; // a callback switched us off again
-                c.HandleHierarchyActivated(loop!);
+                foreach (var c in components.Items)
+                {
+                    if (!m_ActiveInHierarchy) return; // a callback switched us off again
+                    c.HandleHierarchyActivated(loop!);
+                }
+            }
+            else
+            {
+                foreach (var c in components.Items)
+                    c.HandleHierarchyDeactivated(loop);
+                loop?.Routines.StopOwnedBy(this);
             }
         }
-        else
-        {
-            foreach (var c in m_Components.ToArray())
-                c.HandleHierarchyDeactivated(loop);
-            loop?.Routines.StopOwnedBy(this);
-        }
-        foreach (var child in m_Children.ToArray())
+        using var children = new ListSnapshot<Node>(m_Children);
+        foreach (var child in children.Items)
         {
             if (child.Parent == this) child.UpdateActiveInHierarchy();
         }

@@ -108,6 +108,39 @@ public class LifecycleTests
         Assert.Equal(["root.Update", "child.Update", "root.LateUpdate", "child.LateUpdate"], log);
     }
 
+    [Fact]
+    public void Switching_components_on_and_off_allocates_nothing()
+    {
+        // Characters of a pool, effects and windows switch components on and off all the time.
+        var host = TestSupport.NewHost();
+        var nodes = Enumerable.Range(0, 20).Select(i => host.AddRoot("n" + i)).ToArray();
+        var switched = nodes.Select(n => n.AddComponent<Counter>()).ToArray();
+        void Cycle()
+        {
+            foreach (var c in switched) c.Enabled = false;
+            foreach (var c in switched) c.Enabled = true;
+            foreach (var n in nodes) n.SetActive(false);
+            foreach (var n in nodes) n.SetActive(true);
+            host.Frames(1);
+        }
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Cycle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(switched, c => Assert.Equal(205, c.Switches));
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Switches;
+        protected override void OnEnable() => Switches++;
+        protected override void OnDisable() => Switches++;
+        protected override void Update() { }
+    }
+
     [Theory]
     [InlineData(LoopPhase.Input, 0)]
     [InlineData(LoopPhase.FixedUpdate, 0)]
