@@ -10,7 +10,7 @@ public abstract class Tweener<T> : Tween where T : struct
 {
     private readonly Func<T> m_Getter;
     private readonly Action<T> m_Setter;
-    private readonly T m_EndArgument;
+    private T m_EndArgument;
     private T m_Start;
     private T m_End;
     private bool m_HasFrom;
@@ -41,6 +41,24 @@ public abstract class Tweener<T> : Tween where T : struct
         m_Start = start;
         m_HasFrom = true;
         Set(start);
+        return this;
+    }
+
+    /// <summary>
+    /// Gives the tween new start and end values and a new duration, for a tween kept to be played again (made
+    /// without auto-kill): <c>ChangeValues(a, b, seconds).Restart()</c> plays it from <paramref name="start"/>, so one
+    /// tween serves every move of something that moves again and again. A relative tween takes
+    /// <paramref name="end"/> as the offset from <paramref name="start"/>.
+    /// </summary>
+    public Tweener<T> ChangeValues(T start, T end, float duration)
+    {
+        if (IsNested) throw new InvalidOperationException("The values of a tween inside a sequence cannot change.");
+        if (IsSpeedBased) throw new InvalidOperationException("A speed-based tween works out its own duration.");
+        m_Start = start;
+        m_HasFrom = true;
+        m_EndArgument = end;
+        m_End = m_Relative ? Add(start, end) : end;
+        Duration = Math.Max(0f, duration);
         return this;
     }
 

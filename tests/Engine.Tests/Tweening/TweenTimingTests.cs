@@ -239,4 +239,28 @@ public class TweenTimingTests
         f.Step(0.05);
         Assert.Equal(-20f, rect.AnchoredPosition.Y, 4);
     }
+
+    [Fact]
+    public void A_kept_tween_plays_again_with_new_values_and_duration()
+    {
+        var f = new TweenFixture();
+        float v = 0f;
+        int completes = 0, starts = 0;
+        var move = f.Tweens.To(() => v, x => v = x, 10f, 0.2f).SetAutoKill(false)
+            .OnStart(() => starts++).OnComplete(() => completes++);
+        f.Step(0.1, 2);
+        Assert.Equal(10f, v);
+        Assert.True(move.IsActive && move.IsComplete);
+
+        move.ChangeValues(10f, 4f, 0.4f).Restart();
+        Assert.Equal(10f, v);                             // the new start shows at once
+        f.Step(0.1);
+        Assert.Equal(8.5f, v, 4);
+        Assert.False(move.IsComplete);
+        f.Step(0.1, 3);
+        Assert.Equal(4f, v);
+        Assert.Equal((2, 2), (starts, completes));
+        Assert.True(move.IsActive);
+        Assert.Throws<InvalidOperationException>(() => f.Tweens.To(() => v, x => v = x, 1f, 5f).SetSpeedBased().ChangeValues(0f, 1f, 1f));
+    }
 }

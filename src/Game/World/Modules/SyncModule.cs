@@ -29,7 +29,14 @@ public sealed class SyncModule : CharacterModuleBase
     private bool m_IsSyncPos;
     private bool m_HasPlayIdle;
     private Routine? m_SyncProcess;
-    private Tween? m_StepTween;
+    private Action<Routine>? m_OnProcessFinished;
+    private Action? m_PlayIdle;
+
+    // The one tween of this character's steps, played again for each step: it moves the character from
+    // m_StepFrom to m_StepTo as m_StepProgress runs from 0 to 1.
+    private Tweener<float>? m_StepTween;
+    private Vector3 m_StepFrom, m_StepTo;
+    private float m_StepProgress;
 
     /// <summary>The character that follows this one in a party chain; set and cleared by the party follow.</summary>
     public CharacterEntity? nextStepMember;
@@ -84,13 +91,19 @@ public sealed class SyncModule : CharacterModuleBase
         nextStepMember = null;
     }
 
-    /// <summary>Resets the module and stops its move routine.</summary>
+    /// <summary>Resets the module and stops its move routine; a step under way still ends, then its tween goes.</summary>
     public override void OnRemove()
     {
         base.OnRemove();
         Reset();
         m_SyncProcess?.Stop();
         m_SyncProcess = null;
+        if (m_StepTween is { IsActive: true } step)
+        {
+            if (step.IsPlaying) step.SetAutoKill(true);
+            else step.Kill();
+        }
+        m_StepTween = null;
     }
 
     // The cell of the character's current position, computed now: the entity's own cell is refreshed only in its
@@ -101,11 +114,13 @@ public sealed class SyncModule : CharacterModuleBase
     {
         var loop = Loop ?? throw new InvalidOperationException($"{nameof(SyncModule)} of '{target.Name}' is not live.");
         m_SyncProcess = loop.Routines.Start(SyncProcess(), Node);
-        m_SyncProcess.Finished += routine =>
-        {
-            if (routine.Error is { } error)
-                GameLog.Error($"The movement of '{target.Name}' failed.", error);
-        };
+        m_SyncProcess.Finished += m_OnProcessFinished ??= OnProcessFinished;
+    }
+
+    private void OnProcessFinished(Routine routine)
+    {
+        if (routine.Error is { } error)
+            GameLog.Error($"The movement of '{target.Name}' failed.", error);
     }
 
     private IEnumerator SyncProcess()
@@ -138,11 +153,10 @@ public sealed class SyncModule : CharacterModuleBase
             {
                 if (!m_IsSyncPos && !m_HasPlayIdle)
                 {
-                    var animator = target.animator;
                     if (target.isPlayer && OnReachingDestination is { } handOver)
-                        handOver(() => animator.PlayIdle());
+                        handOver(m_PlayIdle ??= PlayIdle);
                     else
-                        animator.PlayIdle();
+                        PlayIdle();
                     m_HasPlayIdle = true;
                 }
                 // Between two chunks of the player's walk the player keeps counting as moving, so no idle plays there.
@@ -155,19 +169,30 @@ public sealed class SyncModule : CharacterModuleBase
     private Tween StartStep(CellPosition from, CellPosition to)
     {
         var transform = target.Transform;
-        var start = new Vector3(transform.Position, transform.Z);
-        var end = MapManager.LocationToWorldPosWithDepth(to, target.renderOffset);
+        m_StepFrom = new Vector3(transform.Position, transform.Z);
+        m_StepTo = MapManager.LocationToWorldPosWithDepth(to, target.renderOffset);
         float seconds = WalkPath.StepSeconds(from, to, target.moveSpeed);
-        float progress = 0f;
-        m_StepTween = Loop!.Tweens().To(() => progress, value =>
-            {
-                progress = value;
-                var p = Vector3.Lerp(start, end, value);
-                transform.Position = new Vector2(p.X, p.Y);
-                transform.Z = p.Z;
-            }, 1f, seconds)
-            .SetEase(Ease.Linear)
-            .SetTarget(transform);
+        if (m_StepTween is not { IsActive: true })
+        {
+            m_StepTween = Loop!.Tweens().To(ReadStep, MoveStep, 1f, seconds)
+                .SetEase(Ease.Linear)
+                .SetAutoKill(false)
+                .SetTarget(transform);
+        }
+        m_StepTween.ChangeValues(0f, 1f, seconds).Restart();
         return m_StepTween;
+    }
+
+    private void PlayIdle() => target.animator.PlayIdle();
+
+    private float ReadStep() => m_StepProgress;
+
+    private void MoveStep(float progress)
+    {
+        m_StepProgress = progress;
+        var p = Vector3.Lerp(m_StepFrom, m_StepTo, progress);
+        var transform = target.Transform;
+        transform.Position = new Vector2(p.X, p.Y);
+        transform.Z = p.Z;
     }
 }

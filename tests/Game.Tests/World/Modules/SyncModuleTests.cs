@@ -132,4 +132,32 @@ public sealed class SyncModuleTests : IDisposable
         Assert.True(m_Field.Until(() => At(leader, 8, 5) && At(follower, 7, 5) && !follower.syncModule.isSyncPos, 0.0125));
         Assert.Equal(Direction.RightUp, follower.direction);
     }
+
+    [Fact]
+    public void Walking_to_and_fro_allocates_nothing_once_every_step_kind_was_seen()
+    {
+        // A crowd of server-moved characters takes a step every few frames; each must reuse its step.
+        var walkers = Enumerable.Range(0, 8).Select(i => m_Field.Other(40 + i, 3 + i, 3 + i % 2)).ToArray();
+        int leg = 0;
+        void Walk(int steps)
+        {
+            for (int s = 0; s < steps; s++, leg++)
+            {
+                foreach (var w in walkers)
+                {
+                    var here = MapManager.WorldPosToLocation(w.Transform.Position, true);
+                    w.syncModule.SyncMovement(new CellPosition(here.x, here.y + (leg % 2 == 0 ? 1 : -1)), SyncType.Server);
+                }
+                m_Field.Frames(12, 0.0125);
+            }
+        }
+        Walk(4);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(walkers, w => Assert.True(w.syncModule.isSyncPos || w.animator.currentAnimationType == AnimationType.Stand));
+    }
 }
