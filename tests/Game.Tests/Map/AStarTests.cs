@@ -99,14 +99,53 @@ public sealed class AStarTests
     }
 
     [Fact]
-    public void The_node_grid_grows_only_for_a_larger_map()
+    public void A_smaller_map_after_a_larger_one_is_searched_on_its_own_grid()
     {
+        // The search state of the larger map stays in the searcher's arrays, laid out for its other height.
         var astar = new AStar();
-        astar.InitNodes(new bool[100, 100]);
-        Assert.Equal(AStar.MAX_MAP_SIZE, astar.nodes.GetLength(0));
-        astar.InitNodes(new bool[801, 10]);
-        Assert.Equal(801, astar.nodes.GetLength(0));
-        Assert.Equal(10, astar.nodes.GetLength(1));
+        var large = new bool[30, 40];
+        for (int x = 0; x < 30; x++)
+            for (int y = 0; y < 40; y++)
+                large[x, y] = true;
+        astar.InitNodes(large);
+        Assert.True(astar.GeneratePath(new CellPosition(0, 0), new CellPosition(29, 39), false).IsValid());
+        astar.InitNodes(Grid("...", ".#.", "..."));
+        Assert.Equal(new CellPosition(3, 3), astar.size);
+        Assert.False(astar.IsWalkable(1, 1));
+        Assert.Equal("0,1 0,2 1,2 = 3", Cells(astar.GeneratePath(new CellPosition(0, 0), new CellPosition(1, 2), false)));
+    }
+
+    public static TheoryData<int> Seeds() => [1, 2, 3, 4, 5, 6, 7, 8];
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Paths_agree_cell_for_cell_with_the_plain_search(int seed)
+    {
+        // Random maps of open ground, walls and weighted cells, searched again and again on one searcher, so each
+        // search starts from what the previous ones left; ties abound on open ground.
+        var random = new Random(seed);
+        int w = random.Next(5, 40), h = random.Next(5, 40);
+        var grid = new bool[w, h];
+        double walls = random.NextDouble() * 0.4;
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+                grid[x, y] = random.NextDouble() > walls;
+        var weights = Enumerable.Range(0, w * h / 10)
+            .Select(_ => new NodeWeightInfo(random.Next(-1, w + 1), random.Next(h), (short)random.Next(-2, 6))).ToArray();
+        var astar = Searcher(grid, weights);
+        var reference = new ReferenceAStar(grid, weights);
+        bool diagonals = seed % 4 != 0;
+        astar.allowDiagonalMove = reference.allowDiagonalMove = diagonals;
+        var path = new List<CellPosition>();
+        for (int i = 0; i < 60; i++)
+        {
+            var start = new CellPosition(random.Next(-1, w), random.Next(h));
+            var end = new CellPosition(random.Next(-3, w + 3), random.Next(-3, h + 3));
+            bool tryClosest = random.Next(2) == 0;
+            var (expected, distance) = reference.Search(start, end, tryClosest);
+            Assert.Equal(distance, astar.GeneratePath(start, end, tryClosest, path));
+            Assert.Equal(expected, path);
+        }
     }
 
     [Fact]

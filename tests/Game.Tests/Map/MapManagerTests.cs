@@ -137,7 +137,7 @@ public sealed class MapManagerTests : IDisposable
         Assert.Equal(0, m_Manager.GetMapEvent(new CellPosition(0, 20)));
         m_Manager.SetTargetPointWalkable(new CellPosition(2, 2), false);
         Assert.False(m_Manager.IsWalkable(new CellPosition(2, 2)));
-        Assert.False(m_Manager.AStar.nodes[2, 2].walkable);
+        Assert.False(m_Manager.AStar.IsWalkable(2, 2));
         Assert.Equal("battle00.qxbex", Path.GetFileName(MapManager.GetBattleMapFileNameByIndex(0)));
         Assert.Equal("battle07.qxbex", Path.GetFileName(MapManager.GetBattleMapFileNameByIndex(7)));
         Assert.Equal("battle123.qxbex", Path.GetFileName(MapManager.GetBattleMapFileNameByIndex(123)));

@@ -9,20 +9,26 @@ public partial class AStar
         if (!CheckBounds(start.x, start.y))
             return 0;
         end = Clamp(end);
-        if (!nodes[end.x, end.y].walkable && !WalkBack(start, ref end))
+        if (!m_Walkable[Cell(end.x, end.y)] && !WalkBack(start, ref end))
             return 0;
 
         m_LoopCount = 0;
-        CleanDirtyNodes();
+        int open = NextStamp(), closed = open + 1;
         m_OpenHeap.Clear();
 
-        var startNode = nodes[start.x, start.y];
-        var endNode = nodes[end.x, end.y];
-        startNode.h = m_HeuristicFunction(startNode, endNode);
-        m_DirtyList.Add(startNode);
-        m_OpenHeap.Push(startNode);
-        var closest = startNode;
-        Node result;
+        int h = height, startCell = Cell(start.x, start.y), endCell = Cell(end.x, end.y);
+        var walkable = m_Walkable;
+        var weight = m_Weight;
+        var g = m_G;
+        var parent = m_Parent;
+        var mark = m_Mark;
+        bool diagonals = allowDiagonalMove;
+
+        g[startCell] = 0;
+        parent[startCell] = -1;
+        m_OpenHeap.Push(Estimate(start.x, start.y, end), startCell);
+        int closest = startCell, closestH = Estimate(start.x, start.y, end);
+        int result;
         while (true)
         {
             if (m_OpenHeap.Count == 0)
@@ -32,39 +38,78 @@ public partial class AStar
                 result = closest;
                 break;
             }
-            var current = m_OpenHeap.Pop();
-            if (current == endNode)
+            int current = m_OpenHeap.Pop();
+            if (current == endCell)
             {
                 result = current;
                 break;
             }
-            current.isClosed = true;
-            int count = GetNeighborNodes(current);
-            for (int i = 0; i < count; i++)
+            mark[current] = closed;
+            int cx = current / h, cy = current - cx * h, cg = g[current];
+            // The neighbours in the order (-1,-1), (-1,0), (-1,1), (0,-1), (0,1), (1,-1), (1,0), (1,1): with the heap's
+            // order of equal keys, it decides which of several equal-cost paths comes out.
+            for (int dx = -1; dx <= 1; dx++)
             {
-                var neighbor = m_Neighbors[i];
-                if (neighbor.isClosed || !neighbor.walkable)
+                int x = cx + dx;
+                if ((uint)x >= (uint)width)
                     continue;
-                int cost = current.g + CalculateWalkCost(current, neighbor) * neighbor.weight;
-                bool wasVisited = neighbor.isVisited;
-                if (wasVisited && cost >= neighbor.g)
-                    continue;
-                neighbor.isVisited = true;
-                neighbor.parent = current;
-                neighbor.h = m_HeuristicFunction(neighbor, endNode);
-                neighbor.g = cost;
-                neighbor.f = cost + neighbor.h;
-                m_DirtyList.Add(neighbor);
-                if (tryClosest && (neighbor.h < closest.h || (neighbor.h == closest.h && neighbor.g < closest.g)))
-                    closest = neighbor;
-                if (wasVisited)
-                    m_OpenHeap.Maintain(neighbor);
-                else
-                    m_OpenHeap.Push(neighbor);
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    int y = cy + dy;
+                    if ((dx | dy) == 0 || (uint)y >= (uint)h)
+                        continue;
+                    int next = x * h + y;
+                    if (mark[next] == closed || !walkable[next])
+                        continue;
+                    int step = STRAIGHT_COST;
+                    if (dx != 0 && dy != 0)
+                    {
+                        // A diagonal step needs both cells beside it open: no cutting of corners.
+                        if (!diagonals || !walkable[current + dy] || !walkable[next - dy])
+                            continue;
+                        step = DIAGONAL_COST;
+                    }
+                    int cost = cg + step * weight[next];
+                    bool wasVisited = mark[next] == open;
+                    if (wasVisited && cost >= g[next])
+                        continue;
+                    mark[next] = open;
+                    parent[next] = current;
+                    g[next] = cost;
+                    int nh = Estimate(x, y, end);
+                    if (tryClosest && (nh < closestH || (nh == closestH && cost < g[closest])))
+                    {
+                        closest = next;
+                        closestH = nh;
+                    }
+                    if (wasVisited)
+                        m_OpenHeap.Decrease(next, cost + nh);
+                    else
+                        m_OpenHeap.Push(cost + nh, next);
+                }
             }
             m_LoopCount++;
         }
         return GetPath(result, path);
+    }
+
+    // A stamp of this search: cells marked with it are open (visited), with it + 1 closed; older marks mean nothing.
+    private int NextStamp()
+    {
+        if (m_Stamp >= int.MaxValue - 2)
+        {
+            Array.Clear(m_Mark);
+            m_Stamp = 0;
+        }
+        m_Stamp += 2;
+        return m_Stamp;
+    }
+
+    private int Estimate(int x, int y, CellPosition end)
+    {
+        if (m_CustomHeuristic is { } custom)
+            return custom(new CellPosition(x, y), end);
+        return m_Heuristic == HeuristicFunctionType.Octile ? Octile(x, y, end.x, end.y) : Manhattan(x, y, end.x, end.y);
     }
 
     // Moves an unwalkable end back along the line toward the start, one cell length at a time, to the first walkable
@@ -84,7 +129,7 @@ public partial class AStar
             px -= dx;
             py -= dy;
             end = Clamp(new CellPosition((int)Math.Truncate(px + 0.5), (int)Math.Truncate(py + 0.5)));
-            if (nodes[end.x, end.y].walkable)
+            if (m_Walkable[Cell(end.x, end.y)])
                 return end != start;
         }
         return false;
@@ -93,52 +138,20 @@ public partial class AStar
     private CellPosition Clamp(CellPosition cell) =>
         new(Math.Clamp(cell.x, 0, Math.Max(0, width - 1)), Math.Clamp(cell.y, 0, Math.Max(0, height - 1)));
 
-    private int GetNeighborNodes(Node node)
+    private int GetPath(int cell, List<CellPosition> path)
     {
-        int count = 0;
-        for (int dx = -1; dx <= 1; dx++)
-        {
-            for (int dy = -1; dy <= 1; dy++)
-            {
-                if (dx == 0 && dy == 0)
-                    continue;
-                int x = node.x + dx, y = node.y + dy;
-                if (!CheckBounds(x, y))
-                    continue;
-                // A diagonal step needs both cells beside it open: no cutting of corners.
-                if (dx != 0 && dy != 0
-                    && (!allowDiagonalMove || !nodes[node.x, y].walkable || !nodes[x, node.y].walkable))
-                    continue;
-                m_Neighbors[count++] = nodes[x, y];
-            }
-        }
-        return count;
-    }
-
-    private static int CalculateWalkCost(Node node, Node neighbor) =>
-        node.x == neighbor.x || node.y == neighbor.y ? STRAIGHT_COST : DIAGONAL_COST;
-
-    private void CleanDirtyNodes()
-    {
-        foreach (var node in m_DirtyList)
-            node.Clean();
-        m_DirtyList.Clear();
-    }
-
-    private static int GetPath(Node node, List<CellPosition> path)
-    {
-        int distance = node.g / 10;
-        for (var n = node; n.parent is not null; n = n.parent)
-            path.Add(n.GetLocation());
+        int distance = m_G[cell] / 10;
+        for (int c = cell; m_Parent[c] >= 0; c = m_Parent[c])
+            path.Add(new CellPosition(c / height, c % height));
         path.Reverse();
         return distance;
     }
 
-    private static int Manhattan(Node a, Node b) => (Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y)) * 10;
+    private static int Manhattan(int x, int y, int goalX, int goalY) => (Math.Abs(x - goalX) + Math.Abs(y - goalY)) * 10;
 
-    private static int Octile(Node a, Node b)
+    private static int Octile(int x, int y, int goalX, int goalY)
     {
-        int dx = Math.Abs(a.x - b.x), dy = Math.Abs(a.y - b.y);
+        int dx = Math.Abs(x - goalX), dy = Math.Abs(y - goalY);
         return Math.Max(dx, dy) * 10 + Math.Min(dx, dy) * 4;
     }
 }

@@ -9,7 +9,6 @@ public sealed class BinaryHeap<T>
     /// <summary>The capacity of a heap made without one.</summary>
     public const int DEFAULT_CAPACITY = 10;
 
-    private static readonly bool s_TracksSlots = typeof(IHeapSlot).IsAssignableFrom(typeof(T));
     private readonly IComparer<T> m_Comparer;
     private T[] m_Heap;
     private int m_Count;
@@ -64,8 +63,6 @@ public sealed class BinaryHeap<T>
         {
             m_Heap[0] = default!;
         }
-        if (s_TracksSlots)
-            ((IHeapSlot)top!).heapSlot = -1;
         return top;
     }
 
@@ -75,11 +72,6 @@ public sealed class BinaryHeap<T>
     /// <summary>Empties the heap.</summary>
     public void Clear()
     {
-        for (int i = 0; i < m_Count; i++)
-        {
-            if (s_TracksSlots)
-                ((IHeapSlot)m_Heap[i]!).heapSlot = -1;
-        }
         Array.Clear(m_Heap, 0, m_Count);
         m_Count = 0;
     }
@@ -87,20 +79,9 @@ public sealed class BinaryHeap<T>
     /// <summary>Moves <paramref name="element"/> toward the root after its key has decreased; an element not in the heap is ignored.</summary>
     public void Maintain(T element)
     {
-        int slot;
-        if (s_TracksSlots)
-        {
-            slot = ((IHeapSlot)element!).heapSlot;
-            if (slot < 0 || slot >= m_Count || !ReferenceEquals(m_Heap[slot], element))
-                return;
-        }
-        else
-        {
-            slot = Array.IndexOf(m_Heap, element, 0, m_Count);
-            if (slot < 0)
-                return;
-        }
-        SinkDown(slot);
+        int slot = Array.IndexOf(m_Heap, element, 0, m_Count);
+        if (slot >= 0)
+            SinkDown(slot);
     }
 
     private void SinkDown(int pos)
@@ -137,10 +118,5 @@ public sealed class BinaryHeap<T>
 
     private void EnlargeHeap(int newCapacity) => Array.Resize(ref m_Heap, newCapacity);
 
-    private void Place(int slot, T element)
-    {
-        m_Heap[slot] = element;
-        if (s_TracksSlots)
-            ((IHeapSlot)element!).heapSlot = slot;
-    }
+    private void Place(int slot, T element) => m_Heap[slot] = element;
 }
