@@ -153,9 +153,15 @@ public sealed class SyncModuleTests : IDisposable
         }
         Walk(4);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Walk(20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three rounds: what the runtime itself may allocate while it recompiles hot methods on a busy
+        // machine comes once, an allocation of the walk in every round.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Walk(20);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         Assert.All(walkers, w => Assert.True(w.syncModule.isSyncPos || w.animator.currentAnimationType == AnimationType.Stand));
