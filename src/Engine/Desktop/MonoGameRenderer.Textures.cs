@@ -7,6 +7,11 @@ namespace Engine.Desktop;
 
 public sealed partial class MonoGameRenderer
 {
+    // The bytes of the staging buffer through which textures are uploaded (a 256 × 256 picture at once).
+    private const int STAGING_BYTES = 256 * 1024;
+
+    private byte[] m_Staging = [];
+
     /// <inheritdoc />
     public PixelImage ReadPixels(RenderTexture target)
     {
@@ -34,26 +39,37 @@ public sealed partial class MonoGameRenderer
         if (native is null) texture.TakePendingRegion();
         native ??= new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         var rect = region ?? new IntRect(0, 0, texture.Width, texture.Height);
-        var pixels = texture.Pixels;
-        var premultiplied = new byte[rect.Width * rect.Height * 4];
-        int o = 0;
-        for (int y = rect.Y; y < rect.YMax; y++)
-        {
-            int i = (y * texture.Width + rect.X) * 4, end = i + rect.Width * 4;
-            for (; i < end; i += 4, o += 4)
-            {
-                int a = pixels[i + 3];
-                premultiplied[o] = (byte)((pixels[i] * a + 127) / 255);
-                premultiplied[o + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
-                premultiplied[o + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
-                premultiplied[o + 3] = (byte)a;
-            }
-        }
-        if (region is null) native.SetData(premultiplied);
-        else native.SetData(0, new Microsoft.Xna.Framework.Rectangle(rect.X, rect.Y, rect.Width, rect.Height), premultiplied, 0, premultiplied.Length);
+        Upload(native, texture.Pixels, texture.Width, rect);
         texture.Native = native;
         texture.NativeVersion = texture.Version;
         return native;
+    }
+
+    // Premultiplies the region's pixels into the one staging buffer and uploads them, in bands of rows that fit it, so
+    // that no upload allocates and a large texture needs no buffer of its size.
+    private void Upload(Texture2D native, ReadOnlySpan<byte> pixels, int textureWidth, IntRect rect)
+    {
+        int rowBytes = rect.Width * 4;
+        int rowsPerBand = Math.Max(1, Math.Min(rect.Height, STAGING_BYTES / rowBytes));
+        if (m_Staging.Length < rowsPerBand * rowBytes) m_Staging = new byte[rowsPerBand * rowBytes];
+        var staging = m_Staging;
+        for (int top = rect.Y; top < rect.YMax; top += rowsPerBand)
+        {
+            int rows = Math.Min(rowsPerBand, rect.YMax - top), o = 0;
+            for (int y = top; y < top + rows; y++)
+            {
+                int i = (y * textureWidth + rect.X) * 4, end = i + rowBytes;
+                for (; i < end; i += 4, o += 4)
+                {
+                    int a = pixels[i + 3];
+                    staging[o] = (byte)((pixels[i] * a + 127) / 255);
+                    staging[o + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+                    staging[o + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+                    staging[o + 3] = (byte)a;
+                }
+            }
+            native.SetData(0, new Microsoft.Xna.Framework.Rectangle(rect.X, top, rect.Width, rows), staging, 0, o);
+        }
     }
 
     private RenderTarget2D RenderTargetOf(RenderTexture texture)

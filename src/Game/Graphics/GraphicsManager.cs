@@ -10,13 +10,20 @@ namespace Game.Graphics;
 
 /// <summary>
 /// The sprite service: serves sprites and animations of the graphics store by id, decoding each picture once and
-/// keeping it in one of four caches; map tiles and small map objects are packed into two runtime atlases. The store
-/// is read the first time a sprite, a picture or an animation is asked for. Main thread only.
+/// keeping it in one of four caches; map tiles and small map objects are packed into two runtime atlases, and the
+/// frames of characters and effects into a third, so that a frame shown for the first time costs no texture of its
+/// own. The store is read the first time a sprite, a picture or an animation is asked for. Main thread only.
 /// </summary>
 public static partial class GraphicsManager
 {
     /// <summary>Map pictures larger than this on either side get a texture of their own.</summary>
     public const int MAX_ATLAS_PICTURE = 300;
+    /// <summary>Animation frames larger than this on either side get a texture of their own.</summary>
+    public const int MAX_FRAME_ATLAS_PICTURE = 256;
+
+    /// <summary>The side of the frame atlas (the device's largest texture permitting; half of it on low-memory devices).</summary>
+    public const int FRAME_ATLAS_SIZE = 4096;
+
     /// <summary>Large-object sprites kept across a map change below this count.</summary>
     public const int LARGE_OBJECT_KEEP_LIMIT = 20;
 
@@ -134,11 +141,29 @@ public static partial class GraphicsManager
         CleanSpriteDictionary(state.defaultObjectCache);
     }
 
-    /// <summary>The sprite of an animation frame (cached by its packed mapping key), or null.</summary>
+    /// <summary>
+    /// The sprite of an animation frame, or null: a frame of up to <see cref="MAX_FRAME_ATLAS_PICTURE"/> pixels a side is
+    /// placed in the frame atlas once and served from there; a larger one gets a texture of its own, cached by its
+    /// packed mapping key (frames no animator claims are dropped once the cache outgrows its limit). When the frame
+    /// atlas is full it starts a fresh texture; the sprites handed out before stay drawable while anyone holds them.
+    /// </summary>
     public static Sprite? GetSprite(SpriteData spriteData)
     {
         var state = s_State.Value;
         uint key = spriteData.mappingInfo.ToUInt32();
+        var info = spriteData.addrInfo;
+        if (info.width <= MAX_FRAME_ATLAS_PICTURE && info.height <= MAX_FRAME_ATLAS_PICTURE)
+        {
+            var atlas = state.frameAtlas ??= NewFrameAtlas();
+            if (atlas.GetSprite(key) is { } placed) return placed;
+            if (!info.IsValid) return null;
+            var colors = Loader().GetPixels32(spriteData, out int count, currentPalette);
+            if (count == 0 || !atlas.CheckSpace(info.width, info.height)) return null;
+            var added = atlas.AddSprite(key, colors.AsSpan(0, count), info.width, info.height, info.GetPivot());
+            // Uploaded before the next draw: a frame is asked for when it is about to show.
+            atlas.Apply();
+            return added;
+        }
         if (Live(state.animationCache, key) is { } cached) return cached;
         var sprite = Loader().GetSprite(spriteData, currentPalette);
         if (sprite is null) return null;
@@ -190,6 +215,8 @@ public static partial class GraphicsManager
         CleanSpriteDictionary(state.staticCache);
         CleanSpriteDictionary(state.largeObjectCache);
         CleanSpriteDictionary(state.animationCache);
+        state.frameAtlas?.Release();
+        state.frameAtlas = null;
         if (hasLoadedAtlas) UnloadAtlas();
         state.loader?.StartPreLoadTexture();
     }
@@ -215,6 +242,9 @@ public static partial class GraphicsManager
 
     /// <summary>Number of sprites in the large-object cache (tests and diagnostics).</summary>
     internal static int largeObjectCacheCount => s_State.Value.largeObjectCache.Count;
+
+    private static DynamicSpriteAtlas<uint> NewFrameAtlas() =>
+        AtlasFactory.CreateDynamicSpriteAtlas<uint>("Frames", GraphicsDefine.requireOptimize ? FRAME_ATLAS_SIZE / 2 : FRAME_ATLAS_SIZE);
 
     private static SpriteDataLoader Loader()
     {
@@ -246,6 +276,7 @@ public static partial class GraphicsManager
         public Palette? palette;
         public DynamicSpriteAtlas<uint>? tileAtlas;
         public DynamicSpriteAtlas<uint>? objectAtlas;
+        public DynamicSpriteAtlas<uint>? frameAtlas;
         public readonly Dictionary<uint, Sprite?> staticCache = new();
         public readonly Dictionary<uint, Sprite?> defaultObjectCache = new();
         public readonly Dictionary<uint, Sprite?> largeObjectCache = new();

@@ -110,7 +110,8 @@ public sealed class GraphicsManagerTests : IDisposable
     [InlineData(false)]
     public void The_animation_cache_trims_exactly_the_unclaimed_frames(bool markSome)
     {
-        var sprites = Enumerable.Range(1, 1025).Select(i => ((uint)i, 0u, 1, 1, Picture(1, 1))).ToArray();
+        // Frames too wide for the frame atlas, which get textures of their own.
+        var sprites = Enumerable.Range(1, 1025).Select(i => ((uint)i, 0u, 257, 1, Picture(257, 1))).ToArray();
         m_Store.SpriteSet("chars", sprites);
         GraphicsManager.systemMemoryProvider = () => 2048;
         GraphicsManager.Preload();
@@ -151,5 +152,35 @@ public sealed class GraphicsManagerTests : IDisposable
         Assert.All(shown, s => Assert.NotNull(s));
         Assert.All(shown, s => Assert.False(s!.Texture.IsDisposed));
         Assert.True(GraphicsManager.tileAtlas!.retiredTextureCount >= 1);
+    }
+
+    [Fact]
+    public void Character_frames_share_the_frame_atlas_and_are_decoded_once()
+    {
+        m_Store.SpriteSet("chars", (1, 0, 80, 104, Picture(80, 104)), (2, 0, 80, 104, Picture(80, 104)), (3, 0, 256, 40, Picture(256, 40)));
+        var frames = new uint[] { 1, 2, 3 }.Select(i => GraphicsManager.GetSpriteData(SpriteMappingInfo.Create(0, i))).ToArray();
+        var first = frames.Select(GraphicsManager.GetSprite).ToArray();
+        Assert.All(first, s => Assert.NotNull(s));
+        Assert.Single(first.Select(s => s!.Texture).Distinct());
+        Assert.Equal((80, 104), (first[0]!.Region.Width, first[0]!.Region.Height));
+        Assert.NotEqual(first[0]!.Region, first[1]!.Region);
+        Assert.Equal(first, frames.Select(GraphicsManager.GetSprite));    // the same sprites, not decoded again
+        Assert.Equal(0, GraphicsManager.animationCacheCount);
+
+        GraphicsManager.Clean();
+        Assert.True(first[0]!.Texture.IsDisposed);
+        Assert.NotSame(first[0], GraphicsManager.GetSprite(frames[0]));
+    }
+
+    [Fact]
+    public void A_full_frame_atlas_keeps_the_frames_on_screen_and_places_the_next_one()
+    {
+        // 256 × 256 frames: sixteen fill a 4096 atlas row, 256 the atlas (with the padding fewer).
+        var sprites = Enumerable.Range(1, 300).Select(i => ((uint)i, 0u, 256, 256, Picture(256, 256))).ToArray();
+        m_Store.SpriteSet("effects", sprites);
+        var shown = Enumerable.Range(1, 300).Select(i => GraphicsManager.GetSprite(GraphicsManager.GetSpriteData(SpriteMappingInfo.Create(0, (uint)i)))).ToList();
+        Assert.All(shown, s => Assert.NotNull(s));
+        Assert.All(shown, s => Assert.False(s!.Texture.IsDisposed));
+        Assert.Equal(2, shown.Select(s => s!.Texture).Distinct().Count());
     }
 }
