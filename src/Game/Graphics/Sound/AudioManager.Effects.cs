@@ -77,7 +77,11 @@ public sealed partial class AudioManager
     /// <summary>Leaves the game: the same as <see cref="StopAll"/>.</summary>
     public static void Clean() => StopAll();
 
-    // One clip once on an "SEItem" at the effect volume, back to the pool (then onFinished) after its length.
+    // How close to its end a one-shot sound counts as ended (clock steps are not exact).
+    private const double END_EPSILON = 1e-7;
+
+    // One clip once on an "SEItem" at the effect volume, back to the pool (then onFinished) after its length. The
+    // manager's own update hands the items back, so a sound started at every footstep costs no timer of its own.
     private static void PlayOnce(ISound clip, Action? onFinished)
     {
         if (S.instance is not { IsDestroyed: false } owner) return;
@@ -89,13 +93,34 @@ public sealed partial class AudioManager
         source.Sound = clip;
         source.Looping = false;
         source.Play();
-        loop.Delay(clip.Duration.TotalSeconds, () =>
-        {
-            onFinished?.Invoke();
-            // Returned early (a stop of everything) and perhaps out again for another sound: not this use's to return.
-            if (IsSameUse(item, use)) Despawn(item);
-        }, realTime: true);
+        S.playing.Add(new OneShot(item, use, loop.RealTime.Now + clip.Duration.TotalSeconds, onFinished));
     }
+
+    // Ends the one-shot sounds whose length has passed, in the order they started.
+    private static void EndOneShots(double now)
+    {
+        var playing = S.playing;
+        if (playing.Count == 0) return;
+        int kept = 0, count = playing.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var shot = playing[i];
+            if (shot.endsAt > now + END_EPSILON)
+            {
+                playing[kept++] = shot;
+                continue;
+            }
+            try { shot.onFinished?.Invoke(); }
+            catch (Exception e) { EngineAccess.loop.ReportException(e); }
+            // Returned early (a stop of everything) and perhaps out again for another sound: not this use's to return.
+            if (IsSameUse(shot.item, shot.use)) Despawn(shot.item);
+        }
+        // What the callbacks started while this ran waits behind the kept ones.
+        playing.RemoveRange(kept, count - kept);
+    }
+
+    /// <summary>A sound playing once on a pooled item: its item, the item's use number and when it ends (real time).</summary>
+    private readonly record struct OneShot(Node item, int use, double endsAt, Action? onFinished);
 
     private static int NextUse(Node item)
     {

@@ -136,6 +136,12 @@ public sealed partial class AudioManager : Component
     }
 
     /// <inheritdoc />
+    protected override void Update()
+    {
+        if (S.instance == this) EndOneShots(Loop!.RealTime.Now);
+    }
+
+    /// <inheritdoc />
     protected override void OnDestroy()
     {
         if (S.instance != this) return;
@@ -173,6 +179,7 @@ public sealed partial class AudioManager : Component
         public readonly AudioClipCache seClips = new(MAX_SE_CLIP, Evicted);
         public readonly AudioClipCache envClips = new(MAX_ENV_CLIP, Evicted);
         public readonly Dictionary<Node, int> itemUses = new();
+        public readonly List<OneShot> playing = new();
         public readonly HashSet<string> reportedMissing = new();
         public AudioSource? bgmSource;
         public AudioManager? instance;
