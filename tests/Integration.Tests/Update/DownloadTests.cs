@@ -32,13 +32,13 @@ public sealed class DownloadTests : IDisposable
     }
 
     [Fact]
-    public void A_new_download_asks_for_bytes_0_and_goes_from_0_to_1()
+    public void A_new_download_asks_for_the_whole_file_without_a_range_and_goes_from_0_to_1()
     {
         var body = m_Mirror.Publish("patch/patch.7z", MirrorFixture.Pattern(300_000));
         var run = Download("patch/patch.7z");
 
         Assert.Equal(WebRequestResult.Success, run.request.result);
-        Assert.Equal("bytes=0-", m_Mirror.Mirror.Requests.Single().Range);
+        Assert.Equal((null, 200), (m_Mirror.Mirror.Requests.Single().Range, m_Mirror.Mirror.Requests.Single().Status));
         Assert.Equal(body, File.ReadAllBytes(Partial));
         Assert.Equal(0f, run.progress[0]);
         Assert.Equal(1f, run.progress[^1]);

@@ -23,6 +23,8 @@ public sealed class UpdaterTests : IDisposable
         Assert.Equal(["main", "patch", "bundles"], new[] { "main", "patch", "bundles" }.Where(n => File.Exists(Path.Combine(m_Updater.Data, "data", n + ".txt"))));
         Assert.Equal(config.GetAllFileDatas().Select(f => f.commitID), m_Updater.Installed);
         Assert.Empty(Directory.GetFiles(m_Updater.Cache, "*.7z", SearchOption.AllDirectories));
+        // Every archive is asked for once, whole: no range, so no 416.
+        Assert.All(m_Updater.Mirror.Requests.Where(r => r.Path.EndsWith(".7z")), r => Assert.Equal((null, 200), (r.Range, r.Status)));
     }
 
     [Theory]
@@ -78,7 +80,7 @@ public sealed class UpdaterTests : IDisposable
     }
 
     [Fact]
-    public void A_complete_archive_in_the_cache_gets_416_and_goes_straight_to_verification()
+    public void A_complete_archive_in_the_cache_is_verified_and_installed_without_a_request()
     {
         var config = m_Updater.Publish(steps: 1);
         m_Updater.InstallMain(config.initData!.mainData!.commitID!);
@@ -88,7 +90,7 @@ public sealed class UpdaterTests : IDisposable
         m_Updater.Start();
         m_Updater.RunToNextStop();
         Assert.True(m_Updater.InLogin);
-        Assert.Equal(416, m_Updater.Mirror.Requests.Single(r => r.Path.EndsWith(step.downloadFile!)).Status);
+        Assert.DoesNotContain(m_Updater.Mirror.Requests, r => r.Path.EndsWith(step.downloadFile!));
         Assert.Contains(step.commitID, m_Updater.Installed);
     }
 
@@ -111,8 +113,8 @@ public sealed class UpdaterTests : IDisposable
         Assert.True(m_Updater.InLogin);
         var tries = m_Updater.Mirror.Requests.Where(r => r.Path.EndsWith(big.downloadFile!)).ToList();
         Assert.Equal(2, tries.Count);
-        Assert.Equal("bytes=0-", tries[0].Range);
-        Assert.NotEqual("bytes=0-", tries[1].Range);
+        Assert.Null(tries[0].Range);
+        Assert.StartsWith("bytes=", tries[1].Range);
         Assert.Equal(noise, File.ReadAllBytes(Path.Combine(m_Updater.Data, "data", "big.bin")));
     }
 

@@ -6,7 +6,7 @@ namespace Game.Core.Net;
 
 /// <summary>
 /// The download handler of a resumable file download: it asks the server only for the part of the file that is not
-/// on disk yet ("Range: bytes=N-"), writes what arrives to the file, and reports size, progress and speed. Only a
+/// on disk yet ("Range: bytes=N-", no range for an empty file), writes what arrives to the file, and reports size, progress and speed. Only a
 /// body that fits the file is written: a 206 answer whose range starts at the file's end is appended; a 200 answer
 /// (a server that ignores the range) starts the file again from 0; an error answer (416, 404 ...) writes nothing.
 /// A new attempt needs a new downloader and request; it resumes from the file's length at that moment.
@@ -32,8 +32,8 @@ public sealed class RangeFileDownloader : DownloadHandler
     private BodyUse m_BodyUse = BodyUse.Append;
 
     /// <summary>
-    /// Opens (or creates) <paramref name="filePath"/> for appending and sets the request's "Range" header to
-    /// "bytes={length}-", also for an empty file; the caller then sets this as the request's handler and sends it.
+    /// Opens (or creates) <paramref name="filePath"/> for appending and, when the file holds bytes, sets the request's
+    /// "Range" header to "bytes={length}-"; the caller then sets this as the request's handler and sends it.
     /// </summary>
     public RangeFileDownloader(string filePath, WebRequest request)
     {
@@ -43,7 +43,9 @@ public sealed class RangeFileDownloader : DownloadHandler
         m_LocalFileLength = m_FileStream.Length;
         m_CurrentFileSize = m_LocalFileLength;
         m_DownloadArgs = new FileDownloadEventArgs(this);
-        request.SetRequestHeader("Range", string.Format(CultureInfo.InvariantCulture, "bytes={0}-", m_LocalFileLength));
+        // An empty file asks for the whole file: a range from 0 would only ask for the same with a partial answer.
+        if (m_LocalFileLength > 0)
+            request.SetRequestHeader("Range", string.Format(CultureInfo.InvariantCulture, "bytes={0}-", m_LocalFileLength));
         downloadSpeed = 0f;
         m_CurrentDownloadedLength = 0;
     }

@@ -83,7 +83,16 @@ public sealed partial class UpdateService
 
             int httpErrors = 0;
             bool failedWithoutDigest = false;
-            while (true)
+            // A file already in the cache (left by an earlier run) may be whole: its digest decides before anything is
+            // asked for, so a complete archive is not requested again (the mirror could only answer 416).
+            DigestJob? cached = null;
+            if (verifyHash.Length > 0 && LengthOf(downloadPath) > 0)
+            {
+                cached = new DigestJob();
+                yield return Digest(fileName, downloadPath, cached);
+                if (cached.localHash != verifyHash) cached = null;
+            }
+            while (cached is null)
             {
                 // 3. One request, resuming from what the file holds.
                 bool checkSpaceAvailable = true;
@@ -189,15 +198,11 @@ public sealed partial class UpdateService
                 yield break;
             }
 
-            // The digest, on a worker.
-            SetInfo(fileName + "下载完成，正在校验...");
-            ResetProgress();
-            var digest = new DigestJob();
-            FileVerifier.GetFileHashAsync(downloadPath, digest.Complete, digest.Report, HashType.MD5, false);
-            while (!digest.hashCalculated)
+            var digest = cached;
+            if (digest is null)
             {
-                status.progress = digest.progress;
-                yield return null;
+                digest = new DigestJob();
+                yield return Digest(fileName, downloadPath, digest);
             }
 
             if (digest.localHash == verifyHash)
@@ -272,6 +277,25 @@ public sealed partial class UpdateService
         {
             GameLog.Error($"The files of {archive} could not be recorded as installed.", e);
         }
+    }
+
+    // The digest of a downloaded file, on a worker, its progress shown.
+    private IEnumerator Digest(string fileName, string path, DigestJob digest)
+    {
+        SetInfo(fileName + "下载完成，正在校验...");
+        ResetProgress();
+        FileVerifier.GetFileHashAsync(path, digest.Complete, digest.Report, HashType.MD5, false);
+        while (!digest.hashCalculated)
+        {
+            status.progress = digest.progress;
+            yield return null;
+        }
+    }
+
+    private static long LengthOf(string path)
+    {
+        try { return File.Exists(path) ? new FileInfo(path).Length : 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
     }
 
     private void DisposeRequest(WebRequest request)

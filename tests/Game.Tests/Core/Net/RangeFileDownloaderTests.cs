@@ -31,9 +31,9 @@ public sealed class RangeFileDownloaderTests : IDisposable
         Assert.Equal(expected, RangeFileDownloader.UseOf(status, contentRange, local));
 
     [Theory]
-    [InlineData(0, "bytes=0-")]
+    [InlineData(0, null)]
     [InlineData(1000, "bytes=1000-")]
-    public void The_range_asked_for_starts_at_the_files_length(int length, string range)
+    public void The_range_asked_for_starts_at_the_files_length_and_an_empty_file_asks_for_none(int length, string? range)
     {
         var path = m_Folder.File("partial.7z");
         if (length > 0) File.WriteAllBytes(path, new byte[length]);
