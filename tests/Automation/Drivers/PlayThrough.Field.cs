@@ -58,6 +58,15 @@ internal sealed partial class PlayThrough
         yield return Step("walked", $"from {from.x},{from.y} to {target.x},{target.y}");
     }
 
+    // Stands still in the village: the frames after every animation in view has played once are measured.
+    private IEnumerator StandInTheVillage()
+    {
+        yield return Wait.RealSeconds(3);
+        var figures = new FrameFigures(m_Host.Loop);
+        yield return Wait.RealSeconds(3);
+        m_Log.LogInformation("Standing in the village: {Figures}", figures.Finish());
+    }
+
     private IEnumerator Meet(string name)
     {
         yield return Until($"the character {name}", () =>

@@ -114,6 +114,7 @@ internal sealed partial class PlayThrough
         yield return EnterField();
         yield return Step("village", VillageNote());
         yield return WalkAFewCells();
+        yield return StandInTheVillage();
         if (m_Options.PlayThroughMeet is { } other) yield return Meet(other);
         yield return WarpToField();
         yield return OpenSettings();
