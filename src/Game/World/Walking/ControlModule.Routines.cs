@@ -40,16 +40,13 @@ public sealed partial class ControlModule
                 continue;
             }
             isGeneratingPath = true;
-            bool completed = false;
-            var result = PathResult.empty;
-            m.AStar.GeneratePathAsync(playerCell, m_CurTargetLoc, r =>
-            {
-                result = r;
-                completed = true;
-            }, tryClosest: true);
-            while (!completed)
+            // One object a search, made only when a search starts: a frame that waits for a target costs nothing.
+            var search = new PathSearch();
+            m.AStar.GeneratePathAsync(playerCell, m_CurTargetLoc, search.Complete, tryClosest: true);
+            while (!search.completed)
                 yield return null;
             isGeneratingPath = false;
+            var result = search.result;
             if (result.IsValid())
             {
                 while (m_IsMoving)
@@ -212,4 +209,17 @@ public sealed partial class ControlModule
     private static bool IsNpcKind(MapNpcType kind) => kind is MapNpcType.Talk or MapNpcType.Enemy;
 
     private double Now() => Loop?.Time.Time ?? 0;
+
+    /// <summary>The outcome of one path search, handed back on the main thread.</summary>
+    private sealed class PathSearch
+    {
+        public PathResult result = PathResult.empty;
+        public bool completed;
+
+        public void Complete(PathResult found)
+        {
+            result = found;
+            completed = true;
+        }
+    }
 }

@@ -34,6 +34,25 @@ public sealed class ControlModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_player_standing_after_a_walk_allocates_nothing_per_frame()
+    {
+        var player = m_Field.Player(5, 5);
+        m_Field.Tap(new CellPosition(8, 6));
+        Assert.True(WalkEnded(player));
+        m_Field.Frames(30, FRAME);
+
+        // The least of three rounds: the runtime's own recompiling on a busy machine comes once, a frame's allocation each time.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            m_Field.Frames(60, FRAME);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_tap_on_the_own_cell_does_nothing_and_one_during_a_trade_sets_no_target()
     {
         var player = m_Field.Player(5, 5);
