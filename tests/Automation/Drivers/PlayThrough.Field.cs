@@ -114,17 +114,20 @@ internal sealed partial class PlayThrough
         yield return m_Pointer.TapAt(view.LocationToScreen(cell));
     }
 
-    // The walkable cells round the player whose centres lie in the tap area of the screen, nearest first.
+    // The walkable cells round the player whose centres lie in the tap area of the screen, nearest first; cells where
+    // a character stands are left out, since a tap there opens its window instead of walking.
     private IEnumerable<CellPosition> TapTargets(MapManager map)
     {
         var here = PlayerDataHolder.location;
+        var occupied = new HashSet<CellPosition>();
+        EntityContainer.ForEach(e => occupied.Add(e.location));
         const int reach = 14;
         var cells = new List<CellPosition>();
         for (int dx = -reach; dx <= reach; dx++)
             for (int dy = -reach; dy <= reach; dy++)
             {
                 var c = new CellPosition(here.x + dx, here.y + dy);
-                if (c != here && map.IsWalkable(c) && OnTapArea(map, c)) cells.Add(c);
+                if (c != here && map.IsWalkable(c) && !occupied.Contains(c) && OnTapArea(map, c)) cells.Add(c);
             }
         return cells.OrderBy(c => Distance(c, here));
     }
