@@ -85,8 +85,8 @@ public static partial class Program
             {
                 bool firstClosed = await first.WaitForCloseAsync(TimeSpan.FromSeconds(settings.seconds));
                 return $"a second character login in the game was answered {repeated}; a second session of the account " +
-                       (second is null ? $"did not enter ({secondWhy})" : "entered") + " and the first was " +
-                       (firstClosed ? "closed" : "still open") + $" {settings.seconds} s later";
+                       (second is null ? $"did not enter ({secondWhy})" : "entered") + "; the first was " +
+                       (firstClosed ? $"closed within {settings.seconds} s" : $"still open after {settings.seconds} s");
             }
         }
     }
