@@ -11,7 +11,9 @@ namespace Benchmarks;
 /// A script calling a game function, 1000 calls per operation from one Lua loop: the generated wrappers (integer,
 /// text and no arguments, and a field read through a record's proxy) against the baseline, the same loop calling an
 /// empty C# method registered the interpreter package's own way. The aim is no allocation per call with number and
-/// short text arguments once warm, and a call no slower than the package's empty one.
+/// short text arguments once warm, and a call no slower than the package's empty one. And script work alone (a loop
+/// making a thousand small tables and texts and reading them back, and the bare loop) in the game's state, which
+/// counts instructions and memory, against the same in a bare state of the package.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn, MedianColumn]
@@ -19,6 +21,15 @@ namespace Benchmarks;
 public class LuaBindingBenchmarks
 {
     private const int CALLS = 1000;
+
+    private const string WORK = """
+        function work()
+            local t, sum = {}, 0
+            for i = 1, 1000 do t[i] = { i, tostring(i) .. "x" } end
+            for i = 1, #t do sum = sum + t[i][1] + #t[i][2] end
+            return sum
+        end
+        """;
 
     private NLua.Lua m_Package = null!;
     private LuaState m_State = null!;
@@ -30,6 +41,8 @@ public class LuaBindingBenchmarks
         m_Package.RegisterFunction("Empty", typeof(LuaBindingBenchmarks).GetMethod(nameof(Empty)));
         m_Package.RegisterFunction("Add", typeof(BenchLibrary).GetMethod(nameof(BenchLibrary.Add)));
         m_Package.DoString($"function empty() for i = 1, {CALLS} do Empty() end end function add() for i = 1, {CALLS} do Add(i, 2) end end");
+        m_Package.DoString(WORK);
+        m_Package.DoString($"function plain() for i = 1, {CALLS} do local level = i + 2 end end");
 
         m_State = new LuaState(new LuaResourceLoader(VersionDefine.LUA_KEY, []));
         m_State.Register(GameDataBindings.bindings);
@@ -43,6 +56,7 @@ public class LuaBindingBenchmarks
             function field() local p = PlayerDataHolder.playerData for i = 1, {{CALLS}} do local level = p.level end end
             function plain() for i = 1, {{CALLS}} do local level = i + 2 end end
             """, "=bench");
+        m_State.Run(WORK, "=work");
     }
 
     [GlobalCleanup]
@@ -76,6 +90,15 @@ public class LuaBindingBenchmarks
 
     [Benchmark]
     public void LoopAlone() => m_State.CallGlobalFunction("plain");
+
+    [Benchmark]
+    public void PackageLoopAlone() => CallPackage("plain");
+
+    [Benchmark]
+    public void PackageScriptWork() => CallPackage("work");
+
+    [Benchmark]
+    public void GuardedScriptWork() => m_State.CallGlobalFunction("work");
 
     private void CallPackage(string function)
     {
