@@ -1,3 +1,4 @@
+using Game.Core.Data;
 using Game.Core.Logging;
 using Game.Tests.Windows.Bindings;
 using Game.Windows;
@@ -118,18 +119,30 @@ public sealed class LuaLimitsTests : IDisposable
     [Fact]
     public void A_game_function_answering_a_script_at_the_memory_limit_still_answers()
     {
-        state.instructionBudget = 500_000_000;
+        // Squeezes the limit to just above what the state holds and gives the player a new long name, which the game
+        // must then push into the state past the limit, while the script itself stays held to it.
+        long limit = state.memoryLimit;
+        state.RegisterLibrary("Test", [
+            new("squeeze", _ =>
+            {
+                state.CollectGarbage();
+                state.memoryLimit = state.memory.held + 2048;
+                PlayerDataHolder.playerData.name = new string('勇', 5000);
+            }),
+            new("relax", _ => state.memoryLimit = limit),
+        ]);
 
-        // The script holds all the memory it may; the game's answers are made outside the limit and reach it whole.
         string read = m_Bindings.Eval("""
-            hoard = {}
-            local full = not pcall(function() while true do hoard[#hoard + 1] = string.rep('x', 4096) .. #hoard end end)
-            local names = {}
-            for i = 1, 50 do names[i] = PlayerDataHolder.playerData.name end
-            hoard = nil
-            result = tostring(full) .. "|" .. names[50]
+            local p = PlayerDataHolder.playerData
+            local before = #p.name
+            Test.squeeze()
+            local after = #p.name
+            local refused = not pcall(string.rep, "x", 4096)
+            Test.relax()
+            result = before .. "|" .. after .. "|" .. tostring(refused)
             """);
-        Assert.Equal("true|风之子", read);
+
+        Assert.Equal("6|10000|true", read);
     }
 
     public static TheoryData<string> SharedParts => new()
