@@ -1,30 +1,23 @@
-using Game.Core.Data;
+using Game.Character.Hud;
 using Game.Core.State;
+using Game.UI;
 
 namespace Game.Character;
 
 /// <summary>
-/// The character-window service in use (<see cref="current"/>) and its stand-in until those windows exist: no window shows
-/// the data yet, but the status record that switches the encounter state still sets
-/// <see cref="PlayerDataHolder.autoEncounter"/>, which the rest of the game reads.
+/// The character-window service in use (<see cref="current"/>): the server's status reply goes to the main screen's
+/// status bar (made if needed) and, when the character window exists, to its status page; the ride-pet list to the
+/// character window (made if needed).
 /// </summary>
 public class CharacterWindowServices : ICharacterWindowServices
 {
-    /// <summary>Status record kind that carries the encounter switch.</summary>
-    public const string ENCOUNTER_STATUS = "5";
-
     private static readonly ProcessState<ServiceSlot<ICharacterWindowServices>> s_Current = new(static () => new(static () => new CharacterWindowServices()));
 
     /// <summary>The service the game calls; replaced by the real one or a test's recorder (null puts the stand-in back).</summary>
     public static ICharacterWindowServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
 
     /// <inheritdoc />
-    public virtual void ShowPlayerStatus(string data)
-    {
-        var parts = data.Split('|');
-        if (parts[0] == ENCOUNTER_STATUS)
-            PlayerDataHolder.autoEncounter = parts.Length < 2 || parts[1] != "0";
-    }
+    public virtual void ShowPlayerStatus(string data) => UIManager.FindPanel<PlayerStatusBar>(true)?.ShowPlayerStatus(data);
 
     /// <inheritdoc />
     public virtual void RefreshCharacterStatus(string data)

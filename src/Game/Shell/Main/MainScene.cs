@@ -57,7 +57,8 @@ public static class MainScene
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         scene.Add(new Node("UILoader")).AddComponent(new UILoader
         {
-            panelInfos = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }, new UIPanelInfo { panelName = nameof(Toolbar) }, new UIPanelInfo { panelName = nameof(MapInfoSidebar) }],
+            panelInfos = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }, new UIPanelInfo { panelName = nameof(Toolbar) }, new UIPanelInfo { panelName = nameof(MapInfoSidebar) },
+                new UIPanelInfo { panelName = "PlayerInfoSidebar" }, new UIPanelInfo { panelName = "PlayerStatusBar" }],
         });
     }
 
