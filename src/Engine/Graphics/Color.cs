@@ -60,8 +60,18 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>"RRGGBB" in upper-case hexadecimal.</summary>
     public string ToHexRgb()
     {
+        Span<char> hex = stackalloc char[6];
+        WriteHexRgb(hex);
+        return new string(hex);
+    }
+
+    /// <summary>Writes "RRGGBB" (as <see cref="ToHexRgb"/>) into the first six characters of <paramref name="destination"/>.</summary>
+    public void WriteHexRgb(Span<char> destination)
+    {
         var (r, g, b, _) = ToBytes();
-        return $"{r:X2}{g:X2}{b:X2}";
+        r.TryFormat(destination, out _, "X2");
+        g.TryFormat(destination[2..], out _, "X2");
+        b.TryFormat(destination[4..], out _, "X2");
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

@@ -35,6 +35,9 @@ public sealed class ChatMessageInfo
     /// <summary>The display text with its markup, built by the window that shows the line.</summary>
     public StringBuilder? processedMsgBuilder;
 
+    /// <summary>The text the chat window's rows show, made by the first row that shows the line (the list's or the feed's).</summary>
+    public string? rowText;
+
     /// <summary>The link records read from <see cref="data"/>, one slot per record; a slot stays empty for a record not read.</summary>
     public ChatDataBase?[]? msgDatas;
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Engine.Nodes;
 using Engine.UI;
 using Engine.UI.Typography;
@@ -57,16 +58,29 @@ public sealed class ChatMessageItem : Component
             if (value is null) return;
             var channel = ChatPanel.GetMessageChannelInfo(value.channel);
             channelBG.Color = channel.bgColor;
-            var builder = value.processedMsgBuilder;
-            builder?.Replace(' ', '\u00A0');
-            string text = "<nobr>\u3000\u3000" + builder + "</nobr>";
             var language = LanguageManager.instance;
-            if (language.isTraditionalChinese) text = ConvertUtils.ConvertChineseText(text, true) ?? text;
+            string text = value.rowText ??= RowText(value.processedMsgBuilder, language.isTraditionalChinese);
             // Chinese words of a tag name are the label's own: it shows them converted or in the UI's language.
             channelNameLabel.Text = channel.name;
             msgLabel.setBaseTextOnly = true;
             msgLabel.Text = text;
         }
+    }
+
+    // The row text of a line: room for the tag, then the display text on one unbreakable run (its spaces made no-break
+    // in the builder itself), converted to traditional characters when the UI shows them.
+    private static string RowText(StringBuilder? builder, bool traditional)
+    {
+        const string start = "<nobr>\u3000\u3000", end = "</nobr>";
+        builder?.Replace(' ', '\u00A0');
+        int length = builder?.Length ?? 0;
+        string text = string.Create(start.Length + length + end.Length, builder, (span, b) =>
+        {
+            start.CopyTo(span);
+            b?.CopyTo(0, span.Slice(start.Length), b.Length);
+            end.CopyTo(span[^end.Length..]);
+        });
+        return traditional ? ConvertUtils.ConvertChineseText(text, true) ?? text : text;
     }
 
     /// <inheritdoc />

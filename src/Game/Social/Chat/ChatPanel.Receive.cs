@@ -18,6 +18,8 @@ public partial class ChatPanel
     /// <summary>The id of the speaker's name link.</summary>
     public const string PLAYER_NAME_LINK = ChatMessageItem.PLAYER_NAME_LINK;
 
+    private const string NAME_LINK_START = "<link=" + PLAYER_NAME_LINK + ">", NAME_LINK_END = "</link>";
+
     private bool m_ScrollPending;
 
     /// <summary>Shows the local System line <paramref name="msg"/> (rich text of the game's own making); returns the window.</summary>
@@ -73,24 +75,28 @@ public partial class ChatPanel
                 if (p + 1 < msgInfo.message.Length) msgInfo.message = msgInfo.message[(p + 1)..];
             }
             builder = new StringBuilder(msgInfo.message);
+            ChatLinks.ReceiveStep(builder, msgInfo);
         }
         else
         {
-            builder = new StringBuilder(msgInfo.message, msgInfo.message.Length + 64);
-            if (msgInfo.channel != MessageChannel.System && msgInfo.uid != PlayerDataHolder.playerData.uid)
+            // The colour goes around the whole line; it is written first, so the builder is made once at its size.
+            string message = msgInfo.message;
+            builder = new StringBuilder(message.Length + 64);
+            Span<char> hex = stackalloc char[6];
+            ColorFactory.GetFontColor(msgInfo.color).WriteHexRgb(hex);
+            builder.Append("<#").Append(hex).Append('>');
+            int p = msgInfo.channel != MessageChannel.System && msgInfo.uid != PlayerDataHolder.playerData.uid ? message.IndexOf(NAME_COLON) : -1;
+            if (p >= 0)
             {
-                int p = msgInfo.message.IndexOf(NAME_COLON);
-                if (p >= 0)
-                {
-                    msgInfo.playerName = msgInfo.message[..p];
-                    builder.Insert(p, "</link>").Insert(0, "<link=" + PLAYER_NAME_LINK + ">");
-                }
+                msgInfo.playerName = message[..p];
+                builder.Append(NAME_LINK_START).Append(message, 0, p).Append(NAME_LINK_END).Append(message, p, message.Length - p);
             }
+            else builder.Append(message);
+            ChatLinks.ReceiveStep(builder, msgInfo);
+            builder.Append("</color>");
         }
-        ChatLinks.ReceiveStep(builder, msgInfo);
-        if (!msgInfo.isPrivate)
-            builder.Insert(0, "<#" + ColorFactory.GetFontColor(msgInfo.color).ToHexRgb() + ">").Append("</color>");
         msgInfo.processedMsgBuilder = builder;
+        msgInfo.rowText = null;
     }
 
     /// <summary>Shows the row when the filter has its channel's bit; a row of no known channel keeps its state.</summary>
