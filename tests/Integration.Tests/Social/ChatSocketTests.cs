@@ -159,6 +159,26 @@ public sealed class ChatSocketTests : FieldSocketTest
         RunFor(ChatLoggedIn, "the chat login after the switch on", seconds: 5);
     }
 
+    [Fact]
+    public void Every_command_of_the_shipped_command_list_is_answered_by_the_server()
+    {
+        EnterBoth();
+        // The list as the client reads it from the UI bundle its build made.
+        var commands = ChatCommandConfig.Load().commands;
+        Assert.NotEmpty(commands);
+        foreach (var command in commands)
+        {
+            int heard = m_SecondHears.Messages.Count;
+            SecondSays(command.message);
+            PumpUntil(() => m_SecondHears.Messages.Count > heard, $"the answer to {command.message}");
+            string answer = m_SecondHears.Messages[heard].texts[1];
+            Assert.StartsWith("P|", answer);
+            Assert.DoesNotContain("没有这个指令", answer);
+        }
+        SecondSays("/nothing");
+        Assert.Equal("P|没有这个指令：/nothing", WaitForSecondToHear("/nothing"));
+    }
+
     // Runs the loop's clock in steps of a quarter second (real sockets answer between them) until condition holds
     // or, without a what, for the given seconds; fails when the seconds pass first.
     private void RunFor(Func<bool> condition, string? what, double seconds)
