@@ -149,4 +149,33 @@ public sealed class ChatPanelTests : IDisposable
         Assert.Equal(Enumerable.Range(3, 6).Select(i => $"第{i}句"),
             content.Children.Select(c => c.GetComponent<ChatMessageItem>()!.info!.message));
     }
+
+    [Fact]
+    public void The_next_channel_skips_what_the_player_cannot_use_and_starts_over_after_world()
+    {
+        var selector = Chat.sendChannelSelector;
+        PlayerDataHolder.partyModeFlag = false;
+        PlayerDataHolder.playerData.familyLeaderID = 0;
+        selector.RefreshChannelStatus();
+        Assert.Equal([MessageChannel.Normal, MessageChannel.Party, MessageChannel.Family, MessageChannel.World], selector.channelItemList.Select(r => r.channel));
+        Assert.Equal([true, false, false, true], selector.channelItemList.Select(r => r.isAvailable));
+
+        // A greyed row does nothing when it is picked.
+        selector.channelItemList[1].toggle.IsOn = true;
+        Assert.Equal(MessageChannel.Normal, selector.currentChannel);
+
+        selector.SwitchToNextChannel();
+        Assert.Equal(MessageChannel.World, selector.currentChannel);
+        selector.SwitchToNextChannel();
+        Assert.Equal(MessageChannel.Normal, selector.currentChannel);
+
+        PlayerDataHolder.partyModeFlag = true;
+        PlayerDataHolder.playerData.familyLeaderID = 1;
+        selector.RefreshChannelStatus();
+        selector.SwitchToNextChannel();
+        Assert.Equal(MessageChannel.Party, selector.currentChannel);
+        selector.SwitchToNextChannel();
+        Assert.Equal(MessageChannel.Family, selector.currentChannel);
+        Assert.Equal([false, false, true, false], selector.channelItemList.Select(r => r.toggle.IsOn));
+    }
 }
