@@ -64,8 +64,7 @@ public sealed class CharacterModule : IServerModule
     /// <summary>The content of the character-list reply for an account of <paramref name="store"/>.</summary>
     public static string ListContent(AccountStore store, AccountRecord account)
     {
-        var first = store.FirstCharacter(account);
-        return first is null ? "" : first.Name + "|" + StringUtils.EscapeString(first.ToRecord());
+        return CharacterListRecords.WriteContent(store.FirstCharacter(account)?.ToListRecord());
     }
 
     private static void OnCharacterList(ServerSession session)

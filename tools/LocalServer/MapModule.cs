@@ -1,6 +1,7 @@
 using Game.Core.Config;
 using Game.Core.Net;
 using Game.Map;
+using Game.World.Messages;
 using LocalServer.Storage;
 
 namespace LocalServer;
@@ -20,8 +21,6 @@ namespace LocalServer;
 /// </summary>
 public sealed class MapModule : IServerModule
 {
-    /// <summary>The record letter of a map change in the status stream.</summary>
-    public const string MAP_CHANGE_RECORD = "C";
 
     /// <summary>Answers of <c>EV_Recv</c>.</summary>
     public const int ACCEPTED = 1, REFUSED = 0;
@@ -68,7 +67,7 @@ public sealed class MapModule : IServerModule
     public static MapPoint? PositionOf(ServerSession session) => session.GetState<Position>().point;
 
     /// <summary>The text of the map-change record for <paramref name="point"/>.</summary>
-    public static string MapChangeText(MapPoint point) => $"{MAP_CHANGE_RECORD}{point.mapIndex}|0|0|{point.x}|{point.y}";
+    public static string MapChangeText(MapPoint point) => StatusRecords.MapChange(point.mapIndex, point.x, point.y);
 
     /// <summary>The display names of the maps, sent before each map change: those of the world's tables.</summary>
     public IReadOnlyDictionary<int, string> MapNames => m_Server?.Tables.MapNames ?? new Dictionary<int, string>();

@@ -14,11 +14,14 @@ public sealed class PlayerDataModule : IServerModule
     /// <summary>One friend of the list: name, level, dp, online flag, avatar, rebirths and uid.</summary>
     public sealed record Friend(string Name, int Level, int Dp, int OnlineFlag, uint AvatarId, int Turn, string Uid)
     {
-        /// <summary>The friend's record.</summary>
-        public string ToRecord() => FriendRecords.Write(new FriendInfo
+        /// <summary>The friend as its record carries it.</summary>
+        public FriendInfo Info => new()
         {
             name = Name, level = Level, dp = Dp, onlineFlag = OnlineFlag, avatarID = AvatarId, turn = Turn, uid = Uid,
-        });
+        };
+
+        /// <summary>The friend's record.</summary>
+        public string ToRecord() => FriendRecords.Write(Info);
     }
 
     /// <summary>The friends every character has on this server.</summary>
@@ -34,11 +37,9 @@ public sealed class PlayerDataModule : IServerModule
     /// <inheritdoc />
     public void Register(LocalGameServer server) => server.CharacterEntered += OnCharacterEntered;
 
-    /// <summary>The text of a friend-list message for <paramref name="friends"/>.</summary>
-    public static string FriendListText(IEnumerable<Friend> friends) => string.Join("|", friends.Select(f => f.ToRecord()));
-
-    /// <summary>Sends the whole friend list as the given text (any number of items).</summary>
-    public static void SendFriendList(ServerSession session, string text) => session.Send(MessageCatalog.AB_Recv, text);
+    /// <summary>Sends the whole friend list of <paramref name="friends"/>.</summary>
+    public static void SendFriendList(ServerSession session, IEnumerable<Friend> friends) =>
+        session.Send(MessageCatalog.AB_Recv, FriendRecords.WriteList(friends.Select(f => f.Info)));
 
     /// <summary>Sends one friend at <paramref name="index"/>.</summary>
     public static void SendFriend(ServerSession session, int index, Friend friend) =>
@@ -60,7 +61,7 @@ public sealed class PlayerDataModule : IServerModule
 
     private static void OnCharacterEntered(ServerSession session)
     {
-        SendFriendList(session, FriendListText(DefaultFriends));
+        SendFriendList(session, DefaultFriends);
         SendFame(session, DEFAULT_FAME);
     }
 }

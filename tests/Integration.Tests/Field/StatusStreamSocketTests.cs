@@ -1,5 +1,6 @@
 using Game.Core.Net;
 using Game.Core.Data;
+using Game.World.Messages;
 using LocalServer.World;
 
 namespace Integration.Tests.Field;
@@ -26,7 +27,7 @@ public sealed class StatusStreamSocketTests : FieldSocketTest
         Enter();
         int refreshes = 0;
         PlayerDataHolder.OnPlayerDataChanged.Subscribe(_ => refreshes++);
-        WorldModule.SendCharacterDelta(GameSession(), (1, 99), (11, 13));
+        WorldModule.SendCharacterDelta(GameSession(), (CharacterStatusField.Hp, 99), (CharacterStatusField.Level, 13));
         PumpUntil(() => PlayerDataHolder.playerData.hp == 99, "the delta");
         Assert.Equal((13, 230, 1), (PlayerDataHolder.playerData.level, PlayerDataHolder.playerData.maxHp, refreshes));
         // The world's regeneration is a delta of hp alone, from the server's own count, on the server's clock.

@@ -1,4 +1,5 @@
 using Game.Core.Net;
+using Game.World.Messages;
 using Integration.Tests.Net;
 using LocalServer;
 using WorldArt.Maps;
@@ -115,7 +116,7 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
             var reader = client.ReadFields(fields, checksum);
             string text = kind == NetworkMessageType.S_Recv ? reader.ReadText() : $"EV {reader.ReadInt()},{reader.ReadInt()}";
             // Of the status stream only the map changes count here; the world's other records come with them.
-            if (kind == NetworkMessageType.S_Recv && !text.StartsWith(MapModule.MAP_CHANGE_RECORD, StringComparison.Ordinal))
+            if (kind == NetworkMessageType.S_Recv && !text.StartsWith(StatusRecords.MAP_CHANGE))
                 return;
             Messages.Add(reader.ChecksumMatches ? text : "bad checksum");
         }

@@ -1,5 +1,7 @@
+using Game.Core.Data;
 using Game.Core.GameRoot;
 using Game.Core.Net;
+using Game.World.Messages;
 using LocalServer;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
@@ -11,7 +13,8 @@ namespace Integration.Tests.Protocol;
 /// write fields only through declarations, register handlers only in tables of the route they receive and send only
 /// declarations of the route they send. The one way to send a kind by number is the client's
 /// <see cref="NetworkClient.SendMessage"/>, kept for window templates and scripts, and only the click behaviour of the
-/// templates calls it.
+/// templates calls it. The records inside the fields of some messages are written and read, on both ends, by one
+/// class of the game-data library each.
 /// </summary>
 public sealed class CatalogueUseTests
 {
@@ -43,6 +46,20 @@ public sealed class CatalogueUseTests
         ["Game.Core.Net.NetworkClient::SendMessage"] = ["Game.UI.Behaviours.SendPackageOnClick::OnClick", "Game.Windows.LuaUtilities::SendIntsMessage"],
         ["Game.Core.Net.PacketCodec::EncodeMessage"] = ["LocalServer.ServerSession::EncodeFrame"],
     };
+
+    // The messages whose fields carry records, and the class that writes and reads those records.
+    private static readonly (string message, Type layout)[] s_RecordLayouts =
+    [
+        (nameof(MessageCatalog.S_Recv), typeof(StatusRecords)),
+        (nameof(MessageCatalog.CharacterList_Recv), typeof(CharacterListRecords)),
+        (nameof(MessageCatalog.C_Recv), typeof(CharacterRecords)),
+        (nameof(MessageCatalog.CA_Recv), typeof(CharacterRecords)),
+        (nameof(MessageCatalog.AB_Recv), typeof(FriendRecords)),
+        (nameof(MessageCatalog.ABI_Recv), typeof(FriendRecords)),
+    ];
+
+    // How far from the code that names a message its record's class must be reached: handler, reader, apply.
+    private const int LAYOUT_DEPTH = 4;
 
     public static TheoryData<string, string> Ends => new()
     {
@@ -90,6 +107,59 @@ public sealed class CatalogueUseTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         // The scan sees the registrations and sends of this end (a broken scan would pass on nothing).
         Assert.True(tables >= 10 && sends >= 10, $"{tables} registrations, {sends} sends seen");
+    }
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void The_records_of_a_message_are_built_and_read_by_their_class_of_the_game_data_library(string assembly, string received)
+    {
+        var calls = Calls(assembly).GroupBy(c => c.caller.FullNameOf())
+            .ToDictionary(g => g.Key, g => g.Select(c => c.callee).ToList());
+        var wrong = new List<string>();
+        foreach (var (message, layout) in s_RecordLayouts)
+        {
+            var users = NamersOf(assembly, message);
+            if (users.Count == 0)
+                wrong.Add($"nothing in {Path.GetFileName(assembly)} handles or sends {message}");
+            foreach (var user in users.Where(u => !Reaches(calls, u, layout.FullName!)))
+                wrong.Add($"{user} handles or sends {message} without {layout.Name}");
+        }
+
+        Assert.True(wrong.Count == 0, $"Code of {Path.GetFileName(assembly)} (receiving {received}) writes or reads records by hand:\n" + string.Join("\n", wrong));
+    }
+
+    // The methods that name the declaration of message (to register its handler or to send it).
+    private static List<string> NamersOf(string assembly, string message)
+    {
+        using var module = ModuleDefinition.ReadModule(assembly);
+        return module.GetTypes()
+            .SelectMany(type => type.Methods.Where(m => m.HasBody))
+            .Where(method => method.Body.Instructions.Any(i => i.OpCode.Code == Code.Ldsfld && i.Operand is FieldReference field
+                && field.DeclaringType.FullName == typeof(MessageCatalog).FullName && field.Name == message))
+            .Select(method => Owner(method).FullNameOf())
+            .Distinct()
+            .ToList();
+    }
+
+    // True when method, or what it calls within its assembly (LAYOUT_DEPTH calls deep), calls a member of layout.
+    private static bool Reaches(Dictionary<string, List<MethodReference>> calls, string method, string layout)
+    {
+        var seen = new HashSet<string> { method };
+        var level = new List<string> { method };
+        for (int depth = 0; depth < LAYOUT_DEPTH && level.Count > 0; depth++)
+        {
+            var next = new List<string>();
+            foreach (var caller in level)
+                foreach (var callee in calls.GetValueOrDefault(caller) ?? [])
+                {
+                    if (callee.DeclaringType.GetElementType().FullName == layout)
+                        return true;
+                    if (seen.Add(callee.FullNameOf()))
+                        next.Add(callee.FullNameOf());
+                }
+            level = next;
+        }
+        return false;
     }
 
     private static bool Matches((string type, string[] methods)[] members, MethodReference callee) =>

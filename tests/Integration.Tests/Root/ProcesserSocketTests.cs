@@ -21,7 +21,8 @@ public sealed class ProcesserSocketTests : GameRootTest
         LogInFromLoginScreen();
         PumpUntil(() => PlayerDataHolder.friendInfos.Count == 2, "the first friend list");
         var record = PlayerDataModule.DefaultFriends[1].ToRecord();
-        PlayerDataModule.SendFriendList(GameSession(), record + "|a|b|c|d|e|f|g");
+        // A list cut short: one whole record and seven items of the next.
+        GameSession().Send(MessageCatalog.AB_Recv, record + "|a|b|c|d|e|f|g");
         PumpUntil(() => PlayerDataHolder.friendInfos.Count == 1, "the new friend list");
         Assert.Equal("月影", PlayerDataHolder.friendInfos[0].name);
     }

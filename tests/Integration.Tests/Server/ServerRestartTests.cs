@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Game.Core.Config;
 using Game.Core.Net;
+using Game.World.Messages;
 using Integration.Tests.Net;
 using Integration.Tests.Smoke;
 using LocalServer;
@@ -132,7 +133,7 @@ public sealed class ServerRestartTests : ServerProbeTest
         await probe.SendAsync(probe.Encode(NetworkMessageType.CharacterLogin_Send, character));
         Assert.Equal(NetworkResponseDefine.RESULT_SUCCESS, probe.Text(await NextAsync(probe, NetworkMessageType.CharacterLogin_Recv), 0));
         string status = probe.Text(await NextAsync(probe, NetworkMessageType.S_Recv, t => t.StartsWith("P1|")), 0);
-        string change = probe.Text(await NextAsync(probe, NetworkMessageType.S_Recv, t => t.StartsWith(MapModule.MAP_CHANGE_RECORD)), 0);
+        string change = probe.Text(await NextAsync(probe, NetworkMessageType.S_Recv, t => t.StartsWith(StatusRecords.MAP_CHANGE)), 0);
         string[] items = change[1..].Split('|');
         return (status, (int.Parse(items[0]), int.Parse(items[3]), int.Parse(items[4])));
     }

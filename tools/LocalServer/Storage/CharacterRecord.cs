@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text.Json.Serialization;
+using Game.Core.Data;
 
 namespace LocalServer.Storage;
 
@@ -45,22 +45,12 @@ public sealed class CharacterRecord
     /// <summary>Login count.</summary>
     [JsonPropertyName("login")] public int Login { get; set; }
 
-    /// <summary>
-    /// The record of the character-list reply before escaping: index, avatar, level, hp, str, def, agi, app, dp,
-    /// the four elements and the login count, separated by "|", all decimal.
-    /// </summary>
-    public string ToRecord()
+    /// <summary>The character as the character-list reply carries it.</summary>
+    public CharacterListRecord ToListRecord() => new()
     {
-        var items = new List<string>(14)
-        {
-            Number(Index), AvatarId.ToString(CultureInfo.InvariantCulture), Number(Level), Number(Hp), Number(Str),
-            Number(Def), Number(Agi), Number(App), Number(Dp),
-        };
-        for (int i = 0; i < 4; i++)
-            items.Add(Number(Attr is not null && i < Attr.Length ? Attr[i] : 0));
-        items.Add(Number(Login));
-        return string.Join('|', items);
-    }
+        name = Name, index = Index, avatarID = AvatarId, level = Level, hp = Hp, str = Str, def = Def, agi = Agi, app = App, dp = Dp,
+        earth = Element(0), water = Element(1), fire = Element(2), wind = Element(3), login = Login,
+    };
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private int Element(int index) => Attr is not null && index < Attr.Length ? Attr[index] : 0;
 }

@@ -3,6 +3,7 @@ using System.Text;
 using Game.Core.Net;
 using Game.Core.Text;
 using Game.Social.Chat;
+using Game.World.Messages;
 using LocalServer.Storage;
 
 namespace LocalServer.World;

@@ -2,6 +2,7 @@ using Game.Core.Data;
 using Game.Core.Net;
 using Game.Core.Text;
 using Game.Map;
+using Game.World.Messages;
 
 namespace LocalServer.World;
 
@@ -140,7 +141,7 @@ public sealed class PartyModule : IServerModule
             m_Parties.Remove(member);
             member.Session?.Send(MessageCatalog.PR_Recv, 0, 1);
             foreach (var (_, other) in party.Members)
-                other.Session?.Send(MessageCatalog.S_Recv, $"N{slot}|0");
+                other.Session?.Send(MessageCatalog.S_Recv, StatusRecords.PartyMemberLeft(slot));
             return true;
         }
         var leader = party.Leader;
@@ -158,8 +159,11 @@ public sealed class PartyModule : IServerModule
     public string SlotRecord(int slot, WorldCharacter member)
     {
         var status = member.Session is { } session ? m_World.StatusOf(session) : null;
-        return $"N{slot}|1|" + string.Join('|', member.Id, member.Level, status?.MaxHp ?? 1, status?.Hp ?? 1, status?.Mp ?? 0,
-            StringUtils.EscapeString(member.Name), 0, member.Avatar, member.Look, 1);
+        return StatusRecords.PartyMember(slot, new PartyMemberRecord
+        {
+            id = member.Id, level = member.Level, maxHp = status?.MaxHp ?? 1, hp = status?.Hp ?? 1, mp = status?.Mp ?? 0,
+            name = member.Name, avatar = member.Avatar, animation = member.Look, online = 1,
+        });
     }
 
     private WorldCharacter? MemberOf(ServerSession session) => m_Parties.Keys.FirstOrDefault(c => c.Session == session);

@@ -1,9 +1,13 @@
+using Game.World.Messages;
 using LocalServer.Storage;
 
 namespace LocalServer.World;
 
-/// <summary>The status of one playing character as the local server keeps it, on the world loop.</summary>
-public sealed class PlayerStatus
+/// <summary>
+/// The status of one playing character as the local server keeps it, on the world loop, and the values of its
+/// character record: no title, rebirth, ride, free name or skywalk yet.
+/// </summary>
+public sealed class PlayerStatus : IStatusSource<CharacterStatusField>
 {
     public string Name { get; set; } = "";
     public int Hp { get; set; }
@@ -61,6 +65,40 @@ public sealed class PlayerStatus
             Dp = record.Dp,
         };
     }
+
+    /// <inheritdoc />
+    public long Number(CharacterStatusField field) => field switch
+    {
+        CharacterStatusField.Hp => Hp,
+        CharacterStatusField.MaxHp => MaxHp,
+        CharacterStatusField.Mp => Mp,
+        CharacterStatusField.MaxMp => MaxMp,
+        CharacterStatusField.Vital => Vital,
+        CharacterStatusField.Str => Str,
+        CharacterStatusField.Tgh => Tgh,
+        CharacterStatusField.Dex => Dex,
+        CharacterStatusField.Exp => Exp,
+        CharacterStatusField.MaxExp => MaxExp,
+        CharacterStatusField.Level => Level,
+        CharacterStatusField.Atk => Atk,
+        CharacterStatusField.Def => Def,
+        CharacterStatusField.Quick => Quick,
+        CharacterStatusField.Charm => Charm,
+        CharacterStatusField.Luck => Luck,
+        CharacterStatusField.Earth => Earth,
+        CharacterStatusField.Water => Water,
+        CharacterStatusField.Fire => Fire,
+        CharacterStatusField.Wind => Wind,
+        CharacterStatusField.Gold => Gold,
+        CharacterStatusField.Dp => Dp,
+        CharacterStatusField.BornPlace => BornPlace,
+        // Riding no pet.
+        CharacterStatusField.RidePet => -1,
+        _ => 0,
+    };
+
+    /// <inheritdoc />
+    public string Text(CharacterStatusField field) => field == CharacterStatusField.Name ? Name : "";
 
     /// <summary>What of the status the database keeps.</summary>
     public CharacterStatus ToKept() => new(Level, Hp, MaxHp, Mp, MaxMp, Exp, Gold);

@@ -2,6 +2,7 @@ using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.Map;
+using Game.World.Messages;
 using LocalServer.Storage;
 
 namespace LocalServer.World;
@@ -74,8 +75,17 @@ public sealed class WorldModule : IServerModule
     public PlayerStatus? StatusOf(ServerSession session) => session.GetState<PlayerStatusBox>().value;
 
     /// <summary>Sends <paramref name="session"/> a character delta of <paramref name="changes"/>, as the server's own features would.</summary>
-    public static void SendCharacterDelta(ServerSession session, params (int bit, int value)[] changes) =>
+    public static void SendCharacterDelta(ServerSession session, params (CharacterStatusField field, int value)[] changes) =>
         session.Send(MessageCatalog.S_Recv, StatusRecords.CharacterDelta(changes));
+
+    // The start items in their slots, each as a plain item of level 1.
+    private ItemRecord[] StartItemSlots()
+    {
+        var slots = new ItemRecord[StatusRecords.ITEM_SLOTS];
+        foreach (var (slot, (name, icon, count)) in StartItems)
+            slots[slot] = new ItemRecord { name = name, memo = name, color = 1, icon = icon, field = 1, level = 1, pile = count };
+        return slots;
+    }
 
     private void OnCharacterEntered(ServerSession session)
     {
@@ -86,7 +96,7 @@ public sealed class WorldModule : IServerModule
         int id = World.PlayerId(record.Name);
         session.Send(MessageCatalog.S_Recv, StatusRecords.Identity(id, session.Server.Loop.Clock.GetUtcNow().ToUnixTimeMilliseconds()));
         session.Send(MessageCatalog.S_Recv, StatusRecords.FullCharacter(status.value));
-        session.Send(MessageCatalog.S_Recv, StatusRecords.Items(StartItems));
+        session.Send(MessageCatalog.S_Recv, StatusRecords.Items(StartItemSlots()));
 
         session.GetState<CharacterBox>().value = new WorldCharacter(id, CharacterEntityType.Player, record.Name, record.AvatarId)
         {
@@ -127,7 +137,7 @@ public sealed class WorldModule : IServerModule
                 continue;
             status.Hp = Math.Min(status.MaxHp, status.Hp + HP_REGENERATION);
             m_Statuses?.Save(session.Character.Id, status.ToKept());
-            SendCharacterDelta(session, (1, status.Hp));
+            SendCharacterDelta(session, (CharacterStatusField.Hp, status.Hp));
         }
     }
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Game.Core.Text;
-
 namespace Game.Core.Data;
 
 /// <summary>One character of the account on the character list.</summary>
@@ -10,10 +7,6 @@ public class RoleInfo
     public const string INVALID_NAME = "???";
 
     /// <summary>The name as the server reported it; the character login sends it unchanged.</summary>
-
-    private const int ELEMENT_COUNT = 4;
-    private const int FIRST_ELEMENT_ITEM = 9;
-
     public string? name;
     public int index;
     public uint avatarID;
@@ -36,9 +29,9 @@ public class RoleInfo
     public string? displayName => name is not null && name.Length > CharacterDefine.CHARACTER_NAME_LENGTH ? INVALID_NAME : name;
 
     /// <summary>
-    /// Builds a role from the character-list reply: <paramref name="data"/> is the escaped record of '|'-separated
-    /// decimal items (index, avatar, level, hp, str, def, agi, app, dp, four elements, login). A missing or
-    /// unparsable item leaves 0; any text gives a role.
+    /// Builds a role from the character-list reply: <paramref name="data"/> is the escaped record
+    /// (<see cref="CharacterListRecords"/>). A missing or unparsable item leaves 0; any text gives a role, and an empty
+    /// one a role with its name only.
     /// </summary>
     public static RoleInfo Create(string? name, string? data)
     {
@@ -46,26 +39,19 @@ public class RoleInfo
         if (string.IsNullOrEmpty(data))
             return role;
 
-        string[] items = StringUtils.UnEscapeString(data).Split('|');
-        role.index = Number(items, 0);
-        role.avatarID = UnsignedNumber(items, 1);
-        role.level = Number(items, 2);
-        role.hp = Number(items, 3);
-        role.str = Number(items, 4);
-        role.def = Number(items, 5);
-        role.agi = Number(items, 6);
-        role.app = Number(items, 7);
-        role.dp = Number(items, 8);
-        role.attr = new int[ELEMENT_COUNT];
-        for (int i = 0; i < ELEMENT_COUNT; i++)
-            role.attr[i] = Number(items, FIRST_ELEMENT_ITEM + i) / 10;
-        role.login = Number(items, 13);
+        var record = CharacterListRecords.ReadRecord(name ?? "", data);
+        role.index = record.index;
+        role.avatarID = record.avatarID;
+        role.level = record.level;
+        role.hp = record.hp;
+        role.str = record.str;
+        role.def = record.def;
+        role.agi = record.agi;
+        role.app = record.app;
+        role.dp = record.dp;
+        // Shown in tenths of what the server counts.
+        role.attr = [record.earth / 10, record.water / 10, record.fire / 10, record.wind / 10];
+        role.login = record.login;
         return role;
     }
-
-    private static int Number(string[] items, int index) =>
-        index < items.Length && int.TryParse(items[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
-
-    private static uint UnsignedNumber(string[] items, int index) =>
-        index < items.Length && uint.TryParse(items[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out uint value) ? value : 0;
 }

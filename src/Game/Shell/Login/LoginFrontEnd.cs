@@ -61,11 +61,10 @@ internal static class LoginFrontEnd
             Toast(content, HintLevel.Error);
             return;
         }
-        // The record's own separators are escaped, so the first split gives the name and the whole record.
-        string[] items = content.Split('|');
         RoleInfoHolder.ResetData();
         PlayerDataHolder.ResetData();
-        if (items.Length >= 2) RoleInfoHolder.roleList.Add(RoleInfo.Create(items[0], items[1]));
+        if (CharacterListRecords.TryReadContent(content, out string name, out string record))
+            RoleInfoHolder.roleList.Add(RoleInfo.Create(name, record));
         if (RoleInfoHolder.roleList.Count == 0)
         {
             UIManager.Show<CharacterCreationPanel>();

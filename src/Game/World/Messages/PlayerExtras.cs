@@ -33,17 +33,17 @@ public static class PlayerExtras
                 if (!f.Skip(ITEM_RECORD_FIELDS - 1)) return false;
                 continue;
             }
-            ItemData item = items[slot] ??= new ItemData();
             if (!f.Text(out string name)) return false;
             if (name.Length == 0)
             {
-                item.useFlag = 0;
+                (items[slot] ??= new ItemData()).useFlag = 0;
                 if (!f.Skip(ITEM_RECORD_FIELDS - 2)) return false;
                 continue;
             }
-            item.useFlag = 1;
-            item.name = name;
-            if (!PlayerStatusStream.ItemFields(ref f, item, alsoMagicItem: false) || !f.Skip(1)) return false;
+            // The fields of the status stream's item slots, and one more nobody reads.
+            var record = new ItemRecord { name = name };
+            if (!StatusRecords.ReadItemFields(ref f, ref record) || !f.Skip(1)) return false;
+            PlayerStatusStream.ApplyItem(items[slot] ??= new ItemData(), record, fromStatusStream: false);
         }
         PlayerDataHolder.RefreshData(DataRefreshType.ItemData);
         return true;

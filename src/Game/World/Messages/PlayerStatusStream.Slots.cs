@@ -8,13 +8,10 @@ public static partial class PlayerStatusStream
     /// <summary>The "K" field that holds <c>intimacy</c> in the full form, read only when present and not empty.</summary>
     public const int K_INTIMACY_FIELD = 34;
 
-    /// <summary>The "N" field of the family name, read only when the full record has at least 14 fields.</summary>
-    public const int N_FAMILY_FIELD = 12;
-
     // "K": one pet by mask; mask 0 means the pet left the slot.
     private static bool ApplyPet(ref RecordFields f)
     {
-        if (!Slot(ref f, out int slot) || !f.Base62(out int mask)) return false;
+        if (!StatusRecords.ReadSlot(ref f, out int slot, out int mask)) return false;
         PetData?[] pets = PlayerDataHolder.petDatas;
         bool complete = true;
         if (mask == 0)
@@ -22,7 +19,7 @@ public static partial class PlayerStatusStream
         else
         {
             PetData pet = pets[slot] ??= new PetData();
-            if (mask == FULL_MASK)
+            if (mask == StatusRecords.FULL_MASK)
             {
                 pet.index = slot;
                 pet.useFlag = 1;
@@ -153,7 +150,7 @@ public static partial class PlayerStatusStream
     // "N": one party slot by mask; mask 0 means the member left.
     private static bool ApplyParty(ref RecordFields f, IPlayerStatusHooks hooks)
     {
-        if (!Slot(ref f, out int slot) || !f.Base62(out int mask)) return false;
+        if (!StatusRecords.ReadSlot(ref f, out int slot, out int mask)) return false;
         PartyInfo[] party = PlayerDataHolder.partyInfos;
         int playerId = PlayerDataHolder.playerData.id;
         bool complete = true;
@@ -173,12 +170,12 @@ public static partial class PlayerStatusStream
         else
         {
             PlayerDataHolder.partyModeFlag = true;
-            ref PartyInfo member = ref party[slot];
-            complete = mask == FULL_MASK ? PartyFull(ref f, ref member) : PartyDelta(ref f, ref member, mask);
+            var target = new PartyTarget(party, slot);
+            complete = StatusRecords.ReadPartyMember(ref f, mask, ref target);
             if (complete)
             {
-                member.useFlag = 1;
-                hooks.SetPartyMarks(slot, member.id);
+                party[slot].useFlag = 1;
+                hooks.SetPartyMarks(slot, party[slot].id);
             }
         }
         if (complete)
@@ -186,48 +183,34 @@ public static partial class PlayerStatusStream
         return complete;
     }
 
-    private static bool PartyFull(ref RecordFields f, ref PartyInfo member)
+    // Writes each value of an "N" record into its party slot as it is read.
+    private readonly struct PartyTarget(PartyInfo[] party, int slot) : IStatusTarget<PartyMemberField>
     {
-        int count = f.Count;
-        for (int bit = 1; bit <= 10; bit++)
-            if (!PartyField(ref f, ref member, bit)) return false;
-        if (count > N_FAMILY_FIELD + 1)
+        public void Number(PartyMemberField field, long number)
         {
-            if (!f.Raw(out string family)) return false;
-            member.familyName = family;
+            ref PartyInfo m = ref party[slot];
+            int value = unchecked((int)number);
+            switch (field)
+            {
+                case PartyMemberField.Id: m.id = value; break;
+                case PartyMemberField.Level: m.level = value; break;
+                case PartyMemberField.MaxHp: m.maxHp = value; break;
+                case PartyMemberField.Hp: m.hp = value; break;
+                case PartyMemberField.Mp: m.mp = value; break;
+                case PartyMemberField.Rebirths: m.transmigration = value; break;
+                case PartyMemberField.Avatar: m.avatarID = unchecked((uint)number); break;
+                case PartyMemberField.Animation: m.animationDataID = unchecked((uint)number); break;
+                case PartyMemberField.Online: m.onlineStatus = unchecked((short)value); break;
+            }
         }
-        return true;
-    }
 
-    private static bool PartyDelta(ref RecordFields f, ref PartyInfo member, int mask)
-    {
-        for (int bit = 1; bit <= 10; bit++)
-            if ((mask & (1 << bit)) != 0 && !PartyField(ref f, ref member, bit)) return false;
-        return true;
-    }
-
-    private static bool PartyField(ref RecordFields f, ref PartyInfo m, int bit)
-    {
-        switch (bit)
+        public void Text(PartyMemberField field, string text)
         {
-            case 6:
-                if (!f.Text(out string name)) return false;
-                m.name = name;
-                return true;
-            case 8: return f.StrictUnsigned(out m.avatarID);
-            case 9: return f.StrictUnsigned(out m.animationDataID);
+            ref PartyInfo m = ref party[slot];
+            if (field == PartyMemberField.Name)
+                m.name = text;
+            else if (field == PartyMemberField.Family)
+                m.familyName = text;
         }
-        if (!f.Strict(out int v)) return false;
-        switch (bit)
-        {
-            case 1: m.id = v; break;
-            case 2: m.level = v; break;
-            case 3: m.maxHp = v; break;
-            case 4: m.hp = v; break;
-            case 5: m.mp = v; break;
-            case 7: m.transmigration = v; break;
-            case 10: m.onlineStatus = unchecked((short)v); break;
-        }
-        return true;
     }
 }

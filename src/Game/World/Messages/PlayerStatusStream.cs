@@ -5,22 +5,13 @@ namespace Game.World.Messages;
 
 /// <summary>
 /// Applies one record of the player's status stream (<c>S_Recv</c>) to <see cref="PlayerDataHolder"/>: the first
-/// character names the record, the rest holds its "|"-separated fields. The "P", "K" and "N" records carry a
-/// base-62 mask: 1 is the full form, any other value a delta in which each set bit, from bit 1 up, takes the next
-/// field. A strict field that is not a number, or a record shorter than its form, ends the record: what was written
-/// before stays and no refresh is raised. Unknown letters change nothing. Main thread only.
+/// character names the record, the rest holds its "|"-separated fields, in the forms of <see cref="StatusRecords"/>
+/// (the "K", "J", "W" and "X" records, which only the game server writes, are read here). A strict field that is
+/// not a number, or a record shorter than its form, ends the record: what was written before stays and no refresh is
+/// raised. Unknown letters change nothing. Main thread only.
 /// </summary>
 public static partial class PlayerStatusStream
 {
-    /// <summary>The mask of a full record.</summary>
-    public const int FULL_MASK = 1;
-
-    /// <summary>The born-place index a full "P" record carries.</summary>
-    public const int P_BORN_PLACE_FIELD = 32;
-
-    /// <summary>Pet and party slots are 0 to this − 1.</summary>
-    public const int SLOT_COUNT = 5;
-
     /// <summary>
     /// Applies <paramref name="text"/>; returns true when the record was applied to its end (an ignored letter or
     /// slot included), false when it was cut short or dropped.
@@ -33,17 +24,17 @@ public static partial class PlayerStatusStream
         var fields = new RecordFields(text.AsSpan(1));
         return text[0] switch
         {
-            'P' => ApplyCharacter(ref fields),
+            StatusRecords.CHARACTER => ApplyCharacter(ref fields),
             'K' => ApplyPet(ref fields),
-            'N' => ApplyParty(ref fields, hooks),
-            'I' => ApplyItems(ref fields),
+            StatusRecords.PARTY => ApplyParty(ref fields, hooks),
+            StatusRecords.ITEMS => ApplyItems(ref fields),
             'J' => ApplyMagic(ref fields, hooks),
             'W' => Announce(ApplyPetSkills(ref fields), DataRefreshType.PetData),
-            'M' => Announce(ApplyVitals(ref fields), DataRefreshType.PlayerData),
-            'D' => ApplyIdentity(ref fields),
-            'F' => Announce(ApplyFamily(ref fields), DataRefreshType.PlayerData),
+            StatusRecords.VITALS => Announce(ApplyVitals(ref fields), DataRefreshType.PlayerData),
+            StatusRecords.IDENTITY => ApplyIdentity(ref fields),
+            StatusRecords.FAMILY => Announce(ApplyFamily(ref fields), DataRefreshType.PlayerData),
             'X' => Announce(ApplyRide(ref fields), DataRefreshType.PlayerData),
-            'C' => ApplyMapChange(ref fields, hooks),
+            StatusRecords.MAP_CHANGE => ApplyMapChange(ref fields, hooks),
             _ => true,
         };
     }
@@ -59,158 +50,110 @@ public static partial class PlayerStatusStream
     // "P": the character.
     private static bool ApplyCharacter(ref RecordFields fields)
     {
-        if (!fields.Base62(out int mask))
-            return false;
-        PlayerData data = PlayerDataHolder.playerData;
-        bool complete = mask == FULL_MASK ? CharacterFull(ref fields, data) : CharacterDelta(ref fields, data, mask);
+        var target = new CharacterTarget(PlayerDataHolder.playerData);
+        bool complete = StatusRecords.ReadCharacter(ref fields, ref target);
         if (complete)
             PlayerDataHolder.RefreshData(DataRefreshType.PlayerData);
         return complete;
     }
 
-    private static bool CharacterFull(ref RecordFields f, PlayerData d)
+    // Writes each value of a "P" record into the player's data as it is read.
+    private readonly struct CharacterTarget(PlayerData d) : IStatusTarget<CharacterStatusField>
     {
-        // Fields 1 to 24 are the numbers of bits 1 to 24, in the same order.
-        for (int bit = 1; bit <= 24; bit++)
+        public void Number(CharacterStatusField field, long number)
         {
-            if (!f.Lenient(out int value))
-                return false;
-            SetCharacterNumber(d, bit, value);
-        }
-        if (!f.Lenient(out int ridePet)) return false;
-        d.ridePetID = ridePet;
-        if (!f.Lenient(out d.learnRide)) return false;
-        if (!f.Lenient(out d.baseSpriteID)) return false;
-        if (!f.Lenient(out d.lowSpeedRide)) return false;
-        if (!f.Text(out string name)) return false;
-        d.name = name;
-        if (!f.Text(out string freeName)) return false;
-        d.freeName = freeName;
-        if (!f.Skip(1) || !f.Lenient(out int bornPlace)) return false;
-        if (bornPlace >= 0 && bornPlace < MapDefine.bornPlaceNames.Count)
-            d.bornPlaceName = MapDefine.bornPlaceNames[bornPlace];
-        return true;
-    }
-
-    private static bool CharacterDelta(ref RecordFields f, PlayerData d, int mask)
-    {
-        for (int bit = 1; bit < 32; bit++)
-        {
-            if ((mask & (1 << bit)) == 0 || bit > 30)
-                continue;
-            switch (bit)
+            int value = unchecked((int)number);
+            switch (field)
             {
-                case 25:
-                    if (!f.Text(out string name)) return false;
-                    d.name = name;
-                    break;
-                case 26:
-                    if (!f.Text(out string freeName)) return false;
-                    d.freeName = freeName;
-                    break;
-                default:
-                    if (!f.Strict(out int value)) return false;
-                    SetCharacterNumber(d, bit, value);
+                case CharacterStatusField.Hp: d.hp = value; break;
+                case CharacterStatusField.MaxHp: d.maxHp = value; break;
+                case CharacterStatusField.Mp: d.mp = value; break;
+                case CharacterStatusField.MaxMp: d.maxMp = value; break;
+                case CharacterStatusField.Vital: d.vital = value; break;
+                case CharacterStatusField.Str: d.str = value; break;
+                case CharacterStatusField.Tgh: d.tgh = value; break;
+                case CharacterStatusField.Dex: d.dex = value; break;
+                case CharacterStatusField.Exp: d.exp = value; break;
+                case CharacterStatusField.MaxExp: d.maxExp = value; break;
+                case CharacterStatusField.Level: d.level = value; break;
+                case CharacterStatusField.Atk: d.atk = value; break;
+                case CharacterStatusField.Def: d.def = value; break;
+                case CharacterStatusField.Quick: d.quick = value; break;
+                case CharacterStatusField.Charm: d.charm = value; break;
+                case CharacterStatusField.Luck: d.luck = value; break;
+                case CharacterStatusField.Earth: d.earth = value; break;
+                case CharacterStatusField.Water: d.water = value; break;
+                case CharacterStatusField.Fire: d.fire = value; break;
+                case CharacterStatusField.Wind: d.wind = value; break;
+                case CharacterStatusField.Gold: d.zoltGold = value; break;
+                case CharacterStatusField.Title: d.titleID = value; break;
+                case CharacterStatusField.Dp: d.dp = value; break;
+                case CharacterStatusField.Rebirths: d.transmigration = unchecked((short)value); break;
+                case CharacterStatusField.RidePet: d.ridePetID = value; break;
+                case CharacterStatusField.LearnRide: d.learnRide = value; break;
+                case CharacterStatusField.BaseSprite: d.baseSpriteID = value; break;
+                case CharacterStatusField.Skywalker: d.skywalker = value; break;
+                case CharacterStatusField.LowSpeedRide: d.lowSpeedRide = value; break;
+                // A born place outside the table keeps the old one.
+                case CharacterStatusField.BornPlace when value >= 0 && value < MapDefine.bornPlaceNames.Count:
+                    d.bornPlaceName = MapDefine.bornPlaceNames[value];
                     break;
             }
         }
-        return true;
-    }
 
-    // The number a "P" bit (1 to 24, 27 to 30) stands for.
-    private static void SetCharacterNumber(PlayerData d, int bit, int value)
-    {
-        switch (bit)
+        public void Text(CharacterStatusField field, string text)
         {
-            case 1: d.hp = value; break;
-            case 2: d.maxHp = value; break;
-            case 3: d.mp = value; break;
-            case 4: d.maxMp = value; break;
-            case 5: d.vital = value; break;
-            case 6: d.str = value; break;
-            case 7: d.tgh = value; break;
-            case 8: d.dex = value; break;
-            case 9: d.exp = value; break;
-            case 10: d.maxExp = value; break;
-            case 11: d.level = value; break;
-            case 12: d.atk = value; break;
-            case 13: d.def = value; break;
-            case 14: d.quick = value; break;
-            case 15: d.charm = value; break;
-            case 16: d.luck = value; break;
-            case 17: d.earth = value; break;
-            case 18: d.water = value; break;
-            case 19: d.fire = value; break;
-            case 20: d.wind = value; break;
-            case 21: d.zoltGold = value; break;
-            case 22: d.titleID = value; break;
-            case 23: d.dp = value; break;
-            case 24: d.transmigration = unchecked((short)value); break;
-            case 27: d.ridePetID = value; break;
-            case 28: d.learnRide = value; break;
-            case 29: d.baseSpriteID = value; break;
-            case 30: d.skywalker = value; break;
+            if (field == CharacterStatusField.Name)
+                d.name = text;
+            else if (field == CharacterStatusField.FreeName)
+                d.freeName = text;
         }
     }
 
     // Slot fields of the "K", "N" and "W" records; outside 0 to 4 the record is dropped.
-    private static bool Slot(ref RecordFields f, out int slot) => f.Strict(out slot) && slot >= 0 && slot < SLOT_COUNT;
+    private static bool Slot(ref RecordFields f, out int slot) => f.Strict(out slot) && slot >= 0 && slot < StatusRecords.SLOT_COUNT;
 
-    // "I": all 24 item slots, 14 fields each.
+    // "I": all 24 item slots.
     private static bool ApplyItems(ref RecordFields f)
     {
         ItemData?[] items = PlayerDataHolder.itemDatas;
         for (int slot = 0; slot < items.Length; slot++)
         {
+            if (!StatusRecords.ReadItem(ref f, out var record)) return false;
             ItemData item = items[slot] ??= new ItemData();
-            if (!f.Text(out string name)) return false;
-            if (name.Length == 0)
-            {
+            if (record.name.Length == 0)
                 item.useFlag = 0;
-                if (!f.Skip(13)) return false;
-                continue;
-            }
-            item.useFlag = 1;
-            item.name = name;
-            if (!ItemFields(ref f, item, alsoMagicItem: true)) return false;
-            if (!f.Raw(out string jigsaw)) return false;
-            item.jigsaw = jigsaw;
+            else
+                ApplyItem(item, record, fromStatusStream: true);
         }
         PlayerDataHolder.RefreshData(DataRefreshType.ItemData);
         return true;
     }
 
     /// <summary>
-    /// The item fields after the name, in the order both item lists carry them: second name, colour, description,
-    /// icon, field, target code, level, send flag, damage, stack count, alch and pet item (with
-    /// <paramref name="alsoMagicItem"/> also the magic item).
+    /// Writes a named item record into <paramref name="item"/>; the record of the status stream also gives the magic
+    /// item (its pet item) and the jigsaw.
     /// </summary>
-    internal static bool ItemFields(ref RecordFields f, ItemData item, bool alsoMagicItem)
+    internal static void ApplyItem(ItemData item, in ItemRecord record, bool fromStatusStream)
     {
-        if (!f.Text(out string name2)) return false;
-        item.name2 = name2;
-        if (!f.Strict(out int color)) return false;
-        item.color = color < 1 ? 0 : color;
-        if (!f.Text(out string memo)) return false;
-        item.memo = memo;
-        if (!f.StrictUnsigned(out item.graNo)) return false;
-        if (!f.Strict(out int field)) return false;
-        item.field = unchecked((short)field);
-        if (!f.Strict(out int target)) return false;
-        (item.target, item.deadTargetFlag) = TargetCode(target);
-        if (!f.Strict(out item.level)) return false;
-        if (!f.Strict(out int sendFlag)) return false;
-        item.sendFlag = unchecked((short)sendFlag);
-        if (!f.Text(out string damage)) return false;
-        item.damage = damage;
-        if (!f.Strict(out item.pile)) return false;
-        if (!f.Text(out string alch)) return false;
-        item.alch = alch;
-        if (!f.Strict(out int petItem)) return false;
-        item.petItem = petItem;
-        if (alsoMagicItem)
-            item.magicItem = petItem;
-        return true;
+        item.useFlag = 1;
+        item.name = record.name;
+        item.name2 = record.name2;
+        item.color = record.color < 1 ? 0 : record.color;
+        item.memo = record.memo;
+        item.graNo = record.icon;
+        item.field = unchecked((short)record.field);
+        (item.target, item.deadTargetFlag) = TargetCode(record.target);
+        item.level = record.level;
+        item.sendFlag = unchecked((short)record.sendFlag);
+        item.damage = record.damage;
+        item.pile = record.pile;
+        item.alch = record.alch;
+        item.petItem = record.petItem;
+        if (!fromStatusStream)
+            return;
+        item.magicItem = record.petItem;
+        item.jigsaw = record.jigsaw;
     }
 
     /// <summary>A target code of 100 or more allows dead units and names the target by its last two digits.</summary>
@@ -286,36 +229,37 @@ public static partial class PlayerStatusStream
     private static bool ApplyVitals(ref RecordFields f)
     {
         PlayerData d = PlayerDataHolder.playerData;
-        return f.Lenient(out d.hp) && f.Lenient(out d.mp) && f.Lenient(out d.exp);
+        return StatusRecords.ReadVitals(ref f, ref d.hp, ref d.mp, ref d.exp);
     }
 
     // "D": the own id and the server clock.
     private static bool ApplyIdentity(ref RecordFields f)
     {
-        if (!f.Lenient(out int id)) return false;
-        PlayerDataHolder.playerData.id = id;
-        if (!f.LenientLong(out long clock)) return false;
-        TimeManager.serverTime = clock;
-        return true;
+        long clock = TimeManager.serverTime;
+        bool complete = StatusRecords.ReadIdentity(ref f, ref PlayerDataHolder.playerData.id, ref clock);
+        if (complete)
+            TimeManager.serverTime = clock;
+        return complete;
     }
 
     // "F": the family; the text "F" stands for no family.
     private static bool ApplyFamily(ref RecordFields f)
     {
         PlayerData d = PlayerDataHolder.playerData;
-        if (!f.Raw(out string family)) return false;
-        d.familyName = family == "F" ? string.Empty : family;
-        return f.Strict(out d.familyLeaderID) && f.Strict(out d.channel) && f.Strict(out d.familySprite) && f.Strict(out d.big4fm);
+        string family = d.familyName ?? string.Empty;
+        bool complete = StatusRecords.ReadFamily(ref f, ref family, ref d.familyLeaderID, ref d.channel, ref d.familySprite, ref d.big4fm);
+        d.familyName = family;
+        return complete;
     }
 
     // "X": slow riding in field 1.
     private static bool ApplyRide(ref RecordFields f) =>
         f.Skip(1) && f.Lenient(out PlayerDataHolder.playerData.lowSpeedRide);
 
-    // "C": the map change to the floor of field 0 and the cell of fields 3 and 4.
+    // "C": the map change.
     private static bool ApplyMapChange(ref RecordFields f, IPlayerStatusHooks hooks)
     {
-        if (!f.Lenient(out int floor) || !f.Skip(2) || !f.Lenient(out int x) || !f.Lenient(out int y))
+        if (!StatusRecords.ReadMapChange(ref f, out int floor, out int x, out int y))
             return false;
         hooks.ChangeMap(floor, x, y);
         return true;

@@ -49,6 +49,13 @@ public sealed class RecordWriter
     /// <summary>The record's text.</summary>
     public override string ToString() => m_Text.ToString();
 
+    /// <summary>The record's text after <paramref name="letter"/>, as the records of the status stream are named.</summary>
+    public string ToString(char letter) => string.Create(m_Text.Length + 1, (letter, text: m_Text), static (span, state) =>
+    {
+        span[0] = state.letter;
+        state.text.CopyTo(0, span[1..], state.text.Length);
+    });
+
     private StringBuilder Start()
     {
         if (!m_First)
