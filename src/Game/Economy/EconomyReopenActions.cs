@@ -1,6 +1,6 @@
-using Game.Core.Data;
 using Game.Core.Net;
 using Game.UI;
+using Game.UI.ServerWindows;
 
 namespace Game.Economy;
 
@@ -23,9 +23,5 @@ public static class EconomyReopenActions
     }
 
     // The cell is read when the action runs, two frames after the failure.
-    private static void SendVenderWindow(int windowKind)
-    {
-        var cell = PlayerDataHolder.location;
-        NetworkManager.client.Send(MessageCatalog.WN_Send, cell.x, cell.y, windowKind, 7005, 0, "1");
-    }
+    private static void SendVenderWindow(int windowKind) => WindowAnswer.Send(windowKind, 7005, 0, "1");
 }

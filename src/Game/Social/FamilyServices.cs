@@ -1,6 +1,7 @@
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.Core.State;
+using Game.UI.ServerWindows;
 
 namespace Game.Social;
 
@@ -28,7 +29,6 @@ public class FamilyServices : IFamilyServices
             return;
         }
         FamilyData.loadData = true;
-        var at = PlayerDataHolder.location;
-        NetworkManager.client.Send(MessageCatalog.WN_Send, at.x, at.y, FAMILY_WINDOW_SEQNO, -1, 1, string.Empty);
+        WindowAnswer.Send(FAMILY_WINDOW_SEQNO, -1, 1);
     }
 }

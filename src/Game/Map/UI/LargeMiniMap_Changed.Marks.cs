@@ -9,6 +9,7 @@ using Game.Core.Net;
 using Game.Core.State;
 using Game.UI;
 using Game.UI.Dialogs;
+using Game.UI.ServerWindows;
 using Game.World;
 
 namespace Game.Map.UI;
@@ -251,10 +252,6 @@ public sealed partial class LargeMiniMap_Changed
     }
 
     /// <summary>The teleport request: the player's cell, window 14, the teleport window's object index, button 1 and the village number.</summary>
-    public static void SendVillageTeleport(VillageInfoData village)
-    {
-        var at = PlayerDataHolder.location;
-        NetworkManager.client.Send(MessageCatalog.WN_Send, at.x, at.y, VILLAGE_TELEPORT_WINDOW, MiniMapDataManager.objIndex,
-            VILLAGE_TELEPORT_BUTTON, village.index.ToString(CultureInfo.InvariantCulture));
-    }
+    public static void SendVillageTeleport(VillageInfoData village) =>
+        WindowAnswer.Send(VILLAGE_TELEPORT_WINDOW, MiniMapDataManager.objIndex, VILLAGE_TELEPORT_BUTTON, village.index.ToString(CultureInfo.InvariantCulture));
 }
