@@ -160,6 +160,31 @@ public sealed class ChatSocketTests : FieldSocketTest
     }
 
     [Fact]
+    public void The_server_takes_only_the_text_of_a_line_and_links_the_speaker_s_own_slots()
+    {
+        EnterBoth();
+        // Slot 10 holds the starting potions, pet slot 27 and item slot 1 hold nothing; the colour is out of the
+        // palette and the uid and cell are another's.
+        m_Second.Client.Send(MessageCatalog.TK_Send, 0, 0, "P|看*&和*&还有*&" + new string('长', 300), "10|27|1|", "uid-1", 99, 3);
+        var line = WaitForLine(l => l.message.Contains("看", StringComparison.Ordinal), "the linked line");
+        Assert.StartsWith(SECOND_CHARACTER + "：看*&和还有长", line.message);
+        Assert.Equal(SECOND_CHARACTER.Length + 1 + 200 - 4, line.message.Length); // the cut keeps 200 characters of what was said, two placeholders gone
+        Assert.Equal((m_Other.Uid, 0, m_Other.Id), (line.uid, line.color, line.entityIndex));
+        Assert.Equal("回复药", Assert.Single(line.msgDatas!)!.name);
+        Assert.Contains("[回复药]", line.processedMsgBuilder!.ToString());
+
+        // Six lines in five seconds of the server's clock; the seventh gets the notice instead.
+        for (int i = 2; i <= 6; i++) SecondSays("第" + i + "句");
+        WaitForSecondToHear("第6句");
+        SecondSays("第7句");
+        Assert.Equal("P|" + ChatModule.TOO_FAST_TEXT, WaitForSecondToHear(ChatModule.TOO_FAST_TEXT));
+        AdvanceServer(OnServer(() => Server.Chat.LineWindow));
+        SecondSays("第8句");
+        WaitForLine(l => l.message.EndsWith("第8句", StringComparison.Ordinal), "a line after the wait");
+        Assert.DoesNotContain(Window.msgList, l => l.message.EndsWith("第7句", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Every_command_of_the_shipped_command_list_is_answered_by_the_server()
     {
         EnterBoth();
