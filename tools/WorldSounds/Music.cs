@@ -13,6 +13,7 @@ internal static class Music
         yield return ("bgm_login", () => Login());
         yield return ("bgm_village", () => Village());
         yield return ("bgm_field", () => Field());
+        yield return ("bgm_grotto", () => Grotto());
         yield return ("bgm_battle", () => Battle());
     }
 
@@ -91,6 +92,35 @@ internal static class Music
         foreach (var (at, beats, midi) in Score.Melody(melody))
             t.Mix(at * beat, beats * beat + 0.3, Voices.Flute(midi - 12, beats * beat * 0.95), 0.12f);
         return Finish(t);
+    }
+
+    // Under the shrine: slow minor chords held low, a bell melody far apart and water dripping in the dark.
+    private static Track Grotto()
+    {
+        const double bpm = 66;
+        var chords = new[] { "Am", "Am", "F", "E", "Dm", "Am", "F", "E" };
+        var melody = "E5:2 C5:1 B4:1 A4:3 r:1 C5:2 D5:1 E5:1 G#4:3 r:1 "
+                   + "F5:2 E5:1 D5:1 C5:3 r:1 A4:1.5 B4:.5 C5:1 D5:1 B4:3 r:1";
+        var t = Loop(bpm, chords.Length);
+        double beat = 60 / bpm;
+        var noise = new Noise(31);
+        for (int bar = 0; bar < chords.Length; bar++)
+        {
+            var c = Score.Chord(chords[bar]);
+            double start = Bar(bar, beat);
+            foreach (var n in c) t.Mix(start, beat * 4 + 0.5, Voices.Pad(n, beat * 4 - 0.1), 0.16f);
+            t.Mix(start, beat * 4, Voices.Bass(c[0] - 12, beat * 3.6), 0.3f);
+            // drops: a high short bell at a place of its own in each bar, some bars two
+            double drop = ((bar * 5) % 7 + 0.5) * beat / 2;
+            t.Mix(start + drop, 1.2, Voices.Bell(c[1] + 36, 0.5), 0.05f);
+            if (bar % 3 == 1) t.Mix(start + drop + beat * 1.75, 1.2, Voices.Bell(c[2] + 36, 0.4), 0.04f);
+            t.Mix(start + beat * 2.5, 0.06, Voices.Hat(noise), 0.04f);
+        }
+        foreach (var (at, beats, midi) in Score.Melody(melody))
+            t.Mix(at * beat, beats * beat + 1.5, Voices.Bell(midi + 12, Math.Max(1.2, beats * beat)), 0.22f);
+        foreach (var (at, beats, midi) in Score.Melody(melody))
+            t.Mix(at * beat, beats * beat + 0.3, Voices.Flute(midi, beats * beat * 0.95), 0.14f);
+        return Finish(t, echo: 0.3f);
     }
 
     private static Track Battle()

@@ -5,8 +5,8 @@ namespace WorldSounds;
 /// <summary>
 /// The two tables of the "info" bundle. The music table has one line for every music line the game names (0 to 24);
 /// many lines share a clip: 0 is the game-start fanfare, 2 the login, the battle lines 5, 6, 12, 13 and 24 the battle
-/// music, 4 (the village's marker) the village, 3 and 15 (the fields' and the grotto's markers) the field, and the other
-/// map lines alternate between the two.
+/// music, 4 (the village's marker) the village, 3 (the fields' marker) the field, 15 (the grotto's marker) the grotto,
+/// and the other map lines alternate between the village and the field.
 /// </summary>
 internal static class SoundTables
 {
@@ -21,7 +21,8 @@ internal static class SoundTables
         2 => "bgm_login",
         _ when s_BattleLines.Contains(line) => "bgm_battle",
         4 => "bgm_village",
-        3 or 15 => "bgm_field",
+        3 => "bgm_field",
+        15 => "bgm_grotto",
         _ => line % 2 == 1 ? "bgm_village" : "bgm_field",
     };
 

@@ -156,6 +156,29 @@ public sealed class GeneratedWorldTests : IClassFixture<GeneratedWorldFixture>
                 || route[i].mapIndex == route[i + 1].mapIndex, $"leg {route[i]} → {route[i + 1]}");
     }
 
+    // Each map's music markers name a music line; the sound generator's table gives the clip of each line.
+    [Fact]
+    public void The_village_the_fields_and_the_grotto_each_play_a_music_of_their_own()
+    {
+        string[] Clips(int floor)
+        {
+            var data = m_World.Read(floor);
+            var lines = new HashSet<int>();
+            foreach (ushort marker in data.objectData)
+                if (marker is >= MapManager.BGM_MARKER_START and < MapManager.BGM_MARKER_START + 20)
+                    lines.Add(MapManager.GetBGMID(marker));
+            return [.. lines.Select(WorldSounds.SoundTables.MusicOf).Distinct()];
+        }
+        var village = Clips(VillageMap.FLOOR);
+        var field = Clips(FieldMap.FLOOR);
+        var grotto = Clips(CaveMap.FLOOR);
+        Assert.Single(village);
+        Assert.Single(field);
+        Assert.Single(grotto);
+        Assert.Equal(3, new[] { village[0], field[0], grotto[0] }.Distinct().Count());
+        Assert.Equal(village, Clips(FishingMap.FLOOR));
+    }
+
     [Fact]
     public void Battle_backgrounds_hold_only_drawn_ground()
     {
