@@ -6,7 +6,7 @@ namespace WorldArt;
 /// The marks drawn over characters: the party-leader flag (an animation), the ten battle marks, the help, watch,
 /// trade and talk marks, four family badges, four still titles and one animated title, and one guard ring at the feet, the hp bar of the fishing activity (a gold-rimmed
 /// frame and its red bar), and the
-/// column of light that rises round a character preparing a teleport.
+/// column of light that rises round a character preparing a teleport, and the cursor that marks the cell a tap walks to.
 /// </summary>
 internal static class Marks
 {
@@ -14,6 +14,9 @@ internal static class Marks
     public const uint TRADE_SPRITE = 26246, TALK_SPRITE = 26500, FIRST_BADGE = 26001, FIRST_TITLE = 27100;
     public const uint ANIMATED_TITLE = 124011, GUARD_ANIMATION = 120011, TELEPORT_ANIMATION = 120029;
     public const uint HP_FRAME = 26590, HP_BAR = 26591;
+
+    /// <summary>The cursor on the cell a tap on the field walks to: drawn over the cell, anchored at its middle.</summary>
+    public const uint TAP_CURSOR = 25001;
 
     /// <summary>The looping indicator of a walk across maps: footprints stepping on along a dotted way.</summary>
     public const uint PATH_FINDING_ANIMATION = 120038;
@@ -40,6 +43,7 @@ internal static class Marks
             yield return (FIRST_TITLE + (uint)t, 80, 22, 40, 22, Ribbon(titles[t], -1), $"title {t}");
         yield return (HP_FRAME, 64, 12, 32, 6, HpFrame(), "hp bar frame");
         yield return (HP_BAR, 58, 6, 29, 3, HpBar(), "hp bar");
+        yield return (TAP_CURSOR, Ground.W, Ground.H, Ground.W / 2, Ground.H / 2, TapCursor(), "tap cursor");
     }
 
     /// <summary>The animated marks: animation id, frame size, anchor and the frames.</summary>
@@ -88,6 +92,25 @@ internal static class Marks
         using var pip = Draw.Fill(new SKColor(230, 60, 40));
         for (int i = 0; i <= k % 5; i++) c.DrawCircle(5 + i * 5, 28, 1.6f, pip);
         if (k >= 5) c.DrawCircle(15, 14, 3, pip);
+    });
+
+    // The cell's diamond, a soft glow inside and a gold rim with a dark edge, and a small dot in its middle.
+    private static byte[] TapCursor() => Draw.Render(Ground.W, Ground.H, c =>
+    {
+        float w = Ground.W - 4, h = Ground.H - 4, cx = Ground.W / 2f, cy = Ground.H / 2f;
+        using var glow = Draw.Radial(new SKPoint(cx, cy), w / 2, new SKColor(255, 236, 150, 110), new SKColor(255, 220, 110, 20));
+        using (var inside = Draw.Diamond(w, h, cx, cy)) c.DrawPath(inside, glow);
+        using var edge = Draw.Stroke(new SKColor(60, 40, 10, 200), 4f);
+        using var rim = Draw.Stroke(Gold, 2.2f);
+        using (var outline = Draw.Diamond(w - 2, h - 2, cx, cy))
+        {
+            c.DrawPath(outline, edge);
+            c.DrawPath(outline, rim);
+        }
+        using var inner = Draw.Stroke(new SKColor(255, 250, 220, 170), 1.2f);
+        using (var ring = Draw.Diamond(w * 0.55f, h * 0.55f, cx, cy)) c.DrawPath(ring, inner);
+        using var dot = Draw.Fill(new SKColor(255, 248, 210));
+        c.DrawCircle(cx, cy, 2.2f, dot);
     });
 
     private static byte[] Help() => Draw.Render(22, 22, c =>

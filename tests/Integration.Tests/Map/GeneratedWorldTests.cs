@@ -180,6 +180,15 @@ public sealed class GeneratedWorldTests : IClassFixture<GeneratedWorldFixture>
     }
 
     [Fact]
+    public void The_tap_cursor_lies_over_its_cell_like_a_ground_tile()
+    {
+        var cursor = m_World.Loader.GetSpriteData(Game.Graphics.MapSpriteDefine.CURSOR_GRID).addrInfo;
+        var tile = m_World.Loader.GetSpriteData(WorldArt.WorldIds.GRASS).addrInfo;
+        Assert.True(cursor.IsValid, "the store holds no tap cursor");
+        Assert.Equal((tile.width, tile.height, tile.offsetX, tile.offsetY), (cursor.width, cursor.height, cursor.offsetX, cursor.offsetY));
+    }
+
+    [Fact]
     public void Battle_backgrounds_hold_only_drawn_ground()
     {
         for (int field = 0; field < WorldFiles.BattleGrounds.Length; field++)
