@@ -37,7 +37,8 @@ public sealed class DeviceInfo
 
     /// <summary>
     /// The persistent data folder: the setting when given, else on Linux $XDG_DATA_HOME (when set to an
-    /// absolute path) or ~/.local/share, on other systems the local application data folder; plus the app folder.
+    /// absolute path) or ~/.local/share, on macOS ~/Library/Application Support, on Windows the local application data
+    /// folder; plus the app folder.
     /// </summary>
     public string PersistentDataPath { get; }
 
@@ -140,6 +141,7 @@ public sealed class DeviceInfo
     private string DataHome() => m_Env.Platform switch
     {
         DevicePlatform.Linux => XdgHome("XDG_DATA_HOME", Path.Combine(".local", "share")),
+        DevicePlatform.MacOS => Path.Combine(m_Env.HomeFolder, "Library", "Application Support"),
         _ => m_Env.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
     };
 

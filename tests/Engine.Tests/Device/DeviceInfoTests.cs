@@ -67,6 +67,18 @@ public class DeviceInfoTests
     }
 
     [Fact]
+    public void MacOSUsesItsLibraryFolders()
+    {
+        var env = new FakeEnvironment { Platform = DevicePlatform.MacOS };
+        env.Variables["XDG_DATA_HOME"] = "/srv/data";
+
+        var device = Make(env);
+
+        Assert.Equal("/home/ann/Library/Application Support/client", device.PersistentDataPath);
+        Assert.Equal("/home/ann/Library/Caches/client", device.TemporaryCachePath);
+    }
+
+    [Fact]
     public void OtherSystemsUseTheirApplicationDataFolder()
     {
         var env = new FakeEnvironment { Platform = DevicePlatform.Windows };

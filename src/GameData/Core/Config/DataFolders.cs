@@ -25,11 +25,11 @@ public static class DataFolders
         state.temporaryCachePath = Path.GetFullPath(temporaryCachePath);
     }
 
-    /// <summary>The app's persistent data folder; by default the user's data folder (XDG data home on Linux) + "client".</summary>
-    public static string persistentPath => s_State.Value.persistentPath ??= DefaultFolder("XDG_DATA_HOME", Path.Combine(".local", "share"));
+    /// <summary>The app's persistent data folder; by default the user's data folder of the system (see <see cref="UserFolder"/>) + "client".</summary>
+    public static string persistentPath => s_State.Value.persistentPath ??= DefaultFolder(cache: false);
 
     /// <summary>The app's temporary cache folder (downloads in progress); by default the user's cache folder + "client".</summary>
-    public static string temporaryCachePath => s_State.Value.temporaryCachePath ??= DefaultFolder("XDG_CACHE_HOME", ".cache");
+    public static string temporaryCachePath => s_State.Value.temporaryCachePath ??= DefaultFolder(cache: true);
 
     /// <summary>The installed game data.</summary>
     public static string dataPath => Path.Combine(persistentPath, "data");
@@ -40,17 +40,23 @@ public static class DataFolders
     /// <summary>The map grid files and the map tables.</summary>
     public static string mapPath => Path.Combine(dataPath, "map");
 
-    private static string DefaultFolder(string variable, string homeRelative)
+    /// <summary>
+    /// The user's data (or cache) folder as each system keeps it: on Windows the local application data folder (its
+    /// "Temp" for the cache); on macOS "Library/Application Support" (and "Library/Caches") in the home folder;
+    /// elsewhere $XDG_DATA_HOME ($XDG_CACHE_HOME) when set to an absolute path, else "~/.local/share" ("~/.cache").
+    /// </summary>
+    public static string UserFolder(bool cache, bool windows, bool macOS, Func<string, string?> variable, string home, string localApplicationData)
     {
-        string? root = Environment.GetEnvironmentVariable(variable);
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-        {
-            root = OperatingSystem.IsWindows()
-                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
-        }
-        return Path.Combine(root, DEFAULT_APP_FOLDER);
+        if (windows) return cache ? Path.Combine(localApplicationData, "Temp") : localApplicationData;
+        if (macOS) return Path.Combine(home, "Library", cache ? "Caches" : "Application Support");
+        string? root = variable(cache ? "XDG_CACHE_HOME" : "XDG_DATA_HOME");
+        return !string.IsNullOrEmpty(root) && Path.IsPathRooted(root) ? root : Path.Combine(home, cache ? ".cache" : Path.Combine(".local", "share"));
     }
+
+    private static string DefaultFolder(bool cache) =>
+        Path.Combine(UserFolder(cache, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS(), Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)),
+            DEFAULT_APP_FOLDER);
 
     /// <summary>The two device folders; the defaults until <see cref="Init"/> runs.</summary>
     private sealed class State
