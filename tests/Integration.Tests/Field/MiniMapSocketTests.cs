@@ -56,6 +56,26 @@ public sealed class MiniMapSocketTests : FieldSocketTest
         Assert.True(artwork.npcFindingButton.Node.ActiveSelf);
     }
 
+    // Every map the server puts the player on is named in the map corner, the small minimap and the large map by the
+    // name the server sends before the map change.
+    [Theory]
+    [InlineData(2000, "村外原野")]
+    [InlineData(60502, "垂钓湖")]
+    [InlineData(7450, "祠堂地窟")]
+    public void A_map_the_player_is_put_on_is_titled_with_its_own_name(int floor, string name)
+    {
+        var panel = EnterWithCorner();
+        var session = GameSession();
+        var (_, to) = Server.Maps.Warps.First(w => w.Value.mapIndex == floor);
+        OnServer(() => Server.Maps.Place(session, to));
+        RunUntil(() => Map.currentFloor == floor && Processer.warpCompleted && panel.sidebar!.mapIDPlayerAt == floor, $"map {floor}");
+        Assert.Equal(name, panel.sidebar!.mapNamePlayerAt);
+        Assert.Equal(name, panel.smallMiniMap.minimapNameText.Text);
+        panel.ShowLargeMiniMap();
+        Host.Step(1.0 / 30);
+        Assert.Equal(name, panel.largeMiniMap.largeMinimapNameText.Text);
+    }
+
     [Fact]
     public void A_village_mark_teleports_the_player_after_the_confirmation_and_the_cast_bar()
     {
