@@ -5,9 +5,6 @@ namespace Game.World.Messages;
 /// <summary>The pet ("K") and party ("N") records, one slot each.</summary>
 public static partial class PlayerStatusStream
 {
-    /// <summary>The "K" field that holds <c>intimacy</c> in the full form, read only when present and not empty.</summary>
-    public const int K_INTIMACY_FIELD = 34;
-
     // "K": one pet by mask; mask 0 means the pet left the slot.
     private static bool ApplyPet(ref RecordFields f)
     {
@@ -23,10 +20,9 @@ public static partial class PlayerStatusStream
             {
                 pet.index = slot;
                 pet.useFlag = 1;
-                complete = PetFull(ref f, pet);
             }
-            else
-                complete = PetDelta(ref f, pet, mask);
+            var target = new PetTarget(pet);
+            complete = StatusRecords.ReadPet(ref f, mask, ref target);
         }
         if (complete)
             PlayerDataHolder.RefreshData(DataRefreshType.PetData);
@@ -46,105 +42,62 @@ public static partial class PlayerStatusStream
         pet.useFlag = 0;
     }
 
-    private static bool PetFull(ref RecordFields f, PetData pet)
+    // Writes each value of a "K" record into the pet as it is read; a written hp of 1 or more makes the pet fit to fight.
+    private readonly struct PetTarget(PetData pet) : IStatusTarget<PetStatusField>
     {
-        int count = f.Count;
-        // Fields 2 to 19 are the values of bits 1 to 18, in the same order.
-        for (int bit = 1; bit <= 18; bit++)
-            if (!PetNumber(ref f, pet, bit)) return false;
-        if (!f.Strict(out pet.transmigration)) return false;
-        if (!f.Strict(out pet.fusion)) return false;
-        if (!f.Text(out string name)) return false;
-        pet.name = name;
-        if (!f.Text(out string freeName)) return false;
-        pet.freeName = freeName;
-        for (int bit = 21; bit <= 25; bit++)
-            if (!PetNumber(ref f, pet, bit)) return false;
-        if (!f.Strict(out pet.rideFlag)) return false;
-        if (!Pair(ref f, out pet.blessHp, out pet.blessHpStatus)) return false;
-        if (!Pair(ref f, out pet.blessAtk, out pet.blessAtkStatus)) return false;
-        if (!Pair(ref f, out pet.blessDef, out pet.blessDefStatus)) return false;
-        if (!Pair(ref f, out pet.blessQuick, out pet.blessQuickStatus)) return false;
-        if (count > K_INTIMACY_FIELD && f.Next(out var intimacy) && !intimacy.IsEmpty)
+        public void Number(PetStatusField field, long number)
         {
-            if (!RecordFields.TryParse(intimacy, out int value)) return false;
-            pet.intimacy = value;
-        }
-        return true;
-    }
-
-    private static bool PetDelta(ref RecordFields f, PetData pet, int mask)
-    {
-        for (int bit = 1; bit <= 26; bit++)
-        {
-            if ((mask & (1 << bit)) == 0)
-                continue;
-            switch (bit)
+            int v = unchecked((int)number);
+            switch (field)
             {
-                case 19:
-                    if (!f.Text(out string name)) return false;
-                    pet.name = name;
+                case PetStatusField.Animation: pet.animationDataID = unchecked((uint)number); break;
+                case PetStatusField.Hp:
+                    pet.hp = v;
+                    if (v >= 1) pet.isUnableToFight = false;
                     break;
-                case 20:
-                    if (!f.Text(out string freeName)) return false;
-                    pet.freeName = freeName;
-                    break;
-                case 26:
-                    if (!f.Strict(out pet.intimacy)) return false;
-                    break;
-                default:
-                    if (!PetNumber(ref f, pet, bit)) return false;
-                    break;
+                case PetStatusField.MaxHp: pet.maxHp = v; break;
+                case PetStatusField.Mp: pet.mp = v; break;
+                case PetStatusField.MaxMp: pet.maxMp = v; break;
+                case PetStatusField.Exp: pet.exp = v; break;
+                case PetStatusField.MaxExp: pet.maxExp = v; break;
+                case PetStatusField.Level: pet.level = v; break;
+                case PetStatusField.Atk: pet.atk = v; break;
+                case PetStatusField.Def: pet.def = v; break;
+                case PetStatusField.Quick: pet.quick = v; break;
+                case PetStatusField.Ai: pet.ai = v; break;
+                case PetStatusField.Earth: pet.earth = v; break;
+                case PetStatusField.Water: pet.water = v; break;
+                case PetStatusField.Fire: pet.fire = v; break;
+                case PetStatusField.Wind: pet.wind = v; break;
+                case PetStatusField.MaxSkill: pet.maxSkill = v; break;
+                case PetStatusField.ChangedName: pet.hasChangedName = unchecked((short)v); break;
+                case PetStatusField.OldHp: pet.oldHp = v; break;
+                case PetStatusField.OldAtk: pet.oldAtk = v; break;
+                case PetStatusField.OldDef: pet.oldDef = v; break;
+                case PetStatusField.OldQuick: pet.oldQuick = v; break;
+                case PetStatusField.OldLevel: pet.oldLevel = v; break;
+                case PetStatusField.Intimacy: pet.intimacy = v; break;
+                case PetStatusField.Rebirths: pet.transmigration = v; break;
+                case PetStatusField.Fusion: pet.fusion = v; break;
+                case PetStatusField.RideFlag: pet.rideFlag = v; break;
+                case PetStatusField.BlessHp: pet.blessHp = v; break;
+                case PetStatusField.BlessHpStatus: pet.blessHpStatus = v; break;
+                case PetStatusField.BlessAtk: pet.blessAtk = v; break;
+                case PetStatusField.BlessAtkStatus: pet.blessAtkStatus = v; break;
+                case PetStatusField.BlessDef: pet.blessDef = v; break;
+                case PetStatusField.BlessDefStatus: pet.blessDefStatus = v; break;
+                case PetStatusField.BlessQuick: pet.blessQuick = v; break;
+                case PetStatusField.BlessQuickStatus: pet.blessQuickStatus = v; break;
             }
         }
-        return true;
-    }
 
-    // The number of a "K" bit (1 to 18, 21 to 25); a written hp of 1 or more makes the pet fit to fight.
-    private static bool PetNumber(ref RecordFields f, PetData pet, int bit)
-    {
-        if (bit == 1)
-            return f.StrictUnsigned(out pet.animationDataID);
-        if (!f.Strict(out int v))
-            return false;
-        switch (bit)
+        public void Text(PetStatusField field, string text)
         {
-            case 2:
-                pet.hp = v;
-                if (v >= 1) pet.isUnableToFight = false;
-                break;
-            case 3: pet.maxHp = v; break;
-            case 4: pet.mp = v; break;
-            case 5: pet.maxMp = v; break;
-            case 6: pet.exp = v; break;
-            case 7: pet.maxExp = v; break;
-            case 8: pet.level = v; break;
-            case 9: pet.atk = v; break;
-            case 10: pet.def = v; break;
-            case 11: pet.quick = v; break;
-            case 12: pet.ai = v; break;
-            case 13: pet.earth = v; break;
-            case 14: pet.water = v; break;
-            case 15: pet.fire = v; break;
-            case 16: pet.wind = v; break;
-            case 17: pet.maxSkill = v; break;
-            case 18: pet.hasChangedName = unchecked((short)v); break;
-            case 21: pet.oldHp = v; break;
-            case 22: pet.oldAtk = v; break;
-            case 23: pet.oldDef = v; break;
-            case 24: pet.oldQuick = v; break;
-            case 25: pet.oldLevel = v; break;
+            if (field == PetStatusField.Name)
+                pet.name = text;
+            else if (field == PetStatusField.FreeName)
+                pet.freeName = text;
         }
-        return true;
-    }
-
-    // A field of two numbers separated by ",".
-    private static bool Pair(ref RecordFields f, out int first, out int second)
-    {
-        first = second = 0;
-        if (!f.Next(out var field)) return false;
-        var pair = new RecordFields(field, ',');
-        return pair.Strict(out first) && pair.Strict(out second);
     }
 
     // "N": one party slot by mask; mask 0 means the member left.

@@ -5,10 +5,9 @@ namespace Game.World.Messages;
 
 /// <summary>
 /// Applies one record of the player's status stream (<c>S_Recv</c>) to <see cref="PlayerDataHolder"/>: the first
-/// character names the record, the rest holds its "|"-separated fields, in the forms of <see cref="StatusRecords"/>
-/// (the "K", "J", "W" and "X" records, which only the game server writes, are read here). A strict field that is
-/// not a number, or a record shorter than its form, ends the record: what was written before stays and no refresh is
-/// raised. Unknown letters change nothing. Main thread only.
+/// character names the record, the rest holds its "|"-separated fields, in the forms of <see cref="StatusRecords"/>. A
+/// strict field that is not a number, or a record shorter than its form, ends the record: what was written before
+/// stays and no refresh is raised. Unknown letters change nothing. Main thread only.
 /// </summary>
 public static partial class PlayerStatusStream
 {
@@ -25,15 +24,15 @@ public static partial class PlayerStatusStream
         return text[0] switch
         {
             StatusRecords.CHARACTER => ApplyCharacter(ref fields),
-            'K' => ApplyPet(ref fields),
+            StatusRecords.PET => ApplyPet(ref fields),
             StatusRecords.PARTY => ApplyParty(ref fields, hooks),
             StatusRecords.ITEMS => ApplyItems(ref fields),
-            'J' => ApplyMagic(ref fields, hooks),
-            'W' => Announce(ApplyPetSkills(ref fields), DataRefreshType.PetData),
+            StatusRecords.MAGIC => ApplyMagic(ref fields, hooks),
+            StatusRecords.PET_SKILLS => Announce(ApplyPetSkills(ref fields), DataRefreshType.PetData),
             StatusRecords.VITALS => Announce(ApplyVitals(ref fields), DataRefreshType.PlayerData),
             StatusRecords.IDENTITY => ApplyIdentity(ref fields),
             StatusRecords.FAMILY => Announce(ApplyFamily(ref fields), DataRefreshType.PlayerData),
-            'X' => Announce(ApplyRide(ref fields), DataRefreshType.PlayerData),
+            StatusRecords.RIDE => Announce(ApplyRide(ref fields), DataRefreshType.PlayerData),
             StatusRecords.MAP_CHANGE => ApplyMapChange(ref fields, hooks),
             _ => true,
         };
@@ -110,9 +109,6 @@ public static partial class PlayerStatusStream
         }
     }
 
-    // Slot fields of the "K", "N" and "W" records; outside 0 to 4 the record is dropped.
-    private static bool Slot(ref RecordFields f, out int slot) => f.Strict(out slot) && slot >= 0 && slot < StatusRecords.SLOT_COUNT;
-
     // "I": all 24 item slots.
     private static bool ApplyItems(ref RecordFields f)
     {
@@ -163,7 +159,7 @@ public static partial class PlayerStatusStream
     // "J": one magic slot, or slot 7 for the end of the guard halo.
     private static bool ApplyMagic(ref RecordFields f, IPlayerStatusHooks hooks)
     {
-        if (!f.Strict(out int slot)) return false;
+        if (!StatusRecords.ReadMagicSlot(ref f, out int slot)) return false;
         if (slot == PlayerDataHolder.GUARD_ITEM_INDEX)
         {
             PlayerDataHolder.playerData.guardGraphicsNo = 0;
@@ -174,23 +170,19 @@ public static partial class PlayerStatusStream
         MagicData?[] magics = PlayerDataHolder.magicDatas;
         if (slot < 0 || slot >= magics.Length)
             return true;
+        if (!StatusRecords.ReadMagic(ref f, out var record)) return false;
         MagicData magic = magics[slot] ??= new MagicData();
-        if (!f.Strict(out int useFlag)) return false;
-        if (useFlag == 0)
+        if (record.useFlag == 0)
             magic.useFlag = 0;
         else
         {
             magic.index = slot;
-            magic.useFlag = unchecked((short)useFlag);
-            if (!f.Strict(out magic.mp)) return false;
-            if (!f.Strict(out int field)) return false;
-            magic.field = unchecked((short)field);
-            if (!f.Strict(out int target)) return false;
-            (magic.target, magic.deadTargetFlag) = TargetCode(target);
-            if (!f.Text(out string name)) return false;
-            magic.name = name;
-            if (!f.Text(out string memo)) return false;
-            magic.memo = memo;
+            magic.useFlag = unchecked((short)record.useFlag);
+            magic.mp = record.mp;
+            magic.field = unchecked((short)record.field);
+            (magic.target, magic.deadTargetFlag) = TargetCode(record.target);
+            magic.name = record.name;
+            magic.memo = record.memo;
         }
         PlayerDataHolder.RefreshData(DataRefreshType.MagicData);
         return true;
@@ -199,28 +191,23 @@ public static partial class PlayerStatusStream
     // "W": the seven skills of one pet.
     private static bool ApplyPetSkills(ref RecordFields f)
     {
-        if (!Slot(ref f, out int slot)) return false;
+        if (!StatusRecords.ReadPetSkillsSlot(ref f, out int slot)) return false;
         if (PlayerDataHolder.petDatas[slot] is not { } pet)
             return true;
         for (int k = 0; k < pet.petSkills.Length; k++)
         {
+            if (!StatusRecords.ReadPetSkill(ref f, out var record)) return false;
             PetSkillData skill = pet.petSkills[k] ??= new PetSkillData();
-            if (!f.Next(out var presence)) return false;
-            if (presence.IsEmpty)
+            if (!record.present)
             {
                 skill.useFlag = 0;
-                if (!f.Skip(4)) return false;
                 continue;
             }
             skill.useFlag = 1;
-            if (!f.Strict(out int field)) return false;
-            skill.field = unchecked((short)field);
-            if (!f.Strict(out int target)) return false;
-            skill.target = unchecked((short)target);
-            if (!f.Text(out string name)) return false;
-            skill.name = name;
-            if (!f.Text(out string memo)) return false;
-            skill.memo = memo;
+            skill.field = unchecked((short)record.field);
+            skill.target = unchecked((short)record.target);
+            skill.name = record.name;
+            skill.memo = record.memo;
         }
         return true;
     }
@@ -253,8 +240,12 @@ public static partial class PlayerStatusStream
     }
 
     // "X": slow riding in field 1.
-    private static bool ApplyRide(ref RecordFields f) =>
-        f.Skip(1) && f.Lenient(out PlayerDataHolder.playerData.lowSpeedRide);
+    private static bool ApplyRide(ref RecordFields f)
+    {
+        if (!StatusRecords.ReadRide(ref f, out int lowSpeedRide)) return false;
+        PlayerDataHolder.playerData.lowSpeedRide = lowSpeedRide;
+        return true;
+    }
 
     // "C": the map change.
     private static bool ApplyMapChange(ref RecordFields f, IPlayerStatusHooks hooks)
