@@ -75,8 +75,44 @@ public static class BattleHudState
         s.roundChanged.Raise(value);
     }
 
+    /// <summary>The hint line shown over the battle, null while hidden.</summary>
+    public static string? hint => s_State.Value.hint;
+
+    /// <summary>Raised with the new hint (null when hidden) each time it changes.</summary>
+    public static Signal<string?> hintChanged => s_State.Value.hintChanged;
+
+    /// <summary>Raised when the round's menus, hint and round display are to close (the choices are made).</summary>
+    public static Signal choosingHidden => s_State.Value.choosingHidden;
+
+    /// <summary>Shows <paramref name="text"/> as the hint line.</summary>
+    public static void ShowHint(string text)
+    {
+        var s = s_State.Value;
+        s.hint = text;
+        s.hintChanged.Raise(text);
+    }
+
+    /// <summary>Hides the hint line.</summary>
+    public static void HideHint()
+    {
+        var s = s_State.Value;
+        if (s.hint is null) return;
+        s.hint = null;
+        s.hintChanged.Raise(null);
+    }
+
+    /// <summary>Closes the round's menus, the hint and the round display.</summary>
+    public static void HideChoosing()
+    {
+        HideHint();
+        s_State.Value.choosingHidden.Raise();
+    }
+
     private sealed class State
     {
+        public string? hint;
+        public readonly Signal<string?> hintChanged = new(GameLog.ErrorReporter("A handler of BattleHudState.hintChanged failed."));
+        public readonly Signal choosingHidden = new(GameLog.ErrorReporter("A handler of BattleHudState.choosingHidden failed."));
         public uint propertySprite;
         public int round;
         public int time;

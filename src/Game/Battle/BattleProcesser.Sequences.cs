@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Nodes;
 using Engine.Routines;
 using Engine.Timing;
+using Game.Battle.AutoFight;
 using Game.Battle.Units;
 using Game.Core.Cameras;
 using Game.Core.Config;
@@ -149,6 +150,7 @@ public sealed partial class BattleProcesser
         m_SingleRoundMonitorTime = 0;
         m_SingleRoundMonitorAction = EngineAccess.loop.Interval(1, MonitorTick, realTime: true);
         if ((battleModeFlag & BattleModeFlag.Watch) == 0) BattleHudState.SetRound(m_BattleSvTurnIndex + 1);
+        if (AutoFightController.isRun) m_AutoFightController.Run();
         StartInHolder(NextRound());
         m_HasInitBattle = true;
     }
@@ -209,6 +211,12 @@ public sealed partial class BattleProcesser
         if (m_RoundTime == 0) m_RoundTime = DEFAULT_ROUND_TIME;
         m_RoundCountdownTime = m_RoundTime;
         BattleHudState.SetTime(m_RoundCountdownTime);
+        // An auto-fought round is chosen at once and runs no countdown.
+        if (AutoFightController.isRun && (battleModeFlag & BattleModeFlag.Duel) == 0)
+        {
+            AutoFight();
+            yield break;
+        }
         if ((m_BpFlag & BattleBPFlag.PlayerMenuNon) != 0)
         {
             SendPlayerIdleCommand();
@@ -251,18 +259,19 @@ public sealed partial class BattleProcesser
     }
 
     /// <summary>Sends the player's idle choice.</summary>
-    public void SendPlayerIdleCommand() => NetworkManager.client.Send(MessageCatalog.B_Send, PLAYER_IDLE_COMMAND);
+    public void SendPlayerIdleCommand() => SendBattleText(PLAYER_IDLE_COMMAND);
 
     /// <summary>Sends the pet's idle choice when the own pet stands alive on the field.</summary>
     public void CheckAndSendDefaultPetCommand()
     {
-        if (GetPetUnit() is { isDead: false }) NetworkManager.client.Send(MessageCatalog.B_Send, PET_IDLE_COMMAND);
+        if (GetPetUnit() is { isDead: false }) SendBattleText(PET_IDLE_COMMAND);
     }
 
     /// <summary>The player's choice of the round has been sent; without pet choices the pet's idle one follows.</summary>
     public void EndPlayerAction()
     {
         fightProcessFlag |= FightProcessFlag.PlayerActionEnd;
+        BattleHudState.HideHint();
         if ((m_BpFlag & BattleBPFlag.PetMenuNon) != 0 || !m_BattlePetHasSkills)
         {
             CheckAndSendDefaultPetCommand();
@@ -271,7 +280,11 @@ public sealed partial class BattleProcesser
     }
 
     /// <summary>The pet's choice of the round has been sent.</summary>
-    public void EndPetAction() => fightProcessFlag |= FightProcessFlag.PetActionEnd;
+    public void EndPetAction()
+    {
+        fightProcessFlag |= FightProcessFlag.PetActionEnd;
+        BattleHudState.HideChoosing();
+    }
 
     /// <summary>Closes the choosing phase: the selection ends, the countdown stops and the guard counts from now.</summary>
     public void EndRound()
@@ -465,8 +478,38 @@ public sealed partial class BattleProcesser
         BattleDataHolder.battlePlayerIndex = -1;
         BattleResultNotice.Show(m_BattleResult, battleModeFlag);
         NetworkManager.client.Send(MessageCatalog.EO_Send, 0);
+        if (GameConfig.systemConfig.autoDropMeatSwitch)
+        {
+            var at = PlayerDataHolder.location;
+            foreach (int slot in MeatDrops(PlayerDataHolder.itemDatas)) NetworkManager.client.Send(MessageCatalog.DI_Send, at.x, at.y, slot);
+        }
+        int ride = PlayerDataHolder.playerData.ridePetID;
+        if (ride != -1 && PlayerManager.instance is { IsDestroyed: false } rider && rider.playerEntity.animator.animationDataID == RIDE_DISMOUNT_ANIMATION)
+        {
+            NetworkManager.client.Send(MessageCatalog.FM_Send, RIDE_DISMOUNT_REQUEST);
+            NetworkManager.client.Send(MessageCatalog.PetST_Send, ride, 1);
+        }
         battleModeFlag = 0;
         m_ForceExitBattleFlag = false;
+    }
+
+    /// <summary>The icons of meat, which the auto-drop throws away after a battle.</summary>
+    public const int MEAT_ICON_FIRST = 24000, MEAT_ICON_LAST = 24044;
+
+    /// <summary>The look of a rider whose mount must be sent back after a battle, and the request that does it.</summary>
+    public const int RIDE_DISMOUNT_ANIMATION = 101147;
+
+    /// <summary>The family-and-ride request that takes the player off the ride pet.</summary>
+    public const string RIDE_DISMOUNT_REQUEST = "R|P|-1";
+
+    /// <summary>The item slots the auto-drop throws meat from, a slot once per unit of its stack, in slot order.</summary>
+    public static IEnumerable<int> MeatDrops(IReadOnlyList<ItemData?> items)
+    {
+        for (int slot = 0; slot < items.Count; slot++)
+        {
+            if (items[slot] is not { useFlag: > 0 } item || item.graNo is < MEAT_ICON_FIRST or > MEAT_ICON_LAST) continue;
+            for (int n = 0; n < item.pile; n++) yield return slot;
+        }
     }
 
     /// <summary>The battle camera's view of the battle field, centred on it.</summary>

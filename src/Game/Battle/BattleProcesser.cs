@@ -122,6 +122,7 @@ public sealed partial class BattleProcesser : ProcesserBase
     {
         base.OnInit();
         BattleUnitContainer.battleUnitDict = m_UnitDic;
+        m_AutoFightController.Init();
     }
 
     /// <summary>Stops the runner and every battle routine and timer, and clears the mode and flags.</summary>
@@ -129,6 +130,7 @@ public sealed partial class BattleProcesser : ProcesserBase
     {
         base.OnDestroy();
         m_CommandRunner.Stop();
+        m_AutoFightController.Dispose();
         m_CommandRunner.OnStarted -= CommandRunner_OnStarted;
         m_CommandRunner.OnCompleted -= CommandRunner_OnCompleted;
         DestroyRoutineHolder();

@@ -10,6 +10,7 @@ using Game.Graphics;
 using Game.Graphics.Effects;
 using Game.Graphics.FloatingTexts;
 using Game.Graphics.Store;
+using Game.Tests.Core.IO;
 using Game.Tests.Core.State;
 using Game.World.Entities;
 
@@ -26,6 +27,8 @@ public sealed class BattleFixture : IDisposable
 
     public BattleFixture()
     {
+        // The battle's settings and the local configuration are written there, never in the user's folder.
+        m_Folder = new PersistentFolderScope();
         engine = new EngineScope();
         engine.loop.UnhandledException += exceptions.Add;
         UiSystem.Of(engine.loop).ScreenSize = new Vector2(800, 600);
@@ -47,6 +50,8 @@ public sealed class BattleFixture : IDisposable
         BattleDataHolder.battleCameraWorldBounds = new WorldBounds(Vector3.Zero, new Vector3(4, 3, 0));
         BattleUnitContainer.battleUnitDict = units;
     }
+
+    private readonly PersistentFolderScope m_Folder;
 
     public EngineScope engine { get; }
 
@@ -106,6 +111,7 @@ public sealed class BattleFixture : IDisposable
     public void Dispose()
     {
         engine.Dispose();
+        m_Folder.Dispose();
         if (exceptions.Count > 0) throw new AggregateException("The loop caught exceptions.", exceptions);
     }
 

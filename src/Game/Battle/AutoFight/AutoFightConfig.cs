@@ -1,45 +1,50 @@
+using System.Text.Json.Serialization;
+
 namespace Game.Battle.AutoFight;
 
 /// <summary>
 /// How the auto-fight plays a battle: the player's first and later actions, the pet's skills, heals, revivals, MP
-/// items and the wild pet to capture. Names are the full spell and skill names.
+/// items and the wild pet to capture. Names are the full spell and skill names; a name not set is null. Stored as
+/// one JSON object whose keys follow the fields' order, <see cref="enemyInfos"/> last.
 /// </summary>
 public sealed class AutoFightConfig
 {
+    /// <summary>The capturable enemies the server last reported, offered by the settings page; not used in battle.</summary>
+    [JsonPropertyOrder(1)]
+    [JsonObjectCreationHandling(JsonObjectCreationHandling.Populate)]
+    public List<EnemyInfo> enemyInfos { get; } = new();
+
 #pragma warning disable CS1591 // the fields mirror the settings page's controls one by one
     public bool enableFirstAction;
-    public int firstActionType;
-    public string firstActionFairyName = string.Empty;
-    public int firstActionTarget;
+    public AFPlayerActionType firstActionType = AFPlayerActionType.Attack;
+    public string? firstActionFairyName;
+    public AFActionTarget firstActionTarget = AFActionTarget.Self;
     public bool enableNormalAction;
-    public int normalActionType;
-    public string normalActionFairyName = string.Empty;
-    public int normalActionTarget;
+    public AFPlayerActionType normalActionType = AFPlayerActionType.Attack;
+    public string? normalActionFairyName;
+    public AFActionTarget normalActionTarget = AFActionTarget.Self;
     public bool enablePetFirstAction;
-    public string petFirstActionName = string.Empty;
+    public string? petFirstActionName;
     public bool enablePetNormalAction;
-    public string petNormalActionName = string.Empty;
+    public string? petNormalActionName;
     public bool enableFairyHeal;
-    public string healFairyName = string.Empty;
-    public int fairyHealTarget;
-    public int fairyHealHpPercent = 50;
+    public string? healFairyName;
+    public AFHealTarget fairyHealTarget = AFHealTarget.SelfAndPet;
+    public int fairyHealHpPercent = 100;
     public bool enableItemHeal;
-    public int itemHealTarget;
-    public int itemHealHpPercent = 50;
+    public AFHealTarget itemHealTarget = AFHealTarget.SelfAndPet;
+    public int itemHealHpPercent = 100;
     public bool enableFairyRevive;
-    public int fairyReviveTarget;
+    public AFReviveTarget fairyReviveTarget = AFReviveTarget.Pet;
     public bool enableItemRevive;
-    public int itemReviveTarget;
+    public AFReviveTarget itemReviveTarget = AFReviveTarget.Pet;
     public bool enableItemAddMp;
-    public int mpPercent = 30;
+    public int mpPercent = 100;
     public bool enableCapturePetName;
-    public string capturePetName = string.Empty;
+    public string? capturePetName;
     public bool enableCapturePetLevel;
-    public int capturePetLevelCondition;
+    public Condition capturePetLevelCondition = Condition.Equals;
     public int capturePetLevel = 1;
     public bool escapeWhenNoTargetPet;
 #pragma warning restore CS1591
-
-    /// <summary>The capturable enemies the server last reported.</summary>
-    public List<EnemyInfo> enemyInfos { get; } = new();
 }

@@ -145,7 +145,7 @@ public sealed partial class SystemSettingPanel
         else d.Value = index;
     }
 
-    private void SelectByName(string selector, string name)
+    private void SelectByName(string selector, string? name)
     {
         var d = m_Selectors[selector];
         int index = d.Options.FindIndex(o => o.Text == name);
@@ -161,13 +161,13 @@ public sealed partial class SystemSettingPanel
     {
         var c = m_AutoFightConfig;
         m_BattleToggles["firstActionToggle"].IsOn = c.enableFirstAction;
-        SelectIndex("firstActionTypeSelector", c.firstActionType);
+        SelectIndex("firstActionTypeSelector", (int)c.firstActionType);
         SelectByName("firstActionNameSelector", c.firstActionFairyName);
-        SelectIndex("firstActionTargetSelector", c.firstActionTarget);
+        SelectIndex("firstActionTargetSelector", (int)c.firstActionTarget);
         m_BattleToggles["normalActionToggle"].IsOn = c.enableNormalAction;
-        SelectIndex("normalActionTypeSelector", c.normalActionType);
+        SelectIndex("normalActionTypeSelector", (int)c.normalActionType);
         SelectByName("normalActionNameSelector", c.normalActionFairyName);
-        SelectIndex("normalActionTargetSelector", c.normalActionTarget);
+        SelectIndex("normalActionTargetSelector", (int)c.normalActionTarget);
 
         FillPetSkills();
         m_BattleToggles["petFirstActionToggle"].IsOn = c.enablePetFirstAction;
@@ -178,23 +178,23 @@ public sealed partial class SystemSettingPanel
         FillHealSpells();
         m_BattleToggles["fairyHealToggle"].IsOn = c.enableFairyHeal;
         m_Steppers["fairyHealHpPercent"].value = c.fairyHealHpPercent;
-        SelectIndex("fairyHealTargetSelector", c.fairyHealTarget);
+        SelectIndex("fairyHealTargetSelector", (int)c.fairyHealTarget);
         SelectByName("healFairySelector", c.healFairyName);
 
         m_BattleToggles["itemHealToggle"].IsOn = c.enableItemHeal;
         m_Steppers["itemHealHpPercent"].value = c.itemHealHpPercent;
-        SelectIndex("itemHealTargetSelector", c.itemHealTarget);
+        SelectIndex("itemHealTargetSelector", (int)c.itemHealTarget);
         m_BattleToggles["fairyReviveToggle"].IsOn = c.enableFairyRevive;
-        SelectIndex("fairyReviveTargetSelector", c.fairyReviveTarget);
+        SelectIndex("fairyReviveTargetSelector", (int)c.fairyReviveTarget);
         m_BattleToggles["itemReviveToggle"].IsOn = c.enableItemRevive;
-        SelectIndex("itemReviveTargetSelector", c.itemReviveTarget);
+        SelectIndex("itemReviveTargetSelector", (int)c.itemReviveTarget);
         m_BattleToggles["itemAddMpToggle"].IsOn = c.enableItemAddMp;
         m_Steppers["mpPercent"].value = c.mpPercent;
 
         m_BattleToggles["capturePetNameToggle"].IsOn = c.enableCapturePetName;
         SelectByName("capturePetNameSelector", c.capturePetName);
         m_BattleToggles["capturePetLevelToggle"].IsOn = c.enableCapturePetLevel;
-        m_Selectors["capturePetLevelConditionSelector"].Value = c.capturePetLevelCondition;
+        m_Selectors["capturePetLevelConditionSelector"].Value = (int)c.capturePetLevelCondition;
         m_Steppers["capturePetLevel"].value = c.capturePetLevel;
         m_BattleToggles["escapeWhenNoTargetPetToggle"].IsOn = c.escapeWhenNoTargetPet;
     }
@@ -266,34 +266,34 @@ public sealed partial class SystemSettingPanel
     {
         var c = m_AutoFightConfig;
         c.enableFirstAction = m_BattleToggles["firstActionToggle"].IsOn;
-        c.firstActionType = m_Selectors["firstActionTypeSelector"].Value;
+        c.firstActionType = (AFPlayerActionType)m_Selectors["firstActionTypeSelector"].Value;
         c.firstActionFairyName = FullName(m_Selectors["firstActionNameSelector"]);
-        c.firstActionTarget = m_Selectors["firstActionTargetSelector"].Value;
+        c.firstActionTarget = (AFActionTarget)m_Selectors["firstActionTargetSelector"].Value;
         c.enableNormalAction = m_BattleToggles["normalActionToggle"].IsOn;
-        c.normalActionType = m_Selectors["normalActionTypeSelector"].Value;
+        c.normalActionType = (AFPlayerActionType)m_Selectors["normalActionTypeSelector"].Value;
         c.normalActionFairyName = FullName(m_Selectors["normalActionNameSelector"]);
-        c.normalActionTarget = m_Selectors["normalActionTargetSelector"].Value;
+        c.normalActionTarget = (AFActionTarget)m_Selectors["normalActionTargetSelector"].Value;
         c.enablePetFirstAction = m_BattleToggles["petFirstActionToggle"].IsOn;
         c.petFirstActionName = FullName(m_Selectors["petFirstActionSelector"]);
         c.enablePetNormalAction = m_BattleToggles["petNormalActionToggle"].IsOn;
         c.petNormalActionName = FullName(m_Selectors["petNormalActionSelector"]);
         c.enableFairyHeal = m_BattleToggles["fairyHealToggle"].IsOn;
         c.healFairyName = FullName(m_Selectors["healFairySelector"]);
-        c.fairyHealTarget = m_Selectors["fairyHealTargetSelector"].Value;
+        c.fairyHealTarget = (AFHealTarget)m_Selectors["fairyHealTargetSelector"].Value;
         c.fairyHealHpPercent = m_Steppers["fairyHealHpPercent"].value;
         c.enableItemHeal = m_BattleToggles["itemHealToggle"].IsOn;
-        c.itemHealTarget = m_Selectors["itemHealTargetSelector"].Value;
+        c.itemHealTarget = (AFHealTarget)m_Selectors["itemHealTargetSelector"].Value;
         c.itemHealHpPercent = m_Steppers["itemHealHpPercent"].value;
         c.enableFairyRevive = m_BattleToggles["fairyReviveToggle"].IsOn;
-        c.fairyReviveTarget = m_Selectors["fairyReviveTargetSelector"].Value;
+        c.fairyReviveTarget = (AFReviveTarget)m_Selectors["fairyReviveTargetSelector"].Value;
         c.enableItemRevive = m_BattleToggles["itemReviveToggle"].IsOn;
-        c.itemReviveTarget = m_Selectors["itemReviveTargetSelector"].Value;
+        c.itemReviveTarget = (AFReviveTarget)m_Selectors["itemReviveTargetSelector"].Value;
         c.enableItemAddMp = m_BattleToggles["itemAddMpToggle"].IsOn;
         c.mpPercent = m_Steppers["mpPercent"].value;
         c.enableCapturePetName = m_BattleToggles["capturePetNameToggle"].IsOn;
         c.capturePetName = FullName(m_Selectors["capturePetNameSelector"]);
         c.enableCapturePetLevel = m_BattleToggles["capturePetLevelToggle"].IsOn;
-        c.capturePetLevelCondition = m_Selectors["capturePetLevelConditionSelector"].Value;
+        c.capturePetLevelCondition = (Condition)m_Selectors["capturePetLevelConditionSelector"].Value;
         c.capturePetLevel = m_Steppers["capturePetLevel"].value;
         c.escapeWhenNoTargetPet = m_BattleToggles["escapeWhenNoTargetPetToggle"].IsOn;
         AutoFightController.Save();

@@ -69,7 +69,7 @@ public sealed class SystemSettingPanelTests : IDisposable
     {
         PlayerDataHolder.magicDatas[0] = new MagicData { useFlag = 1, name = "超级无敌大火球术第十二式", memo = "" };
         var config = AutoFightController.autoFightConfig;
-        config.firstActionType = (int)AFPlayerActionType.UseFairy;
+        config.firstActionType = AFPlayerActionType.UseFairy;
         config.firstActionFairyName = "超级无敌大火球术第十二式";
         var panel = Open();
         var name = panel.GetSelector("firstActionNameSelector");
@@ -101,7 +101,7 @@ public sealed class SystemSettingPanelTests : IDisposable
         PlayerDataHolder.magicDatas[0] = new MagicData { useFlag = 1, name = "火球", memo = "" };
         PlayerDataHolder.magicDatas[1] = new MagicData { useFlag = 1, name = "治疗", memo = "耐久力回复" };
         var config = AutoFightController.autoFightConfig;
-        config.normalActionType = (int)AFPlayerActionType.UseFairy;
+        config.normalActionType = AFPlayerActionType.UseFairy;
         config.normalActionFairyName = "治疗";
         config.healFairyName = "治疗";
         var panel = Open();
