@@ -80,7 +80,7 @@ public sealed class LocalGameServer : IDisposable
         [
             new LoginModule(), new CharacterModule(), new EchoModule(), new PlayerDataModule(), Settings, Menu,
             // The world first: a character's id and status go out before the map side places it.
-            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Chat,
+            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Chat, CharacterScreens,
         ];
         foreach (var module in Modules)
             module.Register(this);
@@ -109,6 +109,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The living world: who stands where, the characters the server walks, the players' status streams.</summary>
     public World.WorldModule World { get; } = new();
+
+    /// <summary>The rules of the player's own screens: stat points, titles, skins, the catalogue and the timed statuses.</summary>
+    public World.CharacterScreenModule CharacterScreens { get; } = new();
 
     /// <summary>The players' walks on the server's copy of their maps.</summary>
     public World.WalkModule Walks { get; }

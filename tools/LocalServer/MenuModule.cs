@@ -40,6 +40,10 @@ public sealed class MenuModule : IServerModule
     public const string REMOTE_ASSIST_TEXT = "远程协助请求已发出";
 
     private readonly Dictionary<int, Action<ServerSession, string>> m_UIRequests = new();
+    private readonly Dictionary<int, Action<ServerSession, string>> m_Packages = new();
+
+    /// <summary>Sets what answers the multi-purpose packages (<c>NewLuaPackage_Send</c>) of sub-kind <paramref name="code"/>; the handler gets their text.</summary>
+    public void OnPackage(int code, Action<ServerSession, string> handler) => m_Packages[code] = handler;
 
     /// <summary>
     /// Sets what answers the <c>NewUI_Send</c> requests of sub-kind <paramref name="code"/>; the handler gets the
@@ -65,7 +69,8 @@ public sealed class MenuModule : IServerModule
         });
         server.GameHandlers.On(MessageCatalog.NewLuaPackage_Send, (session, code, text) =>
         {
-            if (code == 12 && text == "1|0") Alert(session, REMOTE_ASSIST_TEXT);
+            if (m_Packages.TryGetValue(code, out var handler)) handler(session, text);
+            else if (code == 12 && text == "1|0") Alert(session, REMOTE_ASSIST_TEXT);
         });
     }
 

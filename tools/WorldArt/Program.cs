@@ -68,6 +68,7 @@ public static class Program
         var world = Maps.World.Build(Maps.SpriteFacts.From(tiles.Concat(objects)));
         Maps.WorldFiles.Write(world, output);
         Maps.ServerTables.Write(world, Path.Combine(output, "map"));
+        Maps.CatalogueTables.Write(output);
         Maps.MiniMapFiles.Write(world, tiles.Concat(objects).ToList(), palette, output);
         GameText.ForbiddenWords.Write(output);
 

@@ -1,4 +1,5 @@
 using Game.Character.Hud;
+using Game.Character.Info;
 using Game.Core.State;
 using Game.UI;
 
@@ -20,12 +21,8 @@ public class CharacterWindowServices : ICharacterWindowServices
     public virtual void ShowPlayerStatus(string data) => UIManager.FindPanel<PlayerStatusBar>(true)?.ShowPlayerStatus(data);
 
     /// <inheritdoc />
-    public virtual void RefreshCharacterStatus(string data)
-    {
-    }
+    public virtual void RefreshCharacterStatus(string data) => UIManager.FindPanel<CharacterInfoPanel>()?.RefreshStatusInfo(data);
 
     /// <inheritdoc />
-    public virtual void ProcessCharacterData(string data)
-    {
-    }
+    public virtual void ProcessCharacterData(string data) => UIManager.FindPanel<CharacterInfoPanel>(true)?.ProcessData(data);
 }

@@ -11,4 +11,9 @@ public interface IPetIllustrationServices
 
     /// <summary>Loads the pet catalogue's tables; once when the game starts.</summary>
     void LoadPetIllustrationData();
+
+    /// <summary>Shows the pet window on its catalogue's detail page at the pet <paramref name="petID"/> (nothing until the pet window exists).</summary>
+    void ShowPetIllustrationPanel(int petID)
+    {
+    }
 }

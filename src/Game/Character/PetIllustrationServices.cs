@@ -1,9 +1,10 @@
+using Game.Character.Catalogue;
 using Game.Core.State;
 
 namespace Game.Character;
 
 /// <summary>
-/// The pet-catalogue service in use (<see cref="current"/>) and its stand-in until the catalogue exists: the data is dropped.
+/// The pet-catalogue service in use (<see cref="current"/>): the catalogue's data takes the tables and the server's stars and claims; until the pet window exists its catalogue page shows none of it.
 /// </summary>
 public class PetIllustrationServices : IPetIllustrationServices
 {
@@ -13,9 +14,7 @@ public class PetIllustrationServices : IPetIllustrationServices
     public static IPetIllustrationServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
 
     /// <inheritdoc />
-    public virtual void UpdatePetIllustrationData(string[] parts)
-    {
-    }
+    public virtual void UpdatePetIllustrationData(string[] parts) => PetIllustrationDataManager.UpdateAddtionData(parts);
 
     /// <inheritdoc />
     public virtual void RefreshPetIllustrationTitle(string[] parts)
@@ -23,7 +22,5 @@ public class PetIllustrationServices : IPetIllustrationServices
     }
 
     /// <inheritdoc />
-    public virtual void LoadPetIllustrationData()
-    {
-    }
+    public virtual void LoadPetIllustrationData() => PetIllustrationDataManager.LoadStaticData();
 }

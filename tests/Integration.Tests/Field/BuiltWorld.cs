@@ -44,4 +44,13 @@ internal static class BuiltWorld
         foreach (var file in Directory.GetFiles(source))
             File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
     }
+
+    /// <summary>Copies the generated pet catalogue's two tables into the data folder's config folder.</summary>
+    public static void InstallCatalogueInto(string dataFolder)
+    {
+        var target = Path.Combine(dataFolder, "config");
+        Directory.CreateDirectory(target);
+        foreach (var name in new[] { "pet_illustration_info.csv", "pet_illustration_addition_info.csv" })
+            File.Copy(Path.Combine(Folder, "config", name), Path.Combine(target, name), overwrite: true);
+    }
 }

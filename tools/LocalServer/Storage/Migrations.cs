@@ -66,6 +66,40 @@ public static class Migrations
             );
             CREATE INDEX family_members_by_family ON family_members (family_name);
             """),
+        new(4, "the player's own screens: stat points spent, titles and skins owned and worn, catalogue stars and claimed tiers", """
+            CREATE TABLE character_points (
+                character_id INTEGER PRIMARY KEY REFERENCES characters (id) ON DELETE CASCADE,
+                vital INTEGER NOT NULL DEFAULT 0,
+                str INTEGER NOT NULL DEFAULT 0,
+                tgh INTEGER NOT NULL DEFAULT 0,
+                dex INTEGER NOT NULL DEFAULT 0,
+                charm INTEGER NOT NULL DEFAULT 0,
+                worn_title INTEGER NOT NULL DEFAULT -1,
+                worn_skin INTEGER NOT NULL DEFAULT 0
+            );
+            CREATE TABLE character_titles (
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                title_id INTEGER NOT NULL,
+                PRIMARY KEY (character_id, title_id)
+            );
+            CREATE TABLE character_skins (
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                skin_id INTEGER NOT NULL,
+                valdate INTEGER NOT NULL,
+                PRIMARY KEY (character_id, skin_id)
+            );
+            CREATE TABLE catalogue_stars (
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                pet_id INTEGER NOT NULL,
+                star INTEGER NOT NULL,
+                PRIMARY KEY (character_id, pet_id)
+            );
+            CREATE TABLE catalogue_claims (
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                tier INTEGER NOT NULL,
+                PRIMARY KEY (character_id, tier)
+            );
+            """),
         // Items, pets, money, missions, families, friends, orders and receipts follow here, one step each.
     ];
 }

@@ -33,6 +33,9 @@ public sealed class PlayerInfoSidebar : UIPanelBase
     /// <summary>The avatar framing, set on the template.</summary>
     public AvatarMaskConfig? avatarMaskConfig { get; set; }
 
+    /// <summary>The portrait shown while the player's avatar id names no picture of the graphics store.</summary>
+    public Engine.Graphics.Sprite? defaultAvatar { get; set; }
+
     /// <inheritdoc />
     public override UIType type => UIType.Fixed;
 
@@ -88,6 +91,7 @@ public sealed class PlayerInfoSidebar : UIPanelBase
         turnLabel.Text = playerData.transmigration.ToString(System.Globalization.CultureInfo.InvariantCulture);
         lvLabel.Text = playerData.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         avatarMaskConfig?.DrawAvatarMask(avatarImage, playerData.avatarID, mask, outline);
+        if (avatarImage.Sprite is null) avatarImage.Sprite = defaultAvatar;
     }
 
     /// <summary>Shows or hides the bars and their labels; the battle hides them while it lasts.</summary>

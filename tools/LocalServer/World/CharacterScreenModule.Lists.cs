@@ -1,0 +1,135 @@
+using System.Globalization;
+using Game.Core.Net;
+using LocalServer.Data;
+
+namespace LocalServer.World;
+
+// Titles, skins, the catalogue and the timed statuses.
+public sealed partial class CharacterScreenModule
+{
+    public const string TIER_NOT_REACHED_TEXT = "图鉴收集进度未达到", TIER_CLAIMED_TEXT = "该称号已领取";
+
+    private void WearTitle(ServerSession session, int titleId)
+    {
+        if (session.Character is not { } record) return;
+        if (titleId != -1 && !Store.Titles(record.Id).Contains(titleId))
+        {
+            MenuModule.Alert(session, NO_TITLE_TEXT);
+            return;
+        }
+        var points = Store.Points(record.Id);
+        points.WornTitle = titleId;
+        Store.Save(record.Id, points);
+        SendTitles(session, record.Id, titleId);
+    }
+
+    private void WearSkin(ServerSession session, int skinId)
+    {
+        if (session.Character is not { } record) return;
+        if (skinId != 0 && Store.Skins(record.Id).All(s => s.id != skinId))
+        {
+            MenuModule.Alert(session, NO_SKIN_TEXT);
+            return;
+        }
+        var points = Store.Points(record.Id);
+        points.WornSkin = skinId;
+        Store.Save(record.Id, points);
+        SendSkins(session, record.Id);
+    }
+
+    /// <summary>
+    /// The title list: "worn graphics|count", then "#@" and the titles' graphics numbers, texts and ids, each list
+    /// '|'-separated; the worn title is named by its graphics number (0 for none).
+    /// </summary>
+    public static string TitleText(IReadOnlyList<TitleEntry> owned, int wornTitle)
+    {
+        uint worn = owned.FirstOrDefault(t => t.Id == wornTitle)?.Graphics ?? 0;
+        if (owned.Count == 0) return $"{worn}|0";
+        return $"{worn}|{owned.Count}#@{string.Join('|', owned.Select(t => t.Graphics))}#@{string.Join('|', owned.Select(t => t.Text.Replace('|', '｜')))}"
+            + $"#@{string.Join('|', owned.Select(t => t.Id))}";
+    }
+
+    private void SendTitles(ServerSession session, int characterId, int wornTitle)
+    {
+        var ids = Store.Titles(characterId);
+        var owned = Tables.Titles.Where(t => ids.Contains(t.Id)).ToList();
+        session.Send(MessageCatalog.CHARTITLE_RECV, TitleText(owned, wornTitle));
+    }
+
+    /// <summary>The skin list: the count, "#", then "id|figure|expiry" entries separated by "@".</summary>
+    public static string SkinText(IEnumerable<(int id, uint graphics, int valdate)> skins)
+    {
+        var list = skins.ToList();
+        return $"{list.Count}#" + string.Join('@', list.Select(s => $"{s.id}|{s.graphics}|{s.valdate}"));
+    }
+
+    private void SendSkins(ServerSession session, int characterId)
+    {
+        var owned = Store.Skins(characterId);
+        session.Send(MessageCatalog.CS_RECV, SkinText(owned.Select(o =>
+            (o.id, StartSkins.FirstOrDefault(s => s.id == o.id).graphics, o.valdate))));
+    }
+
+    /// <summary>The catalogue's completion from the stars of <paramref name="stars"/>, in single precision as the client computes it.</summary>
+    public float Completion(IReadOnlyDictionary<int, int> stars)
+    {
+        int total = 5 * Tables.Pets.Count;
+        int earned = Tables.Pets.Sum(p => stars.TryGetValue(p.Id, out int s) ? Math.Clamp(s, 0, 5) : 0);
+        return total == 0 ? 0f : (float)earned / total;
+    }
+
+    /// <summary>The number of the current tier (the unbroken run of reached tiers from the first), 0 when none is reached.</summary>
+    public int CurrentTier(float completion)
+    {
+        int reached = 0;
+        while (reached < Tables.Tiers.Count && completion * 100f >= Tables.Tiers[reached].Percent) reached++;
+        return reached;
+    }
+
+    private void SendCatalogue(ServerSession session, int characterId)
+    {
+        var stars = Store.Stars(characterId);
+        session.Send(MessageCatalog.PetAllIllustration_Recv,
+            string.Join('|', Tables.Pets.Select(p => $"{p.Id},{(stars.TryGetValue(p.Id, out int s) ? s : 0)}")));
+        session.Send(MessageCatalog.NewLuaPackage_Recv, 2, ClaimText("1", Store.Claims(characterId)));
+    }
+
+    /// <summary>The claim states: the kind ("1" at the entry, "2" after a claim), then "tier,received" for every tier.</summary>
+    public string ClaimText(string kind, IReadOnlySet<int> claims) =>
+        kind + string.Concat(Tables.Tiers.Select(t => $"|{t.Number},{(claims.Contains(t.Number) ? 1 : 0)}"));
+
+    private void ClaimTier(ServerSession session, string text)
+    {
+        if (session.Character is not { } record) return;
+        int current = CurrentTier(Completion(Store.Stars(record.Id)));
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int tier) || tier < 1 || tier > current)
+        {
+            MenuModule.Alert(session, TIER_NOT_REACHED_TEXT);
+            return;
+        }
+        if (Store.Claims(record.Id).Contains(tier))
+        {
+            MenuModule.Alert(session, TIER_CLAIMED_TEXT);
+            return;
+        }
+        Store.Claim(record.Id, tier);
+        Store.AddTitle(record.Id, Tables.Tiers[tier - 1].Title);
+        session.Send(MessageCatalog.NewLuaPackage_Recv, 2, ClaimText("2", Store.Claims(record.Id)));
+        SendTitles(session, record.Id, Store.Points(record.Id).WornTitle);
+        session.Log($"claims catalogue tier {tier}");
+    }
+
+    // The exp fruit, then the lure incense, the encounter in place, the moon and the sun guard, then the closing bar.
+    private static string FullStatusList() => $"1|{ExpFruit()}|0|0|0|0|";
+
+    private static string ExpFruit() => $"1,{EXP_FRUIT_SECONDS},1";
+
+    private static void SendStatus(ServerSession session, string text)
+    {
+        switch (text)
+        {
+            case "2": session.Send(MessageCatalog.NewLuaPackage_Recv, 1, "2|" + ExpFruit()); break;
+            case "3": session.Send(MessageCatalog.NewLuaPackage_Recv, 1, "3|0"); break;
+        }
+    }
+}
