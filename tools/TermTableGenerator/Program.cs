@@ -9,7 +9,7 @@ using TermTableGenerator;
 // Writes the language data of the client from the term files beside the window templates ("Name.terms.json", see
 // TermFiles.cs) and the tables of Glossary.cs:
 //   dotnet run --project tools/TermTableGenerator [-- <output folder>]     (default: data/language of the repository)
-//   dotnet run --project tools/TermTableGenerator -- check                  (fails when a window text has no term)
+//   dotnet run --project tools/TermTableGenerator -- --check                (only checks; "check" works too)
 // Files: "CNIndexTable.json" (text to term key), "LocalizationTerms.json" (the term sources: name and texts in the
 // order Chinese, English, Korean, Japanese), "RichTextReplace.txt" (markup repair rows), "DynamicTranslationTable.json"
 // (the remembered machine translations a new client starts with) and "translate.json" (the translation service list
@@ -26,7 +26,15 @@ if (problems.Count > 0)
     foreach (var p in problems) Console.Error.WriteLine(p);
     return 3;
 }
-if (args.FirstOrDefault() == "check")
+string? first = args.FirstOrDefault();
+bool checkOnly = first is "check" or "--check";
+if (!checkOnly && first is not null && first.StartsWith('-'))
+{
+    // An option this tool does not know is never taken for the output folder.
+    Console.Error.WriteLine($"unknown option {first}; use --check, or give the output folder");
+    return 2;
+}
+if (checkOnly)
 {
     Console.WriteLine($"{entries.Count} terms cover every window text.");
     return 0;
