@@ -118,10 +118,14 @@ public sealed class MapView : Component, IMapView
         GenerateRenderers();
     }
 
-    /// <summary>The cell under the first touch (or the last one seen) becomes the manager's cursor cell.</summary>
+    /// <summary>
+    /// The cell under the first touch (or the last one seen) becomes the manager's cursor cell; a press this frame counts
+    /// as a touch even when its release came in the same frame, or the tap would name the cell of an earlier one.
+    /// </summary>
     protected override void Update()
     {
-        if (Loop?.GetService<InputSystem>() is { } input && input.TouchCount > 0 && FieldCamera() is { } camera)
+        if (Loop?.GetService<InputSystem>() is { } input && (input.TouchCount > 0 || input.GetPointerButtonDown(PointerButton.Left))
+            && FieldCamera() is { } camera)
             m_MouseWorldPos = camera.ScreenToWorldPoint(input.PointerPosition);
         m_Manager.cursorLocation = MapManager.WorldPosToLocation(m_MouseWorldPos, false);
     }

@@ -160,6 +160,23 @@ public sealed class MapViewTests : IDisposable
         Assert.Equal(target, m_Field.manager.cursorLocation);
     }
 
+    // A click whose press and release fall in one frame (a quick tap while frames are slow, just after a map has
+    // loaded) names the cell it was made on, not the one of an earlier press (or the world's origin before any).
+    [Fact]
+    public void A_click_pressed_and_released_within_one_frame_names_its_own_cell()
+    {
+        m_Field.Load(7, Grass(40));
+        m_Field.manager.DrawMapAtLocation(new CellPosition(0, 0), false);
+        m_Field.engine.Step();
+        foreach (var target in new[] { new CellPosition(3, -2), new CellPosition(-4, 1) })
+        {
+            var screen = m_Field.view.LocationToScreen(target);
+            m_Field.input.MoveTo(screen.X, screen.Y).Click();
+            m_Field.engine.Step();
+            Assert.Equal(target, m_Field.manager.cursorLocation);
+        }
+    }
+
     [Fact]
     public void A_new_map_hides_the_cursor()
     {
