@@ -11,8 +11,8 @@ namespace Client;
 /// <summary>
 /// The local services the client runs inside its own process on 127.0.0.1: the game and chat server it plays
 /// against when no game server address is configured, at the configured game and chat ports; the account and
-/// identity web services on that server's accounts and the machine-translation service when their addresses are on
-/// 127.0.0.1; and the update mirror
+/// identity web services on that server's accounts and the machine-translation service (answering from the installed
+/// term tables) when their addresses are on 127.0.0.1; and the update mirror
 /// that serves the release the build made ("Release" beside the executable) when the first mirror address is on
 /// 127.0.0.1. A port another program holds (a second client on this machine, say) is not shared: that service
 /// takes a free port, says so in the log, and the client is pointed at it. This is the executable's one contact with the local server's, the web services' and the mirror's
@@ -27,6 +27,7 @@ public sealed class EmbeddedServer : IDisposable
     private AccountWebService? m_AccountService;
     private IdentityWebService? m_IdentityService;
     private TranslationWebService? m_TranslationService;
+    private readonly InstalledTermTranslations m_Translations = InstalledTermTranslations.Default();
 
     private EmbeddedServer(LocalGameServer server) => m_Server = server;
 
@@ -190,7 +191,7 @@ public sealed class EmbeddedServer : IDisposable
         WebServiceOptions At(int port) => new()
         {
             Accounts = m_Server.Accounts, PasswordGuard = m_Server.PasswordGuard, AccountPort = port, IdentityPort = port,
-            TranslationPort = port, Log = GameLog.Info,
+            TranslationPort = port, Translations = m_Translations.Translate, Log = GameLog.Info,
         };
         string account = settings.accountServiceHost, identity = settings.identityServiceHost;
         if (accountPort is not null && m_AccountService is null)

@@ -10,8 +10,10 @@ namespace LocalWebServices;
 /// <summary>
 /// The local stand-in of the machine-translation services: every path "translate/NAME" is one service address of the
 /// list the update mirror serves. It takes the client's form post ("action" = "Translate", "list" = a JSON array of
-/// {"text", "source", "target"}) and answers UTF-8 JSON {"result": [...]}, each text in its traditional form (the
-/// stand-in's "translation", which shows at a glance that the answer came back), or {"error": text}. A service named in
+/// {"text", "source", "target"}) and answers UTF-8 JSON {"result": [...]}: a text for traditional Chinese in its
+/// traditional form, for simplified Chinese as it is, for another language the translation its tables know
+/// (<see cref="WebServiceOptions.Translations"/>); a text it knows no translation of gets {"error": <see cref="NO_TRANSLATION"/>},
+/// never a made-up answer. Other faults answer {"error": text}. A service named in
 /// <see cref="QuotaUsedUp"/> answers the daily-quota error, so a client's move to the next address can be watched.
 /// </summary>
 public sealed class TranslationWebService : WebServiceBase
@@ -22,11 +24,13 @@ public sealed class TranslationWebService : WebServiceBase
     /// <summary>The daily-quota error the services answer once their quota is used up.</summary>
     public const string QUOTA_ERROR = "Service invoked too many times for one day: translate";
 
-    private readonly ConcurrentDictionary<string, byte> m_QuotaUsedUp = new(StringComparer.Ordinal);
+    /// <summary>The error of a request holding a text the service knows no translation of.</summary>
+    public const string NO_TRANSLATION = "No translation of this text is known.";
 
-    private TranslationWebService(WebServiceOptions options) : base(options)
-    {
-    }
+    private readonly ConcurrentDictionary<string, byte> m_QuotaUsedUp = new(StringComparer.Ordinal);
+    private readonly Func<string, string, string?>? m_Translations;
+
+    private TranslationWebService(WebServiceOptions options) : base(options) => m_Translations = options.Translations;
 
     /// <summary>The names of the services ("1" for "translate/1") whose daily quota is used up.</summary>
     public ICollection<string> QuotaUsedUp => m_QuotaUsedUp.Keys;
@@ -78,7 +82,14 @@ public sealed class TranslationWebService : WebServiceBase
         {
             if (JsonNode.Parse(form.GetValueOrDefault("list") ?? "") is not JsonArray queries) throw new JsonException("no list");
             foreach (var query in queries)
-                results.Add(ConvertUtils.ConvertChineseText(query?["text"]?.GetValue<string>() ?? "", true));
+            {
+                if (Translate(query?["text"]?.GetValue<string>() ?? "", query?["target"]?.GetValue<string>() ?? "") is not { } translation)
+                {
+                    await WriteJsonAsync(context, new JsonObject { ["error"] = NO_TRANSLATION });
+                    return;
+                }
+                results.Add(translation);
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
@@ -87,6 +98,14 @@ public sealed class TranslationWebService : WebServiceBase
         }
         await WriteJsonAsync(context, new JsonObject { ["result"] = results });
     }
+
+    // Chinese into Chinese is a matter of the characters; any other language is what the tables know, or nothing.
+    private string? Translate(string text, string target) => target switch
+    {
+        "zh-TW" => ConvertUtils.ConvertChineseText(text, true),
+        "zh-CN" => text,
+        _ => m_Translations?.Invoke(text, target),
+    };
 
     private static Task WriteJsonAsync(HttpContext context, JsonNode reply, int status = 200)
     {

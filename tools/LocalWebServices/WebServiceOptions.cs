@@ -37,6 +37,12 @@ public sealed class WebServiceOptions
     /// <summary>Draws captcha codes, account names and passwords; a fixed seed makes them repeatable in tests.</summary>
     public Random Random { get; init; } = Random.Shared;
 
+    /// <summary>
+    /// The known translation of a simplified Chinese text into a language ("en", "ko", "ja"), or null when none is
+    /// known: the translation service answers from it (the client's term tables when embedded). Null: none is known.
+    /// </summary>
+    public Func<string, string, string?>? Translations { get; init; }
+
     /// <summary>Where the services log; null for no log.</summary>
     public Action<string>? Log { get; init; }
 }

@@ -14,10 +14,21 @@ namespace Integration.Tests.Language;
 
 /// <summary>
 /// Machine translation over real HTTP on 127.0.0.1: the service list from the local update mirror's "/translate.json",
-/// the client's form post to the local stand-in service, and the move to the next address on the daily-quota error.
+/// the client's form post to the local stand-in service, its answers from its tables (and its plain error for a text
+/// they lack), and the move to the next address on the daily-quota error.
 /// </summary>
 public sealed class TranslationServiceTests : LoopbackTest
 {
+    // What the service's tables know, by text and language.
+    private static readonly Func<(string, string), string?> s_KnownTexts = new Dictionary<(string, string), string>
+    {
+        [("旧钥匙", "en")] = "Old key",
+        [("旅行者地图", "en")] = "Traveller's map",
+        [("灯油", "ja")] = "ランプの油",
+    }.GetValueOrDefault;
+
+    private static string? s_Known(string text, string language) => s_KnownTexts((text, language));
+
     private readonly string m_Folder = Directory.CreateTempSubdirectory("translation-").FullName;
     private readonly TranslationWebService m_Service;
     private readonly LocalMirror.LocalMirror m_Mirror;
@@ -27,7 +38,7 @@ public sealed class TranslationServiceTests : LoopbackTest
         GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
         UI.BuiltBundles.InstallInto(GlobalDefine.AB_PATH);
         UIManager.LoadResourceBundles();
-        m_Service = TranslationWebService.Start(new WebServiceOptions { Accounts = Server.Accounts });
+        m_Service = TranslationWebService.Start(new WebServiceOptions { Accounts = Server.Accounts, Translations = s_Known });
         var release = Directory.CreateDirectory(Path.Combine(m_Folder, "release")).FullName;
         File.WriteAllText(Path.Combine(release, "translate.json"),
             new JsonObject { ["webService"] = new JsonArray(m_Service.AddressOf("1"), m_Service.AddressOf("2")) }.ToJsonString());
@@ -60,6 +71,16 @@ public sealed class TranslationServiceTests : LoopbackTest
 
     private void Tap(CustomText label) => label.Node.Find(LanguageManager.TRANSLATE_BUTTON_NAME)!.GetComponent<Button>()!.Press();
 
+    // The service's own answer to one text, as the client reads it.
+    private (string? result, string? error) Ask(string text, string target)
+    {
+        using var http = new HttpClient();
+        var list = new JsonArray(new JsonObject { ["text"] = text, ["source"] = "zh-CN", ["target"] = target });
+        using var form = new FormUrlEncodedContent([new("action", HttpMachineTranslator.ACTION), new("list", list.ToJsonString())]);
+        using var response = http.PostAsync(m_Service.AddressOf("1"), form).GetAwaiter().GetResult();
+        return HttpMachineTranslator.ReadReply(response.Content.ReadAsStringAsync().GetAwaiter().GetResult(), null);
+    }
+
     private static string[] Toasts() => UIManager.FindPanel<HintMessagePanel>() is { } toast
         ? toast.items.Where(i => i.Node.ActiveSelf).Select(i => i.contentLabel.VisibleText).ToArray()
         : [];
@@ -75,9 +96,9 @@ public sealed class TranslationServiceTests : LoopbackTest
         var key = Label("旧钥匙");
         Tap(key);
         PumpUntil(() => key.displayedText != "旧钥匙", "the first translation");
-        Assert.Equal("舊鑰匙", key.displayedText);
+        Assert.Equal("Old key", key.displayedText);
         Assert.Equal("旧钥匙", key.Text);
-        Assert.Equal(["舊鑰匙", "", ""], manager.GetDynamicTranslation("旧钥匙"));
+        Assert.Equal(["Old key", "", ""], manager.GetDynamicTranslation("旧钥匙"));
 
         m_Service.SetQuotaUsedUp("1");
         var map = Label("旅行者地图");
@@ -89,7 +110,7 @@ public sealed class TranslationServiceTests : LoopbackTest
         Host.Step(6); // the label's busy flag runs out
         Tap(map);
         PumpUntil(() => map.displayedText != "旅行者地图", "the translation from the second service");
-        Assert.Equal("旅行者地圖", map.displayedText);
+        Assert.Equal("Traveller's map", map.displayedText);
 
         var posts = m_Service.Requests.Where(r => r.Method == "POST").Select(r => r.Path).ToArray();
         Assert.Equal(["translate/1", "translate/1", "translate/2"], posts);
@@ -111,7 +132,29 @@ public sealed class TranslationServiceTests : LoopbackTest
         var label = Label("灯油");
         Tap(label);
         PumpUntil(() => label.displayedText != "灯油", "the translation");
-        Assert.Equal("燈油", label.displayedText);
+        Assert.Equal("ランプの油", label.displayedText);
         Assert.Equal("translate/configured", m_Service.Requests[^1].Path);
+    }
+
+    [Fact]
+    public void A_text_the_service_knows_no_translation_of_is_answered_plainly_and_left_as_it_is()
+    {
+        var manager = LanguageManager.instance;
+        manager.SetLanguage("en");
+        PumpUntil(() => manager.initAction is { IsRunning: false } && manager.webServiceUrls.Count == 2, "the service list from the mirror");
+
+        var label = Label("无名之书");
+        Tap(label);
+        PumpUntil(() => Toasts().Length > 0, "the service's answer");
+
+        // A player whose system speaks Chinese is told to switch back; any other reads the service's own words.
+        string[] told = manager.CheckIsChinese(manager.systemLanagugeCode)
+            ? [LanguageManager.FAILED_CHINESE_HINT]
+            : [TranslationWebService.NO_TRANSLATION, LanguageManager.FAILED_HINT];
+        Assert.Equal(told, Toasts());
+        Assert.Equal((null, TranslationWebService.NO_TRANSLATION), Ask("无名之书", "en"));
+        Assert.Equal(("無名之書", null), Ask("无名之书", "zh-TW"));
+        Assert.Equal("无名之书", label.displayedText);
+        Assert.Equal(0, manager.currentUrlIndex);
     }
 }

@@ -188,6 +188,20 @@ public sealed class GeneratedWorldTests : IClassFixture<GeneratedWorldFixture>
         Assert.Equal((tile.width, tile.height, tile.offsetX, tile.offsetY), (cursor.width, cursor.height, cursor.offsetX, cursor.offsetY));
     }
 
+    // An English, Korean or Japanese player reads the world's names in the language chosen: each name the server's
+    // tables hold (maps, NPCs, wanderers, items on the ground, the enemy names) has a term in the shipped tables.
+    [Fact]
+    public void Every_name_of_the_generated_world_has_its_term_in_every_language()
+    {
+        var tables = LocalServer.Data.WorldTables.Read(Path.Combine(m_World.Folder, "map"), _ => { });
+        var names = tables.MapNames.Values.Concat(tables.Npcs.Select(n => n.Name)).Concat(tables.Wanderers.Select(w => w.Name))
+            .Concat(tables.GroundItems.Select(i => i.Name)).Concat(ServerTables.EnemyNames).Distinct().ToList();
+        var folder = Client.ShippedLanguageData.ShippedFolder;
+        var terms = new Client.InstalledTermTranslations(Path.Combine(folder, "CNIndexTable.json"), Path.Combine(folder, "LocalizationTerms.json"));
+        var missing = names.SelectMany(n => new[] { "en", "ko", "ja" }.Where(l => terms.Translate(n, l) is null).Select(l => $"{n} ({l})")).ToList();
+        Assert.True(missing.Count == 0, "no term for " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void Battle_backgrounds_hold_only_drawn_ground()
     {
