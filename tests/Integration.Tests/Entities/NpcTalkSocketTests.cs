@@ -46,7 +46,7 @@ public sealed class NpcTalkSocketTests : LoopbackTest
     {
         EntityFactory.CreateNPCEntity(Npc(50, "渔夫", 13, 10)).Interactive();
         EntityFactory.CreateNPCEntity(Npc(51, "车夫", 11, 10, CharacterEntityType.Bus)).Interactive();
-        PumpFor(150);
+        Settle();
         Assert.Empty(m_Received);
 
         // The player turns up-right (5) towards the cell (11, 10): the server's facing (5 + 5) mod 8 = 2.

@@ -157,7 +157,7 @@ public sealed class InteractionSocketTests : FieldSocketTest
         RunUntil(() => EntityContainer.Get(item.Id) is ItemEntity, "the item on the ground");
         TapCellOf(EntityContainer.Get(item.Id)!).OnSingleEntityButtonPressed();
         RunUntil(() => !m_Sent.IsEmpty, "the pick-up request");
-        PumpFor(200);
+        Settle();
         Assert.Contains(item, OnServer(() => Server.World.World.ItemsOn(me.Floor)));
         Assert.True(EntityContainer.Contains(item.Id));
     }
@@ -173,7 +173,7 @@ public sealed class InteractionSocketTests : FieldSocketTest
         RunUntil(() => EntityContainer.Get(far.Id) is NPCEntity && EntityContainer.Get(near.Id) is NPCEntity, "the two NPCs");
 
         ((NPCEntity)EntityContainer.Get(far.Id)!).OnPointerDown(null!);
-        PumpFor(200);
+        Settle();
         Host.Step(1.0 / 30);
         Assert.Empty(m_Sent);
 

@@ -231,7 +231,7 @@ public sealed class TwoPlayersSocketTests : FieldSocketTest
         // A walk of the member's own is refused while it follows.
         NetworkManager.client.Send(MessageCatalog.W2_Send, behind.x, behind.y, letter.ToString());
         WaitForServer(NetworkMessageType.W2_Send);
-        PumpFor(50);
+        Settle();
         Assert.Equal((behind.x, behind.y), (Me.X, Me.Y));
 
         // Leaving: the marks go, the player walks by itself again from where it stands.

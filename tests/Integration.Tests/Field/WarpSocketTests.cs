@@ -57,7 +57,7 @@ public sealed class WarpSocketTests : FieldSocketTest
         Assert.True(Math.Max(Math.Abs(from.x - PlayerDataHolder.location.x), Math.Abs(from.y - PlayerDataHolder.location.y)) > 1);
         Map.SendEventAtLocation(new CellPosition(from.x, from.y), (int)MapEventType.Warp);
         WaitForServer(NetworkMessageType.EV_Send);
-        PumpFor(100);
+        Settle();
         Assert.Equal(MapModule.StartPoint.mapIndex, Map.currentFloor);
         Assert.Equal(MapModule.StartPoint.mapIndex, OnServer(() => Server.World.World.Find(PlayerDataHolder.playerData.id)!.Floor));
     }

@@ -100,7 +100,7 @@ public sealed class MapWarpTests : LoopbackTest, IClassFixture<GeneratedWorldFix
     {
         m_Recorder.Client.SendMessage(NetworkMessageType.EV_Send, 1, 0, 55, 54, -1);
         WaitForServer(NetworkMessageType.EV_Send);
-        PumpFor(100);
+        Settle(m_Recorder.Client);
         Assert.Single(m_Replies.Messages);
     }
 

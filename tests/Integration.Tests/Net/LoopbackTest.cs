@@ -133,6 +133,28 @@ public abstract class LoopbackTest : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until what was sent before has arrived both ways on <paramref name="client"/>'s connection (the game's own
+    /// by default), for asserting that something did not happen: an echo goes out behind what the client sent and
+    /// comes back behind what the server's world answered before it, in order on the one connection. No real time
+    /// passes for it and no game time; work the server does on a timer is moved by <see cref="AdvanceServer"/>.
+    /// </summary>
+    protected void Settle(NetworkClient? client = null)
+    {
+        client ??= NetworkManager.client;
+        int echoes = 0;
+        var handler = new SimpleMessageHandler(NetworkMessageType.Echo_Recv).SetCallback((_, _) => echoes++).Register(client);
+        try
+        {
+            client.Echo("settle");
+            PumpUntil(() => echoes > 0, "the echo behind what was sent before");
+        }
+        finally
+        {
+            client.RemoveMessageHandler(handler);
+        }
+    }
+
     /// <summary>Runs zero-length frames for a short real time, for asserting that something does not happen.</summary>
     protected void PumpFor(double milliseconds)
     {

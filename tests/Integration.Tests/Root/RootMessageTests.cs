@@ -39,14 +39,14 @@ public sealed class RootMessageTests : GameRootTest
     {
         LogInFromLoginScreen();
         LoginUtility.LoadMainScene("另一个");
-        PumpFor(100);
+        Settle();
         Assert.Equal(1, CharacterLogins);
 
         Host.Loop.Scenes.LoadScene(LoginScene.Name);
         LoginUtility.LoadMainScene("第一个");
         LoginUtility.LoadMainScene("第二个");
         PumpUntil(() => CharacterLogins == 2, "the second character login");
-        PumpFor(100);
+        Settle();
         Assert.Equal(["演示角色", "第一个"], ServerLog.Where(e => e.kind == NetworkMessageType.CharacterLogin_Send).Select(e => e.text));
     }
 

@@ -40,7 +40,7 @@ public sealed class SettingsWindowTests : GameRootTest
         var panel = UIManager.Show<SystemSettingPanel>()!;
         PumpUntil(() => Count(NetworkMessageType.AIInfo_Send) == 1, "the enemy list request");
         Advance(0.5);
-        PumpFor(100);
+        Settle();
         return panel;
     }
 

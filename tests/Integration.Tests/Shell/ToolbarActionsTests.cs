@@ -63,7 +63,7 @@ public sealed class ToolbarActionsTests : GameRootTest
         Assert.True(button.isPressed);
         Advance(14);
         actions.Run("RemoteAssist", button);
-        PumpFor(100);
+        Settle();
         Assert.Single(m_Sent, e => e.kind == NetworkMessageType.NewLuaPackage_Send);
         Advance(1.5);
         Assert.False(button.isPressed);

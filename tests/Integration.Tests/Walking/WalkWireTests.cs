@@ -97,7 +97,7 @@ public sealed class WalkWireTests : LoopbackTest
         WaitForWalks(expected.Length);
         for (int i = 0; i < 20; i++)
             Advance(0.05);
-        PumpFor(30);
+        Settle();
         Assert.Equal(expected, m_Walks.Select(w => $"{w.x},{w.y},{w.letters}"));
         Assert.Equal(new CellPosition(x, y), player.location);
     }
@@ -111,7 +111,7 @@ public sealed class WalkWireTests : LoopbackTest
         WaitForWalks(1);
         for (int i = 0; i < 16; i++)
             Host.Step(0.0125);
-        PumpFor(50);
+        Settle();
         Assert.Single(m_Walks);
         for (int i = 0; i < 4; i++)
             Host.Step(0.0125);
