@@ -46,6 +46,28 @@ internal static class BuiltProgram
     public static async Task<(int? ExitCode, string Output, string Error)> RunForAsync(
         string assembly, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {
+        using var process = Process.Start(StartInfo(assembly, environment, args)) ?? throw new InvalidOperationException($"{assembly} did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            await process.WaitForExitAsync(cancel.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            return (null, await output, await error);
+        }
+        return (process.ExitCode, await output, await error);
+    }
+
+    /// <summary>
+    /// How to run <paramref name="assembly"/> with the dotnet host of this test run, in its own folder, with
+    /// <paramref name="environment"/> changed (a null value removes the variable) and its output redirected.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string assembly, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -63,20 +85,7 @@ internal static class BuiltProgram
             else
                 info.Environment[name] = value;
         }
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{assembly} did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        using var cancel = new CancellationTokenSource(timeout);
-        try
-        {
-            await process.WaitForExitAsync(cancel.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            return (null, await output, await error);
-        }
-        return (process.ExitCode, await output, await error);
+        return info;
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using System.Text.Json.Nodes;
 
 namespace Integration.Tests.Smoke;
 
@@ -22,28 +21,8 @@ public partial class ClientSmokeTests
         var dataFolder = ScratchFolder();
         try
         {
-            string settingsPath = BuiltProgram.WriteClientSettings(dataFolder, settings =>
-            {
-                settings["gameServerPort"] = 0;
-                settings["chatServerPort"] = 0;
-                settings["mirrorHosts"] = new JsonArray("http://127.0.0.1:0");
-                settings["accountServiceHost"] = "http://127.0.0.1:0/";
-                settings["identityServiceHost"] = "http://127.0.0.1:0/";
-                settings["translateServiceUrl"] = "http://127.0.0.1:0/translate/1";
-            });
-            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = Path.GetDirectoryName(BuiltProgram.Client)!,
-            };
-            info.ArgumentList.Add(BuiltProgram.Client);
-            foreach (var (name, value) in BuiltProgram.ClientEnvironment(display!.Name, dataFolder, settingsPath))
-            {
-                if (value is null) info.Environment.Remove(name);
-                else info.Environment[name] = value;
-            }
+            string settingsPath = WriteFreePortSettings(dataFolder);
+            var info = BuiltProgram.StartInfo(BuiltProgram.Client, BuiltProgram.ClientEnvironment(display!.Name, dataFolder, settingsPath));
             var log = new StringBuilder();
             using var client = Process.Start(info)!;
             client.OutputDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };

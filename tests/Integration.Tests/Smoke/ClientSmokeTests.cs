@@ -347,18 +347,20 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
         }
     }
 
+    // The shipped settings with free ports, so that two runs at once do not fight over the embedded servers'.
+    private static string WriteFreePortSettings(string dataFolder) => BuiltProgram.WriteClientSettings(dataFolder, settings =>
+    {
+        settings["gameServerPort"] = 0;
+        settings["chatServerPort"] = 0;
+        settings["mirrorHosts"] = new JsonArray("http://127.0.0.1:0");
+        settings["accountServiceHost"] = "http://127.0.0.1:0/";
+        settings["identityServiceHost"] = "http://127.0.0.1:0/";
+        settings["translateServiceUrl"] = "http://127.0.0.1:0/translate/1";
+    });
+
     private static async Task<(int ExitCode, string Log)> RunInAsync(string program, string display, string dataFolder, string? systemSetting, string[] args)
     {
-        // The shipped settings with free ports, so that two runs at once do not fight over the embedded servers'.
-        string settingsPath = BuiltProgram.WriteClientSettings(dataFolder, settings =>
-        {
-            settings["gameServerPort"] = 0;
-            settings["chatServerPort"] = 0;
-            settings["mirrorHosts"] = new JsonArray("http://127.0.0.1:0");
-            settings["accountServiceHost"] = "http://127.0.0.1:0/";
-            settings["identityServiceHost"] = "http://127.0.0.1:0/";
-            settings["translateServiceUrl"] = "http://127.0.0.1:0/translate/1";
-        });
+        string settingsPath = WriteFreePortSettings(dataFolder);
         if (systemSetting is not null)
             File.WriteAllText(Path.Combine(dataFolder, "data", "system_config.ini"), $"[System]\n{systemSetting}\n");
         var (exitCode, output, error) = await BuiltProgram.RunForAsync(program,
