@@ -148,4 +148,20 @@ public sealed class PlayerStatusBarTests : IDisposable
         Assert.Equal("<color=#F2AB0C>「智慧果」</color>\n 果实增益：2倍\n 剩余时长：1小时1分钟\n 当前经验：1.5*2=3倍（基础经验*果实经验）"
             + "\n 消耗计算：因未开始战斗，剩余时长冻结", bar.tipsText.Text);
     }
+
+    [Fact]
+    public void A_tap_on_an_icon_opens_its_tip()
+    {
+        var (bar, _) = Open();
+        bar.ShowPlayerStatus("3|1,60");
+        m_UI.Step();
+        var icon = bar.GetStatusButton(PlayerStatusBar.STATUS_ATTRACT_PERFUME)!.Node.RectTransform!;
+        var centre = icon.WorldRect.Center;
+        m_UI.input.MoveTo(centre.X, centre.Y).Press();
+        m_UI.Step();
+        m_UI.input.Release();
+        m_UI.Step();
+        Assert.True(bar.tipsPanel.ActiveSelf);
+        Assert.StartsWith("<color=#F2AB0C>「诱敌香」</color>", bar.tipsText.Text);
+    }
 }

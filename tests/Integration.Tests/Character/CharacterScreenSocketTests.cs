@@ -44,6 +44,8 @@ public sealed class CharacterScreenSocketTests : FieldSocketTest
         Assert.Equal((after.maxHp + "", after.skillPoint + ""), (panel.health.Text, panel.points.Text));
         var kept = OnServer(() => Server.CharacterScreens.Store.Points(CharacterId));
         Assert.Equal((2, 0, 0, 1), (kept.Vital, kept.Str, kept.Tgh, kept.Dex));
+        // The ride list came with the entry.
+        Assert.Equal(CharacterScreenModule.Rides.Select(r => r.name), CharacterInfoPanel.s_PetInfoDataDict.Keys);
     }
 
     [Theory]

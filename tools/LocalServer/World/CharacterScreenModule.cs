@@ -18,7 +18,8 @@ namespace LocalServer.World;
 /// (<c>CS_SEND</c>). The catalogue: the star level of each pet and the claimed tiers, sent at the entry; a tier's
 /// claim (<c>NewLuaPackage_Send</c> 2 with the tier number) is granted once, when the catalogue's completion reaches
 /// it, with the tier's title. The timed statuses (<c>NewLuaPackage_Send</c> 1): every character holds a double
-/// exp fruit of <see cref="EXP_FRUIT_SECONDS"/>, which runs only in battles that give experience, and no other status.
+/// exp fruit of <see cref="EXP_FRUIT_SECONDS"/>, which runs only in battles that give experience, and no other status;
+/// the ride-pet list (<c>NewLuaPackage_Recv</c> 13, <see cref="Rides"/>) goes out at the entry.
 /// Everything is kept in the database (<see cref="CharacterProgressStore"/>) in the action that changed it.
 /// </summary>
 public sealed partial class CharacterScreenModule : IServerModule
@@ -84,7 +85,20 @@ public sealed partial class CharacterScreenModule : IServerModule
         SendSkins(session, record.Id);
         SendCatalogue(session, record.Id);
         session.Send(MessageCatalog.NewLuaPackage_Recv, 1, FullStatusList());
+        session.Send(MessageCatalog.NewLuaPackage_Recv, 13, RideListText());
     }
+
+    /// <summary>The ride pets every character may see: name, figure, whether it may ride it, remaining time ("0" for ever), a note and the catalogue id.</summary>
+    public static readonly (string name, uint figure, bool ride, string remain, string note, int pet)[] Rides =
+    [
+        ("灰骏马", 100327, true, "0", "村里的老马", 10),
+        ("雪骏马", 100328, true, "3天", "节日借来的坐骑", 11),
+        ("金骏马", 100330, false, "0", "商城出售", 13),
+    ];
+
+    /// <summary>The full ride-pet list: "1", one row per pet, and the closing bar.</summary>
+    public static string RideListText() =>
+        "1|" + string.Concat(Rides.Select(r => $"{r.name},{r.figure},{(r.ride ? 1 : 0)},{r.remain},{r.note},{r.pet}|"));
 
     private void SpendPoints(ServerSession session, int attribute, string text)
     {
