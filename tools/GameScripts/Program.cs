@@ -7,7 +7,7 @@ namespace GameScripts;
 /// Writes the enciphered scripts of the game data: "GameScripts [folder] [--host H] [--port N]". The folder is
 /// the game's Lua folder unless given; the key is the deployment settings' luaKey; the server list names the
 /// configured game server (127.0.0.1 while none is configured) at the configured game port unless the switches
-/// say otherwise.
+/// say otherwise. "GameScripts windows FOLDER" writes only the window and panel scripts (what the release ships).
 /// </summary>
 public static class Program
 {
@@ -19,6 +19,20 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return 3;
+        }
+        if (args is ["windows", var windowsFolder])
+        {
+            try
+            {
+                var written = GameScriptWriter.WriteWindowScripts(Path.GetFullPath(windowsFolder), settings.luaKey);
+                Console.WriteLine($"{windowsFolder}: {(written.Count == 0 ? "up to date" : string.Join(", ", written))}");
+                return 0;
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 4;
+            }
         }
         string? folder = null;
         string host = string.IsNullOrWhiteSpace(settings.gameServerHost) ? "127.0.0.1" : settings.gameServerHost;
@@ -35,7 +49,7 @@ public static class Program
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal) || folder is not null)
                     {
-                        Console.Error.WriteLine("usage: GameScripts [folder] [--host H] [--port N]");
+                        Console.Error.WriteLine("usage: GameScripts [folder] [--host H] [--port N] | GameScripts windows FOLDER");
                         return 2;
                     }
                     folder = Path.GetFullPath(args[i]);

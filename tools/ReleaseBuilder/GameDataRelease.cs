@@ -49,10 +49,11 @@ public static class GameDataRelease
     /// <paramref name="graphicsFolder"/> (its <see cref="GraphicsParts"/>) into <paramref name="releaseFolder"/>; returns the manifest.
     /// With <paramref name="languageFolder"/> the game data also holds its language tables, and its translation service
     /// list goes to the mirror's root; with <paramref name="soundFolder"/> (the sound tool's output) the sound bundles of
-    /// its "audio" folder join the resource bundles.
+    /// its "audio" folder join the resource bundles; with <paramref name="scriptsFolder"/> the enciphered scripts it holds
+    /// ("lua/win/1101.qz" …) join the game data.
     /// </summary>
     public static RemoteDataConfig Write(string bundleFolder, string releaseFolder, string version, string updateUrl, string? graphicsFolder = null,
-        string? languageFolder = null, string? soundFolder = null)
+        string? languageFolder = null, string? soundFolder = null, string? scriptsFolder = null)
     {
         var bundles = ReleaseWriter.FilesUnder(bundleFolder, BUNDLE_PREFIX);
         bundles.Remove(BUNDLE_PREFIX + "bundles.stamp");
@@ -82,6 +83,10 @@ public static class GameDataRelease
         if (languageFolder is not null)
             foreach (var name in LanguageTables)
                 data[CONFIG_PREFIX + name] = File.ReadAllBytes(Path.Combine(languageFolder, name));
+        // The enciphered window and panel scripts (tools/GameScripts), below the scripts folder as below the data folder.
+        if (scriptsFolder is not null && Directory.Exists(scriptsFolder))
+            foreach (var (path, bytes) in ReleaseWriter.FilesUnder(scriptsFolder, DATA_PREFIX))
+                data[path] = bytes;
         var everything = data.Concat(bundles).ToDictionary(p => p.Key, p => p.Value);
         var main = writer.Pack("main", everything);
         var step = new VersionData { version = version, description = "generated game data" };

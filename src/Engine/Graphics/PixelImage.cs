@@ -48,6 +48,23 @@ public sealed class PixelImage
         return new PixelImage(result.Width, result.Height, result.Data);
     }
 
+    /// <summary>
+    /// Decodes like <see cref="Decode(byte[])"/>, but first reads the size the file declares and refuses one wider
+    /// than <paramref name="maxWidth"/> or taller than <paramref name="maxHeight"/> before anything is allocated for it.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not an image of a known format, or it is larger than allowed.</exception>
+    public static PixelImage Decode(byte[] encoded, int maxWidth, int maxHeight)
+    {
+        ArgumentNullException.ThrowIfNull(encoded);
+        StbImageSharp.ImageInfo? info;
+        try { info = StbImageSharp.ImageInfo.FromStream(new MemoryStream(encoded, writable: false)); }
+        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException("The bytes are not a readable image.", e); }
+        if (info is not { } size) throw new InvalidDataException("The bytes are not a readable image.");
+        if (size.Width <= 0 || size.Height <= 0 || size.Width > maxWidth || size.Height > maxHeight)
+            throw new InvalidDataException($"The image is {size.Width}x{size.Height}, more than the {maxWidth}x{maxHeight} allowed.");
+        return Decode(encoded);
+    }
+
     /// <summary>Encodes the image as PNG.</summary>
     public byte[] EncodePng()
     {

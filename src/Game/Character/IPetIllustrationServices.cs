@@ -16,4 +16,16 @@ public interface IPetIllustrationServices
     void ShowPetIllustrationPanel(int petID)
     {
     }
+
+    /// <summary>
+    /// A catalogued pet reached a new star level: stored under its species and shown on the catalogue page of the pet
+    /// window (made if needed); an id the catalogue does not hold changes nothing.
+    /// </summary>
+    void UpdatePetStarLevel(int petID, int starLevel);
+
+    /// <summary>Every catalogued pet's star level, from the '|'-separated items "pet id,star level" (items of another shape are skipped).</summary>
+    void UpdateAllStarLevels(string text);
+
+    /// <summary>The pet head picture of an animation id from the catalogue data, or its no-avatar picture; null while there is none.</summary>
+    Engine.Graphics.Sprite? GetAvatar(uint animationID);
 }

@@ -1,3 +1,5 @@
+using Game.Core.Data;
+
 namespace Game.Character;
 
 /// <summary>What the game root and the multiple-package processer hand to the pet window and its dialogs.</summary>
@@ -34,4 +36,16 @@ public interface IPetWindowServices
     void ShowPetCard(Game.Core.Data.PetData pet)
     {
     }
+
+    /// <summary>
+    /// Shows the pet window (made if needed) on its storage tab, whose storage panel takes the server window
+    /// <paramref name="record"/>.
+    /// </summary>
+    void OpenPetStorage(Game.Windows.Base.UI_WMDataBundle record);
+
+    /// <summary>Only when the pet window exists: its intimacy dialog offers feeding the selected pet for these costs.</summary>
+    void ShowIntimacy(int foodCount, int foodSpriteID, int goldCost);
+
+    /// <summary>The slot of the pet selected in the pet window.</summary>
+    int currentSelectPetIndex { get; }
 }

@@ -23,4 +23,13 @@ public class PetIllustrationServices : IPetIllustrationServices
 
     /// <inheritdoc />
     public virtual void LoadPetIllustrationData() => PetIllustrationDataManager.LoadStaticData();
+
+    /// <inheritdoc />
+    public virtual void UpdatePetStarLevel(int petID, int starLevel) => PetIllustrationDataManager.UpdateServerData(petID, starLevel);
+
+    /// <inheritdoc />
+    public virtual void UpdateAllStarLevels(string text) => PetIllustrationDataManager.UpdateServerData(text);
+
+    /// <inheritdoc />
+    public virtual Engine.Graphics.Sprite? GetAvatar(uint animationID) => null;
 }

@@ -1,13 +1,19 @@
+using Game.Core.Data;
 using Game.Core.State;
+using Game.UI;
+using Game.Windows.Base;
 
 namespace Game.Character;
 
 /// <summary>
 /// The pet-window service in use (<see cref="current"/>) and its stand-in until the pet window exists: the data is
-/// dropped, and a pet card shows as a toast of the pet's name, level and values.
+/// dropped, a pet card shows as a toast of the pet's name, level and values, and the storage tab's panel shows on its own.
 /// </summary>
 public class PetWindowServices : IPetWindowServices
 {
+    /// <summary>The storage tab's panel, a script window of its own.</summary>
+    public const string PET_STORAGE_PANEL = "PetStoragePanel";
+
     private static readonly ProcessState<ServiceSlot<IPetWindowServices>> s_Current = new(static () => new(static () => new PetWindowServices()));
 
     /// <summary>The service the game calls; replaced by the real one or a test's recorder (null puts the stand-in back).</summary>
@@ -42,4 +48,22 @@ public class PetWindowServices : IPetWindowServices
     public virtual void ShowPetCard(Game.Core.Data.PetData pet) =>
         Game.UI.UIManager.Show<Game.UI.Dialogs.HintMessagePanel>()?.SetContent($"{pet.name} Lv.{pet.level} {pet.GetAttribute4DString()}",
             Game.UI.Dialogs.HintLevel.Info, Game.UI.Dialogs.HintMessagePanel.DEFAULT_SERVER_SPEED);
+
+    /// <summary>The pet storage panel shown on its own, given the record, until the pet window holds it on its tab.</summary>
+    public virtual void OpenPetStorage(UI_WMDataBundle record) => ShowRecordPanel(PET_STORAGE_PANEL, record);
+
+    /// <inheritdoc />
+    public virtual void ShowIntimacy(int foodCount, int foodSpriteID, int goldCost)
+    {
+    }
+
+    /// <inheritdoc />
+    public virtual int currentSelectPetIndex => 0;
+
+    /// <summary>Shows the panel named <paramref name="panelName"/> and hands it <paramref name="record"/> when it takes one.</summary>
+    protected static void ShowRecordPanel(string panelName, UI_WMDataBundle record)
+    {
+        if (UIManager.Show(panelName) is IWindowRecordTarget target)
+            target.SetData(record);
+    }
 }

@@ -8,4 +8,9 @@ public interface IStoreServices
 
     /// <summary>Loads the stored purchase receipts and starts their re-check; once when the game starts.</summary>
     void CheckUnverifiedReceipts();
+
+    /// <summary>Keeps the NPC object index that the super shop's script panel echoes.</summary>
+    void SetTopUpObjIndex(int objIndex)
+    {
+    }
 }

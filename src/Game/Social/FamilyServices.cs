@@ -31,4 +31,14 @@ public class FamilyServices : IFamilyServices
         FamilyData.loadData = true;
         WindowAnswer.Send(FAMILY_WINDOW_SEQNO, -1, 1);
     }
+
+    /// <inheritdoc />
+    public virtual void ShowMemberModule(string data, int buttonType)
+    {
+    }
+
+    /// <inheritdoc />
+    public virtual void ShowAffairsModule(string data)
+    {
+    }
 }

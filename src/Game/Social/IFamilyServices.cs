@@ -8,4 +8,10 @@ public interface IFamilyServices
     /// at the player's cell (<c>WN_Send</c> 373).
     /// </summary>
     void OpenFamily();
+
+    /// <summary>Shows the family window on its member page, filled from the member list <paramref name="data"/>.</summary>
+    void ShowMemberModule(string data, int buttonType);
+
+    /// <summary>Shows the family window on its details page, filled from the '|'-separated <paramref name="data"/>.</summary>
+    void ShowAffairsModule(string data);
 }

@@ -9,6 +9,6 @@ public interface ILuaPanelServices
     /// </summary>
     void RefreshLuaPanel(string panelName, string data);
 
-    /// <summary>Opens the game manual, a script window of type <paramref name="windowType"/>.</summary>
-    void ShowGameManual(int windowType) => Game.UI.UIManager.Show("GameManualPanel");
+    /// <summary>Opens the game manual, a script window of type <paramref name="windowType"/>, with a new record of that type.</summary>
+    void ShowGameManual(int windowType);
 }

@@ -47,6 +47,7 @@ public sealed class LuaManager : LuaClient
         base.Bind();
         var state = mainState!;
         LuaUtilities.Bind(state);
+        state.Register(Scripted.LuaWidgets.luaLibrary);
         state.loader.AddSearchPath(LUA_SHARED_PATH);
         state.loader.AddSearchPath(GlobalDefine.HOT_FIX_PATH);
         m_HotFix = new HotFixRegistry(state);

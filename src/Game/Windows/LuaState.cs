@@ -307,6 +307,16 @@ public sealed class LuaState : IDisposable
         m_L.GarbageCollector(LuaGC.Collect, 0);
     }
 
+    /// <summary>
+    /// One basic step of the collector: the proxies and handles scripts dropped a while ago are let go, without the
+    /// cost of a full cycle. The script panels take one after each call.
+    /// </summary>
+    public void CollectStep()
+    {
+        ThrowIfDisposed();
+        m_L.GarbageCollector(LuaGC.Step, 0);
+    }
+
     /// <summary>Closes the state.</summary>
     public void Dispose()
     {
@@ -354,6 +364,28 @@ public sealed class LuaState : IDisposable
         try
         {
             return m_Handles.ToObject(CallKept(function, arguments), -1);
+        }
+        finally
+        {
+            m_L.SetTop(top);
+        }
+    }
+
+    // Calls a kept function with a window record's numbers and text, none of them boxed; its results are dropped.
+    internal void InvokeRecord(LuaFunctionRef function, int seqno, int objIndex, string? data)
+    {
+        ThrowIfDisposed();
+        int top = m_L.GetTop();
+        try
+        {
+            nint L = m_L.Handle;
+            m_Handles.PushFunction(L, function);
+            if (!m_L.CheckStack(5))
+                throw new LuaException("too many arguments for a script function");
+            m_L.PushInteger(seqno);
+            m_L.PushInteger(objIndex);
+            m_Handles.PushString(L, data);
+            Call(3, 1);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Engine.Graphics;
 using Engine.Nodes;
 using Game.Core.Config;
 using Game.Core.Data;
@@ -140,7 +141,7 @@ public static partial class LuaUtilities
     /// <summary>Hides the panel named <paramref name="name"/>.</summary>
     public static void UIManagerHidePanel(string name) => UIManager.Hide(name);
 
-    /// <summary>Opens the game manual window.</summary>
+    /// <summary>Opens the game manual window with a new record of its window type.</summary>
     public static void UIManagerShowGameManual() => LuaPanelServices.current.ShowGameManual(GAME_MANUAL_WINDOW_TYPE);
 
     /// <summary>Shows <paramref name="text"/> as a toast.</summary>
@@ -199,6 +200,79 @@ public static partial class LuaUtilities
 
     /// <summary>The player's level.</summary>
     public static int PlayerLevel() => PlayerDataHolder.playerData.level;
+
+    /// <summary>The sprite of the UI art under <paramref name="key"/>, or nil.</summary>
+    public static Sprite? FindSprite(string key) => UIManager.LoadAsset<Sprite>(key);
+
+    /// <summary>The window template named <paramref name="key"/> (for <c>UI.Instantiate</c>), or nil.</summary>
+    public static Engine.UI.Templates.TemplateDocument? FindTemplate(string key)
+    {
+        try
+        {
+            return UIManager.instantiator.Templates.Find(key);
+        }
+        catch (Engine.UI.Templates.TemplateException e)
+        {
+            throw new LuaException($"the template {key} cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>The UI object that has the input focus, or nil.</summary>
+    public static Node? GetCurrentSelectedObject() => EventSystem()?.Selected;
+
+    /// <summary>Gives the input focus to <paramref name="obj"/>.</summary>
+    public static void SetCurrentSelectedObject(Node obj) => EventSystem()?.SetSelected(obj);
+
+    /// <summary>
+    /// The character preview: the animator among <paramref name="obj"/>'s children plays the idle of
+    /// <paramref name="animationId"/> facing left-down, and the nearest layout element on it or a parent grows to the
+    /// picture's height once it plays.
+    /// </summary>
+    public static void RefreshCharacterAnimator(Node obj, long animationId) =>
+        Scripted.CharacterPreview.Show(obj, Look(animationId), Scripted.CharacterPreview.LayoutOnParents, offset: false);
+
+    /// <summary>The character preview of the daily activity window: the layout element of the parent only, and the look's placement.</summary>
+    public static void CharacterAnimatorInDailyActivity(Node obj, long animationId) =>
+        Scripted.CharacterPreview.Show(obj, Look(animationId), Scripted.CharacterPreview.LayoutOnParent, offset: true);
+
+    /// <summary>Shows the read-only pet card of the pet in <paramref name="petSlot"/>; an empty slot is an error.</summary>
+    public static void PetShow(int petSlot)
+    {
+        if (Pet(petSlot) is not { useFlag: > 0 } pet)
+            throw new LuaException($"pet slot {petSlot} is empty");
+        Character.PetWindowServices.current.ShowPetCard(pet);
+    }
+
+    /// <summary>The pet head picture of <paramref name="animationId"/> from the pet catalogue, or nil.</summary>
+    public static Sprite? GetPetAvatar(long animationId) => Character.PetIllustrationServices.current.GetAvatar(Look(animationId));
+
+    /// <summary>The pet slot selected in the pet window.</summary>
+    public static int currentSelectPetIndex => Character.PetWindowServices.current.currentSelectPetIndex;
+
+    /// <summary>Shows the guard mark <paramref name="effect"/> on the player's character.</summary>
+    public static void TransferAnim(int effect) =>
+        World.MovementServices.current.playerEntity?.characterEffectManager?.DoEffect(World.Entities.CharacterEffectType.GuardEffect, effect, -1, -1);
+
+    /// <summary>Shows the teleport cast bar for <paramref name="seconds"/>; it breaks off when the player walks.</summary>
+    public static void UIManagerShowSliderPanel(double seconds) =>
+        World.TransferCastServices.current.StartTransferCast((float)seconds, TRANSFER_TEXT, TRANSFER_BROKEN_TEXT, TRANSFER_ANIMATION, static () => { });
+
+    /// <summary>Shares the promotion entry to the WeChat Moments timeline.</summary>
+    public static void ShareToWeChat() => Social.ShareServices.current.ShareToWeChat();
+
+    /// <summary>The cast bar's texts while it fills and after a break-off.</summary>
+    [LuaIgnore]
+    public const string TRANSFER_TEXT = "传送中", TRANSFER_BROKEN_TEXT = "传送中断";
+
+    /// <summary>The cast bar's animation.</summary>
+    [LuaIgnore]
+    public const int TRANSFER_ANIMATION = 120029;
+
+    private static Engine.Input.PointerEventSystem? EventSystem() =>
+        EngineAccess.isAttached ? EngineAccess.loop.GetService<Engine.Input.PointerEventSystem>() : null;
+
+    private static uint Look(long animationId) =>
+        animationId is >= 0 and <= uint.MaxValue ? (uint)animationId : throw new LuaException($"{animationId} is no animation id");
 
     private static PetData? Pet(int petSlot)
     {

@@ -28,4 +28,48 @@ public static partial class MessageCatalog
 
     /// <summary>A family request text.</summary>
     public static readonly Message<ToServer, string> FM_Send = new(NetworkMessageType.FM_Send, "request");
+
+    /// <summary>Two item slots to swap: their indexes.</summary>
+    public static readonly Message<ToClient, int, int> SI_Recv = new(NetworkMessageType.SI_Recv, "a", "b");
+
+    /// <summary>A family text, routed by its first letter.</summary>
+    public static readonly Message<ToClient, string> FM_Recv = new(NetworkMessageType.FM_Recv, "text");
+
+    /// <summary>The family badge list of the join window.</summary>
+    public static readonly Message<ToClient, string> FAMILYBADGE_RECV = new(NetworkMessageType.FAMILYBADGE_RECV, "badges");
+
+    /// <summary>A trade text.</summary>
+    public static readonly Message<ToClient, string> TD_Recv = new(NetworkMessageType.TD_Recv, "text");
+
+    /// <summary>The server's mission-state text.</summary>
+    public static readonly Message<ToClient, string> Mission_Recv = new(NetworkMessageType.Mission_Recv, "text");
+
+    /// <summary>The server calls a script function by name with one text argument.</summary>
+    public static readonly Message<ToClient, string, string> Lua_Recv = new(NetworkMessageType.Lua_Recv, "name", "argument");
+
+    /// <summary>The money record: "|"-separated decimal amounts.</summary>
+    public static readonly Message<ToClient, string> RefreshMoney_Recv = new(NetworkMessageType.RefreshMoney_Recv, "money");
+
+    /// <summary>The tutorial quest to start.</summary>
+    public static readonly Message<ToClient, int> Guide_Recv = new(NetworkMessageType.Guide_Recv, "quest");
+
+    /// <summary>A manual page's vote (0 dislike, 1 like), or 2 to ask for its counts.</summary>
+    public static readonly Message<ToServer, int, int> GameManual_Send = new(NetworkMessageType.GameManual_Send, "manualID", "vote");
+
+    /// <summary>A manual page's vote counts.</summary>
+    public static readonly Message<ToClient, int, int, int> GameManual_Recv =
+        new(NetworkMessageType.GameManual_Recv, "manualID", "likeCount", "dislikeCount");
+
+    /// <summary>A player's report about a manual page.</summary>
+    public static readonly Message<ToServer, int, string> GameManualReport_Send = new(NetworkMessageType.GameManualReport_Send, "manualID", "text");
+
+    /// <summary>What feeding the selected pet costs: the food count, its icon and the gold.</summary>
+    public static readonly Message<ToClient, int, int, int> PetIntimacy_Recv =
+        new(NetworkMessageType.PetIntimacy_Recv, "foodCount", "foodSpriteID", "goldCost");
+
+    /// <summary>The quiz questions answered today.</summary>
+    public static readonly Message<ToClient, int> DailyAnswer_Recv = new(NetworkMessageType.DailyAnswer_Recv, "questionIndex");
+
+    /// <summary>The share activity to offer.</summary>
+    public static readonly Message<ToClient, int> Share_Recv = new(NetworkMessageType.Share_Recv, "shareID");
 }

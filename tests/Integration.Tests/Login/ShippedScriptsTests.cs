@@ -25,7 +25,10 @@ public sealed class ShippedScriptsTests : IDisposable
     [Fact]
     public void Writer_enciphers_the_main_script_and_a_server_list_naming_the_server()
     {
-        Assert.Equal([GameScriptWriter.MAIN_SCRIPT, GameScriptWriter.SERVER_LIST], GameScriptWriter.Write(Lua, VersionDefine.LUA_KEY, "127.0.0.1", 13330));
+        // The window and panel scripts go with the main script and the list.
+        Assert.Equal([GameScriptWriter.MAIN_SCRIPT, GameScriptWriter.SERVER_LIST, .. GameScriptWriter.WindowScripts().Select(s => s.FileName)],
+            GameScriptWriter.Write(Lua, VersionDefine.LUA_KEY, "127.0.0.1", 13330));
+        Assert.Contains("win/1103.qz", GameScriptWriter.WindowScripts().Select(s => s.FileName));
         Assert.Contains("ServerList.SetServerList(0, \"127.0.0.1\", \"13330\", \"本地服务器\")", ListScript());
         Assert.Contains("function Main()", LuaScriptFile.Decrypt(File.ReadAllBytes(Path.Combine(Lua, "Main.lua")), VersionDefine.LUA_KEY));
         Assert.DoesNotContain("ServerList", File.ReadAllText(Path.Combine(Lua, GameScriptWriter.SERVER_LIST)));

@@ -82,9 +82,14 @@ public sealed class AllTemplatesTests
         var templates = s_Data.Templates();
         var windows = s_Owners.Keys.SelectMany(a => a.GetTypes()).Where(t => typeof(Game.UI.UIPanelBase).IsAssignableFrom(t) && !t.IsAbstract).ToList();
         Assert.NotEmpty(windows);
-        foreach (var window in windows)
+        foreach (var window in windows.Where(w => !s_ScriptPanels.Contains(w)))
             Assert.Equal(Path.Combine(FolderOf(window), window.Name + TemplateFolder.Extension), templates.FileOf(window.Name));
     }
+
+    // The script panels are the behaviour of windows named after their scripts (a storage tab, the teleport window):
+    // each template of such a window carries one and sits beside it, but none is named like the class.
+    private static readonly HashSet<Type> s_ScriptPanels =
+        [typeof(Game.Windows.Scripted.LuaPanel), typeof(Game.Windows.Scripted.InternalLuaPanel), typeof(Game.Windows.Scripted.CustomLuaPanel)];
 
     private static readonly System.Reflection.Assembly s_Game = typeof(Game.AssemblyMarker).Assembly;
     private static readonly string s_Widgets = Path.Combine(s_Data.TemplatesFolder, "UI", "Widgets");

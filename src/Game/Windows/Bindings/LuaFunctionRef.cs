@@ -28,6 +28,16 @@ public sealed class LuaFunctionRef : IDisposable
     public object? Invoke(params ReadOnlySpan<object?> arguments) =>
         isAlive ? handles!.state.Invoke(this, arguments) : null;
 
+    /// <summary>
+    /// Calls the function with a window record's <paramref name="seqno"/>, <paramref name="objIndex"/> and
+    /// <paramref name="data"/> (nil for null), boxing nothing, and drops its results; nothing once released.
+    /// </summary>
+    /// <exception cref="LuaException">The function raised an error.</exception>
+    public void InvokeRecord(int seqno, int objIndex, string? data)
+    {
+        if (isAlive) handles!.state.InvokeRecord(this, seqno, objIndex, data);
+    }
+
     /// <summary>Releases the function; a second call does nothing.</summary>
     public void Dispose()
     {

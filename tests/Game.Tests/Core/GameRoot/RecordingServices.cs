@@ -98,4 +98,12 @@ public sealed class RecordingServices : ISpriteServices, ISoundServices, IMapVie
     public void InitSettingsWindow() => Add(nameof(InitSettingsWindow));
     public void ShowAfkOffer(string text) => Add(nameof(ShowAfkOffer), text);
     public void ShowIdentityCheck() => Add(nameof(ShowIdentityCheck));
+    public void ShowGameManual(int windowType) => Add(nameof(ShowGameManual), windowType);
+    public void OpenPetStorage(Game.Windows.Base.UI_WMDataBundle record) => Add(nameof(OpenPetStorage), record.seqno, record.objIndex);
+    public void ShowIntimacy(int foodCount, int foodSpriteID, int goldCost) => Add(nameof(ShowIntimacy), foodCount, foodSpriteID, goldCost);
+    public void ShowPetCard(Game.Core.Data.PetData pet) => Add(nameof(ShowPetCard), pet.index);
+    public int currentSelectPetIndex => 0;
+    public void UpdatePetStarLevel(int petID, int starLevel) => Add(nameof(UpdatePetStarLevel), petID, starLevel);
+    public void UpdateAllStarLevels(string text) => Add(nameof(UpdateAllStarLevels), text);
+    public Engine.Graphics.Sprite? GetAvatar(uint animationID) => null;
 }
