@@ -191,7 +191,7 @@ public sealed class EmbeddedServer : IDisposable
         WebServiceOptions At(int port) => new()
         {
             Accounts = m_Server.Accounts, PasswordGuard = m_Server.PasswordGuard, AccountPort = port, IdentityPort = port,
-            TranslationPort = port, Translations = m_Translations.Translate, Log = GameLog.Info,
+            TranslationPort = port, Translations = m_Translations.Translate, Log = GameLog.Info, Captchas = m_Server.Dialogues.Captchas,
         };
         string account = settings.accountServiceHost, identity = settings.identityServiceHost;
         if (accountPort is not null && m_AccountService is null)
@@ -199,6 +199,8 @@ public sealed class EmbeddedServer : IDisposable
             m_AccountService = StartService(AccountWebService.Start, At, accountPort.Value, "account");
             if (m_AccountService is not null) account = m_AccountService.BaseAddress;
         }
+        // The game windows' verification pictures come from the account service.
+        if (m_AccountService is not null) m_Server.Dialogues.Captchas.Host = m_AccountService.BaseAddress;
         if (identityPort is not null && m_IdentityService is null)
         {
             m_IdentityService = StartService(IdentityWebService.Start, At, identityPort.Value, "identity");

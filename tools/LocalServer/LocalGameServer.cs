@@ -68,6 +68,11 @@ public sealed class LocalGameServer : IDisposable
         Emotes = new World.EmoteModule(World.World);
         Fishing = new World.FishingSpot(World.World, Emotes);
         Chat = new World.ChatModule(World, Parties, Settings);
+        Windows = new Windows.WindowModule(World, Menu);
+        Portals = new Windows.PortalModule(Windows, Maps, Menu);
+        var storage = new Windows.StorageModule(Windows);
+        var daily = new Windows.DailyActivityModule(Windows, Menu);
+        Dialogues = new Windows.NpcDialogueModule(Windows, Interaction, Portals, storage, daily);
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         Maps.CanStand = (floor, x, y) => World.World.Maps.IsWalkable(floor, x, y);
@@ -81,6 +86,8 @@ public sealed class LocalGameServer : IDisposable
             new LoginModule(), new CharacterModule(), new EchoModule(), new PlayerDataModule(), Settings, Menu,
             // The world first: a character's id and status go out before the map side places it.
             World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Chat, CharacterScreens,
+            // The windows after the minimap: the teleport window takes over its menu code.
+            Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues,
         ];
         foreach (var module in Modules)
             module.Register(this);
@@ -127,6 +134,15 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The fish of the fishing lake and the players' casts at them.</summary>
     public World.FishingSpot Fishing { get; }
+
+    /// <summary>The server's windows: their sequence numbers and answers, the money record and the sample windows.</summary>
+    public Windows.WindowModule Windows { get; }
+
+    /// <summary>The teleport window.</summary>
+    public Windows.PortalModule Portals { get; }
+
+    /// <summary>What the talking NPCs say through their windows, and the codes of the verification pictures.</summary>
+    public Windows.NpcDialogueModule Dialogues { get; }
 
     /// <summary>The services of the quick menu and the toolbars, and the dispatch of the window requests by sub-kind.</summary>
     public MenuModule Menu { get; } = new();

@@ -55,6 +55,9 @@ public sealed class LocalServerOptions
     /// </summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 
+    /// <summary>Draws what the server's windows leave to chance (the captcha codes); a seeded one makes them repeatable.</summary>
+    public Random Random { get; set; } = Random.Shared;
+
     /// <summary>
     /// Open connections over both ports. A connection beyond them gets the handshake line "E" and
     /// <see cref="LocalGameServer.BUSY_TEXT"/> and is closed.

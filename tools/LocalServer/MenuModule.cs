@@ -26,7 +26,6 @@ public sealed class MenuModule : IServerModule
         [19] = "陪练已召唤",
         [21] = "离线挂机已开始",
         [23] = "离线挂机信息已发送",
-        [24] = "每日活动已打开",
         [25] = "客服中心已打开",
         [31] = "超级商城已打开",
         [33] = "排行榜已打开",
@@ -64,7 +63,9 @@ public sealed class MenuModule : IServerModule
         server.GameHandlers.On(MessageCatalog.FM_Send, (session, _) => Alert(session, FAMILY_TEXT));
         server.GameHandlers.On(MessageCatalog.WN_Send, (session, x, y, window, objIndex, button, data) =>
         {
-            if (m_Windows.TryGetValue(window, out var answer)) answer(session, new WindowAnswer(x, y, window, objIndex, button, data));
+            var answer = new WindowAnswer(x, y, window, objIndex, button, data);
+            if (m_Windows.TryGetValue(window, out var handler)) handler(session, answer);
+            else if (m_OtherWindows?.Invoke(session, answer) == true) return;
             else if (window == 373) Alert(session, FAMILY_TEXT);
         });
         server.GameHandlers.On(MessageCatalog.NewLuaPackage_Send, (session, code, text) =>
@@ -79,6 +80,14 @@ public sealed class MenuModule : IServerModule
 
     /// <summary>Answers the server-window answers of sequence number <paramref name="window"/> with <paramref name="handler"/>.</summary>
     public void AnswerWindow(int window, Action<ServerSession, WindowAnswer> handler) => m_Windows[window] = handler;
+
+    /// <summary>
+    /// Hands the window answers of every other sequence number to <paramref name="handler"/> (the windows a module
+    /// opened with sequence numbers of its own), which tells whether it took the answer.
+    /// </summary>
+    public void AnswerOtherWindows(Func<ServerSession, WindowAnswer, bool> handler) => m_OtherWindows = handler;
+
+    private Func<ServerSession, WindowAnswer, bool>? m_OtherWindows;
 
     private void OnMenu(ServerSession session, int code)
     {

@@ -9,8 +9,8 @@ namespace LocalServer;
 /// <summary>
 /// The minimap's side of the world. The NPC list of a map (<c>GetNpcData_Send</c> with the map id) is answered with
 /// <c>GetNpcData_Recv</c> naming the world's talking NPCs standing there ("name,x,y" records separated by "|", empty
-/// for a map without any); the request for the teleport window's object index (menu code 13) is answered with a
-/// window of type 1101 carrying <see cref="PORTAL_OBJECT_INDEX"/>; a village teleport (window answer 14 with that
+/// for a map without any); the request for the teleport window's object index (menu code 13) is answered by the
+/// teleport window (<see cref="Windows.PortalModule"/>) carrying <see cref="PORTAL_OBJECT_INDEX"/>; a village teleport (window answer 14 with that
 /// index, button 1 and a village number of <see cref="Villages"/>) carries the character to the village. A teleport
 /// with another index, button or village, or before the character has entered, is ignored.
 /// </summary>
@@ -47,8 +47,6 @@ public sealed class MiniMapModule : IServerModule
     {
         m_Server = server;
         server.GameHandlers.On(MessageCatalog.GetNpcData_Send, OnNpcList);
-        m_Menus.AnswerMenu(PORTAL_INDEX_MENU, session =>
-            session.Send(MessageCatalog.WN_Recv, PORTAL_WINDOW_TYPE, 0, 0, PORTAL_OBJECT_INDEX, string.Empty));
         m_Menus.AnswerWindow(VILLAGE_TELEPORT_WINDOW, OnVillageTeleport);
     }
 

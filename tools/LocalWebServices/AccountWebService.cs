@@ -8,7 +8,8 @@ namespace LocalWebServices;
 /// <summary>
 /// The local stand-in of the operator's account service, on the accounts of the local game server: the web login
 /// check, quick registration, the captcha and sign-up (one captcha per cookie session, used once), the password
-/// change, the verification and forgotten-account mails and the password reset by QQ number. Replies are the JSON
+/// change, the verification and forgotten-account mails and the password reset by QQ number; and the verification
+/// pictures of the game's windows ("code3.php?t=TOKEN", drawn from the game server's codes). Replies are the JSON
 /// {result, msg} of the account screens (result 1 is success), the quick registration's {account, pwd}, and the
 /// sign-up's quoted text. Guessing is held back: the login check and the password change ask the password guard first
 /// (a held-back try is refused unchecked, with the same answer as a wrong password), quick registrations are held to
@@ -81,6 +82,9 @@ public sealed partial class AccountWebService : WebServiceBase
             case "reg/Code.php":
                 await CaptchaAsync(context);
                 return;
+            case LocalServer.Windows.CaptchaCodes.PAGE:
+                await WindowPictureAsync(context);
+                return;
             case "reg/login.php" or "reg/act.php" or "reg/change2.php" or "reg/sendMailToUser.php" or "reg/resetOnePwd2.php":
                 if (await RefuseOtherThanAsync(context, HttpMethods.Post)) return;
                 break;
@@ -145,6 +149,19 @@ public sealed partial class AccountWebService : WebServiceBase
             return;
         }
         await WriteTextAsync(context, "{}", "application/json");
+    }
+
+    // The verification picture of a game window: the code the game server drew for the token of the address.
+    private async Task WindowPictureAsync(HttpContext context)
+    {
+        string token = context.Request.Query["t"].ToString();
+        if (token.Length is 0 or > 64 || Options.Captchas?.CodeOf(token) is not { } code)
+        {
+            context.Response.StatusCode = 404;
+            return;
+        }
+        context.Response.ContentType = "image/png";
+        await context.Response.Body.WriteAsync(Draw(r => CaptchaPicture.Draw(code, r)));
     }
 
     private async Task CaptchaAsync(HttpContext context)

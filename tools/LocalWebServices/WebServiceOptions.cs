@@ -9,6 +9,9 @@ public sealed class WebServiceOptions
     /// <summary>The accounts: the local game server's store, so an account made here logs in there.</summary>
     public required AccountStore Accounts { get; init; }
 
+    /// <summary>The codes of the game windows' verification pictures, which the account service draws; null for none.</summary>
+    public LocalServer.Windows.CaptchaCodes? Captchas { get; init; }
+
     /// <summary>Port of the account service; 0 picks a free one.</summary>
     public int AccountPort { get; init; }
 

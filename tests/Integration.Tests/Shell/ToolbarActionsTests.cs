@@ -36,7 +36,7 @@ public sealed class ToolbarActionsTests : GameRootTest
     }
 
     [Fact]
-    public void Ranking_asks_33_and_DailyActivity_24_and_the_answer_shows()
+    public void Ranking_asks_33_and_DailyActivity_24_and_the_answers_show()
     {
         LogInFromLoginScreen();
         var actions = new ToolbarActions();
@@ -44,7 +44,8 @@ public sealed class ToolbarActionsTests : GameRootTest
         actions.Run("DailyActivity", null);
         PumpUntil(() => m_Sent.Count(e => e.values is "33" or "24") == 2, "the two menu requests");
         Assert.Equal(["33", "24"], m_Sent.Where(e => e.values is "33" or "24").Select(e => e.values));
-        PumpUntil(() => ToastLines.Contains(MenuModule.Services[24]), "the server's answer");
+        PumpUntil(() => ToastLines.Contains(MenuModule.Services[33]), "the ranking's answer");
+        PumpUntil(() => UIManager.FindPanel("DailyActivityPanel", false) is { isShow: true }, "the daily activity window");
     }
 
     [Fact]
@@ -82,7 +83,6 @@ public sealed class ToolbarActionsTests : GameRootTest
     {
         // window, button, the server's answer, whether the button stays in view
         { "Toolbar", "SuperShop", MenuModule.Services[31], true },
-        { "Toolbar", "DailyActivity", MenuModule.Services[24], true },
         { "Toolbar", "Family", MenuModule.FAMILY_TEXT, true },
         { "BattleToolbar", "CancelAutoEncounter", MenuModule.Services[999], false },
         { "BattleToolbar", "LeaveParty", LocalServer.World.PartyModule.LEAVE_PARTY_TEXT, false },

@@ -22,6 +22,24 @@ public sealed class WorldTables
         GroundItems = groundItems;
     }
 
+    /// <summary>The dialogue each talking NPC holds, by its cell ("npc_dialogues.csv").</summary>
+    public IReadOnlyDictionary<(int floor, int x, int y), string> NpcDialogues { get; private init; } = new Dictionary<(int, int, int), string>();
+
+    /// <summary>The lines of the dialogues, by dialogue and line ("dialogue_lines.csv"; its "\n" are line breaks).</summary>
+    public IReadOnlyDictionary<(string dialogue, string line), string> DialogueLines { get; private init; } = new Dictionary<(string, string), string>();
+
+    /// <summary>The teleport window's destinations, in order ("portals.csv").</summary>
+    public IReadOnlyList<PortalDestination> Portals { get; private init; } = [];
+
+    /// <summary>The daily activity window's level gifts, in order ("level_gifts.csv").</summary>
+    public IReadOnlyList<LevelGift> LevelGifts { get; private init; } = [];
+
+    /// <summary>Today's activities, in order ("activities.csv").</summary>
+    public IReadOnlyList<DailyActivity> Activities { get; private init; } = [];
+
+    /// <summary>The game manual's pages with their starting vote counts ("manual.csv").</summary>
+    public IReadOnlyList<ManualPage> ManualPages { get; private init; } = [];
+
     /// <summary>The display name of each map, by floor ("maps.csv").</summary>
     public IReadOnlyDictionary<int, string> MapNames { get; }
 
@@ -46,6 +64,17 @@ public sealed class WorldTables
             TableFile.Read(Table("wanderers.csv"), r => new WandererHome(r.Int("floor"), r.Int("x"), r.Int("y"),
                 (CharacterEntityType)r.Int("kind"), r.Text("name"), (uint)r.Int("look"), r.Int("level")), log),
             TableFile.Read(Table("ground_items.csv"), r => new GroundItemPlacement(r.Int("floor"), r.Int("x"), r.Int("y"),
-                (uint)r.Int("look"), r.Text("name")), log));
+                (uint)r.Int("look"), r.Text("name")), log))
+        {
+            NpcDialogues = TableFile.Read(Table("npc_dialogues.csv"), r => (cell: (r.Int("floor"), r.Int("x"), r.Int("y")), dialogue: r.Text("dialogue")), log)
+                .GroupBy(d => d.cell).ToDictionary(g => g.Key, g => g.First().dialogue),
+            DialogueLines = TableFile.Read(Table("dialogue_lines.csv"), r => (key: (r.Text("dialogue"), r.Text("line")), text: r.Text("text").Replace("\\n", "\n", StringComparison.Ordinal)), log)
+                .GroupBy(l => l.key).ToDictionary(g => g.Key, g => g.First().text),
+            Portals = TableFile.Read(Table("portals.csv"), r => new PortalDestination(r.Text("kind"), r.Int("number"), r.Text("name"), r.Text("levels"),
+                r.Int("floor"), r.Int("x"), r.Int("y"), r.Text("text")), log),
+            LevelGifts = TableFile.Read(Table("level_gifts.csv"), r => new LevelGift(r.Int("level"), r.Int("gold"), r.Text("text")), log),
+            Activities = TableFile.Read(Table("activities.csv"), r => new DailyActivity(r.Text("name"), r.Text("time"), r.Text("text")), log),
+            ManualPages = TableFile.Read(Table("manual.csv"), r => new ManualPage(r.Int("manual_id"), r.Int("likes"), r.Int("dislikes")), log),
+        };
     }
 }

@@ -100,6 +100,36 @@ public static class Migrations
                 PRIMARY KEY (character_id, tier)
             );
             """),
+        new(5, "the server windows: the coins kept in storage with its safety code, the level gifts taken, the manual's votes and reports", """
+            CREATE TABLE storage (
+                character_id INTEGER PRIMARY KEY REFERENCES characters (id) ON DELETE CASCADE,
+                gold INTEGER NOT NULL,
+                safety_code_hash TEXT NOT NULL
+            );
+            CREATE TABLE level_gifts_taken (
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                level INTEGER NOT NULL,
+                PRIMARY KEY (character_id, level)
+            );
+            CREATE TABLE manual_counts (
+                manual_id INTEGER PRIMARY KEY,
+                likes INTEGER NOT NULL,
+                dislikes INTEGER NOT NULL
+            );
+            CREATE TABLE manual_votes (
+                manual_id INTEGER NOT NULL,
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                vote INTEGER NOT NULL,
+                PRIMARY KEY (manual_id, character_id)
+            );
+            CREATE TABLE manual_reports (
+                id INTEGER PRIMARY KEY,
+                manual_id INTEGER NOT NULL,
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                text TEXT NOT NULL,
+                at INTEGER NOT NULL
+            );
+            """),
         // Items, pets, money, missions, families, friends, orders and receipts follow here, one step each.
     ];
 }

@@ -6,7 +6,8 @@ namespace LocalServer.World;
 
 /// <summary>
 /// What a player does to what stands beside it. Talking (<c>L_Send</c> with the player's facing) to an NPC on the
-/// faced cell or the player's own opens the NPC's message window (<c>WN_Recv</c> type 0 with an OK button). Picking up
+/// faced cell or the player's own starts the NPC's dialogue (<see cref="Talk"/>), or, for an NPC without one, opens its
+/// message window (<c>WN_Recv</c> type 0 with an OK button). Picking up
 /// (<c>PI_Send</c>) takes an item lying on the player's cell or the faced one off the ground and tells the player what
 /// it got. The interaction window's requests about another character (<c>NewUI_Send</c> friend 11, party 12, duel 13,
 /// help 14, watch 15, trade 16 with the target's uid) are answered with an alert naming the target (the whisper request
@@ -51,6 +52,12 @@ public sealed class InteractionModule : IServerModule
         m_Menu = menu;
     }
 
+    /// <summary>
+    /// What a talk to an NPC starts (the session, the player and the NPC); true when it answered. Without it, or when it
+    /// gives false, the NPC greets the player.
+    /// </summary>
+    public Func<ServerSession, WorldCharacter, WorldCharacter, bool>? Talk { get; set; }
+
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
@@ -79,6 +86,11 @@ public sealed class InteractionModule : IServerModule
         if (npc is null)
         {
             session.Log($"{LogText.Quote(player.Name)} talks, but no NPC stands beside it");
+            return;
+        }
+        if (Talk?.Invoke(session, player, npc) == true)
+        {
+            m_Server?.Log($"session {session.Id}: {LogText.Quote(player.Name)} talks to {LogText.Quote(npc.Name)} ({npc.Id})");
             return;
         }
         int seqno = ++m_WindowSeqno;

@@ -7,8 +7,8 @@ namespace WorldArt.Maps;
 /// <summary>
 /// The tables the local server runs the generated world from, written beside the maps the client reads (into
 /// "map/server/", shipped and installed with the maps): the map names ("maps.csv"), who stands on each NPC cell of
-/// "npc_info.csv" ("npcs.csv"), the characters the server walks round their home cells ("wanderers.csv") and the items
-/// lying on the ground ("ground_items.csv"). Each is UTF-8, comma-separated, with a header line naming its columns;
+/// "npc_info.csv" ("npcs.csv"), the characters the server walks round their home cells ("wanderers.csv"), the items
+/// lying on the ground ("ground_items.csv") and the tables of the server's windows (<see cref="WindowTables"/>). Each is UTF-8, comma-separated, with a header line naming its columns;
 /// no field holds a comma. Written from the same world as the maps, so a name or a cell can never disagree with them.
 /// </summary>
 internal static class ServerTables
@@ -60,6 +60,17 @@ internal static class ServerTables
         var start = World.Start;
         Save(folder, "ground_items.csv", "floor,x,y,look,name",
             GroundItems.Select(i => $"{start.mapIndex},{start.x + i.dx},{start.y + i.dy},{i.look},{i.name}"));
+        WindowTables.Write(world, folder, NpcCells(world));
+    }
+
+    // The talking NPCs' cells with their names, in the order of "npcs.csv".
+    private static IEnumerable<(int floor, int x, int y, string name)> NpcCells(World world)
+    {
+        int villagers = 0;
+        foreach (var map in world.Maps)
+            foreach (var (x, y, type) in map.Npcs)
+                if (type != (int)MapNpcType.Enemy)
+                    yield return (map.Floor, x, y, NpcNames[villagers++ % NpcNames.Length]);
     }
 
     // Talking NPCs wear the villagers' looks in turn, enemies the monsters', in the order of "npc_info.csv".
@@ -91,7 +102,7 @@ internal static class ServerTables
         }
     }
 
-    private static void Save(string folder, string file, string header, IEnumerable<string> rows)
+    internal static void Save(string folder, string file, string header, IEnumerable<string> rows)
     {
         var text = new StringBuilder(header).Append('\n');
         foreach (var row in rows)
