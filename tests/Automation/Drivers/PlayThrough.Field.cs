@@ -8,6 +8,7 @@ using Game.Map;
 using Game.Map.View;
 using Game.Shell.Main;
 using Game.UI;
+using Game.UI.Dialogs;
 using Game.UI.Transitions;
 using Game.World.Entities;
 using Game.World.Player;
@@ -58,6 +59,48 @@ internal sealed partial class PlayThrough
         yield return Step("walked", $"from {from.x},{from.y} to {target.x},{target.y}");
     }
 
+    // Talks to the nearest villager as a player does: a tap on a free cell beside it, then a tap on it; the window it
+    // answers with shows, and its close button (or cancel) closes it again.
+    private IEnumerator TalkToAVillager()
+    {
+        var map = MapManager.instance!;
+        var here = PlayerDataHolder.location;
+        var free = TapTargets(map).Where(c => !map.IsWarpPoint(c)).ToHashSet();
+        NPCEntity? npc = null;
+        CellPosition beside = MapManager.invalidLocation;
+        EntityContainer.ForEach(e =>
+        {
+            if (e is not NPCEntity { isInteraction: true } candidate || !OnTapArea(map, candidate.location)) return;
+            foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            {
+                var cell = new CellPosition(candidate.location.x + dx, candidate.location.y + dy);
+                if (!free.Contains(cell) && cell != here) continue;
+                if (npc is null || Distance(cell, here) < Distance(beside, here)) (npc, beside) = (candidate, cell);
+            }
+        });
+        if (npc is null) throw new InvalidOperationException($"No villager with a free cell beside it stands on screen near {here}.");
+        string name = npc.data.name ?? "";
+        m_Log.LogInformation("Talking to {Name} at {Npc} from {Cell}", name, npc.location, beside);
+        if (beside != here)
+        {
+            yield return TapCell(map, beside);
+            yield return Until($"the player beside {name}", () => PlayerDataHolder.location == beside && !(PlayerManager.instance?.controlModule?.isMoving ?? false));
+        }
+        yield return Wait.RealSeconds(0.5);
+        yield return TapCell(map, npc.location);
+        UIPanelBase? window = null;
+        yield return Until($"the window of {name}", () => (window = UIManager.shownPanels.FirstOrDefault(IsServerWindow)) is { state: UIPanelBase.State.Show });
+        yield return Wait.RealSeconds(0.5);
+        yield return Step("talked", $"{name}: {window!.Node.Name}");
+        yield return window is MessageBox box ? m_Pointer.Tap(box.cancelButton.Node) : m_Pointer.Tap(window.Node.Find("Window/CloseButton")
+            ?? throw new InvalidOperationException($"The window {window.Node.Name} has no close button."));
+        yield return Until($"the window of {name} closed", () => !window.isShow);
+    }
+
+    // The windows a villager answers a talk with.
+    private static bool IsServerWindow(UIPanelBase panel) =>
+        panel is Game.Windows.Base.UI_WindowsMessageBase or Game.Windows.Digits.InputDigitsPanel or SafeMessageBox;
+
     // Stands still in the village: the frames after every animation in view has played once are measured.
     private IEnumerator StandInTheVillage()
     {
@@ -67,10 +110,27 @@ internal sealed partial class PlayThrough
         m_Log.LogInformation("Standing in the village: {Figures}", figures.Finish());
     }
 
+    // The names of the other characters seen on the field since the player entered it, kept every frame, so that a
+    // meeting counts even when the other player has walked on before this one's steps reach it.
+    private readonly HashSet<string> m_Seen = new(StringComparer.Ordinal);
+    private Action<EntityBase>? m_See;
+
+    private IEnumerator WatchPeople()
+    {
+        m_See ??= e =>
+        {
+            if (e is CharacterEntity { isPlayer: false } c && c.data.IsValid() && !c.IsNPC() && c.data.name is { Length: > 0 } name) m_Seen.Add(name);
+        };
+        while (true)
+        {
+            EntityContainer.ForEach(m_See);
+            yield return null;
+        }
+    }
+
     private IEnumerator Meet(string name)
     {
-        yield return Until($"the character {name}", () =>
-            EntityContainer.Find<CharacterEntity>(c => !c.isPlayer && c.data.name == name) is not null);
+        yield return Until($"the character {name}", () => m_Seen.Contains(name));
         yield return Wait.RealSeconds(1);
         yield return Step("met", name);
     }

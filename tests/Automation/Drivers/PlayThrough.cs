@@ -22,7 +22,8 @@ namespace Automation.Drivers;
 /// taps and typing through the engine's input source, deciding each step by what the screen shows: the updater;
 /// the login screen, where a saved login is used as it stands and otherwise the account given with
 /// "--playthrough-account" is typed in (its password from <see cref="PASSWORD_VARIABLE"/>); the server list; character creation when the account has no character; the village, a walk of a few cells, a wait for
-/// the player "--playthrough-meet" names, the warp to the field; the settings window (where the names over the
+/// a talk to the nearest villager (a tap beside it, a tap on it, its window closed again), a wait for the player
+/// "--playthrough-meet" names, the warp to the field; the settings window (where the names over the
 /// characters are switched on), the minimap of the map corner and the quick menu; the logout
 /// back to the login screen. Each step saves a numbered screenshot and a line of <see cref="PlayThroughRecord"/> in
 /// the folder; the run logs "Play-through finished" or "Play-through failed: …" and quits.
@@ -112,8 +113,10 @@ internal sealed partial class PlayThrough
         if (UIManager.FindPanel<CharacterCreationPanel>() is { isShow: true } creation) yield return Create(creation);
 
         yield return EnterField();
+        if (m_Options.PlayThroughMeet is not null) m_Host.Loop.Routines.Start(WatchPeople());
         yield return Step("village", VillageNote());
         yield return WalkAFewCells();
+        yield return TalkToAVillager();
         yield return StandInTheVillage();
         if (m_Options.PlayThroughMeet is { } other) yield return Meet(other);
         yield return WarpToField();

@@ -22,6 +22,10 @@ internal sealed record PlayThroughRecord
     [
         "UpdatePanel", "LoginPanelStandalone", "ServerSelectPanel", "CharacterCreationPanel", "MessageBox", "SafeMessageBox",
         "Toolbar", "SystemSettingPanel", "ConvenientOptionsPanel", "ScreenTransitionPanel", "MapInfoSidebar",
+        // The windows a villager answers a talk with.
+        nameof(Game.Windows.Messages.UI_WindowsMessageType0_Mode0), nameof(Game.Windows.Messages.UI_WindowsMessageType0_Mode1),
+        nameof(Game.Windows.Messages.UI_WindowsMessageType0_Mode2), nameof(Game.Windows.Messages.UI_WindowsMessageType1),
+        nameof(Game.Windows.Digits.InputDigitsPanel),
     ];
 
     private static readonly JsonSerializerOptions s_Json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };

@@ -17,7 +17,7 @@ namespace Integration.Tests.PlayThrough;
 /// The whole road as a player walks it, played by the real client in a window with scripted taps: the updater installs
 /// the game data from the client's embedded mirror into a fresh data folder, a new account from the quick registration
 /// logs in, the server list offers the game server, a character is created, the player walks in the village among NPCs
-/// and other characters, crosses the warp to the fields, opens the settings, sees the minimap, opens the quick menu and
+/// and other characters, talks to the nearest villager, whose window answers, crosses the warp to the fields, opens the settings, sees the minimap, opens the quick menu and
 /// logs out back to the login screen. The game server and the web services run in the test (the same local ones the
 /// client embeds), so that the account outlives one run and the test sees every message they received. A second run
 /// starts from the installed data and the saved login, beside a second client on the demo account; the two see each
@@ -59,7 +59,7 @@ public sealed class PlayThroughTests : IDisposable
         var (code, log, steps) = await RunAsync(display!.Name, first, Shots("first-run"), password, "--playthrough-account", account);
         output.WriteLine(log);
         Assert.True(code == 0 && log.Contains("Play-through finished"), $"The first run exited with {code}:\n{log}");
-        Assert.Equal(["update", "login", "account", "server-list", "creation", "attributes", "village", "walked", "field", "settings", "minimap",
+        Assert.Equal(["update", "login", "account", "server-list", "creation", "attributes", "village", "walked", "talked", "field", "settings", "minimap",
             "quick-menu", "logout", "logged-out"], steps.Select(s => s.step));
         Assert.Contains("下载中", log);
         Assert.Contains("解压完成", log);
@@ -89,7 +89,7 @@ public sealed class PlayThroughTests : IDisposable
         output.WriteLine(log3);
         Assert.True(code2 == 0 && log2.Contains("Play-through finished"), $"The second run exited with {code2}:\n{log2}");
         Assert.True(code3 == 0 && log3.Contains("Play-through finished"), $"The second player's run exited with {code3}:\n{log3}");
-        Assert.Equal(["update", "login", "server-list", "village", "walked", "met", "field", "settings", "minimap", "quick-menu", "logout",
+        Assert.Equal(["update", "login", "server-list", "village", "walked", "talked", "met", "field", "settings", "minimap", "quick-menu", "logout",
             "logged-out"],
             steps2.Select(s => s.step));
         Assert.Contains("已是最新版本", log2);
@@ -117,6 +117,8 @@ public sealed class PlayThroughTests : IDisposable
                 "server-list" => ("Login", "ServerSelectPanel"),
                 "creation" or "attributes" => ("Login", "CharacterCreationPanel"),
                 "village" or "walked" or "met" or "field" => ("Main", "Toolbar"),
+                // The villager's window, named after the villager in the note.
+                "talked" => ("Main", s.note!.Split(": ")[^1]),
                 "settings" => ("Main", "SystemSettingPanel"),
                 "minimap" => ("Main", "MapInfoSidebar"),
                 "quick-menu" => ("Main", "ConvenientOptionsPanel"),
@@ -126,7 +128,7 @@ public sealed class PlayThroughTests : IDisposable
             };
             Assert.True(s.scene == scene, $"Step {s.step} shows the scene {s.scene}, not {scene}.");
             Assert.True(s.panels.Contains(panel), $"Step {s.step} shows {string.Join(", ", s.panels)}, not {panel}.");
-            if (s.step is "village" or "walked" or "met")
+            if (s.step is "village" or "walked" or "talked" or "met")
                 Assert.True(s.floor == VILLAGE && s.cell is { Length: 2 }, $"Step {s.step} is on floor {s.floor}, not in the village.");
         }
         Assert.Equal(FIELDS, Step(steps, "field").floor);
@@ -156,6 +158,7 @@ public sealed class PlayThroughTests : IDisposable
         else Assert.Single(creations);
         Assert.Contains(received, r => r.kind == NetworkMessageType.CharacterLogin_Send && (created is null || r.text == created));
         Assert.Contains(Between("village", "walked"), r => r.kind is NetworkMessageType.W2_Send or NetworkMessageType.W_Send);
+        Assert.Contains(Between("walked", "talked"), r => r.kind == NetworkMessageType.L_Send);
         Assert.Contains(Between("walked", "field"), r => r.kind == NetworkMessageType.EV_Send);
         Assert.Contains(Between("logout", "logged-out"), r => r.kind == NetworkMessageType.NewLogout_Send);
     }
