@@ -112,7 +112,9 @@ public sealed class MiniMapSocketTests : FieldSocketTest
         var generated = panel.largeMiniMap.largeMiniMap_TraditionChanged;
         Assert.True(generated.Node.ActiveSelf);
         Assert.False(panel.largeMiniMap.largeMiniMapChanged.Node.ActiveSelf);
-        Host.Step(1.0 / 30);
+        // Taps are spaced on the loop's clock from its start, and entering the game may take less than the first half
+        // second of it: the clock is moved past that, or the first tap would count as a second one.
+        Host.Run(LargeMiniMap_TraditionChanged.CLICK_INTERVAL);
 
         // These tests install the maps without the graphics store, so no cell is known to be open: the cells round
         // the player are opened for the walk.
