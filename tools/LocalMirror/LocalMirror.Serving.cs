@@ -71,11 +71,14 @@ public sealed partial class LocalMirror
         var output = context.Response.Body;
         var token = context.RequestAborted;
         body.Position = start;
-        // A slow body goes out in twentieths of a second.
+        // A slow body goes out in twentieths of a second. The ticks run from the start, so one that comes while a
+        // chunk is being written is not lost.
         int chunk = rate > 0 ? (int)Math.Clamp(rate / 20, 1, COPY_CHUNK) : COPY_CHUNK;
         var buffer = new byte[chunk];
         long sent = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var time = m_Options.TimeProvider;
+        long started = time.GetTimestamp();
+        using var ticks = rate > 0 ? new PeriodicTimer(TimeSpan.FromSeconds(1.0 / 20), time) : null;
         try
         {
             while (sent < count)
@@ -87,11 +90,11 @@ public sealed partial class LocalMirror
                 if (read == 0) break;
                 await output.WriteAsync(buffer.AsMemory(0, read), token);
                 sent += read;
-                if (rate > 0)
+                if (ticks is not null)
                 {
                     await output.FlushAsync(token);
-                    var due = TimeSpan.FromSeconds((double)sent / rate) - clock.Elapsed;
-                    if (due > TimeSpan.Zero) await Task.Delay(due, token);
+                    while (sent < count && (double)sent / rate > time.GetElapsedTime(started).TotalSeconds)
+                        await ticks.WaitForNextTickAsync(token);
                 }
             }
             if (stopAt >= 0 && sent < count)

@@ -12,6 +12,9 @@ public sealed class LocalMirrorOptions
     /// <summary>Bytes a second for every file body (0: as fast as possible); the smoke test slows the mirror to watch a download.</summary>
     public long BytesPerSecond { get; init; }
 
+    /// <summary>The clock that paces a slow body; tests hand it a clock they move themselves.</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
     /// <summary>Where the mirror logs; null for no log.</summary>
     public Action<string>? Log { get; init; }
 }

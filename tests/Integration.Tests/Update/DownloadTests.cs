@@ -174,25 +174,30 @@ public sealed class DownloadTests : IDisposable
     [Fact]
     public void A_slow_body_reports_a_speed_only_after_the_first_second()
     {
-        m_Mirror.Publish("patch/patch.7z", MirrorFixture.Pattern(200_000));
-        m_Mirror.Mirror.Faults.Add(MirrorFaultKind.SlowBody, 100_000);
+        const int RATE = 100_000, LENGTH = 2 * RATE;
+        m_Mirror.Publish("patch/patch.7z", MirrorFixture.Pattern(LENGTH));
+        m_Mirror.Mirror.Faults.Add(MirrorFaultKind.SlowBody, RATE);
         var request = WebRequest.Get(m_Mirror.Url("patch/patch.7z"));
         var downloader = new RangeFileDownloader(Partial, request);
         var speeds = new List<(double time, float speed)>();
         downloader.OnProgressChanged += (_, e) => speeds.Add((m_Mirror.Host.Loop.Time.UnscaledTime, e.downloadHandler.downloadSpeed));
-        request.downloadHandler = downloader;
-        request.SendWebRequest();
         double start = -1;
         downloader.OnStarted += (_, _) => start = m_Mirror.Host.Loop.Time.UnscaledTime;
-        // Frames of a tenth of a second on the loop's clock while the mirror sends at its pace.
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!request.isDone && DateTime.UtcNow < deadline)
+        request.downloadHandler = downloader;
+        request.SendWebRequest();
+        m_Mirror.RunUntil(() => start >= 0, what: "the first data", frameSeconds: 0);
+
+        // The mirror's clock and the loop's move on together in tenths of a second; after each, the client has what
+        // the mirror was due to send by then before the clocks move again.
+        for (int tenth = 1; !request.isDone; tenth++)
         {
+            Assert.True(tenth <= 10 * LENGTH / RATE + 10, "The body did not end when it was due.");
             m_Mirror.Host.Step(0.1);
-            Thread.Sleep(100);
+            m_Mirror.Clock.Advance(TimeSpan.FromSeconds(0.1));
+            long due = Math.Min(LENGTH, (long)RATE * tenth / 10);
+            m_Mirror.RunUntil(() => request.isDone || downloader.currentFileSize >= due, what: $"{due} bytes", frameSeconds: 0);
         }
         request.Dispose();
-        Assert.True(start >= 0);
         Assert.All(speeds.Where(s => s.time - start < 1.0), s => Assert.Equal(0f, s.speed));
         Assert.Contains(speeds, s => s.speed > 0);
     }

@@ -2,13 +2,15 @@ using Engine.Hosting;
 using Game.Core.Config;
 using Game.Core.State;
 using LocalMirror;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Integration.Tests.Update;
 
 /// <summary>
 /// A headless loop attached as the game's engine, a scratch persistent data folder, and a local mirror on a free port
 /// of 127.0.0.1 serving a release folder of the test's making. HTTP runs in real time while the loop's clock is moved
-/// by hand, so waiting means stepping frames until a condition holds.
+/// by hand, so waiting means stepping frames until a condition holds; a slow body is paced by <see cref="Clock"/>,
+/// which only moves when a test moves it.
 /// </summary>
 public sealed class MirrorFixture : IDisposable
 {
@@ -24,7 +26,7 @@ public sealed class MirrorFixture : IDisposable
         GlobalDefine.Init(Data, Cache);
         Host = new HeadlessHost();
         EngineAccess.Attach(Host.Loop);
-        Mirror = new LocalMirror.LocalMirror(new LocalMirrorOptions { ReleaseFolder = Release }).Start();
+        Mirror = new LocalMirror.LocalMirror(new LocalMirrorOptions { ReleaseFolder = Release, TimeProvider = Clock }).Start();
     }
 
     /// <summary>The scratch folder holding the others.</summary>
@@ -40,6 +42,9 @@ public sealed class MirrorFixture : IDisposable
     public string Cache { get; }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The clock that paces the mirror's slow bodies.</summary>
+    public FakeTimeProvider Clock { get; } = new();
 
     public LocalMirror.LocalMirror Mirror { get; }
 
@@ -59,14 +64,17 @@ public sealed class MirrorFixture : IDisposable
     public static byte[] Pattern(int length, int seed = 7) =>
         Enumerable.Range(0, length).Select(i => (byte)((i * 31 + seed + i / 251) & 0xFF)).ToArray();
 
-    /// <summary>Runs frames of 1/60 s until <paramref name="condition"/> holds; fails after <paramref name="seconds"/> of wall time.</summary>
-    public void RunUntil(Func<bool> condition, double seconds = 20, string? what = null)
+    /// <summary>
+    /// Runs frames of <paramref name="frameSeconds"/> (1/60 s unless given) until <paramref name="condition"/> holds;
+    /// fails after <paramref name="seconds"/> of wall time.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, double seconds = 20, string? what = null, double frameSeconds = 1.0 / 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) Assert.Fail($"Timed out waiting for {what ?? "the condition"}.");
-            Host.Step(1.0 / 60);
+            Host.Step(frameSeconds);
             Thread.Sleep(1);
         }
     }
