@@ -101,7 +101,8 @@ public sealed class ConnectFailureTests : LoopbackTest
         Assert.Equal(["ConnectStarted", $"ConnectFailed:{text}", "Callback:False"], recorder.Log);
         Assert.False(client.isConnected);
         client.Close();
-        PumpFor(20);
+        // Nothing of the attempt is left to report later, not even a time-out.
+        Advance(client.connectTimeout / 1000.0 + 1);
         Assert.Equal(3, recorder.Log.Count);
     }
 

@@ -22,6 +22,9 @@ public abstract class LoopbackTest : IDisposable
     public const string PASSWORD = "demo123";
     public const string CHARACTER = "演示角色";
 
+    /// <summary>The text of the echo <see cref="Settle"/> sends.</summary>
+    protected const string SETTLE_ECHO = "settle";
+
     private static readonly TimeSpan s_Deadline = TimeSpan.FromSeconds(20);
 
     /// <summary>How long a wait for something that must happen runs before it fails: long, for a loaded machine.</summary>
@@ -146,13 +149,23 @@ public abstract class LoopbackTest : IDisposable
         var handler = new SimpleMessageHandler(NetworkMessageType.Echo_Recv).SetCallback((_, _) => echoes++).Register(client);
         try
         {
-            client.Echo("settle");
+            client.Echo(SETTLE_ECHO);
             PumpUntil(() => echoes > 0, "the echo behind what was sent before");
         }
         finally
         {
             client.RemoveMessageHandler(handler);
         }
+    }
+
+    /// <summary>
+    /// Waits until the receive loop of <paramref name="client"/>'s last connection has ended and the main thread has
+    /// run what it left, for asserting that a closed connection raises nothing more.
+    /// </summary>
+    protected void WaitForReceiveEnd(NetworkClient client)
+    {
+        PumpUntil(() => client.receiveLoop is null or { IsCompleted: true }, "the receive loop to end");
+        Host.Step(0);
     }
 
     /// <summary>Runs zero-length frames for a short real time, for asserting that something does not happen.</summary>

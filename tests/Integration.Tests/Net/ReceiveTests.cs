@@ -121,9 +121,9 @@ public sealed class ReceiveTests : LoopbackTest
 
         session.SendRaw([.. "abc\n"u8, .. "\n"u8, .. noHash, .. noAmpersand, .. tooFewPieces, .. kindNotANumber, .. valid]);
         PumpUntil(() => m_Echoes.Messages.Count == 1, "the valid frame");
-        PumpFor(30);
+        Settle(m_Recorder.Client);
 
-        Assert.Equal(["survivor"], EchoTexts);
+        Assert.Equal(["survivor", SETTLE_ECHO], EchoTexts);
         Assert.True(m_Recorder.Client.isConnected);
     }
 
@@ -170,11 +170,11 @@ public sealed class ReceiveTests : LoopbackTest
     public void A_message_received_before_a_local_close_is_still_delivered_after_it()
     {
         LogIn(m_Recorder);
-        PumpFor(20);
+        Settle(m_Recorder.Client);
         var order = RecordEchoesAndCloses();
         SingleSession().Send(MessageCatalog.Echo_Recv, "in flight");
         // The message has been read and waits for the main thread when the close comes.
-        Assert.True(SpinWait.SpinUntil(() => Host.Loop.Context.Pending > 0, TimeSpan.FromSeconds(5)), "the message never arrived");
+        Assert.True(SpinWait.SpinUntil(() => Host.Loop.Context.Pending > 0, WaitDeadline), "the message never arrived");
         m_Recorder.Client.Close(CloseReason.Manual);
         PumpUntil(() => order.Count == 2, "the close and the message");
 
@@ -262,7 +262,7 @@ public sealed class ReceiveTests : LoopbackTest
 
         m_Recorder.Client.Close(CloseReason.Manual);
         m_Recorder.Client.Close();
-        PumpFor(30);
+        WaitForReceiveEnd(m_Recorder.Client);
 
         Assert.True(connectedInside);
         Assert.False(m_Recorder.Client.isConnected);

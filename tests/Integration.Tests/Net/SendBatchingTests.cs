@@ -77,8 +77,7 @@ public sealed class SendBatchingTests : LoopbackTest
         PumpUntil(() => copy.Count == 1, "the echo");
         // Later messages reuse the storage of the first.
         Client.Echo("next");
-        WaitForServer(NetworkMessageType.Echo_Send, "next");
-        PumpFor(50);
+        Settle(Client);
 
         Assert.Throws<InvalidOperationException>(() => kept[0].Length);
         Assert.Equal("keep me", Client.ReadFields(copy, 0).ReadText());

@@ -11,6 +11,11 @@ namespace Integration.Tests.Root;
 /// <summary>A lost game over a real loopback socket: the return to "Login", the reconnect dialog and its counter.</summary>
 public sealed class ReconnectTests : GameRootTest
 {
+    private int m_ConnectStarts;
+
+    // Every reconnect starts on the main thread, in the frame its countdown ends or its button is pressed.
+    public ReconnectTests() => NetworkManager.client.OnConnectStarted.Subscribe(() => m_ConnectStarts++);
+
     [Fact]
     public void A_lost_game_returns_to_login_and_the_five_second_dialog_reconnects()
     {
@@ -20,10 +25,9 @@ public sealed class ReconnectTests : GameRootTest
 
         var box = WaitForReconnectBox();
         Assert.Equal("5秒后即将尝试自动重连，点击确认按钮立即重连，点击取消按钮可终止重连", box.contentLabel.Text);
-        int starts = GameStarts;
+        int starts = GameStarts, connects = m_ConnectStarts;
         Advance(4.9);
-        PumpFor(50);
-        Assert.Equal(starts, GameStarts);
+        Assert.Equal(connects, m_ConnectStarts);
         Advance(0.2);
         WaitForGameStart(starts);
         Assert.Equal(1, GameManager.succeedReconnectCounter);
@@ -48,7 +52,9 @@ public sealed class ReconnectTests : GameRootTest
         }
 
         WaitForLoginScene();
-        PumpFor(100);
+        PumpUntil(() => ToastLines.Contains(GameManager.RECONNECT_ABORTED_TEXT) || ShownBox is not null, "the decision not to reconnect");
+        // A reconnect box would show a frame after the decision.
+        Host.Frames(5, 0);
         Assert.Null(ShownBox);
         Assert.Contains(GameManager.RECONNECT_ABORTED_TEXT, ToastLines);
         Assert.Equal(0, GameManager.succeedReconnectCounter);
@@ -71,7 +77,7 @@ public sealed class ReconnectTests : GameRootTest
 
         PumpUntil(() => ToastLines.Contains(GameManager.RECONNECT_FAILED_TEXT), "the failed-reconnect toast");
         Advance(0.4);
-        PumpFor(30);
+        Host.Frames(5, 0);
         Assert.NotEqual("30秒后即将尝试自动重连，点击确认按钮立即重连，点击取消按钮可终止重连", ShownBox?.contentLabel.Text);
         Advance(0.2);
         box = WaitForReconnectBox();
@@ -91,9 +97,12 @@ public sealed class ReconnectTests : GameRootTest
         if (why == "no password") PlayerDataHolder.loginData.passwordInfo = "";
         GameSession().Abort();
         WaitForLoginScene();
-        PumpFor(100);
+        int connects = m_ConnectStarts;
+        // The decision comes as "Login" has loaded, and a reconnect box a frame after it.
+        Host.Frames(5, 0);
         Advance(10);
         Assert.Null(ShownBox);
+        Assert.Equal(connects, m_ConnectStarts);
         Assert.False(GameConfig.ignoreAutoReconnect);
 
         if (why != "ignore") return;

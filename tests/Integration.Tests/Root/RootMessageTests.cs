@@ -25,8 +25,11 @@ public sealed class RootMessageTests : GameRootTest
         LoginPanel.pwdInput.Text = PASSWORD;
         LogIn();
         PumpUntil(() => loadedIn >= 0, "Main to load");
-        // The load's own frame has ended: nothing went out in it.
-        PumpForWithoutFrames(150);
+        // The load's own frame has ended: nothing went out in it. An echo sent between frames leaves at once, behind
+        // whatever that frame sent; no frame runs while the server's log is watched for it.
+        NetworkManager.client.Echo("after the load");
+        Assert.True(SpinWait.SpinUntil(() => ServerLog.Any(e => e.kind == NetworkMessageType.Echo_Send && e.text == "after the load"), WaitDeadline),
+            "the echo after the load never reached the server");
         Assert.Equal(0, CharacterLogins);
         Assert.True(LoginUtility.s_IsLoadingMainScene is false);
         Host.Step(0);
@@ -154,8 +157,6 @@ public sealed class RootMessageTests : GameRootTest
         Assert.DoesNotContain(lines, l => l.Contains(PASSWORD, StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains(key, StringComparison.Ordinal));
     }
-
-    private void PumpForWithoutFrames(int milliseconds) => Thread.Sleep(milliseconds);
 
     private sealed class TopUpRecorder : StoreServices
     {

@@ -86,7 +86,7 @@ public sealed class SettingsWindowTests : GameRootTest
 
         UIManager.Hide<SystemSettingPanel>();
         Advance(1);
-        PumpFor(50);
+        Settle();
         var text = File.ReadAllText(SystemConfig.SYSTEM_CONFIG_FILE_PATH);
         Assert.Contains("playerFilterSwitch=2", text.Replace(" ", ""));
         Assert.Contains("effectSwitch=True", text.Replace(" ", ""));

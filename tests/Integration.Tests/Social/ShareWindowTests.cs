@@ -47,7 +47,9 @@ public sealed class ShareWindowTests : FieldSocketTest
         m_Service.next = ShareState.Cancel;
         window.ShareToQZone();
         PumpUntil(() => m_Service.answered == 1, "the cancelled share's answer");
-        PumpFor(100);
+        // The answer was posted to the main thread; what it sends goes out before the echo.
+        Host.Step(0);
+        Settle();
         Assert.Empty(m_Results);
         Assert.Equal(SharePanel.NO_SHARE, SharePanel.currentShareID);
 

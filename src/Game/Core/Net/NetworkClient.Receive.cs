@@ -21,6 +21,9 @@ public sealed partial class NetworkClient
     private readonly ConcurrentQueue<MessageBatch> m_SpareBatches = new();
     private readonly SendOrPostCallback m_DeliverBatch;
     private Task? m_ReceiveLoop;
+
+    /// <summary>The receive loop of the last connection, for tests that wait until it has ended.</summary>
+    internal Task? receiveLoop => m_ReceiveLoop;
     // The handlers already served the message under delivery, and a spare set for the next one.
     private HashSet<IMessageHandler>? m_Served;
     private HashSet<IMessageHandler>? m_ServedPool;
