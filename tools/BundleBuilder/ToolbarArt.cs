@@ -35,6 +35,10 @@ internal static class ToolbarArt
         ("autofight", Swords),
         ("leave", Leave),
         ("assist", Signal),
+        ("attack", (c, f, s) => Sword(c, f, s, mirrored: false)),
+        ("guard", Shield),
+        ("magic", Star),
+        ("capture", Net),
     ];
 
     public static IEnumerable<ArtPiece> Pieces()
@@ -316,6 +320,41 @@ internal static class ToolbarArt
         c.DrawLine(18, 29.5f, 26, 37.5f, s);
         c.DrawLine(21.5f, 35, 17, 39.5f, s);
         c.Restore();
+    }
+
+    private static void Shield(SKCanvas c, SKPaint f, SKPaint s)
+    {
+        using var shield = new SKPathBuilder();
+        shield.MoveTo(28, 13);
+        shield.CubicTo(33, 16, 37, 17, 41, 17);
+        shield.CubicTo(41, 30, 37, 38, 28, 43);
+        shield.CubicTo(19, 38, 15, 30, 15, 17);
+        shield.CubicTo(19, 17, 23, 16, 28, 13);
+        shield.Close();
+        Draw(c, shield, f);
+    }
+
+    private static void Star(SKCanvas c, SKPaint f, SKPaint s)
+    {
+        using var star = new SKPathBuilder();
+        for (int i = 0; i < 10; i++)
+        {
+            double a = Math.PI / 2 + i * Math.PI / 5;
+            float radius = i % 2 == 0 ? 14 : 6;
+            float x = 28 + radius * (float)Math.Cos(a), y = 29 - radius * (float)Math.Sin(a);
+            if (i == 0) star.MoveTo(x, y);
+            else star.LineTo(x, y);
+        }
+        star.Close();
+        Draw(c, star, f);
+    }
+
+    private static void Net(SKCanvas c, SKPaint f, SKPaint s)
+    {
+        c.DrawCircle(26, 25, 11, s);
+        c.DrawLine(15, 25, 37, 25, s);
+        c.DrawLine(26, 14, 26, 36, s);
+        c.DrawLine(34, 33, 41, 41, s);
     }
 
     internal static void Swords(SKCanvas c, SKPaint f, SKPaint s)

@@ -112,6 +112,7 @@ public sealed partial class BattleProcesser
         RefreshData(m_FirstRecvUnitData);
         PlayBattleBGM(battleMapField);
         UIGroupLoader.ShowGroup("Battle");
+        SetUpBattlePanel();
         HideNamesAndBars();
         foreach (var unit in m_UnitDic.Values)
         {
@@ -223,6 +224,8 @@ public sealed partial class BattleProcesser
             EndPlayerAction();
         }
         choosingPhaseStarted?.Invoke();
+        m_BattlePanel?.ShowRoundInfo();
+        if ((m_BpFlag & BattleBPFlag.PlayerMenuNon) == 0) m_BattlePanel?.ShowPlayerSkillMenu();
         m_RoundCountdownAction?.Dispose();
         m_RoundCountdownAction = EngineAccess.loop.Interval(1, CountdownTick, realTime: true);
     }
@@ -241,6 +244,7 @@ public sealed partial class BattleProcesser
         if (Array.IndexOf(FIXED_ROUND_TIME_FLOORS, currentFloor) >= 0)
         {
             GameConfig.localConfig.WriteValue("Battle", "AutoFight", true);
+            m_BattlePanel?.RefreshOtherBattleUI(battleModeFlag);
         }
         else
         {
@@ -271,12 +275,15 @@ public sealed partial class BattleProcesser
     public void EndPlayerAction()
     {
         fightProcessFlag |= FightProcessFlag.PlayerActionEnd;
+        m_BattlePanel?.HidePlayerSkillMenu();
         BattleHudState.HideHint();
-        if ((m_BpFlag & BattleBPFlag.PetMenuNon) != 0 || !m_BattlePetHasSkills)
+        // The pet's skills are chosen by the auto-fight only; from the menu the pet takes its idle choice.
+        if ((fightProcessFlag & FightProcessFlag.PetActionEnd) == 0)
         {
             CheckAndSendDefaultPetCommand();
             fightProcessFlag |= FightProcessFlag.PetActionEnd;
         }
+        m_BattlePanel?.HideRoundInfo();
     }
 
     /// <summary>The pet's choice of the round has been sent.</summary>

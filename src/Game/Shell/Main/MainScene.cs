@@ -55,10 +55,20 @@ public static class MainScene
         scene.Add(new Node("NpcHpSliderManager")).AddComponent<NpcHpSliderManager>();
         scene.Add(new Node("HotKeysManager")).AddComponent<HotKeysManager>();
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
-        scene.Add(new Node("UILoader")).AddComponent(new UILoader
+        UIPanelInfo[] main = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }, new UIPanelInfo { panelName = nameof(Toolbar) }, new UIPanelInfo { panelName = nameof(MapInfoSidebar) },
+            new UIPanelInfo { panelName = "PlayerInfoSidebar" }, new UIPanelInfo { panelName = "PlayerStatusBar" }];
+        scene.Add(new Node("UILoader")).AddComponent(new UILoader { panelInfos = main });
+        // A battle swaps the field's windows for its own and back.
+        scene.Add(new Node("UIGroupLoader")).AddComponent(new UIGroupLoader
         {
-            panelInfos = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }, new UIPanelInfo { panelName = nameof(Toolbar) }, new UIPanelInfo { panelName = nameof(MapInfoSidebar) },
-                new UIPanelInfo { panelName = "PlayerInfoSidebar" }, new UIPanelInfo { panelName = "PlayerStatusBar" }],
+            groupConfig = new UIGroupConfig
+            {
+                groups =
+                [
+                    new UIGroup { groupName = UIGroupLoader.MAIN_GROUP, panelInfos = main },
+                    new UIGroup { groupName = UIGroupLoader.BATTLE_GROUP, panelInfos = [new UIPanelInfo { panelName = "BattlePanel" }, new UIPanelInfo { panelName = "BattleToolbar" }] },
+                ],
+            },
         });
     }
 

@@ -1,0 +1,147 @@
+using Engine.Nodes;
+using Game.Battle.AutoFight;
+using Game.Battle.Hud;
+using Game.Core.Data;
+using Game.Graphics;
+using Game.UI;
+using Game.UI.Toolbars;
+
+namespace Game.Battle;
+
+// The battle window's buttons as the round's choices: the action menu's, the operation and toolbar buttons it passes
+// on, and the item and spell sub-panels. Every handler does nothing while there is no battle window.
+public sealed partial class BattleProcesser
+{
+    /// <summary>The button sound of the auto-fight switch.</summary>
+    public const int BUTTON_SOUND = 217;
+
+    private BattlePanel? m_BattlePanel;
+    private bool m_HasRegisterButtonEvent;
+
+    /// <summary>The battle window, made at the first battle.</summary>
+    public BattlePanel? battlePanel => m_BattlePanel;
+
+    // The window is found (or made) at the entry and its events are joined once.
+    private void SetUpBattlePanel()
+    {
+        if (m_BattlePanel is not { IsDestroyed: false }) m_HasRegisterButtonEvent = false;
+        m_BattlePanel = UIManager.FindPanel<BattlePanel>(true);
+        if (m_BattlePanel is null) return;
+        m_BattlePanel.RefreshOtherBattleUI(battleModeFlag);
+        m_BattlePanel.lastPlayerSkillMenuIndex = 0;
+        if (m_HasRegisterButtonEvent) return;
+        RegisterUIEvent();
+        m_HasRegisterButtonEvent = true;
+    }
+
+    /// <summary>Joins the battle window's menu and sub-panel events.</summary>
+    public void RegisterUIEvent()
+    {
+        if (m_BattlePanel is not { } panel) return;
+        panel.onMenuButtonStateChanged.Subscribe(OnMenuButtonStatusChanged).AddTo(panel);
+        panel.onMenuButtonClick.Subscribe(OnMenuButtonClick).AddTo(panel);
+        panel.itemPanel.onUsingItem.Subscribe(OnItemPanelUsingItem).AddTo(panel);
+        panel.fairyPanel.onFairyButtonClick.Subscribe(OnFairyButtonClick).AddTo(panel);
+    }
+
+    /// <summary>Shows the hint over a target selection for the action <paramref name="name"/>.</summary>
+    public static void SetNeedSelectTargetSkillName(string? name) => BattleHudState.ShowHint(string.Format(SELECT_TARGET_HINT, name));
+
+    /// <summary>
+    /// A menu button's pressed state changed: the place of a pressed one is kept for the next round (0, 1, 2 and 5),
+    /// then the button's action starts or stops by its name.
+    /// </summary>
+    public void OnMenuButtonStatusChanged(MenuButton button, bool isPressed)
+    {
+        if (m_BattlePanel is not { } panel) return;
+        if (isPressed)
+        {
+            int place = button.Node.Parent?.Children.ToList().IndexOf(button.Node) ?? -1;
+            panel.lastPlayerSkillMenuIndex = place is 0 or 1 or 2 or 5 ? place : -1;
+        }
+        switch (button.buttonName)
+        {
+            case "Attack":
+                if (isPressed)
+                {
+                    SetNeedSelectTargetSkillName(button.displayName);
+                    BeginAttackSelect(() => panel.UnpressMenuButton("Attack"));
+                }
+                else EndSelection();
+                break;
+            case "Capture":
+                if (isPressed)
+                {
+                    SetNeedSelectTargetSkillName(button.displayName);
+                    BeginCaptureSelect(() => panel.UnpressMenuButton("Capture"));
+                }
+                else EndSelection();
+                break;
+            case "Item":
+                if (isPressed)
+                {
+                    EndSelection();
+                    panel.itemPanel.Show();
+                }
+                else panel.itemPanel.Hide();
+                break;
+            case "Fairy":
+                if (isPressed)
+                {
+                    EndSelection();
+                    panel.fairyPanel.Show();
+                }
+                else panel.fairyPanel.Hide();
+                break;
+            case "Help":
+                SendHelp(isPressed);
+                break;
+            case "AutoFight":
+                if (isPressed)
+                {
+                    m_AutoFightController.Run();
+                    if (m_HasInitBattle) AutoFight();
+                }
+                else m_AutoFightController.Stop();
+                SoundServices.current.PlaySE(BUTTON_SOUND);
+                break;
+        }
+    }
+
+    /// <summary>A plain menu button: guard ends the player's part of the round; escape ends both.</summary>
+    public void OnMenuButtonClick(MenuButton button)
+    {
+        if (m_BattlePanel is not { } panel) return;
+        switch (button.buttonName)
+        {
+            case "Guard":
+                panel.lastPlayerSkillMenuIndex = -1;
+                Guard();
+                EndPlayerAction();
+                break;
+            case "Escape":
+                Escape();
+                break;
+        }
+    }
+
+    private void OnItemPanelUsingItem(int index, ItemData itemData)
+    {
+        if (m_BattlePanel is not { } panel) return;
+        panel.UnpressMenuButton("Item");
+        OnUsingItem(index, itemData);
+    }
+
+    private void OnFairyButtonClick(MagicData magicData)
+    {
+        if (m_BattlePanel is not { } panel) return;
+        panel.UnpressMenuButton("Fairy");
+        OnFairyChosen(magicData);
+    }
+
+    private void EndSelection()
+    {
+        BattleHudState.HideHint();
+        if (m_UnitSelector.startSelect) m_UnitSelector.EndSelect();
+    }
+}

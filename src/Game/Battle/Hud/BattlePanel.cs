@@ -1,0 +1,278 @@
+using Engine.Messaging;
+using Engine.Nodes;
+using Engine.UI;
+using Engine.UI.Controls;
+using Engine.UI.Templates;
+using Game.Battle.AutoFight;
+using Game.Core.Config;
+using Game.Core.Data;
+using Game.Core.State;
+using Game.Core.Util;
+using Game.UI;
+using Game.UI.Toolbars;
+
+namespace Game.Battle.Hud;
+
+/// <summary>
+/// The window over the battle scene: the round and its countdown, the hint line, the player's action menu (a column
+/// of menu buttons from <see cref="playerSkillMenuConfig"/> that slides in from the right) and the item and spell
+/// sub-panels. It holds no battle logic: it shows what the battle controller publishes and reports its buttons
+/// through <see cref="onMenuButtonStateChanged"/> and <see cref="onMenuButtonClick"/>. At most one group button
+/// is pressed: pressing one releases the others first.
+/// </summary>
+public sealed class BattlePanel : UIPanelBase
+{
+    /// <summary>Seconds of the menu's slide and of the delay before last round's button is pressed again.</summary>
+    public const float PANEL_TWEEN_DURATION = 0.25f;
+
+    /// <summary>The battle's toolbar window.</summary>
+    public const string BATTLE_TOOLBAR = "BattleToolbar";
+
+    private readonly List<MenuButton> m_PlayerSkillMenuButtonList = new();
+    private Toolbar? m_BattleToolbar;
+    private readonly List<MenuButton> m_PlayerSkillMenuButtonGroupList = new();
+    private IDisposable? m_RepressAction;
+
+    [UIBind("RoundInfo")] private Node m_RoundContainer = null!;
+    [UIBind("RoundInfo/Round")] private TextLabel m_RoundLabel = null!;
+    [UIBind("RoundInfo/Time")] private TextLabel m_TimeLabel = null!;
+    [UIBind("Hint")] private Node m_HintPanel = null!;
+    [UIBind("Hint/Text")] private TextLabel m_HintLabel = null!;
+    [UIBind("SkillMenu")] private Node m_PlayerSkillMenu = null!;
+    [UIBind("SkillMenu/Buttons")] private Node m_PlayerSkillContainer = null!;
+    [UIBind("ItemPanel")] private BP_ItemPanel m_ItemPanel = null!;
+    [UIBind("FairyPanel")] private BP_FairyPanel m_FairyPanel = null!;
+
+    /// <inheritdoc />
+    public override UIType type => UIType.Normal;
+
+    /// <inheritdoc />
+    public override AnimationType animationType => AnimationType.None;
+
+    /// <summary>The action menu's buttons (scene data).</summary>
+    public MenuConfig? playerSkillMenuConfig { get; set; }
+
+    /// <summary>The template of an action-menu button.</summary>
+    public string menuButtonTemplate { get; set; } = "MenuButton";
+
+    /// <summary>Raised for every pressed-state change of a menu button, group buttons released first.</summary>
+    public Signal<MenuButton, bool> onMenuButtonStateChanged { get; } = new();
+
+    /// <summary>Raised for clicks of the plain menu buttons.</summary>
+    public Signal<MenuButton> onMenuButtonClick { get; } = new();
+
+    /// <summary>The action-menu place pressed again when the next round's menu opens; -1 for none.</summary>
+    public int lastPlayerSkillMenuIndex { get; set; } = -1;
+
+    /// <summary>The item sub-panel.</summary>
+    public BP_ItemPanel itemPanel => m_ItemPanel;
+
+    /// <summary>The spell sub-panel.</summary>
+    public BP_FairyPanel fairyPanel => m_FairyPanel;
+
+    /// <summary>The action-menu buttons in menu order.</summary>
+    public IReadOnlyList<MenuButton> playerSkillMenuButtons => m_PlayerSkillMenuButtonList;
+
+    /// <summary>Whether the action menu is out.</summary>
+    public bool isPlayerSkillMenuShown => m_PlayerSkillMenu.ActiveSelf;
+
+    /// <summary>The hint line shown, or null.</summary>
+    public string? hint => m_HintPanel.ActiveSelf ? m_HintLabel.Text : null;
+
+    /// <inheritdoc />
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        var services = new PanelMenuServices(this);
+        BattleMenuServices.current = services;
+        AddOwned(new Disposer(() =>
+        {
+            if (BattleMenuServices.current == services) BattleMenuServices.current = null!;
+        }));
+        foreach (var entry in playerSkillMenuConfig?.menuButtons ?? [])
+        {
+            var node = UIManager.instantiator.Instantiate(entry.overrideTemplate ?? menuButtonTemplate);
+            m_PlayerSkillContainer.AddChild(node);
+            var button = node.GetComponent<MenuButton>()
+                ?? throw new InvalidOperationException($"The battle window's button template has no MenuButton ({entry.name}).");
+            button.InitWithConfig(entry);
+            button.onStateChanged.Subscribe(OnMenuButtonStatusChanged);
+            button.onClick.Subscribe(b => onMenuButtonClick.Raise(b));
+            m_PlayerSkillMenuButtonList.Add(button);
+            if (entry.isGroup) m_PlayerSkillMenuButtonGroupList.Add(button);
+        }
+        BattleHudState.roundChanged.Subscribe(SetRound).AddTo(this);
+        BattleHudState.timeChanged.Subscribe(SetTime).AddTo(this);
+        BattleHudState.hintChanged.Subscribe(text =>
+        {
+            if (text is null) HideHint();
+            else ShowHint(text);
+        }).AddTo(this);
+        BattleHudState.choosingHidden.Subscribe(HideAll).AddTo(this);
+        m_RoundContainer.SetActive(false);
+        m_HintPanel.SetActive(false);
+        m_PlayerSkillMenu.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    protected override void OnShow()
+    {
+        base.OnShow();
+        lastPlayerSkillMenuIndex = -1;
+        CheckIfDisabledCaptureButton();
+        FindPlayerSkillMenuButton("Help")?.ChangePressedState(BattleDataHolder.isHelp);
+        SetRound(BattleHudState.round);
+        SetTime(BattleHudState.time);
+    }
+
+    /// <inheritdoc />
+    protected override void OnHide()
+    {
+        base.OnHide();
+        HideAll();
+    }
+
+    /// <summary>Releases the other group buttons when a group button is pressed, then reports the change.</summary>
+    public void OnMenuButtonStatusChanged(MenuButton button, bool pressed)
+    {
+        if (pressed && button.isGroup)
+        {
+            foreach (var other in m_PlayerSkillMenuButtonGroupList)
+                if (other != button && other.isPressed) other.isPressed = false;
+        }
+        onMenuButtonStateChanged.Raise(button, pressed);
+    }
+
+    /// <summary>Shows the round display.</summary>
+    public void ShowRoundInfo() => m_RoundContainer.SetActive(true);
+
+    /// <summary>Hides the round display.</summary>
+    public void HideRoundInfo() => m_RoundContainer.SetActive(false);
+
+    /// <summary>Shows round <paramref name="n"/>.</summary>
+    public void SetRound(int n) => m_RoundLabel.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Shows <paramref name="t"/> seconds left.</summary>
+    public void SetTime(int t) => m_TimeLabel.Text = t.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Shows the hint line with <paramref name="text"/>.</summary>
+    public void ShowHint(string text)
+    {
+        m_HintPanel.SetActive(true);
+        m_HintLabel.Text = text;
+    }
+
+    /// <summary>Hides the hint line.</summary>
+    public void HideHint() => m_HintPanel.SetActive(false);
+
+    /// <summary>
+    /// Brings the action menu out and, a quarter second later, presses last round's button again (not the capture
+    /// when the pet list has filled since).
+    /// </summary>
+    public void ShowPlayerSkillMenu()
+    {
+        m_PlayerSkillMenu.SetActive(true);
+        m_RepressAction?.Dispose();
+        m_RepressAction = CommonUtils.DelaySecondDoAction(PANEL_TWEEN_DURATION, Repress, ignoreTimeScale: true);
+    }
+
+    private void Repress()
+    {
+        m_RepressAction = null;
+        if (IsDestroyed || !m_PlayerSkillMenu.ActiveSelf) return;
+        if (CheckIfDisabledCaptureButton() && lastPlayerSkillMenuIndex == 2) lastPlayerSkillMenuIndex = -1;
+        if (lastPlayerSkillMenuIndex < 0 || lastPlayerSkillMenuIndex >= m_PlayerSkillMenuButtonList.Count) return;
+        foreach (var group in m_PlayerSkillMenuButtonGroupList)
+            if (group.isPressed) return;
+        m_PlayerSkillMenuButtonList[lastPlayerSkillMenuIndex].isPressed = true;
+    }
+
+    /// <summary>Takes the action menu in, releasing its group buttons.</summary>
+    public void HidePlayerSkillMenu()
+    {
+        m_RepressAction?.Dispose();
+        m_RepressAction = null;
+        foreach (var group in m_PlayerSkillMenuButtonGroupList)
+            if (group.isPressed) group.isPressed = false;
+        m_PlayerSkillMenu.SetActive(false);
+    }
+
+    /// <summary>Closes the menu, the sub-panels, the hint and the round display.</summary>
+    public void HideAll()
+    {
+        HidePlayerSkillMenu();
+        m_ItemPanel.Hide();
+        m_FairyPanel.Hide();
+        HideHint();
+        HideRoundInfo();
+    }
+
+    /// <summary>Releases the named action-menu button.</summary>
+    public void UnpressMenuButton(string name) => SetMenuButtonStatus(name, false);
+
+    /// <summary>Presses or releases the named action-menu button, raising its event when the state changes.</summary>
+    public void SetMenuButtonStatus(string name, bool pressed)
+    {
+        if (FindPlayerSkillMenuButton(name) is { } button) button.isPressed = pressed;
+    }
+
+    /// <summary>The first action-menu button named <paramref name="name"/>, or null.</summary>
+    public MenuButton? FindPlayerSkillMenuButton(string name)
+    {
+        foreach (var button in m_PlayerSkillMenuButtonList)
+            if (button.buttonName == name) return button;
+        return null;
+    }
+
+    /// <summary>
+    /// Sets the battle toolbar for <paramref name="battleMode"/>: the auto-fight switch pressed as stored (raising its
+    /// event, which switches auto-fight) and shown outside duels and watched battles, pressed after a reconnect; the
+    /// lock while auto-fighting, the encounter switch while encounters are off, leaving the party for a member, the
+    /// remote assistance when offered; the help button usable outside duels.
+    /// </summary>
+    public void RefreshOtherBattleUI(BattleModeFlag battleMode)
+    {
+        var player = PlayerDataHolder.playerData;
+        bool partyMember = player.IsParty() && !player.IsLeader();
+        bool duel = (battleMode & BattleModeFlag.Duel) != 0;
+        m_BattleToolbar ??= UIManager.FindPanel(BATTLE_TOOLBAR, true) as Toolbar;
+        if (m_BattleToolbar is { } bar)
+        {
+            bar.FindButton("LockScreen")?.Node.SetActive(!duel && AutoFightController.isRun);
+            bar.FindButton("CancelAutoEncounter")?.Node.SetActive(PlayerDataHolder.autoEncounter);
+            if (bar.FindButton("AutoFight") is { } auto)
+            {
+                auto.isPressed = GameConfig.localConfig.ReadValue(AutoFightController.CONFIG_SECTION, AutoFightController.CONFIG_KEY, false);
+                auto.Node.SetActive((battleMode & (BattleModeFlag.Duel | BattleModeFlag.Watch)) == 0);
+                if ((battleMode & BattleModeFlag.Reconnect) != 0 && !duel) auto.isPressed = true;
+            }
+            bar.FindButton("LeaveParty")?.Node.SetActive(partyMember);
+            bar.FindButton("RemoteAssist")?.Node.SetActive(BattleDataHolder.canRemoteAssist && !partyMember);
+        }
+        if (FindPlayerSkillMenuButton("Help")?.toggle is { } help) help.Interactable = !duel;
+    }
+
+    /// <summary>The capture is usable while a pet slot is free; true when all five are in use.</summary>
+    public bool CheckIfDisabledCaptureButton()
+    {
+        int used = 0;
+        foreach (var pet in PlayerDataHolder.petDatas)
+            if (pet is { useFlag: not 0 }) used++;
+        bool full = used >= PlayerDataHolder.petDatas.Length;
+        if (FindPlayerSkillMenuButton("Capture")?.toggle is { } toggle) toggle.Interactable = !full;
+        return full;
+    }
+
+    // The toolbar's buttons reach the battle through the window while it is shown.
+    private sealed class PanelMenuServices(BattlePanel panel) : IBattleMenuServices
+    {
+        public void OnMenuButtonStateChanged(MenuButton button, bool isPressed) => panel.onMenuButtonStateChanged.Raise(button, isPressed);
+
+        public void SetHelpButtonPressed(bool pressed) => panel.FindPlayerSkillMenuButton("Help")?.ChangePressedState(pressed);
+    }
+
+    private sealed class Disposer(Action dispose) : IDisposable
+    {
+        public void Dispose() => dispose();
+    }
+}

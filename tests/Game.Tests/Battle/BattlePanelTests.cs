@@ -1,0 +1,72 @@
+using Game.Battle.Hud;
+using Game.Core.Data;
+using Game.Tests.UI;
+using Game.UI;
+using Game.UI.Toolbars;
+
+namespace Game.Tests.Battle;
+
+/// <summary>The battle window's action menu and its item sub-panel, built from their templates.</summary>
+public sealed class BattlePanelTests : IDisposable
+{
+    private readonly UIFixture m_UI = new();
+    private readonly BattlePanel m_Panel;
+    private readonly List<string> m_Events = new();
+
+    public BattlePanelTests()
+    {
+        for (int i = 0; i < PlayerDataHolder.petDatas.Length; i++) PlayerDataHolder.petDatas[i] = null;
+        m_Panel = UIManager.Show<BattlePanel>()!;
+        m_UI.Run(0.1);
+        m_Panel.onMenuButtonStateChanged.Subscribe((b, pressed) => m_Events.Add($"{b.buttonName} {(pressed ? "on" : "off")}"));
+    }
+
+    public void Dispose() => m_UI.Dispose();
+
+    private MenuButton Button(string name) => m_Panel.FindPlayerSkillMenuButton(name)!;
+
+    [Fact]
+    public void Pressing_a_group_button_releases_the_pressed_one_first_and_help_stands_apart()
+    {
+        Button("Attack").isPressed = true;
+        Button("Help").isPressed = true;
+        Button("Item").isPressed = true;
+
+        Assert.Equal(["Attack on", "Help on", "Attack off", "Item on"], m_Events);
+        Assert.True(Button("Help").isPressed);
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void The_capture_is_pressed_again_next_round_only_while_a_pet_slot_is_free(int pets, bool pressed)
+    {
+        for (int i = 0; i < pets; i++) PlayerDataHolder.petDatas[i] = new PetData { index = i, useFlag = 1 };
+        m_Panel.lastPlayerSkillMenuIndex = 2;
+
+        m_Panel.ShowPlayerSkillMenu();
+        m_UI.Run(0.3);
+
+        Assert.Equal(pressed, Button("Capture").isPressed);
+        Assert.Equal(pressed, Button("Capture").toggle!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(0.1, 1)]
+    [InlineData(0.3, 0)]
+    public void A_second_tap_within_a_fifth_of_a_second_uses_the_item(double gap, int uses)
+    {
+        PlayerDataHolder.itemDatas[12] = new ItemData { useFlag = 1, name = "药水", memo = "耐久力回复", graNo = 24100 };
+        var used = new List<int>();
+        m_Panel.itemPanel.onUsingItem.Subscribe((slot, _) => used.Add(slot));
+        m_Panel.itemPanel.Show();
+        m_UI.Run(0.5);
+        var button = m_Panel.itemPanel.itemButtons[12 - BP_ItemPanel.FIRST_SLOT];
+
+        button.toggle.IsOn = true;
+        m_UI.Run(gap);
+        button.toggle.IsOn = false;
+
+        Assert.Equal(Enumerable.Repeat(12, uses), used);
+    }
+}
