@@ -120,11 +120,7 @@ public class BattleBenchmarks
         EntityPool.Create(host.Loop);
         EffectPool.Create(host.Loop);
         BattleEntityTemplate.Install();
-        var texts = scene.Add(Node.CreateUI("FloatingTexts"));
-        texts.AddComponent(new Canvas { SortOrder = 51, ScaleFactor = 1f });
-        var layer = texts.AddChild(Node.CreateUI("Layer"));
-        layer.RectTransform!.Stretch();
-        layer.AddComponent<FloatingTextCreater>();
+        FloatingTextCreater.AddCanvas(scene);
         BattleDataHolder.battleCameraWorldBounds = new WorldBounds(Vector3.Zero, new Vector3(4.27f, 2.4f, 0));
         units = new Dictionary<int, BattleUnit>();
         BattleUnitContainer.battleUnitDict = units;

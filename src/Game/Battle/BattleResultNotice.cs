@@ -38,10 +38,18 @@ public static class BattleResultNotice
         return text.ToString();
     }
 
-    /// <summary>Shows the toast of a battle result (use flag 1); nothing for a duel result or none.</summary>
+    /// <summary>
+    /// Shows a battle's result: the toast of a battle result (use flag 1), the result window of a duel's (2) when the
+    /// battle was a duel; nothing otherwise.
+    /// </summary>
     public static void Show(BattleResult result, BattleModeFlag mode)
     {
-        _ = mode;
+        if (result.useFlag == 2 && (mode & BattleModeFlag.Duel) != 0)
+        {
+            var entries = result.expInfos;
+            UIManager.Show<Hud.BattleResultPanel>()?.SetContent(entries.Length > 0 ? entries[0]?.exp : null, entries.Length > 1 ? entries[1]?.exp : null);
+            return;
+        }
         if (result.useFlag != 1) return;
         string text = Text(result, PlayerDataHolder.petDatas);
         SoundServices.current.PlaySE(text.Contains(LEVEL_UP_MARK) ? LEVEL_UP_SOUND : PANEL_SOUND);

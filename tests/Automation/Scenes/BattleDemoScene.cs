@@ -38,11 +38,7 @@ public static class BattleDemoScene
         MainScene.BuildField(scene);
         EntityPool.Create(scene.Manager.Loop);
         EffectPool.Create(scene.Manager.Loop);
-        var texts = scene.Add(Node.CreateUI("FloatingTexts"));
-        texts.AddComponent(new Canvas { SortOrder = MainScene.FLOATING_TEXT_SORT_ORDER, ScaleFactor = 1f });
-        var layer = texts.AddChild(Node.CreateUI("Layer"));
-        layer.RectTransform!.Stretch();
-        layer.AddComponent<FloatingTextCreater>();
+        FloatingTextCreater.AddCanvas(scene);
         var config = GameConfig.systemConfig;
         config.displayNameSwitch = true;
         config.effectSwitch = true;

@@ -76,11 +76,7 @@ public static class EntityDemoScene
         {
             // The hp bars over the NPCs hit, and the damage numbers on a canvas of their own, as the main scene has them.
             scene.Add(new Node("NpcHpSliderManager")).AddComponent<NpcHpSliderManager>();
-            var texts = scene.Add(Node.CreateUI("FloatingTexts"));
-            texts.AddComponent(new Canvas { ScaleFactor = 1f });
-            var layer = texts.AddChild(Node.CreateUI("Layer"));
-            layer.RectTransform!.Stretch();
-            layer.AddComponent<FloatingTextCreater>();
+            FloatingTextCreater.AddCanvas(scene);
         }
         // Entities are spawned into the active scene, which this one becomes only once it is built.
         scene.Add(new Node("Population")).AddComponent(new Population { show = show });

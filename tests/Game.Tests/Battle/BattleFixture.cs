@@ -37,12 +37,7 @@ public sealed class BattleFixture : IDisposable
         EntityPool.Create(engine.loop);
         EffectPool.Create(engine.loop);
         BattleEntityTemplate.Install();
-        var canvas = Node.CreateUI("FloatingTexts");
-        canvas.AddComponent<Canvas>();
-        engine.loop.Scenes.ActiveScene.Add(canvas);
-        var layer = canvas.AddChild(Node.CreateUI("Layer"));
-        layer.RectTransform!.Stretch();
-        texts = layer.AddComponent<FloatingTextCreater>();
+        texts = FloatingTextCreater.AddCanvas(engine.loop.Scenes.ActiveScene);
         var cameras = engine.AddRoot("Cameras");
         var main = engine.AddRoot("Main Camera").AddComponent(new Camera { OrthographicSize = 3f });
         var battle = engine.AddRoot("Battle Camera").AddComponent(new Camera { OrthographicSize = 3f });

@@ -6,7 +6,7 @@ using Game.UI.Toolbars;
 
 namespace Game.Tests.Battle;
 
-/// <summary>The battle window's action menu and its item sub-panel, built from their templates.</summary>
+/// <summary>The battle window's action menu and its item sub-panel, and the duel's result window, built from their templates.</summary>
 public sealed class BattlePanelTests : IDisposable
 {
     private readonly UIFixture m_UI = new();
@@ -68,5 +68,22 @@ public sealed class BattlePanelTests : IDisposable
         button.toggle.IsOn = false;
 
         Assert.Equal(Enumerable.Repeat(12, uses), used);
+    }
+
+    [Theory]
+    [InlineData(35, 12, "+35", "12")]
+    [InlineData(-5, null, "-5", "")]
+    [InlineData(0, 0, "+0", "0")]
+    public void The_duel_result_signs_the_first_figure_only_and_closes_after_two_real_seconds(int? first, int? second, string line1, string line2)
+    {
+        m_UI.loop.Time.TimeScale = 1 / 9.0;
+        var result = UIManager.Show<BattleResultPanel>()!;
+        result.SetContent(first, second);
+
+        Assert.Equal((line1, line2), (result.line1, result.line2));
+        m_UI.Run(1.9);
+        Assert.Contains(result, UIManager.shownPanels);
+        m_UI.Run(0.2);
+        Assert.DoesNotContain(result, UIManager.shownPanels);
     }
 }

@@ -95,7 +95,7 @@ public sealed class CommandStreamTests
     public void A_drain_takes_the_attacker_of_its_a_token_for_the_entries_after_it()
     {
         var drain = Assert.IsType<DamageToHp>(Assert.Single(Queue("Bh|a4|rC|f2|d3|p0|h3|rD|f2|d4|p0|h4|FF")));
-        Assert.Equal([(4, 12, 3), (4, 13, 4)], drain.damageToHpInfos.Select(e => (e.hitInfo.sourceIndex, e.hitInfo.destinationIndex, e.recovered)));
+        Assert.Equal([(4, 12, 3), (4, 13, 4)], drain.damageToHpInfos.Select(e => (e.hitInfo.sourceIndex, e.hitInfo.destinationIndex, e.hpRecovered)));
     }
 
     public static TheoryData<string, string[], int> BadIndexes() => new()

@@ -4,12 +4,12 @@ using Game.Battle.Units;
 
 namespace Game.Battle.Commands;
 
-/// <summary>One entry of a drain: the blow and what the attacker gains.</summary>
-public struct DamageToValueInfo
+/// <summary>One entry of an hp drain: the blow and the hp the attacker recovers.</summary>
+public struct DamageToHpInfo
 {
     public HitInfo hitInfo;
-    /// <summary>Hp (or mp) the attacker recovers.</summary>
-    public int recovered;
+    /// <summary>Hp the attacker recovers.</summary>
+    public int hpRecovered;
 }
 
 /// <summary>
@@ -18,19 +18,44 @@ public struct DamageToValueInfo
 /// damage (a counter's token loses seven characters), the pet damage and what the attacker gains. A counter entry is
 /// struck by the receiver of the command's first entry.
 /// </summary>
-public class DamageToHp : BattleCommandBase
+public sealed class DamageToHp : DrainCommand<DamageToHpInfo>
 {
     /// <summary>The entries in stream order.</summary>
-    public readonly List<DamageToValueInfo> damageToHpInfos = new();
+    public List<DamageToHpInfo> damageToHpInfos => entries;
 
     /// <inheritdoc />
     public override char letter => BattleDefine.ATK_DAMAGETOHP;
 
     /// <inheritdoc />
-    public override bool isPlayable => parseError is not BattleIndexException || damageToHpInfos.Count > 0;
+    protected override DamageToHpInfo Entry(HitInfo hit, int recovered) => new() { hitInfo = hit, hpRecovered = recovered };
 
     /// <inheritdoc />
-    protected override void Clear() => damageToHpInfos.Clear();
+    protected override ref HitInfo HitOf(ref DamageToHpInfo entry) => ref entry.hitInfo;
+
+    /// <inheritdoc />
+    protected override void Recover(BattleUnit attacker, in DamageToHpInfo entry) => attacker.ModifyHp(entry.hpRecovered, true, true);
+}
+
+/// <summary>The parsing and playing both drains share; the entry type names what the attacker gains.</summary>
+public abstract class DrainCommand<TEntry> : BattleCommandBase where TEntry : struct
+{
+    /// <summary>The entries in stream order.</summary>
+    protected readonly List<TEntry> entries = new();
+
+    /// <inheritdoc />
+    public override bool isPlayable => parseError is not BattleIndexException || entries.Count > 0;
+
+    /// <summary>An entry of <paramref name="hit"/> whose attacker gains <paramref name="recovered"/>.</summary>
+    protected abstract TEntry Entry(HitInfo hit, int recovered);
+
+    /// <summary>The blow of <paramref name="entry"/>.</summary>
+    protected abstract ref HitInfo HitOf(ref TEntry entry);
+
+    /// <summary>The attacker gains what <paramref name="entry"/> says.</summary>
+    protected abstract void Recover(BattleUnit attacker, in TEntry entry);
+
+    /// <inheritdoc />
+    protected override void Clear() => entries.Clear();
 
     /// <inheritdoc />
     protected override void ParseCommand(ref int subCmdIndex)
@@ -45,47 +70,40 @@ public class DamageToHp : BattleCommandBase
             hit.damage = ReadField(ref subCmdIndex, hit.Has(AttackType.Counter) ? Hit.COUNTER_DAMAGE_PREFIX : 1);
             hit.petDamage = ReadField(ref subCmdIndex);
             int recovered = ReadField(ref subCmdIndex);
-            if (hit.Has(AttackType.Counter) && damageToHpInfos.Count > 0) hit.sourceIndex = damageToHpInfos[0].hitInfo.destinationIndex;
+            if (hit.Has(AttackType.Counter) && entries.Count > 0)
+            {
+                var first = entries[0];
+                hit.sourceIndex = HitOf(ref first).destinationIndex;
+            }
             // Without an attacker the entry has nobody to play: the server named none.
             if (!BattleDefine.IsUnitIndex(hit.sourceIndex)) throw new BattleIndexException(subCmdIndex, hit.sourceIndex);
-            damageToHpInfos.Add(new DamageToValueInfo { hitInfo = hit, recovered = recovered });
+            entries.Add(Entry(hit, recovered));
         }
     }
-
-    /// <summary>The attacker gains what the entry says: hp here, mp for the mp drain.</summary>
-    protected virtual void Recover(BattleUnit attacker, int recovered) => attacker.ModifyHp(recovered, true, true);
 
     /// <inheritdoc />
     public override IEnumerator Execute()
     {
         var units = unitDic ?? BattleUnitContainer.battleUnitDict;
-        for (int i = 0; i < damageToHpInfos.Count; i++)
+        for (int i = 0; i < entries.Count; i++)
         {
-            var entry = damageToHpInfos[i];
-            entry.hitInfo.RefreshUnits(units);
-            damageToHpInfos[i] = entry;
-            if (entry.hitInfo.source is not { } attacker || entry.hitInfo.destination is not { } receiver) continue;
+            var entry = entries[i];
+            ref var hit = ref HitOf(ref entry);
+            hit.RefreshUnits(units);
+            entries[i] = entry;
+            var played = HitOf(ref entry);
+            if (played.source is not { } attacker || played.destination is not { } receiver) continue;
             yield return BattleWaits.ReturnCompleted(receiver);
-            yield return attacker.Hit(entry.hitInfo);
-            Recover(attacker, entry.recovered);
+            yield return attacker.Hit(played);
+            Recover(attacker, entry);
             yield return null;
-            yield return receiver.OnHit(entry.hitInfo);
-            yield return receiver.OnDamaged(entry.hitInfo);
+            yield return receiver.OnHit(played);
+            yield return receiver.OnDamaged(played);
         }
-        if (damageToHpInfos.Count > 0 && damageToHpInfos[0].hitInfo.source is { isDead: false } first)
-            yield return first.Return();
+        if (entries.Count > 0)
+        {
+            var first = entries[0];
+            if (HitOf(ref first).source is { isDead: false } attacker) yield return attacker.Return();
+        }
     }
-}
-
-/// <summary>The mp drain ('p'): a <see cref="DamageToHp"/> whose attacker gains mp.</summary>
-public sealed class DamageToMp : DamageToHp
-{
-    /// <summary>The entries in stream order.</summary>
-    public List<DamageToValueInfo> damageToMpInfos => damageToHpInfos;
-
-    /// <inheritdoc />
-    public override char letter => BattleDefine.ATK_MPDAMAGE;
-
-    /// <inheritdoc />
-    protected override void Recover(BattleUnit attacker, int recovered) => attacker.ModifyMp(recovered);
 }

@@ -20,6 +20,7 @@ public sealed class BP_FairyPanel : Component
     public const int SLOT_COUNT = 5;
 
     private readonly List<FairyButton> m_Buttons = new();
+    private bool m_Built;
 
     [UIBind("Spells")] private Node m_Container = null!;
     [UIBind("None")] private Node m_NoneFairyLabel = null!;
@@ -37,8 +38,13 @@ public sealed class BP_FairyPanel : Component
     public FairyButton? ButtonOfSlot(int slot) => m_Buttons[slot].Node.ActiveSelf ? m_Buttons[slot] : null;
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected override void Awake() => Build();
+
+    // The buttons are made at the first use or wake-up, whichever comes first.
+    private void Build()
     {
+        if (m_Built) return;
+        m_Built = true;
         UIBinder.Bind(this);
         for (int slot = 0; slot < SLOT_COUNT; slot++)
         {
@@ -58,6 +64,7 @@ public sealed class BP_FairyPanel : Component
     public void Show()
     {
         Node.SetActive(true);
+        Build();
         bool any = false;
         int mp = PlayerDataHolder.playerData.mp;
         for (int slot = 0; slot < SLOT_COUNT; slot++)

@@ -25,6 +25,7 @@ public sealed class BP_ItemPanel : Component
     private readonly List<BP_ItemButton> m_ItemButtons = new();
     private ItemData? m_CurrentSelectedItemData;
     private int m_CurrentSelectedItemIndex = -1;
+    private bool m_Built;
 
     [UIBind("Slots")] private Node m_Container = null!;
     [UIBind("Slots")] private ToggleGroup m_ToogleGroup = null!;
@@ -48,8 +49,13 @@ public sealed class BP_ItemPanel : Component
     public bool isShow => Node.ActiveSelf;
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected override void Awake() => Build();
+
+    // The slots are made at the first use or wake-up, whichever comes first: the panel may be filled as it opens.
+    private void Build()
     {
+        if (m_Built) return;
+        m_Built = true;
         UIBinder.Bind(this);
         for (int slot = FIRST_SLOT; slot <= LAST_SLOT; slot++)
         {
@@ -72,6 +78,7 @@ public sealed class BP_ItemPanel : Component
     public void Show()
     {
         Node.SetActive(true);
+        Build();
         PlayerDataHolder_OnItemDataChanged();
     }
 
@@ -81,6 +88,7 @@ public sealed class BP_ItemPanel : Component
     /// <summary>The selection changed: an item in use shows its description and can be used unless it is for the map only.</summary>
     public void OnItemDataChanged(int index, ItemData? itemData)
     {
+        Build();
         m_CurrentSelectedItemIndex = index;
         m_CurrentSelectedItemData = itemData;
         if (itemData is { useFlag: > 0 })

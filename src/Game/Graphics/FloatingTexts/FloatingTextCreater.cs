@@ -19,6 +19,22 @@ public sealed class FloatingTextCreater : SceneSingleton<FloatingTextCreater>
     /// <summary>Name of the label template and of its pool.</summary>
     public const string TEMPLATE = "FloatingText";
 
+    /// <summary>The draw order of the numbers' canvas: above the field and the battle, below the windows.</summary>
+    public const int CANVAS_SORT_ORDER = 51;
+
+    /// <summary>
+    /// The numbers' own canvas as a root of <paramref name="scene"/>, catching no pointer, with the creator on a
+    /// layer that fills it.
+    /// </summary>
+    public static FloatingTextCreater AddCanvas(Engine.Scenes.Scene scene)
+    {
+        var texts = scene.Add(Engine.Nodes.Node.CreateUI("FloatingTexts"));
+        texts.AddComponent(new Engine.UI.Canvas { SortOrder = CANVAS_SORT_ORDER, ScaleFactor = 1f });
+        var layer = texts.AddChild(Engine.Nodes.Node.CreateUI("Layer"));
+        layer.RectTransform!.Stretch();
+        return layer.AddComponent<FloatingTextCreater>();
+    }
+
     /// <summary>The pool of the labels; registered with the loop's pools when the creator wakes unless configured.</summary>
     public NodePool? floatingTextPool { get; set; }
 

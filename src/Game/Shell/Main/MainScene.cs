@@ -33,9 +33,6 @@ public static class MainScene
     /// <summary>The scene's name.</summary>
     public const string Name = "Main";
 
-    /// <summary>Sort order of the floating texts' canvas: over the characters' name labels.</summary>
-    public const int FLOATING_TEXT_SORT_ORDER = 51;
-
     /// <summary>The colour behind the field where no tile is drawn.</summary>
     public static readonly Color FieldBackground = Color.FromBytes(14, 17, 28);
 
@@ -46,11 +43,7 @@ public static class MainScene
         EntityPool.Create(scene.Manager.Loop);
         EffectPool.Create(scene.Manager.Loop);
         // Damage and heal numbers rise on a canvas of their own that catches no pointer.
-        var texts = scene.Add(Node.CreateUI("FloatingTexts"));
-        texts.AddComponent(new Canvas { SortOrder = FLOATING_TEXT_SORT_ORDER, ScaleFactor = 1f });
-        var layer = texts.AddChild(Node.CreateUI("Layer"));
-        layer.RectTransform!.Stretch();
-        layer.AddComponent<FloatingTextCreater>();
+        FloatingTextCreater.AddCanvas(scene);
         scene.Add(new Node("PlayerManager")).AddComponent<PlayerManager>();
         scene.Add(new Node("NpcHpSliderManager")).AddComponent<NpcHpSliderManager>();
         scene.Add(new Node("HotKeysManager")).AddComponent<HotKeysManager>();
