@@ -57,8 +57,10 @@ public sealed class ProcesserSocketTests : GameRootTest
         PlayerDataModule.SendPackage(session, 14, "nothing");
         PlayerDataModule.SendPackage(session, 15, "1");
         PlayerDataModule.SendAfkOffer(session, "08:00:00");
-        PumpUntil(() => m_Calls.Count == 4, "four calls");
-        Assert.Equal(["status 5|0", "escrow explanation", "identity check", "afk 08:00:00"], m_Calls);
+        // The entry's own status list comes before the packages sent here.
+        string entry = "status " + LocalServer.World.CharacterScreenModule.FullStatusList();
+        PumpUntil(() => m_Calls.Count(c => c != entry) == 4, "four calls");
+        Assert.Equal(["status 5|0", "escrow explanation", "identity check", "afk 08:00:00"], m_Calls.Where(c => c != entry));
     }
 
     [Fact]

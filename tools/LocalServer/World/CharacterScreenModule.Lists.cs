@@ -119,8 +119,8 @@ public sealed partial class CharacterScreenModule
         session.Log($"claims catalogue tier {tier}");
     }
 
-    // The exp fruit, then the lure incense, the encounter in place, the moon and the sun guard, then the closing bar.
-    private static string FullStatusList() => $"1|{ExpFruit()}|0|0|0|0|";
+    /// <summary>The full status list sent at the entry: the exp fruit, the lure incense, the encounter in place, the moon and the sun guard, then the closing bar.</summary>
+    public static string FullStatusList() => $"1|{ExpFruit()}|0|0|0|0|";
 
     private static string ExpFruit() => $"1,{EXP_FRUIT_SECONDS},1";
 
