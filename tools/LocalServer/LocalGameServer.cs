@@ -67,7 +67,8 @@ public sealed class LocalGameServer : IDisposable
         Interaction = new World.InteractionModule(World, Menu);
         Emotes = new World.EmoteModule(World.World);
         Fishing = new World.FishingSpot(World.World, Emotes);
-        Chat = new World.ChatModule(World, Parties, Settings);
+        Inventory = new Economy.InventoryModule(World, Parties);
+        Chat = new World.ChatModule(World, Parties, Settings, Inventory);
         Windows = new Windows.WindowModule(World, Menu);
         Portals = new Windows.PortalModule(Windows, Maps, Menu);
         var storage = new Windows.StorageModule(Windows);
@@ -85,7 +86,7 @@ public sealed class LocalGameServer : IDisposable
         [
             new LoginModule(), new CharacterModule(), new EchoModule(), new PlayerDataModule(), Settings, Menu,
             // The world first: a character's id and status go out before the map side places it.
-            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Chat, CharacterScreens,
+            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Chat, CharacterScreens,
             // The windows after the minimap: the teleport window takes over its menu code.
             Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues,
         ];
@@ -131,6 +132,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The chat: the players' lines by channel, whispers, notices and the chat connection's switch.</summary>
     public World.ChatModule Chat { get; }
+
+    /// <summary>What the characters carry: their equipment, bag and the requests on them.</summary>
+    public Economy.InventoryModule Inventory { get; }
 
     /// <summary>The fish of the fishing lake and the players' casts at them.</summary>
     public World.FishingSpot Fishing { get; }

@@ -8,6 +8,9 @@ namespace Integration.Tests.Field;
 /// <summary>The player's status stream and the first map change as the local server's living world sends them.</summary>
 public sealed class StatusStreamSocketTests : FieldSocketTest
 {
+    // The start items come from the generated item table.
+    public StatusStreamSocketTests() => InstallWorldWithSecondPlayer();
+
     [Fact]
     public void Entering_the_game_streams_the_full_status_and_places_the_player_on_the_start_point()
     {

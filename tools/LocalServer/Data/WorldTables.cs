@@ -40,6 +40,12 @@ public sealed class WorldTables
     /// <summary>The game manual's pages with their starting vote counts ("manual.csv").</summary>
     public IReadOnlyList<ManualPage> ManualPages { get; private init; } = [];
 
+    /// <summary>Every kind of item, by its number ("items.csv").</summary>
+    public IReadOnlyDictionary<int, ItemDefinition> Items { get; private init; } = new Dictionary<int, ItemDefinition>();
+
+    /// <summary>The item of <paramref name="name"/>, or null.</summary>
+    public ItemDefinition? ItemNamed(string name) => Items.Values.FirstOrDefault(i => i.Name == name);
+
     /// <summary>The display name of each map, by floor ("maps.csv").</summary>
     public IReadOnlyDictionary<int, string> MapNames { get; }
 
@@ -75,6 +81,9 @@ public sealed class WorldTables
             LevelGifts = TableFile.Read(Table("level_gifts.csv"), r => new LevelGift(r.Int("level"), r.Int("gold"), r.Text("text")), log),
             Activities = TableFile.Read(Table("activities.csv"), r => new DailyActivity(r.Text("name"), r.Text("time"), r.Text("text")), log),
             ManualPages = TableFile.Read(Table("manual.csv"), r => new ManualPage(r.Int("manual_id"), r.Int("likes"), r.Int("dislikes")), log),
+            Items = TableFile.Read(Table("items.csv"), r => new ItemDefinition(r.Int("id"), r.Text("name"), r.Int("kind"), (uint)r.Int("icon"),
+                r.Int("price"), Math.Max(1, r.Int("stack")), r.Int("target"), r.Int("field"), r.Int("atk"), r.Int("def"), r.Int("hp"), r.Int("mp"),
+                r.Text("memo")), log).GroupBy(i => i.Id).ToDictionary(g => g.Key, g => g.First()),
         };
     }
 }

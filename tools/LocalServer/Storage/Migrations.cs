@@ -130,6 +130,19 @@ public static class Migrations
                 at INTEGER NOT NULL
             );
             """),
+        new(6, "what characters carry: the items in their equipment and bag slots and in their storage, and whether they got their start items", """
+            CREATE TABLE items (
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                place INTEGER NOT NULL,
+                slot INTEGER NOT NULL,
+                item_id INTEGER NOT NULL,
+                pile INTEGER NOT NULL CHECK (pile > 0),
+                PRIMARY KEY (character_id, place, slot)
+            );
+            CREATE TABLE items_started (
+                character_id INTEGER PRIMARY KEY REFERENCES characters (id) ON DELETE CASCADE
+            );
+            """),
         // Items, pets, money, missions, families, friends, orders and receipts follow here, one step each.
     ];
 }

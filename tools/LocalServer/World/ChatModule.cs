@@ -56,6 +56,7 @@ public sealed class ChatModule : IServerModule
     public const int MEMBER_POSITION = 1;
 
     private readonly WorldModule m_World;
+    private readonly Economy.InventoryModule m_Inventory;
     private readonly PartyModule m_Parties;
     private readonly SettingsModule m_Settings;
     private readonly Dictionary<string, Action<ServerSession, WorldCharacter, string>> m_Commands = new(StringComparer.Ordinal);
@@ -64,9 +65,10 @@ public sealed class ChatModule : IServerModule
     private bool m_ChatAvailable = true;
 
     /// <summary>The module over the world, its parties and the players' switches.</summary>
-    public ChatModule(WorldModule world, PartyModule parties, SettingsModule settings)
+    public ChatModule(WorldModule world, PartyModule parties, SettingsModule settings, Economy.InventoryModule inventory)
     {
         m_World = world;
+        m_Inventory = inventory;
         m_Parties = parties;
         m_Settings = settings;
         OnCommand("/time", (session, _, _) => Notice(session, "服务器时间：" + Now().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
@@ -294,9 +296,10 @@ public sealed class ChatModule : IServerModule
         return (text.ToString(), ChatLinkRecords.Join(records));
     }
 
-    // The items every character carries; pets are not kept yet, so a pet slot links nothing.
+    // The speaker's own item slots; pets are not kept yet, so a pet slot links nothing.
     private string? RecordOf(WorldCharacter speaker, int slot) =>
-        slot <= 24 && m_World.StartItems.TryGetValue(slot - 1, out var item) ? ChatLinkRecords.WriteItem(item.name, item.name, item.icon) : null;
+        slot <= 24 && speaker.Session is { } session && m_Inventory.ItemAt(session, slot - 1) is { } held
+            ? ChatLinkRecords.WriteItem(held.Item.Name, held.Item.Name, held.Item.Icon) : null;
 
     // At most MaxLines lines in any LineWindow of the loop's clock.
     private bool Admit(ServerSession session)

@@ -34,6 +34,12 @@ public sealed class PlayerStatus : IStatusSource<CharacterStatusField>
     public int Dp { get; set; }
     public int BornPlace { get; set; }
 
+    /// <summary>What the worn items add to attack; the status stream carries it in the attack.</summary>
+    public int EquipAtk { get; set; }
+
+    /// <summary>What the worn items add to defence.</summary>
+    public int EquipDef { get; set; }
+
     /// <summary>
     /// The status of a character entering the game: its record's values and the status <paramref name="kept"/> from
     /// its last play, or for a character that has none the status it starts with (<see cref="CharacterStatus.Start"/>).
@@ -80,8 +86,8 @@ public sealed class PlayerStatus : IStatusSource<CharacterStatusField>
         CharacterStatusField.Exp => Exp,
         CharacterStatusField.MaxExp => MaxExp,
         CharacterStatusField.Level => Level,
-        CharacterStatusField.Atk => Atk,
-        CharacterStatusField.Def => Def,
+        CharacterStatusField.Atk => Atk + EquipAtk,
+        CharacterStatusField.Def => Def + EquipDef,
         CharacterStatusField.Quick => Quick,
         CharacterStatusField.Charm => Charm,
         CharacterStatusField.Luck => Luck,

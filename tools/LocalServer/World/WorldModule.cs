@@ -9,7 +9,7 @@ namespace LocalServer.World;
 
 /// <summary>
 /// The living world of the local server. A character entering the game gets its status stream in full (its id
-/// and the server clock, the character record, its items); each time the map side (<see cref="MapModule"/>) has
+/// and the server clock, the character record; its items come from the inventory); each time the map side (<see cref="MapModule"/>) has
 /// placed it with the map-change record, at its entry and after every warp, it sees everyone around it and they
 /// see it appear; its logout or the end of its session takes it off the map. Where a player's character stands and
 /// its status are kept in the database as they change (<see cref="PositionStore"/>, <see cref="StatusStore"/>): a
@@ -44,13 +44,6 @@ public sealed class WorldModule : IServerModule
     /// <summary>Every this many ticks players regenerate.</summary>
     public int RegenerationTicks { get; set; } = 6;
 
-    /// <summary>The items every character carries: slot, name, icon and count.</summary>
-    public Dictionary<int, (string name, uint icon, int count)> StartItems { get; } = new()
-    {
-        [9] = ("回复药", 28000, 5),
-        [10] = ("面包", 28007, 3),
-    };
-
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
@@ -78,15 +71,6 @@ public sealed class WorldModule : IServerModule
     public static void SendCharacterDelta(ServerSession session, params (CharacterStatusField field, int value)[] changes) =>
         session.Send(MessageCatalog.S_Recv, StatusRecords.CharacterDelta(changes));
 
-    // The start items in their slots, each as a plain item of level 1.
-    private ItemRecord[] StartItemSlots()
-    {
-        var slots = new ItemRecord[StatusRecords.ITEM_SLOTS];
-        foreach (var (slot, (name, icon, count)) in StartItems)
-            slots[slot] = new ItemRecord { name = name, memo = name, color = 1, icon = icon, field = 1, level = 1, pile = count };
-        return slots;
-    }
-
     private void OnCharacterEntered(ServerSession session)
     {
         if (session.Character is not { } record)
@@ -96,7 +80,6 @@ public sealed class WorldModule : IServerModule
         int id = World.PlayerId(record.Name);
         session.Send(MessageCatalog.S_Recv, StatusRecords.Identity(id, session.Server.Loop.Clock.GetUtcNow().ToUnixTimeMilliseconds()));
         session.Send(MessageCatalog.S_Recv, StatusRecords.FullCharacter(status.value));
-        session.Send(MessageCatalog.S_Recv, StatusRecords.Items(StartItemSlots()));
 
         session.GetState<CharacterBox>().value = new WorldCharacter(id, CharacterEntityType.Player, record.Name, record.AvatarId)
         {

@@ -1,5 +1,6 @@
 using System.Text;
 using Game.Core.Data;
+using Game.Economy;
 using Game.Map;
 
 namespace WorldArt.Maps;
@@ -21,6 +22,9 @@ internal static class ServerTables
 
     /// <summary>The names of the monster looks (100420 on) that stand as enemies, in the order of <see cref="Figures.Monsters"/>.</summary>
     public static readonly string[] EnemyNames = ["史莱姆", "火焰史莱姆", "野狼", "野猪", "蝙蝠"];
+
+    /// <summary>The first item icon.</summary>
+    public const int ITEM_ICONS = 28000;
 
     /// <summary>Level of the NPCs standing on their cells.</summary>
     public const int NPC_LEVEL = 10;
@@ -50,6 +54,31 @@ internal static class ServerTables
         (-2, 3, 28015, "宝石"),
     ];
 
+    /// <summary>
+    /// The item table ("items.csv"): number, name, kind (the equipment slots' kinds of <see cref="EquipmentSlots"/>,
+    /// 16 and 20 used, 21 to 23 materials), icon (28000 on, <see cref="Icons.Items"/>), shop price, stack, target and
+    /// field codes, attack and defence while worn, hp and mp given back, and description.
+    /// </summary>
+    public static readonly (int id, string name, int kind, int icon, int price, int stack, int target, int field, int atk, int def, int hp, int mp, string memo)[] Items =
+    [
+        (1, "回复药", EquipmentSlots.KIND_POTION, 0, 30, 10, 1, 0, 0, 0, 100, 0, "恢复100点生命值"),
+        (2, "魔力药", EquipmentSlots.KIND_POTION, 1, 40, 10, 1, 0, 0, 0, 0, 60, "恢复60点魔力值"),
+        (3, "铁剑", EquipmentSlots.KIND_SWORD, 2, 200, 1, 0, 0, 12, 0, 0, 0, "铁匠打造的长剑，攻击+12"),
+        (4, "猎弓", EquipmentSlots.KIND_BOW, 14, 260, 1, 0, 0, 15, 0, 0, 0, "猎人的弓，攻击+15"),
+        (5, "木盾", EquipmentSlots.KIND_ARMOUR, 3, 150, 1, 0, 0, 0, 8, 0, 0, "结实的木盾，防御+8"),
+        (6, "铁盔", EquipmentSlots.KIND_HELMET, 4, 120, 1, 0, 0, 0, 5, 0, 0, "铁制的头盔，防御+5"),
+        (7, "皮靴", EquipmentSlots.KIND_BOOTS, 13, 90, 1, 0, 0, 0, 3, 0, 0, "轻便的皮靴，防御+3"),
+        (8, "银戒指", EquipmentSlots.KIND_RING, 5, 300, 1, 0, 0, 3, 3, 0, 0, "银打的戒指，攻击+3 防御+3"),
+        (9, "护身符", EquipmentSlots.KIND_AMULET, 15, 280, 1, 0, 0, 0, 6, 0, 0, "祭司祝福的护身符，防御+6"),
+        (10, "面包", EquipmentSlots.KIND_FOOD, 7, 10, 10, 0, 2, 0, 0, 40, 0, "刚出炉的面包，恢复40点生命值"),
+        (11, "烤鱼", EquipmentSlots.KIND_FOOD, 8, 25, 10, 0, 2, 0, 0, 80, 0, "香喷喷的烤鱼，恢复80点生命值"),
+        (12, "草药", EquipmentSlots.KIND_HERB, 6, 5, 20, 5, 0, 0, 0, 0, 0, "山间采来的草药，料理和加工的材料"),
+        (13, "鲜鱼", EquipmentSlots.KIND_CATCH, 8, 8, 20, 5, 0, 0, 0, 0, 0, "湖里钓来的鱼，料理的材料"),
+        (14, "矿石", EquipmentSlots.KIND_CATCH, 9, 6, 20, 5, 0, 0, 0, 0, 0, "洞窟里的矿石，加工的材料"),
+        (15, "宝石", EquipmentSlots.KIND_GEM, 15, 500, 5, 5, 0, 0, 0, 0, 0, "闪闪发光的宝石"),
+        (16, "回城卷轴", EquipmentSlots.KIND_SCROLL, 10, 50, 10, 0, 2, 0, 0, 0, 0, "记载着回城咒文的卷轴"),
+    ];
+
     public static void Write(World world, string mapFolder)
     {
         string folder = Path.Combine(mapFolder, FOLDER);
@@ -60,6 +89,8 @@ internal static class ServerTables
         var start = World.Start;
         Save(folder, "ground_items.csv", "floor,x,y,look,name",
             GroundItems.Select(i => $"{start.mapIndex},{start.x + i.dx},{start.y + i.dy},{i.look},{i.name}"));
+        Save(folder, "items.csv", "id,name,kind,icon,price,stack,target,field,atk,def,hp,mp,memo",
+            Items.Select(i => $"{i.id},{i.name},{i.kind},{ITEM_ICONS + i.icon},{i.price},{i.stack},{i.target},{i.field},{i.atk},{i.def},{i.hp},{i.mp},{i.memo}"));
         WindowTables.Write(world, folder, NpcCells(world));
     }
 

@@ -1,0 +1,12 @@
+namespace Game.Core.Net;
+
+// Items: using and splitting what the player carries (the move is the character family's MI_Send, the drop the battle
+// family's DI_Send).
+public static partial class MessageCatalog
+{
+    /// <summary>A use of an item slot on a target (0 the own character, pet slot + 1, party slot + 6), from the player's cell.</summary>
+    public static readonly Message<ToServer, int, int, int, int> ID_Send = new(NetworkMessageType.ID_Send, "x", "y", "slot", "target");
+
+    /// <summary>A split of <c>count</c> units off the stack of an item slot into a free bag slot.</summary>
+    public static readonly Message<ToServer, int, int> Spilt_Send = new(NetworkMessageType.Spilt_Send, "slot", "count");
+}
