@@ -68,6 +68,7 @@ public sealed class LocalGameServer : IDisposable
         Emotes = new World.EmoteModule(World.World);
         Fishing = new World.FishingSpot(World.World, Emotes);
         Inventory = new Economy.InventoryModule(World, Parties);
+        Trades = new Economy.TradeModule(World, Inventory);
         Chat = new World.ChatModule(World, Parties, Settings, Inventory);
         Windows = new Windows.WindowModule(World, Menu);
         Portals = new Windows.PortalModule(Windows, Maps, Menu);
@@ -86,7 +87,7 @@ public sealed class LocalGameServer : IDisposable
         [
             new LoginModule(), new CharacterModule(), new EchoModule(), new PlayerDataModule(), Settings, Menu,
             // The world first: a character's id and status go out before the map side places it.
-            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Chat, CharacterScreens,
+            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Trades, Chat, CharacterScreens,
             // The windows after the minimap: the teleport window takes over its menu code.
             Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues,
         ];
@@ -135,6 +136,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>What the characters carry: their equipment, bag and the requests on them.</summary>
     public Economy.InventoryModule Inventory { get; }
+
+    /// <summary>Direct trades between two players.</summary>
+    public Economy.TradeModule Trades { get; }
 
     /// <summary>The fish of the fishing lake and the players' casts at them.</summary>
     public World.FishingSpot Fishing { get; }

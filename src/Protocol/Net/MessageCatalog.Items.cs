@@ -1,7 +1,7 @@
 namespace Game.Core.Net;
 
 // Items: using and splitting what the player carries (the move is the character family's MI_Send, the drop the battle
-// family's DI_Send).
+// family's DI_Send), and the client's side of direct trade (the server's is the windows family's TD_Recv).
 public static partial class MessageCatalog
 {
     /// <summary>A use of an item slot on a target (0 the own character, pet slot + 1, party slot + 6), from the player's cell.</summary>
@@ -9,4 +9,7 @@ public static partial class MessageCatalog
 
     /// <summary>A split of <c>count</c> units off the stack of an item slot into a free bag slot.</summary>
     public static readonly Message<ToServer, int, int> Spilt_Send = new(NetworkMessageType.Spilt_Send, "slot", "count");
+
+    /// <summary>A step of a direct trade: one '|'-separated text (offer, lock, final confirmation or cancel).</summary>
+    public static readonly Message<ToServer, string> TD_Send = new(NetworkMessageType.TD_Send, "text");
 }

@@ -55,12 +55,13 @@ public sealed class InteractionSocketTests : FieldSocketTest
 
     /// <summary>
     /// An action, the request it sends (sub-kind or name, then the target) and the toast the server answers with (the
-    /// whisper request is answered by the partner's card).
+    /// whisper request is answered by the partner's card, the trade request with a trade).
     /// </summary>
     public static TheoryData<ButtonFunction, NetworkMessageType, string, string> Actions => new()
     {
         { ButtonFunction.Team, NetworkMessageType.NewUI_Send, "12,{uid}", "已向第二人发送组队申请" },
-        { ButtonFunction.Trade, NetworkMessageType.NewUI_Send, "16,{uid}", "已向第二人发起交易" },
+        // The trade request opens a trade on both sides.
+        { ButtonFunction.Trade, NetworkMessageType.NewUI_Send, "16,{uid}", "" },
         { ButtonFunction.Message, NetworkMessageType.NewChat_Send, "第二人", "" },
         { ButtonFunction.PK, NetworkMessageType.NewUI_Send, "13,{uid}", "已向第二人发起决斗" },
         { ButtonFunction.Spectate, NetworkMessageType.NewUI_Send, "15,{uid}", "第二人不在战斗中，无法观战" },
@@ -87,6 +88,8 @@ public sealed class InteractionSocketTests : FieldSocketTest
             // Name, portrait, rebirths, level and uid of the partner.
             Assert.Equal($"{SECOND_CHARACTER},100003,0,7,{character.Uid}", m_Replies.OfKind(NetworkMessageType.NewChat_Recv).Single());
         }
+        else if (function == ButtonFunction.Trade)
+            RunUntil(() => OnServer(() => Server.Sessions.Count(Server.Trades.IsTrading)) == 2, "the trade open on both sides");
         else
             RunUntil(() => ToastLines.Contains(answer), $"the answer \"{answer}\"");
         Assert.False(panel.isShow && panel.state == Game.UI.UIPanelBase.State.Show);

@@ -192,6 +192,22 @@ public sealed class InventoryModule : IServerModule
             ApplyEquipment(session, send: true);
     }
 
+    /// <summary>Empties <paramref name="slot"/> whole; the item record is not sent.</summary>
+    public void Clear(ServerSession session, int slot)
+    {
+        if (ItemAt(session, slot) is not null)
+            Set(session, slot, null);
+    }
+
+    /// <summary>Puts <paramref name="item"/>, stack as it is, into the first free bag slot; false when the bag is full. The item record is not sent.</summary>
+    public bool Put(ServerSession session, CarriedItem item)
+    {
+        if (FreeBagSlot(session) is not { } free)
+            return false;
+        Set(session, free, item);
+        return true;
+    }
+
     /// <summary>Sends <paramref name="session"/> its item record whole.</summary>
     public void SendItems(ServerSession session) =>
         session.Send(MessageCatalog.S_Recv, StatusRecords.Items(Slots(session).Select(s => s?.ToRecord() ?? default).ToArray()));

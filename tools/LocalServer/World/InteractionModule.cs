@@ -10,8 +10,8 @@ namespace LocalServer.World;
 /// message window (<c>WN_Recv</c> type 0 with an OK button). Picking up
 /// (<c>PI_Send</c>) takes an item lying on the player's cell or the faced one off the ground and tells the player what
 /// it got. The interaction window's requests about another character (<c>NewUI_Send</c> friend 11, party 12, duel 13,
-/// help 14, watch 15, trade 16 with the target's uid) are answered with an alert naming the target (the whisper request
-/// is the chat's, <see cref="ChatModule"/>). The player's cell is the server's own record of it; the cell a request claims is not trusted.
+/// help 14, watch 15 with the target's uid) are answered with an alert naming the target (the whisper request
+/// is the chat's, <see cref="ChatModule"/>; the trade request the trade's, <see cref="Economy.TradeModule"/>). The player's cell is the server's own record of it; the cell a request claims is not trusted.
 /// </summary>
 public sealed class InteractionModule : IServerModule
 {
@@ -37,7 +37,6 @@ public sealed class InteractionModule : IServerModule
         [13] = "已向{0}发起决斗",
         [14] = "{0}不在战斗中，无法助战",
         [15] = "{0}不在战斗中，无法观战",
-        [16] = "已向{0}发起交易",
     };
 
     private readonly WorldModule m_World;
