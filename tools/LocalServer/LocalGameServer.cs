@@ -68,6 +68,7 @@ public sealed class LocalGameServer : IDisposable
         Emotes = new World.EmoteModule(World.World);
         Fishing = new World.FishingSpot(World.World, Emotes);
         Inventory = new Economy.InventoryModule(World, Parties);
+        Interaction.Carry = (session, item) => Inventory.PickUp(session, item.Name);
         Trades = new Economy.TradeModule(World, Inventory);
         Chat = new World.ChatModule(World, Parties, Settings, Inventory);
         Windows = new Windows.WindowModule(World, Menu);

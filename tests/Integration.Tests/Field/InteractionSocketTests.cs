@@ -150,6 +150,26 @@ public sealed class InteractionSocketTests : FieldSocketTest
         Assert.Equal((NetworkMessageType.PI_Send, $"{me.X},{me.Y},{wireDirection}"), Assert.Single(m_Sent));
         Assert.DoesNotContain(item, OnServer(() => Server.World.World.ItemsOn(me.Floor)));
         RunUntil(() => ToastLines.Contains("获得了草药"), "the pick-up's answer");
+        // The herb is in the first free bag slot (after the four start items).
+        RunUntil(() => PlayerDataHolder.itemDatas[13] is { useFlag: > 0, name: "草药", pile: 1 }, "the herb in the bag");
+    }
+
+    [Fact]
+    public void An_item_the_full_bag_has_no_room_for_stays_on_the_ground()
+    {
+        var me = Me;
+        OnServer(() =>
+        {
+            var session = Server.Sessions.Single(s => s.Character?.Name == CHARACTER);
+            var gem = Server.Tables.ItemNamed("宝石")!;
+            Assert.True(Server.Inventory.Give(session, gem, gem.Stack * 11));
+        });
+        var item = OnServer(() => Server.World.World.Drop(me.Floor, me.X, me.Y, 28006, "草药"));
+        RunUntil(() => EntityContainer.Get(item.Id) is ItemEntity, "the item on the ground");
+        TapCellOf(EntityContainer.Get(item.Id)!).OnSingleEntityButtonPressed();
+        RunUntil(() => ToastLines.Contains(LocalServer.World.InteractionModule.BAG_FULL_TEXT), "the full bag's answer");
+        Assert.Contains(item, OnServer(() => Server.World.World.ItemsOn(me.Floor)));
+        Assert.True(EntityContainer.Contains(item.Id));
     }
 
     [Fact]

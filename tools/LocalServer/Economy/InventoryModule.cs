@@ -192,6 +192,20 @@ public sealed class InventoryModule : IServerModule
             ApplyEquipment(session, send: true);
     }
 
+    /// <summary>
+    /// Puts one of the item named <paramref name="name"/> (picked up off the ground) into the bag and sends the item
+    /// record; false when the bag has no room for it. A name the item table does not know is no item to carry: true.
+    /// </summary>
+    public bool PickUp(ServerSession session, string name)
+    {
+        if (m_Server?.Tables.ItemNamed(name) is not { } item)
+            return true;
+        if (!Give(session, item, 1))
+            return false;
+        SendItems(session);
+        return true;
+    }
+
     /// <summary>Empties <paramref name="slot"/> whole; the item record is not sent.</summary>
     public void Clear(ServerSession session, int slot)
     {

@@ -8,8 +8,8 @@ namespace LocalServer.World;
 /// What a player does to what stands beside it. Talking (<c>L_Send</c> with the player's facing) to an NPC on the
 /// faced cell or the player's own starts the NPC's dialogue (<see cref="Talk"/>), or, for an NPC without one, opens its
 /// message window (<c>WN_Recv</c> type 0 with an OK button). Picking up
-/// (<c>PI_Send</c>) takes an item lying on the player's cell or the faced one off the ground and tells the player what
-/// it got. The interaction window's requests about another character (<c>NewUI_Send</c> friend 11, party 12, duel 13,
+/// (<c>PI_Send</c>) takes an item lying on the player's cell or the faced one off the ground into the player's bag and
+/// tells the player what it got. The interaction window's requests about another character (<c>NewUI_Send</c> friend 11, party 12, duel 13,
 /// help 14, watch 15 with the target's uid) are answered with an alert naming the target (the whisper request
 /// is the chat's, <see cref="ChatModule"/>; the trade request the trade's, <see cref="Economy.TradeModule"/>). The player's cell is the server's own record of it; the cell a request claims is not trusted.
 /// </summary>
@@ -26,6 +26,15 @@ public sealed class InteractionModule : IServerModule
 
     /// <summary>What a pick-up tells the player; {0} is the item's name.</summary>
     public const string PICKED_UP_TEXT = "获得了{0}";
+
+    /// <summary>What a pick-up tells the player whose bag has no room for the item.</summary>
+    public const string BAG_FULL_TEXT = "背包已满，无法拾取";
+
+    /// <summary>
+    /// Puts a picked-up item into the player's bag; false when it has no room, and the item stays on the ground. Without
+    /// it, a picked-up item only leaves the ground.
+    /// </summary>
+    public Func<ServerSession, GroundItem, bool>? Carry { get; set; }
 
     /// <summary>The answer when the target of a request is not in the world.</summary>
     public const string TARGET_MISSING_TEXT = "对方不在附近";
@@ -105,7 +114,14 @@ public sealed class InteractionModule : IServerModule
         var items = World.ItemsOn(player.Floor);
         foreach (var cell in Reach(player, direction))
         {
-            if (items.FirstOrDefault(i => (i.X, i.Y) == cell) is not { } item || !World.PickUp(item))
+            if (items.FirstOrDefault(i => (i.X, i.Y) == cell) is not { } item)
+                continue;
+            if (Carry?.Invoke(session, item) == false)
+            {
+                MenuModule.Alert(session, BAG_FULL_TEXT);
+                return;
+            }
+            if (!World.PickUp(item))
                 continue;
             MenuModule.Alert(session, string.Format(PICKED_UP_TEXT, item.Name));
             session.Log($"{LogText.Quote(player.Name)} picks up {LogText.Quote(item.Name)} ({item.Id})");
