@@ -119,7 +119,7 @@ internal sealed partial class PlayThrough
     {
         m_See ??= e =>
         {
-            if (e is CharacterEntity { isPlayer: false } c && c.data.IsValid() && !c.IsNPC() && c.data.name is { Length: > 0 } name) m_Seen.Add(name);
+            if (OtherPlayerName(e) is { } name) m_Seen.Add(name);
         };
         while (true)
         {
@@ -128,11 +128,19 @@ internal sealed partial class PlayThrough
         }
     }
 
+    // The name of another player's character on the field, else null.
+    private static string? OtherPlayerName(EntityBase e) =>
+        e is CharacterEntity { isPlayer: false } c && c.data.IsValid() && !c.IsNPC() && c.data.name is { Length: > 0 } name ? name : null;
+
+    // Two players meet however their runs' steps fall: each waits until it has seen the other, and the one whose name
+    // comes first stays until the other has gone out of its sight, which the other does only once it has seen this one.
     private IEnumerator Meet(string name)
     {
         yield return Until($"the character {name}", () => m_Seen.Contains(name));
         yield return Wait.RealSeconds(1);
         yield return Step("met", name);
+        if (string.CompareOrdinal(PlayerDataHolder.playerData.name, name) < 0)
+            yield return Until($"the character {name} to leave", () => EntityContainer.Find<CharacterEntity>(c => OtherPlayerName(c) == name) is null);
     }
 
     // Walks towards the warp to the fields, a tap at a time on the cell nearest to it that the screen shows, until
