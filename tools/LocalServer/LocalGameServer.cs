@@ -67,10 +67,11 @@ public sealed class LocalGameServer : IDisposable
         Interaction = new World.InteractionModule(World, Menu);
         Emotes = new World.EmoteModule(World.World);
         Fishing = new World.FishingSpot(World.World, Emotes);
+        Families = new World.FamilyModule(World);
         Inventory = new Economy.InventoryModule(World, Parties);
         Interaction.Carry = (session, item) => Inventory.PickUp(session, item.Name);
         Trades = new Economy.TradeModule(World, Inventory);
-        Chat = new World.ChatModule(World, Parties, Settings, Inventory);
+        Chat = new World.ChatModule(World, Parties, Settings, Inventory, Families);
         Windows = new Windows.WindowModule(World, Menu);
         Portals = new Windows.PortalModule(Windows, Maps, Menu);
         var storage = new Windows.StorageModule(Windows);
@@ -88,7 +89,7 @@ public sealed class LocalGameServer : IDisposable
         [
             new LoginModule(), new CharacterModule(), new EchoModule(), new PlayerDataModule(), Settings, Menu,
             // The world first: a character's id and status go out before the map side places it.
-            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Trades, Chat, CharacterScreens,
+            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Trades, Families, Chat, CharacterScreens,
             // The windows after the minimap: the teleport window takes over its menu code.
             Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues,
         ];
@@ -131,6 +132,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The players' emotes, seen by the others on their map.</summary>
     public World.EmoteModule Emotes { get; }
+
+    /// <summary>The families: founding, the list and search, joining, members and their positions.</summary>
+    public World.FamilyModule Families { get; }
 
     /// <summary>The chat: the players' lines by channel, whispers, notices and the chat connection's switch.</summary>
     public World.ChatModule Chat { get; }

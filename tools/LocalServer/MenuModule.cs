@@ -3,8 +3,7 @@ using Game.Core.Net;
 namespace LocalServer;
 
 /// <summary>
-/// The services of the quick menu and the toolbars: a <c>QXMenu_Send</c> code, the family request (<c>FM_Send</c>
-/// "S|F|1|0"), the family window request (<c>WN_Send</c> with 373) and the battle bar's remote-assist request
+/// The services of the quick menu and the toolbars: a <c>QXMenu_Send</c> code, the family window request (<c>WN_Send</c> with 373) and the battle bar's remote-assist request
 /// (<c>NewLuaPackage_Send</c> 12 "1|0") are answered with an
 /// <c>Alert_Recv</c> naming the service, which the client shows as a toast. The window requests (<c>NewUI_Send</c>) go by
 /// their sub-kind to the modules that answer them (<see cref="OnUIRequest"/>): the party, the interaction's requests.
@@ -60,7 +59,6 @@ public sealed class MenuModule : IServerModule
                 handler(session, target);
         });
         server.GameHandlers.On(MessageCatalog.QXMenu_Send, OnMenu);
-        server.GameHandlers.On(MessageCatalog.FM_Send, (session, _) => Alert(session, FAMILY_TEXT));
         server.GameHandlers.On(MessageCatalog.WN_Send, (session, x, y, window, objIndex, button, data) =>
         {
             var answer = new WindowAnswer(x, y, window, objIndex, button, data);

@@ -72,4 +72,7 @@ public static partial class MessageCatalog
 
     /// <summary>The share activity to offer.</summary>
     public static readonly Message<ToClient, int> Share_Recv = new(NetworkMessageType.Share_Recv, "shareID");
+
+    /// <summary>The request for the family badge list: always "1".</summary>
+    public static readonly Message<ToServer, string> FAMILYBADGE_SEND = new(NetworkMessageType.FAMILYBADGE_SEND, "request");
 }

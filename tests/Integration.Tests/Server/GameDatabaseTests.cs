@@ -41,6 +41,28 @@ public sealed class GameDatabaseTests : IDisposable
         Assert.Equal("wal", database.Read((c, t) => c.ExecuteScalar<string>("PRAGMA journal_mode", transaction: t)));
     }
 
+    [Fact]
+    public void The_chat_s_families_of_an_older_file_become_families_led_by_their_first_member()
+    {
+        using (var old = new SqliteConnection($"Data Source={File}"))
+        {
+            old.Open();
+            foreach (var step in Migrations.All.Take(3)) old.Execute(step.Sql);
+            old.Execute("""
+                INSERT INTO accounts (name, password_hash) VALUES ('old', 'digest');
+                INSERT INTO characters (account_id, slot, name, avatar, str, def, agi, app, dp, earth, water, fire, wind, logins)
+                    VALUES (1, 0, '甲', 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0), (1, 1, '乙', 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0);
+                INSERT INTO family_members (character_id, family_name, position) VALUES (2, '晨星', 1), (1, '晨星', 1);
+                PRAGMA user_version = 3;
+                """);
+        }
+
+        using var database = GameDatabase.Open(File, (_, _) => throw new InvalidOperationException("A database that holds accounts takes no seed."));
+        var families = new FamilyStore(database);
+        Assert.Equal([("甲", FamilyStore.LEADER), ("乙", FamilyStore.MEMBER)], families.Members("晨星").Select(m => (m.Name, m.Position)));
+        Assert.Equal(("晨星", "甲", 2), families.Ranking().Select(f => (f.Name, f.LeaderName, f.Members)).Single());
+    }
+
     public static TheoryData<string, string> Unusable => new()
     {
         { "newer", "knows versions up to" },

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Engine.Nodes;
+using Game.Core.Data;
 using Game.Core.Net;
 using Game.Missions;
 using Game.UI;
@@ -94,6 +95,8 @@ public sealed class ToolbarActionsTests : GameRootTest
     public void A_toolbar_button_s_request_is_answered_and_the_answer_shows(string window, string name, string answer, bool staysInView)
     {
         LogInFromLoginScreen();
+        // A member of a family: the family button asks for the family window.
+        PlayerDataHolder.playerData.familyLeaderID = 1;
         var toolbar = (Toolbar)UIManager.Show(window)!;
         var button = toolbar.FindButton(name)!;
         toolbar.OnButtonClick(button);

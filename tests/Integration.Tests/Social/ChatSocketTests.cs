@@ -5,6 +5,7 @@ using Game.Social.Chat;
 using Game.UI;
 using Integration.Tests.Field;
 using Integration.Tests.Net;
+using LocalServer.Storage;
 using LocalServer.World;
 
 namespace Integration.Tests.Social;
@@ -29,11 +30,17 @@ public sealed class ChatSocketTests : FieldSocketTest
 
     private WorldCharacter Me => OnServer(() => Server.World.World.Find(PlayerDataHolder.playerData.id)!);
 
-    // Both players in the village, each with its chat connection logged in.
+    // Both players in the village and in one family, each with its chat connection logged in.
     private void EnterBoth()
     {
         Enter();
         (m_Second, m_Other) = EnterSecondPlayer();
+        OnServer(() =>
+        {
+            var families = Server.Families.Store;
+            Assert.Equal(FamilyChange.Done, families.Found(m_Other.CharacterId, "晨星", 0, 0, "一起聊天", 0));
+            Assert.Equal(FamilyChange.Done, families.Join(Me.CharacterId, families.Named("晨星")!.Id));
+        });
         m_SecondChat = NewClient("Chat");
         m_SecondChat.Client.AddMessageHandler(m_SecondHears);
         m_SecondChat.Client.Connect("127.0.0.1", Server.ChatPort, SECOND_ACCOUNT, PASSWORD, m_SecondChat.Callback);

@@ -143,6 +143,21 @@ public static class Migrations
                 character_id INTEGER PRIMARY KEY REFERENCES characters (id) ON DELETE CASCADE
             );
             """),
+        new(7, "families of their own: name, leader, introduction, spirit, badge, guardian pet and points; the chat's families become such families, each led by its first member", """
+            CREATE TABLE families (
+                id INTEGER PRIMARY KEY,
+                name TEXT NOT NULL UNIQUE,
+                leader_id INTEGER REFERENCES characters (id) ON DELETE SET NULL,
+                introduction TEXT NOT NULL DEFAULT '',
+                sprite INTEGER NOT NULL DEFAULT 0,
+                badge INTEGER NOT NULL DEFAULT 0,
+                pet_slot INTEGER NOT NULL DEFAULT -1,
+                points INTEGER NOT NULL DEFAULT 0,
+                accepting INTEGER NOT NULL DEFAULT 1
+            );
+            INSERT INTO families (name, leader_id) SELECT family_name, MIN(character_id) FROM family_members GROUP BY family_name;
+            UPDATE family_members SET position = 3 WHERE character_id IN (SELECT leader_id FROM families);
+            """),
         // Items, pets, money, missions, families, friends, orders and receipts follow here, one step each.
     ];
 }

@@ -20,9 +20,8 @@ namespace LocalServer.World;
 /// otherwise. The server trusts nothing of the line but its text: the speaker, its uid, map, party and family are its
 /// own; the colour is clamped, the text cut at <see cref="MaxLineLength"/> characters and a speaker held to
 /// <see cref="MaxLines"/> lines per <see cref="LineWindow"/>. The whisper request (<c>NewChat_Send</c> with a name) is
-/// answered with the partner's card (<c>NewChat_Recv</c>) when that player is online. Families: the family a character
-/// belongs to is kept in the database (<see cref="FamilyStore"/>); until the family rules exist every character joins
-/// <see cref="DefaultFamily"/> when it first enters, and its family goes to it in the status stream ('F'). The server
+/// answered with the partner's card (<c>NewChat_Recv</c>) when that player is online. Family lines go to the members online
+/// of the speaker's family as the family module keeps it (<see cref="FamilyModule"/>). The server
 /// switches the client's chat reconnecting with <c>NewLuaPackage_Recv</c> 7 (<see cref="SetChatAvailable"/>); the fault
 /// switch (<see cref="DropChatPort"/>) ends the chat connections and refuses new ones.
 /// </summary>
@@ -52,33 +51,28 @@ public sealed class ChatModule : IServerModule
     public const string UNKNOWN_COMMAND_TEXT = "没有这个指令：{0}";
     public const string HELP_TEXT = "可用指令：/time 查看时间，/where 查看坐标，/online 在线人数，/help 指令帮助";
 
-    /// <summary>The family position of an ordinary member.</summary>
-    public const int MEMBER_POSITION = 1;
-
     private readonly WorldModule m_World;
     private readonly Economy.InventoryModule m_Inventory;
     private readonly PartyModule m_Parties;
     private readonly SettingsModule m_Settings;
+    private readonly FamilyModule m_Families;
     private readonly Dictionary<string, Action<ServerSession, WorldCharacter, string>> m_Commands = new(StringComparer.Ordinal);
     private LocalGameServer? m_Server;
-    private FamilyStore? m_Families;
     private bool m_ChatAvailable = true;
 
     /// <summary>The module over the world, its parties and the players' switches.</summary>
-    public ChatModule(WorldModule world, PartyModule parties, SettingsModule settings, Economy.InventoryModule inventory)
+    public ChatModule(WorldModule world, PartyModule parties, SettingsModule settings, Economy.InventoryModule inventory, FamilyModule families)
     {
         m_World = world;
         m_Inventory = inventory;
         m_Parties = parties;
         m_Settings = settings;
+        m_Families = families;
         OnCommand("/time", (session, _, _) => Notice(session, "服务器时间：" + Now().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
         OnCommand("/where", (session, speaker, _) => Notice(session, $"你在{MapName(speaker.Floor)}（{speaker.X}，{speaker.Y}）"));
         OnCommand("/online", (session, _, _) => Notice(session, $"当前在线：{Players().Count()}人"));
         OnCommand("/help", (session, _, _) => Notice(session, HELP_TEXT));
     }
-
-    /// <summary>The family every character joins when it first enters; null joins none.</summary>
-    public string? DefaultFamily { get; set; } = "晨星";
 
     /// <summary>The most characters of a line's text; the rest is cut.</summary>
     public int MaxLineLength { get; set; } = 200;
@@ -89,14 +83,12 @@ public sealed class ChatModule : IServerModule
     /// <summary>The span of <see cref="MaxLines"/>.</summary>
     public TimeSpan LineWindow { get; set; } = TimeSpan.FromSeconds(5);
 
-    /// <summary>The families kept in the database.</summary>
-    public FamilyStore Families => m_Families ?? throw new InvalidOperationException("The chat module is not registered.");
+    private FamilyStore Families => m_Families.Store;
 
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
         m_Server = server;
-        m_Families = new FamilyStore(server.Database);
         server.GameHandlers.On(MessageCatalog.TK_Send, OnLine);
         server.GameHandlers.On(MessageCatalog.NewChat_Send, OnWhisperRequest);
         server.CharacterEntered += OnCharacterEntered;
@@ -334,15 +326,7 @@ public sealed class ChatModule : IServerModule
 
     private void OnCharacterEntered(ServerSession session)
     {
-        if (session.Character is not { } character) return;
-        var family = Families.Find(character.Id);
-        if (family is null && DefaultFamily is { } name)
-        {
-            Families.Join(character.Id, name, MEMBER_POSITION);
-            family = (name, MEMBER_POSITION);
-        }
-        if (family is { } f)
-            session.Send(MessageCatalog.S_Recv, StatusRecords.Family(f.family, f.position));
+        if (session.Character is null) return;
         if (!m_ChatAvailable) session.Send(MessageCatalog.NewLuaPackage_Recv, CHAT_SWITCH_SUB_KIND, "0");
         session.Send(MessageCatalog.TK_Recv, 0, LINE_PREFIX + WELCOME_TEXT, 0, "", "");
     }
