@@ -69,8 +69,8 @@ internal static class ContactSheet
             float bx = (i % 2) * 700 + 20, by = 900 + (i / 2) * 108;
             for (int d = 0; d < 8; d++)
             {
-                using var bitmap = Program.Bitmap(Figures.W, Figures.H, Figures.Frame(looks[i], d, d % 2 == 0 ? "Walk" : "Stand", 1));
-                c.DrawBitmap(bitmap, bx + d * 84, by);
+                using var bitmap = Program.Bitmap(Figures.W, Figures.H, Figures.Frame(looks[i], d, d % 2 == 0 ? Game.Graphics.AnimationType.Walk : Game.Graphics.AnimationType.Stand, 1));
+                c.DrawBitmap(bitmap, bx + d * 84 + 40 - Figures.AnchorX, by + 92 - Figures.AnchorY);
             }
         }
         float ey = 900 + lookRows * 108 + 10;
@@ -95,6 +95,86 @@ internal static class ContactSheet
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        File.WriteAllBytes(file, data.ToArray());
+    }
+
+    /// <summary>
+    /// A sheet of every pose of the named looks: one row per animation kind, each frame in the facings
+    /// <paramref name="facings"/>, on a ground tone with the canvas of each frame outlined.
+    /// </summary>
+    public static void WritePoses(string file, IReadOnlyList<string> names, int[] facings)
+    {
+        var all = Characters.Designs.Concat(Characters.RidePets.Select(p => p.look)).Concat(Figures.Npcs).Concat(Figures.Monsters).ToList();
+        var looks = names.Count == 0 ? all : names.Select(n => all.First(l => l.Name == n)).ToList();
+        int frames = Figures.Poses.Sum(p => p.frames + 1);
+        const int cell = 86, rowHeight = 96;
+        int width = 1900, height = looks.Count * (frames * facings.Length * cell / (width - 120) + 3) * (rowHeight + 4) + 40;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var c = surface.Canvas;
+        c.Clear(new SKColor(120, 150, 96));
+        using var label = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var font = new SKFont(SKTypeface.Default, 13);
+        float y = 20;
+        foreach (var look in looks)
+        {
+            float x = 110;
+            c.DrawText(look.Name, 8, y + 60, font, label);
+            foreach (var (kind, count, _) in Figures.Poses)
+            {
+                if (x + count * facings.Length * cell > width) { x = 110; y += rowHeight; }
+                c.DrawText(kind.ToString(), x, y + 12, font, label);
+                foreach (int d in facings)
+                for (int f = 0; f < count; f++)
+                {
+                    var (w, h, rgba, ax, ay) = Figures.Crop(Figures.Frame(look, d, kind, f), $"{look.Name} {kind} facing {d} frame {f}");
+                    using var bitmap = Program.Bitmap(w, h, rgba);
+                    c.DrawBitmap(bitmap, x + 42 - ax, y + 84 - ay);
+                    x += cell;
+                }
+                x += 12;
+            }
+            y += rowHeight + 12;
+        }
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(file, data.ToArray());
+    }
+
+    /// <summary>The status effects over a standing figure, frame by frame, and the battle icons, at twice their size.</summary>
+    public static void WriteBattleMarks(string file)
+    {
+        const int scale = 2;
+        int width = 40 + BattleMarks.FRAMES * (BattleMarks.W + 4) * scale, height = 40 + (BattleMarks.Statuses.Length + 1) * (BattleMarks.H + 8) * scale;
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(120, 150, 96));
+        c.Scale(scale);
+        var (fw, fh, figure, fax, fay) = Figures.Crop(Figures.Frame(Figures.Players[0], 1, Game.Graphics.AnimationType.Stand, 0), "figure");
+        using var body = Program.Bitmap(fw, fh, figure);
+        float y = 10;
+        foreach (var (_, name) in BattleMarks.Statuses)
+        {
+            for (int f = 0; f < BattleMarks.FRAMES; f++)
+            {
+                float x = 10 + f * (BattleMarks.W + 4);
+                // The figure's feet half a unit (50 pixels) under the holder; the shock is shown at the feet.
+                float feet = y + BattleMarks.AnchorY + (name == "shock" ? 10 : 50);
+                c.DrawBitmap(body, x + BattleMarks.AnchorX - fax, feet - fay);
+                using var mark = Program.Bitmap(BattleMarks.W, BattleMarks.H, BattleMarks.Status(name, f));
+                c.DrawBitmap(mark, x, y);
+            }
+            y += BattleMarks.H + 8;
+        }
+        float ix = 10;
+        foreach (var (_, name) in BattleMarks.IconKinds)
+        {
+            using var icon = Program.Bitmap(30, 30, BattleMarks.Icon(name));
+            c.DrawBitmap(icon, ix, y);
+            ix += 36;
+        }
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(file, data.ToArray());
     }
 }

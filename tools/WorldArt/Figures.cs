@@ -1,14 +1,21 @@
+using Game.Graphics;
 using SkiaSharp;
 
 namespace WorldArt;
 
 /// <summary>
 /// Characters, NPCs and monsters drawn from body parts placed in 3-D (right, forward, up) and turned to each of the
-/// eight facings, so every facing is a real view of the same figure; each pose is a set of part offsets.
+/// eight facings, so every facing is a real view of the same figure. Each of the thirteen animation kinds is a pose
+/// of its own (Figures.Poses.cs): a set of part offsets per frame. A frame is drawn on a canvas large enough for
+/// every pose, a figure lying on the ground included, and kept in its standing box, grown where the pose reaches out.
 /// </summary>
-internal static class Figures
+internal static partial class Figures
 {
-    public const int W = 80, H = 104, AnchorX = 40, AnchorY = 92;
+    /// <summary>The drawing canvas and the figure's foot point on it.</summary>
+    public const int W = 160, H = 170, AnchorX = 80, AnchorY = 130;
+
+    /// <summary>The standing box of a picture round the feet: its reach left, up, right and down.</summary>
+    public const int BOX_LEFT = 40, BOX_TOP = 92, BOX_RIGHT = 40, BOX_BOTTOM = 12;
 
     /// <summary>Facing angles in the ground plane (0 = screen right, 90 = away from the viewer) of Down, LeftDown, Left, LeftUp, Up, RightUp, Right, RightDown.</summary>
     private static readonly float[] Angles = [270, 225, 180, 135, 90, 45, 0, 315];
@@ -49,16 +56,16 @@ internal static class Figures
         new("mushroom", "mushroom", new(236, 220, 196), new(200, 60, 50), default, default, new(255, 255, 255)),
     ];
 
-    /// <summary>Kinds with their own frames (kind value, frame count, milliseconds a pass).</summary>
-    public static readonly (string name, ushort kind, int frames, uint duration)[] Poses =
+    /// <summary>
+    /// Every animation kind with its frame count and the milliseconds of one pass, in the order the store holds them.
+    /// </summary>
+    public static readonly (AnimationType kind, int frames, uint duration)[] Poses =
     [
-        ("Attack", 0, 4, 600), ("Damage", 1, 2, 400), ("Dead", 2, 2, 600), ("Stand", 3, 2, 1200), ("Walk", 4, 4, 640),
-    ];
-
-    /// <summary>The eight other kinds (Sit … Throw) reuse these poses' frames.</summary>
-    public static readonly (ushort kind, string pose)[] Shared =
-    [
-        (5, "Dead"), (6, "Stand"), (7, "Walk"), (8, "Attack"), (9, "Damage"), (10, "Damage"), (11, "Stand"), (12, "Attack"),
+        (AnimationType.Attack, 4, 600), (AnimationType.Damage, 2, 400), (AnimationType.Dead, 3, 750),
+        (AnimationType.Stand, 2, 1200), (AnimationType.Walk, 4, 640), (AnimationType.Sit, 2, 1600),
+        (AnimationType.Wave, 2, 700), (AnimationType.Happy, 2, 640), (AnimationType.Angry, 2, 480),
+        (AnimationType.Sad, 2, 1400), (AnimationType.Guard, 2, 500), (AnimationType.Nod, 2, 700),
+        (AnimationType.Throw, 4, 600),
     ];
 
     /// <summary>
@@ -67,14 +74,14 @@ internal static class Figures
     /// footstep as each foot of a walk lands, the blow on the first frame of a hit and the block of a guard; the emotes
     /// are silent. The effect ids are those of the generated sound tables (tools/WorldSounds).
     /// </summary>
-    public static ushort FrameSound(ushort kind, int frame) => (kind, frame) switch
+    public static ushort FrameSound(ushort kind, int frame) => ((AnimationType)kind, frame) switch
     {
-        (0 or 12, 1) => 1,
-        (0 or 12, 2) => 10000,
-        (2, 1) => 66,
-        (4, 0 or 2) => 30,
-        (1, 0) => 2,
-        (10, 0) => 4,
+        (AnimationType.Attack or AnimationType.Throw, 1) => 1,
+        (AnimationType.Attack or AnimationType.Throw, 2) => 10000,
+        (AnimationType.Dead, 1) => 66,
+        (AnimationType.Walk, 0 or 2) => 30,
+        (AnimationType.Damage, 0) => 2,
+        (AnimationType.Guard, 0) => 4,
         _ => 0,
     };
 
@@ -86,15 +93,15 @@ internal static class Figures
         public float r2, f2, u2, width;
     }
 
-    /// <summary>Draws one frame of a look.</summary>
-    public static byte[] Frame(Look look, int direction, string pose, int frame) => Draw.Render(W, H, c =>
+    /// <summary>Draws one frame of a look on the whole canvas (<see cref="W"/> × <see cref="H"/>, the feet at the anchor).</summary>
+    public static byte[] Frame(Look look, int direction, AnimationType kind, int frame) => Draw.Render(W, H, c =>
     {
         float a = Angles[direction] * MathF.PI / 180;
         var forward = (x: MathF.Cos(a), y: MathF.Sin(a));
         var right = (x: MathF.Sin(a), y: -MathF.Cos(a));
-        var parts = Build(look, pose, frame);
-        bool dead = pose == "Dead";
-        float lying = dead ? (frame == 0 ? 0.55f : 1f) : 0;
+        var stance = StanceOf(kind, frame);
+        var (parts, mark) = Build(look, stance);
+        float lying = look.Body == "slime" ? 0 : stance.Lying;
         // Project: ground x to screen x, ground y (away) half upward, up straight upward.
         (float x, float y, float depth) Project(float r, float f, float u)
         {
@@ -108,14 +115,15 @@ internal static class Figures
             float gx = r * right.x + f * forward.x, gy = r * right.y + f * forward.y;
             return (AnchorX + gx, AnchorY - u - gy * 0.5f, gy);
         }
-        Draw.Shadow(c, AnchorX, AnchorY, look.Body is "beast" or "golem" ? 20 : 14, 5, 90);
+        float shadow = (look.Body is "beast" or "golem" ? 20 : 14) * (1 + lying * 0.5f) * (1 - Math.Min(stance.Lift, 12) / 30);
+        Draw.Shadow(c, AnchorX, AnchorY, shadow, 5, 90);
         var projected = parts.Select(p =>
         {
             var (x, y, d) = Project(p.r, p.f, p.u);
             var (x2, y2, d2) = Project(p.r2, p.f2, p.u2);
             return (p, x, y, x2, y2, depth: p.kind == 1 ? (d + d2) / 2 : d);
         }).OrderByDescending(q => q.depth).ToList();
-        bool hurt = pose == "Damage" && frame == 0;
+        bool hurt = stance.Hurt;
         foreach (var (p, x, y, x2, y2, _) in projected)
         {
             var colour = hurt ? Draw.Mix(p.colour, new SKColor(255, 90, 80), 0.45f) : p.colour;
@@ -131,7 +139,7 @@ internal static class Figures
                     break;
                 case 2:
                     // Eyes only on the side of the head turned to the viewer.
-                    if (forward.y < 0.35f && !dead)
+                    if (forward.y < 0.35f && stance.Lying == 0)
                     {
                         using var eye = Draw.Fill(p.colour);
                         c.DrawOval(x, y, p.rx, p.ry, eye);
@@ -179,128 +187,81 @@ internal static class Figures
             c.DrawLine(AnchorX + 12, AnchorY - 50, AnchorX + 20, AnchorY - 58, flash);
             c.DrawLine(AnchorX + 14, AnchorY - 44, AnchorX + 24, AnchorY - 46, flash);
         }
+        if (stance.Mood != Mood.None)
+        {
+            var (mx, my, _) = Project(mark.r, mark.f, mark.u);
+            DrawMood(c, stance.Mood, mx, my, frame);
+        }
     });
 
-    private static List<Part> Build(Look look, string pose, int frame)
+    /// <summary>
+    /// The picture of a frame: the standing box every look has always had (<see cref="BOX_LEFT"/> … <see cref="BOX_BOTTOM"/>
+    /// round the feet, so the name labels, bars and marks that sit on a picture's top stay where they were), grown
+    /// where the drawing reaches past it, with one clear pixel round what it shows: its size, pixels and the anchor
+    /// inside it. A drawing that reaches the canvas edge would be cut off, so it stops the build instead.
+    /// </summary>
+    public static (int w, int h, byte[] rgba, int ax, int ay) Crop(byte[] rgba, string what, int w = W, int h = H, int ax = AnchorX, int ay = AnchorY)
     {
-        var parts = new List<Part>();
-        float t = frame / 4f * MathF.PI * 2;
-        float swing = pose == "Walk" ? MathF.Sin(t) * 7 : 0;
-        float bob = pose == "Stand" ? frame * 1f : pose == "Walk" ? MathF.Abs(MathF.Cos(t)) * 1.5f : 0;
-        float lean = pose == "Damage" ? -4 : pose == "Attack" && frame >= 2 ? 4 : 0;
-        float strike = pose == "Attack" ? frame switch { 0 => -4, 1 => 2, 2 => 12, _ => 6 } : 0;
-        void Ball(float r, float f, float u, float rx, float ry, SKColor colour) => parts.Add(new Part { r = r, f = f + lean * u / 40, u = u, rx = rx, ry = ry, colour = colour, kind = 0 });
-        void Limb(float r, float f, float u, float r2, float f2, float u2, float width, SKColor colour, int kind = 1) =>
-            parts.Add(new Part { r = r, f = f + lean * u / 40, u = u, r2 = r2, f2 = f2 + lean * u2 / 40, u2 = u2, width = width, colour = colour, kind = kind });
-        void Eye(float r, float f, float u, float size, SKColor colour) => parts.Add(new Part { r = r, f = f + lean * u / 40, u = u, rx = size, ry = size * 1.3f, colour = colour, kind = 2 });
-
-        switch (look.Body)
+        int left = w, top = h, rightEdge = -1, bottom = -1;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
         {
-            case "human":
-            case "child":
+            if (rgba[(y * w + x) * 4 + 3] == 0) continue;
+            left = Math.Min(left, x); rightEdge = Math.Max(rightEdge, x);
+            top = Math.Min(top, y); bottom = Math.Max(bottom, y);
+        }
+        if (rightEdge >= 0 && (left == 0 || top == 0 || rightEdge == w - 1 || bottom == h - 1))
+            throw new InvalidOperationException($"{what} reaches the edge of its {w} × {h} canvas ({left}, {top}) to ({rightEdge}, {bottom})");
+        int x0 = ax - BOX_LEFT, y0 = ay - BOX_TOP, x1 = ax + BOX_RIGHT, y1 = ay + BOX_BOTTOM;
+        if (rightEdge >= 0)
+        {
+            x0 = Math.Min(x0, left - 1); y0 = Math.Min(y0, top - 1);
+            x1 = Math.Max(x1, rightEdge + 2); y1 = Math.Max(y1, bottom + 2);
+        }
+        int cw = x1 - x0, ch = y1 - y0;
+        var cropped = new byte[cw * ch * 4];
+        for (int y = 0; y < ch; y++)
+            Array.Copy(rgba, ((y0 + y) * w + x0) * 4, cropped, y * cw * 4, cw * 4);
+        return (cw, ch, cropped, ax - x0, ay - y0);
+    }
+
+    // A mark over the head: sparkles of joy, the red cross of anger, a drop of sorrow.
+    private static void DrawMood(SKCanvas c, Mood mood, float x, float y, int frame)
+    {
+        switch (mood)
+        {
+            case Mood.Joy:
+                Effects.Star(c, x + 2, y - 2 - frame * 2, 4.5f + frame, new SKColor(255, 236, 120));
+                Effects.Star(c, x - 16, y + 4 + frame, 3.2f - frame * 0.6f, new SKColor(255, 250, 200));
+                break;
+            case Mood.Anger:
             {
-                float s = look.Body == "child" ? 0.78f : 1f;
-                float hip = 22 * s + bob, shoulder = 40 * s + bob, head = 50 * s + bob;
-                // Legs and feet.
-                Limb(-4 * s, 0, hip, -4 * s, swing, 3, 5.5f * s, look.Legs);
-                Limb(4 * s, 0, hip, 4 * s, -swing, 3, 5.5f * s, look.Legs);
-                Ball(-4 * s, swing + 1.5f, 2.5f, 3.2f * s, 2.2f, new SKColor(80, 56, 40));
-                Ball(4 * s, -swing + 1.5f, 2.5f, 3.2f * s, 2.2f, new SKColor(80, 56, 40));
-                // Body: a skirt for the women, a tunic otherwise.
-                if (look.Female) Ball(0, 0, hip + 1, 9 * s, 8 * s, look.Legs);
-                Ball(0, 0, (hip + shoulder) / 2, 8 * s, 11 * s, look.Shirt);
-                Ball(0, 0.5f, hip + 2, 8.2f * s, 2.2f, look.Accent);
-                // Arms: the right one strikes in an attack.
-                float armSwing = -swing;
-                Limb(-10 * s, 0, shoulder - 2, -11 * s, armSwing + 2, hip + 2, 4.2f * s, look.Shirt);
-                Ball(-11 * s, armSwing + 2, hip + 1, 2.6f * s, 2.6f * s, look.Skin);
-                float handF = pose == "Attack" ? strike : swing + 2, handU = pose == "Attack" ? shoulder + 2 - frame * 3 : hip + 2;
-                Limb(10 * s, 0, shoulder - 2, 11 * s, handF, handU, 4.2f * s, look.Shirt);
-                Ball(11 * s, handF, handU - 1, 2.6f * s, 2.6f * s, look.Skin);
-                if (look.Sword) Limb(11 * s, handF, handU, 11 * s, handF + (pose == "Attack" ? 18 : 4), handU + (pose == "Attack" ? 6 - frame * 4 : 22), 0, look.Accent, 5);
-                if (look.Staff) Limb(-11 * s, armSwing + 3, hip - 12, -11 * s, armSwing + 3, head + 16, 0, look.Accent, 4);
-                // Head, hair and face.
-                Ball(0, 0, head, 8.5f * s, 8.5f * s, look.Skin);
-                Ball(0, -2.2f, head + 3.5f * s, 8.8f * s, 6.5f * s, look.Hair);
-                if (look.Female) Limb(0, -5, head + 2, 0, -6, head - 12 * s, 7 * s, look.Hair);
-                Eye(-3.2f * s, 7.6f * s, head, 1.3f, new SKColor(40, 30, 40));
-                Eye(3.2f * s, 7.6f * s, head, 1.3f, new SKColor(40, 30, 40));
-                if (look.Hat) parts.Add(new Part { r = 0, f = 0, u = head + 7 * s, rx = 9 * s, ry = 9 * s, colour = look.Accent, kind = 3 });
+                float k = 1 + frame * 0.15f;
+                using var outline = Draw.Stroke(Draw.Outline, 4.2f * k);
+                using var red = Draw.Stroke(new SKColor(236, 52, 48), 2.4f * k);
+                foreach (var paint in new[] { outline, red })
+                    for (int q = 0; q < 4; q++)
+                    {
+                        float sx = q % 2 == 0 ? -1 : 1, sy = q < 2 ? -1 : 1;
+                        using var arc = new SKPath();
+                        arc.MoveTo(x + sx * 1.5f * k, y + sy * 5 * k);
+                        arc.QuadTo(x + sx * 1.5f * k, y + sy * 1.5f * k, x + sx * 5 * k, y + sy * 1.5f * k);
+                        c.DrawPath(arc, paint);
+                    }
                 break;
             }
-            case "slime":
+            case Mood.Sorrow:
             {
-                float squash = pose == "Walk" ? MathF.Sin(t) * 3 : pose == "Stand" ? frame : 0;
-                float up = pose == "Attack" ? frame * 4 % 12 : 0;
-                Ball(0, 0, 12 + up + squash * 0.5f, 15 + squash, 12 - squash, look.Skin);
-                Ball(-3, 4, 18 + up, 4, 3, Draw.Lighten(look.Skin, 0.5f));
-                Eye(-4, 12, 14 + up, 1.8f, new SKColor(30, 30, 40));
-                Eye(4, 12, 14 + up, 1.8f, new SKColor(30, 30, 40));
-                break;
-            }
-            case "beast":
-            {
-                float gallop = pose == "Walk" ? MathF.Sin(t) * 6 : 0;
-                float lunge = pose == "Attack" ? strike * 0.8f : 0;
-                foreach (var (r, f, phase) in new[] { (-6f, 10f, 1f), (6f, 10f, -1f), (-6f, -10f, -1f), (6f, -10f, 1f) })
-                    Limb(r, f + lunge * 0.3f, 16, r, f + gallop * phase + lunge * 0.3f, 2, 5f, look.Hair);
-                Ball(0, lunge * 0.3f, 20, 10, 9, look.Skin);
-                Ball(0, -8 + lunge * 0.3f, 21, 9, 8, look.Skin);
-                Ball(0, 8 + lunge * 0.3f, 21, 9, 8.5f, look.Skin);
-                Limb(0, -16, 22, 0, -22, 26 + gallop * 0.3f, 3.5f, look.Hair);
-                Ball(0, 17 + lunge, 27, 7, 6.5f, look.Skin);
-                Ball(0, 23 + lunge, 25, 4, 3.5f, look.Accent);
-                Ball(-4, 15 + lunge, 34, 2.2f, 3.2f, look.Hair);
-                Ball(4, 15 + lunge, 34, 2.2f, 3.2f, look.Hair);
-                Eye(-3, 22 + lunge, 29, 1.3f, new SKColor(250, 220, 60));
-                Eye(3, 22 + lunge, 29, 1.3f, new SKColor(250, 220, 60));
-                break;
-            }
-            case "bird":
-            {
-                float flap = MathF.Sin(t + (pose == "Stand" ? frame * 1.5f : 0)) * 10;
-                float hover = look.Name == "bat" ? 26 : 10;
-                float dive = pose == "Attack" ? strike : 0;
-                Ball(0, dive, hover + 8, 9, 9, look.Skin);
-                parts.Add(new Part { r = -6, f = dive, u = hover + 10, r2 = -22, f2 = dive - 2, u2 = hover + 14 + flap, colour = look.Hair, kind = 6 });
-                parts.Add(new Part { r = 6, f = dive, u = hover + 10, r2 = 22, f2 = dive - 2, u2 = hover + 14 + flap, colour = look.Hair, kind = 6 });
-                Ball(0, 8 + dive, hover + 9, 2.6f, 2f, look.Accent);
-                Eye(-3, 7 + dive, hover + 12, 1.4f, new SKColor(30, 20, 30));
-                Eye(3, 7 + dive, hover + 12, 1.4f, new SKColor(30, 20, 30));
-                if (look.Name != "bat")
-                {
-                    Limb(-3, 0, hover, -3, 0, 2, 1.6f, look.Accent);
-                    Limb(3, 0, hover, 3, 0, 2, 1.6f, look.Accent);
-                }
-                break;
-            }
-            case "golem":
-            {
-                float stomp = pose == "Walk" ? MathF.Sin(t) * 5 : 0;
-                Limb(-8, 0, 20, -8, stomp, 3, 9, look.Hair);
-                Limb(8, 0, 20, 8, -stomp, 3, 9, look.Hair);
-                Ball(0, 0, 34 + bob, 15, 15, look.Skin);
-                Ball(0, 9, 36 + bob, 4, 4, look.Accent);
-                float fist = pose == "Attack" ? strike * 1.3f : -stomp;
-                Limb(-17, 0, 42, -19, -fist * 0.4f, 20, 8, look.Hair);
-                Limb(17, 0, 42, 19, fist, pose == "Attack" ? 36 : 20, 8, look.Hair);
-                Ball(0, 2, 54 + bob, 8, 7, look.Skin);
-                Eye(-3, 8, 55 + bob, 1.6f, look.Accent);
-                Eye(3, 8, 55 + bob, 1.6f, look.Accent);
-                break;
-            }
-            case "mushroom":
-            {
-                float hop = pose == "Walk" ? MathF.Abs(MathF.Sin(t)) * 5 : 0;
-                Ball(0, 0, 12 + hop, 8, 11, look.Skin);
-                Ball(0, 0, 27 + hop + (pose == "Attack" ? frame * 2 : 0), 16, 9, look.Hair);
-                Ball(-6, -2, 31 + hop, 3, 2, look.Accent);
-                Ball(5, 3, 30 + hop, 2.6f, 1.8f, look.Accent);
-                Eye(-3, 7, 14 + hop, 1.4f, new SKColor(40, 30, 30));
-                Eye(3, 7, 14 + hop, 1.4f, new SKColor(40, 30, 30));
+                float dy = frame * 2;
+                using var drop = new SKPath();
+                drop.MoveTo(x, y - 6 + dy);
+                drop.CubicTo(x + 5, y + dy, x + 4, y + 5 + dy, x, y + 5 + dy);
+                drop.CubicTo(x - 4, y + 5 + dy, x - 5, y + dy, x, y - 6 + dy);
+                Draw.Shaded(c, drop, new SKColor(110, 180, 240), 0.8f);
+                using var glint = Draw.Fill(new SKColor(255, 255, 255, 200));
+                c.DrawCircle(x - 1.2f, y + 1 + dy, 1f, glint);
                 break;
             }
         }
-        return parts;
     }
 }

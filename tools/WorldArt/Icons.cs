@@ -160,12 +160,13 @@ internal static class Icons
     {
         using (var bg = Draw.Radial(new SKPoint(32, 24), 44, new SKColor(110, 90, 70), new SKColor(50, 38, 30)))
             c.DrawRect(0, 0, 64, 64, bg);
-        var frame = Figures.Frame(look, 0, "Stand", 0);
+        var frame = Figures.Frame(look, 0, Game.Graphics.AnimationType.Stand, 0);
         var info = new SKImageInfo(Figures.W, Figures.H, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         System.Runtime.InteropServices.Marshal.Copy(frame, 0, bitmap.GetPixels(), frame.Length);
         bool human = look.Body is "human" or "child";
-        var source = human ? new SKRect(Figures.AnchorX - 16, 20, Figures.AnchorX + 16, 52) : new SKRect(Figures.AnchorX - 26, 28, Figures.AnchorX + 26, 94);
+        var source = human ? new SKRect(Figures.AnchorX - 16, Figures.AnchorY - 72, Figures.AnchorX + 16, Figures.AnchorY - 40)
+            : new SKRect(Figures.AnchorX - 26, Figures.AnchorY - 64, Figures.AnchorX + 26, Figures.AnchorY + 2);
         using var image = SKImage.FromBitmap(bitmap);
         c.DrawImage(image, source, new SKRect(2, 2, 62, 62), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
         using var rim = Draw.Stroke(new SKColor(220, 180, 90), 3);

@@ -13,6 +13,8 @@ namespace WorldArt;
 /// tables (OUT/config/minimap/), the forbidden-word list (OUT/config/illegalword/IllegalKeywords.txt), the map pictures and village marks (the bundles of OUT/asset-bundles/android/ui/),
 /// and the stamp OUT/graphics.stamp naming the build.</item>
 /// <item>"sheet FILE": writes a contact sheet of everything drawn (default /tmp/world-art-sheet.png).</item>
+/// <item>"battlesheet FILE": the status effects frame by frame over a figure, and the battle icons, at twice their size.</item>
+/// <item>"posesheet FILE [LOOK …]": every animation kind of the named looks (all of them without a name) in four facings.</item>
 /// <item>"mapsheet FLOOR X Y CELLS FILE [SCALE]": draws the CELLS × CELLS window round (X, Y) of a generated map.</item>
 /// </list>
 /// The output is the same bytes for every run.
@@ -41,12 +43,18 @@ public static class Program
             case "sheet":
                 ContactSheet.Write(args.Length > 1 ? args[1] : "/tmp/world-art-sheet.png");
                 return 0;
+            case "battlesheet" when args.Length > 1:
+                ContactSheet.WriteBattleMarks(args[1]);
+                return 0;
+            case "posesheet" when args.Length > 1:
+                ContactSheet.WritePoses(args[1], args.Skip(2).ToList(), [0, 2, 4, 6]);
+                return 0;
             case "mapsheet" when args.Length >= 6:
                 Maps.MapSheet.Write(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]),
                     args.Length > 6 ? float.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 0.5f, args[5]);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: WorldArt build OUT | sheet [FILE] | mapsheet FLOOR X Y CELLS FILE [SCALE]");
+                Console.Error.WriteLine("usage: WorldArt build OUT | sheet [FILE] | battlesheet FILE | posesheet FILE [LOOK …] | mapsheet FLOOR X Y CELLS FILE [SCALE]");
                 return 2;
         }
     }
@@ -92,10 +100,10 @@ public static class Program
         effects.Save(Path.Combine(bin, "effects"));
 
         var marks = new StoreWriter();
-        foreach (var (id, w, h, ax, ay, rgba, name) in Marks.Stills())
+        foreach (var (id, w, h, ax, ay, rgba, name) in Marks.Stills().Concat(BattleMarks.Stills()))
             marks.Add(new Picture(w, h, rgba, ax, ay, Encoding.Deflate) { GlobalId = id, Name = name }, palette);
         uint markFrame = Marks.FIRST_FRAME_ID;
-        foreach (var (id, w, h, ax, ay, frames, duration, name) in Marks.Animations())
+        foreach (var (id, w, h, ax, ay, frames, duration, name) in Marks.Animations().Concat(BattleMarks.Animations()))
             marks.AddAnimation(id, [(0, 0, duration, frames.Select(f => marks.Add(new Picture(w, h, f, ax, ay, Encoding.Deflate) { GlobalId = markFrame++, Name = name }, palette)).ToArray())]);
         marks.Save(Path.Combine(bin, "marks"));
 
@@ -120,30 +128,27 @@ public static class Program
 
     private static void AddLooks(StoreWriter writer, WorldPalette palette, IEnumerable<(uint id, Figures.Look look)> looks)
     {
-        // Every frame of a look in file order; drawn in parallel, added in order, so the output stays the same bytes.
-        var jobs = Figures.Poses.SelectMany(p => Enumerable.Range(0, 8).SelectMany(d => Enumerable.Range(0, p.frames).Select(f => (p.name, d, f)))).ToArray();
+        // Every frame of a look in file order, each kind in eight facings; drawn in parallel, added in order, so the
+        // output stays the same bytes.
+        var jobs = Figures.Poses.SelectMany(p => Enumerable.Range(0, 8).SelectMany(d => Enumerable.Range(0, p.frames).Select(f => (p.kind, d, f)))).ToArray();
         foreach (var (id, look) in looks)
         {
             var pictures = jobs.AsParallel().AsOrdered()
-                .Select(j => new Picture(Figures.W, Figures.H, Posterise(Figures.Frame(look, j.d, j.name, j.f)), Figures.AnchorX, Figures.AnchorY, Encoding.Deflate) { Name = look.Name })
+                .Select(j =>
+                {
+                    var (w, h, rgba, ax, ay) = Figures.Crop(Posterise(Figures.Frame(look, j.d, j.kind, j.f)), $"{look.Name} {j.kind} facing {j.d} frame {j.f}");
+                    return new Picture(w, h, rgba, ax, ay, Encoding.Deflate) { Name = look.Name };
+                })
                 .ToArray();
             var numbers = writer.AddAll(pictures, palette);
             int next = 0;
             var animations = new List<(ushort, ushort, uint, uint[])>();
-            var byPose = new Dictionary<(string, int), uint[]>();
-            foreach (var (name, kind, count, duration) in Figures.Poses)
+            foreach (var (kind, count, duration) in Figures.Poses)
                 for (int d = 0; d < 8; d++)
                 {
-                    var frames = numbers.AsSpan(next, count).ToArray();
+                    animations.Add(((ushort)d, (ushort)kind, duration, numbers.AsSpan(next, count).ToArray()));
                     next += count;
-                    byPose[(name, d)] = frames;
-                    animations.Add(((ushort)d, kind, duration, frames));
                 }
-            foreach (var (kind, pose) in Figures.Shared)
-            {
-                var (_, _, _, duration) = Figures.Poses.First(p => p.name == pose);
-                for (int d = 0; d < 8; d++) animations.Add(((ushort)d, kind, duration, byPose[(pose, d)]));
-            }
             writer.AddAnimation(id, animations, Figures.FrameSound);
         }
     }

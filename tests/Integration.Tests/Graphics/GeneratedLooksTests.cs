@@ -1,3 +1,4 @@
+using Engine.Graphics;
 using Engine.Hosting;
 using Engine.Nodes;
 using Game.Core.Data;
@@ -49,6 +50,52 @@ public sealed class GeneratedLooksTests : IClassFixture<GeneratedWorldFixture>
         var attack = data.animationList.First(a => a.header.type == (ushort)AnimationType.Attack);
         Assert.Equal([0, 1, 10000, 0], attack.frameList.Select(f => (int)f.soundID));
         Assert.Contains(data.animationList.First(a => a.header.type == (ushort)AnimationType.Dead).frameList, f => f.soundID == 66);
+    }
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void No_frame_of_a_look_is_cut_off_by_the_edge_of_its_picture(uint look)
+    {
+        // A frame whose figure reaches the picture's border row or column was cut there when it was drawn.
+        var data = Data(look);
+        var palette = new Palette(new Color32[Palette.MAX_COLORS]);
+        var cut = new List<string>();
+        foreach (var animation in data.animationList)
+        for (int f = 0; f < animation.frameList.Count; f++)
+        {
+            var sprite = m_World.Loader.GetSpriteData(SpriteMappingInfo.Create(data.fileIndex, animation.frameList[f].spriteID));
+            var colors = m_World.Loader.GetPixels32(sprite, out int count, palette);
+            int w = sprite.addrInfo.width, h = sprite.addrInfo.height;
+            Assert.Equal(w * h, count);
+            bool Opaque(int x, int y) => colors[y * w + x].A != 0;
+            bool edge = false;
+            for (int x = 0; x < w && !edge; x++) edge = Opaque(x, 0) || Opaque(x, h - 1);
+            for (int y = 0; y < h && !edge; y++) edge = Opaque(0, y) || Opaque(w - 1, y);
+            if (edge) cut.Add($"{(AnimationType)animation.header.type} facing {animation.header.direction} frame {f}");
+        }
+        Assert.True(cut.Count == 0, $"look {look}: {cut.Count} frames touch their edge, first {string.Join(", ", cut.Take(5))}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Every_kind_of_a_look_is_drawn_as_a_pose_of_its_own(uint look)
+    {
+        // No picture of one kind is a picture of another kind of the same look: not the same sprite, not the same pixels.
+        var data = Data(look);
+        var palette = new Palette(new Color32[Palette.MAX_COLORS]);
+        var kindsOfPicture = new Dictionary<string, HashSet<AnimationType>>();
+        foreach (var animation in data.animationList)
+        foreach (var frame in animation.frameList)
+        {
+            var sprite = m_World.Loader.GetSpriteData(SpriteMappingInfo.Create(data.fileIndex, frame.spriteID));
+            var colors = m_World.Loader.GetPixels32(sprite, out int count, palette);
+            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(colors.AsSpan(0, count));
+            string key = $"{sprite.addrInfo.width}x{sprite.addrInfo.height}:{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes))}";
+            if (!kindsOfPicture.TryGetValue(key, out var kinds)) kindsOfPicture[key] = kinds = [];
+            kinds.Add((AnimationType)animation.header.type);
+        }
+        var shared = kindsOfPicture.Values.Where(k => k.Count > 1).Select(k => string.Join("/", k.Order())).Distinct().ToList();
+        Assert.True(shared.Count == 0, $"look {look} draws one picture for {string.Join(", ", shared)}");
     }
 
     [Fact]
