@@ -1,6 +1,9 @@
 namespace Game.Battle.Units;
 
-/// <summary>The flags of one attack entry, as the server sends them in the entry's type field.</summary>
+/// <summary>
+/// The flags of one attack entry of a round's command stream, as the server writes them in the entry's type field and the
+/// client reads them (both ends take them from here).
+/// </summary>
 [Flags]
 public enum AttackType
 {
