@@ -50,20 +50,23 @@ public static class BattleDemoScene
         public int battleMap;
         private bool m_Started;
         private bool m_Ready;
-        private float m_Clock;
+        // The first round starts a second after the scene, however long the battle map took to load.
+        private float m_Clock = ROUND_SECONDS - 1f;
         private readonly Dictionary<int, BattleUnit> m_Units = new();
         private readonly BattleCommandRunner m_Runner = new();
 
         protected override void Update()
         {
-            if (!m_Started && MapManager.instance is { } manager)
+            if (!m_Started && MapManager.instance is { } manager && Loop is { } loop)
             {
                 m_Started = true;
+                // A frame never steps more than its sixtieth of a second, so that a screenshot after a number of
+                // frames shows the same moment of the round on a busy machine as on an idle one.
+                loop.Time.MaximumDeltaTime = 1.0 / 60;
                 manager.LoadBattleMapByIndex(battleMap, Field);
             }
-            if (!m_Ready) return;
             m_Clock += (float)(Loop?.Time.DeltaTime ?? 0);
-            if (m_Clock < ROUND_SECONDS) return;
+            if (!m_Ready || m_Clock < ROUND_SECONDS) return;
             m_Clock = 0;
             Round();
         }
@@ -84,7 +87,6 @@ public static class BattleDemoScene
             Place(new BattleUnitData { index = 11, name = "绿鬼", level = 7, hp = 120, maxHp = 120, animationDataID = 100421 }, left, right);
             Place(new BattleUnitData { index = 12, name = "蝙蝠", level = 1, hp = 60, maxHp = 60, animationDataID = 100422 }, left, right);
             m_Ready = true;
-            m_Clock = ROUND_SECONDS - 1f;
             GameLog.Info($"The battle demo shows background {battleMap} with {m_Units.Count} units.");
         }
 
