@@ -88,9 +88,10 @@ public partial class ClientSmokeTests(ITestOutputHelper output)
             Assert.True(HasPartlyFilledBar(picture), $"The progress bar in {mid} should be partly filled.");
 
             // 2. Full speed: the download resumes, is verified and installed, and the client enters "Login". The data now
-            // carries the map pictures too; on a loaded machine its three archives take most of ten seconds to unpack.
+            // carries the map pictures and every look's thirteen poses too; on a loaded machine its three archives take
+            // most of twenty seconds to unpack.
             string login = Screenshot("login-after-update.png");
-            (code, log) = await RunClientInAsync(display.Name, folder, null, "--frames", "1200", "--screenshot", login);
+            (code, log) = await RunClientInAsync(display.Name, folder, null, "--frames", "2400", "--screenshot", login);
             output.WriteLine(log);
             Assert.True(code == 0, $"The client exited with {code}:\n{log}");
             Assert.Contains("解压完成", log);
