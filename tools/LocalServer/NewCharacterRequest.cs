@@ -41,7 +41,7 @@ public sealed record NewCharacterRequest(
     /// <summary>The record of the new character: level 1, the points as its values, the elements in tenths.</summary>
     public CharacterRecord ToRecord() => new()
     {
-        Name = name, AvatarId = (uint)look, Level = 1, Hp = hp, Str = attack, Def = defence, Agi = speed,
+        Name = name, AvatarId = (uint)look, Face = (uint)face, Level = 1, Hp = hp, Str = attack, Def = defence, Agi = speed,
         Attr = [earth * 10, water * 10, fire * 10, wind * 10],
     };
 

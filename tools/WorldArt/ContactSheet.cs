@@ -91,7 +91,19 @@ internal static class ContactSheet
         for (int i = 0; i < Icons.Elements.Length; i++) { using var b = Program.Bitmap(32, 32, Icons.Element(i)); c.DrawBitmap(b, ix, iy); ix += 40; }
         for (int i = 0; i < Icons.Items.Length; i++) { using var b = Program.Bitmap(40, 40, Icons.Item(i)); c.DrawBitmap(b, ix, iy); ix += 46; }
         ix = 20; iy += 50;
-        foreach (var look in Figures.Players.Concat(Figures.Npcs).Concat(Figures.Monsters).Take(20)) { using var b = Program.Bitmap(64, 64, Icons.Face(look)); c.DrawBitmap(b, ix, iy); ix += 68; }
+        // One face per character (its eyes and mouth turning through the kinds), then the pet heads.
+        foreach (var (_, look, eye, mouth) in Portraits.Faces().Where(f => f.id % 100 == 0).Select((f, i) => (f.id, f.look, i % 5, (i + 2) % 5)).Take(12))
+        {
+            using var b = Program.Bitmap(Portraits.SIZE, Portraits.SIZE, Portraits.Face(look, eye, mouth));
+            c.DrawBitmap(b, ix, iy);
+            ix += 68;
+        }
+        foreach (var look in Figures.Monsters.Concat(Characters.RidePets.Select(r => r.look)).Take(8))
+        {
+            using var b = Program.Bitmap(64, 64, Icons.PetHead(look));
+            c.DrawBitmap(b, ix, iy);
+            ix += 68;
+        }
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace WorldArt;
 
-/// <summary>Element icons (48034 to 48041), item icons (28000 on) and face pictures (30000 on).</summary>
+/// <summary>Element icons (48034 to 48041), item icons (28000 on) and pet head pictures (32000 on).</summary>
 internal static class Icons
 {
     public static readonly (string name, SKColor colour)[] Elements =
@@ -155,21 +155,58 @@ internal static class Icons
         _ = rnd;
     });
 
-    /// <summary>A face picture: the look's head from its front frame, enlarged on a framed backdrop.</summary>
-    public static byte[] Face(Figures.Look look) => Draw.Render(64, 64, c =>
+    /// <summary>
+    /// A pet's head picture: the figure's standing frame turned three-quarters to the viewer, its head (a whole small
+    /// creature) enlarged on a round backdrop of its own colour inside a gilded frame.
+    /// </summary>
+    public static byte[] PetHead(Figures.Look look) => Draw.Render(64, 64, c =>
     {
-        using (var bg = Draw.Radial(new SKPoint(32, 24), 44, new SKColor(110, 90, 70), new SKColor(50, 38, 30)))
-            c.DrawRect(0, 0, 64, 64, bg);
-        var frame = Figures.Frame(look, 0, Game.Graphics.AnimationType.Stand, 0);
+        using (var bg = Draw.Radial(new SKPoint(30, 24), 46, Draw.Lighten(look.Skin, 0.6f), Draw.Darken(look.Skin, 0.55f)))
+            c.DrawRoundRect(new SKRect(2, 2, 62, 62), 9, 9, bg);
+        using (var glow = Draw.Radial(new SKPoint(32, 30), 24, new SKColor(255, 255, 240, 110), new SKColor(255, 255, 240, 0)))
+            c.DrawCircle(32, 30, 24, glow);
+        var frame = Figures.Frame(look, 1, Game.Graphics.AnimationType.Stand, 0);
         var info = new SKImageInfo(Figures.W, Figures.H, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         System.Runtime.InteropServices.Marshal.Copy(frame, 0, bitmap.GetPixels(), frame.Length);
-        bool human = look.Body is "human" or "child";
-        var source = human ? new SKRect(Figures.AnchorX - 16, Figures.AnchorY - 72, Figures.AnchorX + 16, Figures.AnchorY - 40)
-            : new SKRect(Figures.AnchorX - 26, Figures.AnchorY - 64, Figures.AnchorX + 26, Figures.AnchorY + 2);
+        var source = HeadBox(frame, look.Body);
         using var image = SKImage.FromBitmap(bitmap);
-        c.DrawImage(image, source, new SKRect(2, 2, 62, 62), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
-        using var rim = Draw.Stroke(new SKColor(220, 180, 90), 3);
-        c.DrawRect(1.5f, 1.5f, 61, 61, rim);
+        c.Save();
+        using (var clip = new SKPath())
+        {
+            clip.AddRoundRect(new SKRect(3, 3, 61, 61), 8, 8);
+            c.ClipPath(clip, antialias: true);
+        }
+        c.DrawImage(image, source, new SKRect(3, 3, 61, 61), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+        c.Restore();
+        using var rim = Draw.Stroke(new SKColor(226, 188, 100), 3);
+        c.DrawRoundRect(new SKRect(1.5f, 1.5f, 62.5f, 62.5f), 9, 9, rim);
+        using var inner = Draw.Stroke(new SKColor(90, 60, 30, 200), 1);
+        c.DrawRoundRect(new SKRect(4, 4, 60, 60), 7, 7, inner);
     });
+
+    // The square of a standing frame that the head picture shows: for a four-legged beast (facing left and down) the
+    // front of its body with the head, for any other creature the whole of it, a little margin round what is drawn.
+    private static SKRect HeadBox(byte[] rgba, string body)
+    {
+        int left = Figures.W, top = Figures.H, right = 0, bottom = 0;
+        for (int y = 0; y < Figures.H; y++)
+            for (int x = 0; x < Figures.W; x++)
+                if (rgba[(y * Figures.W + x) * 4 + 3] > 40)
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x + 1);
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y + 1);
+                }
+        if (right <= left) return new SKRect(0, 0, Figures.W, Figures.H);
+        float w = right - left, h = bottom - top;
+        if (body == "beast")
+        {
+            float side = Math.Max(w, h) * 0.72f;
+            return new SKRect(left - 2, top - 3, left - 2 + side, top - 3 + side);
+        }
+        float size = Math.Max(w, h) + 8, cx = (left + right) / 2f, cy = (top + bottom) / 2f;
+        return new SKRect(cx - size / 2, cy - size / 2, cx + size / 2, cy + size / 2);
+    }
 }

@@ -112,9 +112,17 @@ public static class Program
             icons.Add(new Picture(32, 32, Icons.Element(i), 16, 16, Encoding.Deflate) { GlobalId = 48034 + (uint)i, Name = Icons.Elements[i].name }, palette);
         for (int i = 0; i < Icons.Items.Length; i++)
             icons.Add(new Picture(40, 40, Icons.Item(i), 20, 20, i % 2 == 0 ? Encoding.Deflate : Encoding.RunLength) { GlobalId = 28000 + (uint)i, Name = Icons.Items[i] }, palette);
-        uint face = 30000;
-        foreach (var look in Figures.Players.Concat(Figures.Npcs).Concat(Figures.Monsters))
-            icons.Add(new Picture(64, 64, Icons.Face(look), 32, 32, Encoding.Deflate) { GlobalId = face++, Name = look.Name }, palette);
+        // The faces of the creation looks, drawn in parallel and added in order, so the output stays the same bytes.
+        var faces = Portraits.Faces().ToArray();
+        var facePictures = new byte[faces.Length][];
+        Parallel.For(0, faces.Length, i => facePictures[i] = Portraits.Face(faces[i].look, faces[i].eye, faces[i].mouth));
+        for (int i = 0; i < faces.Length; i++)
+            icons.Add(new Picture(Portraits.SIZE, Portraits.SIZE, facePictures[i], Portraits.SIZE / 2, Portraits.SIZE / 2, Encoding.Deflate)
+                { GlobalId = faces[i].id, Name = faces[i].look.Name }, palette);
+        // The head of every pet figure: the monsters of the fields and the ride pets.
+        foreach (var (id, look) in Figures.Monsters.Select((look, i) => (MONSTER_ANIMATIONS + (uint)i, look)).Concat(Characters.RidePets))
+            if (Game.Character.PetHeadPictures.TryGetHead(id, out uint head))
+                icons.Add(new Picture(64, 64, Icons.PetHead(look), 32, 32, Encoding.Deflate) { GlobalId = head, Name = look.Name }, palette);
         icons.Save(Path.Combine(bin, "icons"));
 
         var pal = Path.Combine(output, "pal");

@@ -83,7 +83,7 @@ public sealed class CreationRoadTests : GameRootTest
         }
         Assert.Equal(30749u, PlayerDataHolder.playerData.avatarID);
         var account = Server.Accounts.Find(NEWCOMER)!;
-        Assert.Equal(("新来的", 100145u), (account.Characters[0].Name, account.Characters[0].AvatarId));
+        Assert.Equal(("新来的", 100145u, 30749u), (account.Characters[0].Name, account.Characters[0].AvatarId, account.Characters[0].Face));
     }
 
     [Fact]
@@ -116,7 +116,8 @@ public sealed class CreationRoadTests : GameRootTest
 
         WaitForServer(NetworkMessageType.CharacterLogin_Send, longName);
         Assert.Equal(RoleInfo.INVALID_NAME, RoleInfoHolder.selectedRole!.displayName);
-        Assert.Equal(100020u, PlayerDataHolder.playerData.avatarID);
+        // Character 1 in its first colour, stored without a face: its first face is the portrait.
+        Assert.Equal(30100u, PlayerDataHolder.playerData.avatarID);
     }
 
     [Fact]

@@ -115,6 +115,22 @@ public sealed class GameDatabaseTests : IDisposable
     }
 
     [Fact]
+    public void A_character_keeps_its_chosen_face_and_one_made_before_faces_were_kept_shows_the_first_face_of_its_look()
+    {
+        using var database = GameDatabase.InMemory();
+        var accounts = new AccountStore(database);
+        var owner = accounts.Register("owner", "pw")!;
+        accounts.AddCharacter(owner, new CharacterRecord { Name = "选脸", AvatarId = 100145, Face = 30749, Level = 1, Hp = 40 }, 2);
+        accounts.AddCharacter(owner, new CharacterRecord { Name = "老角色", AvatarId = 100145, Level = 1, Hp = 40 }, 2);
+        // The look stays the figure; the portrait of the list and the card is the face.
+        var chosen = accounts.FindCharacter(owner, "选脸")!;
+        Assert.Equal((100145u, 30749u, 30749u), (chosen.AvatarId, chosen.Face, chosen.ToListRecord().avatarID));
+        // Character 7 in colour offset 5: the face 30000 + 700 + 25 with no eye or mouth offset.
+        Assert.Equal(30725u, accounts.FindCharacter(owner, "老角色")!.ToListRecord().avatarID);
+        Assert.Equal(100999u, CharacterRecord.PortraitOf(100999, 0));
+    }
+
+    [Fact]
     public void A_game_action_on_the_loop_is_one_transaction_seen_whole_once_it_ends_and_never_when_it_fails()
     {
         using var database = GameDatabase.Open(File, AccountStore.Seed(Path.Combine(m_Folder, "none.json")));

@@ -22,7 +22,7 @@ public sealed class AccountStore
 
     // A character's row with its status, as a record reads it.
     private const string CHARACTER_COLUMNS = """
-        c.id AS Id, c.slot AS "Index", c.name AS Name, c.avatar AS AvatarId, s.level AS Level, s.max_hp AS Hp,
+        c.id AS Id, c.slot AS "Index", c.name AS Name, c.avatar AS AvatarId, c.face AS Face, s.level AS Level, s.max_hp AS Hp,
         c.str AS Str, c.def AS Def, c.agi AS Agi, c.app AS App, c.dp AS Dp,
         c.earth AS Earth, c.water AS Water, c.fire AS Fire, c.wind AS Wind, c.logins AS Login
         """;
@@ -242,12 +242,12 @@ public sealed class AccountStore
     {
         int At(int index) => character.Attr is { } attr && index < attr.Length ? attr[index] : 0;
         character.Id = connection.ExecuteScalar<int>("""
-            INSERT INTO characters (account_id, slot, name, avatar, str, def, agi, app, dp, earth, water, fire, wind, logins)
-            VALUES (@account, @slot, @name, @avatar, @str, @def, @agi, @app, @dp, @earth, @water, @fire, @wind, @logins)
+            INSERT INTO characters (account_id, slot, name, avatar, face, str, def, agi, app, dp, earth, water, fire, wind, logins)
+            VALUES (@account, @slot, @name, @avatar, @face, @str, @def, @agi, @app, @dp, @earth, @water, @fire, @wind, @logins)
             RETURNING id
             """, new
         {
-            account, slot = character.Index, name = character.Name, avatar = (long)character.AvatarId, str = character.Str, def = character.Def,
+            account, slot = character.Index, name = character.Name, avatar = (long)character.AvatarId, face = (long)character.Face, str = character.Str, def = character.Def,
             agi = character.Agi, app = character.App, dp = character.Dp, earth = At(0), water = At(1), fire = At(2), wind = At(3),
             logins = character.Login,
         }, transaction);
@@ -266,6 +266,7 @@ public sealed class AccountStore
         public int Index { get; set; }
         public string Name { get; set; } = "";
         public long AvatarId { get; set; }
+        public long Face { get; set; }
         public int Level { get; set; }
         public int Hp { get; set; }
         public int Str { get; set; }
@@ -281,7 +282,7 @@ public sealed class AccountStore
 
         public CharacterRecord ToRecord() => new()
         {
-            Id = Id, Index = Index, Name = Name, AvatarId = (uint)AvatarId, Level = Level, Hp = Hp, Str = Str, Def = Def, Agi = Agi,
+            Id = Id, Index = Index, Name = Name, AvatarId = (uint)AvatarId, Face = (uint)Face, Level = Level, Hp = Hp, Str = Str, Def = Def, Agi = Agi,
             App = App, Dp = Dp, Attr = [Earth, Water, Fire, Wind], Login = Login,
         };
     }

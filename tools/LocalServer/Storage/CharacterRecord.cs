@@ -15,8 +15,23 @@ public sealed class CharacterRecord
     /// <summary>Slot of the character on the account.</summary>
     [JsonPropertyName("index")] public int Index { get; set; }
 
-    /// <summary>Look of the character (its avatar animation id).</summary>
+    /// <summary>Look of the character (its figure's animation id).</summary>
     [JsonPropertyName("avatarID")] public uint AvatarId { get; set; }
+
+    /// <summary>The face picture chosen at creation; 0 for the first face of the look.</summary>
+    [JsonPropertyName("face")] public uint Face { get; set; }
+
+    /// <summary>
+    /// The portrait the client shows (the avatar id of the character list and of the character's record): the chosen
+    /// face, else the first face of the look, else the look itself.
+    /// </summary>
+    [JsonIgnore]
+    public uint Portrait => PortraitOf(AvatarId, Face);
+
+    /// <summary>The portrait of a character of <paramref name="look"/> that chose <paramref name="face"/> (0: none chosen).</summary>
+    public static uint PortraitOf(uint look, uint face) => face != 0 ? face
+        : Game.Shell.Creation.CharacterAndRidePetsPortraitData.TryDecomposeLook(look, out int index, out uint colour)
+            ? Game.Shell.Creation.CharacterAndRidePetsPortraitData.FaceId(index, colour, 0, 0) : look;
 
     /// <summary>Level (kept with the character's status).</summary>
     [JsonPropertyName("level")] public int Level { get; set; } = 1;
@@ -48,7 +63,7 @@ public sealed class CharacterRecord
     /// <summary>The character as the character-list reply carries it.</summary>
     public CharacterListRecord ToListRecord() => new()
     {
-        name = Name, index = Index, avatarID = AvatarId, level = Level, hp = Hp, str = Str, def = Def, agi = Agi, app = App, dp = Dp,
+        name = Name, index = Index, avatarID = Portrait, level = Level, hp = Hp, str = Str, def = Def, agi = Agi, app = App, dp = Dp,
         earth = Element(0), water = Element(1), fire = Element(2), wind = Element(3), login = Login,
     };
 

@@ -17,6 +17,12 @@ public sealed class FamilyRow
     /// <summary>The leader's avatar.</summary>
     public long LeaderAvatar { get; set; }
 
+    /// <summary>The leader's chosen face (0: none chosen).</summary>
+    public long LeaderFace { get; set; }
+
+    /// <summary>The leader's portrait.</summary>
+    public uint LeaderPortrait => CharacterRecord.PortraitOf((uint)LeaderAvatar, (uint)LeaderFace);
+
     /// <summary>The introduction.</summary>
     public string Introduction { get; set; } = "";
 
@@ -94,7 +100,7 @@ public sealed class FamilyStore(GameDatabase database)
     public const int EXPEL = -1;
 
     private const string FAMILY_COLUMNS = """
-        f.id AS Id, f.name AS Name, COALESCE(c.name, '') AS LeaderName, COALESCE(c.avatar, 0) AS LeaderAvatar,
+        f.id AS Id, f.name AS Name, COALESCE(c.name, '') AS LeaderName, COALESCE(c.avatar, 0) AS LeaderAvatar, COALESCE(c.face, 0) AS LeaderFace,
         f.introduction AS Introduction, f.sprite AS Sprite, f.badge AS Badge, f.pet_slot AS PetSlot, f.points AS Points,
         f.accepting AS Accepting, (SELECT COUNT(*) FROM family_members m WHERE m.family_name = f.name) AS Members
         FROM families f LEFT JOIN characters c ON c.id = f.leader_id

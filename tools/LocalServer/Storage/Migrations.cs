@@ -158,6 +158,9 @@ public static class Migrations
             INSERT INTO families (name, leader_id) SELECT family_name, MIN(character_id) FROM family_members GROUP BY family_name;
             UPDATE family_members SET position = 3 WHERE character_id IN (SELECT leader_id FROM families);
             """),
+        new(8, "each character's face picture, chosen at its creation (0: the first face of its look)", """
+            ALTER TABLE characters ADD COLUMN face INTEGER NOT NULL DEFAULT 0;
+            """),
         // Items, pets, money, missions, families, friends, orders and receipts follow here, one step each.
     ];
 }

@@ -141,7 +141,7 @@ public sealed class FamilyModule : IServerModule
 
     private static void SendInformation(ServerSession session, FamilyRow family) =>
         session.Send(MessageCatalog.FM_Recv, FamilyRecords.Information(new FamilyInfo(
-            family.Id, family.Id, family.Name, family.LeaderName, (uint)family.LeaderAvatar, "", "", family.Members,
+            family.Id, family.Id, family.Name, family.LeaderName, family.LeaderPortrait, "", "", family.Members,
             family.Accepting ? 1 : 0, family.Introduction, family.Sprite, BadgeSprite(family.Badge))));
 
     private void Search(ServerSession session, string name)

@@ -85,7 +85,7 @@ public sealed class WorldModule : IServerModule
         {
             CharacterId = record.Id,
             Session = session,
-            Avatar = record.AvatarId,
+            Avatar = record.Portrait,
             Level = record.Level,
             Uid = $"uid-{id}",
         };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Graphics;
+using Game.Graphics;
 
 namespace Game.Character.Catalogue;
 
@@ -24,9 +25,20 @@ public sealed partial class PetIllustrationDataManager
                 m_PetAvatarDict[id] = sprite;
     }
 
-    /// <summary>The head picture of an animation id, else the no-avatar picture.</summary>
-    public Sprite? GetAvatar(uint animationID) =>
-        m_PetAvatarDict.TryGetValue(animationID, out var sprite) ? sprite : petAvatarConfig?.spriteNoAvatar;
+    /// <summary>
+    /// The head picture of an animation id: the config's, else the one the graphics store keeps for that figure
+    /// (<see cref="PetHeadPictures"/>, kept once found), else the no-avatar picture.
+    /// </summary>
+    public Sprite? GetAvatar(uint animationID)
+    {
+        if (m_PetAvatarDict.TryGetValue(animationID, out var sprite)) return sprite;
+        if (PetHeadPictures.TryGetHead(animationID, out uint head) && SpriteServices.current.GetSprite(head) is { } stored)
+        {
+            m_PetAvatarDict[animationID] = stored;
+            return stored;
+        }
+        return petAvatarConfig?.spriteNoAvatar;
+    }
 
     /// <summary>The head picture of an animation id given signed.</summary>
     public Sprite? GetAvatar(int animationID) => GetAvatar(unchecked((uint)animationID));
