@@ -28,9 +28,9 @@ public static class GameDataRelease
 
     /// <summary>
     /// The folders of the world art tool's output that the game data holds: the store, the palette, the maps and the
-    /// battle backgrounds, and the minimap tables (its "config/minimap").
+    /// battle backgrounds, the minimap and catalogue tables (its "config") and the mission data (its "mission").
     /// </summary>
-    public static readonly IReadOnlyList<string> GraphicsParts = ["bin", "pal", "map", "battleMap", "config"];
+    public static readonly IReadOnlyList<string> GraphicsParts = ["bin", "pal", "map", "battleMap", "config", "mission"];
 
     /// <summary>The world art tool's resource bundles (the map pictures and marks), below its output like below the data folder.</summary>
     public static readonly string GraphicsBundleFolder = Path.Combine("asset-bundles", "android");

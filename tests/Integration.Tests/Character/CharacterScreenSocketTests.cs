@@ -46,6 +46,13 @@ public sealed class CharacterScreenSocketTests : FieldSocketTest
         Assert.Equal((2, 0, 0, 1), (kept.Vital, kept.Str, kept.Tgh, kept.Dex));
         // The ride list came with the entry.
         Assert.Equal(CharacterScreenModule.Rides.Select(r => r.name), CharacterInfoPanel.s_PetInfoDataDict.Keys);
+        // Each of them has the two description lines of the shipped table.
+        CharacterInfoPanel.ReadDescriptions();
+        Assert.All(CharacterScreenModule.Rides, r =>
+        {
+            var (first, second) = CharacterInfoPanel.SplitDescription(CharacterInfoPanel.petInfoDic[r.name]);
+            Assert.False(first.Length == 0 || second.Length == 0, r.name);
+        });
     }
 
     [Theory]

@@ -45,12 +45,15 @@ internal static class BuiltWorld
             File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
     }
 
-    /// <summary>Copies the generated pet catalogue's two tables into the data folder's config folder.</summary>
+    /// <summary>Copies the generated pet catalogue's two tables into the data folder's config folder and the ride descriptions into its mission folder.</summary>
     public static void InstallCatalogueInto(string dataFolder)
     {
         var target = Path.Combine(dataFolder, "config");
         Directory.CreateDirectory(target);
         foreach (var name in new[] { "pet_illustration_info.csv", "pet_illustration_addition_info.csv" })
             File.Copy(Path.Combine(Folder, "config", name), Path.Combine(target, name), overwrite: true);
+        var mission = Path.Combine(dataFolder, "mission");
+        Directory.CreateDirectory(mission);
+        File.Copy(Path.Combine(Folder, "mission", "HorsePete.csv"), Path.Combine(mission, "HorsePete.csv"), overwrite: true);
     }
 }

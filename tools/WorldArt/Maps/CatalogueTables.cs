@@ -56,6 +56,20 @@ internal static class CatalogueTables
         (60, "生命=100|攻击=10|防御=10|敏捷=5"),
     ];
 
+    /// <summary>The two sentences the character window shows under each ride pet.</summary>
+    public static readonly IReadOnlyDictionary<string, (string first, string second)> RideDescriptions = new Dictionary<string, (string, string)>
+    {
+        ["巨鸟"] = ("展翅能载主人飞越山谷", "骑乘时移动速度提高百分之三十"),
+        ["灰骏马"] = ("村里老马夫养大的温顺坐骑", "骑乘时移动速度提高百分之十"),
+        ["雪骏马"] = ("来自北方雪原的白色骏马", "骑乘时移动速度提高百分之十五"),
+        ["夜骏马"] = ("只在夜里嘶鸣的黑色骏马", "骑乘时移动速度提高百分之十五"),
+        ["金骏马"] = ("传说中王族才能驾驭的金色骏马", "骑乘时移动速度提高百分之二十"),
+        ["棕战猪"] = ("皮糙肉厚的山林战猪", "骑乘时受到的伤害减少百分之五"),
+        ["黑战猪"] = ("夜色中冲锋的黑色战猪", "骑乘时受到的伤害减少百分之五"),
+        ["红战猪"] = ("脾气火爆的红色战猪", "骑乘时攻击提高百分之五"),
+        ["沙战猪"] = ("在沙漠中长大的耐旱战猪", "骑乘时移动速度提高百分之十二"),
+    };
+
     public static void Write(string output)
     {
         var gb = GlobalDefine.defaultEncoding;
@@ -67,6 +81,12 @@ internal static class CatalogueTables
                 Values(p, reborn: false), Values(p, reborn: true), p.ride ? 1 : 0, 0))), gb);
         File.WriteAllText(Path.Combine(config, "pet_illustration_addition_info.csv"), Lines("进度,称号,加成",
             Tiers.Select((t, i) => $"{t.percent}%,{Titles.First(x => x.tier == i + 1).text},{t.bonus}")), gb);
+
+        // The ride descriptions of the character window: every line a ride pet, its name and the two sentences.
+        string mission = Path.Combine(output, "mission");
+        Directory.CreateDirectory(mission);
+        File.WriteAllText(Path.Combine(mission, "HorsePete.csv"),
+            string.Concat(Pets.Where(p => p.ride).Select(p => $"{p.name},{RideDescriptions[p.name].first}。,{RideDescriptions[p.name].second}。\n")), gb);
 
         string server = Path.Combine(output, "map", ServerTables.FOLDER);
         Directory.CreateDirectory(server);
