@@ -51,6 +51,12 @@ public sealed partial class BattleProcesser
     {
         BattleHudState.HideChoosing();
         if (!m_UnitDic.TryGetValue(m_PlayerIndex, out var own) || own.isDead) return;
+        if (m_NeedReFinding && !BattleDataHolder.isInNpcBattle)
+        {
+            // An automatic walk was under way: the battle is left for it to go on.
+            Escape();
+            return;
+        }
         var c = AutoFightController.autoFightConfig;
         if (c.enableCapturePetLevel || c.enableCapturePetName)
         {

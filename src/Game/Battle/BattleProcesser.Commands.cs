@@ -126,7 +126,7 @@ public sealed partial class BattleProcesser
     /// </summary>
     public void OnUsingItem(int index, ItemData itemData)
     {
-        BattleHudState.ShowHint(string.Format(SELECT_TARGET_HINT, itemData.name));
+        SetNeedSelectTargetSkillName(itemData.name);
         var selection = BattleCommandText.ItemSelection((ItemTarget)itemData.target, itemData.deadTargetFlag == 1);
         if (selection is not { } s)
         {
@@ -144,7 +144,7 @@ public sealed partial class BattleProcesser
     /// <summary>The player chose the spell <paramref name="magicData"/>: as <see cref="OnUsingItem"/>, by the spell's target kind.</summary>
     public void OnFairyChosen(MagicData magicData)
     {
-        BattleHudState.ShowHint(string.Format(SELECT_TARGET_HINT, magicData.name));
+        SetNeedSelectTargetSkillName(magicData.name);
         var selection = BattleCommandText.FairySelection((MagicTarget)magicData.target, magicData.deadTargetFlag == 1);
         if (selection is not { } s)
         {
@@ -162,7 +162,7 @@ public sealed partial class BattleProcesser
     /// <summary>The pet's skill of slot <paramref name="slot"/> was chosen: a skill without target goes on the pet at once, any other opens its selection.</summary>
     public void OnPetSkillChosen(int slot, PetSkillData skill, string displayName)
     {
-        BattleHudState.ShowHint(string.Format(SELECT_TARGET_HINT, displayName));
+        SetNeedSelectTargetSkillName(displayName);
         int pet = GetPetIndex();
         var selection = BattleCommandText.PetSkillSelection((PetSkillTarget)skill.target);
         if (selection is not { } s)

@@ -4,6 +4,7 @@ using Game.Battle.Hud;
 using Game.Core.Data;
 using Game.Graphics;
 using Game.UI;
+using Game.UI.Language;
 using Game.UI.Toolbars;
 
 namespace Game.Battle;
@@ -44,8 +45,20 @@ public sealed partial class BattleProcesser
         panel.fairyPanel.onFairyButtonClick.Subscribe(OnFairyButtonClick).AddTo(panel);
     }
 
-    /// <summary>Shows the hint over a target selection for the action <paramref name="name"/>.</summary>
-    public static void SetNeedSelectTargetSkillName(string? name) => BattleHudState.ShowHint(string.Format(SELECT_TARGET_HINT, name));
+    /// <summary>
+    /// Shows the hint over a target selection for the action <paramref name="name"/>. The hint is put together here,
+    /// so in a foreign language its words and the action's name are translated first (a label finds no term for the
+    /// whole sentence).
+    /// </summary>
+    public static void SetNeedSelectTargetSkillName(string? name) => BattleHudState.ShowHint(SelectTargetHint(name));
+
+    /// <summary>The hint over a target selection for <paramref name="name"/> in the UI's language.</summary>
+    public static string SelectTargetHint(string? name)
+    {
+        var language = LanguageManager.instance;
+        if (!language.isActive || language.CheckIsChinese()) return string.Format(SELECT_TARGET_HINT, name);
+        return string.Format(language.GetLocalizeTranslation(SELECT_TARGET_HINT), string.IsNullOrEmpty(name) ? name : language.GetLocalizeTranslation(name));
+    }
 
     /// <summary>
     /// A menu button's pressed state changed: the place of a pressed one is kept for the next round (0, 1, 2 and 5),

@@ -13,7 +13,14 @@ using Game.Core.Net;
 using Game.Core.State;
 using Game.Graphics;
 using Game.Map;
+using Game.Map.UI;
+using Engine.Graphics;
+using Game.Missions;
+using Game.Shell;
+using Game.Social;
+using Game.UI;
 using Game.UI.Startup;
+using Game.UI.Transitions;
 using Game.World;
 using Game.World.Entities;
 using Game.World.Player;
@@ -85,25 +92,34 @@ public sealed partial class BattleProcesser
         BattleDataHolder.isInBattle = true;
         BattleDataHolder.canGetExp = (battleModeFlag & (BattleModeFlag.Watch | BattleModeFlag.Duel)) == 0;
         if ((m_BpFlag & BattleBPFlag.Join) != 0) BattleDataHolder.isHelp = true;
+        NarrowChatForBattle(true);
         BattleDataHolder.battleExitFlag = false;
         BattleDataHolder.battleContinueFlag = false;
         m_BattleResult.useFlag = 0;
         BattleDataHolder.ResetActionTarget();
         UIGroupLoader.HideGroup("Main");
         SoundServices.current.PlaySE(ENTRY_SOUND);
+        InterruptNavigation();
         PlayerManager.instance?.SetMovable(false);
+        var transition = ShowTransition();
+        if (transition is not null) yield return transition.DoTransition<FallBlocks>(TransitionDirection.Out);
 
+        ScreenTransitionPanel.renderCamera = CameraManager.instance?.battleCam;
         bool loaded = false;
         if (MapManager.instance is { IsDestroyed: false } map) map.LoadBattleMapByIndex(battleMapField, () => loaded = true);
         else loaded = true;
         yield return Wait.Until(() => loaded);
 
+        ApplicationServices.current.CheckAutoClean();
         if (MapManager.instance?.cursor is { } cursor) cursor.SetActive(false);
         EntityContainer.Clear();
+        EntityPanelServices.current.ReleaseHintTarget();
         if (PlayerManager.instance is { IsDestroyed: false } players) players.playerEntity.Node.SetActive(false);
         m_FirstRefresh = true;
         BattleDataHolder.battleCameraWorldBounds = BattleCameraBox();
         m_UnitDic.Clear();
+        bool noHelp = (battleModeFlag & BattleModeFlag.NoHelp) != 0;
+        if (!noHelp) yield return OpenScreen(transition, TransitionDirection.In, typeof(FallBlocks));
 
         yield return Wait.Until(() => !m_NotGetFirstRecvBattleDataFlag);
         m_needCheckPlace = true;
@@ -112,6 +128,16 @@ public sealed partial class BattleProcesser
         RefreshData(m_FirstRecvUnitData);
         PlayBattleBGM(battleMapField);
         UIGroupLoader.ShowGroup("Battle");
+        if (ChatServices.current.isMainChatShow) ChatServices.current.ShowMainChatPanel(false);
+        if (GuideServices.current.currentGuideQuest is { triggerOnBattleBeginning: true } quest)
+        {
+            if (!GameConfig.localConfig.ReadValue(AutoFightController.CONFIG_SECTION, AutoFightController.CONFIG_KEY, false)) m_AutoFightController.Stop();
+            quest.triggerOnBattleBeginning = false;
+            quest.TriggerNextAction();
+        }
+        if (noHelp) yield return OpenScreen(transition, TransitionDirection.In, typeof(FallBlocks));
+        if ((m_BpFlag & BattleBPFlag.PlayerSurprisal) != 0) MapPanelServices.current.ShowBattleNotice(MapNamePanel.PLAYER_SURPRISAL_NOTICE);
+        else if ((m_BpFlag & BattleBPFlag.EnemySurprisal) != 0) MapPanelServices.current.ShowBattleNotice(MapNamePanel.ENEMY_SURPRISAL_NOTICE);
         SetUpBattlePanel();
         HideNamesAndBars();
         foreach (var unit in m_UnitDic.Values)
@@ -122,6 +148,61 @@ public sealed partial class BattleProcesser
         ShowNamesAndBars();
         InitBattle();
     }
+
+    // The cover over the scene change; none without a UI (a headless battle changes scenes bare).
+    private static ScreenTransitionPanel? ShowTransition() => UIManager.instance is null ? null : UIManager.Show<ScreenTransitionPanel>();
+
+    // Plays the transition's opening half and takes the cover away.
+    private static IEnumerator OpenScreen(ScreenTransitionPanel? transition, TransitionDirection direction, Type effect)
+    {
+        if (transition is null) yield break;
+        yield return effect == typeof(QuadFly) ? transition.DoTransition<QuadFly>(direction) : transition.DoTransition<FallBlocks>(direction);
+        UIManager.Hide<ScreenTransitionPanel>();
+    }
+
+    /// <summary>The screen height of the small phones, on which the battle narrows the chat window's buttons.</summary>
+    public const int SMALL_SCREEN_HEIGHT = 720;
+
+    /// <summary>The widths of the chat button's area in a battle on a small screen and on the field.</summary>
+    public const float BATTLE_CHAT_BUTTON_WIDTH = 60, FIELD_CHAT_BUTTON_WIDTH = 300;
+
+    // On a small screen the battle hides the chat window's emote button and narrows its chat button; elsewhere the
+    // emote button shows.
+    private static void NarrowChatForBattle(bool inBattle)
+    {
+        var chat = ChatServices.current;
+        bool small = (EngineAccess.loop.GetService<IRenderer>()?.ScreenHeight ?? 0) == SMALL_SCREEN_HEIGHT;
+        if (!inBattle)
+        {
+            chat.SetActionPanelButtonShown(true);
+            if (chat.isMainChatShow) chat.ShowMainChatPanel(false);
+            if (small) chat.SetChatButtonAreaWidth(FIELD_CHAT_BUTTON_WIDTH);
+            return;
+        }
+        chat.SetActionPanelButtonShown(!small);
+        if (small) chat.SetChatButtonAreaWidth(BATTLE_CHAT_BUTTON_WIDTH);
+    }
+
+    // A battle that breaks into an automatic walk (not one started by walking into an enemy) stops it and resumes it
+    // after the exit; the navigation indicator stays up meanwhile.
+    private void InterruptNavigation()
+    {
+        var missions = MissionServices.current;
+        if (missions.isFindingPath && !BattleDataHolder.isInNpcBattle)
+        {
+            m_LastTargetPoint = missions.targetPoint;
+            m_NeedReFinding = true;
+            missions.StopPathFinding();
+            UIManager.Show<AutoPathFindingPanel>();
+        }
+        else m_NeedReFinding = false;
+    }
+
+    /// <summary>Whether the battle interrupted an automatic walk, which the exit resumes.</summary>
+    public bool needReFinding => m_NeedReFinding;
+
+    private bool m_NeedReFinding;
+    private MapPoint m_LastTargetPoint;
 
     /// <summary>
     /// The battle music: line 24 on the special battle maps; otherwise 13 or 12 on maps whose own music is 15 to 21,
@@ -158,15 +239,15 @@ public sealed partial class BattleProcesser
 
     /// <summary>
     /// One second of the stuck-round guard: after <see cref="MAX_ROUND_DURATION"/> seconds without a round text
-    /// starting or a round timing out the connection is closed, and the game reconnects once for it (the player's
-    /// setting of automatic reconnection is left as it is).
+    /// starting or a round timing out the player's automatic reconnection is switched on and the connection is
+    /// closed, so the game reconnects into the battle.
     /// </summary>
     internal void MonitorTick()
     {
         if (++m_SingleRoundMonitorTime < MAX_ROUND_DURATION) return;
         m_SingleRoundMonitorTime = 0;
-        GameLog.Warning($"No battle round started or timed out for {MAX_ROUND_DURATION} s; the connection is closed and reconnected once.");
-        GameConfig.reconnectOnce = true;
+        GameLog.Warning($"No battle round started or timed out for {MAX_ROUND_DURATION} s; the connection is closed and reconnected.");
+        if (!GameConfig.systemConfig.autoReconnect) GameConfig.systemConfig.autoReconnect = true;
         NetworkManager.client.Close(CloseReason.Error);
     }
 
@@ -187,6 +268,9 @@ public sealed partial class BattleProcesser
         {
             if (unit.isDisposed) continue;
             unit.RefreshAnimator();
+            if (unit.data.animationDataID == BattleUnit.werwolfAnimationDataID && !unit.isDead
+                && unit.entity.animator.animationDataID != BattleUnit.werwolfAnimationDataID)
+                unit.StartOwned(TurnWerwolf(unit));
             bool animated = (m_BattleAnimationFlag & (1 << (index % 32))) != 0;
             if (unit.intoPositionCompleted || unit.isDead)
             {
@@ -201,6 +285,11 @@ public sealed partial class BattleProcesser
         }
         yield return WaitIntoPositionActionEnd();
         ShowNamesAndBars();
+        if (GuideServices.current.currentGuideQuest is { triggerOnNewBattleRound: true } quest && (m_BpFlag & BattleBPFlag.EnemySurprisal) == 0)
+        {
+            quest.triggerOnNewBattleRound = false;
+            quest.TriggerNextAction();
+        }
         if (m_CmdRunningFlag)
         {
             GameLog.Info(CMD_RUNNING_TEXT);
@@ -451,6 +540,9 @@ public sealed partial class BattleProcesser
         enCount12222 = 0;
         m_SingleRoundMonitorAction?.Dispose();
         m_SingleRoundMonitorAction = null;
+        var transition = ShowTransition();
+        if (transition is not null) yield return transition.DoTransition<QuadFly>(TransitionDirection.Out);
+
         m_CommandRunner.Stop();
         m_HasInitBattle = false;
         m_CmdRunningFlag = false;
@@ -472,15 +564,22 @@ public sealed partial class BattleProcesser
             players.playerEntity.Node.SetActive(true);
             players.playerEntity.characterEffectManager?.HideAllEffect();
         }
+        ScreenTransitionPanel.renderCamera = CameraManager.instance?.mainCam;
         MapManager.instance?.ClearBattleMap();
         if (MapManager.instance?.cursor is { } cursor) cursor.SetActive(true);
         UIGroupLoader.ShowGroup("Main");
         UIGroupLoader.HideGroup("Battle");
-        yield return null;
+        NarrowChatForBattle(false);
+        MapPanelServices.current.BringSidebarToFront();
+        if (transition is not null) yield return transition.DoTransition<QuadFly>(TransitionDirection.In);
+        else yield return null;
 
         BattleDataHolder.battleDeadActionCount = 0;
+        UIManager.Hide<ScreenTransitionPanel>();
         SoundServices.current.PlayBGM(MapManager.instance?.currentMapBGMID ?? -1, false, true, 0.25f);
+        if (PlayerManager.instance is { IsDestroyed: false } back) back.playerEntity.Node.SetActive(true);
         PlayerManager.instance?.SetMovable(true);
+        if (m_NeedReFinding) MissionServices.current.MoveTo(m_LastTargetPoint);
         BattleDataHolder.isInBattle = false;
         BattleDataHolder.battlePlayerIndex = -1;
         BattleResultNotice.Show(m_BattleResult, battleModeFlag);
@@ -496,8 +595,14 @@ public sealed partial class BattleProcesser
             NetworkManager.client.Send(MessageCatalog.FM_Send, RIDE_DISMOUNT_REQUEST);
             NetworkManager.client.Send(MessageCatalog.PetST_Send, ride, 1);
         }
+        if (GuideServices.current.currentGuideQuest is { triggerOnBattleEnding: true } quest)
+        {
+            quest.triggerOnBattleEnding = false;
+            quest.TriggerNextAction();
+        }
         battleModeFlag = 0;
         m_ForceExitBattleFlag = false;
+        SocialWindowServices.current.ShowPendingShare();
     }
 
     /// <summary>The icons of meat, which the auto-drop throws away after a battle.</summary>
@@ -527,6 +632,19 @@ public sealed partial class BattleProcesser
         var view = camera.WorldViewRect;
         var centre = new Vector3(view.Center - camera.Transform.Position, 0);
         return new WorldBounds(centre, new Vector3(view.Width / 2, view.Height / 2, 0));
+    }
+
+    /// <summary>Seconds a unit turned werewolf keeps its mapped form before it takes the werewolf's own, and the drop it then makes.</summary>
+    public const float WERWOLF_TURN_DELAY = 0.92f, WERWOLF_TURN_OFFSET = 0.29f;
+
+    // The werewolf's own look replaces the mapped form after a moment, and the raise of the mapped form is taken back.
+    private static IEnumerator TurnWerwolf(BattleUnit unit)
+    {
+        yield return Wait.Seconds(WERWOLF_TURN_DELAY);
+        if (unit.isDisposed) yield break;
+        unit.RefreshTurnAnimator();
+        yield return null;
+        if (!unit.isDisposed) unit.SetPosition(unit.GetOffsetPosition(0, -WERWOLF_TURN_OFFSET, 0));
     }
 
     private void StartWalkIn(BattleUnit unit, bool freeze)

@@ -21,6 +21,9 @@ public interface IMapPanelServices
     /// <summary>The map sidebar, only if it exists, names the floor on show.</summary>
     void SetSidebarFloor(int floor, string name) { }
 
+    /// <summary>The map sidebar, when it is shown, comes to the front (the battle's exit, over the field's windows).</summary>
+    void BringSidebarToFront() { }
+
     /// <summary>Whether the minimap panel may repaint (false while a map change runs).</summary>
     void SetMinimapDrawing(bool canDraw) { }
 }

@@ -42,5 +42,11 @@ public class MapPanelServices : IMapPanelServices
     public virtual void SetSidebarFloor(int floor, string name) => UIManager.FindPanel<MapInfoSidebar>()?.SetMapFloor(floor, name);
 
     /// <inheritdoc />
+    public virtual void BringSidebarToFront()
+    {
+        if (UIManager.IsPanelShow<MapInfoSidebar>() && UIManager.FindPanel<MapInfoSidebar>() is { } sidebar) sidebar.Node.SetAsLastSibling();
+    }
+
+    /// <inheritdoc />
     public virtual void SetMinimapDrawing(bool canDraw) => MiniMapPanel.canDrawMinimap = canDraw;
 }

@@ -1,8 +1,11 @@
 namespace Game.Missions;
 
-/// <summary>What the shell and the server windows ask of the tutorials: the first-use tip dialogues of the toolbar and the settings window, and the quest the server starts.</summary>
+/// <summary>What the shell, the server windows and the battle ask of the tutorials: the first-use tip dialogues of the toolbar and the settings window, the quest the server starts and the running quest's battle moments.</summary>
 public interface IGuideServices
 {
+    /// <summary>The running tutorial quest, or null.</summary>
+    IGuideQuest? currentGuideQuest => null;
+
     /// <summary>Shows the tutorial dialogue with <paramref name="content"/> in dialogue mode; <paramref name="onClose"/> runs once when the player closes it.</summary>
     void ShowGuideDialogue(string content, Action? onClose);
 

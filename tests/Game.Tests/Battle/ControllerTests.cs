@@ -209,13 +209,12 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_stuck_round_guard_closes_the_connection_and_reconnects_once_without_changing_the_setting()
+    public void The_stuck_round_guard_switches_automatic_reconnection_on_at_the_limit()
     {
         GameConfig.systemConfig.autoReconnect = false;
         for (int i = 0; i < BattleProcesser.MAX_ROUND_DURATION - 1; i++) battle.MonitorTick();
-        Assert.False(GameConfig.reconnectOnce);
-        battle.MonitorTick();
-        Assert.True(GameConfig.reconnectOnce);
         Assert.False(GameConfig.systemConfig.autoReconnect);
+        battle.MonitorTick();
+        Assert.True(GameConfig.systemConfig.autoReconnect);
     }
 }

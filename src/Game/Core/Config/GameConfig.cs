@@ -52,12 +52,6 @@ public static class GameConfig
     /// <summary>One-shot: the next disconnect does not reconnect. Set by logout and AFK, read and cleared by the game root's clean-up.</summary>
     public static bool ignoreAutoReconnect { get => S.ignoreAutoReconnect; set => S.ignoreAutoReconnect = value; }
 
-    /// <summary>
-    /// One-shot: the next disconnect reconnects even while the player's automatic reconnection is off, without
-    /// changing that setting. Set by the battle's stuck-round guard, read and cleared by the game root's clean-up.
-    /// </summary>
-    public static bool reconnectOnce { get => S.reconnectOnce; set => S.reconnectOnce = value; }
-
     /// <summary>Registers the quit step; called once by the platform when the application starts (later calls do nothing).</summary>
     public static void Init()
     {
@@ -112,6 +106,5 @@ public static class GameConfig
         public GroupManagementConfig? groupManagementConfig;
         public bool initialized;
         public bool ignoreAutoReconnect;
-        public bool reconnectOnce;
     }
 }

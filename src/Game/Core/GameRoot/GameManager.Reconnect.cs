@@ -71,9 +71,7 @@ public sealed partial class GameManager
     /// <summary>The decision after "Login" has loaded: reconnect, or say why not.</summary>
     private static void DecideReconnect()
     {
-        bool once = GameConfig.reconnectOnce;
-        GameConfig.reconnectOnce = false;
-        if (!GameConfig.systemConfig.autoReconnect && !once) return;
+        if (!GameConfig.systemConfig.autoReconnect) return;
         if (GameConfig.ignoreAutoReconnect)
         {
             // The player chose to leave; this one disconnect does not reconnect.

@@ -70,4 +70,14 @@ public sealed class WindowLanguageTests : IDisposable
         m_UI.Run(0.5);
         Assert.All(ShownLabels([box]), l => Assert.False(l.displayedText.Any(LanguageManager.CheckCharIsChinese), l.displayedText));
     }
+
+    [Theory]
+    [InlineData("zh-CN", "请选择 攻击 的使用目标")]
+    [InlineData("en", "Choose the target of Attack")]
+    public void The_battles_target_hint_put_together_at_run_time_speaks_the_UIs_language(string code, string expected)
+    {
+        Choose(code);
+
+        Assert.Equal(expected, Game.Battle.BattleProcesser.SelectTargetHint("攻击"));
+    }
 }
