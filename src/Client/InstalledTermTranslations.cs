@@ -15,6 +15,7 @@ public sealed class InstalledTermTranslations
     private readonly Lock m_Lock = new();
     private (DateTime index, DateTime terms) m_ReadAt;
     private Dictionary<string, List<string?>> m_ByText = new(StringComparer.Ordinal);
+    private TermPatterns m_Patterns = new();
 
     /// <summary>Reads the tables at <paramref name="indexPath"/> and <paramref name="termsPath"/>.</summary>
     public InstalledTermTranslations(string indexPath, string termsPath)
@@ -26,24 +27,36 @@ public sealed class InstalledTermTranslations
     /// <summary>The tables where the language manager reads them.</summary>
     public static InstalledTermTranslations Default() => new(LanguageManager.CNIndexTablePath, LocalizationPackage.TermSourcePath);
 
-    /// <summary>The text of <paramref name="text"/>'s term in <paramref name="language"/> ("en", "ko", "ja"), or null when no term holds one.</summary>
+    /// <summary>
+    /// The text of <paramref name="text"/>'s term in <paramref name="language"/> ("en", "ko", "ja"), or of the term
+    /// of a pattern it fits with the pattern's blanks filled; null when no term holds one.
+    /// </summary>
     public string? Translate(string text, string language)
     {
         int column = LocalizationPackage.LanguageIndexOf(language);
         if (column == 0) return null;
-        var texts = Current();
-        return texts.TryGetValue(text, out var row) && column < row.Count && row[column] is { Length: > 0 } translation ? translation : null;
+        var (texts, patterns) = Current();
+        if (texts.TryGetValue(text, out var row)) return In(row, column);
+        if (!patterns.TryMatch(text, out var pattern, out var values) || !texts.TryGetValue(pattern, out row) || In(row, column) is not { } translation)
+            return null;
+        return TermPatterns.Fill(translation, values, v => texts.TryGetValue(v, out var value) ? In(value, column) ?? v : v);
     }
 
-    private Dictionary<string, List<string?>> Current()
+    private static string? In(List<string?> row, int column) => column < row.Count && row[column] is { Length: > 0 } translation ? translation : null;
+
+    private (Dictionary<string, List<string?>>, TermPatterns) Current()
     {
         lock (m_Lock)
         {
             var at = (File.GetLastWriteTimeUtc(m_IndexPath), File.GetLastWriteTimeUtc(m_TermsPath));
-            if (at == m_ReadAt) return m_ByText;
+            if (at == m_ReadAt) return (m_ByText, m_Patterns);
             m_ReadAt = at;
             m_ByText = Read();
-            return m_ByText;
+            m_Patterns = new TermPatterns();
+            // A pattern answers under its own text, the key its row is found by.
+            foreach (var cn in m_ByText.Keys)
+                if (TermPatterns.IsPattern(cn)) m_Patterns.Add(cn, cn);
+            return (m_ByText, m_Patterns);
         }
     }
 

@@ -25,6 +25,9 @@ public sealed class LocalGameServer : IDisposable
     /// <summary>Handshake error text of a connection beyond <see cref="LocalServerOptions.MaxConnections"/>.</summary>
     public const string BUSY_TEXT = "服务器繁忙，请稍后再试";
 
+    // The mark before a handshake's error text.
+    private const string HANDSHAKE_ERROR = "E";
+
     /// <summary>Toast to a client whose message the server could not carry out: nothing of it was kept, and its replies were dropped.</summary>
     public const string ACTION_FAILED_TEXT = "服务器未能完成这次操作，请稍后再试";
 
@@ -369,7 +372,7 @@ public sealed class LocalGameServer : IDisposable
         Log($"connection from {socket.RemoteEndPoint} refused: {Options.MaxConnections} connections are open");
         try
         {
-            socket.Send(TextEncodings.GB2312.GetBytes("E" + BUSY_TEXT));
+            socket.Send(TextEncodings.GB2312.GetBytes(string.Concat(HANDSHAKE_ERROR, BUSY_TEXT)));
             socket.Shutdown(SocketShutdown.Both);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)

@@ -4,7 +4,8 @@ namespace TermTableGenerator;
 
 /// <summary>
 /// The term files of the repository: "Name.terms.json" beside the window template "Name.ui.json" (or the class
-/// "Name.cs") whose texts it gives (the world generator's beside the class that writes its names), and this tool's
+/// "Name.cs") whose texts it gives (the world generator's beside the class that writes its names, a local-server module's
+/// beside the module that shows them), and this tool's
 /// "GameData.terms.json" for the texts of the game data and the server. Each is a JSON object (comments allowed) from a term key to the simplified Chinese text and its English,
 /// Korean and Japanese texts.
 /// </summary>
@@ -15,7 +16,7 @@ public static class TermFiles
 
     /// <summary>The source folders searched below the repository root (their build output left out).</summary>
     public static readonly string[] Folders = [Path.Combine("src", "Game"), Path.Combine("src", "Protocol"), Path.Combine("src", "Client"), Path.Combine("tests", "Automation"), Path.Combine("tools", "TermTableGenerator"),
-        Path.Combine("tools", "WorldArt")];
+        Path.Combine("tools", "WorldArt"), Path.Combine("tools", "LocalServer")];
 
     private static readonly JsonDocumentOptions s_Json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

@@ -21,6 +21,9 @@ public sealed class InstalledTermTranslationsTests : IDisposable
     [InlineData("登录游戏", "ja", "ゲームにログイン")]
     [InlineData("登录游戏", "ko", "게임 로그인")]
     [InlineData("萨姆吉尔村", "en", "Samgir Village")]
+    [InlineData("你在祠堂地窟（3，4）", "en", "You are in Shrine Grotto (3, 4)")]
+    [InlineData("已向月影发送组队申请", "ja", "月影にパーティー申請を送りました")]
+    [InlineData("已向风之子发送组队申请", "en", "A party request was sent to Windchild")]
     [InlineData("登录游戏", "fr", null)]
     [InlineData("没有这个词条的文字", "en", null)]
     public void A_text_translates_to_its_term_in_the_language_asked(string text, string language, string? expected) =>

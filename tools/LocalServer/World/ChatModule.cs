@@ -50,6 +50,7 @@ public sealed class ChatModule : IServerModule
     public const string TOO_FAST_TEXT = "你说得太快了，请稍后再说";
     public const string UNKNOWN_COMMAND_TEXT = "没有这个指令：{0}";
     public const string HELP_TEXT = "可用指令：/time 查看时间，/where 查看坐标，/online 在线人数，/help 指令帮助";
+    public const string TIME_TEXT = "服务器时间：{0}", WHERE_TEXT = "你在{0}（{1}，{2}）", ONLINE_TEXT = "当前在线：{0}人";
 
     private readonly WorldModule m_World;
     private readonly Economy.InventoryModule m_Inventory;
@@ -68,9 +69,9 @@ public sealed class ChatModule : IServerModule
         m_Parties = parties;
         m_Settings = settings;
         m_Families = families;
-        OnCommand("/time", (session, _, _) => Notice(session, "服务器时间：" + Now().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
-        OnCommand("/where", (session, speaker, _) => Notice(session, $"你在{MapName(speaker.Floor)}（{speaker.X}，{speaker.Y}）"));
-        OnCommand("/online", (session, _, _) => Notice(session, $"当前在线：{Players().Count()}人"));
+        OnCommand("/time", (session, _, _) => Notice(session, string.Format(CultureInfo.InvariantCulture, TIME_TEXT, Now().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture))));
+        OnCommand("/where", (session, speaker, _) => Notice(session, string.Format(CultureInfo.InvariantCulture, WHERE_TEXT, MapName(speaker.Floor), speaker.X, speaker.Y)));
+        OnCommand("/online", (session, _, _) => Notice(session, string.Format(CultureInfo.InvariantCulture, ONLINE_TEXT, Players().Count())));
         OnCommand("/help", (session, _, _) => Notice(session, HELP_TEXT));
     }
 

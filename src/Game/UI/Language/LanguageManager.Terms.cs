@@ -36,7 +36,14 @@ public sealed partial class LanguageManager
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
     };
 
+    // The Chinese, English, Korean and Japanese texts of a term.
+    private const int LANGUAGE_COLUMNS = 4;
+
+    // Between a pattern's term name and the text it was filled with, in the name of a filled term.
+    private const char FILLED_TERM_SEPARATOR = '\u001F';
+
     private Dictionary<string, string>? m_CNIndexTable;
+    private TermPatterns m_TermPatterns = new();
     private Dictionary<string, string[]>? m_DynamicTranslationTable;
     private List<string[]>? m_ReplaceTexts;
     private List<string> m_WebServiceUrls = new();
@@ -71,12 +78,39 @@ public sealed partial class LanguageManager
         m_DynamicTranslationTable is { } table && table.TryGetValue(cn, out var row) ? row : null;
 
     /// <summary>
-    /// The term of a simplified Chinese text: none without the index or when the text is not in it, none when the
-    /// key's first character names no category; else the term named category + key, if a package source holds it.
+    /// The term of a simplified Chinese text: none without the index or when neither the text nor a pattern it fits
+    /// is in it, none when the key's first character names no category; else the term named category + key, if a
+    /// package source holds it. A text that fits a pattern gets the pattern's term filled with its values (each value
+    /// shown as its own term where it has one), named after the pattern's term and the text (see <see cref="FindTerm"/>).
     /// </summary>
     public TermData? GetTermData(string? text)
     {
-        if (text is null || m_CNIndexTable is null || !m_CNIndexTable.TryGetValue(text, out var key) || key.Length == 0) return null;
+        if (text is null || m_CNIndexTable is null) return null;
+        if (m_CNIndexTable.TryGetValue(text, out var key)) return TermOf(key);
+        if (m_TermPatterns.Count == 0 || !m_TermPatterns.TryMatch(text, out key, out var values) || TermOf(key) is not { } pattern) return null;
+        var texts = new string[LANGUAGE_COLUMNS];
+        texts[0] = text;
+        for (int column = 1; column < texts.Length; column++)
+        {
+            int language = column;
+            texts[column] = pattern.GetTranslation(language) is { } translation
+                ? TermPatterns.Fill(translation, values, v => (m_CNIndexTable.TryGetValue(v, out var k) ? TermOf(k)?.GetTranslation(language) : null) ?? v)
+                : "";
+        }
+        return new TermData(pattern.name + FILLED_TERM_SEPARATOR + text, texts);
+    }
+
+    /// <summary>The term a binding names: a term of the package, or a pattern's term filled with the text its name ends in.</summary>
+    public TermData? FindTerm(string name)
+    {
+        if (localization.GetTerm(name) is { } term) return term;
+        int at = name.IndexOf(FILLED_TERM_SEPARATOR);
+        return at >= 0 ? GetTermData(name[(at + 1)..]) : null;
+    }
+
+    private TermData? TermOf(string key)
+    {
+        if (key.Length == 0) return null;
         string? category = key[0] switch
         {
             '1' => "UI/",
@@ -126,14 +160,16 @@ public sealed partial class LanguageManager
     {
         GameLog.Info("CNIndexTable开始加载");
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        var patterns = new TermPatterns();
         m_CNIndexTable = table;
+        m_TermPatterns = patterns;
         try
         {
             var items = JsonSerializer.Deserialize<List<CNIndexItem>>(File.ReadAllText(CNIndexTablePath)) ?? throw new InvalidDataException("The term index holds null.");
             foreach (var item in items)
             {
                 if (item?.cn is null) throw new InvalidDataException("A term index item has no text.");
-                table.TryAdd(item.cn, item.index ?? "");
+                if (table.TryAdd(item.cn, item.index ?? "") && TermPatterns.IsPattern(item.cn)) patterns.Add(item.cn, item.index ?? "");
             }
             GameLog.Info("CNIndexTable加载完毕");
         }
@@ -242,6 +278,7 @@ public sealed partial class LanguageManager
     {
         m_TranslateBtnTemplate = null;
         m_CNIndexTable = null;
+        m_TermPatterns = new TermPatterns();
         m_ReplaceTexts = null;
         m_WebServiceUrls.Clear();
         SaveDynamicTranslationTable();

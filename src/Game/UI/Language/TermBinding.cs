@@ -46,7 +46,7 @@ public sealed class TermBinding : Component
         var manager = LanguageManager.instance;
         // The Chinese column is the source itself; the label's own script handling shows it.
         if (manager.CheckIsChinese() || Node.GetComponent<ILanguageLabel>() is not { } label) return;
-        if (manager.localization.GetTerm(m_TermName) is not { } term) return;
+        if (manager.FindTerm(m_TermName) is not { } term) return;
         int index = LocalizationPackage.LanguageIndexOf(manager.localization.currentLanguageCode);
         if (term.GetTranslation(index) is not { } text) return;
         shownText = manager.GetOriginalRichText(text);
