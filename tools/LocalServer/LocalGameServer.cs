@@ -80,6 +80,8 @@ public sealed class LocalGameServer : IDisposable
         var storage = new Windows.StorageModule(Windows);
         var daily = new Windows.DailyActivityModule(Windows, Menu);
         Dialogues = new Windows.NpcDialogueModule(Windows, Interaction, Portals, storage, daily);
+        Escrow = new Economy.EscrowModule(Inventory, Windows);
+        Dialogues.Escrow = Escrow;
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         Maps.CanStand = (floor, x, y) => World.World.Maps.IsWalkable(floor, x, y);
@@ -94,7 +96,7 @@ public sealed class LocalGameServer : IDisposable
             // The world first: a character's id and status go out before the map side places it.
             World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Trades, Families, Chat, CharacterScreens,
             // The windows after the minimap: the teleport window takes over its menu code.
-            Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues,
+            Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues, Escrow,
         ];
         foreach (var module in Modules)
             module.Register(this);
@@ -147,6 +149,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>Direct trades between two players.</summary>
     public Economy.TradeModule Trades { get; }
+
+    /// <summary>The escrow market.</summary>
+    public Economy.EscrowModule Escrow { get; }
 
     /// <summary>The fish of the fishing lake and the players' casts at them.</summary>
     public World.FishingSpot Fishing { get; }

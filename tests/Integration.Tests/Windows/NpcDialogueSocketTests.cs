@@ -1,5 +1,6 @@
 using Engine.UI.Controls;
 using Game.Core.Data;
+using Game.Economy;
 using Game.UI;
 using Game.UI.Dialogs;
 using Game.Windows.Base;
@@ -14,7 +15,7 @@ namespace Integration.Tests.Windows;
 /// <summary>
 /// The village's NPCs over a real socket: a talk beside each answers with its window, and the answers move each
 /// dialogue on through the teleport window, the chief's pages, the storage behind its safety code, the priest's
-/// verification picture, the blacksmith's paid repair, the farmer's name and the merchant's rumours.
+/// verification picture, the blacksmith's paid repair, the farmer's name, the merchant's rumours and its escrow market's pages.
 /// </summary>
 public sealed class NpcDialogueSocketTests : ServerWindowSocketTest
 {
@@ -194,6 +195,32 @@ public sealed class NpcDialogueSocketTests : ServerWindowSocketTest
         choices.buttonsList[0].Press();
         Assert.EndsWith($",{merchant.Id},0,1", NextAnswer(before));
         RunUntil(() => UIManager.FindPanel<UI_WindowsMessageType0_Mode0>() is { isShow: true } w && w.dataText.Text == WindowModuleLine("merchant", "rumor"), "the rumour");
+    }
+
+    [Theory]
+    [InlineData(0, "4")]
+    [InlineData(1, "5")]
+    [InlineData(2, "1")]
+    public void The_merchant_s_escrow_choices_open_the_market_s_pages(int choice, string reply)
+    {
+        var market = new MarketRecorder();
+        MarketServices.current = market;
+        var merchant = NpcsOf("merchant")[0];
+        StandBeside(merchant);
+        Talk(merchant);
+        Shown<UI_WindowsMessageType1>().buttonsList[2].Press();
+        RunUntil(() => UIManager.FindPanel<UI_WindowsMessageType1>() is { isShow: true } w && w.information.Text.Contains("担保交易由服务器", StringComparison.Ordinal),
+            "the escrow choices");
+        UIManager.FindPanel<UI_WindowsMessageType1>()!.buttonsList[choice].Press();
+        RunUntil(() => market.Shown.Count > 0, "the market's reply");
+        Assert.Equal(reply, market.Shown[0]);
+    }
+
+    private sealed class MarketRecorder : MarketServices
+    {
+        public List<string> Shown { get; } = [];
+
+        public override void ShowSecuredTransactions(string data) => Shown.Add(data);
     }
 
     private string WindowModuleLine(string dialogue, string line) => OnServer(() => Server.Windows.Line(dialogue, line));

@@ -161,6 +161,44 @@ public static class Migrations
         new(8, "each character's face picture, chosen at its creation (0: the first face of its look)", """
             ALTER TABLE characters ADD COLUMN face INTEGER NOT NULL DEFAULT 0;
             """),
+        new(9, "the escrow market: orders with their sides, status, trade code, contacts, deposits and times, and the goods each holds until one side takes them", """
+            CREATE TABLE escrow_orders (
+                id INTEGER PRIMARY KEY,
+                seller_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                buyer_id INTEGER REFERENCES characters (id) ON DELETE SET NULL,
+                buyer_name TEXT NOT NULL DEFAULT '',
+                code TEXT NOT NULL,
+                status INTEGER NOT NULL,
+                amount TEXT NOT NULL,
+                pay_way INTEGER NOT NULL,
+                seller_account TEXT NOT NULL,
+                seller_phone TEXT NOT NULL,
+                seller_qq TEXT NOT NULL,
+                buyer_phone TEXT NOT NULL DEFAULT '',
+                buyer_qq TEXT NOT NULL DEFAULT '',
+                margin INTEGER NOT NULL,
+                handling_fee INTEGER NOT NULL,
+                seller_margin_held INTEGER NOT NULL,
+                buyer_margin_held INTEGER NOT NULL DEFAULT 0,
+                created_at INTEGER NOT NULL,
+                locked_at INTEGER NOT NULL DEFAULT 0,
+                paid_at INTEGER NOT NULL DEFAULT 0,
+                shipped_at INTEGER NOT NULL DEFAULT 0,
+                deadline INTEGER NOT NULL DEFAULT 0
+            );
+            CREATE UNIQUE INDEX escrow_open_codes ON escrow_orders (code) WHERE status = 1;
+            CREATE INDEX escrow_orders_by_seller ON escrow_orders (seller_id);
+            CREATE INDEX escrow_orders_by_buyer ON escrow_orders (buyer_id);
+            CREATE TABLE escrow_goods (
+                order_id INTEGER NOT NULL REFERENCES escrow_orders (id) ON DELETE CASCADE,
+                good_index INTEGER NOT NULL,
+                kind INTEGER NOT NULL,
+                item_id INTEGER NOT NULL,
+                pile INTEGER NOT NULL CHECK (pile > 0),
+                taken_by INTEGER,
+                PRIMARY KEY (order_id, good_index)
+            );
+            """),
         // Items, pets, money, missions, families, friends, orders and receipts follow here, one step each.
     ];
 }

@@ -1,4 +1,6 @@
 using Game.Core.Text;
+using Game.Economy;
+using LocalServer.Economy;
 using LocalServer.World;
 
 namespace LocalServer.Windows;
@@ -10,7 +12,7 @@ namespace LocalServer.Windows;
 /// the daily activity window), a guard asks Yes or No before the teleport window, an innkeeper asks for the storage's
 /// safety code on the digit pad (setting it the first time) before the storage, a priest asks for the code of a
 /// verification picture and blesses the player with coins, a farmer asks for a name on a line input, a blacksmith asks
-/// to confirm a paid repair, a merchant offers rumours in a choice list and a child asks Yes or No. An NPC without a
+/// to confirm a paid repair, a merchant offers rumours and the escrow market's pages in a choice list and a child asks Yes or No. An NPC without a
 /// dialogue greets the player as before.
 /// </summary>
 public sealed class NpcDialogueModule : IServerModule
@@ -52,6 +54,9 @@ public sealed class NpcDialogueModule : IServerModule
 
     /// <summary>The codes of the verification pictures, which the web host draws.</summary>
     public CaptchaCodes Captchas { get; } = new();
+
+    /// <summary>The escrow market the merchant opens, when the server has one.</summary>
+    public EscrowModule? Escrow { get; set; }
 
     /// <inheritdoc />
     public void Register(LocalGameServer server)
@@ -170,5 +175,14 @@ public sealed class NpcDialogueModule : IServerModule
         {
             if (a.Data == "1") m_Windows.Say(s, npc, "merchant", "rumor");
             else if (a.Data == "2") m_Windows.Say(s, npc, "merchant", "treasure");
+            else if (a.Data == "3" && Escrow is not null) MerchantEscrow(s, npc, Escrow);
+        }, npc);
+
+    // The escrow market's pages: the seller shelf, the trade-code entry and the own orders.
+    private void MerchantEscrow(ServerSession session, WorldCharacter npc, EscrowModule escrow) =>
+        m_Windows.Open(session, SELECT, 0, Line("merchant", "escrow"), (s, a) =>
+        {
+            if (a.Data is "1" or "2" or "3")
+                escrow.Open(s, a.Data switch { "1" => EscrowTexts.OPEN_SHELF_PANEL, "2" => EscrowTexts.OPEN_VERIFICATION_CODE_PANEL, _ => EscrowTexts.ALL_ORDER_INFO });
         }, npc);
 }
