@@ -1,72 +1,79 @@
-using System.Collections;
 using Engine.Nodes;
 
 namespace Engine.Routines;
 
 /// <summary>
-/// A resumable routine: an iterator stepped by the loop on the main thread. It stops when it ends,
-/// when <see cref="Stop"/> is called, or when its owner node is deactivated or destroyed.
-/// Yield it from another routine to wait for it to end.
+/// A handle on a resumable routine: an iterator stepped by the loop on the main thread. The routine stops when it
+/// ends, when <see cref="Stop"/> is called, or when its owner node is deactivated or destroyed. Yield the handle from
+/// another routine to wait for it to end.
+/// <para>
+/// The runner keeps the routine's state in a pooled object that a later routine reuses once this one has ended, so
+/// starting routines allocates nothing but their iterators. A handle names one run of that object: once the object
+/// serves another routine the handle reads "not running, not stopped, no error", its <see cref="Stop"/> does nothing
+/// and its <see cref="Finished"/> takes no handler. The outcome (<see cref="WasStopped"/>, <see cref="Error"/>)
+/// is certain in the <see cref="Finished"/> handlers and until another routine starts; the runner reuses the objects
+/// that ended longest ago first.
+/// </para>
 /// </summary>
-public sealed class Routine : IRoutineWait
+public readonly struct Routine : IRoutineWait, IEquatable<Routine>
 {
-    internal readonly Stack<IEnumerator> m_Stack = new();
-    internal object? m_Waiting;
-    internal double m_ResumeAt;
-    internal long m_ResumeFrame;
-    internal bool m_WaitEndOfFrame;
+    private readonly RoutineState? m_State;
+    private readonly int m_Generation;
 
-    internal Routine(IEnumerator body, Node? owner, RoutineRunner runner)
+    internal Routine(RoutineState state)
     {
-        m_Stack.Push(body);
-        Owner = owner;
-        Runner = runner;
+        m_State = state;
+        m_Generation = state.generation;
     }
 
-    internal RoutineRunner Runner { get; }
+    // The state while it still serves the run this handle names.
+    private RoutineState? state => m_State is { } s && s.generation == m_Generation ? s : null;
+
+    internal bool Names(RoutineState other) => ReferenceEquals(state, other);
 
     /// <summary>The node whose life bounds this routine, or null.</summary>
-    public Node? Owner { get; }
+    public Node? Owner => state?.owner;
 
     /// <summary>True until the routine ended or was stopped.</summary>
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning => state is { isRunning: true };
 
     /// <summary>True when it was stopped before reaching its end.</summary>
-    public bool WasStopped { get; private set; }
+    public bool WasStopped => state is { wasStopped: true };
 
     /// <summary>The exception that ended the routine, if any.</summary>
-    public Exception? Error { get; internal set; }
+    public Exception? Error => state?.error;
 
-    /// <summary>Raised once when the routine ends, is stopped or fails.</summary>
-    public event Action<Routine>? Finished;
+    /// <summary>Raised once when the routine ends, is stopped or fails; a handler added after that is never called.</summary>
+    public event Action<Routine>? Finished
+    {
+        add
+        {
+            if (state is { isRunning: true } s) s.finished += value;
+        }
+        remove
+        {
+            if (state is { } s) s.finished -= value;
+        }
+    }
 
     /// <summary>Stops the routine; it never resumes. Nested iterators are disposed (their finally blocks run).</summary>
-    public void Stop()
-    {
-        if (!IsRunning) return;
-        WasStopped = true;
-        End();
-    }
-
-    internal void End()
-    {
-        if (!IsRunning) return;
-        IsRunning = false;
-        while (m_Stack.Count > 0)
-        {
-            if (m_Stack.Pop() is IDisposable d)
-            {
-                try { d.Dispose(); }
-                catch (Exception e) { Runner.Report(e); }
-            }
-        }
-        m_Waiting = null;
-        var finished = Finished;
-        Finished = null;
-        try { finished?.Invoke(this); }
-        catch (Exception e) { Runner.Report(e); }
-    }
+    public void Stop() => state?.Stop();
 
     /// <inheritdoc />
     public bool KeepWaiting => IsRunning;
+
+    /// <inheritdoc />
+    public bool Equals(Routine other) => ReferenceEquals(m_State, other.m_State) && m_Generation == other.m_Generation;
+
+    /// <inheritdoc />
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(m_State, m_Generation);
+
+    /// <summary>Whether both handles name the same run.</summary>
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
+
+    /// <summary>Whether the handles name different runs.</summary>
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
 }

@@ -6,13 +6,20 @@ namespace Engine.Routines;
 
 /// <summary>
 /// Steps the running routines once per frame in the routine phase (after Update) and resumes the
-/// end-of-frame waiters at the end of the frame. A new routine runs up to its first wait at once.
+/// end-of-frame waiters at the end of the frame. A new routine runs up to its first wait at once. The state of an
+/// ended routine goes back to a pool when the runner next sweeps its list (never while it steps the routines), and
+/// the next routine to start takes the state that ended longest ago.
 /// </summary>
 public sealed class RoutineRunner
 {
     private readonly MainLoop m_Loop;
-    private readonly List<Routine> m_Running = new();
-    private readonly List<Routine> m_Snapshot = new();
+    private readonly List<RoutineState> m_Running = new();
+    private readonly List<RoutineState> m_Snapshot = new();
+    private readonly Queue<RoutineState> m_Free = new();
+
+    // Above zero while routines are being stepped: a sweep then waits for the end of the step, so that no state of
+    // the snapshot being stepped goes back to the pool and comes round again as a new routine in the same pass.
+    private int m_Stepping;
 
     internal RoutineRunner(MainLoop loop) => m_Loop = loop;
 
@@ -23,9 +30,10 @@ public sealed class RoutineRunner
     public Routine Start(IEnumerator body, Node? owner = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(body, owner, this);
-        m_Running.Add(routine);
-        Advance(routine);
+        var state = m_Free.Count > 0 ? m_Free.Dequeue() : new RoutineState(this);
+        var routine = state.Begin(body, owner);
+        m_Running.Add(state);
+        Advance(state);
         return routine;
     }
 
@@ -36,16 +44,38 @@ public sealed class RoutineRunner
         {
             if (i >= m_Running.Count) continue;
             var r = m_Running[i];
-            if (r.Owner == owner) r.Stop();
+            if (r.owner == owner) r.Stop();
         }
-        m_Running.RemoveAll(r => !r.IsRunning);
+        Sweep();
     }
 
     /// <summary>Stops every routine.</summary>
     public void StopAll()
     {
-        foreach (var r in m_Running.ToArray()) r.Stop();
-        m_Running.Clear();
+        for (int i = m_Running.Count - 1; i >= 0; i--)
+        {
+            if (i < m_Running.Count) m_Running[i].Stop();
+        }
+        Sweep();
+    }
+
+    // Takes the ended routines off the list, in place, and pools their states.
+    private void Sweep()
+    {
+        if (m_Stepping > 0) return;
+        int kept = 0;
+        for (int i = 0; i < m_Running.Count; i++)
+        {
+            var r = m_Running[i];
+            if (r.isRunning)
+            {
+                m_Running[kept++] = r;
+                continue;
+            }
+            r.Release();
+            m_Free.Enqueue(r);
+        }
+        m_Running.RemoveRange(kept, m_Running.Count - kept);
     }
 
     internal void Report(Exception e) => m_Loop.ReportException(e);
@@ -53,31 +83,41 @@ public sealed class RoutineRunner
     /// <summary>Resumes every routine whose wait is over (the routine phase).</summary>
     internal void Tick()
     {
-        m_Snapshot.Clear();
-        m_Snapshot.AddRange(m_Running);
-        foreach (var r in m_Snapshot)
+        m_Stepping++;
+        try
         {
-            if (r.IsRunning && !r.m_WaitEndOfFrame && IsReady(r)) Advance(r);
+            m_Snapshot.Clear();
+            m_Snapshot.AddRange(m_Running);
+            foreach (var r in m_Snapshot)
+            {
+                if (r.isRunning && !r.m_WaitEndOfFrame && IsReady(r)) Advance(r);
+            }
         }
-        m_Running.RemoveAll(static r => !r.IsRunning);
+        finally { m_Stepping--; }
+        Sweep();
     }
 
     /// <summary>Resumes the routines that wait for the end of this frame.</summary>
     internal void TickEndOfFrame()
     {
-        m_Snapshot.Clear();
-        foreach (var r in m_Running)
-            if (r.m_WaitEndOfFrame) m_Snapshot.Add(r);
-        foreach (var r in m_Snapshot)
+        m_Stepping++;
+        try
         {
-            if (!r.IsRunning) continue;
-            r.m_WaitEndOfFrame = false;
-            Advance(r);
+            m_Snapshot.Clear();
+            foreach (var r in m_Running)
+                if (r.m_WaitEndOfFrame) m_Snapshot.Add(r);
+            foreach (var r in m_Snapshot)
+            {
+                if (!r.isRunning) continue;
+                r.m_WaitEndOfFrame = false;
+                Advance(r);
+            }
         }
-        m_Running.RemoveAll(static r => !r.IsRunning);
+        finally { m_Stepping--; }
+        Sweep();
     }
 
-    private bool IsReady(Routine r)
+    private bool IsReady(RoutineState r)
     {
         var time = m_Loop.Time;
         switch (r.m_Waiting)
@@ -94,7 +134,7 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Asks a condition or a custom wait whether it is over; what it throws ends the routine, not the frame.</summary>
-    private bool IsWaitOver(Routine r)
+    private bool IsWaitOver(RoutineState r)
     {
         try { return r.m_Waiting is Wait.ConditionWait c ? c.Satisfied : !((IRoutineWait)r.m_Waiting!).KeepWaiting; }
         catch (Exception e)
@@ -104,17 +144,17 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Fail(Routine r, Exception e)
+    private void Fail(RoutineState r, Exception e)
     {
-        r.Error = e;
+        r.error = e;
         Report(e);
         r.End();
     }
 
-    private void Advance(Routine r)
+    private void Advance(RoutineState r)
     {
         var time = m_Loop.Time;
-        while (r.IsRunning)
+        while (r.isRunning)
         {
             var top = r.m_Stack.Peek();
             bool moved;
@@ -124,7 +164,7 @@ public sealed class RoutineRunner
                 Fail(r, e);
                 return;
             }
-            if (!r.IsRunning) return; // stopped from inside its own step
+            if (!r.isRunning) return; // stopped from inside its own step
             if (!moved)
             {
                 r.m_Stack.Pop();
@@ -154,7 +194,7 @@ public sealed class RoutineRunner
                     return;
                 case Wait.ConditionWait:
                     return;
-                case IRoutineWait w when w == r:
+                case Routine w when w.Names(r):
                     // It would wait for good; end it like any failing routine rather than break the frame.
                     Fail(r, new InvalidOperationException("A routine cannot wait for itself."));
                     return;

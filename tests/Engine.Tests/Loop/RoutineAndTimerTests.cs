@@ -103,6 +103,66 @@ public class RoutineAndTimerTests
         Assert.Equal(["inner1", "inner2", "outer", "watcher"], log);
     }
 
+    // Yields once per run and can be started again once it ended, so that a start allocates nothing of its own.
+    private sealed class OneFrame : IEnumerator
+    {
+        private bool m_Yielded;
+        public object? Current => null;
+        public bool MoveNext() => !m_Yielded && (m_Yielded = true);
+        public void Reset() => m_Yielded = false;
+    }
+
+    [Fact]
+    public void A_handle_of_an_ended_routine_does_not_reach_the_routine_that_reuses_its_state()
+    {
+        var host = TestSupport.NewHost();
+        var log = new List<string>();
+        var first = host.Loop.Routines.Start(Wait.Until(() => false).AsEnumerator());
+        first.Finished += _ => log.Add("first finished");
+        first.Stop();
+        host.Frames(1);
+        var second = host.Loop.Routines.Start(Wait.Until(() => false).AsEnumerator());
+        first.Finished += _ => log.Add("late handler");
+
+        first.Stop();
+        host.Frames(2);
+
+        Assert.True(second.IsRunning);
+        Assert.False(first.IsRunning);
+        Assert.False(second.WasStopped);
+        Assert.NotEqual(first, second);
+        second.Stop();
+        Assert.Equal(["first finished"], log);
+        Assert.True(second.WasStopped);
+    }
+
+    [Fact]
+    public void Starting_routines_allocates_nothing_once_their_states_are_pooled()
+    {
+        var host = TestSupport.NewHost();
+        var bodies = new[] { new OneFrame(), new OneFrame(), new OneFrame() };
+        void Round()
+        {
+            foreach (var body in bodies)
+            {
+                body.Reset();
+                host.Loop.Routines.Start(body);
+            }
+            host.Frames(2);
+        }
+        Round();
+        // The least of three rounds, so that the runtime's own work on a busy machine does not count.
+        long least = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(0, host.Loop.Routines.Count);
+    }
+
     [Theory]
     [InlineData("throws")]
     [InlineData("waits for itself")]
@@ -116,7 +176,7 @@ public class RoutineAndTimerTests
         host.Loop.UnhandledException += errors.Add;
         long lateFrames = 0;
         host.Loop.AddSystem(Engine.Loop.LoopPhase.LateUpdate, () => lateFrames++);
-        Routine? self = null;
+        Routine self = default;
         IEnumerator Body()
         {
             yield return null;

@@ -52,13 +52,13 @@ public sealed partial class GameManager
         Guarded("stop every sound", SoundServices.current.Clean);
         CancelResetCounterTimer();
 
-        Routine? transition = null;
+        Routine transition = default;
         Guarded("cover the screen", () =>
         {
             if (UIManager.Show<ScreenTransitionPanel>() is { } panel)
                 transition = EngineAccess.loop.Routines.Start(panel.DoTransition<CenterScale>(TransitionDirection.In), panel.Node);
         });
-        if (transition is not null)
+        if (transition.IsRunning)
         {
             // The moment the screen is covered the game's pending work goes, in that very frame: waiting for the next
             // step of this routine would let a frame start run what was queued meanwhile.

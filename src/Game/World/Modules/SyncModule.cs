@@ -113,8 +113,9 @@ public sealed class SyncModule : CharacterModuleBase
     private void StartProcess()
     {
         var loop = Loop ?? throw new InvalidOperationException($"{nameof(SyncModule)} of '{target.Name}' is not live.");
-        m_SyncProcess = loop.Routines.Start(SyncProcess(), Node);
-        m_SyncProcess.Finished += m_OnProcessFinished ??= OnProcessFinished;
+        var process = loop.Routines.Start(SyncProcess(), Node);
+        process.Finished += m_OnProcessFinished ??= OnProcessFinished;
+        m_SyncProcess = process;
     }
 
     private void OnProcessFinished(Routine routine)

@@ -166,8 +166,9 @@ public sealed partial class ControlModule : CharacterModuleBase
         LargeMiniMap_TraditionChanged.OnLargeMapClicked += MiniMapPanel_OnLargeMapClicked;
         if (Loop is { } loop)
         {
-            m_MoveProcess = loop.Routines.Start(MoveProcess(), Node);
-            m_MoveProcess.Finished += routine =>
+            var process = loop.Routines.Start(MoveProcess(), Node);
+            m_MoveProcess = process;
+            process.Finished += routine =>
             {
                 if (routine.Error is { } error)
                     GameLog.Error("The player's walking stopped on an error.", error);
