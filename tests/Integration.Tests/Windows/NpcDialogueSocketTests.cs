@@ -113,13 +113,27 @@ public sealed class NpcDialogueSocketTests : ServerWindowSocketTest
         Assert.Equal(WindowModuleLine("innkeeper", "empty"), Shown<UI_WindowsMessageType0_Mode0>().dataText.Text);
         Assert.Equal(380, ServerGold);
 
-        // The next visit asks for the code it set; a wrong one keeps the storage shut.
+        // The next visit asks for the code it set, which the pad sends as the chat command: a wrong one keeps the
+        // storage shut, the right one opens it; a code nobody asked for opens nothing.
         UIManager.Hide<UI_WindowsMessageType0_Mode0>();
+        UIManager.Hide("ItemStoragePanel");
         Talk(innkeeper);
         pad = Shown<InputDigitsPanel>();
         pad.currentInput = "1111";
         pad.Confirm();
         RunUntil(() => UIManager.FindPanel<UI_WindowsMessageType0_Mode0>() is { isShow: true } w && w.dataText.Text == WindowModuleLine("innkeeper", "wrong"), "the wrong code's answer");
+        UIManager.Hide<UI_WindowsMessageType0_Mode0>();
+        Talk(innkeeper);
+        pad = Shown<InputDigitsPanel>();
+        pad.currentInput = "2468";
+        pad.Confirm();
+        Shown("ItemStoragePanel");
+        UIManager.Hide("ItemStoragePanel");
+        Settle();
+        Assert.False(UIManager.FindPanel("ItemStoragePanel", false) is { state: UIPanelBase.State.Show });
+        Game.Social.ChatServices.current.SendCommandMessage(NpcDialogueModule.SAFETY_CODE_COMMAND + " 2468", useWordFilter: false);
+        Settle();
+        Assert.False(UIManager.FindPanel("ItemStoragePanel", false) is { state: UIPanelBase.State.Show });
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace LocalServer.Windows;
 /// ("npc_dialogues.csv"), whose lines come from "dialogue_lines.csv", and each answer moves the dialogue on. The chief
 /// offers a choice list (the village's history in two wide pages with Next and Previous, the dangers of the fields,
 /// the daily activity window), a guard asks Yes or No before the teleport window, an innkeeper asks for the storage's
-/// safety code on the digit pad (setting it the first time) before the storage, a priest asks for the code of a
+/// safety code on the digit pad before the storage (a new code comes back as the pad's answer, a set one as the chat
+/// command "/safe" the pad sends in its place), a priest asks for the code of a
 /// verification picture and blesses the player with coins, a farmer asks for a name on a line input, a blacksmith asks
 /// to confirm a paid repair, a merchant offers rumours and the escrow market's pages in a choice list and a child asks Yes or No. An NPC without a
 /// dialogue greets the player as before.
@@ -26,8 +27,14 @@ public sealed class NpcDialogueModule : IServerModule
     /// <summary>The confirmation dialog's answer of its confirm button.</summary>
     public const int CONFIRMED = 2;
 
-    /// <summary>The digit pad's data of the safety code (answered as a window, not as the chat command).</summary>
+    /// <summary>The digit pad's data of a new safety code, answered as a window.</summary>
     public const string SAFETY_CODE_PAD = "1";
+
+    /// <summary>The digit pad's data of the safety code to check, which the pad sends as <see cref="SAFETY_CODE_COMMAND"/>.</summary>
+    public const string SAFETY_CODE_COMMAND_PAD = "2";
+
+    /// <summary>The chat command that carries a safety code; it is taken only after a pad asked for it.</summary>
+    public const string SAFETY_CODE_COMMAND = "/safe";
 
     /// <summary>The coins a blessing gives and a repair costs.</summary>
     public const int BLESSING_GOLD = 10, REPAIR_GOLD = 20;
@@ -63,6 +70,7 @@ public sealed class NpcDialogueModule : IServerModule
     {
         m_Server = server;
         m_Interaction.Talk = OnTalk;
+        server.Chat.OnCommand(SAFETY_CODE_COMMAND, OnSafetyCode);
     }
 
     /// <summary>The dialogue <paramref name="npc"/> holds, or null.</summary>
@@ -116,27 +124,50 @@ public sealed class NpcDialogueModule : IServerModule
         if (session.Character is not { } record) return;
         if (m_Windows.Store.Storage(record.Id).hasCode)
         {
-            Pad(session, npc, code =>
-            {
-                if (m_Windows.Store.CheckSafetyCode(record.Id, code)) m_Storage.Open(session, npc);
-                else m_Windows.Say(session, npc, "innkeeper", "wrong");
-            });
+            // The pad answers through chat: no window answer comes, so the question waits in the session until then.
+            session.GetState<SafetyCodeAsked>().Npc = npc;
+            m_Windows.Open(session, DIGITS, 0, SAFETY_CODE_COMMAND_PAD, null, npc);
             return;
         }
-        m_Windows.Open(session, MESSAGE, OK, Line("innkeeper", "first"), (s, a) => Pad(s, npc, code =>
-        {
-            m_Windows.Store.SetSafetyCode(record.Id, code);
-            m_Storage.Open(s, npc);
-        }), npc);
+        m_Windows.Open(session, MESSAGE, OK, Line("innkeeper", "first"), (s, a) =>
+            m_Windows.Open(s, DIGITS, 0, SAFETY_CODE_PAD, (s2, code) =>
+            {
+                if (!IsSafetyCode(code.Data)) m_Windows.Say(s2, npc, "innkeeper", "wrong");
+                else
+                {
+                    m_Windows.Store.SetSafetyCode(record.Id, code.Data!);
+                    m_Storage.Open(s2, npc);
+                }
+            }, npc), npc);
     }
 
-    // The digit pad of the safety code: its answer is four digits, anything else is refused.
-    private void Pad(ServerSession session, WorldCharacter npc, Action<string> entered) =>
-        m_Windows.Open(session, DIGITS, 0, SAFETY_CODE_PAD, (s, a) =>
+    // "/safe CODE": taken once, for the innkeeper whose pad asked for it, near it; the code is never logged.
+    private void OnSafetyCode(ServerSession session, WorldCharacter speaker, string code)
+    {
+        var asked = session.GetState<SafetyCodeAsked>();
+        var npc = asked.Npc;
+        asked.Npc = null;
+        if (npc is null || session.Character is not { } record)
         {
-            if (a.Data is { Length: 4 } code && code.All(char.IsAsciiDigit)) entered(code);
-            else m_Windows.Say(s, npc, "innkeeper", "wrong");
-        }, npc);
+            session.Server.Log($"session {session.Id}: a safety code nobody asked for; dropped");
+            return;
+        }
+        if (!m_Windows.IsNear(session, npc))
+        {
+            session.Server.Log($"session {session.Id}: a safety code sent away from {LogText.Quote(npc.Name)}; refused");
+            return;
+        }
+        if (IsSafetyCode(code) && m_Windows.Store.CheckSafetyCode(record.Id, code)) m_Storage.Open(session, npc);
+        else m_Windows.Say(session, npc, "innkeeper", "wrong");
+    }
+
+    private static bool IsSafetyCode(string? code) => code is { Length: 4 } && code.All(char.IsAsciiDigit);
+
+    // The innkeeper whose pad waits for the safety code by chat command.
+    private sealed class SafetyCodeAsked
+    {
+        public WorldCharacter? Npc;
+    }
 
     // A wrong code brings a new picture.
     private void Priest(ServerSession session, WorldCharacter npc, string line)

@@ -146,8 +146,7 @@ public sealed class WindowModule : IServerModule
             session.Server.Log($"session {session.Id}: window {answer.Window} answered for object {answer.ObjectIndex}, not {pending.ObjIndex}; refused");
             return true;
         }
-        if (pending.Npc is { } npc && (PlayerOf(session) is not { } player || player.Floor != npc.Floor
-                || Math.Abs(player.X - npc.X) + Math.Abs(player.Y - npc.Y) > NPC_REACH))
+        if (pending.Npc is { } npc && !IsNear(session, npc))
         {
             session.Server.Log($"session {session.Id}: window {answer.Window} of {LogText.Quote(npc.Name)} answered away from it; refused");
             return true;
@@ -155,6 +154,10 @@ public sealed class WindowModule : IServerModule
         pending.Answered?.Invoke(session, answer);
         return true;
     }
+
+    /// <summary>Whether the player of <paramref name="session"/> stands on <paramref name="npc"/>'s floor within reach of it.</summary>
+    public bool IsNear(ServerSession session, WorldCharacter npc) =>
+        PlayerOf(session) is { } player && player.Floor == npc.Floor && Math.Abs(player.X - npc.X) + Math.Abs(player.Y - npc.Y) <= NPC_REACH;
 
     private sealed record Pending(int ObjIndex, Answered? Answered, WorldCharacter? Npc);
 
