@@ -159,13 +159,20 @@ public sealed partial class NetworkClient : IMessageSink, IMessageSender<ToServe
         var connection = m_Connection;
         if (connection is null || connection.closed || !connection.socket.Connected)
         {
-            message.Discard();
+            if (unconnectedSends is { } tap) tap(message.ToFrame());
+            else message.Discard();
             return;
         }
         message.WriteFrameTo(connection.sendQueue.pending);
         if (!loop.IsRunningFrame)
             connection.sendQueue.Flush();
     }
+
+    /// <summary>
+    /// Takes the frame of each message sent while no socket is connected, which is otherwise dropped: headless tests
+    /// read what a window sends through it.
+    /// </summary>
+    internal Action<byte[]>? unconnectedSends { get; set; }
 
     /// <summary>Socket writes the current connection has started (for tests of the gathering of sends).</summary>
     internal long sendWrites => m_Connection?.sendQueue.writes ?? 0;
