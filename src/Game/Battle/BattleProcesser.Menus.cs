@@ -42,6 +42,7 @@ public sealed partial class BattleProcesser
         panel.onMenuButtonStateChanged.Subscribe(OnMenuButtonStatusChanged).AddTo(panel);
         panel.onMenuButtonClick.Subscribe(OnMenuButtonClick).AddTo(panel);
         panel.itemPanel.onUsingItem.Subscribe(OnItemPanelUsingItem).AddTo(panel);
+        panel.itemPanel.onSortItems.Subscribe(() => Economy.BagWindowServices.current.SortItems()).AddTo(panel);
         panel.fairyPanel.onFairyButtonClick.Subscribe(OnFairyButtonClick).AddTo(panel);
     }
 

@@ -1,12 +1,13 @@
 using Game.Core.State;
+using Game.Economy.Bag;
 using Game.UI;
 using Game.Windows.Base;
 
 namespace Game.Economy;
 
 /// <summary>
-/// The bag-window service in use (<see cref="current"/>) and its stand-in until the bag window exists: the item storage
-/// panel shows on its own and takes the record.
+/// The bag-window service in use (<see cref="current"/>): the storage record opens the bag window on its storage
+/// tab, the sort is the bag window's, and the target chooser is the bag's own.
 /// </summary>
 public class BagWindowServices : IBagWindowServices
 {
@@ -19,9 +20,12 @@ public class BagWindowServices : IBagWindowServices
     public static IBagWindowServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
 
     /// <inheritdoc />
-    public virtual void OpenStorage(UI_WMDataBundle record)
-    {
-        if (UIManager.Show(ITEM_STORAGE_PANEL) is IWindowRecordTarget storage)
-            storage.SetData(record);
-    }
+    public virtual void OpenStorage(UI_WMDataBundle record) =>
+        UIManager.FindPanel<ItemInfoPanel>(true)?.OpenSubPanel(ItemInfoPanel.SubPanel.Storage, record);
+
+    /// <inheritdoc />
+    public virtual void SortItems() => ItemInfoPanel.SortItems();
+
+    /// <inheritdoc />
+    public virtual void ChooseTarget(Action<int> onSelected) => UIManager.Show<ChooseTargetPanel>()?.SetCallback(onSelected);
 }

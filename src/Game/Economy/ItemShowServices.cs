@@ -1,13 +1,12 @@
 using Game.Core.Data;
 using Game.Core.State;
 using Game.UI;
-using Game.UI.Dialogs;
+using Game.Economy.Bag;
 
 namespace Game.Economy;
 
 /// <summary>
-/// The item-tooltip service in use (<see cref="current"/>) and its stand-in until the item tooltip exists: the item's
-/// name and description show as a toast.
+/// The item-tooltip service in use (<see cref="current"/>): the read-only item tooltip opens on the item.
 /// </summary>
 public class ItemShowServices : IItemShowServices
 {
@@ -17,7 +16,8 @@ public class ItemShowServices : IItemShowServices
     public static IItemShowServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
 
     /// <inheritdoc />
-    public virtual void ShowItemTooltip(ItemData item) =>
-        UIManager.Show<HintMessagePanel>()?.SetContent(string.IsNullOrEmpty(item.memo) ? item.name ?? "" : $"{item.name}：{item.memo}",
-            HintLevel.Info, HintMessagePanel.DEFAULT_SERVER_SPEED);
+    public virtual void ShowItemTooltip(ItemData item)
+    {
+        if (UIManager.Show<ItemShowPanel>() is { } tooltip) tooltip.itemData = item;
+    }
 }
