@@ -1,4 +1,5 @@
 using Game.Battle.AutoFight;
+using Game.Battle.Hud;
 using Game.Battle.Units;
 using Game.Core.Data;
 using Game.UI;
@@ -116,7 +117,7 @@ public sealed partial class BattleProcesser
     {
         BattleHudState.HideChoosing();
         if (GetPetUnit() is not { isDead: false }) return;
-        var skills = BattlePetData()?.petSkills;
+        var skills = BP_PetSkillMenu.GetBattlePetData()?.petSkills;
         if (skills is null || skills.Length == 0)
         {
             SendBattleText(PET_IDLE_COMMAND);

@@ -1,4 +1,5 @@
 using Engine.Messaging;
+using Game.Battle.Hud;
 using Game.Battle.Units;
 using Game.Core.Data;
 using Game.Core.Logging;
@@ -72,7 +73,7 @@ public sealed partial class BattleProcesser
     /// <summary>The pet uses the last skill slot in use named <paramref name="petActionName"/>; false, sending nothing, without one.</summary>
     public bool SendPetCommand(string? petActionName)
     {
-        var skills = BattlePetData()?.petSkills;
+        var skills = BP_PetSkillMenu.GetBattlePetData()?.petSkills;
         if (skills is null || string.IsNullOrEmpty(petActionName)) return false;
         for (int slot = skills.Length - 1; slot >= 0; slot--)
         {
@@ -160,7 +161,7 @@ public sealed partial class BattleProcesser
     }
 
     /// <summary>The pet's skill of slot <paramref name="slot"/> was chosen: a skill without target goes on the pet at once, any other opens its selection.</summary>
-    public void OnPetSkillChosen(int slot, PetSkillData skill, string displayName)
+    public void OnPetSkillChosen(int slot, PetSkillData skill, string? displayName)
     {
         SetNeedSelectTargetSkillName(displayName);
         int pet = GetPetIndex();
@@ -203,19 +204,6 @@ public sealed partial class BattleProcesser
             Capture(index);
             EndPlayerAction();
         });
-    }
-
-    /// <summary>The battle pet's record: the slot of <c>battlePetID</c>, else the last battle pet's (written back); null for neither.</summary>
-    public static PetData? BattlePetData()
-    {
-        var player = PlayerDataHolder.playerData;
-        int slot = player.battlePetID;
-        if (slot < 0)
-        {
-            slot = BattleDataHolder.lastBattlePetID;
-            player.battlePetID = (short)slot;
-        }
-        return (uint)slot < (uint)PlayerDataHolder.petDatas.Length ? PlayerDataHolder.petDatas[slot] : null;
     }
 
     private bool OnOwnSide(BattleUnit unit) => m_UnitDic.TryGetValue(m_PlayerIndex, out var own) ? own.side == unit.side : unit.side == SideOfIndex(m_PlayerIndex);

@@ -4,7 +4,6 @@ using Game.Battle.Hud;
 using Game.Core.Data;
 using Game.Graphics;
 using Game.UI;
-using Game.UI.Language;
 using Game.UI.Toolbars;
 
 namespace Game.Battle;
@@ -30,6 +29,7 @@ public sealed partial class BattleProcesser
         if (m_BattlePanel is null) return;
         m_BattlePanel.RefreshOtherBattleUI(battleModeFlag);
         m_BattlePanel.lastPlayerSkillMenuIndex = 0;
+        BP_PetSkillMenu.lastPetSkillIndex = -1;
         if (m_HasRegisterButtonEvent) return;
         RegisterUIEvent();
         m_HasRegisterButtonEvent = true;
@@ -44,22 +44,40 @@ public sealed partial class BattleProcesser
         panel.itemPanel.onUsingItem.Subscribe(OnItemPanelUsingItem).AddTo(panel);
         panel.itemPanel.onSortItems.Subscribe(() => Economy.BagWindowServices.current.SortItems()).AddTo(panel);
         panel.fairyPanel.onFairyButtonClick.Subscribe(OnFairyButtonClick).AddTo(panel);
+        panel.petPanel.onPetOut.Subscribe(OnPetOut).AddTo(panel);
+        panel.petPanel.onPetBack.Subscribe(OnPetBack).AddTo(panel);
+        panel.petSkillMenu.onPetSkillButtonClick.Subscribe(OnPetSkillButtonClick).AddTo(panel);
+        panel.petSkillMenu.onPetSkillControlButtonClick.Subscribe(OnPetSkillCtrlButtonClick).AddTo(panel);
+        panel.onEndWatch.Subscribe(SendBattleText).AddTo(panel);
     }
+
+    /// <summary>The caption of the pet-skill control toggle once a skill is chosen.</summary>
+    public const string CANCEL_SKILL_TEXT = "取消选择";
 
     /// <summary>
-    /// Shows the hint over a target selection for the action <paramref name="name"/>. The hint is put together here,
-    /// so in a foreign language its words and the action's name are translated first (a label finds no term for the
-    /// whole sentence).
+    /// A pet skill was chosen (tapped, or chosen again by the menu): the list closes, the hint and the chosen name
+    /// show, and the skill's selection starts (or it goes on the pet at once).
     /// </summary>
-    public static void SetNeedSelectTargetSkillName(string? name) => BattleHudState.ShowHint(SelectTargetHint(name));
-
-    /// <summary>The hint over a target selection for <paramref name="name"/> in the UI's language.</summary>
-    public static string SelectTargetHint(string? name)
+    public void OnPetSkillButtonClick(PetSkillButton button)
     {
-        var language = LanguageManager.instance;
-        if (!language.isActive || language.CheckIsChinese()) return string.Format(SELECT_TARGET_HINT, name);
-        return string.Format(language.GetLocalizeTranslation(SELECT_TARGET_HINT), string.IsNullOrEmpty(name) ? name : language.GetLocalizeTranslation(name));
+        if (m_BattlePanel is not { } panel || button.data is not { } skill) return;
+        var menu = panel.petSkillMenu;
+        menu.SetPetSkillControlButtonState(false);
+        menu.SetPetSkillControlButtonName(CANCEL_SKILL_TEXT);
+        menu.SetSelectedPetSkillName(button.displayName);
+        OnPetSkillChosen(button.index, skill, button.displayName);
     }
+
+    /// <summary>The skill list opened again: a running selection ends with its hint.</summary>
+    public void OnPetSkillCtrlButtonClick(bool isOn)
+    {
+        if (m_BattlePanel is null || !isOn || !m_UnitSelector.startSelect) return;
+        m_UnitSelector.EndSelect();
+        BattleHudState.HideHint();
+    }
+
+    /// <summary>Shows the hint over a target selection for the action <paramref name="name"/> (its label shows it through the pattern's term).</summary>
+    public static void SetNeedSelectTargetSkillName(string? name) => BattleHudState.ShowHint(string.Format(SELECT_TARGET_HINT, name));
 
     /// <summary>
     /// A menu button's pressed state changed: the place of a pressed one is kept for the next round (0, 1, 2 and 5),
@@ -70,7 +88,9 @@ public sealed partial class BattleProcesser
         if (m_BattlePanel is not { } panel) return;
         if (isPressed)
         {
-            int place = button.Node.Parent?.Children.ToList().IndexOf(button.Node) ?? -1;
+            // Only the action menu's places are pressed again next round: the same place in the toolbar or the
+            // operation menu would press an unrelated action.
+            int place = panel.PlaceInActionMenu(button);
             panel.lastPlayerSkillMenuIndex = place is 0 or 1 or 2 or 5 ? place : -1;
         }
         switch (button.buttonName)
@@ -106,6 +126,10 @@ public sealed partial class BattleProcesser
                     panel.fairyPanel.Show();
                 }
                 else panel.fairyPanel.Hide();
+                break;
+            case "Pet":
+                if (isPressed) panel.petPanel.Show();
+                else panel.petPanel.Hide();
                 break;
             case "Help":
                 SendHelp(isPressed);

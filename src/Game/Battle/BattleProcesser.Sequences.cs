@@ -360,26 +360,31 @@ public sealed partial class BattleProcesser
         if (GetPetUnit() is { isDead: false }) SendBattleText(PET_IDLE_COMMAND);
     }
 
-    /// <summary>The player's choice of the round has been sent; without pet choices the pet's idle one follows.</summary>
+    /// <summary>
+    /// The player's choice of the round has been sent: the menu closes, then the pet's skill menu opens, or, for a
+    /// pet without skills (or without a menu), the pet's idle choice goes.
+    /// </summary>
     public void EndPlayerAction()
     {
         fightProcessFlag |= FightProcessFlag.PlayerActionEnd;
         m_BattlePanel?.HidePlayerSkillMenu();
         BattleHudState.HideHint();
-        // The pet's skills are chosen by the auto-fight only; from the menu the pet takes its idle choice.
-        if ((fightProcessFlag & FightProcessFlag.PetActionEnd) == 0)
+        if ((m_BpFlag & BattleBPFlag.PetMenuNon) != 0 || !m_BattlePetHasSkills || m_BattlePanel is null)
         {
-            CheckAndSendDefaultPetCommand();
+            m_BattlePanel?.HideRoundInfo();
+            if ((fightProcessFlag & FightProcessFlag.PetActionEnd) == 0) CheckAndSendDefaultPetCommand();
             fightProcessFlag |= FightProcessFlag.PetActionEnd;
         }
-        m_BattlePanel?.HideRoundInfo();
+        else m_BattlePanel.petSkillMenu.Show();
     }
 
-    /// <summary>The pet's choice of the round has been sent.</summary>
+    /// <summary>The pet's choice of the round has been sent: its menu, the hint and the round display close.</summary>
     public void EndPetAction()
     {
         fightProcessFlag |= FightProcessFlag.PetActionEnd;
-        BattleHudState.HideChoosing();
+        m_BattlePanel?.petSkillMenu.Hide();
+        BattleHudState.HideHint();
+        m_BattlePanel?.HideRoundInfo();
     }
 
     /// <summary>Closes the choosing phase: the selection ends, the countdown stops and the guard counts from now.</summary>

@@ -25,13 +25,22 @@ public sealed class BattleFixture : IDisposable
 {
     public const double TICK = 1.0 / 60;
 
-    public BattleFixture()
+    public BattleFixture() : this(null)
+    {
+    }
+
+    /// <summary>
+    /// The battle field furnished on the loop of <paramref name="borrowed"/> (a UI fixture's, which keeps its own data
+    /// folder and screen and ends the loop itself), or on a loop of its own when null.
+    /// </summary>
+    public BattleFixture(EngineScope? borrowed)
     {
         // The battle's settings and the local configuration are written there, never in the user's folder.
-        m_Folder = new PersistentFolderScope();
-        engine = new EngineScope();
+        m_Folder = borrowed is null ? new PersistentFolderScope() : null;
+        m_OwnsEngine = borrowed is null;
+        engine = borrowed ?? new EngineScope();
         engine.loop.UnhandledException += exceptions.Add;
-        UiSystem.Of(engine.loop).ScreenSize = new Vector2(800, 600);
+        if (m_OwnsEngine) UiSystem.Of(engine.loop).ScreenSize = new Vector2(800, 600);
         store = new BattleStore();
         sounds = new Sounds();
         EntityPool.Create(engine.loop);
@@ -46,7 +55,8 @@ public sealed class BattleFixture : IDisposable
         BattleUnitContainer.battleUnitDict = units;
     }
 
-    private readonly PersistentFolderScope m_Folder;
+    private readonly PersistentFolderScope? m_Folder;
+    private readonly bool m_OwnsEngine;
 
     public EngineScope engine { get; }
 
@@ -105,8 +115,8 @@ public sealed class BattleFixture : IDisposable
 
     public void Dispose()
     {
-        engine.Dispose();
-        m_Folder.Dispose();
+        if (m_OwnsEngine) engine.Dispose();
+        m_Folder?.Dispose();
         if (exceptions.Count > 0) throw new AggregateException("The loop caught exceptions.", exceptions);
     }
 

@@ -1,3 +1,4 @@
+using Game.Battle;
 using Game.Battle.Hud;
 using Game.Core.Data;
 using Game.Tests.UI;
@@ -85,5 +86,56 @@ public sealed class BattlePanelTests : IDisposable
         Assert.Contains(result, UIManager.shownPanels);
         m_UI.Run(0.2);
         Assert.DoesNotContain(result, UIManager.shownPanels);
+    }
+
+    [Fact]
+    public void The_action_menu_slides_in_and_out_with_its_sounds_and_is_off_once_out()
+    {
+        var sounds = new BattleFixture.Sounds();
+        m_Panel.ShowPlayerSkillMenu();
+        m_UI.Run(0.3);
+        Assert.True(m_Panel.isPlayerSkillMenuShown);
+
+        m_Panel.HidePlayerSkillMenu();
+        Assert.True(m_Panel.isPlayerSkillMenuShown);
+        m_UI.Run(0.3);
+
+        Assert.False(m_Panel.isPlayerSkillMenuShown);
+        Assert.Equal([202, 203], sounds.played);
+    }
+
+    [Fact]
+    public void The_queue_bar_replaces_the_others_until_a_battle_of_its_own_and_leaving_sends_U()
+    {
+        var sent = new List<string>();
+        m_Panel.onEndWatch.Subscribe(sent.Add);
+        m_Panel.RefreshOtherBattleUI(BattleModeFlag.None);
+        Assert.Equal((true, false, false), m_Panel.lowerAreas);
+
+        m_Panel.ShowInLineInfo(3, 9);
+        Assert.Equal((false, false, true), m_Panel.lowerAreas);
+        Assert.Equal(("当前队列位置：3", "当前排队人数：9"), m_Panel.inLineTexts);
+        m_Panel.RefreshOtherBattleUI(BattleModeFlag.Watch);
+        Assert.Equal((false, false, true), m_Panel.lowerAreas);
+
+        m_Panel.RefreshOtherBattleUI(BattleModeFlag.None);
+        Assert.Equal((true, false, false), m_Panel.lowerAreas);
+        m_Panel.RefreshOtherBattleUI(BattleModeFlag.Watch);
+        Assert.Equal((false, true, false), m_Panel.lowerAreas);
+        m_Panel.EndWatch();
+        Assert.Equal(["U"], sent);
+    }
+
+    [Fact]
+    public void A_tutorials_reset_releases_all_but_help_and_runs_the_attacks_press_and_release()
+    {
+        Button("Item").isPressed = true;
+        Button("Help").isPressed = true;
+        m_Events.Clear();
+
+        m_Panel.ResetAllPlayerSkillToggle();
+
+        Assert.Equal(["Item off", "Attack on", "Attack off"], m_Events);
+        Assert.True(Button("Help").isPressed);
     }
 }

@@ -21,6 +21,7 @@ public sealed class BP_FairyPanel : Component
 
     private readonly List<FairyButton> m_Buttons = new();
     private bool m_Built;
+    private Engine.Tweening.Tweener<System.Numerics.Vector2>? m_Tween;
 
     [UIBind("Spells")] private Node m_Container = null!;
     [UIBind("None")] private Node m_NoneFairyLabel = null!;
@@ -51,20 +52,33 @@ public sealed class BP_FairyPanel : Component
             var node = UIManager.instantiator.Instantiate(fairyButtonTemplate);
             m_Container.AddChild(node);
             var button = node.GetComponent<FairyButton>()!;
-            button.button.OnClick.AddListener(() =>
-            {
-                if (button.data is { } magic) onFairyButtonClick.Raise(magic);
-            });
+            button.button.OnClick.AddListener(() => Click(button));
             m_Buttons.Add(button);
             node.SetActive(false);
         }
     }
 
+    /// <summary>The first shown button whose spell is in use, named, and of index <paramref name="index"/>; null for none.</summary>
+    public FairyButton? FindFairyButton(int index)
+    {
+        Build();
+        foreach (var button in m_Buttons)
+            if (button.data is { useFlag: > 0 } magic && !string.IsNullOrEmpty(magic.name) && magic.index == index) return button;
+        return null;
+    }
+
+    /// <summary>Chooses the spell of <paramref name="button"/> (nothing for none or an empty button).</summary>
+    public void Click(FairyButton? button)
+    {
+        if (button?.data is { } magic) onFairyButtonClick.Raise(magic);
+    }
+
     /// <summary>Shows the sub-panel with the spells held now.</summary>
     public void Show()
     {
-        Node.SetActive(true);
         Build();
+        m_Tween ??= HudTweens.PopUp(Node);
+        HudTweens.Show(m_Tween, Node, sound: false);
         bool any = false;
         int mp = PlayerDataHolder.playerData.mp;
         for (int slot = 0; slot < SLOT_COUNT; slot++)
@@ -79,6 +93,10 @@ public sealed class BP_FairyPanel : Component
         m_NoneFairyLabel.SetActive(!any);
     }
 
-    /// <summary>Hides the sub-panel.</summary>
-    public void Hide() => Node.SetActive(false);
+    /// <summary>Takes the sub-panel away.</summary>
+    public void Hide()
+    {
+        if (m_Tween is null) Node.SetActive(false);
+        else HudTweens.Hide(m_Tween, Node, sound: false);
+    }
 }

@@ -26,6 +26,7 @@ public sealed class BP_ItemPanel : Component
     private ItemData? m_CurrentSelectedItemData;
     private int m_CurrentSelectedItemIndex = -1;
     private bool m_Built;
+    private Engine.Tweening.Tweener<System.Numerics.Vector2>? m_Tween;
 
     [UIBind("Slots")] private Node m_Container = null!;
     [UIBind("Slots")] private ToggleGroup m_ToogleGroup = null!;
@@ -70,6 +71,7 @@ public sealed class BP_ItemPanel : Component
             m_ItemButtons.Add(button);
         }
         m_OperationButton.OnClick.AddListener(OnOperationButtonClick);
+        m_Tween = HudTweens.PopUp(Node);
         PlayerDataHolder.itemChanged.anyChanged.Subscribe(_ => PlayerDataHolder_OnItemDataChanged()).AddTo(this);
         OnItemDataChanged(-1, null);
     }
@@ -77,13 +79,17 @@ public sealed class BP_ItemPanel : Component
     /// <summary>Shows the sub-panel.</summary>
     public void Show()
     {
-        Node.SetActive(true);
         Build();
+        HudTweens.Show(m_Tween!, Node, sound: false);
         PlayerDataHolder_OnItemDataChanged();
     }
 
-    /// <summary>Hides the sub-panel; the selection stays.</summary>
-    public void Hide() => Node.SetActive(false);
+    /// <summary>Takes the sub-panel away; the selection stays.</summary>
+    public void Hide()
+    {
+        if (m_Tween is null) Node.SetActive(false);
+        else HudTweens.Hide(m_Tween, Node, sound: false);
+    }
 
     /// <summary>The selection changed: an item in use shows its description and can be used unless it is for the map only.</summary>
     public void OnItemDataChanged(int index, ItemData? itemData)

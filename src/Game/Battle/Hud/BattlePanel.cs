@@ -1,3 +1,5 @@
+using System.Globalization;
+using Engine.Graphics;
 using Engine.Messaging;
 using Engine.Nodes;
 using Engine.UI;
@@ -8,6 +10,7 @@ using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.State;
 using Game.Core.Util;
+using Game.Graphics;
 using Game.UI;
 using Game.UI.Toolbars;
 
@@ -32,16 +35,29 @@ public sealed class BattlePanel : UIPanelBase
     private Toolbar? m_BattleToolbar;
     private readonly List<MenuButton> m_PlayerSkillMenuButtonGroupList = new();
     private IDisposable? m_RepressAction;
+    private Engine.Tweening.Tweener<float>? m_PlayerSkillMenuTween;
+    private bool m_IsAutoFight, m_IsInPVPBattle;
 
     [UIBind("RoundInfo")] private Node m_RoundContainer = null!;
     [UIBind("RoundInfo/Round")] private TextLabel m_RoundLabel = null!;
     [UIBind("RoundInfo/Time")] private TextLabel m_TimeLabel = null!;
     [UIBind("Hint")] private Node m_HintPanel = null!;
     [UIBind("Hint/Text")] private TextLabel m_HintLabel = null!;
-    [UIBind("SkillMenu")] private Node m_PlayerSkillMenu = null!;
-    [UIBind("SkillMenu/Buttons")] private Node m_PlayerSkillContainer = null!;
-    [UIBind("ItemPanel")] private BP_ItemPanel m_ItemPanel = null!;
-    [UIBind("FairyPanel")] private BP_FairyPanel m_FairyPanel = null!;
+    [UIBind("Normal/SkillMenu")] private Node m_PlayerSkillMenu = null!;
+    [UIBind("Normal/SkillMenu/Buttons")] private Node m_PlayerSkillContainer = null!;
+    [UIBind("Normal/SkillMenu/OperationMenu")] private BP_OperationMenu m_OperationMenu = null!;
+    [UIBind("Normal/ItemPanel")] private BP_ItemPanel m_ItemPanel = null!;
+    [UIBind("Normal/FairyPanel")] private BP_FairyPanel m_FairyPanel = null!;
+    [UIBind("Normal/PetPanel")] private BP_PetPanel m_PetPanel = null!;
+    [UIBind("Normal/PetSkillMenu")] private BP_PetSkillMenu m_PetSkillMenu = null!;
+    [UIBind("Normal")] private Node m_NormalPanel = null!;
+    [UIBind("Watch")] private Node m_WatchPanel = null!;
+    [UIBind("Watch/EndWatch")] private Button m_EndWatchButton = null!;
+    [UIBind("Inline")] private Node m_InlinePanel = null!;
+    [UIBind("Inline/CurrentIndex")] private TextLabel m_CurrentIndexText = null!;
+    [UIBind("Inline/TotalCount")] private TextLabel m_TotalCountText = null!;
+    [UIBind("Inline/CancelInLine")] private Button m_CancelInLineButton = null!;
+    [UIBind("PropertyIcon")] private Image m_PropertyIconImage = null!;
 
     /// <inheritdoc />
     public override UIType type => UIType.Normal;
@@ -69,6 +85,33 @@ public sealed class BattlePanel : UIPanelBase
 
     /// <summary>The spell sub-panel.</summary>
     public BP_FairyPanel fairyPanel => m_FairyPanel;
+
+    /// <summary>The pet sub-panel.</summary>
+    public BP_PetPanel petPanel => m_PetPanel;
+
+    /// <summary>The pet's skill menu.</summary>
+    public BP_PetSkillMenu petSkillMenu => m_PetSkillMenu;
+
+    /// <summary>The row of buttons beside the action menu.</summary>
+    public BP_OperationMenu operationMenu => m_OperationMenu;
+
+    /// <summary>Which lower area shows: the own battle's, a watched battle's or the queue's.</summary>
+    public (bool normal, bool watch, bool inline) lowerAreas => (m_NormalPanel.ActiveSelf, m_WatchPanel.ActiveSelf, m_InlinePanel.ActiveSelf);
+
+    /// <summary>The queue's two lines.</summary>
+    public (string position, string length) inLineTexts => (m_CurrentIndexText.Text, m_TotalCountText.Text);
+
+    /// <summary>The queue texts.</summary>
+    public const string IN_LINE_INDEX_TEXT = "当前队列位置：{0}", IN_LINE_COUNT_TEXT = "当前排队人数：{0}";
+
+    /// <summary>The battle text that leaves a watched battle or the queue.</summary>
+    public const string END_WATCH_COMMAND = "U";
+
+    /// <summary>Raised with <see cref="END_WATCH_COMMAND"/> when the player leaves a watched battle or the queue; the battle controller sends it.</summary>
+    public Signal<string> onEndWatch { get; } = new();
+
+    /// <summary>The default colour of the hint line.</summary>
+    public static readonly Color HINT_COLOR = new(216, 132, 95, 255);
 
     /// <summary>The action-menu buttons in menu order.</summary>
     public IReadOnlyList<MenuButton> playerSkillMenuButtons => m_PlayerSkillMenuButtonList;
@@ -109,15 +152,59 @@ public sealed class BattlePanel : UIPanelBase
             else ShowHint(text);
         }).AddTo(this);
         BattleHudState.choosingHidden.Subscribe(HideAll).AddTo(this);
+        BattleHudState.queueChanged.Subscribe(q => ShowInLineInfo(q.position, q.length)).AddTo(this);
+        BattleHudState.propertyIconChanged.Subscribe(SetPropertyIcon).AddTo(this);
+        m_PropertyIconImage.Node.SetActive(false);
+        m_OperationMenu.battlePanel = this;
+        m_PlayerSkillMenuTween = HudTweens.SlideIn(m_PlayerSkillMenu, m_PlayerSkillMenu.RectTransform!.AnchoredPosition.X);
+        m_EndWatchButton.OnClick.AddListener(EndWatch);
+        m_CancelInLineButton.OnClick.AddListener(EndWatch);
         m_RoundContainer.SetActive(false);
         m_HintPanel.SetActive(false);
         m_PlayerSkillMenu.SetActive(false);
+    }
+
+    /// <summary>Leaves a watched battle or the queue (the battle text "U").</summary>
+    public void EndWatch() => onEndWatch.Raise(END_WATCH_COMMAND);
+
+    /// <summary>Shows the queue: the player's place and the queue's length; the queue's bar replaces the others.</summary>
+    public void ShowInLineInfo(int number, int totalNumber)
+    {
+        m_CurrentIndexText.Text = string.Format(CultureInfo.InvariantCulture, IN_LINE_INDEX_TEXT, number);
+        m_TotalCountText.Text = string.Format(CultureInfo.InvariantCulture, IN_LINE_COUNT_TEXT, totalNumber);
+        if (m_InlinePanel.ActiveSelf) return;
+        m_NormalPanel.SetActive(false);
+        m_WatchPanel.SetActive(false);
+        m_InlinePanel.SetActive(true);
+    }
+
+    /// <summary>Shows the field's element icon, or hides it for sprite 0.</summary>
+    public void SetPropertyIcon(uint spriteID)
+    {
+        var sprite = spriteID == 0 ? null : SpriteServices.current.GetSprite(spriteID);
+        m_PropertyIconImage.Node.SetActive(sprite is not null);
+        if (sprite is null) return;
+        m_PropertyIconImage.Sprite = sprite;
+        m_PropertyIconImage.SetNativeSize();
+    }
+
+    /// <summary>
+    /// While the window is out: when the auto-fight switch changed since the last frame, the toolbar's lock button
+    /// shows exactly while auto-fighting outside a duel.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (AutoFightController.isRun == m_IsAutoFight) return;
+        m_IsAutoFight = AutoFightController.isRun;
+        m_BattleToolbar?.FindButton("LockScreen")?.Node.SetActive(!m_IsInPVPBattle && m_IsAutoFight);
     }
 
     /// <inheritdoc />
     protected override void OnShow()
     {
         base.OnShow();
+        if (m_PropertyIconImage.Sprite is null) m_PropertyIconImage.Node.SetActive(false);
         lastPlayerSkillMenuIndex = -1;
         CheckIfDisabledCaptureButton();
         FindPlayerSkillMenuButton("Help")?.ChangePressedState(BattleDataHolder.isHelp);
@@ -133,15 +220,26 @@ public sealed class BattlePanel : UIPanelBase
     }
 
     /// <summary>Releases the other group buttons when a group button is pressed, then reports the change.</summary>
+    /// <remarks>The operation menu's group buttons (the pet's) count with the action menu's.</remarks>
     public void OnMenuButtonStatusChanged(MenuButton button, bool pressed)
     {
         if (pressed && button.isGroup)
         {
-            foreach (var other in m_PlayerSkillMenuButtonGroupList)
+            foreach (var other in GroupButtons())
                 if (other != button && other.isPressed) other.isPressed = false;
         }
         onMenuButtonStateChanged.Raise(button, pressed);
     }
+
+    private IEnumerable<MenuButton> GroupButtons()
+    {
+        foreach (var button in m_PlayerSkillMenuButtonGroupList) yield return button;
+        foreach (var button in m_OperationMenu.buttons)
+            if (button.isGroup) yield return button;
+    }
+
+    /// <summary>The place of <paramref name="button"/> in the action menu, -1 for a button of another menu.</summary>
+    public int PlaceInActionMenu(MenuButton button) => m_PlayerSkillMenuButtonList.IndexOf(button);
 
     /// <summary>Shows the round display.</summary>
     public void ShowRoundInfo() => m_RoundContainer.SetActive(true);
@@ -155,11 +253,15 @@ public sealed class BattlePanel : UIPanelBase
     /// <summary>Shows <paramref name="t"/> seconds left.</summary>
     public void SetTime(int t) => m_TimeLabel.Text = t.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Shows the hint line with <paramref name="text"/>.</summary>
-    public void ShowHint(string text)
+    /// <summary>Shows the hint line with <paramref name="text"/> in the default hint colour.</summary>
+    public void ShowHint(string text) => ShowHint(text, HINT_COLOR);
+
+    /// <summary>Shows the hint line with <paramref name="text"/> in <paramref name="color"/>.</summary>
+    public void ShowHint(string text, Color color)
     {
         m_HintPanel.SetActive(true);
         m_HintLabel.Text = text;
+        m_HintLabel.Color = color;
     }
 
     /// <summary>Hides the hint line.</summary>
@@ -171,7 +273,7 @@ public sealed class BattlePanel : UIPanelBase
     /// </summary>
     public void ShowPlayerSkillMenu()
     {
-        m_PlayerSkillMenu.SetActive(true);
+        HudTweens.Show(m_PlayerSkillMenuTween!, m_PlayerSkillMenu, sound: true);
         m_RepressAction?.Dispose();
         m_RepressAction = CommonUtils.DelaySecondDoAction(PANEL_TWEEN_DURATION, Repress, ignoreTimeScale: true);
     }
@@ -192,9 +294,9 @@ public sealed class BattlePanel : UIPanelBase
     {
         m_RepressAction?.Dispose();
         m_RepressAction = null;
-        foreach (var group in m_PlayerSkillMenuButtonGroupList)
+        foreach (var group in GroupButtons())
             if (group.isPressed) group.isPressed = false;
-        m_PlayerSkillMenu.SetActive(false);
+        HudTweens.Hide(m_PlayerSkillMenuTween!, m_PlayerSkillMenu, sound: true);
     }
 
     /// <summary>Closes the menu, the sub-panels, the hint and the round display.</summary>
@@ -203,6 +305,8 @@ public sealed class BattlePanel : UIPanelBase
         HidePlayerSkillMenu();
         m_ItemPanel.Hide();
         m_FairyPanel.Hide();
+        m_PetPanel.Hide();
+        m_PetSkillMenu.Hide();
         HideHint();
         HideRoundInfo();
     }
@@ -224,6 +328,50 @@ public sealed class BattlePanel : UIPanelBase
         return null;
     }
 
+    // ---- operations of the tutorials ----
+
+    /// <summary>Releases every pressed action-menu button but "Help", in menu order, then presses and releases "Attack" (its handlers run both ways).</summary>
+    public BattlePanel ResetAllPlayerSkillToggle()
+    {
+        foreach (var button in m_PlayerSkillMenuButtonList)
+            if (button.buttonName != "Help" && button.isPressed) button.isPressed = false;
+        if (FindPlayerSkillMenuButton("Attack") is { } attack)
+        {
+            attack.isPressed = true;
+            attack.isPressed = false;
+        }
+        return this;
+    }
+
+    /// <summary>Taps the named action-menu button as a player would: a toggling one flips, a plain one acts.</summary>
+    public void SetPlayerSkillMenuOnClick(string name)
+    {
+        if (FindPlayerSkillMenuButton(name) is not { } button || button.toggle is { Interactable: false }) return;
+        if (button.canToggle) button.isPressed = !button.isPressed;
+        else button.onClick.Raise(button);
+    }
+
+    /// <summary>The pet-skill button of slot <paramref name="index"/>, or null.</summary>
+    public PetSkillButton? FindPetSkillButton(int index) => m_PetSkillMenu.FindSkillButton(index);
+
+    /// <summary>Chooses the pet skill of slot <paramref name="index"/> as a tap on its button would.</summary>
+    public void SetPetSkillButtonOnClick(int index)
+    {
+        if (FindPetSkillButton(index) is { } button) button.onClick.Raise(button);
+    }
+
+    /// <summary>The spell button of the spell whose index is <paramref name="index"/>, or null.</summary>
+    public FairyButton? FindFairyButton(int index) => m_FairyPanel.FindFairyButton(index);
+
+    /// <summary>Chooses the spell whose index is <paramref name="index"/> as a tap on its button would.</summary>
+    public void SetFairyButtonOnClick(int index) => m_FairyPanel.Click(FindFairyButton(index));
+
+    /// <summary>Opens the pet's skill list again when its menu is out.</summary>
+    public void ResetPetSkillToggle()
+    {
+        if (m_PetSkillMenu.isShow) m_PetSkillMenu.SetPetSkillControlButtonState(true);
+    }
+
     /// <summary>
     /// Sets the battle toolbar for <paramref name="battleMode"/>: the auto-fight switch pressed as stored (raising its
     /// event, which switches auto-fight) and shown outside duels and watched battles, pressed after a reconnect; the
@@ -235,6 +383,14 @@ public sealed class BattlePanel : UIPanelBase
         var player = PlayerDataHolder.playerData;
         bool partyMember = player.IsParty() && !player.IsLeader();
         bool duel = (battleMode & BattleModeFlag.Duel) != 0;
+        bool watch = (battleMode & BattleModeFlag.Watch) != 0;
+        if (!watch) m_InlinePanel.SetActive(false);
+        if (!m_InlinePanel.ActiveSelf)
+        {
+            m_NormalPanel.SetActive(!watch);
+            m_WatchPanel.SetActive(watch);
+        }
+        m_IsInPVPBattle = duel;
         m_BattleToolbar ??= UIManager.FindPanel(BATTLE_TOOLBAR, true) as Toolbar;
         if (m_BattleToolbar is { } bar)
         {

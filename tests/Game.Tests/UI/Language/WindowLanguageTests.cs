@@ -76,8 +76,12 @@ public sealed class WindowLanguageTests : IDisposable
     [InlineData("en", "Choose the target of Attack")]
     public void The_battles_target_hint_put_together_at_run_time_speaks_the_UIs_language(string code, string expected)
     {
+        var panel = UIManager.Show<Game.Battle.Hud.BattlePanel>()!;
         Choose(code);
 
-        Assert.Equal(expected, Game.Battle.BattleProcesser.SelectTargetHint("攻击"));
+        Game.Battle.BattleProcesser.SetNeedSelectTargetSkillName("攻击");
+        m_UI.Step();
+
+        Assert.Equal(expected, panel.Node.Find("Hint/Text")!.GetComponent<CustomText>()!.displayedText);
     }
 }
