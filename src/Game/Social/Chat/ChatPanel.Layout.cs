@@ -32,9 +32,13 @@ public partial class ChatPanel
     /// <summary>The name of the large area's holder on the Normal layer.</summary>
     public const string CONTAINER_NAME = "MainChatPanelContainer";
 
+    /// <summary>The holder of the feed's lines at the bottom of the Normal layer, under every window.</summary>
+    public const string LINES_CONTAINER_NAME = "MiniChatLinesContainer";
+
     private Tweener<float>? m_MainChatPanelTween;
     private RectTransform? m_BottomPanel;
     private RectTransform? m_MainChatPanelContainer;
+    private RectTransform? m_MiniChatLinesContainer;
     private Node? m_MainChatPanelExtend;
     private Tweener<Color>? m_Blink;
     private bool m_HideWhenRewound;
@@ -175,10 +179,24 @@ public partial class ChatPanel
             m_MainChatPanelContainer = holder.RectTransform!;
             CopyRect(fixedLayer, m_MainChatPanelContainer);
             mainChatPanel.Node.SetParent(holder);
+            // The feed's lines go under every window, so a window over the lower left hides them instead of being
+            // drawn over; the chat button stays on the Fixed layer.
+            if (miniChatPanel.Node.Find("Lines") is { } lines)
+            {
+                var linesHolder = Node.CreateUI(LINES_CONTAINER_NAME);
+                linesHolder.SetParent(normal.Node);
+                linesHolder.SetAsFirstSibling();
+                m_MiniChatLinesContainer = linesHolder.RectTransform!;
+                CopyRect(fixedLayer, m_MiniChatLinesContainer);
+                lines.SetParent(linesHolder);
+                linesHolder.SetActive(miniChatPanel.Node.ActiveInHierarchy);
+                miniChatPanel.detachedLines = linesHolder;
+            }
             m_Subscriptions.Add(UIManager.OnSafeAreaChanged.Subscribe(_ =>
             {
-                if (m_MainChatPanelContainer is { Node.IsDestroyed: false } container && UIManager.GetLayerByUIType(UIType.Fixed) is { } layer)
-                    CopyRect(layer, container);
+                if (UIManager.GetLayerByUIType(UIType.Fixed) is not { } layer) return;
+                if (m_MainChatPanelContainer is { Node.IsDestroyed: false } container) CopyRect(layer, container);
+                if (m_MiniChatLinesContainer is { Node.IsDestroyed: false } linesContainer) CopyRect(layer, linesContainer);
             }));
         }
         m_MainChatPanelExtend = mainChatPanel.Node.Find("Extend");
@@ -205,12 +223,14 @@ public partial class ChatPanel
         try
         {
             if (m_MainChatPanelContainer is { Node.IsDestroyed: false } container) container.Node.Destroy();
+            if (m_MiniChatLinesContainer is { Node.IsDestroyed: false } linesContainer) linesContainer.Node.Destroy();
         }
         catch (Exception e)
         {
             GameLog.Warning("The chat area's holder could not be removed.", e);
         }
         m_MainChatPanelContainer = null;
+        m_MiniChatLinesContainer = null;
     }
 
     private static void CopyRect(RectTransform from, RectTransform to)

@@ -28,8 +28,25 @@ public sealed class MiniChatPanel : Component
     /// <summary>The rows, in the order they were made.</summary>
     public IReadOnlyList<ChatMessageItem> msgItems => m_MsgItems;
 
+    /// <summary>
+    /// The box of the lines when the chat window has moved it under the windows (onto the Normal layer): it shows
+    /// and hides with the feed.
+    /// </summary>
+    public Node? detachedLines { get; set; }
+
     /// <summary>Makes the six rows, inactive, the first time the feed wakes.</summary>
     protected override void Awake() => EnsureRows();
+
+    /// <inheritdoc />
+    protected override void OnEnable() => SetLinesActive(true);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => SetLinesActive(false);
+
+    private void SetLinesActive(bool active)
+    {
+        if (detachedLines is { IsDestroyed: false } lines) lines.SetActive(active);
+    }
 
     /// <summary>Shows <paramref name="msgInfo"/> at the end: on the first inactive row, else on the oldest one shown.</summary>
     public void ShowMessage(ChatMessageInfo msgInfo)

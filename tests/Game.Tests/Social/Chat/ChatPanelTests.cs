@@ -129,6 +129,24 @@ public sealed class ChatPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_feeds_lines_lie_under_every_window_and_show_and_hide_with_the_feed()
+    {
+        m_Chat.ui.Step();
+        var normal = Game.UI.UIManager.GetLayerByUIType(Game.UI.UIType.Normal)!.Node;
+        var lines = normal.Find(ChatPanel.LINES_CONTAINER_NAME)!;
+        // The first child of the Normal layer: the windows shown on it are drawn over the lines.
+        Assert.Same(lines, normal.GetChild(0));
+        Assert.True(lines.ActiveSelf);
+        Chat.ShowMainChatPanel(false);
+        Assert.False(lines.ActiveSelf);
+        Chat.HideMainChatPanel();
+        m_Chat.ui.Run(ChatPanel.SLIDE_SECONDS + 0.1);
+        Assert.True(lines.ActiveSelf);
+        Chat.Node.SetActive(false);
+        Assert.False(lines.ActiveSelf);
+    }
+
+    [Fact]
     public void The_emoji_toggle_lifts_the_bottom_bar_and_its_close_button_lowers_it()
     {
         Chat.ShowMainChatPanel(false);
