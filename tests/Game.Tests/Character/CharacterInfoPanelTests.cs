@@ -93,6 +93,33 @@ public sealed class CharacterInfoPanelTests : IDisposable
     }
 
     [Theory]
+    // The magic's field (0 everywhere, 1 in battle only, 2 on the map), its cost against the player's 30 mana, and
+    // whether the target chooser opens.
+    [InlineData(0, 10, true)]
+    [InlineData(2, 30, true)]
+    [InlineData(2, 31, false)]
+    [InlineData(1, 10, false)]
+    public void A_map_magic_the_player_can_pay_for_opens_the_target_chooser(short field, int cost, bool chooses)
+    {
+        var chooser = new RecordingChooser();
+        Game.Economy.BagWindowServices.current = chooser;
+        PlayerDataHolder.magicDatas[2] = new MagicData { index = 2, useFlag = 1, field = field, mp = cost, name = "治疗术" };
+        var panel = Open();
+
+        panel.SkillButtonOnClick(2);
+
+        Assert.Equal(chooses ? 1 : 0, chooser.calls);
+        Assert.Equal(($"{cost}/30", 2), (panel.selectedSkillmpText.Text, panel.selectedSkillIndex));
+    }
+
+    private sealed class RecordingChooser : Game.Economy.BagWindowServices
+    {
+        public int calls;
+
+        public override void ChooseTarget(Action<int> onSelected) => calls++;
+    }
+
+    [Theory]
     [InlineData(new[] { 2, 0, 0, 1 }, new[] { "P|/体力 2", "P|/速度 1" })]
     [InlineData(new[] { 0, 0, 0, 0 }, new string[0])]
     [InlineData(new[] { 1, 2, 3, 4 }, new[] { "P|/体力 1", "P|/腕力 2", "P|/耐力 3", "P|/速度 4" })]

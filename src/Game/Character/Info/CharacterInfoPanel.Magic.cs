@@ -69,7 +69,7 @@ public sealed partial class CharacterInfoPanel
         selectedSkillmpText.Text = "";
     }
 
-    /// <summary>Chooses the magic of <paramref name="slot"/>; a map magic the player can pay for is cast on the player.</summary>
+    /// <summary>Chooses the magic of <paramref name="slot"/>; a map magic the player can pay for opens the target chooser, whose choice casts it.</summary>
     public void SkillButtonOnClick(int slot)
     {
         selectedSkillIndex = slot;
@@ -98,8 +98,7 @@ public sealed partial class CharacterInfoPanel
             else
             {
                 Label(skillButtonList[i]).Color = selectedColor;
-                // The target chooser of the bag is not there yet: the player casts on itself.
-                UseSkill(0);
+                Game.Economy.BagWindowServices.current.ChooseTarget(UseSkill);
             }
         }
     }
