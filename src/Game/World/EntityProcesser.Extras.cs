@@ -77,7 +77,7 @@ public sealed partial class EntityProcesser
 
     private void OnTitles(NetworkClient client, string text)
     {
-        if (!PlayerExtras.TryReadTitles(text, out uint current, out var titles))
+        if (!TitleRecords.TryReadTitles(text, out uint current, out var titles))
             return;
         PlayerData player = PlayerDataHolder.playerData;
         if (titles is not null)
@@ -101,7 +101,7 @@ public sealed partial class EntityProcesser
 
     private static void OnSkins(NetworkClient client, string text)
     {
-        if (PlayerExtras.ReadSkins(text) is { } skins)
+        if (TitleRecords.ReadSkins(text) is { } skins)
         {
             PlayerDataHolder.playerData.skinInfos = skins;
             PlayerDataHolder.RaiseChanges(DataRefreshType.PlayerData);

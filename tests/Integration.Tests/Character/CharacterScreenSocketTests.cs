@@ -4,6 +4,7 @@ using Game.Core.Config;
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.UI;
+using Game.World.Entities;
 using Integration.Tests.Field;
 using LocalServer;
 using LocalServer.World;
@@ -68,6 +69,28 @@ public sealed class CharacterScreenSocketTests : FieldSocketTest
         PumpUntil(() => ToastLines.Contains(notice), "the refusal");
         Assert.Equal(free, PlayerDataHolder.playerData.skillPoint);
         Assert.Equal(0, OnServer(() => Server.CharacterScreens.Store.Points(CharacterId)).Spent);
+    }
+
+    [Fact]
+    public void A_worn_skin_gives_the_character_its_figure_for_everyone_until_it_is_taken_off()
+    {
+        InstallWorldWithSecondPlayer();
+        Enter();
+        var (second, other) = EnterSecondPlayer();
+        RunUntil(() => EntityContainer.Get(other.Id) is CharacterEntity, "the second player on the field");
+        uint own = PlayerDataHolder.playerData.animationDataID;
+        var (firstSkin, firstFigure, _) = CharacterScreenModule.StartSkins[0];
+        var (secondSkin, secondFigure, _) = CharacterScreenModule.StartSkins[1];
+
+        NetworkManager.client.Send(MessageCatalog.CS_SEND, firstSkin);
+        RunUntil(() => PlayerDataHolder.playerData.animationDataID == firstFigure, "the skin's figure");
+        second.Client.Send(MessageCatalog.CS_SEND, secondSkin);
+        RunUntil(() => ((CharacterEntity)EntityContainer.Get(other.Id)!).animator.animationDataID == secondFigure, "the other's skin");
+
+        NetworkManager.client.Send(MessageCatalog.CS_SEND, 0);
+        RunUntil(() => PlayerDataHolder.playerData.animationDataID == own, "the own look again");
+        Assert.Equal(0, OnServer(() => Server.CharacterScreens.Store.Points(CharacterId)).WornSkin);
+        Assert.Equal(secondFigure, OnServer(() => other.Look));
     }
 
     [Fact]

@@ -56,6 +56,8 @@ public sealed class CatalogueUseTests
         (nameof(MessageCatalog.CA_Recv), typeof(CharacterRecords)),
         (nameof(MessageCatalog.AB_Recv), typeof(FriendRecords)),
         (nameof(MessageCatalog.ABI_Recv), typeof(FriendRecords)),
+        (nameof(MessageCatalog.CHARTITLE_RECV), typeof(TitleRecords)),
+        (nameof(MessageCatalog.CS_RECV), typeof(TitleRecords)),
     ];
 
     // How far from the code that names a message its record's class must be reached: handler, reader, apply.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Core.Data;
 using Game.Core.Net;
 using LocalServer.Data;
 
@@ -34,19 +35,23 @@ public sealed partial class CharacterScreenModule
         var points = Store.Points(record.Id);
         points.WornSkin = skinId;
         Store.Save(record.Id, points);
+        ShowWornSkin(session, record, skinId);
         SendSkins(session, record.Id);
     }
 
-    /// <summary>
-    /// The title list: "worn graphics|count", then "#@" and the titles' graphics numbers, texts and ids, each list
-    /// '|'-separated; the worn title is named by its graphics number (0 for none).
-    /// </summary>
-    public static string TitleText(IReadOnlyList<TitleEntry> owned, int wornTitle)
+    /// <summary>The title list of <paramref name="owned"/>, the worn one named by its graphics number (0 for none).</summary>
+    public static string TitleText(IReadOnlyList<TitleEntry> owned, int wornTitle) => TitleRecords.WriteTitles(
+        owned.FirstOrDefault(t => t.Id == wornTitle)?.Graphics ?? 0, owned.Select(t => new TitleInfo(t.Graphics, t.Text, t.Id)).ToList());
+
+    /// <summary>The figure a character shows: that of the skin it wears, else its own look.</summary>
+    public static uint FigureOf(uint look, int wornSkin) =>
+        wornSkin != 0 && StartSkins.FirstOrDefault(s => s.id == wornSkin) is { id: not 0 } skin ? skin.graphics : look;
+
+    // The character takes the worn skin's figure (its own look without one) where the others see it.
+    private void ShowWornSkin(ServerSession session, Storage.CharacterRecord record, int wornSkin)
     {
-        uint worn = owned.FirstOrDefault(t => t.Id == wornTitle)?.Graphics ?? 0;
-        if (owned.Count == 0) return $"{worn}|0";
-        return $"{worn}|{owned.Count}#@{string.Join('|', owned.Select(t => t.Graphics))}#@{string.Join('|', owned.Select(t => t.Text.Replace('|', '｜')))}"
-            + $"#@{string.Join('|', owned.Select(t => t.Id))}";
+        if (m_Server?.World.CharacterOf(session) is { } character)
+            m_Server.World.World.ChangeLook(character, FigureOf(record.AvatarId, wornSkin));
     }
 
     private void SendTitles(ServerSession session, int characterId, int wornTitle)
@@ -56,12 +61,9 @@ public sealed partial class CharacterScreenModule
         session.Send(MessageCatalog.CHARTITLE_RECV, TitleText(owned, wornTitle));
     }
 
-    /// <summary>The skin list: the count, "#", then "id|figure|expiry" entries separated by "@".</summary>
-    public static string SkinText(IEnumerable<(int id, uint graphics, int valdate)> skins)
-    {
-        var list = skins.ToList();
-        return $"{list.Count}#" + string.Join('@', list.Select(s => $"{s.id}|{s.graphics}|{s.valdate}"));
-    }
+    /// <summary>The skin list of <paramref name="skins"/>: id, figure and expiry.</summary>
+    public static string SkinText(IEnumerable<(int id, uint graphics, int valdate)> skins) =>
+        TitleRecords.WriteSkins(skins.Select(s => new SkinInfo(s.id, s.graphics, s.valdate)).ToList());
 
     private void SendSkins(ServerSession session, int characterId)
     {

@@ -15,7 +15,7 @@ namespace LocalServer.World;
 /// speed point; "/魅力" buys one charm for <see cref="CHARM_PRICE"/> gold up to 100. Titles: every character owns the
 /// starting titles and those of the catalogue tiers it claimed, and wears one or none (<c>CHARTITLE_SEND</c>); a
 /// title it does not own is refused. Skins: every character owns <see cref="StartSkins"/> and wears one or none
-/// (<c>CS_SEND</c>). The catalogue: the star level of each pet and the claimed tiers, sent at the entry; a tier's
+/// (<c>CS_SEND</c>), and shows the worn skin's figure in place of its own look. The catalogue: the star level of each pet and the claimed tiers, sent at the entry; a tier's
 /// claim (<c>NewLuaPackage_Send</c> 2 with the tier number) is granted once, when the catalogue's completion reaches
 /// it, with the tier's title. The timed statuses (<c>NewLuaPackage_Send</c> 1): every character holds a double
 /// exp fruit of <see cref="EXP_FRUIT_SECONDS"/>, which runs only in battles that give experience, and no other status;
@@ -82,6 +82,7 @@ public sealed partial class CharacterScreenModule : IServerModule
         foreach (var (id, _, valdate) in StartSkins) Store.AddSkin(record.Id, id, valdate);
         SendPoints(session, status, points);
         SendTitles(session, record.Id, points.WornTitle);
+        ShowWornSkin(session, record, points.WornSkin);
         SendSkins(session, record.Id);
         SendCatalogue(session, record.Id);
         session.Send(MessageCatalog.NewLuaPackage_Recv, 1, FullStatusList());

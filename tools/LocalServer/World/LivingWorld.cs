@@ -170,6 +170,20 @@ public sealed class LivingWorld
         return true;
     }
 
+    /// <summary>
+    /// Gives <paramref name="character"/> the figure <paramref name="look"/>; once it stands on a map, its player and
+    /// the players there get its record again and draw the new figure.
+    /// </summary>
+    public void ChangeLook(WorldCharacter character, uint look)
+    {
+        if (character.Look == look) return;
+        character.Look = look;
+        if (!m_Characters.Contains(character)) return;
+        string record = character.ToRecord();
+        character.Session?.Send(MessageCatalog.C_Recv, record);
+        SendToOthers(character, MessageCatalog.C_Recv, record);
+    }
+
     private void SendToOthers(WorldCharacter about, Message<ToClient, string> message, string text)
     {
         foreach (var other in m_Characters)

@@ -67,6 +67,9 @@ public sealed class WorldModule : IServerModule
     /// <summary>The status of the character <paramref name="session"/> plays, or null before it has entered.</summary>
     public PlayerStatus? StatusOf(ServerSession session) => session.GetState<PlayerStatusBox>().value;
 
+    /// <summary>The character <paramref name="session"/> plays in the world, placed on a map or not yet; null before its entry.</summary>
+    public WorldCharacter? CharacterOf(ServerSession session) => session.GetState<CharacterBox>().value;
+
     /// <summary>Sends <paramref name="session"/> a character delta of <paramref name="changes"/>, as the server's own features would.</summary>
     public static void SendCharacterDelta(ServerSession session, params (CharacterStatusField field, int value)[] changes) =>
         session.Send(MessageCatalog.S_Recv, StatusRecords.CharacterDelta(changes));

@@ -3,9 +3,9 @@ using Game.Core.Data;
 namespace Game.World.Messages;
 
 /// <summary>
-/// The texts of the player's smaller messages: the item list (<c>I_Recv</c>), the worn title and the title list
-/// (<c>CHARTITLE_RECV</c>), the skins (<c>CS_RECV</c>) and the character effect (<c>CHAREFFECT_RECV</c>), read
-/// into <see cref="PlayerDataHolder"/>. Lists shorter than the count they announce leave the old lists alone.
+/// The texts of the player's smaller messages: the item list (<c>I_Recv</c>) and the character effect
+/// (<c>CHAREFFECT_RECV</c>), read into <see cref="PlayerDataHolder"/> (the title and skin lists are read by
+/// <see cref="TitleRecords"/>).
 /// </summary>
 public static class PlayerExtras
 {
@@ -58,58 +58,4 @@ public static class PlayerExtras
         return f.LenientUnsigned(out uint value) ? value : 0;
     }
 
-    /// <summary>
-    /// Reads a title text: sections separated by "#@" (empty ones dropped), section 0 "worn|count", then the
-    /// graphics numbers, texts and indices of the titles. Returns the worn title and the new list (null when the
-    /// count is 0); false when the lists are shorter than the count.
-    /// </summary>
-    public static bool TryReadTitles(string text, out uint current, out List<TitleInfo>? titles)
-    {
-        titles = null;
-        current = 0;
-        string[] sections = text.Split("#@", StringSplitOptions.RemoveEmptyEntries);
-        if (sections.Length == 0)
-            return true;
-        var head = new RecordFields(sections[0]);
-        head.LenientUnsigned(out current);
-        head.Lenient(out int count);
-        if (count == 0)
-            return true;
-        if (count < 0 || sections.Length < 4)
-            return false;
-        string[] numbers = Items(sections[1]), texts = Items(sections[2]), indices = Items(sections[3]);
-        if (numbers.Length < count || texts.Length < count || indices.Length < count)
-            return false;
-        titles = new List<TitleInfo>(count);
-        for (int i = 0; i < count; i++)
-            titles.Add(new TitleInfo(Unsigned(numbers[i]), texts[i], Number(indices[i])));
-        return true;
-    }
-
-    /// <summary>Reads a skin text: the count, "#", then "index|graphics|valdate" entries separated by "@"; null when fewer than the count.</summary>
-    public static List<SkinInfo>? ReadSkins(string text)
-    {
-        int hash = text.IndexOf('#');
-        int count = Number(hash < 0 ? text : text[..hash]);
-        string[] entries = hash < 0 ? [] : text[(hash + 1)..].Split('@', StringSplitOptions.RemoveEmptyEntries);
-        if (count < 0 || entries.Length < count)
-            return null;
-        var skins = new List<SkinInfo>(count);
-        for (int i = 0; i < count; i++)
-        {
-            var f = new RecordFields(entries[i]);
-            f.Lenient(out int index);
-            f.LenientUnsigned(out uint graphics);
-            f.Lenient(out int valdate);
-            skins.Add(new SkinInfo(index, graphics, valdate));
-        }
-        return skins;
-    }
-
-    private static string[] Items(string section) => section.Split('|', StringSplitOptions.RemoveEmptyEntries);
-
-    private static int Number(string text) => RecordFields.TryParse(text, out int value) ? value : 0;
-
-    private static uint Unsigned(string text) =>
-        uint.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out uint value) ? value : 0;
 }
