@@ -264,13 +264,18 @@ public sealed partial class PlayerStatusBar : UIPanelBase
         }
     }
 
-    /// <summary>"{h}小时{m}分钟" from an hour on, else "{m}分钟" (under a minute reads 0 minutes).</summary>
+    /// <summary>The remaining time from an hour on: hours and minutes.</summary>
+    public const string HOURS_MINUTES_TEXT = "{0}小时{1}分钟";
+
+    /// <summary>The remaining time under an hour.</summary>
+    public const string MINUTES_TEXT = "{0}分钟";
+
+    /// <summary>"{h}小时{m}分钟" from an hour on, else "{m}分钟" (under a minute reads 0 minutes), in the UI's language.</summary>
     public static string ChangeSecondToText(int second)
     {
         int minutes = second / 60 % 60;
-        return second >= 3600
-            ? string.Format(CultureInfo.InvariantCulture, "{0}小时{1}分钟", second / 3600, minutes)
-            : string.Format(CultureInfo.InvariantCulture, "{0}分钟", minutes);
+        var language = Game.UI.Language.LanguageManager.instance;
+        return second >= 3600 ? language.GetLocalizeFormat(HOURS_MINUTES_TEXT, second / 3600, minutes) : language.GetLocalizeFormat(MINUTES_TEXT, minutes);
     }
 
     /// <summary>The frame's exp-fruit clock (see the class summary).</summary>

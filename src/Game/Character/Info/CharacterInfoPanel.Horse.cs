@@ -16,6 +16,9 @@ public sealed partial class CharacterInfoPanel
     /// <summary>The ride-pet description table in the mission folder.</summary>
     public const string DESCRIPTION_FILE = "HorsePete.csv";
 
+    /// <summary>The remaining time of a limited ride.</summary>
+    public const string REMAIN_TIME_TEXT = "剩余时间:{0}";
+
     /// <summary>The figure the ride tab shows before a pet is chosen.</summary>
     public const uint DEFAULT_HORSE_FIGURE = 101005;
 
@@ -150,7 +153,7 @@ public sealed partial class CharacterInfoPanel
         m_ItemIndexId = data.petId;
         if (!s_PetInfoDataDict.TryGetValue(data.petName, out var stored)) return;
         bool unlimited = stored.remainTime == "0";
-        remainTime.Text = unlimited ? "" : "剩余时间:" + stored.remainTime;
+        remainTime.Text = unlimited ? "" : Game.UI.Language.LanguageManager.instance.GetLocalizeFormat(REMAIN_TIME_TEXT, stored.remainTime);
         showTimeBg.SetActive(!unlimited);
     }
 

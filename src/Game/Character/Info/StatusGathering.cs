@@ -18,6 +18,9 @@ public sealed class StatusGathering
     /// <summary>What the page shows while it waits.</summary>
     public const string WAITING_TEXT = "状态信息查询中...";
 
+    /// <summary>The line's base rate, the fruit's multiple with its remaining time, and the lure incense's remaining time.</summary>
+    public const string RATE_TEXT = "本线路当前基础经验倍率[{0}]", FRUIT_TEXT = "{0}倍智慧果剩余时间：{1}", LURE_TEXT = "诱敌香剩余时间：{0}";
+
     /// <summary>Replies taken.</summary>
     public int count { get; private set; }
 
@@ -47,21 +50,23 @@ public sealed class StatusGathering
         {
             case "2":
                 count++;
-                info += "本线路当前基础经验倍率[" + (items.Length > 2 ? items[2] : "") + "]";
+                info += Language.GetLocalizeFormat(RATE_TEXT, items.Length > 2 ? items[2] : "");
                 if (RemainingTime(items) is { } fruit)
                 {
                     float multiple = float.TryParse(items[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float m) ? m + 1 : 1;
-                    Line(string.Format(CultureInfo.InvariantCulture, "{0}倍智慧果剩余时间：", multiple) + fruit);
+                    Line(Language.GetLocalizeFormat(FRUIT_TEXT, multiple, fruit));
                 }
                 return true;
             case "3":
                 count++;
-                if (RemainingTime(items) is { } lure) Line("诱敌香剩余时间：" + lure);
+                if (RemainingTime(items) is { } lure) Line(Language.GetLocalizeFormat(LURE_TEXT, lure));
                 return true;
             default:
                 return false;
         }
     }
+
+    private static Game.UI.Language.LanguageManager Language => Game.UI.Language.LanguageManager.instance;
 
     private void Line(string line) => info += (info.Length > 0 ? "\n" : "") + line;
 

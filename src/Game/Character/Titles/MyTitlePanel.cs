@@ -222,11 +222,18 @@ public sealed class MyTitlePanel : UIPanelBase
         m_UnEquipSkinButton.Node.SetActive(worn);
     }
 
-    /// <summary>"「永久皮肤」" for an expiry of 0 or less, else "「限时皮肤」" with the expiry in local time.</summary>
-    public static string SkinDescription(int valdate, TimeZoneInfo? zone = null) => valdate <= 0
-        ? "「永久皮肤」\n到期时间：∞"
-        : "「限时皮肤」\n有效期至" + TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(valdate), zone ?? TimeZoneInfo.Local)
-            .ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+    /// <summary>The description of a permanent skin, and that of a skin with its expiry.</summary>
+    public const string PERMANENT_SKIN_TEXT = "「永久皮肤」\n到期时间：∞", LIMITED_SKIN_TEXT = "「限时皮肤」\n有效期至{0}";
+
+    /// <summary>"「永久皮肤」" for an expiry of 0 or less, else "「限时皮肤」" with the expiry in local time, in the UI's language.</summary>
+    public static string SkinDescription(int valdate, TimeZoneInfo? zone = null)
+    {
+        var language = Game.UI.Language.LanguageManager.instance;
+        return valdate <= 0
+            ? language.GetLocalizeTranslation(PERMANENT_SKIN_TEXT)
+            : language.GetLocalizeFormat(LIMITED_SKIN_TEXT, TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(valdate), zone ?? TimeZoneInfo.Local)
+                .ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+    }
 
     /// <summary>The guard part: the worn halo's figure and description, or "「暂无守护」".</summary>
     public void RefreshGuardDisplay()

@@ -130,6 +130,13 @@ public sealed partial class LanguageManager
     }
 
     /// <summary>
+    /// A text put together at run time from <paramref name="pattern"/> (a term with "{0}"… placeholders): its
+    /// translation while active, else the pattern, filled with <paramref name="args"/>.
+    /// </summary>
+    public string GetLocalizeFormat(string pattern, params object?[] args) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, GetLocalizeTranslation(pattern), args);
+
+    /// <summary>
     /// Repairs markup that machine translation damaged: for a non-empty text holding both "&lt;" and "&gt;", while
     /// the rows are loaded and the UI language is foreign, every occurrence of a row's field at the language index
     /// becomes the row's field 0, row by row in file order.
