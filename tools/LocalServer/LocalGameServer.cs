@@ -74,6 +74,7 @@ public sealed class LocalGameServer : IDisposable
         Inventory = new Economy.InventoryModule(World, Parties);
         Interaction.Carry = (session, item) => Inventory.PickUp(session, item.Name);
         Trades = new Economy.TradeModule(World, Inventory);
+        Pets = new Economy.PetModule();
         Chat = new World.ChatModule(World, Parties, Settings, Inventory, Families);
         Windows = new Windows.WindowModule(World, Menu);
         Portals = new Windows.PortalModule(Windows, Maps, Menu);
@@ -82,6 +83,7 @@ public sealed class LocalGameServer : IDisposable
         Dialogues = new Windows.NpcDialogueModule(Windows, Interaction, Portals, storage, daily);
         Escrow = new Economy.EscrowModule(Inventory, Windows);
         Dialogues.Escrow = Escrow;
+        Battles = new Battle.BattleModule(World, Walks, Inventory, Pets);
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         Maps.CanStand = (floor, x, y) => World.World.Maps.IsWalkable(floor, x, y);
@@ -94,7 +96,7 @@ public sealed class LocalGameServer : IDisposable
         [
             new LoginModule(), new CharacterModule(), new EchoModule(), new PlayerDataModule(), Settings, Menu,
             // The world first: a character's id and status go out before the map side places it.
-            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Trades, Families, Chat, CharacterScreens,
+            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Pets, Trades, Families, Chat, CharacterScreens, Battles,
             // The windows after the minimap: the teleport window takes over its menu code.
             Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues, Escrow,
         ];
@@ -164,6 +166,12 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>What the talking NPCs say through their windows, and the codes of the verification pictures.</summary>
     public Windows.NpcDialogueModule Dialogues { get; }
+
+    /// <summary>The players' characters' pets.</summary>
+    public Economy.PetModule Pets { get; }
+
+    /// <summary>The battles: encounters while walking, the rounds and their rewards.</summary>
+    public Battle.BattleModule Battles { get; }
 
     /// <summary>The services of the quick menu and the toolbars, and the dispatch of the window requests by sub-kind.</summary>
     public MenuModule Menu { get; } = new();

@@ -128,4 +128,26 @@ public sealed class LocalServerOptions
 
     /// <summary>Receives the server's log lines; none by default.</summary>
     public Action<string>? Log { get; set; }
+
+    /// <summary>
+    /// Whether walking a floor of the encounter table meets monsters. Off until the client can fight a battle to its
+    /// end (its round menus are still to come): a player who met monsters now could only wait for them to win. The
+    /// battle module's debug start works whatever it says.
+    /// </summary>
+    public bool Encounters { get; set; }
+
+    /// <summary>Seconds of a battle round, as the client is told (<c>BattleTime_Recv</c>).</summary>
+    public int BattleRoundSeconds { get; set; } = 40;
+
+    /// <summary>
+    /// Time a round waits beyond its seconds before it takes the idle choices for what has not come: the client plays
+    /// the last round's commands before its countdown starts.
+    /// </summary>
+    public TimeSpan BattleRoundSlack { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Time after a battle's end until its character walks again when its client does not say it is back on the field.</summary>
+    public TimeSpan BattleExitTimeout { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>The seed of the encounters and of every battle's rolls (battle n rolls from seed + n); null for a fresh one each run.</summary>
+    public int? BattleSeed { get; set; }
 }

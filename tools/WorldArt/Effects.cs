@@ -4,7 +4,8 @@ namespace WorldArt;
 
 /// <summary>
 /// Effect animations (hit spark, fire magic, teleport, level-up, and the battle's guard flash, magic hit, critical hit
-/// and death smoke), their frames drawn in true colour. The animation ids are the client's named effect ids.
+/// and death smoke, and the flare of a skill being used), their frames drawn in true colour. The animation ids are the
+/// client's named effect ids.
 /// </summary>
 internal static class Effects
 {
@@ -15,6 +16,7 @@ internal static class Effects
     [
         ("hit spark", 100700, 6, 2), ("fire", 100701, 8, 11), ("teleport", 100702, 8, 0), ("level up", 100703, 8, 211),
         ("guard flash", 100704, 6, 4), ("magic hit", 100705, 8, 11), ("critical hit", 100706, 8, 5), ("death smoke", 100707, 8, 0),
+        ("skill", 100600, 8, 0),
     ];
 
     public static byte[] Frame(string kind, int frame, int count) => Draw.Render(W, H, c =>
@@ -140,6 +142,21 @@ internal static class Effects
                 }
                 using (var shock = Draw.Stroke(new SKColor(255, 230, 200, (byte)(200 * (1 - t))), 2))
                     c.DrawCircle(cx, y, 6 + t * 40, shock);
+                break;
+            }
+            case "skill":
+            {
+                // A ring of runes on the ground that flares, and light rising from it round the user of the skill.
+                float pulse = MathF.Sin(t * MathF.PI);
+                using (var ring = Draw.Stroke(new SKColor(170, 200, 255, (byte)(240 * pulse)), 2.5f)) c.DrawOval(cx, cy - 4, 30, 10, ring);
+                using (var inner = Draw.Stroke(new SKColor(220, 235, 255, (byte)(200 * pulse)), 1.5f)) c.DrawOval(cx, cy - 4, 22, 7, inner);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4 + t * 2;
+                    Star(c, cx + MathF.Cos(a) * 26, cy - 4 + MathF.Sin(a) * 9, 3, new SKColor(200, 220, 255, (byte)(230 * pulse)));
+                }
+                using (var column = Draw.Linear(new SKPoint(cx, cy - 90), new SKPoint(cx, cy), new SKColor(160, 190, 255, 0), new SKColor(170, 200, 255, (byte)(120 * pulse))))
+                    c.DrawRect(cx - 22, cy - 90, 44, 86, column);
                 break;
             }
             case "death smoke":

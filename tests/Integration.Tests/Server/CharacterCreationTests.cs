@@ -36,7 +36,8 @@ public sealed class CharacterCreationTests : LoopbackTest
         Assert.Equal(NetworkResponseDefine.RESULT_SUCCESS, list[0]);
         string[] items = list[1].Split('|');
         var role = RoleInfo.Create(items[0], items[1]);
-        Assert.Equal(("新勇者", 0, 100045u, 1, 5, 5, 5, 5), (role.name, role.index, role.avatarID, role.level, role.hp, role.str, role.def, role.agi));
+        // The list shows the face it chose; its 5 hp points make 90 hp at full.
+        Assert.Equal(("新勇者", 0, 30000u + 200 + 25 + 15 + 3, 1, 90, 5, 5, 5), (role.name, role.index, role.avatarID, role.level, role.hp, role.str, role.def, role.agi));
         Assert.Equal([0, 4, 6, 0], role.attr!);
     }
 

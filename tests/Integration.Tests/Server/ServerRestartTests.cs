@@ -58,16 +58,17 @@ public sealed class ServerRestartTests : ServerProbeTest
         Assert.Equal(NetworkResponseDefine.RESULT_SUCCESS, probe.Text(await NextAsync(probe, NetworkMessageType.CreateNewCharacter_Recv), 0));
         var (_, start) = await EnterAsync(probe, "新勇者");
         await WalkAsync(probe, start, "cccc");
-        // The character enters with 3 of its 5 hp; one regeneration of the world's ticks, on the server's clock, fills them.
+        // The character's 5 hp points give it 90 hp; it enters with 67 of them, and one regeneration of the world's
+        // ticks, on the server's clock, adds 5.
         clock.Advance(first.World.TickInterval * first.World.RegenerationTicks);
-        Assert.Equal("P2|5", probe.Text(await NextAsync(probe, NetworkMessageType.S_Recv, t => t.StartsWith('P')), 0));
+        Assert.Equal("P2|72", probe.Text(await NextAsync(probe, NetworkMessageType.S_Recv, t => t.StartsWith('P')), 0));
         first.Dispose();
 
         var second = StartOnFile(new FakeTimeProvider());
         var again = await LogInAsync(second, account, password);
         var (status, cell) = await EnterAsync(again, "新勇者");
         Assert.Equal((start.floor, start.x + 4, start.y), cell);
-        Assert.Equal((5, 5, 1), (Field(status, 1), Field(status, 2), Field(status, 11)));
+        Assert.Equal((72, 90, 1), (Field(status, 1), Field(status, 2), Field(status, 11)));
     }
 
     [Fact]

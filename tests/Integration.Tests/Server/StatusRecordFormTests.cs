@@ -20,7 +20,8 @@ public sealed class StatusRecordFormTests
         var status = PlayerStatus.Of(s_Character, new CharacterStatus(12, 150, 230, 20, 40, 77, 5000));
         status.BornPlace = 2;
 
-        Assert.Equal("P1|150|230|20|40|0|15|10|8|77|100|12|30|20|16|2|0|60|40|0|0|5000|0|40|0|-1|0|0|0|行者||0|2",
+        // Attack, defence and speed grow with the 11 levels gained; the experience to the next level is that of level 12.
+        Assert.Equal("P1|150|230|20|40|0|15|10|8|77|3360|12|52|42|27|2|0|60|40|0|0|5000|0|40|0|-1|0|0|0|行者||0|2",
             StatusRecords.FullCharacter(status));
     }
 

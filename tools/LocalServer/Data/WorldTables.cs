@@ -14,12 +14,13 @@ public sealed class WorldTables
     public const string FOLDER = "server";
 
     private WorldTables(IReadOnlyDictionary<int, string> mapNames, IReadOnlyList<NpcPlacement> npcs,
-        IReadOnlyList<WandererHome> wanderers, IReadOnlyList<GroundItemPlacement> groundItems)
+        IReadOnlyList<WandererHome> wanderers, IReadOnlyList<GroundItemPlacement> groundItems, BattleTables battles)
     {
         MapNames = mapNames;
         Npcs = npcs;
         Wanderers = wanderers;
         GroundItems = groundItems;
+        Battles = battles;
     }
 
     /// <summary>The dialogue each talking NPC holds, by its cell ("npc_dialogues.csv").</summary>
@@ -58,6 +59,9 @@ public sealed class WorldTables
     /// <summary>The items lying on the ground ("ground_items.csv").</summary>
     public IReadOnlyList<GroundItemPlacement> GroundItems { get; }
 
+    /// <summary>The battles' monsters, items, encounters and starter pets.</summary>
+    public BattleTables Battles { get; }
+
     /// <summary>Reads the tables of the map folder <paramref name="mapFolder"/>; <paramref name="log"/> hears of lines skipped.</summary>
     public static WorldTables Read(string mapFolder, Action<string>? log = null)
     {
@@ -70,7 +74,8 @@ public sealed class WorldTables
             TableFile.Read(Table("wanderers.csv"), r => new WandererHome(r.Int("floor"), r.Int("x"), r.Int("y"),
                 (CharacterEntityType)r.Int("kind"), r.Text("name"), (uint)r.Int("look"), r.Int("level")), log),
             TableFile.Read(Table("ground_items.csv"), r => new GroundItemPlacement(r.Int("floor"), r.Int("x"), r.Int("y"),
-                (uint)r.Int("look"), r.Text("name")), log))
+                (uint)r.Int("look"), r.Text("name")), log),
+            BattleTables.Read(Table, log))
         {
             NpcDialogues = TableFile.Read(Table("npc_dialogues.csv"), r => (cell: (r.Int("floor"), r.Int("x"), r.Int("y")), dialogue: r.Text("dialogue")), log)
                 .GroupBy(d => d.cell).ToDictionary(g => g.Key, g => g.First().dialogue),

@@ -199,6 +199,33 @@ public static class Migrations
                 PRIMARY KEY (order_id, good_index)
             );
             """),
-        // Items, pets, money, missions, families, friends, orders and receipts follow here, one step each.
+        new(10, "the characters' pets, and whether they got their starter pet", """
+            CREATE TABLE pets (
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                slot INTEGER NOT NULL,
+                monster_id INTEGER NOT NULL,
+                name TEXT NOT NULL,
+                look INTEGER NOT NULL,
+                level INTEGER NOT NULL,
+                exp INTEGER NOT NULL,
+                hp INTEGER NOT NULL,
+                max_hp INTEGER NOT NULL,
+                mp INTEGER NOT NULL,
+                max_mp INTEGER NOT NULL,
+                attack INTEGER NOT NULL,
+                defence INTEGER NOT NULL,
+                speed INTEGER NOT NULL,
+                earth INTEGER NOT NULL,
+                water INTEGER NOT NULL,
+                fire INTEGER NOT NULL,
+                wind INTEGER NOT NULL,
+                state INTEGER NOT NULL,
+                PRIMARY KEY (character_id, slot)
+            );
+            CREATE TABLE start_kits (
+                character_id INTEGER PRIMARY KEY REFERENCES characters (id) ON DELETE CASCADE
+            );
+            """),
+        // Money, missions, friends, orders and receipts follow here, one step each.
     ];
 }

@@ -10,7 +10,8 @@ namespace LocalServer.World;
 /// each step and turn. A walk that does not start on the character's cell, a step onto a cell that is not walkable
 /// or lies off the map, a letter that is neither, a walk of more letters than a client sends, a letter beyond the
 /// walking speed (<see cref="LocalServerOptions.WalkLettersPerSecond"/>: each step and turn takes one of a player's
-/// letters, before anyone sees it) or a walk of a character that follows a party leader stops there: the steps before
+/// letters, before anyone sees it), a walk of a character that follows a party leader or a step of a character held
+/// where it stands (in a battle, <see cref="IsHeld"/>) stops there: the steps before
 /// it stay, the rest of the message is dropped, and the walker is told its real cell and facing with <c>CP_Recv</c>.
 /// </summary>
 public sealed class WalkModule : IServerModule
@@ -36,6 +37,9 @@ public sealed class WalkModule : IServerModule
     /// <summary>When set and true for a character, its own walks are refused (a party member follows its leader).</summary>
     public Func<WorldCharacter, bool>? IsFollowing { get; set; }
 
+    /// <summary>When set and true for a character, its walk stops before the next letter (a character in a battle).</summary>
+    public Func<WorldCharacter, bool>? IsHeld { get; set; }
+
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
@@ -57,6 +61,8 @@ public sealed class WalkModule : IServerModule
             return false;
         foreach (char letter in letters)
         {
+            if (IsHeld?.Invoke(character) == true)
+                return false;
             if (budget?.TryTake() == false)
                 return false;
             if (letter is >= 'A' and <= 'H')

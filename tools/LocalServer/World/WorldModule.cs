@@ -9,7 +9,7 @@ namespace LocalServer.World;
 
 /// <summary>
 /// The living world of the local server. A character entering the game gets its status stream in full (its id
-/// and the server clock, the character record; its items come from the inventory); each time the map side (<see cref="MapModule"/>) has
+/// and the server clock, the character record; its items and pets come from the inventory and pet modules); each time the map side (<see cref="MapModule"/>) has
 /// placed it with the map-change record, at its entry and after every warp, it sees everyone around it and they
 /// see it appear; its logout or the end of its session takes it off the map. Where a player's character stands and
 /// its status are kept in the database as they change (<see cref="PositionStore"/>, <see cref="StatusStore"/>): a

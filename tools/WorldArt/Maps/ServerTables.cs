@@ -9,8 +9,10 @@ namespace WorldArt.Maps;
 /// The tables the local server runs the generated world from, written beside the maps the client reads (into
 /// "map/server/", shipped and installed with the maps): the map names ("maps.csv"), who stands on each NPC cell of
 /// "npc_info.csv" ("npcs.csv"), the characters the server walks round their home cells ("wanderers.csv"), the items
-/// lying on the ground ("ground_items.csv") and the tables of the server's windows (<see cref="WindowTables"/>). Each is UTF-8, comma-separated, with a header line naming its columns;
-/// no field holds a comma. Written from the same world as the maps, so a name or a cell can never disagree with them.
+/// lying on the ground ("ground_items.csv"), the tables of the server's windows (<see cref="WindowTables"/>) and the
+/// battles' monsters, items and encounters (<see cref="BattleTables"/>). Each is UTF-8, comma-separated, with a header
+/// line naming its columns; no field holds a comma. Written from the same world as the maps, so a name or a cell can
+/// never disagree with them.
 /// </summary>
 internal static class ServerTables
 {
@@ -91,6 +93,7 @@ internal static class ServerTables
             GroundItems.Select(i => $"{start.mapIndex},{start.x + i.dx},{start.y + i.dy},{i.look},{i.name}"));
         Save(folder, "items.csv", "id,name,kind,icon,price,stack,target,field,atk,def,hp,mp,memo",
             Items.Select(i => $"{i.id},{i.name},{i.kind},{ITEM_ICONS + i.icon},{i.price},{i.stack},{i.target},{i.field},{i.atk},{i.def},{i.hp},{i.mp},{i.memo}"));
+        BattleTables.Write(world, (file, header, rows) => Save(folder, file, header, rows));
         WindowTables.Write(world, folder, NpcCells(world));
     }
 

@@ -36,6 +36,41 @@ public static partial class StatusRecords
     public static bool IsText(PetStatusField field) => field is PetStatusField.Name or PetStatusField.FreeName;
 
     /// <summary>
+    /// The full "K" record of <paramref name="slot"/>: mask 1, the values of bits 1 to 18, rebirths, fusion, the two
+    /// names, the old values, the ride flag and the four blessings.
+    /// </summary>
+    public static string Pet<TSource>(int slot, in TSource source) where TSource : IStatusSource<PetStatusField>
+    {
+        var record = new RecordWriter().Int(slot).Base62(FULL_MASK);
+        foreach (var field in s_FullPet)
+            Write(record, field, IsText(field), source);
+        foreach (var (value, status) in s_Blessings)
+            record.Raw(new RecordWriter(',').Int(source.Number(value)).Int(source.Number(status)).ToString());
+        return record.ToString(PET);
+    }
+
+    /// <summary>A "K" delta of <paramref name="slot"/> with the given numbers (bits 1 to 26 but the two texts), in bit order whatever the order given.</summary>
+    /// <exception cref="ArgumentException">A field is not a number a delta carries.</exception>
+    public static string PetDelta(int slot, ReadOnlySpan<(PetStatusField field, int value)> changes)
+    {
+        int mask = 0;
+        Span<int> values = stackalloc int[PET_DELTA_BITS + 1];
+        foreach (var (field, value) in changes)
+        {
+            int bit = (int)field;
+            if (bit < 1 || bit > PET_DELTA_BITS || IsText(field))
+                throw new ArgumentException($"{field} is not a number of a pet delta.", nameof(changes));
+            mask |= 1 << bit;
+            values[bit] = value;
+        }
+        var record = new RecordWriter().Int(slot).Base62(mask);
+        for (int bit = 1; bit <= PET_DELTA_BITS; bit++)
+            if ((mask & (1 << bit)) != 0)
+                record.Int(values[bit]);
+        return record.ToString(PET);
+    }
+
+    /// <summary>
     /// The fields of a "K" record after its slot and <paramref name="mask"/> (<see cref="ReadSlot"/>; mask 0, the
     /// pet leaving, has none), into <paramref name="target"/>, numbers strict: a full record reads the values of bits
     /// 1 to 18, rebirths, fusion, the two names, the old values, the ride flag, the four blessings and, when its field

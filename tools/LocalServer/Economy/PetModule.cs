@@ -1,0 +1,108 @@
+using Game.Core.Net;
+using Game.World.Messages;
+using LocalServer.Battle;
+using LocalServer.Data;
+using LocalServer.Storage;
+
+namespace LocalServer.Economy;
+
+/// <summary>
+/// The pets of each character, kept in the database (<see cref="PetStore"/>) in the transaction of the action that
+/// changed them. A character entering the game for the first time gets the starter pets of the tables once (the first
+/// of them fights beside it); every character entering gets its pet records in the status stream and which pet fights
+/// (<c>KS_Recv</c>). A change of a pet is told to its player at once.
+/// </summary>
+public sealed class PetModule : IServerModule
+{
+    /// <summary>Pet slots a character has.</summary>
+    public const int SLOTS = 5;
+
+    private LocalGameServer? m_Server;
+    private PetStore? m_Store;
+
+    /// <inheritdoc />
+    public void Register(LocalGameServer server)
+    {
+        m_Server = server;
+        m_Store = new PetStore(server.Database);
+        server.CharacterEntered += OnCharacterEntered;
+    }
+
+    /// <summary>The pet slots of <paramref name="session"/>'s character, slot 0 first (empty ones null).</summary>
+    public PetRecord?[] Slots(ServerSession session) => session.GetState<Kept>().slots;
+
+    /// <summary>The pet that fights beside <paramref name="session"/>'s character, or null.</summary>
+    public PetRecord? BattlePet(ServerSession session) => Slots(session).FirstOrDefault(p => p?.State == PetRecord.BATTLE);
+
+    /// <summary>Whether a new pet would find a free slot.</summary>
+    public bool HasRoom(ServerSession session) => Slots(session).Any(p => p is null);
+
+    /// <summary>A new pet of a monster kind, at the monster's level and full health.</summary>
+    public static PetRecord NewPet(MonsterKind kind, int slot, string name) => new()
+    {
+        Slot = slot, MonsterId = kind.Id, Name = name, Look = kind.Look, Level = kind.Level, Hp = kind.Hp, MaxHp = kind.Hp, Mp = kind.Mp,
+        MaxMp = kind.Mp, Attack = kind.Attack, Defence = kind.Defence, Speed = kind.Speed,
+        Earth = kind.Earth, Water = kind.Water, Fire = kind.Fire, Wind = kind.Wind,
+    };
+
+    /// <summary>Keeps a new pet of <paramref name="kind"/> in the first free slot and sends its record; null when every slot holds one.</summary>
+    public PetRecord? Add(ServerSession session, MonsterKind kind)
+    {
+        var slots = Slots(session);
+        int slot = Array.FindIndex(slots, p => p is null);
+        if (slot < 0 || session.Character is not { } record)
+            return null;
+        var pet = NewPet(kind, slot, kind.Name);
+        slots[slot] = pet;
+        m_Store!.Save(record.Id, pet);
+        session.Send(MessageCatalog.S_Recv, StatusRecords.Pet(pet.Slot, pet));
+        return pet;
+    }
+
+    /// <summary>Keeps what <paramref name="pet"/> of <paramref name="session"/>'s character is now and tells its player the values a battle changes.</summary>
+    public void Save(ServerSession session, PetRecord pet)
+    {
+        if (session.Character is not { } record || pet.Slot is < 0 or >= SLOTS || Slots(session)[pet.Slot] != pet)
+            return;
+        m_Store!.Save(record.Id, pet);
+        session.Send(MessageCatalog.S_Recv, StatusRecords.PetDelta(pet.Slot,
+        [
+            (PetStatusField.Hp, pet.Hp), (PetStatusField.MaxHp, pet.MaxHp), (PetStatusField.Mp, pet.Mp), (PetStatusField.MaxMp, pet.MaxMp),
+            (PetStatusField.Exp, pet.Exp), (PetStatusField.MaxExp, Growth.ExpToNext(pet.Level)), (PetStatusField.Level, pet.Level),
+            (PetStatusField.Atk, pet.Attack), (PetStatusField.Def, pet.Defence), (PetStatusField.Quick, pet.Speed),
+        ]));
+    }
+
+    private void OnCharacterEntered(ServerSession session)
+    {
+        if (session.Character is not { } record || m_Store is null || m_Server is null)
+            return;
+        var tables = m_Server.Tables.Battles;
+        // A server without the game data's tables has no pet to give: the character gets it at an entry that has them.
+        if (tables.StarterPets.Count > 0 && m_Store.TakeStartKit(record.Id))
+        {
+            int slot = 0;
+            foreach (var starter in tables.StarterPets.Take(SLOTS))
+            {
+                var pet = NewPet(tables.Monsters[starter.Monster], slot, starter.Name);
+                if (slot++ == 0)
+                    pet.State = PetRecord.BATTLE;
+                m_Store.Save(record.Id, pet);
+            }
+        }
+        var slots = Slots(session);
+        Array.Clear(slots);
+        foreach (var pet in m_Store.Of(record.Id))
+            if (pet.Slot is >= 0 and < SLOTS)
+                slots[pet.Slot] = pet;
+        foreach (var pet in slots.OfType<PetRecord>())
+            session.Send(MessageCatalog.S_Recv, StatusRecords.Pet(pet.Slot, pet));
+        session.Send(MessageCatalog.KS_Recv, BattlePet(session)?.Slot ?? -1, 1);
+    }
+
+    /// <summary>The pet slots of a session's character.</summary>
+    private sealed class Kept
+    {
+        public readonly PetRecord?[] slots = new PetRecord?[SLOTS];
+    }
+}
