@@ -20,8 +20,11 @@ namespace Benchmarks;
 /// <summary>
 /// Reading a round's command text of 40 commands into the runner's queue, against splitting the same text at "|"
 /// (the least any reading of it does); and one loop frame of a battle of 20 units playing round after round (ten
-/// melee blows with their approaches, tweens, animators, floating numbers, bars and walks back), against the frame of
-/// the same field at rest. The memory columns give the bytes a frame and a reading allocate.
+/// melee blows with their approaches, tweens, animators, floating numbers and walks back), against the frame of the
+/// same field at rest. As in the game, the names and bars are hidden while a round plays (a blow hides its target's
+/// anyway); the field at rest is measured both ways, with them hidden (the same nodes as the playing field, so the
+/// difference is the playback) and shown (the choosing phase between rounds). The memory columns give the bytes a
+/// frame and a reading allocate.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -31,6 +34,7 @@ public class BattleBenchmarks
     private BattleCommandRunner m_Parser = null!;
     private HeadlessHost m_Battle = null!;
     private HeadlessHost m_Rest = null!;
+    private HeadlessHost m_Shown = null!;
     private BattleCommandRunner m_Player = null!;
     private Dictionary<int, BattleUnit> m_Units = null!;
     private bool m_Done;
@@ -48,12 +52,17 @@ public class BattleBenchmarks
         m_Parser = new BattleCommandRunner();
         for (int i = 0; i < 3; i++) m_Parser.ParseCommand(m_Round, null);
 
-        m_Rest = NewField(out _);
+        m_Shown = NewField(out _);
+        m_Rest = NewField(out var rest);
+        HideNamesAndBars(rest);
         m_Battle = NewField(out m_Units);
         m_Player = new BattleCommandRunner();
         m_Player.OnCompleted += () => m_Done = true;
         StartRound();
-        for (int f = 0; f < 120; f++) BattleFrame();
+        // A round of ten blows takes a few seconds: the warm-up plays one to its end, or the benchmark would time a
+        // field that has stopped.
+        for (int f = 0; f < 1200 && roundsPlayed == 0; f++) BattleFrame();
+        if (roundsPlayed == 0) throw new InvalidOperationException("The benchmark's round did not come to its end in 20 s of frames.");
     }
 
     [Benchmark(Baseline = true)]
@@ -67,20 +76,44 @@ public class BattleBenchmarks
     }
 
     [Benchmark]
-    public void RestFrame() => m_Rest.Step(1 / 60.0);
+    public void RestFrame() => Step(m_Rest);
+
+    [Benchmark]
+    public void RestFrameWithNames() => Step(m_Shown);
+
+    // Each field is stepped with the engine attached to its own loop, as the game runs one.
+    private static void Step(HeadlessHost field)
+    {
+        EngineAccess.Attach(field.Loop);
+        field.Step(1 / 60.0);
+    }
+
+    private static void HideNamesAndBars(Dictionary<int, BattleUnit> units)
+    {
+        foreach (var unit in units.Values)
+        {
+            unit.worldUI?.SetNameEnabled(false);
+            unit.worldUI?.SetSliderEnabled(false);
+        }
+    }
 
     [Benchmark]
     public void BattleFrame()
     {
         if (m_Done) StartRound();
-        m_Battle.Step(1 / 60.0);
+        Step(m_Battle);
     }
+
+    /// <summary>The rounds played to their end since the set-up (a check that the benchmark's battle goes on).</summary>
+    public int roundsPlayed { get; private set; }
 
     private void StartRound()
     {
         EngineAccess.Attach(m_Battle.Loop);
+        if (m_Done) roundsPlayed++;
         m_Done = false;
         foreach (var unit in m_Units.Values) unit.data.hp = unit.data.maxHp;
+        HideNamesAndBars(m_Units);
         m_Player.ParseCommand(TenBlows(), m_Units);
         m_Player.Restart();
     }

@@ -49,6 +49,7 @@ public sealed partial class BattleProcesser
         panel.petSkillMenu.onPetSkillButtonClick.Subscribe(OnPetSkillButtonClick).AddTo(panel);
         panel.petSkillMenu.onPetSkillControlButtonClick.Subscribe(OnPetSkillCtrlButtonClick).AddTo(panel);
         panel.onEndWatch.Subscribe(SendBattleText).AddTo(panel);
+        panel.itemPanel.onSortItems.Subscribe(() => Game.Economy.BagWindowServices.current.SortItems()).AddTo(panel);
     }
 
     /// <summary>The caption of the pet-skill control toggle once a skill is chosen.</summary>

@@ -2,7 +2,6 @@ using Engine.Nodes;
 using Engine.UI.Templates;
 using Game.Battle.AutoFight;
 using Game.Core.Config;
-using Game.UI;
 using Game.UI.Toolbars;
 
 namespace Game.Battle.Hud;
@@ -64,11 +63,7 @@ public sealed class BP_OperationMenu : Component
         UIBinder.Bind(this);
         foreach (var entry in menuConfig?.menuButtons ?? [])
         {
-            var node = UIManager.instantiator.Instantiate(entry.overrideTemplate ?? menuButtonTemplate);
-            m_Container.AddChild(node);
-            var button = node.GetComponent<MenuButton>()
-                ?? throw new InvalidOperationException($"The operation menu's button template has no MenuButton ({entry.name}).");
-            button.InitWithConfig(entry);
+            var button = BattlePanel.MakeMenuButton(m_Container, entry, menuButtonTemplate);
             button.onStateChanged.Subscribe((b, pressed) => battlePanel?.OnMenuButtonStatusChanged(b, pressed));
             button.onClick.Subscribe(b => battlePanel?.onMenuButtonClick.Raise(b));
             if (button.buttonName == "AutoFight")

@@ -134,11 +134,7 @@ public sealed class BattlePanel : UIPanelBase
         }));
         foreach (var entry in playerSkillMenuConfig?.menuButtons ?? [])
         {
-            var node = UIManager.instantiator.Instantiate(entry.overrideTemplate ?? menuButtonTemplate);
-            m_PlayerSkillContainer.AddChild(node);
-            var button = node.GetComponent<MenuButton>()
-                ?? throw new InvalidOperationException($"The battle window's button template has no MenuButton ({entry.name}).");
-            button.InitWithConfig(entry);
+            var button = MakeMenuButton(m_PlayerSkillContainer, entry, menuButtonTemplate);
             button.onStateChanged.Subscribe(OnMenuButtonStatusChanged);
             button.onClick.Subscribe(b => onMenuButtonClick.Raise(b));
             m_PlayerSkillMenuButtonList.Add(button);
@@ -162,6 +158,17 @@ public sealed class BattlePanel : UIPanelBase
         m_RoundContainer.SetActive(false);
         m_HintPanel.SetActive(false);
         m_PlayerSkillMenu.SetActive(false);
+    }
+
+    /// <summary>A menu button of <paramref name="entry"/> made from its template (or <paramref name="template"/>) in <paramref name="container"/>.</summary>
+    internal static MenuButton MakeMenuButton(Node container, MenuButtonConfig entry, string template)
+    {
+        var node = UIManager.instantiator.Instantiate(entry.overrideTemplate ?? template);
+        container.AddChild(node);
+        var button = node.GetComponent<MenuButton>()
+            ?? throw new InvalidOperationException($"The battle window's button template has no MenuButton ({entry.name}).");
+        button.InitWithConfig(entry);
+        return button;
     }
 
     /// <summary>Leaves a watched battle or the queue (the battle text "U").</summary>
