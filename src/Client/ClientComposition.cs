@@ -64,6 +64,8 @@ public sealed class ClientComposition : IDisposable
         settings = DeploymentSettings.Use(withMirror);
         // The account and identity services stand in on the embedded server's accounts, at the addresses they take.
         if (server is not null) settings = DeploymentSettings.Use(server.StartWebServicesIfNeeded(settings));
+        // The store endpoints and the top-up page stand in for the operator's, their list on the embedded mirror.
+        server?.StartPaymentService(mirror);
         // The chat connection goes to the port the embedded server took (a free one when the setting says 0).
         if (server is not null && server.ChatPort != settings.chatServerPort) settings = DeploymentSettings.Use(settings.WithChatServerPort(server.ChatPort));
 

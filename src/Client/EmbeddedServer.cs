@@ -27,6 +27,7 @@ public sealed class EmbeddedServer : IDisposable
     private AccountWebService? m_AccountService;
     private IdentityWebService? m_IdentityService;
     private TranslationWebService? m_TranslationService;
+    private PaymentWebService? m_PaymentService;
     private readonly InstalledTermTranslations m_Translations = InstalledTermTranslations.Default();
 
     private EmbeddedServer(LocalGameServer server) => m_Server = server;
@@ -175,6 +176,25 @@ public sealed class EmbeddedServer : IDisposable
     /// <summary>The embedded machine-translation service, when it runs.</summary>
     public TranslationWebService? TranslationService => m_TranslationService;
 
+    /// <summary>The embedded payment service (the store endpoints and the top-up page), when it runs.</summary>
+    public PaymentWebService? PaymentService => m_PaymentService;
+
+    /// <summary>
+    /// Starts the payment service on a free port of 127.0.0.1 for this server's purchases, unless it runs, and has
+    /// <paramref name="mirror"/> serve its endpoint list ("app-store/android/iap-php.json"); the server's top-up shop
+    /// names its top-up page. A service that cannot start is logged, and purchases then find no endpoints.
+    /// </summary>
+    public void StartPaymentService(LocalMirror.LocalMirror? mirror)
+    {
+        m_PaymentService ??= StartService(PaymentWebService.Start, port => new WebServiceOptions
+        {
+            Accounts = m_Server.Accounts, PaymentPort = port, Purchases = m_Server.Purchases, Log = GameLog.Info,
+        }, 0, "payment");
+        if (m_PaymentService is null) return;
+        m_Server.Purchases.TopUpPageAddress = m_PaymentService.TopUpPageAddress;
+        mirror?.Publish("app-store/android/iap-php.json", m_PaymentService.EndpointList());
+    }
+
     /// <summary>
     /// Starts the account service when <see cref="DeploymentSettings.accountServiceHost"/> is http://127.0.0.1:PORT, the
     /// identity service when <see cref="DeploymentSettings.identityServiceHost"/> is (PORT 0 picks a free one), both on
@@ -223,6 +243,7 @@ public sealed class EmbeddedServer : IDisposable
         m_AccountService?.Dispose();
         m_IdentityService?.Dispose();
         m_TranslationService?.Dispose();
+        m_PaymentService?.Dispose();
         m_Server.Dispose();
     }
 

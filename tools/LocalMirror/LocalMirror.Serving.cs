@@ -23,6 +23,15 @@ public sealed partial class LocalMirror
             await WriteErrorAsync(context, (int)forced.Value, path, range);
             return;
         }
+        if (m_Published.TryGetValue(path.TrimStart('/'), out var published) && HttpMethods.IsGet(request.Method))
+        {
+            response.StatusCode = 200;
+            response.ContentType = path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? "application/json; charset=utf-8" : "application/octet-stream";
+            response.ContentLength = published.Length;
+            Record(path, range, 200);
+            await response.Body.WriteAsync(published);
+            return;
+        }
         string? file = Resolve(path);
         if (file is null || !(HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method)))
         {

@@ -21,6 +21,7 @@ public sealed partial class LocalMirror : IDisposable
     private readonly string m_Root;
     private readonly Lock m_Lock = new();
     private readonly Queue<MirrorRequest> m_Requests = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> m_Published = new(StringComparer.Ordinal);
     private LoopbackWebHost? m_Host;
 
     /// <summary>A mirror of <see cref="LocalMirrorOptions.ReleaseFolder"/>, not started yet.</summary>
@@ -44,6 +45,13 @@ public sealed partial class LocalMirror : IDisposable
     {
         get { lock (m_Lock) return m_Requests.ToList(); }
     }
+
+    /// <summary>
+    /// Serves <paramref name="body"/> at <paramref name="path"/> (relative to the root, "app-store/android/iap-php.json")
+    /// in place of a file of the release: what the process hosting the mirror knows only once it runs, such as the
+    /// addresses of its own web services.
+    /// </summary>
+    public void Publish(string path, byte[] body) => m_Published[path.TrimStart('/')] = body;
 
     /// <summary>Forgets the requests served so far.</summary>
     public void ClearRequests()

@@ -84,6 +84,7 @@ public sealed class LocalGameServer : IDisposable
         Escrow = new Economy.EscrowModule(Inventory, Windows);
         Dialogues.Escrow = Escrow;
         Battles = new Battle.BattleModule(World, Walks, Inventory, Pets);
+        Purchases = new Economy.PurchaseModule(Windows);
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         Maps.CanStand = (floor, x, y) => World.World.Maps.IsWalkable(floor, x, y);
@@ -98,7 +99,7 @@ public sealed class LocalGameServer : IDisposable
             // The world first: a character's id and status go out before the map side places it.
             World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Pets, Trades, Families, Chat, CharacterScreens, Battles,
             // The windows after the minimap: the teleport window takes over its menu code.
-            Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues, Escrow,
+            Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues, Escrow, Purchases,
         ];
         foreach (var module in Modules)
             module.Register(this);
@@ -154,6 +155,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The escrow market.</summary>
     public Economy.EscrowModule Escrow { get; }
+
+    /// <summary>Store purchases: payment orders and the delivery of verified receipts.</summary>
+    public Economy.PurchaseModule Purchases { get; }
 
     /// <summary>The fish of the fishing lake and the players' casts at them.</summary>
     public World.FishingSpot Fishing { get; }

@@ -21,6 +21,12 @@ public sealed class WebServiceOptions
     /// <summary>Port of the machine-translation service; 0 picks a free one.</summary>
     public int TranslationPort { get; init; }
 
+    /// <summary>The port of the payment service (0 picks a free one).</summary>
+    public int PaymentPort { get; init; }
+
+    /// <summary>The game server's store purchases, which the payment service answers from.</summary>
+    public LocalServer.Economy.PurchaseModule? Purchases { get; init; }
+
     /// <summary>
     /// Where the mails of the account service go (QQ number, text): the verification codes and forgotten account
     /// names. The local services send no mail; by default the text goes to <see cref="Log"/>.

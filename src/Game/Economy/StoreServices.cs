@@ -1,9 +1,12 @@
 using Game.Core.State;
+using Game.Economy.Store;
+using Game.UI;
 
 namespace Game.Economy;
 
 /// <summary>
-/// The store service in use (<see cref="current"/>) and its stand-in until the store exists: nothing opens, no receipt waits.
+/// The store service in use (<see cref="current"/>): the store window, the receipt queue's re-check at each game
+/// start, and the top-up shop's object index for the web top-up window.
 /// </summary>
 public class StoreServices : IStoreServices
 {
@@ -13,12 +16,8 @@ public class StoreServices : IStoreServices
     public static IStoreServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
 
     /// <inheritdoc />
-    public virtual void ShowTopUp()
-    {
-    }
+    public virtual void ShowTopUp() => UIManager.Show<IAPPanel>();
 
     /// <inheritdoc />
-    public virtual void CheckUnverifiedReceipts()
-    {
-    }
+    public virtual void CheckUnverifiedReceipts() => MyIAPReceiptManager.CheckUnverifiedReceipts();
 }

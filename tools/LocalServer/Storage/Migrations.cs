@@ -226,6 +226,21 @@ public static class Migrations
                 character_id INTEGER PRIMARY KEY REFERENCES characters (id) ON DELETE CASCADE
             );
             """),
-        // Money, missions, friends, orders and receipts follow here, one step each.
+        new(11, "store purchases: the payment orders made for an account and a product, and the receipt each was delivered for, once", """
+            CREATE TABLE payment_orders (
+                order_id TEXT PRIMARY KEY,
+                account_id INTEGER NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
+                product_id TEXT NOT NULL,
+                created_at INTEGER NOT NULL,
+                token TEXT UNIQUE,
+                transaction_id TEXT,
+                character_id INTEGER,
+                gold INTEGER NOT NULL DEFAULT 0,
+                delivered_at INTEGER NOT NULL DEFAULT 0,
+                failed_at INTEGER NOT NULL DEFAULT 0
+            );
+            CREATE INDEX payment_orders_by_account ON payment_orders (account_id, product_id, delivered_at);
+            """),
+        // Money, missions, friends and the rest follow here, one step each.
     ];
 }
