@@ -150,6 +150,28 @@ public sealed class LuaState : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="text"/> as one chunk named <paramref name="chunkName"/> and gives its first result as the
+    /// binding layer converts it (a boolean as <see cref="bool"/>, nil or no result as null).
+    /// </summary>
+    /// <exception cref="LuaException">It does not compile, or raised an error.</exception>
+    public object? Evaluate(string text, string chunkName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ThrowIfDisposed();
+        int top = m_L.GetTop();
+        try
+        {
+            Load(text, chunkName);
+            Call(0, 1);
+            return m_Handles.ToObject(m_L.Handle, -1);
+        }
+        finally
+        {
+            m_L.SetTop(top);
+        }
+    }
+
     /// <summary>Whether the global <paramref name="name"/> is a function.</summary>
     public bool HasGlobalFunction(string name)
     {
