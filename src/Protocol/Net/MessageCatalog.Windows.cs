@@ -44,6 +44,9 @@ public static partial class MessageCatalog
     /// <summary>The server's mission-state text.</summary>
     public static readonly Message<ToClient, string> Mission_Recv = new(NetworkMessageType.Mission_Recv, "text");
 
+    /// <summary>The request for the mission states ("dyedye"), answered by <see cref="Mission_Recv"/>.</summary>
+    public static readonly Message<ToServer, string> Mission_Send = new(NetworkMessageType.Mission_Send, "text");
+
     /// <summary>The server calls a script function by name with one text argument.</summary>
     public static readonly Message<ToClient, string, string> Lua_Recv = new(NetworkMessageType.Lua_Recv, "name", "argument");
 

@@ -11,6 +11,8 @@ using Game.Map;
 using Game.Map.Effects;
 using Game.Map.UI;
 using Game.Map.View;
+using Game.Missions.Navigation;
+using Game.Missions.UI;
 using Game.Shell.Application;
 using Game.UI.Startup;
 using Game.UI.Toolbars;
@@ -24,7 +26,7 @@ namespace Game.Shell.Main;
 /// <summary>
 /// The "Main" scene of a logged-in game: the field camera (following the camera manager's target, and hit-testing the
 /// field's entities) and the battle camera, the field map with its view and effects, the entity pool, the "Effect" pool
-/// and the floating texts' layer, the player manager, the device strip, the toolbar and the map corner over the field and the game root,
+/// and the floating texts' layer, the player manager, the automatic walk, the device strip, the toolbar, the map corner and the mission tracker over the field and the game root,
 /// which creates the message processers and covers the screen with the transition background until the server's first
 /// map has been drawn.
 /// </summary>
@@ -47,9 +49,10 @@ public static class MainScene
         scene.Add(new Node("PlayerManager")).AddComponent<PlayerManager>();
         scene.Add(new Node("NpcHpSliderManager")).AddComponent<NpcHpSliderManager>();
         scene.Add(new Node("HotKeysManager")).AddComponent<HotKeysManager>();
+        scene.Add(new Node("MissionSystem")).AddComponent<MissionSystem>();
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         UIPanelInfo[] main = [new UIPanelInfo { panelName = nameof(DeviceInfoSidebar) }, new UIPanelInfo { panelName = nameof(Toolbar) }, new UIPanelInfo { panelName = nameof(MapInfoSidebar) },
-            new UIPanelInfo { panelName = "PlayerInfoSidebar" }, new UIPanelInfo { panelName = "PlayerStatusBar" }];
+            new UIPanelInfo { panelName = "PlayerInfoSidebar" }, new UIPanelInfo { panelName = nameof(MissionSidebar) }, new UIPanelInfo { panelName = "PlayerStatusBar" }];
         scene.Add(new Node("UILoader")).AddComponent(new UILoader { panelInfos = main });
         // A battle swaps the field's windows for its own and back.
         scene.Add(new Node("UIGroupLoader")).AddComponent(new UIGroupLoader
