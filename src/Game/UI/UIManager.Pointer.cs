@@ -31,6 +31,14 @@ public sealed partial class UIManager
         return s_RaycastResults.Count > 0;
     }
 
+    /// <summary>
+    /// Whether the left button's last press landed on the UI, as it was when pressed: a control that hides itself on
+    /// a click pressed and released within one frame is no longer under the pointer by the frame's end.
+    /// </summary>
+    public static bool WasPressedOverUI() =>
+        s_Instance?.Loop?.GetService<PointerEventSystem>()?.GetPointerData(PointerButton.Left).PointerPressRaycast is { } press
+        && s_RaycasterList.Contains(press.Raycaster);
+
     /// <summary>Whether <paramref name="target"/> is among the UI hits at the pointer.</summary>
     public static bool IsOverTargetUI(Node? target)
     {

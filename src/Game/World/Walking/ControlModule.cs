@@ -208,14 +208,14 @@ public sealed partial class ControlModule : CharacterModuleBase
         return !(target.IsParty() && !target.IsLeader());
     }
 
-    /// <summary>Reads a tap: the pointer went down this frame, not over the UI, on a cell other than the player's.</summary>
+    /// <summary>Reads a tap: the pointer went down this frame, not over the UI (then or now), on a cell other than the player's.</summary>
     protected override void LateUpdate()
     {
         if (!target.isPlayer || map is not { } m)
             return;
         if (Loop?.GetService<InputSystem>() is not { } input || !input.GetPointerButtonDown(PointerButton.Left))
             return;
-        if (UIManager.IsOverUI())
+        if (UIManager.IsOverUI() || UIManager.WasPressedOverUI())
             return;
         var cell = m.cursorLocation;
         if (cell == playerCell)

@@ -243,3 +243,53 @@ public sealed class ControlModuleTests : IDisposable
         Assert.Equal(new CellPosition(toX, toY), m_Field.control.nextTarget);
     }
 }
+
+/// <summary>Taps on the UI over the field: they reach the UI and walk nobody.</summary>
+public sealed class ControlModuleOverUITests : IDisposable
+{
+    private readonly Game.Tests.UI.UIFixture m_UI = new();
+    private readonly WalkFixture m_Field;
+
+    public ControlModuleOverUITests() => m_Field = new WalkFixture(ui: m_UI);
+
+    public void Dispose()
+    {
+        m_Field.Dispose();
+        m_UI.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_on_a_control_walks_nobody_even_when_the_control_hides_itself_within_the_frame(bool hides)
+    {
+        m_Field.Player(5, 5);
+        var hand = new List<CellPosition>();
+        m_Field.control.OnHandMovement += hand.Add;
+        var bar = Engine.Nodes.Node.CreateUI("ChatBar");
+        bar.RectTransform!.AnchorMin = bar.RectTransform.AnchorMax = new System.Numerics.Vector2(0.5f);
+        bar.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 50);
+        bar.AddComponent<Engine.UI.Image>();
+        var clicks = 0;
+        bar.AddComponent<Engine.UI.Controls.Button>().OnClick.AddListener(() =>
+        {
+            clicks++;
+            if (hides) bar.SetActive(false);
+        });
+        bar.SetParent(Game.UI.UIManager.GetLayerByUIType(Game.UI.UIType.Normal)!.Node);
+        m_UI.Step();
+
+        // Down and up between two frames, as a quick click is.
+        m_Field.map.cursorLocation = new CellPosition(10, 7);
+        m_UI.input.MoveTo(480, 360).Click();
+        m_UI.Step();
+        m_UI.Step();
+
+        Assert.Equal(1, clicks);
+        Assert.Empty(hand);
+        // A tap beside it still walks.
+        m_UI.input.MoveTo(20, 20).Click();
+        m_UI.Step();
+        Assert.Equal([new CellPosition(10, 7)], hand);
+    }
+}
