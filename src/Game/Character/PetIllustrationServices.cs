@@ -4,7 +4,9 @@ using Game.Core.State;
 namespace Game.Character;
 
 /// <summary>
-/// The pet-catalogue service in use (<see cref="current"/>): the catalogue's data takes the tables and the server's stars and claims; until the pet window exists its catalogue page shows none of it.
+/// The pet-catalogue service in use (<see cref="current"/>): the catalogue's data takes the tables and the server's
+/// stars and claims, and the pet head pictures come from the pet window's catalogue data (the window made hidden if
+/// needed); until the catalogue page exists it shows none of it.
 /// </summary>
 public class PetIllustrationServices : IPetIllustrationServices
 {
@@ -31,5 +33,6 @@ public class PetIllustrationServices : IPetIllustrationServices
     public virtual void UpdateAllStarLevels(string text) => PetIllustrationDataManager.UpdateServerData(text);
 
     /// <inheritdoc />
-    public virtual Engine.Graphics.Sprite? GetAvatar(uint animationID) => null;
+    public virtual Engine.Graphics.Sprite? GetAvatar(uint animationID) =>
+        Game.UI.UIManager.FindPanel<Pet.PetPanel>(true)?.petIllustrationDataManager.GetAvatar(animationID);
 }

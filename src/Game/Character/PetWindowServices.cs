@@ -6,8 +6,10 @@ using Game.Windows.Base;
 namespace Game.Character;
 
 /// <summary>
-/// The pet-window service in use (<see cref="current"/>) and its stand-in until the pet window exists: the data is
-/// dropped, a pet card shows as a toast of the pet's name, level and values, and the storage tab's panel shows on its own.
+/// The pet-window service in use (<see cref="current"/>): the blessing detail goes to the pet window's details tab (made
+/// if needed) and the chosen slot is the details tab's. Until their pages exist, the evolution, variation and
+/// attack-effect data is dropped, a pet card shows as a toast of the pet's name, level and values, and the storage
+/// tab's panel shows on its own.
 /// </summary>
 public class PetWindowServices : IPetWindowServices
 {
@@ -20,9 +22,7 @@ public class PetWindowServices : IPetWindowServices
     public static IPetWindowServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
 
     /// <inheritdoc />
-    public virtual void RefreshPetBlessing(string data)
-    {
-    }
+    public virtual void RefreshPetBlessing(string data) => UIManager.FindPanel<Pet.PetPanel>(true)?.petInfoPanel.RefreshBlessingDetail(data);
 
     /// <inheritdoc />
     public virtual void ShowPetVariation(string data)
@@ -58,7 +58,7 @@ public class PetWindowServices : IPetWindowServices
     }
 
     /// <inheritdoc />
-    public virtual int currentSelectPetIndex => 0;
+    public virtual int currentSelectPetIndex => Pet.PetInfoPanel.currentSelectPetIndex;
 
     /// <summary>Shows the panel named <paramref name="panelName"/> and hands it <paramref name="record"/> when it takes one.</summary>
     protected static void ShowRecordPanel(string panelName, UI_WMDataBundle record)
