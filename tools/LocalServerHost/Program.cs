@@ -9,10 +9,11 @@ namespace LocalServerHost;
 
 /// <summary>
 /// Runs the local game server until Ctrl+C:
-/// <c>LocalServerHost [--port N] [--chat-port N] [--data-dir DIR] [--database FILE] [--accounts FILE]</c>.
+/// <c>LocalServerHost [--port N] [--chat-port N] [--data-dir DIR] [--database FILE] [--accounts FILE] [--encounters]</c>.
 /// The data folder (<c>--data-dir</c>, else the client's <c>CLIENT_DATA_DIR</c>, else the client's default) holds the
 /// installed game data the world is read from and the database (<c>--database</c> moves it); a fresh database takes
-/// its accounts from the account file (<c>--accounts</c>, else the one beside the executable).
+/// its accounts from the account file (<c>--accounts</c>, else the one beside the executable). <c>--encounters</c> lets
+/// walks on the fields and in the grotto meet monsters (off by default).
 /// <c>LocalServerHost hash-password PASSWORD</c> prints the digest to put into the account file.
 /// The protocol settings come from the deployment settings file the client reads.
 /// Exit code 2: bad switches; 3: unusable deployment settings; 4: a port cannot be opened; 5: the database or the
@@ -24,7 +25,7 @@ public static class Program
     public const string DATA_FOLDER_VARIABLE = "CLIENT_DATA_DIR";
 
     private const string USAGE =
-        "usage: LocalServerHost [--port N] [--chat-port N] [--data-dir DIR] [--database FILE] [--accounts FILE]\n" +
+        "usage: LocalServerHost [--port N] [--chat-port N] [--data-dir DIR] [--database FILE] [--accounts FILE] [--encounters]\n" +
         "       LocalServerHost hash-password PASSWORD";
 
     public static int Main(string[] args)
@@ -77,6 +78,9 @@ public static class Program
                 case "--accounts" when value is not null:
                     options.AccountsPath = value;
                     i++;
+                    break;
+                case "--encounters":
+                    options.Encounters = true;
                     break;
                 default:
                     Console.Error.WriteLine(USAGE);
