@@ -16,6 +16,9 @@ public sealed class TweenManager
     private readonly List<Tween> m_Tweens = new();
     private readonly Action<Exception> m_Report;
 
+    // Above zero while the list is walked (the frame's moves, a kill's callbacks): only then may it not be compacted.
+    private int m_Walking;
+
     /// <summary>Creates a manager; <paramref name="reportException"/> receives what tween callbacks throw.</summary>
     public TweenManager(Action<Exception>? reportException = null, Random? random = null)
     {
@@ -45,18 +48,24 @@ public sealed class TweenManager
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
         int count = m_Tweens.Count; // tweens made by callbacks wait for the next frame
-        for (int i = 0; i < count; i++)
+        m_Walking++;
+        try
         {
-            var t = m_Tweens[i];
-            if (!t.IsActive || t.IsNested || !t.IsPlaying) continue;
-            t.Tick(t.IsRealTime ? unscaledDeltaTime : deltaTime);
+            for (int i = 0; i < count; i++)
+            {
+                var t = m_Tweens[i];
+                if (!t.IsActive || t.IsNested || !t.IsPlaying) continue;
+                t.Tick(t.IsRealTime ? unscaledDeltaTime : deltaTime);
+            }
         }
+        finally { m_Walking--; }
         Compact();
     }
 
     /// <summary>Drops killed tweens and tweens that went into a sequence, keeping the order of the rest.</summary>
     private void Compact()
     {
+        if (m_Walking > 0) return;
         int w = 0;
         for (int r = 0; r < m_Tweens.Count; r++)
         {
@@ -130,16 +139,24 @@ public sealed class TweenManager
     /// </summary>
     private int ForEachRoot(object? key, Func<Tween, object?, bool> match, bool kill, bool complete)
     {
+        // Tweens killed since the last frame are dropped first, so that windows shown and hidden many times between
+        // two frames do not make each kill walk every tween they ever made.
+        Compact();
         int n = 0;
         int count = m_Tweens.Count;
-        for (int i = 0; i < count; i++)
+        m_Walking++;
+        try
         {
-            var t = m_Tweens[i];
-            if (!t.IsActive || t.IsNested || !match(t, key)) continue;
-            if (kill) t.Kill(complete);
-            else t.Complete();
-            n++;
+            for (int i = 0; i < count; i++)
+            {
+                var t = m_Tweens[i];
+                if (!t.IsActive || t.IsNested || !match(t, key)) continue;
+                if (kill) t.Kill(complete);
+                else t.Complete();
+                n++;
+            }
         }
+        finally { m_Walking--; }
         return n;
     }
 

@@ -45,7 +45,19 @@ public sealed partial class UIManager
         panel.data = data;
         if (panel.isShow && !panel.allowForceShow) return panel;
 
-        var undo = new ShowUndo();
+        var undo = ShowUndo.Take();
+        try
+        {
+            return ShowWith(panel, undo);
+        }
+        finally
+        {
+            undo.Give();
+        }
+    }
+
+    private static UIPanelBase ShowWith(UIPanelBase panel, ShowUndo undo)
+    {
         switch (panel.showMode)
         {
             case UIShowMode.HideOther:
@@ -307,12 +319,28 @@ public sealed partial class UIManager
         s_CurrentShowUIList.Add(panel);
     }
 
-    /// <summary>What a HideOther or Modal panel did to the others before its show step, so a failed show can give it back.</summary>
+    /// <summary>
+    /// What a HideOther or Modal panel did to the others before its show step, so a failed show can give it back.
+    /// Kept for the next show once this one is over (a show step may show other panels, each with a record of its own).
+    /// </summary>
     private sealed class ShowUndo
     {
+        [ThreadStatic]
+        private static Stack<ShowUndo>? t_Free;
+
         public readonly List<UIPanelBase> popped = new();
         public readonly List<UIPanelBase> hidden = new();
         public readonly List<UIPanelBase> paused = new();
+
+        public static ShowUndo Take() => (t_Free ??= new Stack<ShowUndo>()).TryPop(out var undo) ? undo : new ShowUndo();
+
+        public void Give()
+        {
+            popped.Clear();
+            hidden.Clear();
+            paused.Clear();
+            t_Free!.Push(this);
+        }
 
         public void Revert(UIPanelBase failed)
         {

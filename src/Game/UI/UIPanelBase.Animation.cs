@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Nodes;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Game.UI;
 
@@ -16,6 +18,15 @@ public abstract partial class UIPanelBase
 
     /// <summary>The scale the "Window" child starts from and shrinks to.</summary>
     internal const float SMALL_SCALE = 0.5f;
+
+    // The Default animation's reads, writes and ends, made once per panel: server windows are shown and hidden
+    // again for every record the server sends them.
+    private Func<float>? m_ReadAlpha;
+    private Action<float>? m_WriteAlpha;
+    private Func<Vector2>? m_ReadWindowScale;
+    private Action<Vector2>? m_WriteWindowScale;
+    private Action? m_ShowFadeEnded;
+    private Action? m_HideFadeEnded;
 
     /// <summary>
     /// The show step: interactable, state Showing, node active; running tweens of the canvas group and the
@@ -42,11 +53,10 @@ public abstract partial class UIPanelBase
                     if (m_WindowTrans is { } window)
                     {
                         window.LocalScale = new Vector2(SMALL_SCALE);
-                        window.ScaleTo(1f, SHOW_SCALE_SECONDS).SetEase(Ease.OutBack).SetUpdate(true);
+                        ScaleWindow(tweens, window, 1f, SHOW_SCALE_SECONDS).SetEase(Ease.OutBack).SetUpdate(true);
                     }
                     group.Alpha = 0f;
-                    tweens.To(() => group.Alpha, v => group.Alpha = v, 1f, FADE_SECONDS)
-                        .SetTarget(group).SetUpdate(true).OnComplete(OnShowAnimationEnded);
+                    Fade(tweens, group, 1f).OnComplete(m_ShowFadeEnded ??= OnShowAnimationEnded);
                     OnShowAnimationStarted();
                 }
                 else
@@ -106,9 +116,9 @@ public abstract partial class UIPanelBase
                 var group = canvasGroup;
                 if (Loop?.Tweens() is { } tweens)
                 {
-                    tweens.To(() => group.Alpha, v => group.Alpha = v, 0f, FADE_SECONDS)
-                        .SetTarget(group).SetUpdate(true).OnComplete(OnHideAnimationEnded);
-                    m_WindowTrans?.ScaleTo(SMALL_SCALE, HIDE_SCALE_SECONDS).SetEase(Ease.InBack).SetUpdate(true);
+                    Fade(tweens, group, 0f).OnComplete(m_HideFadeEnded ??= OnHideAnimationEnded);
+                    if (m_WindowTrans is { } window)
+                        ScaleWindow(tweens, window, SMALL_SCALE, HIDE_SCALE_SECONDS).SetEase(Ease.InBack).SetUpdate(true);
                     OnHideAnimationStarted();
                 }
                 else
@@ -145,6 +155,27 @@ public abstract partial class UIPanelBase
         RunOnce(ref m_HideEndedCallback);
         Node.SetActive(false);
     }
+
+    // A clone must not animate through the delegates of the panel it was copied from.
+    private void ForgetAnimationDelegates()
+    {
+        m_ReadAlpha = null;
+        m_WriteAlpha = null;
+        m_ReadWindowScale = null;
+        m_WriteWindowScale = null;
+        m_ShowFadeEnded = null;
+        m_HideFadeEnded = null;
+    }
+
+    // The Default fade of the canvas group to alpha, on real time.
+    private Tweener<float> Fade(TweenManager tweens, CanvasGroup group, float alpha) =>
+        tweens.To(m_ReadAlpha ??= () => canvasGroup.Alpha, m_WriteAlpha ??= v => canvasGroup.Alpha = v, alpha, FADE_SECONDS)
+            .SetTarget(group).SetUpdate(true);
+
+    // The Default scale of the "Window" child, targeting its transform as the transform's own scale tween does.
+    private Tweener<Vector2> ScaleWindow(TweenManager tweens, Transform window, float scale, float seconds) =>
+        tweens.To(m_ReadWindowScale ??= () => m_WindowTrans!.LocalScale, m_WriteWindowScale ??= v => m_WindowTrans!.LocalScale = v,
+            new Vector2(scale), seconds).SetTarget(window);
 
     private void KillPanelTweens()
     {

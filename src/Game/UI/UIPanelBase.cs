@@ -159,6 +159,7 @@ public abstract partial class UIPanelBase : Component
     {
         m_OnShowing = new Signal();
         m_OnHiding = new Signal();
+        ForgetAnimationDelegates();
     }
 
     /// <summary>
