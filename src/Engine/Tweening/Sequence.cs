@@ -51,6 +51,7 @@ public sealed class Sequence : Tween
         if (tween == this) throw new ArgumentException("A sequence cannot hold itself.", nameof(tween));
         if (!tween.IsActive) throw new ArgumentException("A killed tween cannot be placed in a sequence.", nameof(tween));
         if (tween.IsNested) throw new ArgumentException("The tween already belongs to a sequence.", nameof(tween));
+        if (tween.IsRecyclable) throw new ArgumentException("A recyclable tween cannot go into a sequence.", nameof(tween));
         if (tween.HasStarted) throw new ArgumentException("A tween that already moved cannot be placed in a sequence.", nameof(tween));
         if (tween.Manager != Manager) throw new ArgumentException("The tween belongs to another tween manager.", nameof(tween));
         if (tween.Loops < 0) throw new ArgumentException("An endless tween cannot be placed in a sequence.", nameof(tween));

@@ -53,6 +53,56 @@ public abstract class Tween
     /// <summary>The manager that runs this tween.</summary>
     public TweenManager Manager { get; }
 
+    /// <summary>True for a tween the manager takes back once it is killed, to serve a later tween (see <see cref="TweenManager.ToRecyclable(Func{float}, Action{float}, float, float)"/>).</summary>
+    internal bool IsRecyclable { get; set; }
+
+    /// <summary>Counts the tweens this object has served; a <see cref="TweenHandle"/> names one of them.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>A handle on this tween that stops reaching it once the object serves another tween.</summary>
+    public TweenHandle Handle => new(this);
+
+    /// <summary>Back to the state of a tween just made, for a new tween served by this object; handles of the old one no longer reach it.</summary>
+    private protected void ResetForReuse(float duration, Ease ease)
+    {
+        Generation = Generation == int.MaxValue ? 0 : Generation + 1;
+        m_Position = 0;
+        m_DelayLeft = 0;
+        m_Initialised = false;
+        m_StartFired = false;
+        m_TargetNode = null;
+        m_TargetComponent = null;
+        m_OnStart = m_OnUpdate = m_OnStepComplete = m_OnComplete = m_OnKill = null;
+        Id = null;
+        Target = null;
+        Delay = 0;
+        Duration = Math.Max(0f, duration);
+        m_Speed = 0;
+        IsSpeedBased = false;
+        Loops = 1;
+        LoopType = default;
+        Ease = ease;
+        IsRealTime = false;
+        AutoKill = true;
+        Parent = null;
+        IsActive = true;
+        IsPlaying = true;
+        IsBackwards = false;
+        IsComplete = false;
+    }
+
+    /// <summary>Lets go of what an ended tween referenced while it waits in the pool.</summary>
+    private protected virtual void ReleaseReferences()
+    {
+        m_TargetNode = null;
+        m_TargetComponent = null;
+        m_OnStart = m_OnUpdate = m_OnStepComplete = m_OnComplete = m_OnKill = null;
+        Id = null;
+        Target = null;
+    }
+
+    internal void Release() => ReleaseReferences();
+
     /// <summary>Identifier for <see cref="TweenManager.KillById"/>; null when none was set.</summary>
     public object? Id { get; internal set; }
 

@@ -16,6 +16,10 @@ public sealed class TweenManager
     private readonly List<Tween> m_Tweens = new();
     private readonly Action<Exception> m_Report;
 
+    // Ended recyclable tweens, waiting to serve later ones.
+    private readonly Stack<FloatTweener> m_FreeFloats = new();
+    private readonly Stack<Vector2Tweener> m_FreeVectors = new();
+
     // Above zero while the list is walked (the frame's moves, a kill's callbacks): only then may it not be compacted.
     private int m_Walking;
 
@@ -70,8 +74,12 @@ public sealed class TweenManager
         for (int r = 0; r < m_Tweens.Count; r++)
         {
             var t = m_Tweens[r];
-            if (!t.IsActive || t.IsNested) continue;
-            m_Tweens[w++] = t;
+            if (t.IsActive && !t.IsNested)
+            {
+                m_Tweens[w++] = t;
+                continue;
+            }
+            if (!t.IsActive && !t.IsNested && t.IsRecyclable) Recycle(t);
         }
         if (w < m_Tweens.Count) m_Tweens.RemoveRange(w, m_Tweens.Count - w);
     }
@@ -93,6 +101,37 @@ public sealed class TweenManager
     /// <summary>Tweens a colour from its current value to <paramref name="end"/>.</summary>
     public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
         Add(new ColorTweener(this, getter, setter, end, duration));
+
+    /// <summary>
+    /// <see cref="To(Func{float}, Action{float}, float, float)"/> in an object the manager takes back once the tween is
+    /// killed (completing with auto-kill kills it too) and hands to a later recyclable tween, so that tweens started
+    /// again and again (a window's fade at every show) allocate nothing. Keep no reference to it past its end: hold
+    /// its <see cref="Tween.Handle"/>, which stops reaching it when the object serves another tween, and do not put
+    /// it into a sequence.
+    /// </summary>
+    public Tweener<float> ToRecyclable(Func<float> getter, Action<float> setter, float end, float duration)
+    {
+        if (!m_FreeFloats.TryPop(out var tween))
+            return Add(new FloatTweener(this, getter, setter, end, duration) { IsRecyclable = true });
+        tween.Reuse(getter, setter, end, duration);
+        return Add(tween);
+    }
+
+    /// <summary>The recyclable form of <see cref="To(Func{Vector2}, Action{Vector2}, Vector2, float)"/> (see the float one).</summary>
+    public Tweener<Vector2> ToRecyclable(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+    {
+        if (!m_FreeVectors.TryPop(out var tween))
+            return Add(new Vector2Tweener(this, getter, setter, end, duration) { IsRecyclable = true });
+        tween.Reuse(getter, setter, end, duration);
+        return Add(tween);
+    }
+
+    private void Recycle(Tween tween)
+    {
+        tween.Release();
+        if (tween is FloatTweener f) m_FreeFloats.Push(f);
+        else if (tween is Vector2Tweener v) m_FreeVectors.Push(v);
+    }
 
     /// <summary>An empty sequence, playing as soon as it is built (pause it to keep it for later).</summary>
     public Sequence Sequence() => Add(new Sequence(this));

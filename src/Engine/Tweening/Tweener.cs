@@ -8,8 +8,8 @@ namespace Engine.Tweening;
 /// </summary>
 public abstract class Tweener<T> : Tween where T : struct
 {
-    private readonly Func<T> m_Getter;
-    private readonly Action<T> m_Setter;
+    private Func<T> m_Getter;
+    private Action<T> m_Setter;
     private T m_EndArgument;
     private T m_Start;
     private T m_End;
@@ -24,6 +24,29 @@ public abstract class Tweener<T> : Tween where T : struct
         m_EndArgument = end;
         m_End = end;
     }
+
+    /// <summary>Makes this (ended, recycled) object a new tween of the value through <paramref name="getter"/> and <paramref name="setter"/>.</summary>
+    internal void Reuse(Func<T> getter, Action<T> setter, T end, float duration)
+    {
+        ResetForReuse(duration, Manager.DefaultEase);
+        m_Getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        m_Setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        m_EndArgument = end;
+        m_End = end;
+        m_Start = default;
+        m_HasFrom = false;
+        m_Relative = false;
+    }
+
+    private protected override void ReleaseReferences()
+    {
+        base.ReleaseReferences();
+        m_Getter = s_NoValue;
+        m_Setter = s_NoWrite;
+    }
+
+    private static readonly Func<T> s_NoValue = static () => default;
+    private static readonly Action<T> s_NoWrite = static _ => { };
 
     /// <summary>The value at the start (read at start unless given by <see cref="From"/>).</summary>
     public T StartValue => m_Start;

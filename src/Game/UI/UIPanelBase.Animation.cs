@@ -167,14 +167,15 @@ public abstract partial class UIPanelBase
         m_HideFadeEnded = null;
     }
 
-    // The Default fade of the canvas group to alpha, on real time.
+    // The Default fade of the canvas group to alpha, on real time. The Default tweens are kept by nobody once made, so
+    // the manager recycles them.
     private Tweener<float> Fade(TweenManager tweens, CanvasGroup group, float alpha) =>
-        tweens.To(m_ReadAlpha ??= () => canvasGroup.Alpha, m_WriteAlpha ??= v => canvasGroup.Alpha = v, alpha, FADE_SECONDS)
+        tweens.ToRecyclable(m_ReadAlpha ??= () => canvasGroup.Alpha, m_WriteAlpha ??= v => canvasGroup.Alpha = v, alpha, FADE_SECONDS)
             .SetTarget(group).SetUpdate(true);
 
     // The Default scale of the "Window" child, targeting its transform as the transform's own scale tween does.
     private Tweener<Vector2> ScaleWindow(TweenManager tweens, Transform window, float scale, float seconds) =>
-        tweens.To(m_ReadWindowScale ??= () => m_WindowTrans!.LocalScale, m_WriteWindowScale ??= v => m_WindowTrans!.LocalScale = v,
+        tweens.ToRecyclable(m_ReadWindowScale ??= () => m_WindowTrans!.LocalScale, m_WriteWindowScale ??= v => m_WindowTrans!.LocalScale = v,
             new Vector2(scale), seconds).SetTarget(window);
 
     private void KillPanelTweens()
