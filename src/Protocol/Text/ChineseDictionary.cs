@@ -18,6 +18,9 @@ internal sealed class ChineseDictionary
     // For each first UTF-16 unit of a key: bit n is set when some key of n + 1 units starts with it, so a lookup
     // only tries the lengths that exist.
     private readonly Dictionary<char, ulong> m_KeyLengths;
+    // One bit per UTF-16 unit, set when some key starts with it: most characters of a text start no key, and this
+    // tells them apart without a dictionary lookup.
+    private readonly ulong[] m_Starts = new ulong[(char.MaxValue + 1) / 64];
 
     private ChineseDictionary(Dictionary<string, string> entries)
     {
@@ -27,6 +30,7 @@ internal sealed class ChineseDictionary
         {
             m_KeyLengths.TryGetValue(key[0], out ulong lengths);
             m_KeyLengths[key[0]] = lengths | 1UL << (key.Length - 1);
+            m_Starts[key[0] >> 6] |= 1UL << key[0];
         }
     }
 
@@ -68,7 +72,7 @@ internal sealed class ChineseDictionary
     public int MatchPrefix(ReadOnlySpan<char> text, out string? converted)
     {
         converted = null;
-        if (text.IsEmpty || !m_KeyLengths.TryGetValue(text[0], out ulong lengths))
+        if (text.IsEmpty || (m_Starts[text[0] >> 6] & 1UL << text[0]) == 0 || !m_KeyLengths.TryGetValue(text[0], out ulong lengths))
             return 0;
         if (text.Length < MaxKeyLength)
             lengths &= (1UL << text.Length) - 1;

@@ -75,5 +75,8 @@ public sealed partial class LanguageManager
 
     /// <summary>Whether a text parses as a decimal number ("100", "-2.5").</summary>
     internal static bool IsNumber(string text) =>
-        double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
+        // A number starts with a digit, a sign, a point, a letter of its symbols or white space: a text that starts
+        // with a character of the CJK ranges (most of them, here) is none without parsing it.
+        (text.Length == 0 || text[0] < '\u3000')
+        && double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
 }

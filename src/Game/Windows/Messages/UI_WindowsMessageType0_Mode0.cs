@@ -167,7 +167,25 @@ public sealed class UI_WindowsMessageType0_Mode0 : UI_WindowsMessageBase
     public void AssignButtonListeners(Button btn, int select)
     {
         ArgumentNullException.ThrowIfNull(btn);
-        btn.OnClick.AddListener(() => ButtonOnClick(select));
+        btn.OnClick.AddListener(PressOf(select));
+    }
+
+    // The press of each flag button is made once: the listeners are assigned again for every record.
+    private Action?[]? m_Presses;
+
+    private Action PressOf(int select)
+    {
+        int flag = select > 0 && (select & (select - 1)) == 0 ? System.Numerics.BitOperations.Log2((uint)select) : -1;
+        if ((uint)flag >= BUTTON_COUNT) return () => ButtonOnClick(select);
+        return (m_Presses ??= new Action?[BUTTON_COUNT])[flag] ??= () => ButtonOnClick(select);
+    }
+
+    /// <inheritdoc />
+    protected override void OnCloned(Engine.Nodes.CloneContext context)
+    {
+        base.OnCloned(context);
+        // A copy presses its own buttons.
+        m_Presses = null;
     }
 
     /// <summary>Shows flag button <paramref name="i"/>.</summary>
