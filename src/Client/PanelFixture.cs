@@ -12,8 +12,8 @@ namespace Client;
 /// The fixture of "--panel-data FILE": a JSON object naming the panel to open ("panel", unless "--panel" names it),
 /// the device language of the run ("language": "zh-CN", "zh-TW", "en", "ko" or "ja"; a choice the data folder has
 /// stored still wins, as for any player), the window size ("size": "WxH", unless "--size" gives one), the panel's show
-/// data ("data", a text) and, for a server window, the record it shows ("record": "windowType", "buttonType",
-/// "seqno", "objIndex", "data"). Nothing of it is stored.
+/// data ("data", a text), for a server window the record it shows ("record": "windowType", "buttonType",
+/// "seqno", "objIndex", "data") and the player the window reads ("player": "gold", "level"). Nothing of it is stored.
 /// </summary>
 public sealed record PanelFixture
 {
@@ -22,6 +22,12 @@ public sealed record PanelFixture
     [JsonPropertyName("size")] public string? Size { get; init; }
     [JsonPropertyName("data")] public string? Data { get; init; }
     [JsonPropertyName("record")] public WindowRecord? Record { get; init; }
+    [JsonPropertyName("player")] public PlayerValues? Player { get; init; }
+
+    /// <summary>What the fixture's player holds: the common coin and the level.</summary>
+    public sealed record PlayerValues(
+        [property: JsonPropertyName("gold")] int Gold,
+        [property: JsonPropertyName("level")] int Level);
 
     /// <summary>A server window record as a fixture gives it.</summary>
     public sealed record WindowRecord(
@@ -85,8 +91,13 @@ public sealed record PanelFixture
         loop.Routines.Start(ShowRecord(panel, record));
     }
 
-    private static System.Collections.IEnumerator ShowRecord(string panel, WindowRecord record)
+    private System.Collections.IEnumerator ShowRecord(string panel, WindowRecord record)
     {
+        if (Player is { } player)
+        {
+            Game.Core.Data.PlayerDataHolder.playerData.zoltGold = player.Gold;
+            Game.Core.Data.PlayerDataHolder.playerData.level = player.Level;
+        }
         UIPanelBase? shown = null;
         yield return Wait.Until(() => (shown = UIManager.FindPanel(panel, false)) is { isShow: true });
         if (shown is IServerWindow window) window.ShowRecord(record.WindowType, record.ButtonType, record.Seqno, record.ObjIndex, record.Data);

@@ -53,6 +53,7 @@ internal static class UiArt
         foreach (var piece in MapArt.Pieces()) yield return piece;
         foreach (var piece in ChatArt.Pieces()) yield return piece;
         foreach (var piece in CharacterArt.Pieces()) yield return piece;
+        foreach (var piece in ShopArt.Pieces()) yield return piece;
     }
 
     private static void WindowFrame(SKCanvas c, SKRect r)

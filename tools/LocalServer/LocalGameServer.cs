@@ -80,7 +80,8 @@ public sealed class LocalGameServer : IDisposable
         Portals = new Windows.PortalModule(Windows, Maps, Menu);
         var storage = new Windows.StorageModule(Windows);
         var daily = new Windows.DailyActivityModule(Windows, Menu);
-        Dialogues = new Windows.NpcDialogueModule(Windows, Interaction, Portals, storage, daily);
+        Shops = new Economy.ShopModule(Windows, Inventory);
+        Dialogues = new Windows.NpcDialogueModule(Windows, Interaction, Portals, storage, daily, Shops);
         Escrow = new Economy.EscrowModule(Inventory, Windows);
         Dialogues.Escrow = Escrow;
         Battles = new Battle.BattleModule(World, Walks, Inventory, Pets);
@@ -99,7 +100,7 @@ public sealed class LocalGameServer : IDisposable
             // The world first: a character's id and status go out before the map side places it.
             World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Pets, Trades, Families, Chat, CharacterScreens, Battles,
             // The windows after the minimap: the teleport window takes over its menu code.
-            Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Dialogues, Escrow, Purchases,
+            Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Shops, Dialogues, Escrow, Purchases,
         ];
         foreach (var module in Modules)
             module.Register(this);
@@ -176,6 +177,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The battles: encounters while walking, the rounds and their rewards.</summary>
     public Battle.BattleModule Battles { get; }
+
+    /// <summary>The shop NPCs' goods and purchases, and the pet-skill shop.</summary>
+    public Economy.ShopModule Shops { get; }
 
     /// <summary>The services of the quick menu and the toolbars, and the dispatch of the window requests by sub-kind.</summary>
     public MenuModule Menu { get; } = new();

@@ -206,8 +206,8 @@ public sealed class NpcDialogueSocketTests : ServerWindowSocketTest
         Talk(merchant);
         var choices = Shown<UI_WindowsMessageType1>();
         int before = Answers.Count;
-        choices.buttonsList[0].Press();
-        Assert.EndsWith($",{merchant.Id},0,1", NextAnswer(before));
+        choices.buttonsList[3].Press();
+        Assert.EndsWith($",{merchant.Id},0,4", NextAnswer(before));
         RunUntil(() => UIManager.FindPanel<UI_WindowsMessageType0_Mode0>() is { isShow: true } w && w.dataText.Text == WindowModuleLine("merchant", "rumor"), "the rumour");
     }
 

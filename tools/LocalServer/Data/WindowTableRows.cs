@@ -11,3 +11,9 @@ public sealed record DailyActivity(string Name, string Time, string Text);
 
 /// <summary>A page of the game manual with the like and dislike counts the server starts from.</summary>
 public sealed record ManualPage(int ManualId, int Likes, int Dislikes);
+
+/// <summary>One line of a shop's stock: the item sold and the level it asks for.</summary>
+public sealed record ShopStock(ItemDefinition Item, int Level);
+
+/// <summary>A pet skill the skill shop teaches: its number in the list (from 1), name, price in gold, fame price and description.</summary>
+public sealed record SkillOffer(int Number, string Name, int Price, int Fame, string Memo);

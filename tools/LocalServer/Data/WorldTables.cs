@@ -44,6 +44,12 @@ public sealed class WorldTables
     /// <summary>Every kind of item, by its number ("items.csv").</summary>
     public IReadOnlyDictionary<int, ItemDefinition> Items { get; private init; } = new Dictionary<int, ItemDefinition>();
 
+    /// <summary>What each shop NPC sells, by its cell, in the order of its list ("shop_goods.csv"; an item the item table lacks is left out).</summary>
+    public IReadOnlyDictionary<(int floor, int x, int y), IReadOnlyList<ShopStock>> ShopGoods { get; private init; } = new Dictionary<(int, int, int), IReadOnlyList<ShopStock>>();
+
+    /// <summary>The pet skills the skill shop teaches, in the order of its list ("skill_shop.csv").</summary>
+    public IReadOnlyList<SkillOffer> SkillShop { get; private init; } = [];
+
     /// <summary>The item of <paramref name="name"/>, or null.</summary>
     public ItemDefinition? ItemNamed(string name) => Items.Values.FirstOrDefault(i => i.Name == name);
 
@@ -67,6 +73,9 @@ public sealed class WorldTables
     {
         string Table(string name) => Path.Combine(mapFolder, FOLDER, name);
         var maps = TableFile.Read(Table("maps.csv"), r => (floor: r.Int("floor"), name: r.Text("name")), log);
+        var items = TableFile.Read(Table("items.csv"), r => new ItemDefinition(r.Int("id"), r.Text("name"), r.Int("kind"), (uint)r.Int("icon"),
+            r.Int("price"), Math.Max(1, r.Int("stack")), r.Int("target"), r.Int("field"), r.Int("atk"), r.Int("def"), r.Int("hp"), r.Int("mp"),
+            r.Text("memo")), log).GroupBy(i => i.Id).ToDictionary(g => g.Key, g => g.First());
         return new WorldTables(
             maps.GroupBy(m => m.floor).ToDictionary(g => g.Key, g => g.First().name),
             TableFile.Read(Table("npcs.csv"), r => new NpcPlacement(r.Int("floor"), r.Int("x"), r.Int("y"), r.Int("type"), r.Text("name"),
@@ -86,9 +95,11 @@ public sealed class WorldTables
             LevelGifts = TableFile.Read(Table("level_gifts.csv"), r => new LevelGift(r.Int("level"), r.Int("gold"), r.Text("text")), log),
             Activities = TableFile.Read(Table("activities.csv"), r => new DailyActivity(r.Text("name"), r.Text("time"), r.Text("text")), log),
             ManualPages = TableFile.Read(Table("manual.csv"), r => new ManualPage(r.Int("manual_id"), r.Int("likes"), r.Int("dislikes")), log),
-            Items = TableFile.Read(Table("items.csv"), r => new ItemDefinition(r.Int("id"), r.Text("name"), r.Int("kind"), (uint)r.Int("icon"),
-                r.Int("price"), Math.Max(1, r.Int("stack")), r.Int("target"), r.Int("field"), r.Int("atk"), r.Int("def"), r.Int("hp"), r.Int("mp"),
-                r.Text("memo")), log).GroupBy(i => i.Id).ToDictionary(g => g.Key, g => g.First()),
+            Items = items,
+            ShopGoods = TableFile.Read(Table("shop_goods.csv"), r => (cell: (r.Int("floor"), r.Int("x"), r.Int("y")), item: r.Int("item"), level: r.Int("level")), log)
+                .Where(g => items.ContainsKey(g.item)).GroupBy(g => g.cell)
+                .ToDictionary(g => g.Key, g => (IReadOnlyList<ShopStock>)g.Select(s => new ShopStock(items[s.item], s.level)).ToList()),
+            SkillShop = TableFile.Read(Table("skill_shop.csv"), r => new SkillOffer(r.Int("number"), r.Text("name"), r.Int("price"), r.Int("fame"), r.Text("memo")), log),
         };
     }
 }

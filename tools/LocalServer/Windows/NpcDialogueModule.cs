@@ -13,7 +13,7 @@ namespace LocalServer.Windows;
 /// safety code on the digit pad before the storage (a new code comes back as the pad's answer, a set one as the chat
 /// command "/safe" the pad sends in its place), a priest asks for the code of a
 /// verification picture and blesses the player with coins, a farmer asks for a name on a line input, a blacksmith asks
-/// to confirm a paid repair, a merchant offers rumours and the escrow market's pages in a choice list and a child asks Yes or No. An NPC without a
+/// to confirm a paid repair, a merchant offers its shop, the pet-skill shop, the escrow market's pages and rumours in a choice list and a child asks Yes or No. An NPC without a
 /// dialogue greets the player as before.
 /// </summary>
 public sealed class NpcDialogueModule : IServerModule
@@ -47,11 +47,14 @@ public sealed class NpcDialogueModule : IServerModule
     private readonly PortalModule m_Portal;
     private readonly StorageModule m_Storage;
     private readonly DailyActivityModule m_Daily;
+    private readonly Economy.ShopModule m_Shops;
     private LocalGameServer? m_Server;
 
     /// <summary>A module answering the talks of <paramref name="interaction"/> with the windows of the other modules.</summary>
-    public NpcDialogueModule(WindowModule windows, InteractionModule interaction, PortalModule portal, StorageModule storage, DailyActivityModule daily)
+    public NpcDialogueModule(WindowModule windows, InteractionModule interaction, PortalModule portal, StorageModule storage, DailyActivityModule daily,
+        Economy.ShopModule shops)
     {
+        m_Shops = shops;
         m_Windows = windows;
         m_Interaction = interaction;
         m_Portal = portal;
@@ -204,9 +207,13 @@ public sealed class NpcDialogueModule : IServerModule
     private void Merchant(ServerSession session, WorldCharacter npc) =>
         m_Windows.Open(session, SELECT, 0, Line("merchant", "ask"), (s, a) =>
         {
-            if (a.Data == "1") m_Windows.Say(s, npc, "merchant", "rumor");
-            else if (a.Data == "2") m_Windows.Say(s, npc, "merchant", "treasure");
-            else if (a.Data == "3" && Escrow is not null) MerchantEscrow(s, npc, Escrow);
+            switch (a.Data)
+            {
+                case "1": m_Shops.OpenMenu(s, npc); break;
+                case "2": m_Shops.OpenSkills(s, npc); break;
+                case "3" when Escrow is not null: MerchantEscrow(s, npc, Escrow); break;
+                case "4": m_Windows.Say(s, npc, "merchant", "rumor"); break;
+            }
         }, npc);
 
     // The escrow market's pages: the seller shelf, the trade-code entry and the own orders.

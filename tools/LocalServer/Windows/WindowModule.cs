@@ -103,11 +103,15 @@ public sealed class WindowModule : IServerModule
         return true;
     }
 
-    /// <summary>The player's money record: the gold and dp the server keeps, the fame every character has, nothing else.</summary>
+    /// <summary>
+    /// The player's money record: the gold and dp the server keeps, the fame every character has, nothing else. The one
+    /// purse of gold is also the common coin the shops price in (zoltGold).
+    /// </summary>
     public MoneyRecord MoneyOf(ServerSession session)
     {
         var status = m_World.StatusOf(session);
-        return new MoneyRecord(0, status?.Gold ?? 0, 0, 0, PlayerDataModule.DEFAULT_FAME, 0, 0, 0, status?.Dp ?? 0);
+        int gold = status?.Gold ?? 0;
+        return new MoneyRecord(gold, gold, 0, 0, PlayerDataModule.DEFAULT_FAME, 0, 0, 0, status?.Dp ?? 0);
     }
 
     /// <summary>The line <paramref name="line"/> of <paramref name="dialogue"/> in the world's table, with <paramref name="arguments"/> put into it; empty when the table lacks it.</summary>

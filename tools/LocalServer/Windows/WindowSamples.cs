@@ -1,9 +1,11 @@
+using Game.Windows.Shops;
+
 namespace LocalServer.Windows;
 
 /// <summary>
 /// A sample of each window type the client routes (its button type and data), which the debug menu codes open so
-/// that a test reaches every window. The windows of the other server-window features (shops, pets, items, families)
-/// get an empty record until those features write theirs.
+/// that a test reaches every window. The windows whose record
+/// the client does not read (the pet and item pickers) and those of the features still to come get an empty record.
 /// </summary>
 public static class WindowSamples
 {
@@ -14,9 +16,9 @@ public static class WindowSamples
         [1] = (3, "请输入你想说的话："),
         [2] = (0, "请选择一项：\n最近的传闻\n野外的宝物\n没什么"),
         [3] = (0, ""),
-        [6] = (0, ""),
-        [7] = (0, ""),
-        [9] = (0, ""),
+        [6] = (0, ShopTexts.Menu("要买点什么，还是有东西要卖？")),
+        [7] = (0, ShopTexts.Purchase(true, "商店", "", [new ShopGoods("回复药", 1, 30, 28000, "恢复100点生命值", -1), new ShopGoods("铁剑", 1, 200, 28002, "铁匠打造的长剑，攻击+12", -1)], ShopTexts.COIN_COMMON)),
+        [9] = (0, ShopTexts.Skills("宠物技能", [new ShopSkill("猛击", 300, "全力一击，造成1.5倍的伤害", 0), new ShopSkill("守护", 300, "本回合受到的伤害减半", 0)])),
         [10] = (33, "村长：很久以前，这里只是一片荒原。"),
         [11] = (3, "农夫：今年种出了新品种的瓜，还没有名字。你能帮我起一个吗？"),
         [14] = (0, ""),

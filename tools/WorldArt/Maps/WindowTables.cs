@@ -41,10 +41,23 @@ internal static class WindowTables
         ("smith", "ask", "铁匠：修理全身装备需要20金币，确定要修理吗？"),
         ("smith", "done", "铁匠：修好了，焕然一新！"),
         ("smith", "short", "铁匠：你的金币不够，修不了。"),
-        ("merchant", "ask", "商人：我的消息最灵通，想打听些什么？\\n最近的传闻\\n野外的宝物\\n担保交易\\n没什么"),
+        ("merchant", "ask", "商人：欢迎光临！要买点什么，还是想打听些消息？\\n买卖道具\\n学习宠物技能\\n担保交易\\n最近的传闻"),
         ("merchant", "escrow", "商人：担保交易由服务器保管货物，买卖双方都更安心。\\n寄售货物\\n输入交易码\\n我的担保订单"),
+        ("merchant", "shop", "商人：看看吧，都是好东西！需要买点什么，还是有东西要卖？"),
+        ("merchant", "goods", "商店"),
+        ("merchant", "welcome", "欢迎光临！选好商品，用加号和减号定下数量，再按购买。"),
+        ("merchant", "sell", "收购"),
+        ("merchant", "skills", "宠物技能"),
+        ("merchant", "bought", "买下了{0}×{1}，花费{2}金币"),
+        ("merchant", "sold", "卖出了{0}×{1}，得到{2}金币"),
+        ("merchant", "short", "金币不足"),
+        ("merchant", "full", "背包空间不足"),
+        ("merchant", "level", "等级不足，无法购买"),
+        ("merchant", "unsold", "这件物品不能出售"),
+        ("merchant", "taught", "{0}学会了{1}"),
+        ("merchant", "nopet", "这个位置上没有宠物"),
+        ("merchant", "noslot", "这只宠物没有这个技能栏"),
         ("merchant", "rumor", "商人：听说垂钓湖里有一条大鱼，好几个渔夫的鱼竿都被它拉断了。"),
-        ("merchant", "treasure", "商人：原野上偶尔能捡到草药和宝石，走路时多留意脚下。"),
         ("child", "ask", "小孩：陪我玩捉迷藏好不好？"),
         ("child", "yes", "小孩：嘿嘿，你一定找不到我！"),
         ("child", "no", "小孩：哼，那我自己玩。"),
@@ -87,8 +100,9 @@ internal static class WindowTables
     public static void Write(World world, string folder, IEnumerable<(int floor, int x, int y, string name)> npcs)
     {
         string I(int value) => value.ToString(CultureInfo.InvariantCulture);
-        ServerTables.Save(folder, "npc_dialogues.csv", "floor,x,y,dialogue",
-            npcs.Where(n => Dialogues.ContainsKey(n.name)).Select(n => $"{n.floor},{n.x},{n.y},{Dialogues[n.name]}"));
+        var dialogues = npcs.Where(n => Dialogues.ContainsKey(n.name)).Select(n => (n.floor, n.x, n.y, dialogue: Dialogues[n.name])).ToList();
+        ServerTables.Save(folder, "npc_dialogues.csv", "floor,x,y,dialogue", dialogues.Select(n => $"{n.floor},{n.x},{n.y},{n.dialogue}"));
+        ShopTables.Write(folder, dialogues);
         ServerTables.Save(folder, "dialogue_lines.csv", "dialogue,line,text", Lines.Select(l => $"{l.dialogue},{l.line},{l.text}"));
         foreach (var portal in Portals)
             if (!world.Map(portal.floor).Walkable()[portal.cell.x, portal.cell.y])

@@ -105,21 +105,8 @@ public sealed partial class CharacterInfoPanel
         m_HoldRoutine = null;
     }
 
-    private IEnumerator Hold(int button)
-    {
-        Step(button);
-        float timer = 0f;
-        while (timer < waitingTime && m_IsPointerDown)
-        {
-            yield return null;
-            timer += (float)(Loop?.Time.DeltaTime ?? 0);
-        }
-        while (m_IsPointerDown)
-        {
-            Step(button);
-            yield return Wait.Seconds(gapTime);
-        }
-    }
+    private IEnumerator Hold(int button) =>
+        HeldRepeat.Run(() => Step(button), () => m_IsPointerDown, () => (float)(Loop?.Time.DeltaTime ?? 0), waitingTime, gapTime);
 
     /// <summary>One step of button <paramref name="button"/>: an odd number adds a point while points are free, an even one takes one back.</summary>
     public void Step(int button)
