@@ -192,6 +192,28 @@ public sealed class RoundResolverTests
     }
 
     [Fact]
+    public void A_hurt_pet_called_back_and_in_again_comes_as_it_left_and_a_fallen_one_not_at_all()
+    {
+        var battle = Make(13, pet: true, Monster());
+        LullMonsters(battle);
+        var first = battle.Units[5]!;
+        first.Hp = 10;
+        var host = new FakeHost { Pets = { [0] = first.Pet, [1] = PetRecord(1) } };
+        Round(battle, new BattleChoice(ChoiceKind.PetSwitch, -1), BattleChoice.PetIdle, host);
+        Round(battle, new BattleChoice(ChoiceKind.PetSwitch, 0), host: host);
+        Assert.Equal((10, 10), (battle.Pet!.Hp, first.Pet!.Hp));
+        Assert.Equal([first.Pet], battle.PetsOut);
+
+        // Felled, it stays down when called again; the other pet comes in its place.
+        battle.Units[5]!.Hp = 0;
+        Round(battle, new BattleChoice(ChoiceKind.PetSwitch, 1), host: host);
+        Assert.Equal((0, "小狼"), (first.Pet.Hp, battle.Pet!.Name));
+        Assert.NotSame(first.Pet, battle.Pet.Pet);
+        battle.Units[5]!.Gone = true;
+        Assert.StartsWith("BX|0", Round(battle, new BattleChoice(ChoiceKind.PetSwitch, 0), host: host));
+    }
+
+    [Fact]
     public void Poison_bites_at_the_end_of_each_round_and_its_mark_is_cleared_when_it_wears_off()
     {
         var battle = Make(11, pet: false, Monster());

@@ -1,5 +1,6 @@
 using Game.Battle;
 using Game.Core.Data;
+using LocalServer.Storage;
 
 namespace LocalServer.Battle;
 
@@ -62,8 +63,19 @@ public sealed class Battle
     /// <summary>Whether both choices the round waits for have come.</summary>
     public bool HasAllChoices => PlayerChoice is not null && (!WaitsForPet || PetChoice is not null);
 
-    /// <summary>Puts <paramref name="fighter"/> at its index.</summary>
-    public Fighter Add(Fighter fighter) => Units[fighter.Index] = fighter;
+    /// <summary>The pets that fought and left the field to another pet, their records as they left.</summary>
+    public List<PetRecord> PetsOut { get; } = new();
+
+    /// <summary>Puts <paramref name="fighter"/> at its index; a pet there before leaves its state in its record.</summary>
+    public Fighter Add(Fighter fighter)
+    {
+        if (Units[fighter.Index] is { Pet: { } record } before && before != fighter)
+        {
+            before.KeepInRecord();
+            PetsOut.Add(record);
+        }
+        return Units[fighter.Index] = fighter;
+    }
 
     /// <summary>
     /// The outcome the field shows now: the player got away, the player fell, or no monster is up any more.

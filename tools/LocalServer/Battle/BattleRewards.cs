@@ -13,7 +13,7 @@ namespace LocalServer.Battle;
 /// it and told to the player. A victory gives the character, and its pet when it is still up, the experience of every
 /// monster felled (levels gained heal fully and raise the values of <see cref="Growth"/>), and the felled monsters'
 /// drops, each by its chance, three at most, into the bag while it has room; the result (<c>RS_Recv</c>) names them. A
-/// defeat leaves the character a quarter of its hp; fled or defeated, the character and its pet keep what they had at
+/// defeat leaves the character a quarter of its hp; fled or defeated, the character and every pet that fought keep what they had at
 /// the end, a fallen pet 1 hp.
 /// </summary>
 public sealed class BattleRewards(LocalGameServer server, WorldModule world, InventoryModule inventory, PetModule pets)
@@ -39,6 +39,12 @@ public sealed class BattleRewards(LocalGameServer server, WorldModule world, Inv
             Reward(session, battle, status, petRewarded ? pet!.Pet : null);
         if (pet?.Pet is { } kept && !petRewarded)
             pets.Save(session, kept);
+        // The pets that left the field to another keep what the battle left them, a fallen one 1 hp.
+        foreach (var left in battle.PetsOut.Distinct().Where(p => p != pet?.Pet))
+        {
+            left.Hp = Math.Max(1, left.Hp);
+            pets.Save(session, left);
+        }
         m_Statuses.Save(record.Id, status.ToKept());
         WorldModule.SendCharacterDelta(session, (CharacterStatusField.Hp, status.Hp), (CharacterStatusField.MaxHp, status.MaxHp),
             (CharacterStatusField.Mp, status.Mp), (CharacterStatusField.MaxMp, status.MaxMp), (CharacterStatusField.Exp, status.Exp),

@@ -87,6 +87,17 @@ public sealed class Fighter
         Earth = pet.Earth, Water = pet.Water, Fire = pet.Fire, Wind = pet.Wind, Pet = pet, Monster = kind, Skills = kind?.Skills ?? [],
     };
 
+    /// <summary>
+    /// Writes the pet's hp and mp of the battle into its record (in memory) as it leaves the field, so a pet called in
+    /// again comes as it left, a fallen one not at all. Nothing for a fighter that is no pet.
+    /// </summary>
+    public void KeepInRecord()
+    {
+        if (Pet is not { } record) return;
+        record.Hp = Math.Max(0, Hp);
+        record.Mp = Math.Clamp(Mp, 0, record.MaxMp);
+    }
+
     /// <summary>The row of the unit table: its index, names, look, level, hp and the status bits of its state.</summary>
     public BattleUnitData ToUnitData(bool petOnField)
     {

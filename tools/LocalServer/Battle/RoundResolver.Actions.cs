@@ -280,6 +280,7 @@ public sealed partial class RoundResolver
                 return;
             }
             out_.Gone = true;
+            out_.KeepInRecord();
             m_Text.Command(BattleDefine.ATK_SELECT).Field('a', owner.Index).Decimal('d', 0);
             return;
         }
