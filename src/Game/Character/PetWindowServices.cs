@@ -7,9 +7,8 @@ namespace Game.Character;
 
 /// <summary>
 /// The pet-window service in use (<see cref="current"/>): the blessing detail goes to the pet window's details tab (made
-/// if needed) and the chosen slot is the details tab's. Until their pages exist, the evolution, variation and
-/// attack-effect data is dropped, a pet card shows as a toast of the pet's name, level and values, and the storage
-/// tab's panel shows on its own.
+/// if needed) and the chosen slot is the details tab's. A linked pet opens the pet card. Until their pages exist, the
+/// evolution, variation and attack-effect data is dropped and the storage tab's panel shows on its own.
 /// </summary>
 public class PetWindowServices : IPetWindowServices
 {
@@ -45,9 +44,10 @@ public class PetWindowServices : IPetWindowServices
     }
 
     /// <inheritdoc />
-    public virtual void ShowPetCard(Game.Core.Data.PetData pet) =>
-        Game.UI.UIManager.Show<Game.UI.Dialogs.HintMessagePanel>()?.SetContent($"{pet.name} Lv.{pet.level} {pet.GetAttribute4DString()}",
-            Game.UI.Dialogs.HintLevel.Info, Game.UI.Dialogs.HintMessagePanel.DEFAULT_SERVER_SPEED);
+    public virtual void ShowPetCard(Game.Core.Data.PetData pet)
+    {
+        if (UIManager.Show<Pet.PetShowPanel>() is { } card) card.petData = pet;
+    }
 
     /// <summary>The pet storage panel shown on its own, given the record, until the pet window holds it on its tab.</summary>
     public virtual void OpenPetStorage(UI_WMDataBundle record) => ShowRecordPanel(PET_STORAGE_PANEL, record);

@@ -8,7 +8,7 @@ namespace Automation.Samples;
 /// <summary>
 /// The pet window's sample of the smoke test's fixtures: a player with four pets in slots 0, 1, 3 and 4 (the battle
 /// pet in slot 1, the ride pet in slot 4, a reborn one with blessings in slot 3) and the pet window on the pet its
-/// show data names ("details" slot 1, "reborn" slot 3, "rename" slot 1 with its rename dialog open). Nothing in the
+/// show data names ("details" slot 1, "reborn" slot 3, "rename" slot 1 with its rename dialog open), or the pet card of slot 3 ("card"). Nothing in the
 /// game shows it.
 /// </summary>
 public sealed class PetSample : UIPanelBase
@@ -22,8 +22,13 @@ public sealed class PetSample : UIPanelBase
         base.OnShow();
         ShippedGraphics.InstallDefault();
         Fill();
-        if (UIManager.Show<PetPanel>() is not { } window) return;
         string shown = data as string ?? "details";
+        if (shown == "card")
+        {
+            if (UIManager.Show<PetShowPanel>() is { } card) card.petData = PlayerDataHolder.petDatas[3];
+            return;
+        }
+        if (UIManager.Show<PetPanel>() is not { } window) return;
         var details = window.petInfoPanel;
         details.samplePetItems[shown == "reborn" ? 3 : 1].toggle.IsOn = true;
         if (shown == "rename") details.modifyPetNicknamePanel.ShowPanel();
@@ -44,7 +49,8 @@ public sealed class PetSample : UIPanelBase
         (wolf.exp, wolf.maxExp, wolf.ai, wolf.intimacy, wolf.wind, wolf.earth, wolf.water, wolf.fire) = (1840, 4200, 86, 64, 60, 40, 0, 0);
         var golem = pets[3] = Pet(3, "石像", 100426, 88, "坚壁");
         (golem.transmigration, golem.earth, golem.water, golem.fire, golem.blessHp, golem.blessAtk) = (1, 100, 0, 0, 2, 1);
-        (golem.ai, golem.intimacy, golem.maxExp) = (100, 120, -1);
+        (golem.ai, golem.intimacy, golem.maxExp, golem.maxSkill) = (100, 120, -1, 7);
+        golem.petSkills[4] = new PetSkillData { useFlag = 1, name = "岩石护盾", memo = "坚硬的外壳" };
         var horse = pets[4] = Pet(4, "灰骏马", 100327, 20, "疾驰");
         (horse.wind, horse.earth, horse.water, horse.fire) = (60, 40, 0, 0);
         PlayerDataHolder.RefreshData(DataRefreshType.PlayerData | DataRefreshType.PetData);

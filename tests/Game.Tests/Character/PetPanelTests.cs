@@ -215,4 +215,38 @@ public sealed class PetPanelTests : IDisposable
         // Combat power of the pet now: 100 × 0.25 + 30 + 20 + 15.
         Assert.Equal("90", values[14]);
     }
+
+    [Fact]
+    public void The_card_shows_growth_forecast_and_power_as_the_worked_example_and_skills_by_their_slots()
+    {
+        var pet = new PetData
+        {
+            name = "野狼", freeName = "小灰", animationDataID = 100422, level = 11, oldLevel = 1, atk = 45, oldAtk = 20, maxHp = 401, def = 40,
+            quick = 30, oldHp = 401, oldDef = 40, oldQuick = 30, maxSkill = 7, blessDef = 3, blessQuick = 1,
+        };
+        pet.petSkills[0] = new PetSkillData { useFlag = 1, name = "攻击" };
+        pet.petSkills[3] = new PetSkillData { useFlag = 1, name = "撕咬" };
+        var card = UIManager.Show<PetShowPanel>()!;
+        m_UI.Step();
+
+        card.petData = pet;
+
+        Assert.Equal("野狼", card.nameLabel.Text);
+        Assert.Equal(("140", "2.50", "367"), (card.valueLabels[2].Text, card.valueLabels[11].Text, card.valueLabels[10].Text));
+        Assert.Equal("2.500", card.totalGrowthLabel.Text);
+        // Combat power: 401 × 0.25 + 50 + 40 + 30, cut to 220.
+        pet.atk = 50;
+        card.petData = pet;
+        Assert.Equal("220", card.ceLabel.Text);
+        Assert.Equal(["+3", "+0", "+0", "+1"], card.m_BlessingAttributeLabels.Select(l => l.Text));
+        Assert.Equal([0, 3], card.m_SkillLabels.Select((l, i) => (l, i)).Where(x => x.l.Node.ActiveSelf).Select(x => x.i));
+
+        card.petData = null;
+        Assert.Equal("220", card.ceLabel.Text);
+        pet.maxSkill = 0;
+        pet.blessDef = pet.blessQuick = 0;
+        card.petData = pet;
+        Assert.DoesNotContain(card.m_SkillLabels, l => l.Node.ActiveSelf);
+        Assert.False(card.blessingAttributeRoot.Node.ActiveSelf);
+    }
 }
