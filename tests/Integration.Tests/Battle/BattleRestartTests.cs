@@ -102,6 +102,30 @@ public sealed class BattleRestartTests : ServerProbeTest, IClassFixture<Generate
         Assert.Equal(after.status, second.Loop.Invoke(() => second.World.StatusOf(again.Session!)!.ToKept()));
     }
 
+    [Fact]
+    public async Task A_connection_lost_in_a_battle_flees_it_with_the_hurt_kept()
+    {
+        var first = StartOnFile();
+        var (probe, character) = await EnterAsync(first);
+        var session = character.Session!;
+        var battle = first.Loop.Invoke(() => first.Battles.Start(session, [Foe(BattleOutcome.Escaped)], 0))!;
+        // What the rounds played so far did to the player and its pet.
+        first.Loop.Invoke(() =>
+        {
+            battle.Player.Hp = 7;
+            battle.Units[LocalServer.Battle.Battle.PET_INDEX]!.Hp = 3;
+        });
+        probe.Dispose();
+        await WaitUntilAsync(() => first.Loop.Invoke(() => battle.Outcome) == BattleOutcome.Escaped, "the battle fled");
+        var kept = first.Loop.Invoke(() => Kept(first, character.CharacterId));
+        Assert.Equal((7, 3), (kept.status.Hp, kept.pet.Hp));
+        first.Dispose();
+
+        var second = StartOnFile();
+        var (_, again) = await EnterAsync(second);
+        Assert.Equal(kept, second.Loop.Invoke(() => Kept(second, again.CharacterId)));
+    }
+
     private LocalGameServer StartOnFile() => StartServer(o =>
     {
         o.Accounts = null;

@@ -17,8 +17,9 @@ namespace LocalServer.Battle;
 /// resolves it (<see cref="RoundResolver"/>), sends the round's command stream, and opens the next round with the animation
 /// flags and the new unit table. A battle that ends sends its last unit table and, for a victory, the result
 /// (<see cref="BattleRewards"/>); what it changed of the character, its pet and its bag is kept in the transaction of the
-/// round that ended it. The character walks no step from the encounter until the client says it is back on the field
-/// (<c>EO_Send</c>), or for <see cref="LocalServerOptions.BattleExitTimeout"/> after the end at most.
+/// round that ended it, and a character that leaves the game in a battle flees it. The character walks no step from the
+/// encounter until the client says it is back on the field (<c>EO_Send</c>), or for
+/// <see cref="LocalServerOptions.BattleExitTimeout"/> after the end at most.
 /// </summary>
 public sealed class BattleModule : IServerModule
 {
@@ -211,10 +212,18 @@ public sealed class BattleModule : IServerModule
         box.steps = 0;
     }
 
-    // A character that leaves the game leaves its battle; nothing of a battle still running is kept.
+    // A character that leaves the game (a logout, a lost connection) flees a battle still running: what the rounds
+    // played left it and its pet is kept, as for any other flight.
     private void Drop(ServerSession session)
     {
         var box = session.GetState<BattleBox>();
+        if (box.battle is { Outcome: BattleOutcome.None } running)
+        {
+            running.Outcome = BattleOutcome.Escaped;
+            m_Rewards!.Settle(session, running);
+            session.Log($"battle {running.Id} left by the player after {running.Turn} rounds");
+            BattleEnded?.Invoke(session, running);
+        }
         box.timer?.Dispose();
         box.timer = null;
         box.battle = null;
