@@ -3,7 +3,7 @@ using Game.Core.State;
 namespace Game.Economy;
 
 /// <summary>
-/// The trade service in use (<see cref="current"/>) and its stand-in until the trade window exists: the text is dropped.
+/// The trade service in use (<see cref="current"/>): the trade window takes the server's trade texts.
 /// </summary>
 public class TradeServices : ITradeServices
 {
@@ -13,7 +13,5 @@ public class TradeServices : ITradeServices
     public static ITradeServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
 
     /// <inheritdoc />
-    public virtual void ProcessTrade(string text)
-    {
-    }
+    public virtual void ProcessTrade(string text) => Trade.TransactionPanel.ProcessData(text);
 }

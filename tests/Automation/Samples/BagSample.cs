@@ -2,6 +2,7 @@ using Client;
 using Game.Core.Data;
 using Game.Economy.Bag;
 using Game.Economy.Cooking;
+using Game.Economy.Trade;
 using Game.UI;
 
 namespace Automation.Samples;
@@ -10,7 +11,7 @@ namespace Automation.Samples;
 /// The bag's sample of the smoke test's fixtures: a player with worn items, a bag, two pets (one cooks), a party and
 /// spells, and the real window its show data names over a backdrop: "bag" the bag window, "popup" the item pop-up
 /// on a stack of potions, "chooser" the target chooser, "spells" the spells tab with a spell chosen, "tooltip" the
-/// item tooltip, "cooking" the cooking page with two items chosen. Nothing in the game shows it.
+/// item tooltip, "cooking" the cooking page with two items chosen, "trade" the trade window with offers on both sides ("trade-items" and "trade-coins" on its item and coin pages). Nothing in the game shows it.
 /// </summary>
 public sealed class BagSample : UIPanelBase
 {
@@ -30,6 +31,11 @@ public sealed class BagSample : UIPanelBase
             cooking.CookOrSythesis();
             cooking.itemIconScriptList[2].button.OnClick.Raise();
             cooking.itemIconScriptList[3].button.OnClick.Raise();
+            return;
+        }
+        if (shown.StartsWith("trade", StringComparison.Ordinal))
+        {
+            ShowTrade(shown);
             return;
         }
         if (shown == "chooser")
@@ -53,6 +59,22 @@ public sealed class BagSample : UIPanelBase
                 bag.m_FairyPanel.m_FairyItems[1].toggle.IsOn = true;
                 break;
         }
+    }
+
+    // A trade with 铁牛 with offers on both sides: its item, pet and coins as the server relays them, the own
+    // item and coins offered through the pages.
+    private static void ShowTrade(string shown)
+    {
+        Game.Economy.TradeServices.current.ProcessTrade("C|12|铁牛|1");
+        Game.Economy.TradeServices.current.ProcessTrade("T|12|铁牛|I|1|28002|x|铁剑|铁匠打造的长剑，攻击+12|10|耐久 38/40|1");
+        Game.Economy.TradeServices.current.ProcessTrade("T|12|铁牛|P|3|100421|x|9|38|26|31|1|0|142|0|攻击|防御||||||灰狼|阿灰|0|0,0|0,0|0,0|0,0");
+        Game.Economy.TradeServices.current.ProcessTrade("T|12|铁牛|G|3|500");
+        if (UIManager.FindPanel<TransactionPanel>() is not { } trade) return;
+        trade.AddTradeItem(new TradePropInfo(PlayerDataHolder.itemDatas[11], 11), true);
+        trade.AddTradeItem(new TradeZoltCoinInfo(1200), true);
+        Game.Economy.TradeServices.current.ProcessTrade("T|12|铁牛|C|0");
+        string? tab = shown switch { "trade-items" => "PropTab", "trade-coins" => "CoinTab", _ => null };
+        if (tab is not null && trade.Node.Find("Window/PageTabs/" + tab)?.GetComponent<Engine.UI.Controls.Toggle>() is { } toggle) toggle.IsOn = true;
     }
 
     private static void Fill()
