@@ -10,12 +10,21 @@ namespace LocalServer.Economy;
 /// The pets of each character, kept in the database (<see cref="PetStore"/>) in the transaction of the action that
 /// changed them. A character entering the game for the first time gets the starter pets of the tables once (the first
 /// of them fights beside it); every character entering gets its pet records in the status stream and which pet fights
-/// (<c>KS_Recv</c>). A change of a pet is told to its player at once.
+/// (<c>KS_Recv</c>). A change of a pet is told to its player at once. The player chooses the battle pet
+/// (<c>KS_Send</c> with a slot holding a pet, or −1 for none), answered with <c>KS_Recv</c>, and renames a pet
+/// (<c>KN_Send</c>): a name of at most <see cref="MAX_NAME_BYTES"/> bytes of the game's encoding without blanks,
+/// bars or what the encoding cannot carry; an empty name gives the pet back its kind's name.
 /// </summary>
 public sealed class PetModule : IServerModule
 {
     /// <summary>Pet slots a character has.</summary>
     public const int SLOTS = 5;
+
+    /// <summary>The longest pet name in bytes of the game's text encoding: six Chinese characters or twelve letters.</summary>
+    public const int MAX_NAME_BYTES = 12;
+
+    /// <summary>The refusal of a name the rules do not take.</summary>
+    public const string BAD_NAME_TEXT = "这个名字不能用作宠物的名字";
 
     private LocalGameServer? m_Server;
     private PetStore? m_Store;
@@ -26,6 +35,54 @@ public sealed class PetModule : IServerModule
         m_Server = server;
         m_Store = new PetStore(server.Database);
         server.CharacterEntered += OnCharacterEntered;
+        server.GameHandlers.On(MessageCatalog.KS_Send, ChooseBattlePet);
+        server.GameHandlers.On(MessageCatalog.KN_Send, Rename);
+    }
+
+    /// <summary>Whether <paramref name="name"/> may be a pet's name: the empty name (the kind's again), or one of at most twelve bytes that the encoding carries, without blanks, bars or control characters.</summary>
+    public static bool IsAllowedName(string name)
+    {
+        if (name.Length == 0) return true;
+        var encoding = Game.Core.Text.TextEncodings.GB2312;
+        if (encoding.GetByteCount(name) > MAX_NAME_BYTES || name.Any(c => c is '|' or '?' || char.IsWhiteSpace(c) || char.IsControl(c) || char.IsSurrogate(c)))
+            return false;
+        return encoding.GetString(encoding.GetBytes(name)) == name;
+    }
+
+    // The battle pet: a slot holding a pet fights from now on, −1 withdraws it; another slot changes nothing.
+    private void ChooseBattlePet(ServerSession session, int slot)
+    {
+        var slots = Slots(session);
+        if (session.Character is not { } record || slot is < -1 or >= SLOTS || (slot >= 0 && slots[slot] is null))
+        {
+            session.Send(MessageCatalog.KS_Recv, BattlePet(session)?.Slot ?? -1, 0);
+            return;
+        }
+        foreach (var pet in slots.OfType<PetRecord>())
+        {
+            int state = pet.Slot == slot ? PetRecord.BATTLE : PetRecord.READY;
+            if (pet.State == state) continue;
+            pet.State = state;
+            m_Store!.Save(record.Id, pet);
+        }
+        session.Send(MessageCatalog.KS_Recv, slot, 1);
+        session.Log($"chooses the battle pet of slot {slot}");
+    }
+
+    // A new name for the pet of a slot; the empty name gives it back its kind's name.
+    private void Rename(ServerSession session, int slot, string name)
+    {
+        if (session.Character is not { } record || slot is < 0 or >= SLOTS || Slots(session)[slot] is not { } pet)
+            return;
+        if (!IsAllowedName(name))
+        {
+            MenuModule.Alert(session, BAD_NAME_TEXT);
+            return;
+        }
+        pet.FreeName = name;
+        m_Store!.Save(record.Id, pet);
+        session.Send(MessageCatalog.S_Recv, StatusRecords.Pet(pet.Slot, pet));
+        session.Log($"renames the pet of slot {slot}");
     }
 
     /// <summary>The pet slots of <paramref name="session"/>'s character, slot 0 first (empty ones null).</summary>

@@ -241,6 +241,9 @@ public static class Migrations
             );
             CREATE INDEX payment_orders_by_account ON payment_orders (account_id, product_id, delivered_at);
             """),
+        new(12, "the name a player gave each pet ('' while it goes by its kind's name)", """
+            ALTER TABLE pets ADD COLUMN free_name TEXT NOT NULL DEFAULT '';
+            """),
         // Money, missions, friends and the rest follow here, one step each.
     ];
 }

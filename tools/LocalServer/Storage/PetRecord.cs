@@ -34,6 +34,9 @@ public sealed class PetRecord : IStatusSource<PetStatusField>
     public int Wind { get; set; }
     public int State { get; set; }
 
+    /// <summary>The name its player gave it; "" while it goes by <see cref="Name"/>.</summary>
+    public string FreeName { get; set; } = "";
+
     /// <summary>The pet's values as the pet record carries them: the elements in hundredths, the values before a rebirth as they are now.</summary>
     long IStatusSource<PetStatusField>.Number(PetStatusField field) => field switch
     {
@@ -53,9 +56,11 @@ public sealed class PetRecord : IStatusSource<PetStatusField>
         PetStatusField.Fire => Fire * 10,
         PetStatusField.Wind => Wind * 10,
         PetStatusField.MaxSkill => SKILL_SLOTS,
+        PetStatusField.ChangedName => FreeName.Length > 0 ? 1 : 0,
         _ => 0,
     };
 
-    /// <summary>The name; the pet is never renamed, so its free name is its name.</summary>
-    string IStatusSource<PetStatusField>.Text(PetStatusField field) => Name;
+    /// <summary>The kind's name, and the free name: the one its player gave it, else the kind's.</summary>
+    string IStatusSource<PetStatusField>.Text(PetStatusField field) =>
+        field == PetStatusField.FreeName && FreeName.Length > 0 ? FreeName : Name;
 }
