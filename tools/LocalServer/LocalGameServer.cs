@@ -75,7 +75,7 @@ public sealed class LocalGameServer : IDisposable
         Interaction.Carry = (session, item) => Inventory.PickUp(session, item.Name);
         Trades = new Economy.TradeModule(World, Inventory);
         Pets = new Economy.PetModule();
-        Chat = new World.ChatModule(World, Parties, Settings, Inventory, Families);
+        Chat = new World.ChatModule(World, Parties, Settings, Inventory, Pets, Families);
         Windows = new Windows.WindowModule(World, Menu);
         Portals = new Windows.PortalModule(Windows, Maps, Menu);
         var storage = new Windows.StorageModule(Windows);

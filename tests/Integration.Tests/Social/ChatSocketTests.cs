@@ -170,14 +170,16 @@ public sealed class ChatSocketTests : FieldSocketTest
     public void The_server_takes_only_the_text_of_a_line_and_links_the_speaker_s_own_slots()
     {
         EnterBoth();
-        // Slot 10 holds the starting potions, pet slot 27 and item slot 1 hold nothing; the colour is out of the
-        // palette and the uid and cell are another's.
-        m_Second.Client.Send(MessageCatalog.TK_Send, 0, 0, "P|看*&和*&还有*&" + new string('长', 300), "10|27|1|", "uid-1", 99, 3);
+        // Slot 10 holds the starting potions and pet slot 25 the starter pet, pet slot 27 and item slot 1 hold nothing;
+        // the colour is out of the palette and the uid and cell are another's.
+        m_Second.Client.Send(MessageCatalog.TK_Send, 0, 0, "P|看*&和*&还有*&与*&" + new string('长', 300), "10|27|1|25|", "uid-1", 99, 3);
         var line = WaitForLine(l => l.message.Contains("看", StringComparison.Ordinal), "the linked line");
-        Assert.StartsWith(SECOND_CHARACTER + "：看*&和还有长", line.message);
+        Assert.StartsWith(SECOND_CHARACTER + "：看*&和还有与*&长", line.message);
         Assert.Equal(SECOND_CHARACTER.Length + 1 + 200 - 4, line.message.Length); // the cut keeps 200 characters of what was said, two placeholders gone
         Assert.Equal((m_Other.Uid, 0, m_Other.Id), (line.uid, line.color, line.entityIndex));
-        Assert.Equal("回复药", Assert.Single(line.msgDatas!)!.name);
+        Assert.Equal(["回复药", "小狼"], line.msgDatas!.Select(d => d!.name));
+        var pet = Assert.IsType<ChatPetData>(line.msgDatas![1]);
+        Assert.Equal(OnServer(() => Server.Pets.Slots(m_Other.Session!)[0]!.MaxHp), pet.maxHp);
         Assert.Contains("[回复药]", line.processedMsgBuilder!.ToString());
 
         // Six lines in five seconds of the server's clock; the seventh gets the notice instead.

@@ -54,18 +54,24 @@ public sealed class ChatModule : IServerModule
 
     private readonly WorldModule m_World;
     private readonly Economy.InventoryModule m_Inventory;
+    private readonly Economy.PetModule m_Pets;
     private readonly PartyModule m_Parties;
     private readonly SettingsModule m_Settings;
     private readonly FamilyModule m_Families;
+    /// <summary>The link slot of pet slot 0.</summary>
+    public const int PET_LINK_BASE = 25;
+
     private readonly Dictionary<string, Action<ServerSession, WorldCharacter, string>> m_Commands = new(StringComparer.Ordinal);
     private LocalGameServer? m_Server;
     private bool m_ChatAvailable = true;
 
-    /// <summary>The module over the world, its parties and the players' switches.</summary>
-    public ChatModule(WorldModule world, PartyModule parties, SettingsModule settings, Economy.InventoryModule inventory, FamilyModule families)
+    /// <summary>The module over the world, its parties, the players' switches, what they carry and their families.</summary>
+    public ChatModule(WorldModule world, PartyModule parties, SettingsModule settings, Economy.InventoryModule inventory, Economy.PetModule pets,
+        FamilyModule families)
     {
         m_World = world;
         m_Inventory = inventory;
+        m_Pets = pets;
         m_Parties = parties;
         m_Settings = settings;
         m_Families = families;
@@ -289,10 +295,24 @@ public sealed class ChatModule : IServerModule
         return (text.ToString(), ChatLinkRecords.Join(records));
     }
 
-    // The speaker's own item slots; pets are not kept yet, so a pet slot links nothing.
-    private string? RecordOf(WorldCharacter speaker, int slot) =>
-        slot <= 24 && speaker.Session is { } session && m_Inventory.ItemAt(session, slot - 1) is { } held
-            ? ChatLinkRecords.WriteItem(held.Item.Name, held.Item.Name, held.Item.Icon) : null;
+    // The speaker's own slots: link slots 1 to 24 are its item slots, 25 to 29 its pet slots; an empty one links nothing.
+    private string? RecordOf(WorldCharacter speaker, int slot)
+    {
+        if (speaker.Session is not { } session)
+            return null;
+        if (slot < PET_LINK_BASE)
+            return m_Inventory.ItemAt(session, slot - 1) is { } held ? ChatLinkRecords.WriteItem(held.Item.Name, held.Item.Name, held.Item.Icon) : null;
+        return slot - PET_LINK_BASE < Economy.PetModule.SLOTS && m_Pets.Slots(session)[slot - PET_LINK_BASE] is { } pet
+            ? ChatLinkRecords.WritePet(PetLink(pet)) : null;
+    }
+
+    // A pet as its link shows it: its values now, also as those at capture, which the server does not keep apart.
+    private static ChatPetData PetLink(PetRecord pet) => new()
+    {
+        name = pet.Name, animationDataID = pet.Look, level = pet.Level, maxHp = pet.MaxHp, atk = pet.Attack, def = pet.Defence,
+        quick = pet.Speed, oldLevel = pet.Level, oldHp = pet.MaxHp, oldAtk = pet.Attack, oldDef = pet.Defence, oldQuick = pet.Speed,
+        earth = pet.Earth * 10, water = pet.Water * 10, fire = pet.Fire * 10, wind = pet.Wind * 10,
+    };
 
     // At most MaxLines lines in any LineWindow of the loop's clock.
     private bool Admit(ServerSession session)
