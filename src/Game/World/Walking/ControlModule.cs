@@ -164,18 +164,38 @@ public sealed partial class ControlModule : CharacterModuleBase
         if (m_Map is not null)
             m_Map.OnTriggerEvent += MapManager_OnTriggerEvent;
         LargeMiniMap_TraditionChanged.OnLargeMapClicked += MiniMapPanel_OnLargeMapClicked;
-        if (Loop is { } loop)
-        {
-            var process = loop.Routines.Start(MoveProcess(), Node);
-            m_MoveProcess = process;
-            process.Finished += routine =>
-            {
-                if (routine.Error is { } error)
-                    GameLog.Error("The player's walking stopped on an error.", error);
-            };
-        }
+        StartMoveProcess();
         m_LastLoc = playerCell;
         Reset();
+    }
+
+    /// <summary>
+    /// The search loop starts again when the character comes back: hiding its object (a battle does) stops the
+    /// routines it owns, and without the loop the player could never walk again.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (m_MoveProcess is { IsRunning: false })
+        {
+            m_IsMoving = false;
+            isGeneratingPath = false;
+            m_CurTargetLoc = invalidLocation;
+            StartMoveProcess();
+        }
+    }
+
+    private void StartMoveProcess()
+    {
+        if (Loop is not { } loop)
+            return;
+        var process = loop.Routines.Start(MoveProcess(), Node);
+        m_MoveProcess = process;
+        process.Finished += routine =>
+        {
+            if (routine.Error is { } error)
+                GameLog.Error("The player's walking stopped on an error.", error);
+        };
     }
 
     /// <summary>Stops listening and ends the search loop.</summary>
