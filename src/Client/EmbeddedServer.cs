@@ -125,6 +125,8 @@ public sealed class EmbeddedServer : IDisposable
             // The client's data folder: the accounts and characters made here are there at the next start.
             DatabasePath = Path.Combine(GlobalDefine.PERSISTENT_PATH, GameDatabase.FILE_NAME),
             Log = GameLog.Info,
+            // The client fights its battles to their end: walking the fields and the grotto meets monsters.
+            Encounters = true,
         });
         try
         {

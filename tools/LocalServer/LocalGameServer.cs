@@ -86,6 +86,7 @@ public sealed class LocalGameServer : IDisposable
         Dialogues.Escrow = Escrow;
         Battles = new Battle.BattleModule(World, Walks, Inventory, Pets);
         Purchases = new Economy.PurchaseModule(Windows);
+        Interaction.Request = (session, code, target) => code == Battle.BattleModule.WATCH_REQUEST && Battles.Watch(session, target);
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         Maps.CanStand = (floor, x, y) => World.World.Maps.IsWalkable(floor, x, y);

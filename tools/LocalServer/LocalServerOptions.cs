@@ -130,9 +130,9 @@ public sealed class LocalServerOptions
     public Action<string>? Log { get; set; }
 
     /// <summary>
-    /// Whether walking a floor of the encounter table meets monsters. Off until the client can fight a battle to its
-    /// end (its round menus are still to come): a player who met monsters now could only wait for them to win. The
-    /// battle module's debug start works whatever it says.
+    /// Whether walking a floor of the encounter table meets monsters: on in the client's embedded server and the
+    /// server host, off by default so that a test's walks meet none unless it asks. The battle module's debug start
+    /// works whatever it says.
     /// </summary>
     public bool Encounters { get; set; }
 

@@ -26,6 +26,15 @@ public sealed class BattleModule : IServerModule
     /// <summary>The encounter code of a battle met while walking.</summary>
     public const int ENCOUNTER_CODE = 1;
 
+    /// <summary>The encounter code of a battle a player watches.</summary>
+    public const int WATCH_CODE = 4;
+
+    /// <summary>The interaction window's request to watch another character's battle.</summary>
+    public const int WATCH_REQUEST = 15;
+
+    /// <summary>The unit index a watcher is told as its own: none of the field's (0-19).</summary>
+    public const int WATCHER_INDEX = 20;
+
     private readonly WorldModule m_World;
     private readonly WalkModule m_Walks;
     private readonly InventoryModule m_Inventory;
@@ -54,12 +63,68 @@ public sealed class BattleModule : IServerModule
         m_Rewards = new BattleRewards(server, m_World, m_Inventory, m_Pets);
         server.GameHandlers.On(MessageCatalog.B_Send, OnChoice);
         server.GameHandlers.On(MessageCatalog.EO_Send, OnBackOnField);
-        // The help button asks others to join; nobody joins the local battles.
-        server.GameHandlers.On(MessageCatalog.HL_Send, (ServerSession _, int _) => { });
+        // The help button asks others to join; nobody joins the local battles, but the button shows the state asked for.
+        server.GameHandlers.On(MessageCatalog.HL_Send, OnHelp);
         m_Walks.Stepped += OnStepped;
         var following = m_Walks.IsHeld;
         m_Walks.IsHeld = character => character.Session is { } session && Of(session) is not null || following?.Invoke(character) == true;
         server.CharacterLeft += (session, _) => Drop(session);
+    }
+
+    private void OnHelp(ServerSession session, int flag)
+    {
+        if (Of(session) is not { Outcome: BattleOutcome.None } || flag is not (0 or 1)) return;
+        session.Send(MessageCatalog.HL_Recv, flag);
+    }
+
+    /// <summary>
+    /// <paramref name="watcher"/> watches the running battle of <paramref name="target"/>: it is told of a watched
+    /// encounter on the battle's background, an own unit off the field, and the battle's animation flags and unit table,
+    /// and from then on gets every round's texts until the battle ends or it leaves ("U"). False (the request gets its
+    /// alert) when the target fights no battle or the watcher is in one itself.
+    /// </summary>
+    public bool Watch(ServerSession watcher, WorldCharacter target)
+    {
+        if (target.Session is not { } fighter || fighter == watcher || Of(fighter) is not { Outcome: BattleOutcome.None } battle
+            || Of(watcher) is not null || watcher.GetState<WatchBox>().fighter is not null)
+            return false;
+        fighter.GetState<BattleBox>().watchers.Add(watcher);
+        watcher.GetState<WatchBox>().fighter = fighter;
+        watcher.Log($"watches battle {battle.Id} of session {fighter.Id}");
+        watcher.Send(MessageCatalog.EN_Recv, WATCH_CODE, battle.BattleMap);
+        watcher.Send(MessageCatalog.BattleTime_Recv, Options.BattleRoundSeconds);
+        watcher.Send(MessageCatalog.B_Recv, BattleRecords.Text(BattleRecords.PLAYER_UNIT, BattleRecords.WritePlayerUnit(WATCHER_INDEX, 0, 0)));
+        watcher.Send(MessageCatalog.B_Recv, battle.AnimationText());
+        watcher.Send(MessageCatalog.B_Recv, battle.UnitTable());
+        return true;
+    }
+
+    /// <summary>The sessions watching <paramref name="fighter"/>'s battle.</summary>
+    public IReadOnlyList<ServerSession> WatchersOf(ServerSession fighter) => fighter.GetState<BattleBox>().watchers;
+
+    // A text of the battle goes to its fighter and every watcher.
+    private static void Tell(ServerSession fighter, string text)
+    {
+        fighter.Send(MessageCatalog.B_Recv, text);
+        foreach (var watcher in fighter.GetState<BattleBox>().watchers) watcher.Send(MessageCatalog.B_Recv, text);
+    }
+
+    // A watcher leaves: "U", or the end of the battle it watched (its client leaves on the last table by itself).
+    private static void Unwatch(ServerSession watcher, bool tell)
+    {
+        var box = watcher.GetState<WatchBox>();
+        if (box.fighter is not { } fighter) return;
+        fighter.GetState<BattleBox>().watchers.Remove(watcher);
+        box.fighter = null;
+        if (tell) watcher.Send(MessageCatalog.B_Recv, BattleRecords.Text(BattleRecords.LEAVE, ""));
+        watcher.Log($"stops watching session {fighter.Id}");
+    }
+
+    private static void EndWatches(ServerSession fighter)
+    {
+        var watchers = fighter.GetState<BattleBox>().watchers;
+        foreach (var watcher in watchers.ToList()) Unwatch(watcher, tell: false);
+        watchers.Clear();
     }
 
     private LocalServerOptions Options => m_Server!.Options;
@@ -132,6 +197,11 @@ public sealed class BattleModule : IServerModule
 
     private void OnChoice(ServerSession session, string text)
     {
+        if (BattleChoice.TryParse(text, out var leave) && leave.Kind == ChoiceKind.Unwatch && session.GetState<WatchBox>().fighter is not null)
+        {
+            Unwatch(session, tell: true);
+            return;
+        }
         if (Of(session) is not { Outcome: BattleOutcome.None } battle)
             return;
         if (!BattleChoice.TryParse(text, out var choice))
@@ -166,13 +236,14 @@ public sealed class BattleModule : IServerModule
         box.timer?.Dispose();
         box.timer = null;
         string text = RoundResolver.Resolve(battle, new Host(this, session));
-        session.Send(MessageCatalog.B_Recv, text);
+        Tell(session, text);
         if (battle.Outcome == BattleOutcome.None)
         {
             OpenRound(session, battle);
             return;
         }
-        session.Send(MessageCatalog.B_Recv, battle.UnitTable());
+        Tell(session, battle.UnitTable());
+        EndWatches(session);
         m_Rewards!.Settle(session, battle);
         session.Log($"battle {battle.Id} ended after {battle.Turn} rounds: {battle.Outcome}");
         box.timer = m_Server!.Loop.After(Options.BattleExitTimeout, () => BackOnField(session, battle));
@@ -181,8 +252,8 @@ public sealed class BattleModule : IServerModule
 
     private void OpenRound(ServerSession session, Battle battle)
     {
-        session.Send(MessageCatalog.B_Recv, battle.AnimationText());
-        session.Send(MessageCatalog.B_Recv, battle.UnitTable());
+        Tell(session, battle.AnimationText());
+        Tell(session, battle.UnitTable());
         battle.Entered();
         var box = session.GetState<BattleBox>();
         box.timer?.Dispose();
@@ -192,10 +263,12 @@ public sealed class BattleModule : IServerModule
     // The client has left the battle. One still running (the client was made to leave it) ends as if the player fled.
     private void OnBackOnField(ServerSession session, int value)
     {
+        Unwatch(session, tell: false);
         if (Of(session) is not { } battle) return;
         if (battle.Outcome == BattleOutcome.None)
         {
             battle.Outcome = BattleOutcome.Escaped;
+            foreach (var watcher in session.GetState<BattleBox>().watchers.ToList()) Unwatch(watcher, tell: true);
             m_Rewards!.Settle(session, battle);
             BattleEnded?.Invoke(session, battle);
         }
@@ -216,7 +289,9 @@ public sealed class BattleModule : IServerModule
     // played left it and its pet is kept, as for any other flight.
     private void Drop(ServerSession session)
     {
+        Unwatch(session, tell: false);
         var box = session.GetState<BattleBox>();
+        foreach (var watcher in box.watchers.ToList()) Unwatch(watcher, tell: true);
         if (box.battle is { Outcome: BattleOutcome.None } running)
         {
             running.Outcome = BattleOutcome.Escaped;
@@ -256,5 +331,12 @@ public sealed class BattleModule : IServerModule
         public Battle? battle;
         public ITimer? timer;
         public int steps;
+        public readonly List<ServerSession> watchers = new();
+    }
+
+    /// <summary>The fighter whose battle a session watches.</summary>
+    private sealed class WatchBox
+    {
+        public ServerSession? fighter;
     }
 }

@@ -10,7 +10,8 @@ namespace LocalServer.World;
 /// message window (<c>WN_Recv</c> type 0 with an OK button). Picking up
 /// (<c>PI_Send</c>) takes an item lying on the player's cell or the faced one off the ground into the player's bag and
 /// tells the player what it got. The interaction window's requests about another character (<c>NewUI_Send</c> friend 11, party 12, duel 13,
-/// help 14, watch 15 with the target's uid) are answered with an alert naming the target (the whisper request
+/// help 14, watch 15 with the target's uid) are answered with an alert naming the target, unless <see cref="Request"/>
+/// takes them (a watch of a running battle) (the whisper request
 /// is the chat's, <see cref="ChatModule"/>; the trade request the trade's, <see cref="Economy.TradeModule"/>). The player's cell is the server's own record of it; the cell a request claims is not trusted.
 /// </summary>
 public sealed class InteractionModule : IServerModule
@@ -61,6 +62,12 @@ public sealed class InteractionModule : IServerModule
     }
 
     /// <summary>
+    /// Takes a request about another character (the session, the request code, the target) before its alert: true
+    /// when it was answered otherwise (the battle module lets a player watch a running battle).
+    /// </summary>
+    public Func<ServerSession, int, WorldCharacter, bool>? Request { get; set; }
+
+    /// <summary>
     /// What a talk to an NPC starts (the session, the player and the NPC); true when it answered. Without it, or when it
     /// gives false, the NPC greets the player.
     /// </summary>
@@ -73,7 +80,7 @@ public sealed class InteractionModule : IServerModule
         server.GameHandlers.On(MessageCatalog.L_Send, OnTalk);
         server.GameHandlers.On(MessageCatalog.PI_Send, (session, _, _, direction) => OnPickUp(session, direction));
         foreach (var (code, text) in Requests)
-            m_Menu.OnUIRequest(code, (session, uid) => OnRequest(session, uid, text));
+            m_Menu.OnUIRequest(code, (session, uid) => OnRequest(session, code, uid, text));
     }
 
     private LivingWorld World => m_World.World;
@@ -129,11 +136,13 @@ public sealed class InteractionModule : IServerModule
         }
     }
 
-    private void OnRequest(ServerSession session, string uid, string answer)
+    private void OnRequest(ServerSession session, int code, string uid, string answer)
     {
         if (World.Find(session) is null)
             return;
         var target = string.IsNullOrEmpty(uid) ? null : World.Find(c => c.Uid == uid);
+        if (target is not null && Request?.Invoke(session, code, target) == true)
+            return;
         MenuModule.Alert(session, target is null ? TARGET_MISSING_TEXT : string.Format(answer, target.Name));
     }
 }
