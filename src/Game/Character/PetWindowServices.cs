@@ -7,8 +7,9 @@ namespace Game.Character;
 
 /// <summary>
 /// The pet-window service in use (<see cref="current"/>): the blessing detail goes to the pet window's details tab (made
-/// if needed) and the chosen slot is the details tab's. A linked pet opens the pet card. Until their pages exist, the
-/// evolution, variation and attack-effect data is dropped and the storage tab's panel shows on its own.
+/// if needed) and the chosen slot is the details tab's. A linked pet opens the pet card. The attack effects go into the
+/// effect table and the pets' records. Until their pages exist, the evolution and variation data is dropped and the
+/// storage tab's panel shows on its own.
 /// </summary>
 public class PetWindowServices : IPetWindowServices
 {
@@ -36,12 +37,16 @@ public class PetWindowServices : IPetWindowServices
     /// <inheritdoc />
     public virtual void ProcessPetEffects(string data)
     {
+        if (Effects.PetEffectTable.ProcessData(data, DateTime.Now) is Effects.PetEffectTable.Reply.OnePet or Effects.PetEffectTable.Reply.AllPets)
+            PlayerDataHolder.RefreshData(DataRefreshType.PetData);
     }
 
     /// <inheritdoc />
-    public virtual void InitPetEffects()
-    {
-    }
+    public virtual void InitPetEffects() => Effects.PetEffectTable.InitDict();
+
+    /// <inheritdoc />
+    public virtual bool TryGetAttackEffect(int effectId, out uint animationId, out bool listed) =>
+        Effects.PetEffectTable.TryGetAttackEffect(effectId, out animationId, out listed);
 
     /// <inheritdoc />
     public virtual void ShowPetCard(Game.Core.Data.PetData pet)
