@@ -73,8 +73,8 @@ public sealed class LocalGameServer : IDisposable
         Families = new World.FamilyModule(World);
         Inventory = new Economy.InventoryModule(World, Parties);
         Interaction.Carry = (session, item) => Inventory.PickUp(session, item.Name);
-        Trades = new Economy.TradeModule(World, Inventory);
         Pets = new Economy.PetModule();
+        Trades = new Economy.TradeModule(World, Inventory, Pets);
         Chat = new World.ChatModule(World, Parties, Settings, Inventory, Pets, Families);
         Windows = new Windows.WindowModule(World, Menu);
         Portals = new Windows.PortalModule(Windows, Maps, Menu);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Game.Core.Text;
+using Game.World.Messages;
 
 namespace Game.Economy;
 
@@ -53,6 +54,37 @@ public static class TradeTexts
         string.Join('|', "T", fd, name, ITEM, "1", icon.ToString(CultureInfo.InvariantCulture), StringUtils.EscapeString(itemName),
             StringUtils.EscapeString(itemName), StringUtils.EscapeString(memo), index.ToString(CultureInfo.InvariantCulture),
             StringUtils.EscapeString(damage), pile.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// The server's relay of a pet offer: look, a text, level, attack, defence, agility, the owner's pet slot
+    /// <paramref name="index"/>, rebirths, hp, 0, the seven skill names (escaped), the name and the free name (as they
+    /// stand), fusion, the four blessings ("value,status"), the five values before the last rebirth and the four elements.
+    /// </summary>
+    public static string PetStep<TSource>(string fd, string name, int index, TSource pet, IReadOnlyList<string> skills)
+        where TSource : IStatusSource<PetStatusField>
+    {
+        string N(PetStatusField field) => pet.Number(field).ToString(CultureInfo.InvariantCulture);
+        var fields = new List<string>
+        {
+            "T", fd, name, PET, "3", N(PetStatusField.Animation), "", N(PetStatusField.Level), N(PetStatusField.Atk), N(PetStatusField.Def),
+            N(PetStatusField.Quick), index.ToString(CultureInfo.InvariantCulture), N(PetStatusField.Rebirths), N(PetStatusField.MaxHp), "0",
+        };
+        for (int i = 0; i < PET_SKILLS; i++)
+            fields.Add(StringUtils.EscapeString(i < skills.Count ? skills[i] : ""));
+        fields.Add(pet.Text(PetStatusField.Name));
+        fields.Add(pet.Text(PetStatusField.FreeName));
+        fields.Add(N(PetStatusField.Fusion));
+        foreach (var (value, status) in new[] { (PetStatusField.BlessHp, PetStatusField.BlessHpStatus), (PetStatusField.BlessAtk, PetStatusField.BlessAtkStatus),
+                     (PetStatusField.BlessDef, PetStatusField.BlessDefStatus), (PetStatusField.BlessQuick, PetStatusField.BlessQuickStatus) })
+            fields.Add(N(value) + "," + N(status));
+        foreach (var field in new[] { PetStatusField.OldHp, PetStatusField.OldAtk, PetStatusField.OldDef, PetStatusField.OldQuick, PetStatusField.OldLevel,
+                     PetStatusField.Earth, PetStatusField.Water, PetStatusField.Fire, PetStatusField.Wind })
+            fields.Add(N(field));
+        return string.Join('|', fields);
+    }
+
+    /// <summary>The skill slots a pet offer names.</summary>
+    public const int PET_SKILLS = 7;
 
     /// <summary>The server's relay of a coin offer.</summary>
     public static string CoinStep(string fd, string name, int amount) => $"T|{fd}|{name}|G|3|{amount}";

@@ -142,6 +142,34 @@ public sealed class TradeTests : IDisposable
     }
 
     [Fact]
+    public void The_pet_step_the_server_writes_reads_back_as_the_pet()
+    {
+        var source = new PetValues();
+        string text = TradeTexts.PetStep("12", "铁牛", 3, source, ["攻击", "料理"]);
+        var pet = TransactionPanel.ReadPet(text.Split('|'));
+
+        Assert.Equal(38, text.Split('|').Length);
+        Assert.Equal((100421u, 9, 3, 142, 2, "灰狼"), (pet.animationDataID, pet.level, pet.index, pet.maxHp, pet.maxSkill, pet.name));
+        Assert.Equal(("料理", 0, 0), (pet.petSkills[1]!.name, pet.petSkills[2]!.useFlag, pet.blessHp));
+        Assert.Equal((8, 300), (pet.oldLevel, pet.fire));
+    }
+
+    private readonly struct PetValues : Game.World.Messages.IStatusSource<Game.World.Messages.PetStatusField>
+    {
+        public long Number(Game.World.Messages.PetStatusField field) => field switch
+        {
+            Game.World.Messages.PetStatusField.Animation => 100421,
+            Game.World.Messages.PetStatusField.Level => 9,
+            Game.World.Messages.PetStatusField.OldLevel => 8,
+            Game.World.Messages.PetStatusField.MaxHp => 142,
+            Game.World.Messages.PetStatusField.Fire => 300,
+            _ => 0,
+        };
+
+        public string Text(Game.World.Messages.PetStatusField field) => "灰狼";
+    }
+
+    [Fact]
     public void A_close_for_another_partner_is_not_this_trades_and_the_partners_close_ends_it()
     {
         var window = Open();

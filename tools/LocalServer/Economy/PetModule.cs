@@ -116,6 +116,38 @@ public sealed class PetModule : IServerModule
         return pet;
     }
 
+    /// <summary>
+    /// Takes the pet out of <paramref name="slot"/> of <paramref name="session"/>'s character and tells its player the
+    /// slot is empty (and that no pet fights when it was the fighting one); null when the slot is empty.
+    /// </summary>
+    public PetRecord? Take(ServerSession session, int slot)
+    {
+        var slots = Slots(session);
+        if (slot is < 0 or >= SLOTS || slots[slot] is not { } pet || session.Character is not { } record)
+            return null;
+        slots[slot] = null;
+        m_Store!.Delete(record.Id, slot);
+        session.Send(MessageCatalog.S_Recv, StatusRecords.PetDelta(slot, []));
+        if (pet.State == PetRecord.BATTLE)
+            session.Send(MessageCatalog.KS_Recv, -1, 1);
+        return pet;
+    }
+
+    /// <summary>Keeps <paramref name="pet"/> in the first free slot of <paramref name="session"/>'s character, resting, and sends its record; false when every slot holds one.</summary>
+    public bool Put(ServerSession session, PetRecord pet)
+    {
+        var slots = Slots(session);
+        int slot = Array.FindIndex(slots, p => p is null);
+        if (slot < 0 || session.Character is not { } record)
+            return false;
+        pet.Slot = slot;
+        pet.State = PetRecord.READY;
+        slots[slot] = pet;
+        m_Store!.Save(record.Id, pet);
+        session.Send(MessageCatalog.S_Recv, StatusRecords.Pet(slot, pet));
+        return true;
+    }
+
     /// <summary>Keeps what <paramref name="pet"/> of <paramref name="session"/>'s character is now and tells its player the values a battle changes.</summary>
     public void Save(ServerSession session, PetRecord pet)
     {

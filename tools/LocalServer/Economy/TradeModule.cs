@@ -15,8 +15,9 @@ namespace LocalServer.Economy;
 /// name exactly what the server holds on the table, or the trade ends. When both have confirmed, everything changes
 /// hands in the one work item and so in one transaction: every offer is checked to be there still and to fit the
 /// receiving bag first, so the move is whole or does not start, and both bags, purses and the database are as before
-/// when it does not. A cancel, a logout or a lost connection ends the trade on both sides with nothing moved. Pets
-/// are not kept by this server yet: a pet offer is refused.
+/// when it does not. A cancel, a logout or a lost connection ends the trade on both sides with nothing moved. A pet
+/// offered must be the side's own, in the slot it names, each once; it moves with the goods into the first free pet
+/// slot of the taker, resting.
 /// </summary>
 public sealed class TradeModule : IServerModule
 {
@@ -31,14 +32,16 @@ public sealed class TradeModule : IServerModule
 
     private readonly WorldModule m_World;
     private readonly InventoryModule m_Inventory;
+    private readonly PetModule m_Pets;
     private readonly Dictionary<ServerSession, Trade> m_Trades = new();
     private StatusStore? m_Statuses;
 
     /// <summary>The module over <paramref name="world"/>'s players and what <paramref name="inventory"/> says they carry.</summary>
-    public TradeModule(WorldModule world, InventoryModule inventory)
+    public TradeModule(WorldModule world, InventoryModule inventory, PetModule pets)
     {
         m_World = world;
         m_Inventory = inventory;
+        m_Pets = pets;
     }
 
     /// <inheritdoc />
@@ -101,6 +104,9 @@ public sealed class TradeModule : IServerModule
             case TradeTexts.ITEM when f.Length >= 6 && Number(f[5]) is { } slot:
                 OfferItem(own, other, slot);
                 break;
+            case TradeTexts.PET when f.Length >= 6 && Number(f[5]) is { } petSlot:
+                OfferPet(own, other, petSlot);
+                break;
             case TradeTexts.COINS when f.Length >= 6 && Number(f[5]) is { } amount:
                 OfferCoins(own, other, amount);
                 break;
@@ -129,6 +135,19 @@ public sealed class TradeModule : IServerModule
         var record = held.ToRecord();
         other.Session.Send(MessageCatalog.TD_Recv, TradeTexts.ItemStep(Fd(own.Session), Name(own.Session), record.icon, record.name,
             record.memo, slot, record.damage, record.pile));
+    }
+
+    // The skill names of the offer text are the client's; the relay says what the server holds.
+    private void OfferPet(Side own, Side other, int slot)
+    {
+        if (own.Locked || own.Pets.Contains(slot) || own.Pets.Count >= TradeTexts.CONFIRM_PETS
+            || slot is < 0 or >= PetModule.SLOTS || m_Pets.Slots(own.Session)[slot] is not { } pet)
+        {
+            own.Session.Log($"trade offer of pet slot {slot} refused");
+            return;
+        }
+        own.Pets.Add(slot);
+        other.Session.Send(MessageCatalog.TD_Recv, TradeTexts.PetStep(Fd(own.Session), Name(own.Session), slot, pet, []));
     }
 
     private void OfferCoins(Side own, Side other, int amount)
@@ -185,13 +204,16 @@ public sealed class TradeModule : IServerModule
         int free = Enumerable.Range(InventoryModule.BAG_START, InventoryModule.SLOTS - InventoryModule.BAG_START)
             .Count(slot => m_Inventory.ItemAt(taker.Session, slot) is null || taker.Items.Contains(slot));
         long gold = (long)(m_World.StatusOf(taker.Session)?.Gold ?? 0) + (giver.Coins ?? 0) - (taker.Coins ?? 0);
-        return held.All(h => h is not null) && free >= held.Count
+        var pets = m_Pets.Slots(giver.Session);
+        int freePets = m_Pets.Slots(taker.Session).Select((pet, slot) => pet is null || taker.Pets.Contains(slot)).Count(free => free);
+        return held.All(h => h is not null) && free >= held.Count && giver.Pets.All(slot => pets[slot] is not null) && freePets >= giver.Pets.Count
             && (giver.Coins ?? 0) <= (m_World.StatusOf(giver.Session)?.Gold ?? 0) && gold <= int.MaxValue;
     }
 
-    private (List<CarriedItem> items, int coins) Take(Side side)
+    private (List<CarriedItem> items, List<PetRecord> pets, int coins) Take(Side side)
     {
         var items = new List<CarriedItem>();
+        var pets = side.Pets.Select(slot => m_Pets.Take(side.Session, slot)!).ToList();
         foreach (int slot in side.Items)
         {
             items.Add(m_Inventory.ItemAt(side.Session, slot)!);
@@ -199,11 +221,14 @@ public sealed class TradeModule : IServerModule
         }
         if (side.Coins is { } coins && m_World.StatusOf(side.Session) is { } status)
             status.Gold -= coins;
-        return (items, side.Coins ?? 0);
+        return (items, pets, side.Coins ?? 0);
     }
 
-    private void Give(Side side, (List<CarriedItem> items, int coins) goods)
+    private void Give(Side side, (List<CarriedItem> items, List<PetRecord> pets, int coins) goods)
     {
+        foreach (var pet in goods.pets)
+            if (!m_Pets.Put(side.Session, pet))
+                throw new InvalidOperationException("a traded pet found no free slot after the check");
         foreach (var item in goods.items)
             if (!m_Inventory.Put(side.Session, item))
                 throw new InvalidOperationException("a traded item found no free slot after the check");
@@ -244,11 +269,12 @@ public sealed class TradeModule : IServerModule
     {
         public ServerSession Session { get; } = session;
         public List<int> Items { get; } = [];
+        public List<int> Pets { get; } = [];
         public int? Coins { get; set; }
         public bool Locked { get; set; }
         public bool Confirmed { get; set; }
 
         public (IReadOnlyList<int> items, IReadOnlyList<int> pets, IReadOnlyList<int> coins) Offers =>
-            (Items, [], Coins is { } coins ? [coins] : []);
+            (Items, Pets, Coins is { } coins ? [coins] : []);
     }
 }

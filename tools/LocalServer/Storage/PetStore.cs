@@ -34,6 +34,10 @@ public sealed class PetStore(GameDatabase database)
             pet.Attack, pet.Defence, pet.Speed, pet.Earth, pet.Water, pet.Fire, pet.Wind, pet.State, pet.FreeName,
         }, transaction));
 
+    /// <summary>Forgets the pet in slot <paramref name="slot"/> of character <paramref name="characterId"/>.</summary>
+    public void Delete(int characterId, int slot) => database.Write((connection, transaction) =>
+        connection.Execute("DELETE FROM pets WHERE character_id = @characterId AND slot = @slot", new { characterId, slot }, transaction));
+
     /// <summary>
     /// True once, the first time it is asked for character <paramref name="characterId"/>: the character is to get its
     /// start kit now (the answer is kept in the same transaction as what the kit gives).
