@@ -87,6 +87,7 @@ public sealed class LocalGameServer : IDisposable
         Battles = new Battle.BattleModule(World, Walks, Inventory, Pets);
         Purchases = new Economy.PurchaseModule(Windows);
         Interaction.Request = (session, code, target) => code == Battle.BattleModule.WATCH_REQUEST && Battles.Watch(session, target);
+        Missions = new World.MissionModule(Windows, Interaction, Inventory, World, Walks, Battles, Chat, Maps);
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
         Maps.CanStand = (floor, x, y) => World.World.Maps.IsWalkable(floor, x, y);
@@ -102,6 +103,8 @@ public sealed class LocalGameServer : IDisposable
             World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Pets, Trades, Families, Chat, CharacterScreens, Battles,
             // The windows after the minimap: the teleport window takes over its menu code.
             Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Shops, Dialogues, Escrow, Purchases,
+            // After the dialogues: a mission to offer or finish comes before an NPC's own dialogue.
+            Missions,
         ];
         foreach (var module in Modules)
             module.Register(this);
@@ -160,6 +163,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>Store purchases: payment orders and the delivery of verified receipts.</summary>
     public Economy.PurchaseModule Purchases { get; }
+
+    /// <summary>The missions: offered, taken, done and rewarded, and the record-point teleport.</summary>
+    public World.MissionModule Missions { get; }
 
     /// <summary>The fish of the fishing lake and the players' casts at them.</summary>
     public World.FishingSpot Fishing { get; }

@@ -77,6 +77,7 @@ public static class Program
         Maps.WorldFiles.Write(world, output);
         Maps.ServerTables.Write(world, Path.Combine(output, "map"));
         Maps.CatalogueTables.Write(output);
+        Maps.MissionTables.Write(world, output);
         Maps.MiniMapFiles.Write(world, tiles.Concat(objects).ToList(), palette, output);
         GameText.ForbiddenWords.Write(output);
 

@@ -15,7 +15,7 @@ internal static class BuiltWorld
     }
 
     /// <summary>
-    /// Copies the maps and the map sprites (whose footprints make the walls) into the data folder
+    /// Copies the maps, the map sprites (whose footprints make the walls) and the missions into the data folder
     /// <paramref name="dataFolder"/>, as the client installs them. The rest of the graphics store stays out: reading the
     /// characters' pictures would make every entry slow, and these tests need the layouts, walls and warps only.
     /// </summary>
@@ -23,6 +23,7 @@ internal static class BuiltWorld
     {
         Copy(Path.Combine(Folder, "map"), Path.Combine(dataFolder, "map"));
         Copy(Path.Combine(Folder, "bin", "map"), Path.Combine(dataFolder, "bin", "map"));
+        Copy(Path.Combine(Folder, "mission"), Path.Combine(dataFolder, "mission"));
     }
 
     private static void Copy(string source, string target)

@@ -50,6 +50,9 @@ public sealed class WorldTables
     /// <summary>The pet skills the skill shop teaches, in the order of its list ("skill_shop.csv").</summary>
     public IReadOnlyList<SkillOffer> SkillShop { get; private init; } = [];
 
+    /// <summary>The missions, in order ("missions.csv").</summary>
+    public IReadOnlyList<MissionDefinition> Missions { get; private init; } = [];
+
     /// <summary>The item of <paramref name="name"/>, or null.</summary>
     public ItemDefinition? ItemNamed(string name) => Items.Values.FirstOrDefault(i => i.Name == name);
 
@@ -100,6 +103,9 @@ public sealed class WorldTables
                 .Where(g => items.ContainsKey(g.item)).GroupBy(g => g.cell)
                 .ToDictionary(g => g.Key, g => (IReadOnlyList<ShopStock>)g.Select(s => new ShopStock(items[s.item], s.level)).ToList()),
             SkillShop = TableFile.Read(Table("skill_shop.csv"), r => new SkillOffer(r.Int("number"), r.Text("name"), r.Int("price"), r.Int("fame"), r.Text("memo")), log),
+            Missions = TableFile.Read(Table("missions.csv"), r => new MissionDefinition(r.Int("id"), r.Text("kind"), r.Int("after"), r.Text("title"),
+                r.Text("giver"), r.Int("giver_floor"), r.Int("giver_x"), r.Int("giver_y"), r.Text("target"), r.Int("floor"), r.Int("x"), r.Int("y"), r.Int("count"), r.Text("wants"), r.Int("gold"),
+                r.Text("item"), r.Int("items")), log),
         };
     }
 }

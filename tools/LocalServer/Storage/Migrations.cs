@@ -244,6 +244,15 @@ public static class Migrations
         new(12, "the name a player gave each pet ('' while it goes by its kind's name)", """
             ALTER TABLE pets ADD COLUMN free_name TEXT NOT NULL DEFAULT '';
             """),
-        // Money, missions, friends and the rest follow here, one step each.
+        new(13, "the characters' missions: each one taken or done, with the count reached so far", """
+            CREATE TABLE missions (
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                mission_id INTEGER NOT NULL,
+                status INTEGER NOT NULL,
+                progress INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY (character_id, mission_id)
+            );
+            """),
+        // Money, friends and the rest follow here, one step each.
     ];
 }

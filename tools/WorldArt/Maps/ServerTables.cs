@@ -98,7 +98,7 @@ internal static class ServerTables
     }
 
     // The talking NPCs' cells with their names, in the order of "npcs.csv".
-    private static IEnumerable<(int floor, int x, int y, string name)> NpcCells(World world)
+    internal static IEnumerable<(int floor, int x, int y, string name)> NpcCells(World world)
     {
         int villagers = 0;
         foreach (var map in world.Maps)

@@ -157,6 +157,13 @@ public sealed partial class MissionSystem : SceneSingleton<MissionSystem>
         base.OnDestroy();
     }
 
+    /// <summary>A Lua host that starts after this component still gets the library, on the next frame.</summary>
+    protected override void Update()
+    {
+        if (MissionLua.state is { } state && s_Shared.Value.registeredIn != state)
+            RegisterLibrary(state);
+    }
+
     private System.Collections.IEnumerator StartRoutine()
     {
         m_IsMapLoaded = false;
