@@ -231,7 +231,7 @@ public sealed partial class PetInfoPanel : Component
             noPetHintLabel.SetActive(false);
             petDetailInfo.SetActive(true);
             RefreshDetailInfoLeft(pd);
-            RefreshDetailInfoRight(pd, pd.animationDataID == SPECIAL_PET ? SPECIAL_MAX_LEVEL : MAX_LEVEL);
+            RefreshDetailInfoRight(pd, MaxLevelOf(pd));
             ResetPanel();
         }
         else
@@ -277,10 +277,7 @@ public sealed partial class PetInfoPanel : Component
     /// <summary>The right half: the growth table, the active skills, the blessing counts and the status button.</summary>
     public void RefreshDetailInfoRight(PetData pd, int maxLevel)
     {
-        var hp = PetData.CalculateGrowthAndForecast(pd.maxHp, pd.oldHp, pd.level, pd.oldLevel, maxLevel);
-        var atk = PetData.CalculateGrowthAndForecast(pd.atk, pd.oldAtk, pd.level, pd.oldLevel, maxLevel);
-        var def = PetData.CalculateGrowthAndForecast(pd.def, pd.oldDef, pd.level, pd.oldLevel, maxLevel);
-        var quick = PetData.CalculateGrowthAndForecast(pd.quick, pd.oldQuick, pd.level, pd.oldLevel, maxLevel);
+        var (hp, atk, def, quick) = Growth(pd, maxLevel);
         string[] values =
         [
             N(pd.oldLevel), N(pd.oldHp), N(pd.oldAtk), N(pd.oldDef), N(pd.oldQuick),
@@ -321,6 +318,16 @@ public sealed partial class PetInfoPanel : Component
         toggleCurrentAttr.IsOn = true;
         toggleBlessingDetail.IsOn = false;
     }
+
+    /// <summary>The maximum level of <paramref name="pd"/>: 79 for the special pet, else 140.</summary>
+    public static int MaxLevelOf(PetData pd) => pd.animationDataID == SPECIAL_PET ? SPECIAL_MAX_LEVEL : MAX_LEVEL;
+
+    /// <summary>The growth per level since capture and the forecast at <paramref name="maxLevel"/> of hp, attack, defence and agility.</summary>
+    public static (PetData.CalculateResult hp, PetData.CalculateResult atk, PetData.CalculateResult def, PetData.CalculateResult quick) Growth(PetData pd, int maxLevel) => (
+        PetData.CalculateGrowthAndForecast(pd.maxHp, pd.oldHp, pd.level, pd.oldLevel, maxLevel),
+        PetData.CalculateGrowthAndForecast(pd.atk, pd.oldAtk, pd.level, pd.oldLevel, maxLevel),
+        PetData.CalculateGrowthAndForecast(pd.def, pd.oldDef, pd.level, pd.oldLevel, maxLevel),
+        PetData.CalculateGrowthAndForecast(pd.quick, pd.oldQuick, pd.level, pd.oldLevel, maxLevel));
 
     /// <summary>Whether the pet of animation id <paramref name="petId"/> can evolve.</summary>
     public bool CheckPetEvolution(uint petId) => m_EvolutionPetId.Contains(petId);

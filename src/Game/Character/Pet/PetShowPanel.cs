@@ -103,11 +103,8 @@ public sealed class PetShowPanel : UIPanelBase
         if (blessed)
             for (int i = 0; i < blessings.Length && i < m_BlessingAttributeLabels.Count; i++) m_BlessingAttributeLabels[i].Text = "+" + N(blessings[i]);
         if (valueLabels.Count == 0) valueLabels.AddRange(Labels(valueLabelRoot));
-        int maxLevel = pet.animationDataID == PetInfoPanel.SPECIAL_PET ? PetInfoPanel.SPECIAL_MAX_LEVEL : PetInfoPanel.MAX_LEVEL;
-        var hp = PetData.CalculateGrowthAndForecast(pet.maxHp, pet.oldHp, pet.level, pet.oldLevel, maxLevel);
-        var atk = PetData.CalculateGrowthAndForecast(pet.atk, pet.oldAtk, pet.level, pet.oldLevel, maxLevel);
-        var def = PetData.CalculateGrowthAndForecast(pet.def, pet.oldDef, pet.level, pet.oldLevel, maxLevel);
-        var quick = PetData.CalculateGrowthAndForecast(pet.quick, pet.oldQuick, pet.level, pet.oldLevel, maxLevel);
+        int maxLevel = PetInfoPanel.MaxLevelOf(pet);
+        var (hp, atk, def, quick) = PetInfoPanel.Growth(pet, maxLevel);
         string rebirth = pet.transmigration != 0
             ? CommonUtils.GetColoredText(Localized(REBORN_TEXT), s_RebornColor)
             : CommonUtils.GetColoredText(Localized(NOT_REBORN_TEXT), Color.White);
