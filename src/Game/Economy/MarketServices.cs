@@ -1,9 +1,11 @@
 using Game.Core.State;
+using Game.UI;
 
 namespace Game.Economy;
 
 /// <summary>
-/// The market service in use (<see cref="current"/>) and its stand-in until those windows exist: the data is dropped.
+/// The market service in use (<see cref="current"/>): the stall's sales record opens on its text; the escrow market's
+/// data is dropped until its windows exist.
 /// </summary>
 public class MarketServices : IMarketServices
 {
@@ -13,9 +15,7 @@ public class MarketServices : IMarketServices
     public static IMarketServices current { get => s_Current.Value.current; set => s_Current.Value.current = value; }
 
     /// <inheritdoc />
-    public virtual void ShowVenderRecord(string data)
-    {
-    }
+    public virtual void ShowVenderRecord(string data) => UIManager.Show<Vender.VenderRecordPanel>()?.ShowVenderRecord(data);
 
     /// <inheritdoc />
     public virtual void ShowSecuredTransactionsExplain()

@@ -11,7 +11,8 @@ namespace Automation.Samples;
 /// The bag's sample of the smoke test's fixtures: a player with worn items, a bag, two pets (one cooks), a party and
 /// spells, and the real window its show data names over a backdrop: "bag" the bag window, "popup" the item pop-up
 /// on a stack of potions, "chooser" the target chooser, "spells" the spells tab with a spell chosen, "tooltip" the
-/// item tooltip, "cooking" the cooking page with two items chosen, "trade" the trade window with offers on both sides ("trade-items" and "trade-coins" on its item and coin pages). Nothing in the game shows it.
+/// item tooltip, "cooking" the cooking page with two items chosen, "trade" the trade window with offers on both sides ("trade-items" and "trade-coins" on its item and coin pages), "vender" the stall's
+/// sales record. Nothing in the game shows it.
 /// </summary>
 public sealed class BagSample : UIPanelBase
 {
@@ -36,6 +37,13 @@ public sealed class BagSample : UIPanelBase
         if (shown.StartsWith("trade", StringComparison.Ordinal))
         {
             ShowTrade(shown);
+            return;
+        }
+        if (shown == "vender")
+        {
+            Game.Economy.MarketServices.current.ShowVenderRecord(
+                "0,2026-12-27 18:20,300,铁剑,28002,铁匠打造的长剑，攻击+12|1,2026-12-27 19:05,1200,灰狼,100421,Lv9/火/水/地/风|"
+                + "0,2026-12-28 09:41,60,回复药,28000,恢复100点生命值|");
             return;
         }
         if (shown == "chooser")
