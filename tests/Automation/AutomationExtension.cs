@@ -41,6 +41,7 @@ internal sealed class AutomationExtension(AutomationOptions options) : IClientEx
     public void Attach(DesktopHost host)
     {
         LoginWalkthrough.Attach(host, options);
+        BattleTour.Attach(host, options);
         PlayThrough.Attach(host, options, m_Scripted);
     }
 

@@ -14,7 +14,9 @@ namespace Automation;
 /// "--demo-time" and "--demo-battle"), "--demo-fight N" a battle of the player, its pet and three monsters on battle background N, "--walkthrough FOLDER" walks a new player from the login screen into "Main" and
 /// keeps screenshots of the way in the folder, "--playthrough FOLDER" plays the whole road from the updater to the
 /// logout with scripted taps (with "--playthrough-account NAME" logging in as that account, with "--playthrough-meet
-/// NAME" waiting in the village for that character).
+/// NAME" waiting in the village for that character), "--battle-tour FOLDER" logs the demo account in, walks onto the
+/// fields until monsters come and keeps screenshots of the battle window, its target choice, its item menu, the result
+/// and the field after it (with "--battle-tour-language CODE" in that UI language).
 /// </summary>
 public sealed record AutomationOptions
 {
@@ -22,7 +24,7 @@ public sealed record AutomationOptions
     public const string SWITCHES = CommandLine.SWITCHES + ", --sample-window, --demo-dialogs, --demo-text, --demo-sprites, --demo-effects, "
         + "--demo-map FLOOR,X,Y, --demo-weather rain|snow, --demo-time noon|evening|night|morning, --demo-battle N, --demo-fight N, --demo-entities, "
         + "--demo-cast, --demo-emotes, --demo-fishing, --demo-interaction, --demo-hint, --walkthrough FOLDER, --playthrough FOLDER, "
-        + "--playthrough-account NAME, --playthrough-meet NAME";
+        + "--playthrough-account NAME, --playthrough-meet NAME, --battle-tour FOLDER, --battle-tour-language CODE";
 
     /// <summary>The client's own switches.</summary>
     public CommandLine Client { get; init; } = new();
@@ -56,6 +58,12 @@ public sealed record AutomationOptions
 
     /// <summary>What the entity demo shows over its field besides the entities: "cast", "emotes", "fishing", "interaction", "hint", or null.</summary>
     public string? DemoEntitiesShow { get; init; }
+
+    /// <summary>Folder of the battle tour's screenshots; null runs no tour.</summary>
+    public string? BattleTourFolder { get; init; }
+
+    /// <summary>The UI language the battle tour chooses ("zh-CN", "en", …); null keeps the device's.</summary>
+    public string? BattleTourLanguage { get; init; }
 
     /// <summary>Folder of the walkthrough's screenshots; null runs no walkthrough.</summary>
     public string? WalkthroughFolder { get; init; }
@@ -101,6 +109,8 @@ public sealed record AutomationOptions
                 "--demo-interaction" => result with { DemoEntities = true, DemoEntitiesShow = "interaction" },
                 "--demo-hint" => result with { DemoEntities = true, DemoEntitiesShow = "hint" },
                 "--walkthrough" => result with { WalkthroughFolder = Value() },
+                "--battle-tour" => result with { BattleTourFolder = Value() },
+                "--battle-tour-language" => result with { BattleTourLanguage = Value() },
                 "--playthrough" => result with { PlayThroughFolder = Value() },
                 "--playthrough-account" => result with { PlayThroughAccount = Value() },
                 "--playthrough-meet" => result with { PlayThroughMeet = Value() },

@@ -130,8 +130,8 @@ public sealed class LocalServerOptions
     public Action<string>? Log { get; set; }
 
     /// <summary>
-    /// Whether walking a floor of the encounter table meets monsters: on in the client's embedded server and the
-    /// server host, off by default so that a test's walks meet none unless it asks. The battle module's debug start
+    /// Whether walking a floor of the encounter table meets monsters: on in the client's embedded server (and in the
+    /// server host with "--encounters"), off by default so that a test's walks meet none unless it asks. The battle module's debug start
     /// works whatever it says.
     /// </summary>
     public bool Encounters { get; set; }

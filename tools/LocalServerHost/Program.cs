@@ -52,7 +52,6 @@ public static class Program
             GamePort = settings.gameServerPort,
             ChatPort = settings.chatServerPort,
             Log = line => Console.WriteLine($"[local server] {line}"),
-            Encounters = true,
         };
         string? dataFolder = Environment.GetEnvironmentVariable(DATA_FOLDER_VARIABLE) is { Length: > 0 } fromEnvironment ? fromEnvironment : null;
         for (int i = 0; i < args.Length; i++)

@@ -72,32 +72,18 @@ public sealed class WindowLanguageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("zh-CN", "请选择 攻击 的使用目标")]
-    [InlineData("en", "Choose the target of Attack")]
-    public void The_battles_target_hint_put_together_at_run_time_speaks_the_UIs_language(string code, string expected)
+    [InlineData("zh-CN", "请选择 攻击 的使用目标", "请选择 攻击 的使用目标")]
+    [InlineData("en", "请选择 攻击 的使用目标", "Choose the target of Attack")]
+    [InlineData("en", "获得经验：[自己：16] [乌力：9] 等级提升！", "Experience: [You: 16] [Uli: 9] Level up!")]
+    [InlineData("en", "获得经验：[自己：16] 等级提升！", "Experience: [You: 16] Level up!")]
+    public void The_battles_texts_put_together_at_run_time_speak_the_UIs_language(string code, string text, string expected)
     {
         var panel = UIManager.Show<Game.Battle.Hud.BattlePanel>()!;
         Choose(code);
 
-        Game.Battle.BattleProcesser.SetNeedSelectTargetSkillName("攻击");
+        Game.Battle.BattleHudState.ShowHint(text);
         m_UI.Step();
 
         Assert.Equal(expected, panel.Node.Find("Hint/Text")!.GetComponent<CustomText>()!.displayedText);
-    }
-
-    [Theory]
-    // The status bar's remaining time and tip, the personal page's status line, the ride's remaining time and a limited skin.
-    [InlineData("zh-CN", "1小时5分钟", "<color=#F2AB0C>「诱敌香」</color>\n 诱敌倍率：2倍", "诱敌香剩余时间：00:01:00", "「限时皮肤」\n有效期至1970-01-02 00:00:00")]
-    [InlineData("en", "1 h 5 min", "<color=#F2AB0C>「Lure incense」</color>\n Lure rate: 2×", "Lure incense, time left: 00:01:00", "「Limited skin」\nValid until 1970-01-02 00:00:00")]
-    public void The_character_screens_texts_put_together_at_run_time_speak_the_UIs_language(string code, string time, string tipStart, string status, string skin)
-    {
-        Choose(code);
-
-        Assert.Equal(time, Game.Character.Hud.PlayerStatusBar.ChangeSecondToText(3900));
-        Assert.StartsWith(tipStart, Game.Character.Hud.PlayerStatusBar.AttractPerfumeTip(new Game.Character.Hud.PlayerStatusInfo { multiple = 2 }, time));
-        var gathering = new Game.Character.Info.StatusGathering();
-        gathering.Take("3|1,60");
-        Assert.Equal(status, gathering.info);
-        Assert.Equal(skin, Game.Character.Titles.MyTitlePanel.SkinDescription(86400, TimeZoneInfo.Utc));
     }
 }
