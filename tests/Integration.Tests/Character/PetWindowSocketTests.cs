@@ -9,7 +9,7 @@ using LocalServer.Storage;
 
 namespace Integration.Tests.Character;
 
-/// <summary>The pet window against the local server over a real socket: the battle pet chosen with the status button and a pet renamed, kept in the database.</summary>
+/// <summary>The pet window against the local server over a real socket: the battle pet chosen with the status button and a pet renamed, kept in the database, fighting in the next battle.</summary>
 public sealed class PetWindowSocketTests : FieldSocketTest
 {
     private int CharacterId => OnServer(() => Server.Accounts.FindCharacter(Server.Accounts.Find(ACCOUNT)!, CHARACTER)!.Id);
@@ -40,6 +40,12 @@ public sealed class PetWindowSocketTests : FieldSocketTest
         PumpUntil(() => ToastLines.Contains(PetModule.BAD_NAME_TEXT), "the refusal of a long name");
         var kept = OnServer(() => new PetStore(Server.Database).Of(CharacterId)[0]);
         Assert.Equal(("小火球", PetRecord.BATTLE), (kept.FreeName, kept.State));
+
+        // The next battle has it fight beside the player under its new name.
+        var session = OnServer(() => Server.World.World.Find(Server.World.World.PlayerId(CHARACTER))!.Session!);
+        Assert.NotNull(OnServer(() => Server.Battles.Start(session, 5)));
+        RunUntil(() => BattleDataHolder.unitSourceDataDict.TryGetValue(LocalServer.Battle.Battle.PET_INDEX, out var unit) && unit.freeName == "小火球",
+            "the renamed pet in the battle");
     }
 
     [Theory]

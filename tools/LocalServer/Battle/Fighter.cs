@@ -107,7 +107,7 @@ public sealed class Fighter
         if (Kind == FighterKind.Player && petOnField) status |= BattleDefine.BC_PET_OK;
         return new BattleUnitData
         {
-            index = Index, name = TableText(Name), freeName = "", animationDataID = Look, level = Level, hp = Math.Max(0, Hp), maxHp = MaxHp,
+            index = Index, name = TableText(Name), freeName = TableText(Pet?.FreeName ?? ""), animationDataID = Look, level = Level, hp = Math.Max(0, Hp), maxHp = MaxHp,
             mp = Mp, maxMp = MaxMp, status = status, petName = "",
         };
     }
