@@ -73,8 +73,9 @@ public sealed class InventoryModule : IServerModule
     public CarriedItem?[] Slots(ServerSession session) => session.GetState<Carried>().slots;
 
     /// <summary>
-    /// Moves <paramref name="from"/> onto <paramref name="to"/>: merges equal stacks, else swaps, an equipment slot taking
-    /// only a kind it accepts. False when refused.
+    /// Moves <paramref name="from"/> onto <paramref name="to"/>: merges equal stacks (answered with the item record), else
+    /// swaps (answered with the swap of the two slots, <c>SI_Recv</c>), an equipment slot taking only a kind it accepts.
+    /// False when refused.
     /// </summary>
     public bool Move(ServerSession session, int from, int to)
     {
@@ -91,13 +92,15 @@ public sealed class InventoryModule : IServerModule
             int taken = Math.Min(moved.Pile, moved.Item.Stack - there.Pile);
             Set(session, to, there with { Pile = there.Pile + taken });
             Set(session, from, moved.Pile > taken ? moved with { Pile = moved.Pile - taken } : null);
+            SendItems(session);
         }
         else
         {
+            // A plain exchange is told as one: the client swaps its two records.
             Set(session, to, moved);
             Set(session, from, there);
+            session.Send(MessageCatalog.SI_Recv, from, to);
         }
-        SendItems(session);
         if (from < BAG_START || to < BAG_START)
             ApplyEquipment(session, send: true);
         return true;
