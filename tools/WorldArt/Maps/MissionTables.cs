@@ -9,9 +9,9 @@ namespace WorldArt.Maps;
 /// ("mission/mission_check.txt", "mission/mission_info.csv" and one script per mission in "mission/scripts/", GB2312)
 /// and the server's ("map/server/missions.csv": each mission's kind, the mission before it, title, giver, target with
 /// its place, count and reward; for a delivery the target is the NPC and "wants" the item it asks for). Mission n runs while the server reports event n with status "1" and has ended with status "2"; each script
-/// walks to the giver before the mission is taken and to its target after, and offers the mission once the one
-/// before it has ended. The givers are the last NPC of their role in the village, so the first of each keeps its
-/// own dialogue. Every text the client shows is a pattern of a term with the names as its blanks.
+/// walks to the giver before the mission is taken and to its target after, and offers the mission once the giver's
+/// mission before it has ended, so each giver's missions come one after another beside the others'. The givers are
+/// the last NPC of their role in the village, so the first of each keeps its own dialogue. Every text the client shows is a pattern of a term with the names as its blanks.
 /// </summary>
 internal static class MissionTables
 {
@@ -75,7 +75,7 @@ internal static class MissionTables
     };
 
     /// <summary>The texts the scripts and the table put together, each with its term beside this class.</summary>
-    public const string ACCEPT_LINE = "找{0}接受任务", WALK_HINT = "自动前往{0}", REACH_HINT = "已到达目的地", GOLD_TEXT = "金币×{0}", ITEM_TEXT = "{0}×{1}";
+    public const string ACCEPT_LINE = "找{0}接受任务", WALK_HINT = "自动前往{0}", REACH_HINT = "已到达目的地", GOLD_TEXT = "金币×{0}", ITEM_TEXT = "{0}（{1}个）";
 
     public static void Write(World world, string output)
     {
@@ -88,9 +88,10 @@ internal static class MissionTables
         var check = new StringBuilder();
         var info = new StringBuilder("编号,标题,描述,奖励图,奖励,开始条件,结束条件,类型,重置\r\n");
         var server = new List<string>();
-        int? before = null;
+        var lastOfGiver = new Dictionary<string, int>();
         foreach (var m in Missions)
         {
+            int? before = lastOfGiver.TryGetValue(m.giver, out int last) ? last : null;
             // The giver is the last NPC of its role in the village, a talk's or delivery's NPC the first of its own.
             var giverNpc = Npc(npcs, m.giver, last: true);
             var giver = Beside(world, npcs, giverNpc);
@@ -105,7 +106,7 @@ internal static class MissionTables
             var serverTarget = m.kind is TALK or DELIVER ? targetNpc : target;
             server.Add(string.Join(',', m.id, m.kind, before ?? 0, Title(m), m.giver, giverNpc.floor, giverNpc.x, giverNpc.y, m.kind == DELIVER ? Receiver(m) : m.target,
                 serverTarget.floor, serverTarget.x, serverTarget.y, m.count, m.kind == DELIVER ? m.target : "", m.gold, m.item, m.items));
-            before = m.id;
+            lastOfGiver[m.giver] = m.id;
         }
         File.WriteAllText(Path.Combine(folder, "mission_check.txt"), check.ToString(), gb);
         File.WriteAllText(Path.Combine(folder, "mission_info.csv"), info.ToString(), gb);
