@@ -80,7 +80,8 @@ public sealed class LocalGameServer : IDisposable
         Portals = new Windows.PortalModule(Windows, Maps, Menu);
         var storage = new Windows.StorageModule(Windows);
         var daily = new Windows.DailyActivityModule(Windows, Menu);
-        Shops = new Economy.ShopModule(Windows, Inventory);
+        PetSkills = new Economy.PetSkillModule(Pets);
+        Shops = new Economy.ShopModule(Windows, Inventory) { Pets = PetSkills };
         Dialogues = new Windows.NpcDialogueModule(Windows, Interaction, Portals, storage, daily, Shops);
         Escrow = new Economy.EscrowModule(Inventory, Windows);
         Dialogues.Escrow = Escrow;
@@ -100,7 +101,7 @@ public sealed class LocalGameServer : IDisposable
         [
             new LoginModule(), new CharacterModule(), new EchoModule(), new PlayerDataModule(), Settings, Menu,
             // The world first: a character's id and status go out before the map side places it.
-            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Pets, Trades, Families, Chat, CharacterScreens, Battles,
+            World, Maps, MiniMaps, Walks, Parties, Interaction, Emotes, Fishing, Inventory, Pets, PetSkills, Trades, Families, Chat, CharacterScreens, Battles,
             // The windows after the minimap: the teleport window takes over its menu code.
             Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Shops, Dialogues, Escrow, Purchases,
             // After the dialogues: a mission to offer or finish comes before an NPC's own dialogue.
@@ -184,6 +185,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The battles: encounters while walking, the rounds and their rewards.</summary>
     public Battle.BattleModule Battles { get; }
+
+    /// <summary>The skills the characters' pets learned at the skill shop.</summary>
+    public Economy.PetSkillModule PetSkills { get; }
 
     /// <summary>The shop NPCs' goods and purchases, and the pet-skill shop.</summary>
     public Economy.ShopModule Shops { get; }

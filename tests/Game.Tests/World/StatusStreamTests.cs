@@ -1,6 +1,7 @@
 using Game.Core.Data;
 using Game.Core.Net;
 using Game.Tests.Core.GameRoot;
+using Game.World.Messages;
 
 namespace Game.Tests.World;
 
@@ -296,6 +297,16 @@ public sealed class StatusStreamTests : IDisposable
         Assert.Equal(((short)1, (short)6, (short)2, "技6"), (skills[6]!.useFlag, skills[6]!.field, skills[6]!.target, skills[6]!.name));
         Assert.Equal((0, "旧"), (skills[3]!.useFlag, skills[3]!.name));
         Assert.Empty(m_Refreshed);
+    }
+
+    [Fact]
+    public void A_pet_skill_record_the_server_writes_reads_back_with_its_empty_slots()
+    {
+        PlayerDataHolder.petDatas[2] = new PetData();
+        Status(StatusRecords.PetSkills(2, [default, new PetSkillRecord { present = true, field = 1, target = 2, name = "猛|击", memo = "一击" }]));
+        var skills = PlayerDataHolder.petDatas[2]!.petSkills;
+        Assert.Equal(((short)0, (short)1, "猛|击", "一击"), (skills[0]!.useFlag, skills[1]!.useFlag, skills[1]!.name, skills[1]!.memo));
+        Assert.All(skills.Skip(2), s => Assert.Equal(0, s!.useFlag));
     }
 
     public static TheoryData<string, Func<object>, object> SmallRecords => new()

@@ -175,6 +175,21 @@ public sealed class ShopSocketTests : ServerWindowSocketTest
     }
 
     [Fact]
+    public void A_lesson_goes_into_the_skill_slot_of_a_pet_the_server_keeps_and_its_player_sees_it()
+    {
+        SetGold(800);
+        RunUntil(() => PlayerDataHolder.petDatas[0] is { useFlag: not 0, maxSkill: 7 }, "the starter pet");
+        Assert.True(OnServer(() => Server.Shops.Teach(Session, @"1\z1\z2\z300")));
+        RunUntil(() => PlayerDataHolder.petDatas[0]!.petSkills[1] is { useFlag: 1, name: "猛击" }, "the skill on the client");
+        Assert.Equal(0, PlayerDataHolder.petDatas[0]!.petSkills[0]?.useFlag ?? 0);
+        Assert.Equal(500, ServerGold);
+        Assert.Equal("猛击", OnServer(() => Server.PetSkills.SkillsOf(Session, 0)[1]?.Name));
+        // A pet slot the character has no pet in learns nothing.
+        Assert.False(OnServer(() => Server.Shops.Teach(Session, @"1\z5\z1\z300")));
+        Assert.Equal(500, ServerGold);
+    }
+
+    [Fact]
     public void A_lesson_at_another_price_or_for_a_pet_the_server_does_not_keep_is_refused()
     {
         OnServer(() => Server.Shops.Pets = new KeptPets());

@@ -253,6 +253,15 @@ public static class Migrations
                 PRIMARY KEY (character_id, mission_id)
             );
             """),
+        new(14, "the skills each pet learned, by its pet slot and skill slot (the number of the skill in the skill shop's list)", """
+            CREATE TABLE pet_skills (
+                character_id INTEGER NOT NULL REFERENCES characters (id) ON DELETE CASCADE,
+                pet_slot INTEGER NOT NULL,
+                skill_slot INTEGER NOT NULL,
+                skill INTEGER NOT NULL,
+                PRIMARY KEY (character_id, pet_slot, skill_slot)
+            );
+            """),
         // Money, friends and the rest follow here, one step each.
     ];
 }

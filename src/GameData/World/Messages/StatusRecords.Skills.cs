@@ -50,6 +50,23 @@ public static partial class StatusRecords
         return f.Strict(out skill.field) && f.Strict(out skill.target) && f.Text(out skill.name) && f.Text(out skill.memo);
     }
 
+    /// <summary>
+    /// The "W" record of pet slot <paramref name="slot"/>: its <see cref="PET_SKILLS_PER_PET"/> skills in order, an
+    /// absent one (or one past the list) as five empty fields, a present one as "1", field, target, name and description.
+    /// </summary>
+    public static string PetSkills(int slot, IReadOnlyList<PetSkillRecord> skills)
+    {
+        var record = new RecordWriter().Int(slot);
+        for (int k = 0; k < PET_SKILLS_PER_PET; k++)
+        {
+            if (k < skills.Count && skills[k] is { present: true } skill)
+                record.Int(1).Int(skill.field).Int(skill.target).Text(skill.name).Text(skill.memo);
+            else
+                record.Raw("").Raw("").Raw("").Raw("").Raw("");
+        }
+        return record.ToString(PET_SKILLS);
+    }
+
     /// <summary>The slow riding of an "X" record, its field 1, read leniently; field 0 is not read.</summary>
     public static bool ReadRide(ref RecordFields f, out int lowSpeedRide)
     {
