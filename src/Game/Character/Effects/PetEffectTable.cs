@@ -22,7 +22,8 @@ public static class PetEffectTable
     public const string OPEN_FIRST_REQUEST = "3|1|0", OPEN_AGAIN_REQUEST = "3|2|0";
 
     /// <summary>The default effects: id, animation.</summary>
-    public static readonly (int id, uint animation)[] Defaults =
+    [SharedStatic("the default effects, which never change")]
+    public static readonly IReadOnlyList<(int id, uint animation)> Defaults =
     [
         (1, 118006), (2, 118022), (3, 118027), (4, 118002), (5, 118021), (6, 118004), (7, 118009), (8, 118023),
         (9, 118005), (10, 118018), (11, 118016), (12, 118012), (13, 118007), (14, 118011), (15, 118010), (16, 118003),
