@@ -1,26 +1,13 @@
 using Game.Core.Net;
 using Game.Missions.Data;
 using Game.Missions.UI;
-using Game.Tests.Core.Net;
-using Game.Tests.UI;
 using Game.UI;
 
 namespace Game.Tests.Missions;
 
 /// <summary>The guide window: the list, the detail page by status, script and precondition, the rewards, and the reset answer.</summary>
-public sealed class MissionGuidePanelTests : IDisposable
+public sealed class MissionGuidePanelTests : MissionWindows
 {
-    private readonly UIFixture m_UI = new();
-    private readonly MissionFiles m_Files = new();
-    private readonly SentMessages m_Sent = new();
-
-    public void Dispose()
-    {
-        m_Sent.Dispose();
-        m_Files.Dispose();
-        m_UI.Dispose();
-    }
-
     private MissionGuidePanel Open()
     {
         m_Files.Script(1, "SetMovePoint(1, 2000, 30, 40)");

@@ -1,26 +1,13 @@
 using Game.Core.Net;
 using Game.Missions.Data;
 using Game.Missions.UI;
-using Game.Tests.Core.Net;
-using Game.Tests.UI;
 using Game.UI;
 
 namespace Game.Tests.Missions;
 
 /// <summary>The mission tracker: which rows show in which order, the none row, expanding and the temporary rows.</summary>
-public sealed class MissionSidebarTests : IDisposable
+public sealed class MissionSidebarTests : MissionWindows
 {
-    private readonly UIFixture m_UI = new();
-    private readonly MissionFiles m_Files = new();
-    private readonly SentMessages m_Sent = new();
-
-    public void Dispose()
-    {
-        m_Sent.Dispose();
-        m_Files.Dispose();
-        m_UI.Dispose();
-    }
-
     private static readonly string[] s_Checks = ["a|NOWEV=1|b|ON", "a|NOWEV=2|b|ON", "a|NOWEV=3|b|ON", "a|NOWEV=4|b|ON", "a|NOWEV=5|b|ON", "a|ENDEV=1|b|END"];
 
     // Mission n starts with event n and ends with the end of event 1 (for mission 1 only).
