@@ -1,11 +1,12 @@
 using Game.Core.State;
+using Game.Economy.Market;
 using Game.UI;
 
 namespace Game.Economy;
 
 /// <summary>
-/// The market service in use (<see cref="current"/>): the stall's sales record opens on its text; the escrow market's
-/// data is dropped until its windows exist.
+/// The market service in use (<see cref="current"/>): the stall's sales record opens on its text, the escrow replies
+/// go to the escrow window (shown first) and its explanation window.
 /// </summary>
 public class MarketServices : IMarketServices
 {
@@ -18,12 +19,8 @@ public class MarketServices : IMarketServices
     public virtual void ShowVenderRecord(string data) => UIManager.Show<Vender.VenderRecordPanel>()?.ShowVenderRecord(data);
 
     /// <inheritdoc />
-    public virtual void ShowSecuredTransactionsExplain()
-    {
-    }
+    public virtual void ShowSecuredTransactionsExplain() => UIManager.Show<SecuredTransactionsExplain>(true);
 
     /// <inheritdoc />
-    public virtual void ShowSecuredTransactions(string data)
-    {
-    }
+    public virtual void ShowSecuredTransactions(string data) => UIManager.Show<SecuredTransactionsPanel>()?.ProcessData(data);
 }
