@@ -20,4 +20,7 @@ public class StoreServices : IStoreServices
 
     /// <inheritdoc />
     public virtual void CheckUnverifiedReceipts() => MyIAPReceiptManager.CheckUnverifiedReceipts();
+
+    /// <inheritdoc />
+    public virtual void SetTopUpObjIndex(int objIndex) => TopUpPanel.objIndex = objIndex;
 }
