@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Loop;
 using Engine.Routines;
+using Game.Core.Net;
 using Game.Core.Platform;
 using Game.UI;
 using Game.UI.ServerWindows;
@@ -13,7 +14,9 @@ namespace Client;
 /// the device language of the run ("language": "zh-CN", "zh-TW", "en", "ko" or "ja"; a choice the data folder has
 /// stored still wins, as for any player), the window size ("size": "WxH", unless "--size" gives one), the panel's show
 /// data ("data", a text), for a server window the record it shows ("record": "windowType", "buttonType",
-/// "seqno", "objIndex", "data") and the player the window reads ("player": "gold", "level"). Nothing of it is stored.
+/// "seqno", "objIndex", "data"), the player the window reads ("player": "gold", "level") and, for a window that handles
+/// the server's script calls itself, the calls it gets once it shows ("calls": [["name", "argument"], …], each a
+/// <c>Lua_Recv</c> as the game connection delivers it). Nothing of it is stored.
 /// </summary>
 public sealed record PanelFixture
 {
@@ -23,6 +26,7 @@ public sealed record PanelFixture
     [JsonPropertyName("data")] public string? Data { get; init; }
     [JsonPropertyName("record")] public WindowRecord? Record { get; init; }
     [JsonPropertyName("player")] public PlayerValues? Player { get; init; }
+    [JsonPropertyName("calls")] public string[][]? Calls { get; init; }
 
     /// <summary>What the fixture's player holds: the common coin and the level.</summary>
     public sealed record PlayerValues(
@@ -87,8 +91,30 @@ public sealed record PanelFixture
     /// <summary>Once <paramref name="panel"/> shows, hands it the fixture's record when it is a server window.</summary>
     public void ApplyRecord(MainLoop loop, string panel)
     {
+        if (Calls is { Length: > 0 } calls) loop.Routines.Start(DeliverCalls(panel, calls));
         if (Record is not { } record) return;
         loop.Routines.Start(ShowRecord(panel, record));
+    }
+
+    // Each call is written as the server writes it and read back as the game connection reads a frame.
+    private static System.Collections.IEnumerator DeliverCalls(string panel, string[][] calls)
+    {
+        UIPanelBase? shown = null;
+        yield return Wait.Until(() => (shown = UIManager.FindPanel(panel, false)) is { isShow: true });
+        if (shown is not IMessageHandler handler)
+        {
+            Game.Core.Logging.GameLog.Error($"The panel {panel} handles no messages; the fixture's calls are left out.");
+            yield break;
+        }
+        var server = new PacketCodec(CodecRole.Server);
+        var client = new PacketCodec(CodecRole.Client);
+        foreach (var call in calls)
+        {
+            if (call.Length != 2) throw new ArgumentException("--panel-data: a call is [\"name\", \"argument\"].");
+            byte[] frame = MessageCatalog.Lua_Recv.Write(server.BeginMessage(NetworkMessageType.Lua_Recv), call[0], call[1]).ToFrame();
+            if (client.TryDecodeFrame(frame, out var message))
+                handler.ProcessMessage(NetworkManager.client, message.kind, message.fields, message.checksum);
+        }
     }
 
     private System.Collections.IEnumerator ShowRecord(string panel, WindowRecord record)

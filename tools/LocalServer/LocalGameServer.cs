@@ -88,6 +88,7 @@ public sealed class LocalGameServer : IDisposable
         Battles = new Battle.BattleModule(World, Walks, Inventory, Pets);
         Purchases = new Economy.PurchaseModule(Windows);
         Interaction.Request = (session, code, target) => code == Battle.BattleModule.WATCH_REQUEST && Battles.Watch(session, target);
+        Nearby = new World.NearbyModule(World, Parties, Battles, Menu);
         Missions = new World.MissionModule(Windows, Interaction, Inventory, World, Walks, Battles, Chat, Maps);
         World.Follow(Maps);
         Maps.CellOf = session => World.World.Find(session) is { } character ? (character.Floor, character.X, character.Y) : null;
@@ -105,7 +106,7 @@ public sealed class LocalGameServer : IDisposable
             // The windows after the minimap: the teleport window takes over its menu code.
             Windows, Portals, storage, daily, new Windows.ManualModule(Windows), Shops, Dialogues, Escrow, Purchases,
             // After the dialogues: a mission to offer or finish comes before an NPC's own dialogue.
-            Missions,
+            Missions, Nearby,
         ];
         foreach (var module in Modules)
             module.Register(this);
@@ -188,6 +189,9 @@ public sealed class LocalGameServer : IDisposable
 
     /// <summary>The skills the characters' pets learned at the skill shop.</summary>
     public Economy.PetSkillModule PetSkills { get; }
+
+    /// <summary>The nearby-players lists.</summary>
+    public World.NearbyModule Nearby { get; }
 
     /// <summary>The shop NPCs' goods and purchases, and the pet-skill shop.</summary>
     public Economy.ShopModule Shops { get; }

@@ -114,7 +114,9 @@ public sealed class InteractionSocketTests : FieldSocketTest
         panel.characterInteractionButtonList[(int)ButtonFunction.Team].button!.Press();
         RunUntil(() => !m_Sent.IsEmpty, "the bus request");
         Assert.Equal((NetworkMessageType.NewUI_Send, "2,"), Assert.Single(m_Sent));
-        RunUntil(() => ToastLines.Contains(PartyModule.LEAVE_PARTY_TEXT), "the answer");
+        // A player in no party is answered with the parties nearby, the script call of the nearby-players window.
+        WaitForServer(NetworkMessageType.NewUI_Send);
+        Assert.DoesNotContain(PartyModule.LEAVE_PARTY_TEXT, ToastLines);
     }
 
     /// <summary>

@@ -86,7 +86,6 @@ public sealed class ToolbarActionsTests : GameRootTest
         { "Toolbar", "SuperShop", MenuModule.Services[31], true },
         { "Toolbar", "Family", MenuModule.FAMILY_TEXT, true },
         { "BattleToolbar", "CancelAutoEncounter", MenuModule.Services[999], false },
-        { "BattleToolbar", "LeaveParty", LocalServer.World.PartyModule.LEAVE_PARTY_TEXT, false },
         { "BattleToolbar", "RemoteAssist", MenuModule.REMOTE_ASSIST_TEXT, true },
     };
 
@@ -102,5 +101,17 @@ public sealed class ToolbarActionsTests : GameRootTest
         toolbar.OnButtonClick(button);
         PumpUntil(() => ToastLines.Contains(answer), "the server's answer");
         Assert.Equal(staysInView, button.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_leave_party_button_sends_its_request_and_leaves_the_view()
+    {
+        LogInFromLoginScreen();
+        var toolbar = (Toolbar)UIManager.Show("BattleToolbar")!;
+        var button = toolbar.FindButton("LeaveParty")!;
+        int before = ServerLog.Count(e => e.kind == NetworkMessageType.NewUI_Send);
+        toolbar.OnButtonClick(button);
+        PumpUntil(() => ServerLog.Count(e => e.kind == NetworkMessageType.NewUI_Send) > before, "the request on the server");
+        Assert.False(button.Node.ActiveSelf);
     }
 }

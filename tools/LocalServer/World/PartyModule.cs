@@ -15,7 +15,7 @@ namespace LocalServer.World;
 /// requester join its party, the asked player leading a new one when it has none; its No tells the requester
 /// (<see cref="REQUEST_REFUSED_TEXT"/>). A requester has one request open at a time (a new one replaces it), and an
 /// answer from anyone but the player asked, or for no open request, changes nothing. The leave request
-/// (<c>NewUI_Send</c> 2) or the end of the session takes a member out, and the leader's kick (<c>KTeam_Send</c> and a
+/// (<c>NewUI_Send</c> 2 from a member; from a player in no party it asks for <see cref="ListParties"/>) or the end of the session takes a member out, and the leader's kick (<c>KTeam_Send</c> and a
 /// slot) takes out the member of that slot. The joiner is told it joined (<c>PR_Recv</c> 1, 1) and every member gets
 /// each slot's record of the status stream ("N", full form); a member who leaves is told it left (<c>PR_Recv</c> 0, 1)
 /// and the others see its slot emptied ("N" slot 0); a party left with its leader alone, or whose leader leaves, ends
@@ -91,6 +91,9 @@ public sealed class PartyModule : IServerModule
         m_Walks.IsFollowing = IsFollowing;
         m_Maps.CharacterPlaced += OnPlaced;
     }
+
+    /// <summary>Answers the code of a leave request from a player in no party: the nearby party list.</summary>
+    public Action<ServerSession>? ListParties { get; set; }
 
     /// <summary>The party of <paramref name="character"/>, or null.</summary>
     public Party? PartyOf(WorldCharacter character) => m_Parties.GetValueOrDefault(character);
@@ -168,10 +171,16 @@ public sealed class PartyModule : IServerModule
 
     private WorldCharacter? MemberOf(ServerSession session) => m_Parties.Keys.FirstOrDefault(c => c.Session == session);
 
+    // The same code asks a player in no party for the parties nearby.
     private void OnLeaveRequest(ServerSession session, string uid)
     {
         if (m_World.World.Find(session) is not { } character)
             return;
+        if (!m_Parties.ContainsKey(character) && ListParties is { } list)
+        {
+            list(session);
+            return;
+        }
         Leave(character);
         MenuModule.Alert(session, LEAVE_PARTY_TEXT);
     }
