@@ -32,8 +32,8 @@ public sealed class FloodLimitsTests : ServerProbeTest
     public async Task Steps_beyond_the_walking_speed_are_refused_and_corrected_until_time_has_passed()
     {
         var (walker, character) = await EnterAsync(m_Server, LoopbackTest.ACCOUNT, LoopbackTest.CHARACTER);
-        var start = Cell(character);
         int burst = m_Server.Options.WalkLetterBurst;
+        var start = StandAtFreeRow(character, burst + 8);
 
         // Two steps a message, as the client walks, but with no time between them.
         var (x, y) = start;
@@ -104,4 +104,19 @@ public sealed class FloodLimitsTests : ServerProbeTest
     private int LinesOf(ServerSession session) => ServerLog.Count(l => l.StartsWith($"session {session.Id}: "));
 
     private (int x, int y) Cell(WorldCharacter character) => m_Server.Loop.Invoke(() => (character.X, character.Y));
+
+    // Puts the character on the first cell of its floor from which <paramref name="steps"/> cells east are free, so
+    // the walk meets no wall or object of the village.
+    private (int x, int y) StandAtFreeRow(WorldCharacter character, int steps) => m_Server.Loop.Invoke(() =>
+    {
+        var maps = m_Server.World.World.Maps;
+        for (int y = 0; y < 400; y++)
+            for (int x = 0; x < 400; x++)
+                if (Enumerable.Range(0, steps + 1).All(i => maps.IsWalkable(character.Floor, x + i, y)))
+                {
+                    m_Server.World.World.Move(character, x, y, character.Facing);
+                    return (x, y);
+                }
+        throw new InvalidOperationException("The floor has no free row.");
+    });
 }
