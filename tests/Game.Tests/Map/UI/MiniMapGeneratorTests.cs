@@ -143,9 +143,13 @@ public sealed class MiniMapGeneratorTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_the_large_window_finds_a_painted_cell_and_refuses_black_or_clear_pixels()
+    public async Task A_tap_on_the_large_window_finds_a_painted_cell_and_refuses_black_or_clear_pixels()
     {
+        // The textures come with the read of the map folder's colour file; the folder is the test's own, which has
+        // none, so the test's table stays (a colour file installed on this machine must not take its place).
+        Game.Core.Config.GlobalDefine.Init(m_Folder, Path.Combine(m_Folder, "cache"));
         m_Generator.InitAutoMapColor();
+        await m_Generator.colorTableReading!.WaitAsync(TimeSpan.FromSeconds(60));
         Map(200, 200).tileData[102, 100] = 0;
         PlayerDataHolder.location = new CellPosition(100, 100);
         m_Generator.DrawMiniMap(MiniMapGenerator.LARGE_MINIMAP, 100, 100);
