@@ -23,8 +23,8 @@ namespace Game.World.Entities;
 public abstract class EntityBase : Component, IDescriptor, IPoolable,
     IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    [SharedStatic("one message object reused for every press, as its subscribers expect; main thread only")]
-    private static readonly EntityClickMessage s_EntityClickMessage = new();
+    // One message object reused for every press of a game, as its subscribers expect (a game of its own per test).
+    private static readonly ProcessState<EntityClickMessage> s_EntityClickMessage = new(static () => new EntityClickMessage());
 
     private SpriteRenderer? m_WorldSprite;
     private TapArea2D? m_Trigger;
@@ -145,9 +145,10 @@ public abstract class EntityBase : Component, IDescriptor, IPoolable,
         if (UIManager.IsOverUI()) return;
         PointerDown?.Invoke();
         if (!showEntityInteractionPanel) return;
-        s_EntityClickMessage.sender = this;
-        s_EntityClickMessage.body = location;
-        MessageBus.Publish(s_EntityClickMessage);
+        var message = s_EntityClickMessage.Value;
+        message.sender = this;
+        message.body = location;
+        MessageBus.Publish(message);
     }
 
     /// <summary>The press ended: raises <see cref="PointerUp"/>.</summary>
