@@ -131,10 +131,18 @@ public sealed partial class LanguageManager
 
     /// <summary>
     /// A text put together at run time from <paramref name="pattern"/> (a term with "{0}"… placeholders): its
-    /// translation while active, else the pattern, filled with <paramref name="args"/>.
+    /// translation while active, else the pattern, with each blank filled by its argument (numbers in the invariant
+    /// form) as the blanks of a composed server text are filled
+    /// (<see cref="TermPatterns.Fill(string, IReadOnlyList{string})"/>): a translation is data, so a stray brace in it
+    /// or a blank without an argument stays as it is.
     /// </summary>
-    public string GetLocalizeFormat(string pattern, params object?[] args) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, GetLocalizeTranslation(pattern), args);
+    public string GetLocalizeFormat(string pattern, params object?[] args)
+    {
+        var values = new string[args.Length];
+        for (int i = 0; i < args.Length; i++)
+            values[i] = Convert.ToString(args[i], System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        return TermPatterns.Fill(GetLocalizeTranslation(pattern), values);
+    }
 
     /// <summary>
     /// Repairs markup that machine translation damaged: for a non-empty text holding both "&lt;" and "&gt;", while

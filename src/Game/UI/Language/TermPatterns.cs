@@ -59,6 +59,7 @@ public sealed class TermPatterns
     /// </summary>
     public static string Fill(string translation, IReadOnlyList<string> values, Func<string, string> translate)
     {
+        if (!translation.Contains('{')) return translation;
         var text = new System.Text.StringBuilder(translation.Length + 16);
         for (int i = 0; i < translation.Length; i++)
         {
@@ -75,6 +76,9 @@ public sealed class TermPatterns
         }
         return text.ToString();
     }
+
+    /// <summary><paramref name="translation"/> with each numbered blank replaced by its value as it is (see the other overload).</summary>
+    public static string Fill(string translation, IReadOnlyList<string> values) => Fill(translation, values, static value => value);
 
     private static string[]? Fit(Pattern pattern, string text)
     {

@@ -69,4 +69,17 @@ public sealed class TermPatternTests
         label.Text = "已向风之子发送组队申请";
         Assert.Equal("风之子 님에게 파티 신청을 보냈습니다", label.displayedText);
     }
+
+    [Theory]
+    [InlineData("zh-CN", "剩余5秒")]
+    [InlineData("en", "5 s left")]
+    // A blank no argument fills and a brace of the translation's own stay as they are.
+    [InlineData("ko", "5초 남음 {1}")]
+    [InlineData("ja", "残り5秒 {x}")]
+    public void A_text_composed_on_the_client_fills_the_blanks_of_its_translation_with_its_arguments(string language, string shown)
+    {
+        using var f = new LabelFixture();
+        f.Choose(language);
+        Assert.Equal(shown, LabelFixture.Manager.GetLocalizeFormat("剩余{0}秒", 5));
+    }
 }

@@ -15,14 +15,15 @@ public sealed class LabelFixture : IDisposable
     public const string Index = """
         [{"cn": "设置", "index": "10044"}, {"cn": "背包已满", "index": "20002"}, {"cn": "旧钥匙", "index": "50001"},
          {"cn": "铁剑", "index": "30999"}, {"cn": "设置", "index": "10999"}, {"cn": "已向{0}发送组队申请", "index": "20003"},
-         {"cn": "月影", "index": "30001"}]
+         {"cn": "月影", "index": "30001"}, {"cn": "剩余{0}秒", "index": "20004"}]
         """;
 
     public const string Terms = """
         [{"term": "UI/10044", "languages": ["设置", "Settings", "설정", "設定"]},
          {"term": "PopUp/20002", "languages": ["背包已满", "The bag is full", "가방이 가득 찼습니다", "バッグがいっぱいです"]},
          {"term": "PopUp/20003", "languages": ["已向{0}发送组队申请", "A party request was sent to {0}", "{0} 님에게 파티 신청을 보냈습니다", ""]},
-         {"term": "Usual/30001", "languages": ["月影", "Moonshade", "달그림자", "月影"]}]
+         {"term": "Usual/30001", "languages": ["月影", "Moonshade", "달그림자", "月影"]},
+         {"term": "PopUp/20004", "languages": ["剩余{0}秒", "{0} s left", "{0}초 남음 {1}", "残り{0}秒 {x}"]}]
         """;
 
     public const string Repairs = "<color=#FFD700>,<color = #FFD700>,<컬러=#FFD700>,\n</color>,</ color>,,\n\n<b>,<broken>,,\n";
