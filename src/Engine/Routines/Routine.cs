@@ -1,4 +1,5 @@
 using Engine.Nodes;
+using Engine.Pooling;
 
 namespace Engine.Routines;
 
@@ -17,17 +18,12 @@ namespace Engine.Routines;
 /// </summary>
 public readonly struct Routine : IRoutineWait, IEquatable<Routine>
 {
-    private readonly RoutineState? m_State;
-    private readonly int m_Generation;
+    private readonly GenerationReference<RoutineState> m_State;
 
-    internal Routine(RoutineState state)
-    {
-        m_State = state;
-        m_Generation = state.generation;
-    }
+    internal Routine(RoutineState state) => m_State = new(state);
 
     // The state while it still serves the run this handle names.
-    private RoutineState? state => m_State is { } s && s.generation == m_Generation ? s : null;
+    private RoutineState? state => m_State.Live;
 
     internal bool Names(RoutineState other) => ReferenceEquals(state, other);
 
@@ -63,13 +59,13 @@ public readonly struct Routine : IRoutineWait, IEquatable<Routine>
     public bool KeepWaiting => IsRunning;
 
     /// <inheritdoc />
-    public bool Equals(Routine other) => ReferenceEquals(m_State, other.m_State) && m_Generation == other.m_Generation;
+    public bool Equals(Routine other) => m_State.Equals(other.m_State);
 
     /// <inheritdoc />
     public override bool Equals(object? obj) => obj is Routine other && Equals(other);
 
     /// <inheritdoc />
-    public override int GetHashCode() => HashCode.Combine(m_State, m_Generation);
+    public override int GetHashCode() => m_State.GetHashCode();
 
     /// <summary>Whether both handles name the same run.</summary>
     public static bool operator ==(Routine left, Routine right) => left.Equals(right);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Nodes;
+using Engine.Pooling;
 
 namespace Engine.Routines;
 
@@ -7,7 +8,7 @@ namespace Engine.Routines;
 /// The state of one routine run, pooled by its <see cref="RoutineRunner"/>: each reuse starts a new generation, which
 /// is what tells the handles of earlier runs apart.
 /// </summary>
-internal sealed class RoutineState
+internal sealed class RoutineState : IGenerational
 {
     internal readonly Stack<IEnumerator> m_Stack = new();
     internal object? m_Waiting;
@@ -20,6 +21,8 @@ internal sealed class RoutineState
     public RoutineRunner runner { get; }
 
     public int generation { get; private set; }
+
+    int IGenerational.Generation => generation;
 
     public Node? owner { get; private set; }
 
@@ -34,7 +37,7 @@ internal sealed class RoutineState
     /// <summary>Takes the object for a new run of <paramref name="body"/>; handles of earlier runs no longer reach it.</summary>
     public Routine Begin(IEnumerator body, Node? runOwner)
     {
-        generation = generation == int.MaxValue ? 1 : generation + 1;
+        generation = GenerationReference<RoutineState>.Next(generation);
         m_Stack.Push(body);
         owner = runOwner;
         isRunning = true;

@@ -1,4 +1,5 @@
 using Engine.Nodes;
+using Engine.Pooling;
 
 namespace Engine.Tweening;
 
@@ -23,7 +24,7 @@ namespace Engine.Tweening;
 /// A tween whose target node or component has been destroyed is killed silently (without
 /// <c>OnComplete</c>) the next time it would move.
 /// </summary>
-public abstract class Tween
+public abstract class Tween : IGenerational
 {
     /// <summary>Snaps the playhead to the end when it lands this close to it (clock steps are not exact).</summary>
     internal const double EndEpsilon = 1e-6;
@@ -59,13 +60,15 @@ public abstract class Tween
     /// <summary>Counts the tweens this object has served; a <see cref="TweenHandle"/> names one of them.</summary>
     internal int Generation { get; private set; }
 
+    int IGenerational.Generation => Generation;
+
     /// <summary>A handle on this tween that stops reaching it once the object serves another tween.</summary>
     public TweenHandle Handle => new(this);
 
     /// <summary>Back to the state of a tween just made, for a new tween served by this object; handles of the old one no longer reach it.</summary>
     private protected void ResetForReuse(float duration, Ease ease)
     {
-        Generation = Generation == int.MaxValue ? 0 : Generation + 1;
+        Generation = GenerationReference<Tween>.Next(Generation);
         m_Position = 0;
         m_DelayLeft = 0;
         m_Initialised = false;

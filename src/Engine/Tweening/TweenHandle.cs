@@ -1,3 +1,5 @@
+using Engine.Pooling;
+
 namespace Engine.Tweening;
 
 /// <summary>
@@ -7,17 +9,12 @@ namespace Engine.Tweening;
 /// </summary>
 public readonly struct TweenHandle : IEquatable<TweenHandle>
 {
-    private readonly Tween? m_Tween;
-    private readonly int m_Generation;
+    private readonly GenerationReference<Tween> m_Tween;
 
-    internal TweenHandle(Tween tween)
-    {
-        m_Tween = tween;
-        m_Generation = tween.Generation;
-    }
+    internal TweenHandle(Tween tween) => m_Tween = new(tween);
 
     // The tween while the object still serves the one this handle names.
-    private Tween? tween => m_Tween is { } t && t.Generation == m_Generation ? t : null;
+    private Tween? tween => m_Tween.Live;
 
     /// <summary>False once the tween was killed (or its object went on to another tween).</summary>
     public bool IsActive => tween is { IsActive: true };
@@ -38,13 +35,13 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     public void Play() => tween?.Play();
 
     /// <inheritdoc />
-    public bool Equals(TweenHandle other) => ReferenceEquals(m_Tween, other.m_Tween) && m_Generation == other.m_Generation;
+    public bool Equals(TweenHandle other) => m_Tween.Equals(other.m_Tween);
 
     /// <inheritdoc />
     public override bool Equals(object? obj) => obj is TweenHandle other && Equals(other);
 
     /// <inheritdoc />
-    public override int GetHashCode() => HashCode.Combine(m_Tween, m_Generation);
+    public override int GetHashCode() => m_Tween.GetHashCode();
 
     /// <summary>Whether both handles name the same tween.</summary>
     public static bool operator ==(TweenHandle left, TweenHandle right) => left.Equals(right);
