@@ -24,6 +24,23 @@ internal static class TestSupport
 {
     public static HeadlessHost NewHost() => new();
 
+    /// <summary>
+    /// The fewest bytes <paramref name="round"/> allocates on this thread in three runs after a first one (which fills
+    /// pools and caches), so that the runtime's own work on a busy machine does not count.
+    /// </summary>
+    public static long LeastAllocated(Action round)
+    {
+        round();
+        long least = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
     /// <summary>Adds a node to the host's active scene.</summary>
     public static Node AddRoot(this HeadlessHost host, string name, bool ui = false) =>
         host.Loop.Scenes.ActiveScene.Add(new Node(name, ui));

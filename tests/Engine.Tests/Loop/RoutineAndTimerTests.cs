@@ -150,16 +150,7 @@ public class RoutineAndTimerTests
             }
             host.Frames(2);
         }
-        Round();
-        // The least of three rounds, so that the runtime's own work on a busy machine does not count.
-        long least = long.MaxValue;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, TestSupport.LeastAllocated(Round));
         Assert.Equal(0, host.Loop.Routines.Count);
     }
 

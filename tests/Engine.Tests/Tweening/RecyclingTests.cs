@@ -68,15 +68,7 @@ public class RecyclingTests
             }
             f.Step(0.1, frames: 3);
         }
-        Round();
-        long least = long.MaxValue;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, TestSupport.LeastAllocated(Round));
         Assert.Equal(0, f.Tweens.Count);
     }
 
