@@ -57,34 +57,12 @@ public sealed class BattleRewards(LocalGameServer server, WorldModule world, Inv
     {
         int exp = battle.Felled.Sum(f => f.Monster?.Exp ?? 0);
         var entries = new ExpInfo?[BattleRecords.RESULT_ENTRIES];
-        int gained;
-        (status.Level, status.Exp, gained) = Growth.Gain(status.Level, status.Exp, exp);
-        if (gained > 0)
-        {
-            status.MaxHp += Growth.PLAYER_HP * gained;
-            status.MaxMp += Growth.PLAYER_MP * gained;
-            status.Atk += Growth.PLAYER_ATTACK * gained;
-            status.Def += Growth.PLAYER_DEFENCE * gained;
-            status.Quick += Growth.PLAYER_SPEED * gained;
-            status.Hp = status.MaxHp;
-            status.Mp = status.MaxMp;
-        }
+        int gained = Growth.LevelUp(status, exp, Growth.PLAYER);
         status.MaxExp = Growth.ExpToNext(status.Level);
         entries[0] = new ExpInfo { petIndex = -1, levelUp = (short)Math.Min(gained, 1), exp = exp };
         if (pet is not null)
         {
-            int petGained;
-            (pet.Level, pet.Exp, petGained) = Growth.Gain(pet.Level, pet.Exp, exp);
-            if (petGained > 0)
-            {
-                pet.MaxHp += Growth.PET_HP * petGained;
-                pet.MaxMp += Growth.PET_MP * petGained;
-                pet.Attack += Growth.PET_ATTACK * petGained;
-                pet.Defence += Growth.PET_DEFENCE * petGained;
-                pet.Speed += Growth.PET_SPEED * petGained;
-                pet.Hp = pet.MaxHp;
-                pet.Mp = pet.MaxMp;
-            }
+            int petGained = Growth.LevelUp(pet, exp, Growth.PET);
             entries[1] = new ExpInfo { petIndex = (short)pet.Slot, levelUp = (short)Math.Min(petGained, 1), exp = exp };
             pets.Save(session, pet);
         }

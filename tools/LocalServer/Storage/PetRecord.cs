@@ -7,7 +7,7 @@ namespace LocalServer.Storage;
 /// and experience in the level, hp and mp, attack, defence and speed, the four elements in tenths, and its state
 /// (<see cref="BATTLE"/> for the pet that fights beside its owner).
 /// </summary>
-public sealed class PetRecord : IStatusSource<PetStatusField>
+public sealed class PetRecord : IStatusSource<PetStatusField>, Battle.IGrowing
 {
     /// <summary>The state of the pet that fights.</summary>
     public const int READY = 0, BATTLE = 1;

@@ -7,7 +7,7 @@ namespace LocalServer.World;
 /// The status of one playing character as the local server keeps it, on the world loop, and the values of its
 /// character record: no title, rebirth, ride, free name or skywalk yet.
 /// </summary>
-public sealed class PlayerStatus : IStatusSource<CharacterStatusField>
+public sealed class PlayerStatus : IStatusSource<CharacterStatusField>, Battle.IGrowing
 {
     public string Name { get; set; } = "";
     public int Hp { get; set; }
@@ -24,6 +24,9 @@ public sealed class PlayerStatus : IStatusSource<CharacterStatusField>
     public int Atk { get; set; }
     public int Def { get; set; }
     public int Quick { get; set; }
+    int Battle.IGrowing.Attack { get => Atk; set => Atk = value; }
+    int Battle.IGrowing.Defence { get => Def; set => Def = value; }
+    int Battle.IGrowing.Speed { get => Quick; set => Quick = value; }
     public int Charm { get; set; }
     public int Luck { get; set; }
     public int Earth { get; set; }
