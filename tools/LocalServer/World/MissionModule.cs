@@ -15,7 +15,8 @@ namespace LocalServer.World;
 /// a Yes or No window of a talk, once the mission before it is done; taken, it is done by talking to its NPC (a
 /// delivery takes the items it wants out of the bag first), by the battles' kills and captures of its monster, by
 /// stepping near its place, or by the level. Done, it gives its coins and items. The record-point teleport
-/// "/回记录点 n" carries the character to record point n when its map exists.
+/// "/回记录点 n" carries the character to record point n when its map exists. A character's states are read from the
+/// database once, when it is first asked about, and kept with its session from then on (every change is written through).
 /// </summary>
 public sealed class MissionModule : IServerModule
 {
@@ -90,17 +91,33 @@ public sealed class MissionModule : IServerModule
     /// <summary>The state text of <paramref name="session"/>'s character.</summary>
     public string StatesOf(ServerSession session)
     {
-        if (session.Character is not { } record) return "";
+        if (session.Character is null) return "";
         var text = new StringBuilder();
-        foreach (var (id, (status, progress)) in Store.Of(record.Id).OrderBy(m => m.Key))
+        foreach (var (id, (status, progress)) in StatesByMission(session).OrderBy(m => m.Key))
             text.Append(CultureInfo.InvariantCulture, $"{id}|{progress}|{status}|0#");
         return text.ToString();
     }
 
     private void SendStates(ServerSession session) => session.Send(MessageCatalog.Mission_Recv, StatesOf(session));
 
-    private Dictionary<int, (int status, int progress)> StatesByMission(ServerSession session) =>
-        session.Character is { } record ? Store.Of(record.Id) : [];
+    // The states of the session's character: read once, then kept with the session.
+    private Dictionary<int, (int status, int progress)> StatesByMission(ServerSession session)
+    {
+        if (session.Character is not { } record) return [];
+        var kept = session.GetState<KeptStates>();
+        if (kept.characterId != record.Id || kept.states is null)
+            (kept.characterId, kept.states) = (record.Id, Store.Of(record.Id));
+        return kept.states;
+    }
+
+    // Keeps a mission's state, in the database and with the session.
+    private void Save(ServerSession session, MissionDefinition mission, int status, int progress)
+    {
+        if (session.Character is not { } record) return;
+        var states = StatesByMission(session);
+        Store.Save(record.Id, mission.Id, status, progress);
+        states[mission.Id] = (status, progress);
+    }
 
     private bool OnTalk(ServerSession session, WorldCharacter npc)
     {
@@ -130,8 +147,8 @@ public sealed class MissionModule : IServerModule
         m_Windows.Open(session, NpcDialogueModule.MESSAGE, NpcDialogueModule.YES | NpcDialogueModule.NO,
             string.Format(CultureInfo.InvariantCulture, OFFER_TEXT, npc.Name, mission.Title), (s, answer) =>
             {
-                if (answer.Button != NpcDialogueModule.YES || s.Character is not { } record || Store.Of(record.Id).ContainsKey(mission.Id)) return;
-                Store.Save(record.Id, mission.Id, MissionStore.TAKEN, 0);
+                if (answer.Button != NpcDialogueModule.YES || StatesByMission(s).ContainsKey(mission.Id) || s.Character is null) return;
+                Save(s, mission, MissionStore.TAKEN, 0);
                 MenuModule.Alert(s, string.Format(CultureInfo.InvariantCulture, TAKEN_TEXT, mission.Title));
                 SendStates(s);
                 if (mission.Kind == MissionDefinition.LEVEL) CheckLevel(s);
@@ -179,8 +196,8 @@ public sealed class MissionModule : IServerModule
 
     private void Count(ServerSession session, string kind, List<string> names)
     {
-        if (names.Count == 0 || session.Character is not { } record) return;
-        var states = Store.Of(record.Id);
+        if (names.Count == 0) return;
+        var states = StatesByMission(session);
         foreach (var mission in Missions.Where(m => m.Kind == kind))
         {
             if (!states.TryGetValue(mission.Id, out var state) || state.status != MissionStore.TAKEN) continue;
@@ -191,7 +208,7 @@ public sealed class MissionModule : IServerModule
                 Complete(session, mission);
                 continue;
             }
-            Store.Save(record.Id, mission.Id, MissionStore.TAKEN, reached);
+            Save(session, mission, MissionStore.TAKEN, reached);
             MenuModule.Alert(session, string.Format(CultureInfo.InvariantCulture, PROGRESS_TEXT, mission.Title, reached, mission.Count));
             SendStates(session);
         }
@@ -199,8 +216,8 @@ public sealed class MissionModule : IServerModule
 
     private void CheckLevel(ServerSession session)
     {
-        if (m_World.StatusOf(session) is not { } status || session.Character is not { } record) return;
-        var states = Store.Of(record.Id);
+        if (m_World.StatusOf(session) is not { } status) return;
+        var states = StatesByMission(session);
         foreach (var mission in Missions.Where(m => m.Kind == MissionDefinition.LEVEL))
             if (states.TryGetValue(mission.Id, out var state) && state.status == MissionStore.TAKEN && status.Level >= mission.Count)
                 Complete(session, mission);
@@ -208,13 +225,13 @@ public sealed class MissionModule : IServerModule
 
     private void CheckPlace(ServerSession session, WorldCharacter character)
     {
-        if (session.Character is not { } record) return;
+        if (session.Character is null) return;
         Dictionary<int, (int status, int progress)>? states = null;
         foreach (var mission in Missions)
         {
             if (mission.Kind != MissionDefinition.REACH || character.Floor != mission.Floor
                 || Math.Max(Math.Abs(character.X - mission.X), Math.Abs(character.Y - mission.Y)) > REACH_DISTANCE) continue;
-            states ??= Store.Of(record.Id);
+            states ??= StatesByMission(session);
             if (states.TryGetValue(mission.Id, out var state) && state.status == MissionStore.TAKEN)
                 Complete(session, mission);
         }
@@ -223,8 +240,8 @@ public sealed class MissionModule : IServerModule
     // Done: the rewards (an item that does not fit stays with the server) and the new states.
     private void Complete(ServerSession session, MissionDefinition mission)
     {
-        if (session.Character is not { } record) return;
-        Store.Save(record.Id, mission.Id, MissionStore.DONE, mission.Count);
+        if (session.Character is null) return;
+        Save(session, mission, MissionStore.DONE, mission.Count);
         if (mission.Gold > 0) m_Windows.ChangeGold(session, mission.Gold);
         if (mission.Items > 0 && m_Server!.Tables.ItemNamed(mission.Item) is { } item && m_Inventory.Give(session, item, mission.Items))
             m_Inventory.SendItems(session);
@@ -242,5 +259,12 @@ public sealed class MissionModule : IServerModule
             return;
         }
         m_Maps.Place(session, RecordPoints.all[n - 1]);
+    }
+
+    /// <summary>The mission states of a session's character, as the database has them.</summary>
+    private sealed class KeptStates
+    {
+        public int characterId;
+        public Dictionary<int, (int status, int progress)>? states;
     }
 }
