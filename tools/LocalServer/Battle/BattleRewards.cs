@@ -18,12 +18,10 @@ namespace LocalServer.Battle;
 /// </summary>
 public sealed class BattleRewards(LocalGameServer server, WorldModule world, InventoryModule inventory, PetModule pets)
 {
-    private readonly StatusStore m_Statuses = new(server.Database);
-
     /// <summary>Settles <paramref name="battle"/> for <paramref name="session"/>'s character.</summary>
     public void Settle(ServerSession session, Battle battle)
     {
-        if (world.StatusOf(session) is not { } status || session.Character is not { } record)
+        if (world.StatusOf(session) is not { } status || session.Character is null)
             return;
         var player = battle.Player;
         var pet = battle.Units[Battle.PET_INDEX] is { Pet: not null } fighter ? fighter : null;
@@ -45,7 +43,7 @@ public sealed class BattleRewards(LocalGameServer server, WorldModule world, Inv
             left.Hp = Math.Max(1, left.Hp);
             pets.Save(session, left);
         }
-        m_Statuses.Save(record.Id, status.ToKept());
+        world.KeepStatus(session);
         WorldModule.SendCharacterDelta(session, (CharacterStatusField.Hp, status.Hp), (CharacterStatusField.MaxHp, status.MaxHp),
             (CharacterStatusField.Mp, status.Mp), (CharacterStatusField.MaxMp, status.MaxMp), (CharacterStatusField.Exp, status.Exp),
             (CharacterStatusField.MaxExp, status.MaxExp), (CharacterStatusField.Level, status.Level),

@@ -35,7 +35,6 @@ public sealed class InventoryModule : IServerModule
     private readonly PartyModule? m_Parties;
     private LocalGameServer? m_Server;
     private InventoryStore? m_Store;
-    private StatusStore? m_Statuses;
 
     /// <summary>The module over <paramref name="world"/>'s characters; uses reach party members through <paramref name="parties"/>.</summary>
     public InventoryModule(WorldModule world, PartyModule? parties = null)
@@ -58,7 +57,6 @@ public sealed class InventoryModule : IServerModule
     {
         m_Server = server;
         m_Store = new InventoryStore(server.Database);
-        m_Statuses = new StatusStore(server.Database);
         server.CharacterEntered += OnCharacterEntered;
         server.GameHandlers.On(MessageCatalog.MI_Send, (session, from, to) => Move(session, from, to));
         server.GameHandlers.On(MessageCatalog.ID_Send, (session, _, _, slot, target) => Use(session, slot, target));
@@ -121,8 +119,7 @@ public sealed class InventoryModule : IServerModule
             return Refuse(session, $"use of slot {slot}: nothing to give back");
         status.Hp = Math.Min(status.MaxHp, status.Hp + held.Item.Hp);
         status.Mp = Math.Min(status.MaxMp, status.Mp + held.Item.Mp);
-        if (who.Character is { } record)
-            m_Statuses?.Save(record.Id, status.ToKept());
+        m_World.KeepStatus(who);
         WorldModule.SendCharacterDelta(who, (CharacterStatusField.Hp, status.Hp), (CharacterStatusField.Mp, status.Mp));
         Take(session, slot, 1);
         session.Log($"uses {LogText.Quote(held.Item.Name)} of slot {slot} on target {target}");

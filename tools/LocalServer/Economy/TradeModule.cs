@@ -34,7 +34,6 @@ public sealed class TradeModule : IServerModule
     private readonly InventoryModule m_Inventory;
     private readonly PetModule m_Pets;
     private readonly Dictionary<ServerSession, Trade> m_Trades = new();
-    private StatusStore? m_Statuses;
 
     /// <summary>The module over <paramref name="world"/>'s players and what <paramref name="inventory"/> says they carry.</summary>
     public TradeModule(WorldModule world, InventoryModule inventory, PetModule pets)
@@ -47,7 +46,6 @@ public sealed class TradeModule : IServerModule
     /// <inheritdoc />
     public void Register(LocalGameServer server)
     {
-        m_Statuses = new StatusStore(server.Database);
         server.GameHandlers.On(MessageCatalog.TD_Send, OnText);
         server.CharacterLeft += (session, _) => End(session, "the trader left");
         server.Menu.OnUIRequest(TRADE_REQUEST, OnRequest);
@@ -188,8 +186,7 @@ public sealed class TradeModule : IServerModule
             m_Inventory.SendItems(side.Session);
             if (m_World.StatusOf(side.Session) is { } status)
             {
-                if (side.Session.Character is { } record)
-                    m_Statuses?.Save(record.Id, status.ToKept());
+                m_World.KeepStatus(side.Session);
                 WorldModule.SendCharacterDelta(side.Session, (CharacterStatusField.Gold, status.Gold));
             }
         }

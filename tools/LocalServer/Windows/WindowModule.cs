@@ -33,7 +33,6 @@ public sealed class WindowModule : IServerModule
     private readonly WorldModule m_World;
     private readonly MenuModule m_Menu;
     private LocalGameServer? m_Server;
-    private StatusStore? m_Statuses;
 
     /// <summary>A module over <paramref name="world"/>'s players whose answers come through <paramref name="menu"/>.</summary>
     public WindowModule(WorldModule world, MenuModule menu)
@@ -56,7 +55,6 @@ public sealed class WindowModule : IServerModule
     {
         m_Server = server;
         Store = new WindowStore(server.Database);
-        m_Statuses = new StatusStore(server.Database);
         m_Menu.AnswerOtherWindows(OnAnswer);
         server.GameHandlers.On(MessageCatalog.RefreshMoney_Send, SendMoney);
         foreach (int windowType in WindowSamples.All.Keys)
@@ -91,13 +89,13 @@ public sealed class WindowModule : IServerModule
     /// </summary>
     public bool ChangeGold(ServerSession session, int delta)
     {
-        if (m_World.StatusOf(session) is not { } status || session.Character is not { } record)
+        if (m_World.StatusOf(session) is not { } status || session.Character is null)
             return false;
         long gold = (long)status.Gold + delta;
         if (gold < 0 || gold > int.MaxValue)
             return false;
         status.Gold = (int)gold;
-        m_Statuses?.Save(record.Id, status.ToKept());
+        m_World.KeepStatus(session);
         WorldModule.SendCharacterDelta(session, (CharacterStatusField.Gold, status.Gold));
         SendMoney(session);
         return true;

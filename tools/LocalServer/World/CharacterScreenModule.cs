@@ -40,7 +40,6 @@ public sealed partial class CharacterScreenModule : IServerModule
 
     private LocalGameServer? m_Server;
     private CharacterProgressStore? m_Store;
-    private StatusStore? m_Statuses;
     private Lazy<CharacterTables>? m_Tables;
 
     /// <summary>The titles, skins and catalogue the server runs from.</summary>
@@ -54,7 +53,6 @@ public sealed partial class CharacterScreenModule : IServerModule
     {
         m_Server = server;
         m_Store = new CharacterProgressStore(server.Database);
-        m_Statuses = new StatusStore(server.Database);
         m_Tables = new(() => CharacterTables.Read(server.Options.MapFolder ?? Game.Core.Config.DataFolders.mapPath, server.Log));
         server.CharacterEntered += OnCharacterEntered;
         for (int i = 0; i < PointCommands.Length; i++)
@@ -123,7 +121,7 @@ public sealed partial class CharacterScreenModule : IServerModule
         points.Tgh += added[2];
         points.Dex += added[3];
         Store.Save(record.Id, points);
-        m_Statuses?.Save(record.Id, status.ToKept());
+        m_Server?.World.KeepStatus(session);
         SendPoints(session, status, points);
         session.Log($"spends {count} points on attribute {attribute}");
     }
@@ -172,7 +170,7 @@ public sealed partial class CharacterScreenModule : IServerModule
         status.Charm++;
         points.Charm++;
         Store.Save(record.Id, points);
-        m_Statuses?.Save(record.Id, status.ToKept());
+        m_Server?.World.KeepStatus(session);
         SendPoints(session, status, points);
     }
 

@@ -67,6 +67,13 @@ public sealed class WorldModule : IServerModule
     /// <summary>The status of the character <paramref name="session"/> plays, or null before it has entered.</summary>
     public PlayerStatus? StatusOf(ServerSession session) => session.GetState<PlayerStatusBox>().value;
 
+    /// <summary>Keeps the status of <paramref name="session"/>'s character in the database, in the action's transaction.</summary>
+    public void KeepStatus(ServerSession session)
+    {
+        if (session.Character is { } record && StatusOf(session) is { } status)
+            m_Statuses?.Save(record.Id, status.ToKept());
+    }
+
     /// <summary>The character <paramref name="session"/> plays in the world, placed on a map or not yet; null before its entry.</summary>
     public WorldCharacter? CharacterOf(ServerSession session) => session.GetState<CharacterBox>().value;
 
@@ -122,7 +129,7 @@ public sealed class WorldModule : IServerModule
             if (session.Character is null || session.GetState<PlayerStatusBox>().value is not { } status || status.Hp >= status.MaxHp)
                 continue;
             status.Hp = Math.Min(status.MaxHp, status.Hp + HP_REGENERATION);
-            m_Statuses?.Save(session.Character.Id, status.ToKept());
+            KeepStatus(session);
             SendCharacterDelta(session, (CharacterStatusField.Hp, status.Hp));
         }
     }
