@@ -124,6 +124,19 @@ public sealed class InventoryModuleTests : LoopbackTest
     }
 
     [Fact]
+    public void Taking_by_name_empties_stack_after_stack_and_takes_nothing_when_the_bag_holds_too_few()
+    {
+        // 5 potions split into 2 and 3: taking 4 empties the first stack and leaves one of the second.
+        Assert.True(OnServer(() => Inventory.Split(m_Session, POTIONS, 3)));
+        Assert.False(OnServer(() => Inventory.TakeNamed(m_Session, "回复药", 6)));
+        Assert.Equal((2, 3), (Pile(POTIONS), Pile(13)));
+        Assert.True(OnServer(() => Inventory.TakeNamed(m_Session, "回复药", 4)));
+        Assert.Equal((0, 1), (Pile(POTIONS), Pile(13)));
+        var kept = new InventoryStore(Server.Database).Load(m_Session.Character!.Id, InventoryStore.CARRIED);
+        Assert.Equal([(13, 1)], kept.Where(s => s.Index is POTIONS or 13).Select(s => (s.Index, s.Pile)));
+    }
+
+    [Fact]
     public void A_dropped_unit_lies_on_the_ground_at_the_players_own_cell()
     {
         var player = OnServer(() => Server.World.World.Find(m_Session)!);

@@ -193,6 +193,26 @@ public sealed class InventoryModule : IServerModule
     }
 
     /// <summary>
+    /// Takes <paramref name="count"/> of the item named <paramref name="name"/> out of the bag, stack by stack, and sends
+    /// the item record; false, with nothing changed, when the bag holds fewer.
+    /// </summary>
+    public bool TakeNamed(ServerSession session, string name, int count)
+    {
+        var slots = Slots(session);
+        if (Enumerable.Range(BAG_START, SLOTS - BAG_START).Sum(slot => slots[slot] is { } held && held.Item.Name == name ? held.Pile : 0) < count)
+            return false;
+        for (int slot = BAG_START; slot < SLOTS && count > 0; slot++)
+        {
+            if (slots[slot] is not { } held || held.Item.Name != name) continue;
+            int taken = Math.Min(count, held.Pile);
+            Set(session, slot, held.Pile > taken ? held with { Pile = held.Pile - taken } : null);
+            count -= taken;
+        }
+        SendItems(session);
+        return true;
+    }
+
+    /// <summary>
     /// Puts one of the item named <paramref name="name"/> (picked up off the ground) into the bag and sends the item
     /// record; false when the bag has no room for it. A name the item table does not know is no item to carry: true.
     /// </summary>

@@ -158,24 +158,10 @@ public sealed class MissionModule : IServerModule
     // A talk ends a talk mission; a delivery first needs the items, which leave the bag.
     private void Finish(ServerSession session, WorldCharacter npc, MissionDefinition mission)
     {
-        if (mission.Kind == MissionDefinition.DELIVER)
+        if (mission.Kind == MissionDefinition.DELIVER && !m_Inventory.TakeNamed(session, mission.Wants, mission.Count))
         {
-            var slots = m_Inventory.Slots(session);
-            int held = Enumerable.Range(Economy.InventoryModule.BAG_START, Economy.InventoryModule.SLOTS - Economy.InventoryModule.BAG_START)
-                .Sum(slot => slots[slot] is { } item && item.Item.Name == mission.Wants ? item.Pile : 0);
-            if (held < mission.Count)
-            {
-                SayTo(session, npc, string.Format(CultureInfo.InvariantCulture, LACKING_TEXT, npc.Name, mission.Wants, mission.Count));
-                return;
-            }
-            int left = mission.Count;
-            for (int slot = Economy.InventoryModule.BAG_START; slot < Economy.InventoryModule.SLOTS && left > 0; slot++)
-            {
-                if (slots[slot] is not { } item || item.Item.Name != mission.Wants) continue;
-                int taken = Math.Min(left, item.Pile);
-                m_Inventory.Take(session, slot, taken);
-                left -= taken;
-            }
+            SayTo(session, npc, string.Format(CultureInfo.InvariantCulture, LACKING_TEXT, npc.Name, mission.Wants, mission.Count));
+            return;
         }
         SayTo(session, npc, string.Format(CultureInfo.InvariantCulture, THANKS_TEXT, npc.Name));
         Complete(session, mission);
