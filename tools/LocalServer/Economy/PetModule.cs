@@ -105,15 +105,8 @@ public sealed class PetModule : IServerModule
     /// <summary>Keeps a new pet of <paramref name="kind"/> in the first free slot and sends its record; null when every slot holds one.</summary>
     public PetRecord? Add(ServerSession session, MonsterKind kind)
     {
-        var slots = Slots(session);
-        int slot = Array.FindIndex(slots, p => p is null);
-        if (slot < 0 || session.Character is not { } record)
-            return null;
-        var pet = NewPet(kind, slot, kind.Name);
-        slots[slot] = pet;
-        m_Store!.Save(record.Id, pet);
-        session.Send(MessageCatalog.S_Recv, StatusRecords.Pet(pet.Slot, pet));
-        return pet;
+        var pet = NewPet(kind, 0, kind.Name);
+        return Put(session, pet) ? pet : null;
     }
 
     /// <summary>
