@@ -119,7 +119,7 @@ public sealed partial class BattleProcesser
         BattleDataHolder.battleCameraWorldBounds = BattleCameraBox();
         m_UnitDic.Clear();
         bool noHelp = (battleModeFlag & BattleModeFlag.NoHelp) != 0;
-        if (!noHelp) yield return OpenScreen(transition, TransitionDirection.In, typeof(FallBlocks));
+        if (!noHelp) yield return OpenScreen<FallBlocks>(transition);
 
         yield return Wait.Until(() => !m_NotGetFirstRecvBattleDataFlag);
         m_needCheckPlace = true;
@@ -135,7 +135,7 @@ public sealed partial class BattleProcesser
             quest.triggerOnBattleBeginning = false;
             quest.TriggerNextAction();
         }
-        if (noHelp) yield return OpenScreen(transition, TransitionDirection.In, typeof(FallBlocks));
+        if (noHelp) yield return OpenScreen<FallBlocks>(transition);
         if ((m_BpFlag & BattleBPFlag.PlayerSurprisal) != 0) MapPanelServices.current.ShowBattleNotice(MapNamePanel.PLAYER_SURPRISAL_NOTICE);
         else if ((m_BpFlag & BattleBPFlag.EnemySurprisal) != 0) MapPanelServices.current.ShowBattleNotice(MapNamePanel.ENEMY_SURPRISAL_NOTICE);
         SetUpBattlePanel();
@@ -153,10 +153,10 @@ public sealed partial class BattleProcesser
     private static ScreenTransitionPanel? ShowTransition() => UIManager.instance is null ? null : UIManager.Show<ScreenTransitionPanel>();
 
     // Plays the transition's opening half and takes the cover away.
-    private static IEnumerator OpenScreen(ScreenTransitionPanel? transition, TransitionDirection direction, Type effect)
+    private static IEnumerator OpenScreen<T>(ScreenTransitionPanel? transition) where T : TransitionEffectBase, new()
     {
         if (transition is null) yield break;
-        yield return effect == typeof(QuadFly) ? transition.DoTransition<QuadFly>(direction) : transition.DoTransition<FallBlocks>(direction);
+        yield return transition.DoTransition<T>(TransitionDirection.In);
         UIManager.Hide<ScreenTransitionPanel>();
     }
 
