@@ -1,20 +1,16 @@
+using Engine.Messaging;
+
 namespace Game.Missions.UI;
 
-/// <summary>The click of a guide window's list button: its handlers receive the button.</summary>
-public sealed class MissionButtonClickEvent
+/// <summary>The click of a guide window's list button: its handlers receive the button (the rules are those of a <see cref="Signal{T}"/>).</summary>
+public sealed class MissionButtonClickEvent : Signal<MissionButton>
 {
-    private readonly List<Action<MissionButton>> m_Handlers = new();
-
-    /// <summary>Adds a handler.</summary>
-    public void AddListener(Action<MissionButton> handler) => m_Handlers.Add(handler);
+    /// <summary>Adds a handler; disposing the result removes it again.</summary>
+    public IDisposable AddListener(Action<MissionButton> handler) => Subscribe(handler);
 
     /// <summary>Removes every handler.</summary>
-    public void RemoveAllListeners() => m_Handlers.Clear();
+    public void RemoveAllListeners() => Clear();
 
     /// <summary>Calls every handler with <paramref name="button"/>.</summary>
-    public void Invoke(MissionButton button)
-    {
-        foreach (var handler in m_Handlers.ToArray())
-            handler(button);
-    }
+    public void Invoke(MissionButton button) => Raise(button);
 }
