@@ -26,7 +26,7 @@ namespace Game.Battle.Hud;
 public sealed class BattlePanel : UIPanelBase
 {
     /// <summary>Seconds of the menu's slide and of the delay before last round's button is pressed again.</summary>
-    public const float PANEL_TWEEN_DURATION = 0.25f;
+    public const float PANEL_TWEEN_DURATION = HudTweens.DURATION;
 
     /// <summary>The battle's toolbar window.</summary>
     public const string BATTLE_TOOLBAR = "BattleToolbar";
@@ -128,7 +128,7 @@ public sealed class BattlePanel : UIPanelBase
         base.OnAwake();
         var services = new PanelMenuServices(this);
         BattleMenuServices.current = services;
-        AddOwned(new Disposer(() =>
+        AddOwned(R3.Disposable.Create(() =>
         {
             if (BattleMenuServices.current == services) BattleMenuServices.current = null!;
         }));
@@ -432,10 +432,5 @@ public sealed class BattlePanel : UIPanelBase
         public void OnMenuButtonStateChanged(MenuButton button, bool isPressed) => panel.onMenuButtonStateChanged.Raise(button, isPressed);
 
         public void SetHelpButtonPressed(bool pressed) => panel.FindPlayerSkillMenuButton("Help")?.ChangePressedState(pressed);
-    }
-
-    private sealed class Disposer(Action dispose) : IDisposable
-    {
-        public void Dispose() => dispose();
     }
 }
