@@ -13,7 +13,7 @@ namespace Game.Economy.Bag;
 /// One target button of the spells tab: the own character, a party member or an own pet, with its name, level or
 /// mana and hp. The number it casts on is its object's name, read once (0 when the name is no number).
 /// </summary>
-public sealed class UseTargetItem : Component
+public sealed class UseTargetItem : BoundComponent
 {
     public const string PLAYER_TEXT = "自己", PARTY_TEXT = "队友", PET_TEXT = "宠物";
 
@@ -39,7 +39,7 @@ public sealed class UseTargetItem : Component
     {
         get
         {
-            Bind();
+            EnsureBound();
             return m_Index;
         }
         private set => m_Index = value;
@@ -52,17 +52,10 @@ public sealed class UseTargetItem : Component
     /// <summary>Raised with the button when it is tapped.</summary>
     public Signal<UseTargetItem> onClick { get; } = new();
 
-    private bool m_Bound;
-
     /// <inheritdoc />
-    protected override void Awake() => Bind();
-
-    // The tab fills its buttons when it is first shown, which may come before the buttons' own wake.
-    private void Bind()
+    protected override void OnBound()
     {
-        if (m_Bound) return;
-        m_Bound = true;
-        UIBinder.Bind(this);
+        // the tab fills its buttons when it is first shown, which may come before the buttons' own wake
         index = int.TryParse(Node.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number) ? number : 0;
         m_Button = Node.GetComponent<Button>()!;
         m_Button.OnClick.AddListener(() => onClick.Raise(this));
@@ -74,7 +67,7 @@ public sealed class UseTargetItem : Component
         get => m_PlayerData;
         set
         {
-            Bind();
+            EnsureBound();
             m_PlayerData = value;
             if (value is null) return;
             Node.SetActive(true);
@@ -88,7 +81,7 @@ public sealed class UseTargetItem : Component
         get => m_PartyInfo;
         set
         {
-            Bind();
+            EnsureBound();
             m_PartyInfo = value;
             Node.SetActive(value.useFlag > 0);
             if (value.useFlag > 0) Fill(value.name, value.level, value.hp, value.maxHp, level: true);
@@ -101,7 +94,7 @@ public sealed class UseTargetItem : Component
         get => m_PetData;
         set
         {
-            Bind();
+            EnsureBound();
             m_PetData = value;
             Node.SetActive(value is { useFlag: > 0 });
             if (value is { useFlag: > 0 }) Fill(value.name, value.level, value.hp, value.maxHp, level: true);
@@ -114,7 +107,7 @@ public sealed class UseTargetItem : Component
         get => m_Type;
         set
         {
-            Bind();
+            EnsureBound();
             m_Type = value;
             (string text, Color color)? look = value switch
             {

@@ -13,9 +13,8 @@ namespace Game.Economy.Market;
 /// viewer may take it (the buyer at status 5, the seller at status 0), and a tap on the row opens the pet card or
 /// the item tooltip.
 /// </summary>
-public sealed class STOrderStatusItem : Component
+public sealed class STOrderStatusItem : BoundComponent
 {
-    private bool m_Bound;
     private STOrderStatusPanel? m_Page;
 
     [UIBind("Name")] public TextLabel nameText { get; private set; } = null!;
@@ -27,11 +26,9 @@ public sealed class STOrderStatusItem : Component
     /// <summary>The row's good.</summary>
     public STOrderStatusPanel.STGoodData? m_GoodData { get; private set; }
 
-    private void Bind()
+    /// <inheritdoc />
+    protected override void OnBound()
     {
-        if (m_Bound) return;
-        m_Bound = true;
-        UIBinder.Bind(this);
         fetchButton.OnClick.AddListener(OnFetchButtonClick);
         itemButton.OnClick.AddListener(OnItemButtonClick);
     }
@@ -39,7 +36,7 @@ public sealed class STOrderStatusItem : Component
     /// <summary>Shows <paramref name="good"/> at position <paramref name="posIndex"/> of <paramref name="page"/>'s order.</summary>
     public void SetData(STOrderStatusPanel page, STOrderStatusPanel.STGoodData good, int posIndex)
     {
-        Bind();
+        EnsureBound();
         m_Page = page;
         m_GoodData = good;
         nameText.Text = good.name;

@@ -9,9 +9,8 @@ using Game.Graphics;
 namespace Game.Economy.Market;
 
 /// <summary>One bag cell of the shelf page: an item that may be offered shows its icon and stack, and a tap offers it.</summary>
-public sealed class STSellerPrepareShelfItem : Component
+public sealed class STSellerPrepareShelfItem : BoundComponent
 {
-    private bool m_Bound;
     private STSellerShelfPanel? m_Page;
 
     [UIBind("Icon")] public Image itemImage { get; private set; } = null!;
@@ -28,13 +27,8 @@ public sealed class STSellerPrepareShelfItem : Component
     /// <summary>Shows bag slot <paramref name="slot"/>: its icon and stack when it may be offered, nothing (and no tap) otherwise.</summary>
     public void SetData(STSellerShelfPanel page, int slot)
     {
+        EnsureBound();
         m_Page = page;
-        if (!m_Bound)
-        {
-            m_Bound = true;
-            UIBinder.Bind(this);
-            btn.OnClick.AddListener(DoSomething);
-        }
         m_ItemIndex = slot;
         m_ItemData = slot < PlayerDataHolder.itemDatas.Length ? PlayerDataHolder.itemDatas[slot] : null;
         bool qualifies = page.ItemQualifies(slot);
@@ -50,6 +44,9 @@ public sealed class STSellerPrepareShelfItem : Component
         pileText.Node.SetActive(qualifies && m_ItemData!.pile > 1);
         if (qualifies) pileText.Text = m_ItemData!.pile.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <inheritdoc />
+    protected override void OnBound() => btn.OnClick.AddListener(DoSomething);
 
     /// <summary>Offers the cell's item to the server.</summary>
     public void DoSomething() => m_Page?.shelfingGoodsManager.Offer(EscrowTexts.ITEM_KIND, m_ItemIndex);

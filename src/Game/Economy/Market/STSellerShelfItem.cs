@@ -8,9 +8,8 @@ using Game.Core.Data;
 namespace Game.Economy.Market;
 
 /// <summary>One row of the shelf: a pet or an item on it, its place and count; a tap takes it off the shelf.</summary>
-public sealed class STSellerShelfItem : Component
+public sealed class STSellerShelfItem : BoundComponent
 {
-    private bool m_Bound;
     private STSellerShelfPanel? m_Page;
 
     [UIBind("Name")] public TextLabel nameText { get; private set; } = null!;
@@ -24,19 +23,14 @@ public sealed class STSellerShelfItem : Component
     /// <summary>The row's pet, or null for an item.</summary>
     public PetData? m_PetData { get; private set; }
 
-    private void Bind(STSellerShelfPanel page)
-    {
-        m_Page = page;
-        if (m_Bound) return;
-        m_Bound = true;
-        UIBinder.Bind(this);
-        btn.OnClick.AddListener(DoSomething);
-    }
+    /// <inheritdoc />
+    protected override void OnBound() => btn.OnClick.AddListener(DoSomething);
 
     /// <summary>Shows a shelved pet at <paramref name="posIndex"/>.</summary>
     public void SetData(STSellerShelfPanel page, PetData pet, int posIndex)
     {
-        Bind(page);
+        EnsureBound();
+        m_Page = page;
         m_PetData = pet;
         m_ItemData = null;
         nameText.Text = pet.name ?? "";
@@ -47,7 +41,8 @@ public sealed class STSellerShelfItem : Component
     /// <summary>Shows a shelved item at <paramref name="posIndex"/>: "x" and its stack, 1 for 0.</summary>
     public void SetData(STSellerShelfPanel page, ItemData item, int posIndex)
     {
-        Bind(page);
+        EnsureBound();
+        m_Page = page;
         m_ItemData = item;
         m_PetData = null;
         nameText.Text = item.name ?? "";

@@ -6,10 +6,8 @@ using Engine.UI.Templates;
 namespace Game.Economy.Market;
 
 /// <summary>One row of the order list: the order number, its creation time and its status on the viewer's side.</summary>
-public sealed class STViewOrderItem : Component
+public sealed class STViewOrderItem : BoundComponent
 {
-    private bool m_Bound;
-
     [UIBind("Number")] public TextLabel orderNumberText { get; private set; } = null!;
     [UIBind("Time")] public TextLabel generationTimeText { get; private set; } = null!;
     [UIBind("Status")] public TextLabel orderStatusText { get; private set; } = null!;
@@ -18,16 +16,14 @@ public sealed class STViewOrderItem : Component
     /// <summary>Fills the row from one list entry.</summary>
     public void SetData(EscrowListEntry entry)
     {
-        if (!m_Bound)
-        {
-            m_Bound = true;
-            UIBinder.Bind(this);
-            button.OnClick.AddListener(OnButtonClick);
-        }
+        EnsureBound();
         orderNumberText.Text = entry.OrderId;
         generationTimeText.Text = SecuredTransactionsPanel.FormatTime(entry.CreationTime);
         orderStatusText.Text = SecuredTransactionsPanel.GetStatusName(entry.Status, entry.Role == SecuredTransactionsPanel.SELLER);
     }
+
+    /// <inheritdoc />
+    protected override void OnBound() => button.OnClick.AddListener(OnButtonClick);
 
     /// <summary>Asks for the row's order; its reply shows the order status page, whose close comes back here.</summary>
     public void OnButtonClick()

@@ -10,7 +10,7 @@ namespace Game.Economy.Store;
 /// with a daily limit, whose status line says how many may still be bought today). A tap checks that the store sells
 /// the product, that the server allows it today and that the store has started, then opens the window's confirm panel.
 /// </summary>
-public sealed class MyIAPProductUI : Component
+public sealed class MyIAPProductUI : BoundComponent
 {
     /// <summary>The toasts of a tap that cannot buy.</summary>
     public const string NOT_SOLD_TEXT = "该商品目前无法购买，如有问题请联系客服", LIMIT_TEXT = "该商品的购买已达上限，请过段时间再来购买哦",
@@ -19,7 +19,6 @@ public sealed class MyIAPProductUI : Component
     /// <summary>The daily tile's status lines.</summary>
     public const string DAILY_AVAILABLE_TEXT = "每日限购：1/1", DAILY_USED_TEXT = "每日限购：0/1";
 
-    private bool m_Bound;
     private string? m_ProductId;
     private Action<string>? m_PurchaseCallback;
     private MyIAPManager? m_IAPManager;
@@ -45,13 +44,8 @@ public sealed class MyIAPProductUI : Component
     public IAPPanel? iapPanel { get; set; }
 
     /// <inheritdoc />
-    protected override void Awake() => Bind();
-
-    private void Bind()
+    protected override void OnBound()
     {
-        if (m_Bound) return;
-        m_Bound = true;
-        UIBinder.Bind(this);
         statusText = Node.Find("Status")?.GetComponent<TextLabel>();
         purchaseButton.OnClick.AddListener(OnPurchaseButtonClick);
     }
@@ -59,7 +53,7 @@ public sealed class MyIAPProductUI : Component
     /// <summary>Fills the tile from the store's <paramref name="product"/>; <paramref name="purchaseCallback"/> buys it.</summary>
     public void SetProduct(MyIAPManager iapManager, StoreProduct product, Action<string> purchaseCallback)
     {
-        Bind();
+        EnsureBound();
         m_IAPManager = iapManager;
         m_ProductTitle = product.title;
         m_ProductDescription = product.description;
@@ -72,7 +66,7 @@ public sealed class MyIAPProductUI : Component
     /// <summary>Only on the daily tile: whether its product may be bought today, shown in its status line and its button.</summary>
     public void SetDailyProductAvailable(bool canPurchase)
     {
-        Bind();
+        EnsureBound();
         if (statusText is null) return;
         m_CanPurchaseByServer = canPurchase;
         statusText.Text = canPurchase ? DAILY_AVAILABLE_TEXT : DAILY_USED_TEXT;

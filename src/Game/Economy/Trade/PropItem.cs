@@ -10,14 +10,13 @@ using Game.Graphics;
 namespace Game.Economy.Trade;
 
 /// <summary>One cell of the trade's item page: a bag slot's icon and count.</summary>
-public sealed class PropItem : Component
+public sealed class PropItem : BoundComponent
 {
     [UIBind("Icon")] public Image m_IconImage { get; private set; } = null!;
     [UIBind("Count")] public TextLabel m_CountLabel { get; private set; } = null!;
 
     private ItemData? m_Data;
     private Toggle? m_Toggle;
-    private bool m_Bound;
 
     /// <summary>The bag slot (9-23).</summary>
     public int index { get; set; }
@@ -28,18 +27,7 @@ public sealed class PropItem : Component
     public Signal<PropItem?> onSelected { get; } = new();
 
     /// <inheritdoc />
-    protected override void Awake()
-    {
-        Bind();
-        toggle.OnValueChanged.AddListener(OnToggleValueChanged);
-    }
-
-    private void Bind()
-    {
-        if (m_Bound) return;
-        m_Bound = true;
-        UIBinder.Bind(this);
-    }
+    protected override void OnBound() => toggle.OnValueChanged.AddListener(OnToggleValueChanged);
 
     public void OnToggleValueChanged(bool isOn) => onSelected.Raise(isOn ? this : null);
 
@@ -49,7 +37,7 @@ public sealed class PropItem : Component
         get => m_Data;
         set
         {
-            Bind();
+            EnsureBound();
             m_Data = value;
             bool shown = value is { useFlag: not 0 };
             m_IconImage.Node.SetActive(shown);

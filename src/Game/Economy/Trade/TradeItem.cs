@@ -9,14 +9,13 @@ using Game.UI;
 namespace Game.Economy.Trade;
 
 /// <summary>One row of a trade list: the offer's name and two lines; a tap shows the item or the pet.</summary>
-public sealed class TradeItem : Component, IPointerClickHandler
+public sealed class TradeItem : BoundComponent, IPointerClickHandler
 {
     [UIBind("Name")] public TextLabel m_NameLabel { get; private set; } = null!;
     [UIBind("Desc1")] public TextLabel m_Desc1Label { get; private set; } = null!;
     [UIBind("Desc2")] public TextLabel m_Desc2Label { get; private set; } = null!;
 
     private ITradeItemInfo? m_Info;
-    private bool m_Bound;
 
     /// <summary>The offer shown; writing sets the three lines.</summary>
     public ITradeItemInfo? info
@@ -24,8 +23,7 @@ public sealed class TradeItem : Component, IPointerClickHandler
         get => m_Info;
         set
         {
-            if (!m_Bound) UIBinder.Bind(this);
-            m_Bound = true;
+            EnsureBound();
             m_Info = value;
             var d = value?.GetDescription() ?? new TradeItemDescription("", "", "");
             (m_NameLabel.Text, m_Desc1Label.Text, m_Desc2Label.Text) = (d.name, d.desc1, d.desc2);

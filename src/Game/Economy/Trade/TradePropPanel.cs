@@ -11,7 +11,7 @@ namespace Game.Economy.Trade;
 /// confirmation offers it. An offered slot is marked here, shows empty and cannot be offered twice; the marks go
 /// when the trade ends, and the bag's own records are never touched.
 /// </summary>
-public sealed class TradePropPanel : Component
+public sealed class TradePropPanel : BoundComponent
 {
     public const int FIRST_BAG_SLOT = 9, CELLS = 15;
 
@@ -23,19 +23,13 @@ public sealed class TradePropPanel : Component
     public TransactionPanel? transactionPanel { get; private set; }
 
     private readonly HashSet<int> m_Offered = new();
-    private bool m_Bound;
 
     /// <summary>The bag slots offered in the running trade.</summary>
     public IReadOnlyCollection<int> offeredSlots => m_Offered;
 
     /// <inheritdoc />
-    protected override void Awake() => Bind();
-
-    private void Bind()
+    protected override void OnBound()
     {
-        if (m_Bound) return;
-        m_Bound = true;
-        UIBinder.Bind(this);
         m_PropItems.AddRange(container.GetComponentsInChildren<PropItem>(true));
         foreach (var cell in m_PropItems) cell.onSelected.Subscribe(OnPropItemSelected).AddTo(this);
         transactionPanel = Node.GetComponentInParent<TransactionPanel>();
@@ -53,7 +47,7 @@ public sealed class TradePropPanel : Component
     /// <summary>Cell i shows bag slot i + 9, or nothing once that slot was offered.</summary>
     public void RefreshItemContainer()
     {
-        Bind();
+        EnsureBound();
         var items = PlayerDataHolder.itemDatas;
         for (int i = 0; i < CELLS && i < m_PropItems.Count; i++)
         {
@@ -84,7 +78,7 @@ public sealed class TradePropPanel : Component
     public void ClearOffered()
     {
         m_Offered.Clear();
-        if (m_Bound) RefreshItemContainer();
+        if (IsBound) RefreshItemContainer();
     }
 
     /// <summary>A pop-up's window grows from half size in 0.3 s with a short overshoot.</summary>

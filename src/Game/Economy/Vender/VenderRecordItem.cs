@@ -7,7 +7,7 @@ using Engine.UI.Templates;
 namespace Game.Economy.Vender;
 
 /// <summary>One sale of the stall record: the goods' picture, name and description, the time and the price.</summary>
-public sealed class VenderRecordItem : Component
+public sealed class VenderRecordItem : BoundComponent
 {
     [UIBind("Icon")] public Image iconImage { get; private set; } = null!;
     [UIBind("Name")] public TextLabel nameText { get; private set; } = null!;
@@ -15,22 +15,10 @@ public sealed class VenderRecordItem : Component
     [UIBind("Time")] public TextLabel timeText { get; private set; } = null!;
     [UIBind("Price")] public TextLabel priceText { get; private set; } = null!;
 
-    private bool m_Bound;
-
-    /// <inheritdoc />
-    protected override void Awake() => Bind();
-
-    private void Bind()
-    {
-        if (m_Bound) return;
-        m_Bound = true;
-        UIBinder.Bind(this);
-    }
-
     /// <summary>Fills the row; a pet's head picture is 70 by 70, an item's picture its own size.</summary>
     public void ShowRecordInfo(int type, Sprite? sprite, string name, string intro, string time, string price)
     {
-        Bind();
+        EnsureBound();
         if (sprite is not null)
         {
             iconImage.Sprite = sprite;
