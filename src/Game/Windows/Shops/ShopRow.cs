@@ -1,11 +1,14 @@
+using System.Globalization;
+using Engine.Graphics;
 using Engine.Nodes;
+using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Templates;
 
 namespace Game.Windows.Shops;
 
 /// <summary>
-/// What the shop window's two row kinds share: the row's toggle ("Toggle") joins the toggle group of the list it
+/// What the shop window's two row kinds share: the goods' icon, name and price (<see cref="Show"/>), and the row's toggle ("Toggle") joins the toggle group of the list it
 /// stands in, once, before the row's first frame (or its first fill). Turned on, the row shows itself in the window's
 /// info panel (<see cref="OnChosen"/>), unless it was only turned on again; turned off while no row of the group is on
 /// (the chosen row tapped again), it turns itself on again and runs <see cref="OnTappedAgain"/>.
@@ -13,10 +16,22 @@ namespace Game.Windows.Shops;
 public abstract class ShopRow : Component
 {
     [UIBind("Toggle")] private Toggle m_Toggle = null!;
+    [UIBind("Toggle/Icon")] private Image m_ItemImage = null!;
+    [UIBind("Toggle/Name")] private TextLabel m_ItemNameText = null!;
+    [UIBind("Toggle/Price")] private TextLabel m_ItemPriceText = null!;
     private bool m_Started;
 
     /// <summary>The row's toggle, which the tutorials pick.</summary>
     public Toggle toggle => m_Toggle;
+
+    /// <summary>The row's icon, which the tutorials pick.</summary>
+    public Image itemImage => m_ItemImage;
+
+    /// <summary>The price text shown.</summary>
+    public TextLabel itemPriceText => m_ItemPriceText;
+
+    /// <summary>The window the row was filled for.</summary>
+    protected UI_WindowsMessageType5_Main? owner { get; private set; }
 
     /// <summary>Set while a tap on the chosen row turns it on again, so that turning on shows nothing anew.</summary>
     public bool blockNextOnClick { get; private set; }
@@ -45,6 +60,18 @@ public abstract class ShopRow : Component
             m_Toggle.IsOn = true;
             OnTappedAgain();
         }
+    }
+
+    /// <summary>Fills the row for <paramref name="owner"/>: the icon (hidden without one), the name and the price.</summary>
+    protected void Show(UI_WindowsMessageType5_Main owner, Sprite? icon, string name, int price)
+    {
+        StartUp();
+        this.owner = owner;
+        m_ItemImage.Sprite = icon;
+        m_ItemImage.Node.SetActive(icon is not null);
+        if (icon is not null) m_ItemImage.SetNativeSize();
+        m_ItemNameText.Text = name;
+        m_ItemPriceText.Text = price.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The row was chosen: it shows in the info panel.</summary>

@@ -14,11 +14,7 @@ namespace Game.Windows.Shops;
 /// </summary>
 public sealed class UI_ItemButtonPurchase : ShopRow
 {
-    [UIBind("Toggle/Icon")] private Image m_ItemImage = null!;
-    [UIBind("Toggle/Name")] private TextLabel m_ItemNameText = null!;
-    [UIBind("Toggle/Price")] private TextLabel m_ItemPriceText = null!;
     [UIBind("Toggle/Coin")] private Image m_CurrencyIcon = null!;
-    private UI_WindowsMessageType5_Main? m_Owner;
 
     /// <summary>The coin icons.</summary>
     public Sprite? zoltSprite { get; set; }
@@ -53,32 +49,20 @@ public sealed class UI_ItemButtonPurchase : ShopRow
     /// <inheritdoc cref="itemName"/>
     public int itemIndex { get; private set; }
 
-    /// <summary>The row's icon, which the tutorials pick.</summary>
-    public Image itemImage => m_ItemImage;
-
-    /// <summary>The price text and the coin icon shown.</summary>
-    public TextLabel itemPriceText => m_ItemPriceText;
-
-    /// <inheritdoc cref="itemPriceText"/>
+    /// <summary>The coin icon shown.</summary>
     public Image currencyIcon => m_CurrencyIcon;
 
     /// <summary>Shows one row of goods.</summary>
     public void InitButton(UI_WindowsMessageType5_Main owner, Sprite? itemImage, string itemName, int itemLevel, int itemCurrencyPrice,
         int itemFamePrice, string itemInfo, int itemIndex, Color priceColor, int coinType)
     {
-        StartUp();
-        m_Owner = owner;
+        Show(owner, itemImage, itemName, itemCurrencyPrice);
         this.itemName = itemName;
         this.itemLevel = itemLevel;
         this.itemCurrencyPrice = itemCurrencyPrice;
         this.itemFamePrice = itemFamePrice;
         this.itemInfo = itemInfo;
         this.itemIndex = itemIndex;
-        m_ItemImage.Sprite = itemImage;
-        m_ItemImage.Node.SetActive(itemImage is not null);
-        if (itemImage is not null) m_ItemImage.SetNativeSize();
-        m_ItemNameText.Text = itemName;
-        m_ItemPriceText.Text = itemCurrencyPrice.ToString(CultureInfo.InvariantCulture);
         Sprite? icon;
         switch (coinType)
         {
@@ -88,7 +72,7 @@ public sealed class UI_ItemButtonPurchase : ShopRow
             default:
                 if (itemFamePrice >= 0)
                 {
-                    m_ItemPriceText.Text = itemFamePrice.ToString(CultureInfo.InvariantCulture);
+                    itemPriceText.Text = itemFamePrice.ToString(CultureInfo.InvariantCulture);
                     icon = fameSprite;
                 }
                 else
@@ -103,11 +87,11 @@ public sealed class UI_ItemButtonPurchase : ShopRow
     }
 
     /// <summary>Colours the price text.</summary>
-    public void UpdatePriceColor(Color color) => m_ItemPriceText.Color = color;
+    public void UpdatePriceColor(Color color) => itemPriceText.Color = color;
 
     /// <inheritdoc />
-    protected override void OnChosen() => m_Owner?.ShowItemPurchaseInfo(itemName, itemCurrencyPrice, itemFamePrice, itemInfo, itemIndex);
+    protected override void OnChosen() => owner?.ShowItemPurchaseInfo(itemName, itemCurrencyPrice, itemFamePrice, itemInfo, itemIndex);
 
     /// <summary>Tapping the chosen goods again adds one to the quantity.</summary>
-    protected override void OnTappedAgain() => m_Owner?.ItemPurchaseAddButtonOnClick();
+    protected override void OnTappedAgain() => owner?.ItemPurchaseAddButtonOnClick();
 }
