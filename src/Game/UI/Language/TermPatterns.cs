@@ -1,18 +1,15 @@
 namespace Game.UI.Language;
 
 /// <summary>
-/// Terms with blanks. A term whose Chinese text holds numbered blanks ("已向{0}发送组队申请") stands for every text
-/// that fills them ("已向月影发送组队申请"): the server composes such texts from a name, a number or a place, so no
-/// term can hold each of them whole. A text is matched against the patterns' fixed parts (no expressions: a
-/// pattern's text is data); each blank takes at least one character, and the first blank's value ends where the
-/// next fixed part first follows. Of several patterns that fit, the one with the most fixed characters wins, so
-/// "{0}不在战斗中，无法观战" wins over "{0}不在线" only where it fits.
+/// Terms with blanks. A term whose Chinese text holds numbered blanks ("{0}" … "{9}": "已向{0}发送组队申请") stands for every
+/// text that fills them ("已向月影发送组队申请"): the server composes such texts from a name, a number or a place, so no term can
+/// hold each of them whole. A text is matched against the patterns' fixed parts (no expressions: a pattern's text is
+/// data); each blank takes at least one character, and the first blank's value ends where the next fixed part first
+/// follows. Of several patterns that fit, the one with the most fixed characters wins, so "{0}不在战斗中，无法观战" wins over
+/// "{0}不在线" only where it fits.
 /// </summary>
 public sealed class TermPatterns
 {
-    /// <summary>The most blanks a pattern holds ("{0}" … "{9}").</summary>
-    public const int MAX_BLANKS = 10;
-
     private readonly List<Pattern> m_Patterns = new();
 
     /// <summary>How many patterns were added.</summary>
